@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Crestline.Engine.Core;
+
+/// <summary>
+/// The diagnostic log: free-text lines for developers, without levels. Lines go to the log file (when one is
+/// open), to the console when verbose, and to every capture a test has started.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+    private static readonly List<List<string>> Captures = [];
+
+    /// <summary>Also echo every line to standard error.</summary>
+    public static bool Verbose { get; set; }
+
+    /// <summary>Path of the open log file, if any.</summary>
+    public static string? FilePath { get; private set; }
+
+    /// <summary>Writes one line.</summary>
+    public static void Line(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var capture in Captures)
+            {
+                lock (capture)
+                {
+                    capture.Add(text);
+                }
+            }
+
+            _file?.WriteLine(text);
+            if (Verbose)
+            {
+                Console.Error.WriteLine(text);
+            }
+        }
+    }
+
+    /// <summary>Opens (appending) the log file at <paramref name="path"/>; creates its directory.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            CloseFile();
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            FilePath = path;
+        }
+    }
+
+    /// <summary>Closes the log file, if one is open.</summary>
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            FilePath = null;
+        }
+    }
+
+    /// <summary>Starts collecting every line written until the returned capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var lines = new List<string>();
+        lock (Gate)
+        {
+            Captures.Add(lines);
+        }
+
+        return new LogCapture(lines, () =>
+        {
+            lock (Gate)
+            {
+                Captures.Remove(lines);
+            }
+        });
+    }
+}

@@ -1,0 +1,35 @@
+using Crestline.Engine.Hosting;
+
+namespace Crestline.Engine.Core;
+
+/// <summary>Scene loading: by name or build index, carried out at the end of the frame.</summary>
+public static class SceneManager
+{
+    /// <summary>Raised after a scene has been built and its objects have woken.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>The scene that new objects join.</summary>
+    public static Scene ActiveScene => Host.Scenes.Active;
+
+    /// <summary>The active scene, then the keep-alive scene.</summary>
+    public static IEnumerable<Scene> LoadedScenes => Host.Scenes.Loaded;
+
+    /// <summary>The names of the build list, in build-index order.</summary>
+    public static IReadOnlyList<string> SceneNames => Host.Scenes.Names;
+
+    private static GameHost Host => GameHost.Current;
+
+    /// <summary>Requests the scene named <paramref name="name"/>; it replaces the active one at the end of the frame.</summary>
+    public static void LoadScene(string name) => Host.Scenes.Request(Host.Scenes.IndexOf(name));
+
+    /// <summary>Requests the scene at <paramref name="buildIndex"/>; it replaces the active one at the end of the frame.</summary>
+    public static void LoadScene(int buildIndex) => Host.Scenes.Request(buildIndex);
+
+    /// <summary>Moves <paramref name="root"/> into the keep-alive scene, which no load discards.</summary>
+    public static void KeepAlive(GameObject root) => Host.Scenes.KeepAlive(root);
+
+    internal static void RaiseLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+
+    [ResetOnNewProcess]
+    internal static void Reset() => SceneLoaded = null;
+}

@@ -1,0 +1,250 @@
+using System.Reflection;
+using Crestline.Engine.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.Engine.Physics2D;
+using Crestline.Engine.Storage;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+
+namespace Crestline.Engine.Hosting;
+
+/// <summary>
+/// Runs scenes on a backend. One frame: fixed steps (FixedUpdate on every component, one physics step,
+/// then the contact events of that step), Update, due timed calls and sequences, LateUpdate, tweens and
+/// fades, a pending scene load, draw. Creating a host resets every process-wide static, like a launch.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Longest real frame the loop accepts; longer frames (a stall, a debugger) are clamped.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private static GameHost? _current;
+    private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
+    private double _accumulator;
+    private bool _quit;
+
+    /// <summary>Creates a host on <paramref name="backend"/> with <paramref name="settings"/> as its settings store.</summary>
+    public GameHost(IBackend backend, ISettingsStore settings, int seed = 1)
+    {
+        _current?.Dispose();
+        _current = this;
+        ResetProcessState();
+        GameRandom.Seed(seed);
+        Backend = backend;
+        Settings = settings;
+        Prefs.Store = settings;
+        Scenes = new SceneList();
+        Scheduler = new Scheduler();
+        Loop = new ComponentLoop();
+        Input = new InputState();
+        Physics = new PhysicsWorld2D();
+        Tweens = new TweenEngine();
+        Ui = new UiSystem();
+        Audio = new AudioSystem(backend.AudioDevice);
+        backend.Attach(this);
+    }
+
+    /// <summary>The host now running; components reach the engine through it.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running.");
+
+    /// <summary>Whether a host is running.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The backend.</summary>
+    public IBackend Backend { get; }
+
+    /// <summary>The settings store.</summary>
+    public ISettingsStore Settings { get; }
+
+    /// <summary>The build list and the loaded scenes.</summary>
+    public SceneList Scenes { get; }
+
+    /// <summary>Timed calls and sequences.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>The per-frame component lists.</summary>
+    public ComponentLoop Loop { get; }
+
+    /// <summary>Keyboard, pointer and gamepad state of this frame (tests press keys here).</summary>
+    public InputState Input { get; }
+
+    /// <summary>The 2D physics world.</summary>
+    public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The tween engine.</summary>
+    public TweenEngine Tweens { get; }
+
+    /// <summary>Canvases, pointer routing and fades.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Audio sources and the device they play through.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
+    public bool QuitRequested => _quit || Backend.CloseRequested;
+
+    /// <summary>Loads the scene <paramref name="name"/> now (before the first frame).</summary>
+    public void Start(string name)
+    {
+        SceneManager.LoadScene(name);
+        Scenes.ApplyPendingLoad();
+    }
+
+    /// <summary>Asks the run loop to end after this frame.</summary>
+    public void Quit() => _quit = true;
+
+    /// <summary>Runs frames of the backend's own length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(float seconds)
+    {
+        var frames = Math.Max(1, (int)Math.Round(seconds / Backend.NextFrameDelta()));
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(Backend.NextFrameDelta());
+        }
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames.</summary>
+    public void AdvanceFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(Backend.NextFrameDelta());
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time pass; true if it held.</summary>
+    public bool AdvanceUntil(Func<bool> condition, float maxSeconds)
+    {
+        var end = Time.RealD + maxSeconds;
+        while (Time.RealD < end - Scheduler.Epsilon)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Frame(Backend.NextFrameDelta());
+        }
+
+        return condition();
+    }
+
+    /// <summary>Runs the window loop until the player closes it, <see cref="Quit"/>, or <paramref name="quitAfter"/> real seconds.</summary>
+    public void Run(float? quitAfter = null)
+    {
+        while (!QuitRequested)
+        {
+            Frame(Backend.NextFrameDelta());
+            if (quitAfter is float limit && Time.RealD >= limit)
+            {
+                break;
+            }
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
+    public void Frame(float realDelta)
+    {
+        realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
+        Time.FrameCount++;
+        Time.RealDelta = realDelta;
+        Time.RealD += realDelta;
+        Time.ScaledDelta = realDelta * Time.TimeScale;
+        Time.ScaledD += Time.ScaledDelta;
+
+        Backend.PollInput(Input);
+        Input.BeginFrame(realDelta);
+        Loop.RunStarts();
+        Ui.HandlePointer(Input);
+
+        _accumulator += Time.ScaledDelta;
+        while (_accumulator >= Time.FixedDeltaTime - Scheduler.Epsilon)
+        {
+            _accumulator -= Time.FixedDeltaTime;
+            FixedStep();
+        }
+
+        Loop.RunStarts();
+        Loop.RunUpdate();
+        Scheduler.Run();
+        Loop.RunLateUpdate();
+        Tweens.Update();
+        Ui.Update();
+        Audio.Update(realDelta);
+        Scenes.ApplyPendingLoad();
+        Backend.Draw(this);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_current != this)
+        {
+            return;
+        }
+
+        foreach (var scene in Scenes.Loaded.ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                GameObject.Destroy(root);
+            }
+        }
+
+        Audio.Dispose();
+        Backend.Dispose();
+        Settings.Dispose();
+        _current = null;
+    }
+
+    private void FixedStep()
+    {
+        Time.InFixedStep = true;
+        Time.FixedStepCount++;
+        Time.FixedTimeD += Time.FixedDeltaTime;
+        Loop.RunStarts();
+        Loop.RunFixedUpdate();
+        Physics.Step(Time.FixedDeltaTime);
+        Physics.DispatchEvents();
+        Time.InFixedStep = false;
+    }
+
+    private static void ResetProcessState()
+    {
+        var engine = typeof(GameHost).Assembly;
+        var engineName = engine.GetName().Name;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!ResetMethods.TryGetValue(asm, out var methods))
+            {
+                var relevant = asm == engine || asm.GetReferencedAssemblies().Any(r => r.Name == engineName);
+                methods = relevant ? FindResetMethods(asm) : [];
+                ResetMethods[asm] = methods;
+            }
+
+            foreach (var m in methods)
+            {
+                m.Invoke(null, null);
+            }
+        }
+    }
+
+    /// <summary>Every static method of <paramref name="asm"/> marked to reset process-wide state.</summary>
+    public static MethodInfo[] FindResetMethods(Assembly asm)
+    {
+        var found = new List<MethodInfo>();
+        foreach (var type in asm.GetTypes())
+        {
+            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null && m.GetParameters().Length == 0)
+                {
+                    found.Add(m);
+                }
+            }
+        }
+
+        return [.. found];
+    }
+}

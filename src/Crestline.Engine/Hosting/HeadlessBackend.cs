@@ -1,0 +1,61 @@
+using Crestline.Engine.Audio;
+using Crestline.Engine.Input;
+
+namespace Crestline.Engine.Hosting;
+
+/// <summary>
+/// The backend of tests and simulations: no window, no sound device (sources keep their state), input
+/// injected through <see cref="GameHost.Input"/>, and a fixed frame delta.
+/// </summary>
+public sealed class HeadlessBackend : IBackend
+{
+    /// <summary>Creates a headless backend advancing <paramref name="frameDelta"/> seconds per frame.</summary>
+    public HeadlessBackend(float frameDelta = 1f / 60f)
+    {
+        FrameDelta = frameDelta;
+    }
+
+    /// <summary>Real (and, at time scale 1, scaled) seconds per frame.</summary>
+    public float FrameDelta { get; }
+
+    /// <inheritdoc />
+    public bool IsHeadless => true;
+
+    /// <inheritdoc />
+    public IAudioDevice AudioDevice { get; } = new SilentAudioDevice();
+
+    /// <inheritdoc />
+    public bool CloseRequested => false;
+
+    /// <inheritdoc />
+    public bool IsFullScreen { get; private set; }
+
+    /// <inheritdoc />
+    public void Attach(GameHost host)
+    {
+    }
+
+    /// <inheritdoc />
+    public float NextFrameDelta() => FrameDelta;
+
+    /// <inheritdoc />
+    public void PollInput(InputState input)
+    {
+    }
+
+    /// <inheritdoc />
+    public void Draw(GameHost host)
+    {
+    }
+
+    /// <inheritdoc />
+    public bool SaveScreenshot(string path) => false;
+
+    /// <inheritdoc />
+    public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+    }
+}

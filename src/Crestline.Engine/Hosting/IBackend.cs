@@ -1,0 +1,38 @@
+using Crestline.Engine.Audio;
+using Crestline.Engine.Input;
+
+namespace Crestline.Engine.Hosting;
+
+/// <summary>The edges of the engine: window, drawing, sound device and input; raylib or headless.</summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>True for the backend that draws nothing and advances a fixed frame delta.</summary>
+    bool IsHeadless { get; }
+
+    /// <summary>The sound device the audio sources play through.</summary>
+    IAudioDevice AudioDevice { get; }
+
+    /// <summary>True once the player asked to close the window.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Prepares the backend for <paramref name="host"/> (opens the window).</summary>
+    void Attach(GameHost host);
+
+    /// <summary>Real seconds since the last frame.</summary>
+    float NextFrameDelta();
+
+    /// <summary>Reads the devices into <paramref name="input"/> for the coming frame.</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Draws the frame.</summary>
+    void Draw(GameHost host);
+
+    /// <summary>Writes the last drawn frame to <paramref name="path"/> as PNG; false when nothing is drawn.</summary>
+    bool SaveScreenshot(string path);
+
+    /// <summary>Switches between windowed and full-screen display.</summary>
+    void SetFullScreen(bool fullScreen);
+
+    /// <summary>Whether the display is full screen.</summary>
+    bool IsFullScreen { get; }
+}

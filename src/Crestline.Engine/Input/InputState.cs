@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace Crestline.Engine.Input;
+
+/// <summary>
+/// Input of the current frame: keys, the primary pointer (left mouse button or first touch) in canvas
+/// units, and the gamepad's left stick. The backend fills it each frame; headless tests set it directly
+/// with <see cref="Press"/>, <see cref="Release"/> and <see cref="SetPointer"/>.
+/// </summary>
+public sealed class InputState
+{
+    private const float AxisSpeed = 3f;
+    private readonly HashSet<Key> _down = [];
+    private readonly HashSet<Key> _previous = [];
+    private readonly HashSet<Key> _pressedQueue = [];
+    private readonly HashSet<Key> _pressedThisFrame = [];
+    private bool _pointerWasDown;
+    private float _horizontal;
+    private float _vertical;
+
+    /// <summary>The pointer position in canvas units (1280 x 720 reference, origin bottom left, y up).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Whether the primary pointer is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Gamepad left stick, each axis -1 to 1, y up.</summary>
+    public Vector2 GamepadStick { get; set; }
+
+    /// <summary>Holds <paramref name="key"/> down from now on.</summary>
+    public void Press(Key key)
+    {
+        if (_down.Add(key))
+        {
+            _pressedQueue.Add(key);
+        }
+    }
+
+    /// <summary>Lets <paramref name="key"/> go.</summary>
+    public void Release(Key key) => _down.Remove(key);
+
+    /// <summary>Lets every key go.</summary>
+    public void ReleaseAll() => _down.Clear();
+
+    /// <summary>Places the primary pointer at <paramref name="canvasPosition"/>, held or not.</summary>
+    public void SetPointer(Vector2 canvasPosition, bool held)
+    {
+        PointerPosition = canvasPosition;
+        PointerHeld = held;
+    }
+
+    /// <summary>Whether <paramref name="key"/> is held.</summary>
+    public bool IsDown(Key key) => _down.Contains(key);
+
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public bool WasPressed(Key key) => _pressedThisFrame.Contains(key);
+
+    /// <summary>
+    /// The axis "Horizontal" (right/D +1, left/A -1) or "Vertical" (up/W +1, down/S -1), moving towards
+    /// the keys' value at 3 units per second and snapping to 0 on a reversal; the gamepad stick wins when pushed further.
+    /// </summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        _ => throw new ArgumentException($"No input axis named '{name}'.", nameof(name)),
+    };
+
+    /// <summary>The raw value of an axis from the keys and stick, -1, 0 or 1 for keys.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => Combine(KeyAxis(Key.Right, Key.D, Key.Left, Key.A), GamepadStick.X),
+        "Vertical" => Combine(KeyAxis(Key.Up, Key.W, Key.Down, Key.S), GamepadStick.Y),
+        _ => throw new ArgumentException($"No input axis named '{name}'.", nameof(name)),
+    };
+
+    /// <summary>Called by the host at the start of each frame, after the backend has polled.</summary>
+    internal void BeginFrame(float realDelta)
+    {
+        _pressedThisFrame.Clear();
+        foreach (var k in _pressedQueue)
+        {
+            _pressedThisFrame.Add(k);
+        }
+
+        foreach (var k in _down)
+        {
+            if (!_previous.Contains(k))
+            {
+                _pressedThisFrame.Add(k);
+            }
+        }
+
+        _pressedQueue.Clear();
+        _previous.Clear();
+        foreach (var k in _down)
+        {
+            _previous.Add(k);
+        }
+
+        PointerDown = PointerHeld && !_pointerWasDown;
+        PointerUp = !PointerHeld && _pointerWasDown;
+        _pointerWasDown = PointerHeld;
+        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), realDelta);
+        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), realDelta);
+    }
+
+    private static float Combine(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? Math.Clamp(stick, -1f, 1f) : keys;
+
+    private static float Smooth(float current, float target, float dt)
+    {
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(current) && current != 0f)
+        {
+            current = 0f;
+        }
+
+        var step = AxisSpeed * dt;
+        return MathF.Abs(target - current) <= step ? target : current + (MathF.Sign(target - current) * step);
+    }
+
+    private float KeyAxis(Key plus, Key plusAlt, Key minus, Key minusAlt)
+    {
+        var v = 0f;
+        if (_down.Contains(plus) || _down.Contains(plusAlt))
+        {
+            v += 1f;
+        }
+
+        if (_down.Contains(minus) || _down.Contains(minusAlt))
+        {
+            v -= 1f;
+        }
+
+        return v;
+    }
+}

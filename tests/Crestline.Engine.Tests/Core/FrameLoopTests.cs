@@ -1,0 +1,186 @@
+using System.Collections;
+using Crestline.Engine.Core;
+
+namespace Crestline.Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class FrameLoopTests
+{
+    [Fact]
+    public void One_frame_runs_starts_fixed_steps_update_timed_calls_and_late_update_in_that_order()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create(frameDelta: 0.02f);
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Tag2 = "a";
+        host.Scenes.Active.Add(go);
+        Assert.Equal(["a:Awake", "a:OnEnable"], journal);
+
+        journal.Clear();
+        r.Invoke(r.Tick, 0f);
+        host.AdvanceFrames(1);
+        Assert.Equal(["a:Start", "a:FixedUpdate", "a:Update", "a:Tick", "a:LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_at_fifty_per_second()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        go.AddComponent<Recorder>().Journal = journal;
+        host.Scenes.Active.Add(go);
+
+        host.Advance(1f);
+        Assert.Equal(50, journal.Count(j => j.EndsWith(":FixedUpdate", StringComparison.Ordinal)));
+        Assert.Equal(60, journal.Count(j => j.EndsWith(":Update", StringComparison.Ordinal)));
+
+        journal.Clear();
+        Time.TimeScale = 0f;
+        host.Advance(1f);
+        Assert.DoesNotContain(":FixedUpdate", journal);
+        Assert.Equal(60, journal.Count(j => j.EndsWith(":Update", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Long_frames_are_clamped()
+    {
+        using var host = TestHost.Create();
+        host.Frame(5f);
+        Assert.Equal(0.1f, Time.Scaled, 4);
+    }
+
+    [Fact]
+    public void Timed_calls_run_when_due_and_are_cancelled_by_method_name()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.Journal = journal;
+        host.Scenes.Active.Add(go);
+        journal.Clear();
+
+        r.Invoke(r.Tick, 1f);
+        r.Invoke(r.Tock, 1f);
+        r.Invoke(r.Tick, 2f);
+        Assert.True(r.IsInvoking(nameof(Recorder.Tick)));
+
+        host.Advance(0.99f);
+        Assert.DoesNotContain(":Tick", journal);
+        host.Advance(0.02f);
+        Assert.Contains(":Tick", journal);
+        Assert.Contains(":Tock", journal);
+
+        r.CancelInvoke(nameof(Recorder.Tick));
+        Assert.False(r.IsInvoking(nameof(Recorder.Tick)));
+        journal.Clear();
+        host.Advance(2f);
+        Assert.DoesNotContain(":Tick", journal);
+    }
+
+    [Fact]
+    public void Timed_calls_due_at_whole_seconds_fire_on_the_exact_frame()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.Journal = journal;
+        host.Scenes.Active.Add(go);
+        r.Invoke(r.Tick, 1f);
+
+        host.AdvanceFrames(59);
+        Assert.DoesNotContain(":Tick", journal);
+        host.AdvanceFrames(1);
+        Assert.Contains(":Tick", journal);
+    }
+
+    [Fact]
+    public void Time_scale_zero_freezes_timed_calls_and_sequences_but_not_real_time_waits()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        var seq = go.AddComponent<SequenceProbe>();
+        host.Scenes.Active.Add(go);
+        seq.Invoke(seq.Mark, 0.5f);
+        seq.StartSequence(seq.Scaled(0.5f));
+        seq.StartSequence(seq.Real(0.5f));
+
+        Time.TimeScale = 0f;
+        host.Advance(2f);
+        Assert.Equal(["real"], seq.Events);
+
+        Time.TimeScale = 1f;
+        host.Advance(0.6f);
+        Assert.Equal(["real", "mark", "scaled"], seq.Events);
+    }
+
+    [Fact]
+    public void Sequences_run_to_their_first_wait_at_once_and_stop_when_the_object_is_deactivated()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        var seq = go.AddComponent<SequenceProbe>();
+        host.Scenes.Active.Add(go);
+
+        seq.StartSequence(seq.Steps());
+        Assert.Equal(["step0"], seq.Events);
+        host.AdvanceFrames(1);
+        Assert.Equal(["step0", "step1"], seq.Events);
+
+        go.SetActive(false);
+        go.SetActive(true);
+        host.Advance(2f);
+        Assert.Equal(["step0", "step1"], seq.Events);
+    }
+
+    [Fact]
+    public void Nested_sequences_run_inside_their_parent()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        var seq = go.AddComponent<SequenceProbe>();
+        host.Scenes.Active.Add(go);
+        seq.StartSequence(seq.Outer());
+        host.Advance(1f);
+        Assert.Equal(["outer0", "scaled", "outer1"], seq.Events);
+    }
+
+    private sealed class SequenceProbe : Component
+    {
+        public List<string> Events { get; } = [];
+
+        public void Mark() => Events.Add("mark");
+
+        public IEnumerator Scaled(float s)
+        {
+            yield return new WaitForSeconds(s);
+            Events.Add("scaled");
+        }
+
+        public IEnumerator Real(float s)
+        {
+            yield return new WaitForRealSeconds(s);
+            Events.Add("real");
+        }
+
+        public IEnumerator Steps()
+        {
+            Events.Add("step0");
+            yield return null;
+            Events.Add("step1");
+            yield return new WaitForSeconds(1f);
+            Events.Add("step2");
+        }
+
+        public IEnumerator Outer()
+        {
+            Events.Add("outer0");
+            yield return Scaled(0.3f);
+            Events.Add("outer1");
+        }
+    }
+}
