@@ -7,6 +7,26 @@ public sealed class SilentAudioDevice : IAudioDevice
     public bool IsAvailable => false;
 
     /// <inheritdoc />
+    public void Start(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+    }
+
+    /// <inheritdoc />
+    public void Update(AudioSource source, float volume, float pitch, bool loop)
+    {
+    }
+
+    /// <inheritdoc />
+    public void Stop(AudioSource source)
+    {
+    }
+
+    /// <inheritdoc />
+    public void Release(AudioSource source)
+    {
+    }
+
+    /// <inheritdoc />
     public void Dispose()
     {
     }

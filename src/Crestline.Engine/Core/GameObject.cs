@@ -223,15 +223,22 @@ public sealed class GameObject : EngineObject
         where T : class
     {
         var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>Adds every component assignable to <typeparamref name="T"/> to <paramref name="results"/>, allocating nothing.</summary>
+    public void GetComponents<T>(List<T> results)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
         foreach (var c in _components)
         {
             if (c is T t && !c.IsDestroyed)
             {
-                list.Add(t);
+                results.Add(t);
             }
         }
-
-        return list;
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or its descendants, depth first.</summary>

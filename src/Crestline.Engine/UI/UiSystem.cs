@@ -1,16 +1,314 @@
+using System.Numerics;
+using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 
 namespace Crestline.Engine.UI;
 
-/// <summary>Canvases, pointer routing and graphic fades.</summary>
+/// <summary>
+/// Canvases, pointer routing and graphic fades. Canvases, graphics and buttons register themselves while
+/// enabled. Each frame, before the fixed steps, the pointer goes to the topmost graphic under it (later
+/// canvas <see cref="Canvas.SortingOrder"/> first, then later in the tree's depth-first order) and from it to
+/// the nearest button on it or above it; after the tweens, fades and button tints advance.
+/// </summary>
 public sealed class UiSystem
 {
-    internal void HandlePointer(InputState input)
+    private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _graphics = [];
+    private readonly List<Button> _buttons = [];
+    private readonly List<Graphic> _fading = [];
+    private readonly List<Button> _pendingReleases = [];
+    private readonly List<Button> _releasing = [];
+    private bool _canvasOrderDirty;
+    private long _serial;
+    private Button? _pressed;
+    private Button? _underPointer;
+
+    internal UiSystem()
     {
-        _ = input;
     }
 
+    /// <summary>The enabled canvases in draw order (first drawn first).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The button the pointer is holding down, or null.</summary>
+    public Button? PressedButton => _pressed;
+
+    /// <summary>
+    /// The topmost graphic at <paramref name="canvasPoint"/> (canvas units) among the active, enabled graphics
+    /// with <see cref="Graphic.RaycastTarget"/> and a rectangle on an enabled canvas, or null.
+    /// </summary>
+    public Graphic? Raycast(Vector2 canvasPoint) => Raycast(canvasPoint, out _);
+
+    /// <summary>
+    /// The button a press at <paramref name="canvasPoint"/> reaches: the nearest enabled button on the topmost
+    /// graphic's object or above it within its canvas (interactable or not), or null.
+    /// </summary>
+    public Button? ButtonAt(Vector2 canvasPoint)
+    {
+        var hit = Raycast(canvasPoint, out var canvas);
+        if (hit is null)
+        {
+            return null;
+        }
+
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Button { Enabled: true, IsDestroyed: false } b)
+                {
+                    return b;
+                }
+            }
+
+            if (t == canvas!.Transform)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private Graphic? Raycast(Vector2 canvasPoint, out Canvas? hitCanvas)
+    {
+        Graphic? best = null;
+        hitCanvas = null;
+        for (var i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            if (!g.RaycastTarget || g.RectTransform is not { } rt)
+            {
+                continue;
+            }
+
+            var canvas = Canvas.RootOf(g.Transform);
+            if (canvas is null || !rt.Contains(UiFrame.Of(g.Transform, canvas.Transform), canvasPoint))
+            {
+                continue;
+            }
+
+            if (CanvasGroup.Forbids(g.Transform, interactable: false))
+            {
+                continue;
+            }
+
+            if (best is null || DrawsAfter(g, canvas, best, hitCanvas!))
+            {
+                best = g;
+                hitCanvas = canvas;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Routes this frame's pointer: presses, releases and clicks.</summary>
+    internal void HandlePointer(InputState input)
+    {
+        FirePendingReleases();
+        var button = ButtonAt(input.PointerPosition);
+        if (input.PointerDown)
+        {
+            if (button is not null && button.IsInteractable)
+            {
+                _pressed = button;
+                button.FirePress();
+            }
+        }
+        else if (input.PointerUp && _pressed is { } pressed)
+        {
+            _pressed = null;
+            pressed.FireRelease();
+            if (button == pressed && pressed.IsInteractable)
+            {
+                pressed.FireClick();
+            }
+        }
+
+        _underPointer = button;
+    }
+
+    /// <summary>Advances fades (real or scaled time) and button tints (real time).</summary>
     internal void Update()
     {
+        var real = Time.RealDelta;
+        var scaled = Time.Delta;
+        for (var i = _fading.Count - 1; i >= 0; i--)
+        {
+            if (_fading[i].StepFade(real, scaled))
+            {
+                _fading.RemoveAt(i);
+            }
+        }
+
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            ButtonState state;
+            if (!b.IsInteractable)
+            {
+                state = ButtonState.Disabled;
+            }
+            else if (b == _pressed)
+            {
+                state = b == _underPointer ? ButtonState.Pressed : ButtonState.Normal;
+            }
+            else
+            {
+                state = b == _underPointer && _pressed is null ? ButtonState.Highlighted : ButtonState.Normal;
+            }
+
+            b.StepTint(state, real);
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        canvas.Serial = ++_serial;
+        _canvases.Add(canvas);
+        _canvasOrderDirty = true;
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Graphic graphic) => _graphics.Add(graphic);
+
+    internal void Unregister(Graphic graphic) => _graphics.Remove(graphic);
+
+    internal void Register(Button button) => _buttons.Add(button);
+
+    internal void Unregister(Button button)
+    {
+        _buttons.Remove(button);
+        if (_underPointer == button)
+        {
+            _underPointer = null;
+        }
+
+        if (_pressed == button)
+        {
+            // Released at the next pointer pass rather than inside the deactivation that disabled it.
+            _pressed = null;
+            _pendingReleases.Add(button);
+        }
+    }
+
+    internal void AddFade(Graphic graphic) => _fading.Add(graphic);
+
+    internal void RemoveFade(Graphic graphic) => _fading.Remove(graphic);
+
+    internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
+
+    /// <summary>Whether <paramref name="a"/> on canvas <paramref name="ca"/> draws after <paramref name="b"/> on <paramref name="cb"/>.</summary>
+    internal static bool DrawsAfter(Component a, Canvas ca, Component b, Canvas cb)
+    {
+        if (ca != cb)
+        {
+            return CompareCanvases(ca, cb) > 0;
+        }
+
+        return CompareTreeOrder(a, b) > 0;
+    }
+
+    /// <summary>Depth-first drawing order of two components in one tree: negative when <paramref name="a"/> comes first.</summary>
+    internal static int CompareTreeOrder(Component a, Component b)
+    {
+        if (a.GameObject == b.GameObject)
+        {
+            var list = a.GameObject.Components;
+            return IndexOf(list, a).CompareTo(IndexOf(list, b));
+        }
+
+        var ta = a.Transform;
+        var tb = b.Transform;
+        var da = ta.Depth;
+        var db = tb.Depth;
+        var ua = ta;
+        var ub = tb;
+        for (var d = da; d > db; d--)
+        {
+            ua = ua.Parent!;
+        }
+
+        for (var d = db; d > da; d--)
+        {
+            ub = ub.Parent!;
+        }
+
+        if (ua == ub)
+        {
+            // One is an ancestor of the other: children draw after their parent.
+            return da.CompareTo(db);
+        }
+
+        while (ua.Parent != ub.Parent)
+        {
+            ua = ua.Parent!;
+            ub = ub.Parent!;
+        }
+
+        if (ua.Parent is not { } parent)
+        {
+            return 0;
+        }
+
+        var children = parent.Children;
+        return IndexOf(children, ua).CompareTo(IndexOf(children, ub));
+    }
+
+    private static int IndexOf<T>(IReadOnlyList<T> list, T item)
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == item)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int CompareCanvases(Canvas a, Canvas b)
+    {
+        var c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    }
+
+    private void SortCanvases()
+    {
+        if (_canvasOrderDirty)
+        {
+            _canvases.Sort(CanvasOrder);
+            _canvasOrderDirty = false;
+        }
+    }
+
+    private void FirePendingReleases()
+    {
+        if (_pendingReleases.Count == 0)
+        {
+            return;
+        }
+
+        _releasing.AddRange(_pendingReleases);
+        _pendingReleases.Clear();
+        foreach (var b in _releasing)
+        {
+            b.FireRelease();
+        }
+
+        _releasing.Clear();
     }
 }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+
+namespace Crestline.Engine.Physics2D;
+
+/// <summary>Queries against the running host's 2D physics world.</summary>
+public static class Physics
+{
+    /// <summary>Whether ray casts hit trigger colliders (true at start).</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The world's gravity, units/s² (default (0, -9.81)).</summary>
+    public static Vector2 Gravity
+    {
+        get => GameHost.Current.Physics.Gravity;
+        set => GameHost.Current.Physics.Gravity = value;
+    }
+
+    /// <summary>
+    /// The nearest collider on a layer in <paramref name="layerMask"/> that a ray from <paramref name="origin"/>
+    /// along <paramref name="direction"/> meets within <paramref name="distance"/> world units. A collider
+    /// that contains the origin is not reported. Sees the world as of the last step (plus colliders added
+    /// since); allocates nothing.
+    /// </summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask = Layers.DefaultRaycastLayers) =>
+        GameHost.Current.Physics.Raycast(origin, direction, distance, layerMask);
+
+    /// <summary>Every collider the ray meets (one hit per collider, its nearest), nearest first.</summary>
+    public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask = Layers.DefaultRaycastLayers) =>
+        GameHost.Current.Physics.RaycastAll(origin, direction, distance, layerMask);
+
+    [ResetOnNewProcess]
+    internal static void Reset() => QueriesHitTriggers = true;
+}

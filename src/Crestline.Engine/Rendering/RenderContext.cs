@@ -1,0 +1,242 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Crestline.Engine.Rendering;
+
+/// <summary>
+/// The world pass's drawing state: the camera framing, what is visible, and an emitter of textured
+/// triangles in world units (y up) into raylib's batch, which is y down.
+/// </summary>
+internal sealed class RenderContext
+{
+    // Runs are split well below the size of raylib's default vertex batch (8192 quads).
+    private const int MaxRunVertices = 3 * 2000;
+
+    private uint _shapesTexture;
+    private Vector2 _shapesUv;
+    private int _runVertices;
+    private uint _runTexture;
+    private bool _runOpen;
+    private bool _runTextured;
+    private bool _colorKnown;
+    private Raylib_cs.Color _color;
+    private bool _additive;
+
+    /// <summary>The camera framing of this frame.</summary>
+    public CameraView View { get; private set; }
+
+    /// <summary>The visible world rectangle with a small margin, for culling.</summary>
+    public WorldRect Visible { get; private set; }
+
+    /// <summary>World units per screen pixel.</summary>
+    public float PixelSize { get; private set; } = 1f;
+
+    /// <summary>Prepares a frame drawn through <paramref name="view"/> on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public void BeginFrame(CameraView view, float screenHeight)
+    {
+        View = view;
+        PixelSize = 1f / view.PixelsPerUnit(screenHeight);
+        Visible = view.Bounds.Expand(PixelSize * 4f);
+        var shapes = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        _shapesTexture = shapes.Id;
+        _shapesUv = shapes.Width > 0
+            ? new Vector2((rect.X + (rect.Width * 0.5f)) / shapes.Width, (rect.Y + (rect.Height * 0.5f)) / shapes.Height)
+            : new Vector2(0.5f, 0.5f);
+        _colorKnown = false;
+        _additive = false;
+    }
+
+    /// <summary>Switches between normal alpha blending and additive blending (glows, flames).</summary>
+    public void SetAdditive(bool additive)
+    {
+        if (_additive == additive)
+        {
+            return;
+        }
+
+        EndRun();
+        _additive = additive;
+        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+    }
+
+    /// <summary>
+    /// Starts a run of triangles (three vertices each) textured with <paramref name="sprite"/>, or plain
+    /// colour when it is null; <paramref name="expectedVertices"/> sizes the batch check.
+    /// </summary>
+    public void BeginRun(Sprite? sprite, int expectedVertices)
+    {
+        EndRun();
+        _runTextured = sprite is not null;
+        _runTexture = sprite is null ? _shapesTexture : sprite.GetTexture().Id;
+        Open(Math.Min(expectedVertices, MaxRunVertices));
+    }
+
+    /// <summary>A plain-colour vertex at world point <paramref name="world"/>.</summary>
+    public void Vertex(Vector2 world, Raylib_cs.Color color)
+    {
+        SetColor(color);
+        Rlgl.Vertex2f(world.X, -world.Y);
+        Count();
+    }
+
+    /// <summary>A textured vertex at world point <paramref name="world"/> with texture coordinate <paramref name="uv"/> (v down the image).</summary>
+    public void Vertex(Vector2 world, Vector2 uv, Raylib_cs.Color color)
+    {
+        SetColor(color);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(world.X, -world.Y);
+        Count();
+    }
+
+    /// <summary>A textured quad as two triangles (corners in order around the quad).</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Raylib_cs.Color color)
+    {
+        Vertex(a, uvA, color);
+        Vertex(b, uvB, color);
+        Vertex(c, uvC, color);
+        Vertex(a, uvA, color);
+        Vertex(c, uvC, color);
+        Vertex(d, uvD, color);
+    }
+
+    /// <summary>Closes the open run, if any.</summary>
+    public void EndRun()
+    {
+        if (!_runOpen)
+        {
+            return;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _runOpen = false;
+    }
+
+    /// <summary>Closes the frame's last run and restores normal blending.</summary>
+    public void EndFrame()
+    {
+        EndRun();
+        SetAdditive(false);
+    }
+
+    /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="placement"/>, skipping batches off screen.</summary>
+    public void DrawMesh(ShapeMesh mesh, Affine2D placement, Color tint)
+    {
+        // Soft-edge offsets are in pixels; turn them into the mesh's local units.
+        var pixelsToLocal = PixelSize / placement.MeanScale;
+        var vertices = mesh.Vertices;
+        foreach (var batch in mesh.Batches)
+        {
+            if (!placement.Apply(batch.Bounds).Expand(PixelSize * 2f).Overlaps(Visible))
+            {
+                continue;
+            }
+
+            BeginRun(batch.Sprite, batch.Count);
+            var end = batch.Start + batch.Count;
+            if (batch.Sprite is null)
+            {
+                for (var i = batch.Start; i < end; i++)
+                {
+                    ref readonly var v = ref vertices[i];
+                    Vertex(placement.Apply(v.Position + (v.Extrude * pixelsToLocal)), Multiply(v.Color, tint));
+                }
+            }
+            else
+            {
+                for (var i = batch.Start; i < end; i++)
+                {
+                    ref readonly var v = ref vertices[i];
+                    Vertex(placement.Apply(v.Position + (v.Extrude * pixelsToLocal)), v.Uv, Multiply(v.Color, tint));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as a <paramref name="size"/> rectangle (local units) whose
+    /// <paramref name="pivot"/> (0-1 of the size, y up) sits at the local origin, mirrored about the pivot
+    /// when flipped.
+    /// </summary>
+    public void DrawSprite(Sprite sprite, Affine2D placement, Vector2 size, Vector2 pivot, bool flipX, bool flipY, Color tint)
+    {
+        var x0 = -pivot.X * size.X;
+        var x1 = x0 + size.X;
+        var y0 = -pivot.Y * size.Y;
+        var y1 = y0 + size.Y;
+        if (flipX)
+        {
+            (x0, x1) = (-x0, -x1);
+        }
+
+        if (flipY)
+        {
+            (y0, y1) = (-y0, -y1);
+        }
+
+        var bl = placement.Apply(new Vector2(x0, y0));
+        var br = placement.Apply(new Vector2(x1, y0));
+        var tr = placement.Apply(new Vector2(x1, y1));
+        var tl = placement.Apply(new Vector2(x0, y1));
+        var bounds = new WorldRect(bl, bl).Include(br).Include(tr).Include(tl);
+        if (!bounds.Overlaps(Visible))
+        {
+            return;
+        }
+
+        BeginRun(sprite, 6);
+        Quad(bl, br, tr, tl, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), tint.ToRaylib());
+    }
+
+    /// <summary>The colour <paramref name="c"/> multiplied by <paramref name="tint"/>.</summary>
+    public static Raylib_cs.Color Multiply(Raylib_cs.Color c, Color tint)
+    {
+        if (tint.R == 1f && tint.G == 1f && tint.B == 1f && tint.A == 1f)
+        {
+            return c;
+        }
+
+        return new Raylib_cs.Color(Scale(c.R, tint.R), Scale(c.G, tint.G), Scale(c.B, tint.B), Scale(c.A, tint.A));
+    }
+
+    private static byte Scale(byte b, float f) => (byte)Math.Clamp((int)((b * f) + 0.5f), 0, 255);
+
+    private void Open(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(Math.Max(vertices, 3));
+        Rlgl.SetTexture(_runTexture);
+        Rlgl.Begin(DrawMode.Triangles);
+        _runOpen = true;
+        _runVertices = 0;
+        if (!_runTextured)
+        {
+            Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
+        }
+
+        // Colour is part of rlgl's vertex state; set it again in each run.
+        _colorKnown = false;
+    }
+
+    private void SetColor(Raylib_cs.Color color)
+    {
+        if (_colorKnown && color.R == _color.R && color.G == _color.G && color.B == _color.B && color.A == _color.A)
+        {
+            return;
+        }
+
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _color = color;
+        _colorKnown = true;
+    }
+
+    private void Count()
+    {
+        _runVertices++;
+        if (_runVertices >= MaxRunVertices && _runVertices % 3 == 0)
+        {
+            Rlgl.End();
+            Open(MaxRunVertices);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+
+namespace Crestline.Engine.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn as a screen overlay over the world. Descendants place themselves in canvas
+/// units (1280 x 720 reference, origin bottom left, y up) relative to this object, whose own placement is
+/// ignored; <see cref="CanvasScaler"/> maps the canvas onto the window. A canvas inside another canvas is
+/// drawn as part of the outer one.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _sortingOrder;
+
+    /// <summary>Draw order between canvases: higher draws later, on top, and is hit first. Ties go to the canvas enabled last.</summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value)
+            {
+                return;
+            }
+
+            _sortingOrder = value;
+            if (EnabledCallbackDone && GameHost.HasCurrent)
+            {
+                GameHost.Current.Ui.MarkCanvasOrderDirty();
+            }
+        }
+    }
+
+    /// <summary>Whether this is the outermost enabled canvas of its tree (the one that draws it).</summary>
+    public bool IsRootCanvas => RootOf(Transform) == this;
+
+    /// <summary>Order of enabling, for ties in <see cref="SortingOrder"/>.</summary>
+    internal long Serial { get; set; }
+
+    /// <summary>The outermost enabled canvas at or above <paramref name="transform"/>, or null.</summary>
+    internal static Canvas? RootOf(Transform transform)
+    {
+        Canvas? found = null;
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Canvas { Enabled: true, IsDestroyed: false } c)
+                {
+                    found = c;
+                    break;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => GameHost.Current.Ui.Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => GameHost.Current.Ui.Unregister(this);
+}

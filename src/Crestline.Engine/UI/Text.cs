@@ -1,0 +1,54 @@
+using System.Numerics;
+using Crestline.Engine.Rendering;
+
+namespace Crestline.Engine.UI;
+
+/// <summary>
+/// A text label in DejaVu Sans (regular or bold), laid out in its <see cref="UI.RectTransform"/> (lines broken
+/// at '\n' and, with <see cref="WordWrap"/>, at the rectangle's width) or, without one, around its pivot point.
+/// An optional shadow and outline keep it legible over the world.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _value = string.Empty;
+
+    /// <summary>The text; null reads as empty.</summary>
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? string.Empty;
+    }
+
+    /// <summary>Height of a line from the face's ascender to its descender, canvas units (scaled with the object).</summary>
+    public float FontSize { get; set; } = 32f;
+
+    /// <summary>Use the bold face.</summary>
+    public bool Bold { get; set; }
+
+    /// <summary>Horizontal placement of each line (default centred).</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Vertical placement of the block of lines (default middle).</summary>
+    public TextVerticalAlignment VerticalAlignment { get; set; } = TextVerticalAlignment.Middle;
+
+    /// <summary>Break lines that would overflow the rectangle's width between words.</summary>
+    public bool WordWrap { get; set; }
+
+    /// <summary>Distance between the tops of successive lines, in multiples of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.1f;
+
+    /// <summary>Colour of a drop shadow behind the glyphs; alpha 0 (the default) for none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Offset of the shadow, canvas units of the object (x right, y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(2f, -2f);
+
+    /// <summary>Colour of an outline around the glyphs; alpha 0 (the default) for none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Thickness of the outline, canvas units of the object.</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    /// <summary>The lines as last drawn.</summary>
+    internal TextLayout Layout { get; } = new();
+}

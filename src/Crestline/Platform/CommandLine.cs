@@ -1,0 +1,110 @@
+using System.Globalization;
+
+namespace Crestline.Platform;
+
+/// <summary>Parses the command line of <c>crestline</c>. Errors are one line, meant for standard error with exit code 2.</summary>
+public static class CommandLine
+{
+    /// <summary>The text of <c>crestline --help</c>.</summary>
+    public const string Usage = """
+        Usage: crestline [options]
+
+        Options:
+          --help                 show this help and exit
+          --version              show the version and exit
+          --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
+          --scene NAME           open the scene NAME first (for example Sandbox)
+          --width W --height H   window size in pixels (default 1280 x 720)
+          --fullscreen           start in full screen (F11 toggles it while playing)
+          --screenshot PATH      write a PNG of the last frame to PATH just before quitting
+          --quit-after SECONDS   quit after SECONDS of real time
+          --verbose              also print the diagnostic log to the console
+        """;
+
+    /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
+    public sealed record Result(LaunchOptions? Options, bool ShowHelp, bool ShowVersion, string? Error);
+
+    /// <summary>Parses <paramref name="args"/>.</summary>
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new FormatException($"option {arg} needs a value");
+                }
+
+                return args[++i];
+            }
+
+            try
+            {
+                switch (arg)
+                {
+                    case "--help" or "-h":
+                        return new Result(null, true, false, null);
+                    case "--version":
+                        return new Result(null, false, true, null);
+                    case "--data-dir":
+                        o = o with { DataDir = Value() };
+                        break;
+                    case "--scene":
+                        o = o with { Scene = Value() };
+                        break;
+                    case "--width":
+                        o = o with { Width = PositiveInt(arg, Value(), 160, 16384) };
+                        break;
+                    case "--height":
+                        o = o with { Height = PositiveInt(arg, Value(), 120, 16384) };
+                        break;
+                    case "--fullscreen":
+                        o = o with { FullScreen = true };
+                        break;
+                    case "--screenshot":
+                        o = o with { ScreenshotPath = Value() };
+                        break;
+                    case "--quit-after":
+                        o = o with { QuitAfter = Seconds(arg, Value()) };
+                        break;
+                    case "--verbose":
+                        o = o with { Verbose = true };
+                        break;
+                    default:
+                        return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
+                }
+            }
+            catch (FormatException e)
+            {
+                return Error(e.Message);
+            }
+        }
+
+        return new Result(o, false, false, null);
+    }
+
+    private static Result Error(string message) => new(null, false, false, $"crestline: {message} (try --help)");
+
+    private static int PositiveInt(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+        {
+            throw new FormatException($"option {option} needs a whole number from {min} to {max}, not '{text}'");
+        }
+
+        return v;
+    }
+
+    private static float Seconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0f)
+        {
+            throw new FormatException($"option {option} needs a positive number of seconds, not '{text}'");
+        }
+
+        return v;
+    }
+}

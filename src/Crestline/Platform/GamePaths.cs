@@ -1,0 +1,71 @@
+namespace Crestline.Platform;
+
+/// <summary>Where the game keeps its saved data and its diagnostic log on each platform.</summary>
+public static class GamePaths
+{
+    private const string AppName = "crestline";
+
+    /// <summary>
+    /// The data directory: <paramref name="overrideDir"/>, else CRESTLINE_DATA_DIR, else
+    /// $XDG_DATA_HOME/crestline (~/.local/share/crestline) on Linux, ~/Library/Application Support/Crestline
+    /// on macOS, %APPDATA%\Crestline on Windows.
+    /// </summary>
+    public static string DataDirectory(string? overrideDir = null)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir))
+        {
+            return Path.GetFullPath(overrideDir);
+        }
+
+        var env = Environment.GetEnvironmentVariable("CRESTLINE_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env))
+        {
+            return Path.GetFullPath(env);
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Crestline");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Home(), "Library", "Application Support", "Crestline");
+        }
+
+        return Path.Combine(XdgDir("XDG_DATA_HOME", ".local/share"), AppName);
+    }
+
+    /// <summary>
+    /// The state directory, where the log lives: $XDG_STATE_HOME/crestline (~/.local/state/crestline) on Linux,
+    /// ~/Library/Logs/Crestline on macOS, %LOCALAPPDATA%\Crestline on Windows.
+    /// </summary>
+    public static string StateDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Crestline");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Home(), "Library", "Logs", "Crestline");
+        }
+
+        return Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), AppName);
+    }
+
+    /// <summary>The settings database inside <paramref name="dataDir"/>.</summary>
+    public static string SettingsFile(string dataDir) => Path.Combine(dataDir, "settings.db");
+
+    /// <summary>The diagnostic log file.</summary>
+    public static string LogFile() => Path.Combine(StateDirectory(), "crestline.log");
+
+    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    private static string XdgDir(string variable, string fallback)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        return !string.IsNullOrWhiteSpace(v) && Path.IsPathRooted(v) ? v : Path.Combine(Home(), fallback);
+    }
+}

@@ -1,0 +1,33 @@
+using Crestline.Engine.Audio;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Input;
+
+namespace Crestline.Engine.Tests.Audio;
+
+/// <summary>A headless backend that plays through the given device.</summary>
+internal sealed class DeviceBackend(IAudioDevice device) : IBackend
+{
+    private readonly HeadlessBackend _inner = new();
+
+    public bool IsHeadless => true;
+
+    public IAudioDevice AudioDevice { get; } = device;
+
+    public bool CloseRequested => false;
+
+    public bool IsFullScreen => _inner.IsFullScreen;
+
+    public void Attach(GameHost host) => _inner.Attach(host);
+
+    public float NextFrameDelta() => _inner.NextFrameDelta();
+
+    public void PollInput(InputState input) => _inner.PollInput(input);
+
+    public void Draw(GameHost host) => _inner.Draw(host);
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
+
+    public void Dispose() => _inner.Dispose();
+}
