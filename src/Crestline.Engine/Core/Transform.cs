@@ -262,6 +262,25 @@ public sealed class Transform
         Rotation = Angles.LookRotation(Vector3.Normalize(forward), worldUp);
     }
 
+    /// <summary>The first descendant named <paramref name="name"/>, depth first, active or not; null when none.</summary>
+    public Transform? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name)
+            {
+                return c;
+            }
+
+            if (c.FindDescendant(name) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Moves by <paramref name="offset"/> in world space.</summary>
     public void Translate(Vector3 offset) => Position += offset;
 

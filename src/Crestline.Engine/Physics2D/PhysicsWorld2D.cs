@@ -497,14 +497,16 @@ public sealed class PhysicsWorld2D
         foreach (var link in _links)
         {
             var b = link.Body;
-            if (link.Rigidbody is null || b.BodyType == AetherBodyType.Static || !b.Awake)
+            if (link.Rigidbody is null || b.BodyType == AetherBodyType.Static)
             {
                 continue;
             }
 
+            // A body below another body's object is carried along when that parent's transform moves, so it
+            // is always written back; a root body only when the solver moved it.
             var pos = b.Position.ToNumerics();
             var angle = b.Rotation;
-            if (pos == link.SyncedPosition && angle == link.SyncedAngle)
+            if (link.Depth == 0 && (!b.Awake || (pos == link.SyncedPosition && angle == link.SyncedAngle)))
             {
                 continue;
             }

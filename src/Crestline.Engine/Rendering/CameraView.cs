@@ -70,6 +70,16 @@ public readonly record struct CameraView(Vector2 Center, float Height, float Asp
     /// <summary>Screen pixels per world unit on a screen <paramref name="screenHeight"/> pixels high.</summary>
     public float PixelsPerUnit(float screenHeight) => Height > 0f ? screenHeight / Height : 1f;
 
+    /// <summary>
+    /// The raylib 2D camera that draws world points given as (x, −y) (raylib is y down) where
+    /// <see cref="WorldToScreen"/> puts them on a screen of <paramref name="screenSize"/>.
+    /// </summary>
+    internal Raylib_cs.Camera2D ToCamera2D(Vector2 screenSize) => new(
+        screenSize * 0.5f,
+        new Vector2(Center.X, -Center.Y),
+        Rotation,
+        PixelsPerUnit(screenSize.Y));
+
     /// <summary>A world point (y up) in screen pixels (origin top left, y down) on a screen of <paramref name="screenSize"/>.</summary>
     public Vector2 WorldToScreen(Vector2 world, Vector2 screenSize)
     {

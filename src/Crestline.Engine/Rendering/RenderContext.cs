@@ -9,17 +9,7 @@ namespace Crestline.Engine.Rendering;
 /// </summary>
 internal sealed class RenderContext
 {
-    // Runs are split well below the size of raylib's default vertex batch (8192 quads).
-    private const int MaxRunVertices = 3 * 2000;
-
-    private uint _shapesTexture;
-    private Vector2 _shapesUv;
-    private int _runVertices;
-    private uint _runTexture;
-    private bool _runOpen;
-    private bool _runTextured;
-    private bool _colorKnown;
-    private Raylib_cs.Color _color;
+    private readonly TriangleStream _stream = new();
     private bool _additive;
 
     /// <summary>The camera framing of this frame.</summary>
@@ -37,13 +27,7 @@ internal sealed class RenderContext
         View = view;
         PixelSize = 1f / view.PixelsPerUnit(screenHeight);
         Visible = view.Bounds.Expand(PixelSize * 4f);
-        var shapes = Raylib.GetShapesTexture();
-        var rect = Raylib.GetShapesTextureRectangle();
-        _shapesTexture = shapes.Id;
-        _shapesUv = shapes.Width > 0
-            ? new Vector2((rect.X + (rect.Width * 0.5f)) / shapes.Width, (rect.Y + (rect.Height * 0.5f)) / shapes.Height)
-            : new Vector2(0.5f, 0.5f);
-        _colorKnown = false;
+        _stream.BeginFrame();
         _additive = false;
     }
 
@@ -55,7 +39,9 @@ internal sealed class RenderContext
             return;
         }
 
+        // Blending applies to whole batches: what was queued so far is drawn with the old mode.
         EndRun();
+        Rlgl.DrawRenderBatchActive();
         _additive = additive;
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
     }
@@ -64,30 +50,14 @@ internal sealed class RenderContext
     /// Starts a run of triangles (three vertices each) textured with <paramref name="sprite"/>, or plain
     /// colour when it is null; <paramref name="expectedVertices"/> sizes the batch check.
     /// </summary>
-    public void BeginRun(Sprite? sprite, int expectedVertices)
-    {
-        EndRun();
-        _runTextured = sprite is not null;
-        _runTexture = sprite is null ? _shapesTexture : sprite.GetTexture().Id;
-        Open(Math.Min(expectedVertices, MaxRunVertices));
-    }
+    public void BeginRun(Sprite? sprite, int expectedVertices) =>
+        _stream.Begin(sprite is null ? 0u : sprite.GetTexture().Id, expectedVertices);
 
     /// <summary>A plain-colour vertex at world point <paramref name="world"/>.</summary>
-    public void Vertex(Vector2 world, Raylib_cs.Color color)
-    {
-        SetColor(color);
-        Rlgl.Vertex2f(world.X, -world.Y);
-        Count();
-    }
+    public void Vertex(Vector2 world, Raylib_cs.Color color) => _stream.Vertex(world.X, -world.Y, color);
 
     /// <summary>A textured vertex at world point <paramref name="world"/> with texture coordinate <paramref name="uv"/> (v down the image).</summary>
-    public void Vertex(Vector2 world, Vector2 uv, Raylib_cs.Color color)
-    {
-        SetColor(color);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(world.X, -world.Y);
-        Count();
-    }
+    public void Vertex(Vector2 world, Vector2 uv, Raylib_cs.Color color) => _stream.Vertex(world.X, -world.Y, uv.X, uv.Y, color);
 
     /// <summary>A textured quad as two triangles (corners in order around the quad).</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Raylib_cs.Color color)
@@ -101,17 +71,7 @@ internal sealed class RenderContext
     }
 
     /// <summary>Closes the open run, if any.</summary>
-    public void EndRun()
-    {
-        if (!_runOpen)
-        {
-            return;
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        _runOpen = false;
-    }
+    public void EndRun() => _stream.End();
 
     /// <summary>Closes the frame's last run and restores normal blending.</summary>
     public void EndFrame()
@@ -201,42 +161,4 @@ internal sealed class RenderContext
     }
 
     private static byte Scale(byte b, float f) => (byte)Math.Clamp((int)((b * f) + 0.5f), 0, 255);
-
-    private void Open(int vertices)
-    {
-        Rlgl.CheckRenderBatchLimit(Math.Max(vertices, 3));
-        Rlgl.SetTexture(_runTexture);
-        Rlgl.Begin(DrawMode.Triangles);
-        _runOpen = true;
-        _runVertices = 0;
-        if (!_runTextured)
-        {
-            Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
-        }
-
-        // Colour is part of rlgl's vertex state; set it again in each run.
-        _colorKnown = false;
-    }
-
-    private void SetColor(Raylib_cs.Color color)
-    {
-        if (_colorKnown && color.R == _color.R && color.G == _color.G && color.B == _color.B && color.A == _color.A)
-        {
-            return;
-        }
-
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        _color = color;
-        _colorKnown = true;
-    }
-
-    private void Count()
-    {
-        _runVertices++;
-        if (_runVertices >= MaxRunVertices && _runVertices % 3 == 0)
-        {
-            Rlgl.End();
-            Open(MaxRunVertices);
-        }
-    }
 }

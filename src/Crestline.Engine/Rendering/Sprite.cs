@@ -10,6 +10,7 @@ public sealed class Sprite : IDisposable
 {
     private Texture2D _texture;
     private bool _uploaded;
+    private int _generation;
 
     /// <summary>Creates a sprite of <paramref name="width"/> x <paramref name="height"/> pixels from RGBA bytes (row 0 at the top).</summary>
     public Sprite(string name, int width, int height, byte[] rgba)
@@ -40,20 +41,24 @@ public sealed class Sprite : IDisposable
     /// <summary>Repeat the texture beyond its edges (for tiled strips) instead of clamping.</summary>
     public bool Repeat { get; init; }
 
-    /// <summary>Frees the GPU texture, if one was made.</summary>
+    /// <summary>Frees the GPU texture, if one was made in the window still open.</summary>
     public void Dispose()
     {
-        if (_uploaded)
+        if (IsCurrent)
         {
             Raylib.UnloadTexture(_texture);
-            _uploaded = false;
         }
+
+        _uploaded = false;
     }
 
-    /// <summary>The GPU texture; only call while a window is open.</summary>
+    // A texture from an earlier window died with that window's graphics context.
+    private bool IsCurrent => _uploaded && _generation == GpuContext.Generation && GpuContext.IsOpen;
+
+    /// <summary>The GPU texture, uploaded on first use in each window; only call while a window is open.</summary>
     internal unsafe Texture2D GetTexture()
     {
-        if (_uploaded)
+        if (IsCurrent)
         {
             return _texture;
         }
@@ -74,6 +79,7 @@ public sealed class Sprite : IDisposable
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _uploaded = true;
+        _generation = GpuContext.Generation;
         return _texture;
     }
 }

@@ -51,4 +51,7 @@ public sealed class Text : Graphic
 
     /// <summary>The lines as last drawn.</summary>
     internal TextLayout Layout { get; } = new();
+
+    /// <summary>The on-screen size of the font when last drawn, pixels (tells a settled text from a scaling one).</summary>
+    internal float DrawnPixelSize { get; set; }
 }

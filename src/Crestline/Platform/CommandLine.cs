@@ -8,12 +8,15 @@ public static class CommandLine
     /// <summary>The text of <c>crestline --help</c>.</summary>
     public const string Usage = """
         Usage: crestline [options]
+               crestline simulate --level N [options]   (see crestline simulate --help)
 
         Options:
           --help                 show this help and exit
           --version              show the version and exit
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (for example Sandbox)
+          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Sandbox)
+          --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
+          --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in full screen (F11 toggles it while playing)
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
@@ -60,6 +63,18 @@ public static class CommandLine
                         break;
                     case "--height":
                         o = o with { Height = PositiveInt(arg, Value(), 120, 16384) };
+                        break;
+                    case "--level-file":
+                        o = o with { LevelFile = Value() };
+                        break;
+                    case "--driver":
+                        var driver = Value();
+                        if (driver != "bot")
+                        {
+                            throw new FormatException($"option --driver takes only bot, not '{driver}'");
+                        }
+
+                        o = o with { Driver = driver };
                         break;
                     case "--fullscreen":
                         o = o with { FullScreen = true };

@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many real seconds.</summary>
     public float? QuitAfter { get; init; }
 
+    /// <summary>A level file to race as level 1 instead of the campaign's.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Who drives the player's truck: null for the player, "bot" for the built-in driving bot.</summary>
+    public string? Driver { get; init; }
+
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
 }

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Crestline.Engine.Rendering;
+
+/// <summary>
+/// The world pass: paints the main camera's background (solid colour or sky gradient), then every visible
+/// renderer of <see cref="RenderList"/> through the camera's framing, in sorting order.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly RenderContext _context = new();
+
+    /// <summary>Draws the world on a screen of <paramref name="width"/> x <paramref name="height"/> pixels; black without a camera.</summary>
+    public void Draw(int width, int height)
+    {
+        var camera = Camera.Main;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+
+        if (camera.ClearMode == CameraClear.SkyGradient)
+        {
+            Raylib.ClearBackground(camera.SkyBottom.ToRaylib());
+            Raylib.DrawRectangleGradientV(0, 0, width, height, camera.SkyTop.ToRaylib(), camera.SkyBottom.ToRaylib());
+        }
+        else
+        {
+            Raylib.ClearBackground(camera.Background.ToRaylib());
+        }
+
+        var size = new Vector2(width, height);
+        var view = camera.GetView(size.X / size.Y);
+        Raylib.BeginMode2D(view.ToCamera2D(size));
+        _context.BeginFrame(view, size.Y);
+        var renderers = RenderList.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (RenderList.GroupShows(renderer))
+            {
+                renderer.Draw(_context);
+            }
+        }
+
+        _context.EndFrame();
+        Raylib.EndMode2D();
+    }
+}

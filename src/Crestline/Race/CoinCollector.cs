@@ -1,0 +1,19 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Physics2D;
+
+namespace Crestline.Race;
+
+/// <summary>A coin on the course: 10 coins into the balance at once.</summary>
+public sealed class CoinCollector : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Layer != TruckController.PlayerLayer || !GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        GameObject.SetActive(false);
+        GameManager.AddCoins(10);
+    }
+}

@@ -1,0 +1,28 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Physics2D;
+using Crestline.Screens;
+
+namespace Crestline.Race;
+
+/// <summary>The crash trigger on the player's cab: anything that touches it ends the race.</summary>
+public sealed class FailChecker : Component
+{
+    public void ShowCrashUI() => UIManager.Instance?.ShowFail();
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        var o = other.GameObject;
+        if (GameManager.PlayerFinished
+            || o.GetComponent<FuelReFill>() is not null
+            || o.GetComponent<CoinCollector>() is not null
+            || o.Layer == TruckController.CrashExemptLayer
+            || TruckController.player is null)
+        {
+            return;
+        }
+
+        TruckController.player.Crash();
+        Invoke(ShowCrashUI, 2f);
+        TruckController.player = null;
+    }
+}

@@ -1,0 +1,20 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Physics2D;
+
+namespace Crestline.Race;
+
+/// <summary>A fuel can on the course: 40 % of a tank for the player's truck.</summary>
+public sealed class FuelReFill : Component
+{
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        Log.Line("Triggered for fuelRefill" + other.GameObject.Name);
+        if (other.GameObject.Layer != TruckController.PlayerLayer)
+        {
+            return;
+        }
+
+        GameObject.SetActive(false);
+        TruckController.player?.RefillFuel();
+    }
+}

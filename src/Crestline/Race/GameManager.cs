@@ -1,0 +1,147 @@
+using System.Numerics;
+using Crestline.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Storage;
+using Crestline.Screens;
+
+namespace Crestline.Race;
+
+/// <summary>
+/// Runs the race of its scene: spawns the two trucks, runs the countdown, releases the trucks, respawns the
+/// player after a resumed crash. Its static side carries the coins balance and the player's level and
+/// vehicle choice, which work in every scene.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>The key of the coins balance in the settings store.</summary>
+    public const string CoinsKey = "DUSTRIDECOINS";
+
+    public static int selectedlevel = 1;
+    public static int selectedvehicle = 1;
+    public static int totalcoins;
+    public TruckController? player;
+    public TruckController? opponent;
+    public static bool PlayerFinished;
+    public static bool OpponentFinished;
+
+    /// <summary>The race manager of the race scene now loaded.</summary>
+    public static GameManager? obj;
+
+    public Template[] trucks = [];
+    public Template[] Opponents = [];
+    public GameObject? PlayerStartPoint;
+    public GameObject? OpponentStartPoint;
+    public Template? boxblasteffect;
+    public Vector3 spanpos;
+    public int timersecs = 3;
+
+    /// <summary>The coins balance, read from the store every time.</summary>
+    public static int Coins
+    {
+        get
+        {
+            totalcoins = Prefs.GetInt(CoinsKey, 0);
+            return totalcoins;
+        }
+
+        set => Prefs.SetInt(CoinsKey, value);
+    }
+
+    /// <summary>Adds <paramref name="val"/> (negative spends) and refreshes the coins displays.</summary>
+    public static void AddCoins(int val)
+    {
+        Coins = unchecked(Coins + val);
+        if (UIManager.Instance is not null)
+        {
+            UIManager.SetAllCashTexts();
+        }
+    }
+
+    /// <summary>The player's truck object.</summary>
+    public GameObject? GetPlayer() => player.Exists() ? player.GameObject : null;
+
+    /// <summary>The opponent's truck object.</summary>
+    public GameObject? GetOpponent() => opponent.Exists() ? opponent.GameObject : null;
+
+    /// <summary>Resume after a crash: removes the wrecked truck and brings a new one at <paramref name="pos"/> 0.5 s later.</summary>
+    public void RestartPlayer(Vector3 pos)
+    {
+        spanpos = pos;
+        if (player.Exists())
+        {
+            GameObject.Destroy(player.GameObject);
+        }
+
+        player = null;
+        Invoke(Restart, 0.5f);
+    }
+
+    public void StartTimer()
+    {
+        Header.obj?.ShowTime(timersecs);
+        timersecs--;
+        if (timersecs < 0)
+        {
+            StartGame();
+        }
+        else
+        {
+            Invoke(StartTimer, 1f);
+        }
+    }
+
+    public void StartGame()
+    {
+        player?.PauseExit();
+        opponent?.PauseExit();
+        Header.obj?.RunTimer();
+        Header.obj?.HideCounter();
+    }
+
+    public void Restart()
+    {
+        player = Spawn(trucks[selectedvehicle - 1], spanpos);
+        CamFollower.obj?.Continue();
+        player.PauseExit();
+        Header.obj?.ContinueTimer();
+    }
+
+    protected override void Start()
+    {
+        obj = this;
+        PlayerFinished = false;
+        OpponentFinished = false;
+        player = Spawn(trucks[selectedvehicle - 1], PlayerStartPoint!.Transform.Position);
+        var r = GameRandom.Range(0, 4);
+        opponent = Spawn(Opponents[r], OpponentStartPoint!.Transform.Position);
+        CamFollower.obj?.Init();
+        Invoke(StartTimer, 1f);
+        SoundManager.obj?.StopBgM();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (obj == this)
+        {
+            obj = null;
+        }
+    }
+
+    private static TruckController Spawn(Template template, Vector3 position)
+    {
+        var truck = GameObject.Instantiate(template, position, Quaternion.Identity);
+        return truck.GetComponent<TruckController>()
+            ?? throw new InvalidOperationException($"The truck template {template.Name} has no TruckController.");
+    }
+
+    [ResetOnNewProcess]
+    internal static void Reset()
+    {
+        selectedlevel = 1;
+        selectedvehicle = 1;
+        totalcoins = 0;
+        PlayerFinished = false;
+        OpponentFinished = false;
+        obj = null;
+    }
+}
