@@ -1,8 +1,158 @@
+using System.Reflection;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Platform;
+using Crestline.Race;
+using Crestline.Scenes;
+
 namespace Crestline;
 
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
-    public static int Main(string[] args) => args.Length == 0 ? 0 : 0;
+    /// <summary>Runs the game; returns 0, or 2 for a bad command line, or 1 when the game failed.</summary>
+    public static int Main(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            StartLog(args.Contains("--verbose"));
+            try
+            {
+                return Simulation.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        if (parsed.ShowVersion)
+        {
+            Console.Out.WriteLine($"crestline {Version}");
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine(parsed.Error);
+            return 2;
+        }
+
+        if (options.LevelFile is { } levelFile)
+        {
+            Levels.OverrideFile = Path.GetFullPath(levelFile);
+        }
+
+        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : "LEVEL1");
+        if (!GameScenes.Exists(scene))
+        {
+            Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
+            return 2;
+        }
+
+        if (Levels.NumberOf(scene) is > 0 and var number)
+        {
+            try
+            {
+                _ = Levels.Load(number);
+            }
+            catch (LevelFormatException e)
+            {
+                Console.Error.WriteLine($"crestline: {e.Message}");
+                return 2;
+            }
+        }
+
+        StartLog(options.Verbose);
+        try
+        {
+            return RunWindow(options, scene);
+        }
+        catch (Exception e)
+        {
+            Log.Line($"The game stopped on an error: {e}");
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>The version printed by <c>--version</c>.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
+    private static int RunWindow(LaunchOptions options, string scene)
+    {
+        var dataDir = GamePaths.DataDirectory(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        // The host owns and disposes the store and the backend.
+        var settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
+        using var host = new GameHost(backend, settings, Environment.TickCount);
+
+        // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        Levels.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        if (Levels.NumberOf(scene) is > 0 and var number)
+        {
+            GameManager.selectedlevel = number;
+        }
+
+        GameScenes.Register(host.Scenes);
+        Log.Line($"crestline {Version} starting with scene {scene}, data in {dataDir}");
+        if (options.Driver == "bot")
+        {
+            // The bot takes the wheel in every race scene the player opens.
+            SceneManager.SceneLoaded += loaded =>
+            {
+                if (Levels.NumberOf(loaded.Name) > 0)
+                {
+                    Simulation.AddDriver(host, "bot");
+                }
+            };
+        }
+
+        host.Start(scene);
+        host.Run(options.QuitAfter);
+        if (options.ScreenshotPath is { } shot)
+        {
+            var path = Path.GetFullPath(shot);
+            if (backend.SaveScreenshot(path))
+            {
+                Log.Line($"Screenshot written to {path}");
+            }
+            else
+            {
+                Console.Error.WriteLine($"crestline: could not write the screenshot to {path}");
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void StartLog(bool verbose)
+    {
+        Log.Verbose = verbose;
+        try
+        {
+            Log.OpenFile(GamePaths.LogFile());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The game plays without a log file; the console still gets the lines with --verbose.
+            Console.Error.WriteLine($"crestline: cannot write the log file {GamePaths.LogFile()}: {e.Message}");
+        }
+    }
 }

@@ -37,6 +37,9 @@ internal sealed class BodyLink
     /// <summary>Hierarchy depth, refreshed every step for the parents-first write.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The body was moved through its rigid body: write its pose to the transform after the next step.</summary>
+    public bool WritePending { get; set; }
+
     /// <summary>The body pose last written to or read from the transform.</summary>
     public Vector2 SyncedPosition { get; set; }
 

@@ -16,6 +16,9 @@ namespace Crestline.Engine.Physics2D;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
+    // Below this a transform's rotation counts as unchanged (the quaternion round trip is not exact), radians.
+    private const float AngleTolerance = 1e-5f;
+
     private readonly List<BodyLink> _links = [];
     private readonly List<Joint2D> _joints = [];
     private readonly List<ContactEvent> _events = [];
@@ -27,13 +30,16 @@ public sealed class PhysicsWorld2D
     private readonly RayCastReportFixtureDelegate _nearestCallback;
     private readonly RayCastReportFixtureDelegate _allCallback;
     private readonly List<RaycastHit2D> _allHits = [];
+
+    // Touching Aether contacts per collider pair: a chain course meets a wheel in one contact per segment,
+    // and a split polygon in one per piece, yet the pair began touching only once.
+    private readonly Dictionary<long, int> _touching = [];
     private int _matrixVersion = -1;
     private int _nextColliderId;
     private bool _linksUnsorted;
 
     // State of the ray cast in progress, kept in fields so the callbacks allocate nothing.
     private int _rayMask;
-    private Vector2 _rayOrigin;
     private float _rayLength;
     private RaycastHit2D _rayHit;
 
@@ -42,6 +48,7 @@ public sealed class PhysicsWorld2D
         Aether = new World(new AVector2(0f, -9.81f));
         Ground = Aether.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
         Aether.ContactManager.BeginContact = OnBeginContact;
+        Aether.ContactManager.EndContact = OnEndContact;
         _nearestCallback = ReportNearest;
         _allCallback = ReportAll;
     }
@@ -61,13 +68,15 @@ public sealed class PhysicsWorld2D
     /// <summary>A static body at the origin that world-anchored joints hold on to.</summary>
     internal Body Ground { get; }
 
-    /// <summary>Moves a body to a pose at once, waking it.</summary>
-    internal static void Teleport(BodyLink link, Vector2 position, float angle)
+    /// <summary>
+    /// Moves a body to a pose set through its rigid body, waking it. The transform follows after the next
+    /// step; moves of the transform made before this call are overridden.
+    /// </summary>
+    internal static void MoveBody(BodyLink link, Vector2 position, float angle)
     {
-        link.Body.SetTransform(position.ToAether(), angle);
-        link.Body.Awake = true;
-        link.SyncedPosition = position;
-        link.SyncedAngle = angle;
+        Teleport(link, position, angle);
+        link.SyncedVersion = link.Transform.Version;
+        link.WritePending = true;
     }
 
     /// <summary>Runs one solver step of <paramref name="dt"/> seconds.</summary>
@@ -106,7 +115,9 @@ public sealed class PhysicsWorld2D
             return;
         }
 
-        // Handlers may add, move or destroy bodies, and a later step may queue new events meanwhile.
+        // Handlers may add, move or destroy bodies, and a later step may queue new events meanwhile. A touch
+        // whose collider is gone before its turn is dropped (a pickup destroyed by the first of two wheels
+        // that reached it in one step is picked up once); once begun, each side still alive hears of it.
         _dispatching.AddRange(_events);
         _events.Clear();
         foreach (var e in _dispatching)
@@ -119,7 +130,7 @@ public sealed class PhysicsWorld2D
             if (e.IsTrigger)
             {
                 SendTrigger(e.A, e.B);
-                if (IsLive(e.A) && IsLive(e.B))
+                if (IsLive(e.B))
                 {
                     SendTrigger(e.B, e.A);
                 }
@@ -127,7 +138,7 @@ public sealed class PhysicsWorld2D
             else
             {
                 SendCollision(e, forA: true);
-                if (IsLive(e.A) && IsLive(e.B))
+                if (IsLive(e.B))
                 {
                     SendCollision(e, forA: false);
                 }
@@ -424,33 +435,51 @@ public sealed class PhysicsWorld2D
         c.Fixtures.Clear();
     }
 
-    /// <summary>Teleports bodies whose transform code moved, and reshapes colliders moved relative to their body.</summary>
+    /// <summary>Moves a body to the pose its transform was given, waking it.</summary>
+    private static void Teleport(BodyLink link, Vector2 position, float angle)
+    {
+        link.Body.SetTransform(position.ToAether(), angle);
+        link.Body.Awake = true;
+        link.SyncedPosition = position;
+        link.SyncedAngle = angle;
+    }
+
+    private static long PairKey(Collider2D a, Collider2D b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>
+    /// Teleports bodies whose transform code moved, and re-places colliders whose transform changed apart from
+    /// their body's (moved, scaled or put under another body).
+    /// </summary>
     private void ReadMovedTransforms()
     {
         foreach (var link in _links)
         {
             var t = link.Transform;
-            if (t.Version != link.SyncedVersion)
+            var moved = t.Version != link.SyncedVersion;
+            if (moved)
             {
                 var p = t.Position;
                 var pos = new Vector2(p.X, p.Y);
-                var angle = Angles.ZOf(t.Rotation) * Angles.Deg2Rad;
-                if (pos != link.SyncedPosition || MathF.Abs(AetherConvert.WrapPi(angle - link.SyncedAngle)) > 1e-6f)
+
+                // Keep the body's unwrapped angle: the transform only knows it modulo a turn.
+                var turn = AetherConvert.WrapPi((Angles.ZOf(t.Rotation) * Angles.Deg2Rad) - link.SyncedAngle);
+                var angle = MathF.Abs(turn) > AngleTolerance ? link.SyncedAngle + turn : link.SyncedAngle;
+                if (pos != link.SyncedPosition || angle != link.SyncedAngle)
                 {
                     Teleport(link, pos, angle);
                 }
 
                 link.SyncedVersion = t.Version;
             }
-
-            if (link.ForeignColliders == 0)
+            else if (link.ForeignColliders == 0)
             {
                 continue;
             }
 
             foreach (var c in link.Colliders)
             {
-                if (c.Transform != t && c.Transform.Version != c.SyncedVersion)
+                if (c.Transform.Version != c.SyncedVersion)
                 {
                     _moving.Add(c);
                 }
@@ -460,10 +489,7 @@ public sealed class PhysicsWorld2D
         foreach (var c in _moving)
         {
             c.SyncedVersion = c.Transform.Version;
-            if (c.Link is { } link && !PlacementOf(c, link).Matches(c.Placement))
-            {
-                RebuildCollider(c);
-            }
+            CheckPlacement(c);
         }
 
         _moving.Clear();
@@ -483,56 +509,49 @@ public sealed class PhysicsWorld2D
     /// <summary>Writes the solver's poses to the transforms, parents before children.</summary>
     private void WritePoses()
     {
-        if (_linksUnsorted)
+        // Objects may have changed parent since the last step.
+        var sorted = !_linksUnsorted;
+        var previous = 0;
+        foreach (var link in _links)
         {
-            foreach (var link in _links)
-            {
-                link.Depth = link.Transform.Depth;
-            }
-
-            _links.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            _linksUnsorted = false;
+            link.Depth = link.Transform.Depth;
+            sorted &= link.Depth >= previous;
+            previous = link.Depth;
         }
 
+        if (!sorted)
+        {
+            _links.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        }
+
+        _linksUnsorted = false;
         foreach (var link in _links)
         {
             var b = link.Body;
-            if (link.Rigidbody is null || b.BodyType == AetherBodyType.Static)
+            if (link.Rigidbody is null || (b.BodyType == AetherBodyType.Static && !link.WritePending))
             {
                 continue;
             }
 
             // A body below another body's object is carried along when that parent's transform moves, so it
-            // is always written back; a root body only when the solver moved it.
+            // is always written back; a root body only when it moved. A static body below a moving object is
+            // left where it is and teleported to its transform before the next step.
             var pos = b.Position.ToNumerics();
             var angle = b.Rotation;
-            if (link.Depth == 0 && (!b.Awake || (pos == link.SyncedPosition && angle == link.SyncedAngle)))
+            if (!link.WritePending && link.Depth == 0 && pos == link.SyncedPosition && angle == link.SyncedAngle)
             {
                 continue;
             }
 
             var t = link.Transform;
-            t.Position = new Vector3(pos, t.Position.Z);
-            t.Rotation = Angles.Z(angle * Angles.Rad2Deg);
+            t.SetPositionAndRotation(new Vector3(pos, t.Position.Z), Angles.Z(angle * Angles.Rad2Deg));
             link.SyncedPosition = pos;
             link.SyncedAngle = angle;
             link.SyncedVersion = t.Version;
+            link.WritePending = false;
             foreach (var c in link.Colliders)
             {
                 c.SyncedVersion = c.Transform.Version;
-            }
-        }
-
-        // A parent body's move also moves the transforms of bodies below it; they keep the solver's pose.
-        foreach (var link in _links)
-        {
-            if (link.Depth > 0)
-            {
-                link.SyncedVersion = link.Transform.Version;
-                foreach (var c in link.Colliders)
-                {
-                    c.SyncedVersion = c.Transform.Version;
-                }
             }
         }
     }
@@ -540,6 +559,14 @@ public sealed class PhysicsWorld2D
     private bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b)
+        {
+            return true;
+        }
+
+        var key = PairKey(a, b);
+        _touching.TryGetValue(key, out var count);
+        _touching[key] = count + 1;
+        if (count > 0)
         {
             return true;
         }
@@ -564,6 +591,29 @@ public sealed class PhysicsWorld2D
 
         _events.Add(e);
         return true;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b)
+        {
+            return;
+        }
+
+        var key = PairKey(a, b);
+        if (!_touching.TryGetValue(key, out var count))
+        {
+            return;
+        }
+
+        if (count > 1)
+        {
+            _touching[key] = count - 1;
+        }
+        else
+        {
+            _touching.Remove(key);
+        }
     }
 
     private void SendTrigger(Collider2D receiver, Collider2D other)
@@ -617,7 +667,6 @@ public sealed class PhysicsWorld2D
 
         ReadMovedTransforms();
         _rayMask = layerMask;
-        _rayOrigin = origin;
         _rayLength = distance;
         end = origin + (direction / len * distance);
         return true;
@@ -650,18 +699,22 @@ public sealed class PhysicsWorld2D
             return -1f;
         }
 
+        // A chain reports each segment it crosses: keep the collider's nearest.
         var hit = new RaycastHit2D(c, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction);
-        var i = _allHits.FindIndex(h => h.Collider == c);
-        if (i < 0)
+        for (var i = 0; i < _allHits.Count; i++)
         {
-            _allHits.Add(hit);
-        }
-        else if (hit.Distance < _allHits[i].Distance)
-        {
-            _allHits[i] = hit;
+            if (_allHits[i].Collider == c)
+            {
+                if (hit.Distance < _allHits[i].Distance)
+                {
+                    _allHits[i] = hit;
+                }
+
+                return 1f;
+            }
         }
 
-        _ = _rayOrigin;
+        _allHits.Add(hit);
         return 1f;
     }
 }

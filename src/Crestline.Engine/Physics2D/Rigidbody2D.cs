@@ -62,12 +62,17 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Angular velocity, degrees/s, counter-clockwise positive.</summary>
+    /// <summary>Angular velocity, degrees/s, counter-clockwise positive; stays 0 while <see cref="FreezeRotation"/> is on.</summary>
     public float AngularVelocity
     {
         get => Body is { } b ? b.AngularVelocity * Angles.Rad2Deg : _angularVelocity;
         set
         {
+            if (_freezeRotation)
+            {
+                value = 0f;
+            }
+
             if (Body is { } b)
             {
                 b.AngularVelocity = value * Angles.Deg2Rad;
@@ -164,7 +169,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Linear damping, 1/s (default 0): the velocity shrinks by the factor 1/(1 + dt · drag) each step.</summary>
+    /// <summary>Linear damping, 1/s (default 0): the velocity shrinks by the factor 1 − dt · drag each step (never below 0).</summary>
     public float LinearDrag
     {
         get => _linearDrag;
@@ -178,7 +183,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Angular damping, 1/s (default 0.05).</summary>
+    /// <summary>Angular damping, 1/s (default 0.05), applied like <see cref="LinearDrag"/>.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
@@ -233,7 +238,7 @@ public sealed class Rigidbody2D : Component
         {
             if (Link is { } link)
             {
-                PhysicsWorld2D.Teleport(link, value, link.Body.Rotation);
+                PhysicsWorld2D.MoveBody(link, value, link.Body.Rotation);
             }
             else
             {
@@ -253,7 +258,7 @@ public sealed class Rigidbody2D : Component
         {
             if (Link is { } link)
             {
-                PhysicsWorld2D.Teleport(link, link.Body.Position.ToNumerics(), value * Angles.Deg2Rad);
+                PhysicsWorld2D.MoveBody(link, link.Body.Position.ToNumerics(), value * Angles.Deg2Rad);
             }
             else
             {
@@ -310,7 +315,7 @@ public sealed class Rigidbody2D : Component
         b.AngularDamping = _angularDrag;
         b.IgnoreGravity = _gravityScale != 1f;
         b.LinearVelocity = _velocity.ToAether();
-        b.AngularVelocity = _angularVelocity * Angles.Deg2Rad;
+        b.AngularVelocity = _freezeRotation ? 0f : _angularVelocity * Angles.Deg2Rad;
     }
 
     /// <summary>Puts the given mass back after Aether recomputed it from the fixtures.</summary>

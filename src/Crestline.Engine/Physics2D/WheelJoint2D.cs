@@ -19,7 +19,10 @@ public sealed class WheelJoint2D : Joint2D
     private float _motorSpeed;
     private float _maxMotorTorque = 10000f;
 
-    /// <summary>Suspension spring frequency, Hz (default 4); 0 is a rigid axle.</summary>
+    /// <summary>
+    /// Suspension spring frequency, Hz (default 4), over the effective mass of chassis and wheel together (which
+    /// the lighter wheel dominates); 0 means no spring at all, the wheel sliding freely along its axis.
+    /// </summary>
     public float Frequency
     {
         get => _frequency;
@@ -103,7 +106,10 @@ public sealed class WheelJoint2D : Joint2D
         }
     }
 
-    /// <summary>How far the wheel sits out from its mount along the suspension axis, units (0 when not connected).</summary>
+    /// <summary>
+    /// How far the mount has moved towards the wheel along the suspension axis, units (positive as the
+    /// suspension compresses; 0 when not connected).
+    /// </summary>
     public float JointTranslation => Connected<WheelJoint>()?.JointTranslation ?? 0f;
 
     /// <summary>Spin of the wheel relative to the chassis, degrees/s (0 when not connected).</summary>

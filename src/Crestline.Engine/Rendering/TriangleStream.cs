@@ -94,8 +94,12 @@ internal sealed class TriangleStream
     private void Open(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(Math.Max(vertices, 3));
+
+        // rlgl's Begin resets the texture of a draw whose mode changes, and a draw made by SetTexture
+        // inherits a stale mode; naming the texture on both sides leaves it on a draw of triangles.
         Rlgl.SetTexture(_runTexture);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_runTexture);
         _runOpen = true;
         _runVertices = 0;
         if (!_runTextured)

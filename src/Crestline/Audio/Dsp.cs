@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Crestline.Audio;
 
 /// <summary>
@@ -10,30 +14,31 @@ internal static class Dsp
     /// <summary>Every generated clip is mono at this rate, Hz.</summary>
     public const int SampleRate = 22050;
 
-    private const int TableBits = 12;
-    private const int TableSize = 1 << TableBits;
-
-    private static readonly float[] SineTable = BuildSineTable();
-
-    /// <summary>sin(2π·<paramref name="phase"/>) for a phase in cycles, 0 ≤ phase &lt; 1.</summary>
+    /// <summary>sin(2π·<paramref name="phase"/>) for a phase in cycles, 0 ≤ phase &lt; 1, to within 1e-5.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sin(float phase)
     {
-        var p = phase * TableSize;
-        var i = (int)p;
-        var f = p - i;
-        var t = SineTable;
-        var a = t[i & (TableSize - 1)];
-        var b = t[(i + 1) & (TableSize - 1)];
-        return a + (f * (b - a));
+        // Fold the cycle onto a quarter wave around 0, then an odd polynomial: no table, so no memory
+        // traffic in the inner loops.
+        var x = phase - 0.5f;
+        var a = MathF.Abs(x);
+        a = a > 0.25f ? 0.5f - a : a;
+        var z = a * (2f * MathF.PI);
+        var z2 = z * z;
+        var y = z * (1f + (z2 * (-1f / 6f + (z2 * ((1f / 120f) + (z2 * ((-1f / 5040f) + (z2 * (1f / 362880f)))))))));
+        return x < 0f ? y : -y;
     }
 
     /// <summary>sin(2π·<paramref name="phase"/>) for any phase in cycles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SinAny(float phase) => Sin(phase - MathF.Floor(phase));
 
     /// <summary>A band-limited sawtooth, -1..1, rising through the cycle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Saw(float phase, float step) => (2f * phase) - 1f - PolyBlep(phase, step);
 
     /// <summary>A band-limited square, +1 for the first half of the cycle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Square(float phase, float step)
     {
         var half = phase + 0.5f;
@@ -46,12 +51,14 @@ internal static class Dsp
     }
 
     /// <summary>A triangle, -1..1 (its harmonics fall fast enough to need no band limiting at these pitches).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Triangle(float phase) => 1f - (4f * MathF.Abs(phase - 0.5f));
 
     /// <summary>Frequency of MIDI note <paramref name="note"/> (69 = A4 = 440 Hz).</summary>
     public static float NoteHz(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
     /// <summary>Advances a phase in cycles by <paramref name="step"/> and wraps it into 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Advance(float phase, float step)
     {
         phase += step;
@@ -61,6 +68,17 @@ internal static class Dsp
     /// <summary>The per-sample factor that makes a level fall to 1/e in <paramref name="seconds"/>.</summary>
     public static float DecayFactor(float seconds) => seconds <= 0f ? 0f : MathF.Exp(-1f / (seconds * SampleRate));
 
+    /// <summary>
+    /// <paramref name="level"/> × <paramref name="factor"/>, or 0 once it is far below hearing. A decay left to
+    /// run on shrinks into subnormal floats, which the processor handles many times slower.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Decayed(float level, float factor)
+    {
+        var next = level * factor;
+        return MathF.Abs(next) < 1e-12f ? 0f : next;
+    }
+
     /// <summary>Number of samples in <paramref name="seconds"/>.</summary>
     public static int Samples(double seconds) => (int)Math.Round(seconds * SampleRate);
 
@@ -69,6 +87,7 @@ internal static class Dsp
     /// <paramref name="start"/> on, wrapping past the end to the beginning, so a note ringing over the loop
     /// point goes on at its start the way it would when the loop plays again.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddWrapped(float[] loop, ReadOnlySpan<float> source, int start, float gain)
     {
         var n = loop.Length;
@@ -77,19 +96,38 @@ internal static class Dsp
         while (done < source.Length)
         {
             var run = Math.Min(source.Length - done, n - at);
-            var dst = loop.AsSpan(at, run);
-            var src = source.Slice(done, run);
-            for (var i = 0; i < run; i++)
-            {
-                dst[i] += src[i] * gain;
-            }
-
+            AddScaled(loop.AsSpan(at, run), source.Slice(done, run), gain);
             done += run;
             at = 0;
         }
     }
 
+    /// <summary><paramref name="target"/>[i] += <paramref name="source"/>[i] × <paramref name="gain"/>, several samples at a time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddScaled(Span<float> target, ReadOnlySpan<float> source, float gain)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && target.Length >= Vector<float>.Count)
+        {
+            var g = new Vector<float>(gain);
+            var dst = MemoryMarshal.Cast<float, Vector<float>>(target);
+            var src = MemoryMarshal.Cast<float, Vector<float>>(source[..target.Length]);
+            for (var v = 0; v < dst.Length; v++)
+            {
+                dst[v] += src[v] * g;
+            }
+
+            i = dst.Length * Vector<float>.Count;
+        }
+
+        for (; i < target.Length; i++)
+        {
+            target[i] += source[i] * gain;
+        }
+    }
+
     /// <summary>Removes the average (a constant, so a seamless loop stays seamless).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveDc(Span<float> samples)
     {
         if (samples.IsEmpty)
@@ -114,6 +152,7 @@ internal static class Dsp
     /// Scales <paramref name="samples"/> toward an RMS of <paramref name="targetRms"/>, but never so far that
     /// the loudest sample passes <paramref name="maxPeak"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Level(Span<float> samples, float targetRms, float maxPeak)
     {
         double power = 0;
@@ -137,18 +176,29 @@ internal static class Dsp
         }
     }
 
-    /// <summary>Fades the first and last <paramref name="seconds"/> so a one-shot starts and ends at silence.</summary>
-    public static void FadeEdges(Span<float> samples, float seconds)
+    /// <summary>Scales <paramref name="samples"/> so the loudest reaches <paramref name="peak"/>; silence stays silent.</summary>
+    public static void Normalize(Span<float> samples, float peak) => Level(samples, float.PositiveInfinity, peak);
+
+    /// <summary>
+    /// Fades in over the first <paramref name="fadeIn"/> and out over the last <paramref name="fadeOut"/>
+    /// seconds, so a one-shot starts and ends at silence.
+    /// </summary>
+    public static void FadeEdges(Span<float> samples, float fadeIn, float fadeOut)
     {
-        var n = Math.Min(Samples(seconds), samples.Length / 2);
+        var n = Math.Min(Samples(fadeIn), samples.Length / 2);
         for (var i = 0; i < n; i++)
         {
-            var g = (float)i / n;
-            samples[i] *= g;
-            samples[samples.Length - 1 - i] *= g;
+            samples[i] *= (float)i / n;
+        }
+
+        n = Math.Min(Samples(fadeOut), samples.Length / 2);
+        for (var i = 0; i < n; i++)
+        {
+            samples[samples.Length - 1 - i] *= (float)i / n;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PolyBlep(float phase, float step)
     {
         if (phase < step)
@@ -164,16 +214,5 @@ internal static class Dsp
         }
 
         return 0f;
-    }
-
-    private static float[] BuildSineTable()
-    {
-        var t = new float[TableSize];
-        for (var i = 0; i < TableSize; i++)
-        {
-            t[i] = MathF.Sin(2f * MathF.PI * i / TableSize);
-        }
-
-        return t;
     }
 }

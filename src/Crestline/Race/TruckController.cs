@@ -172,7 +172,11 @@ public sealed class TruckController : Component
         var c = new Vector2(centre.X, centre.Y);
         var scale = wheel.Transform.LossyScale;
         var r = wheel.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-        return Physics.Raycast(c - (u * (r + 0.05f)), -u, 0.2f).Hit;
+
+        // The probe reaches 0.25 below the tyre, but starts at the wheel's centre: a ray that begins under a
+        // course's edge line (where a resting tyre's bottom is) never meets it. The wheel's own collider holds
+        // the start point, so the ray skips it.
+        return Physics.Raycast(c, -u, r + 0.25f).Hit;
     }
 
     protected override void OnEnable()
@@ -362,7 +366,9 @@ public sealed class TruckController : Component
             return;
         }
 
-        var mask = 1 << Math.Max(0, Layers.NameToLayer(OpponentPathLayer));
+        // Without a path layer in the project the probes must see nothing, not the course on layer 0.
+        var pathLayer = Layers.NameToLayer(OpponentPathLayer);
+        var mask = pathLayer >= 0 ? 1 << pathLayer : 0;
         var p = rb.Position;
         var heading = Heading;
         var pathBelow = Physics.Raycast(p + new Vector2(-5f, 5f), -Vector2.UnitY, 50f, mask);

@@ -1,12 +1,143 @@
+using System.Globalization;
+using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+using Crestline.Race;
+using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
 
-/// <summary>The level failed page.</summary>
+/// <summary>The level failed page: the level, why the race was lost, and the way back to the menu scene.</summary>
 public sealed class Fail : Component
 {
+    public Text? freegamescount;
+    public GameObject? downstrip;
+    public GameObject? rate;
+    public GameObject? sub;
+    public GameObject? fbl;
+    public GameObject? fwl;
+    public GameObject? garrage;
+    public GameObject? lvls;
+    public GameObject? mg;
+
+    /// <summary>The level banner; it also carries the level-number label.</summary>
+    public GameObject? lvno;
+
+    public GameObject? coins;
+    public GameObject? watvid;
+    public GameObject? reply;
+    public GameObject? home;
+    public GameObject? topstrip;
+    public GameObject? cpopup;
+    public GameObject? licn;
+    public GameObject? ricn;
+    public Text? failreasonstatus;
+    public GameObject? shareBtn;
+    public GameObject? moregamesBtn;
+
     /// <summary>The reason the page shows; outlives the race scene.</summary>
     public static string failreason = "keep playing to win!";
+
+    /// <summary>Back to level selection, not straight into the race.</summary>
+    public void ReplayClick()
+    {
+        UIManager._startPage = pageToShow.levelselection;
+        SceneManager.LoadScene("Menu");
+    }
+
+    public void HomeClick()
+    {
+        UIManager._startPage = pageToShow.menu;
+        SceneManager.LoadScene("Menu");
+    }
+
+    public void MoreFreeGamesClick()
+    {
+    }
+
+    public void WatchVideo_50Click()
+    {
+    }
+
+    public void GameIconClick(int icon)
+    {
+    }
+
+    public void RateClick()
+    {
+    }
+
+    public void SubscribeClick()
+    {
+    }
+
+    public void QuillonLikeClick()
+    {
+    }
+
+    public void FollowClick()
+    {
+    }
+
+    public void GarageClick()
+    {
+    }
+
+    public void LevelsClick()
+    {
+    }
+
+    public void ShareClick()
+    {
+    }
+
+    public void MoreGamesClick()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        if (lvno?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);
+        }
+
+        PlayEntrance();
+        if (failreasonstatus is not null)
+        {
+            failreasonstatus.Value = failreason;
+        }
+
+        TruckController.player?.stopAllSounds();
+        if (SoundManager.obj is { } sound)
+        {
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, 4);
+        }
+    }
+
+    private void PlayEntrance()
+    {
+        ScaleFromZero(cpopup, 0.75f, 0f, EaseType.EaseOutBack);
+        ScaleFromZero(reply, 1f, 0.2f, EaseType.EaseOutBack);
+        ScaleFromZero(home, 1f, 0.4f, EaseType.EaseOutBack);
+        ScaleFromZero(shareBtn, 1f, 0.4f, EaseType.EaseOutBack);
+        ScaleFromZero(moregamesBtn, 1f, 0.4f, EaseType.EaseOutBack);
+        MoveFromY(downstrip, -100f, 1f, 0.8f, EaseType.EaseOutSine);
+        MoveFromY(rate, -100f, 1f, 1.0f, EaseType.EaseOutBack);
+        MoveFromY(topstrip, 1200f, 1f, 1.0f, EaseType.EaseOutSine);
+        MoveFromY(sub, -100f, 1f, 1.2f, EaseType.EaseOutBack);
+        MoveFromY(mg, 1200f, 1f, 1.2f, EaseType.EaseOutBack);
+        MoveFromY(fbl, -100f, 1f, 1.4f, EaseType.EaseOutBack);
+        MoveFromY(lvno, 1200f, 1f, 1.4f, EaseType.EaseOutBack);
+        MoveFromX(licn, -100f, 1f, 1.5f, EaseType.EaseOutSine);
+        MoveFromX(ricn, OffRight, 1f, 1.5f, EaseType.EaseOutSine);
+        MoveFromY(fwl, -100f, 1f, 1.6f, EaseType.EaseOutBack);
+        MoveFromY(coins, 1200f, 1f, 1.6f, EaseType.EaseOutBack);
+        MoveFromY(garrage, -100f, 1f, 1.8f, EaseType.EaseOutBack);
+        MoveFromY(watvid, 1200f, 1f, 1.8f, EaseType.EaseOutBack);
+        MoveFromY(lvls, -100f, 1f, 2.0f, EaseType.EaseOutBack);
+    }
 
     [ResetOnNewProcess]
     internal static void Reset() => failreason = "keep playing to win!";

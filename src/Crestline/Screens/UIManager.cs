@@ -1,31 +1,177 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.UI;
 
 namespace Crestline.Screens;
 
-/// <summary>The page manager of a scene: shows one full-screen page at a time.</summary>
+/// <summary>
+/// The page manager of a scene: owns its full-screen pages and shows one at a time (showing a page hides
+/// all the others first), picks the page the scene opens on, refreshes the coins displays and pauses the
+/// game. It sits on the object whose first child carries the page canvas.
+/// </summary>
 public sealed class UIManager : Component
 {
     /// <summary>The page manager of the scene now loaded.</summary>
     public static UIManager? Instance;
 
-    public GameObject? Fail;
+    public GameObject? Menu;
+    public GameObject? Setting;
+    public GameObject? LevelSelection;
     public GameObject? LevelComplete;
+    public GameObject? Upgrade;
+    public GameObject? Pause;
+    public GameObject? Fail;
     public GameObject? Crash;
+    public GameObject? Loading;
+    public GameObject? Header;
+    public GameObject? helpsPanel;
+    public DefaultPage showingpage;
+    public bool Show3DOnCanvas;
+    public Camera? Render3DCamera;
+    public bool ShowHeader;
+    public Canvas? cnv;
 
-    public static void SetAllCashTexts()
+    /// <summary>The page the menu scene opens on next; kept across scene loads, never saved.</summary>
+    public static pageToShow _startPage = pageToShow.menu;
+
+    public CoinsStatus[] allCoinsStatus = [];
+
+    /// <summary>Whether any of the pages that end a race (level complete, level failed, crash) is showing.</summary>
+    public bool RaceEndShowing => IsShowing(LevelComplete) || IsShowing(Fail) || IsShowing(Crash);
+
+    /// <summary>Refreshes every coins display of the scene's page manager.</summary>
+    public static void SetAllCashTexts() => Instance?.AddToTextFields();
+
+    public void AddToTextFields()
     {
+        foreach (var display in allCoinsStatus)
+        {
+            display?.SetText();
+        }
     }
 
-    public void ShowFail()
+    public void HideAll()
     {
+        Menu?.SetActive(false);
+        Setting?.SetActive(false);
+        Upgrade?.SetActive(false);
+        LevelSelection?.SetActive(false);
+        Pause?.SetActive(false);
+        Fail?.SetActive(false);
+        Crash?.SetActive(false);
+        Loading?.SetActive(false);
+        LevelComplete?.SetActive(false);
+        helpsPanel?.SetActive(false);
     }
 
-    public void ShowComplete()
+    public void ShowMenu() => Show(Menu);
+
+    public void ShowSettings() => Show(Setting);
+
+    public void ShowCrash() => Show(Crash);
+
+    public void ShowFail() => Show(Fail);
+
+    public void ShowLoading() => Show(Loading);
+
+    public void ShowComplete() => Show(LevelComplete);
+
+    public void ShowLevelSelection()
     {
+        Show(LevelSelection);
+        _startPage = pageToShow.none;
     }
 
-    protected override void Awake() => Instance = this;
+    public void ShowUpgrade()
+    {
+        Show(Upgrade);
+        _startPage = pageToShow.none;
+    }
+
+    /// <summary>Freezes game time and shows the pause page.</summary>
+    public void ShowPause()
+    {
+        Time.TimeScale = 0f;
+        Show(Pause);
+    }
+
+    protected override void Awake()
+    {
+        switch (showingpage)
+        {
+            case DefaultPage.showMenu:
+                ShowMenu();
+                break;
+            case DefaultPage.showSetting:
+                ShowSettings();
+                break;
+            case DefaultPage.showLevels:
+                ShowLevelSelection();
+                break;
+            case DefaultPage.showUpgrade:
+                ShowUpgrade();
+                break;
+            case DefaultPage.showFail:
+                ShowFail();
+                break;
+            case DefaultPage.showComplete:
+                ShowComplete();
+                break;
+            case DefaultPage.None:
+                HideAll();
+                break;
+            default:
+                break;
+        }
+
+        // The engine draws every canvas as a screen overlay; a camera-drawn canvas (Show3DOnCanvas with
+        // Render3DCamera) has no counterpart, so the canvas is only looked up here.
+        cnv = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Canvas>() : null;
+        if (cnv is null)
+        {
+            throw new InvalidOperationException($"The page manager '{GameObject.Name}' needs a Canvas on its first child.");
+        }
+
+        Instance = this;
+        Header?.SetActive(ShowHeader);
+        SetAllCashTexts();
+        if (showingpage == DefaultPage.None)
+        {
+            helpsPanel?.SetActive(true);
+        }
+
+        if (_startPage == pageToShow.levelselection)
+        {
+            HideAll();
+            ShowLevelSelection();
+        }
+        else if (_startPage == pageToShow.upgrade)
+        {
+            HideAll();
+            ShowUpgrade();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static bool IsShowing(GameObject? page) => page is not null && page.ActiveSelf;
+
+    private void Show(GameObject? page)
+    {
+        HideAll();
+        page?.SetActive(true);
+    }
 
     [ResetOnNewProcess]
-    internal static void Reset() => Instance = null;
+    internal static void Reset()
+    {
+        Instance = null;
+        _startPage = pageToShow.menu;
+    }
 }

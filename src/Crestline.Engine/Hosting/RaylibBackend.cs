@@ -1,0 +1,425 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Crestline.Engine.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.UI;
+using Raylib_cs;
+
+namespace Crestline.Engine.Hosting;
+
+/// <summary>
+/// The desktop backend: a resizable raylib window paced at a target frame rate, the sound card (silent when
+/// there is none), keyboard, mouse, touch and gamepad input. Each frame it paints the main camera's sky, the
+/// world's renderers through that camera and the canvases on top. F11 toggles full screen; closing the
+/// window asks the host to quit. One window per process.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    /// <summary>The window title.</summary>
+    public const string Title = "Crestline";
+
+    /// <summary>The smallest window the player can drag it to, pixels.</summary>
+    public const int MinWidth = 320;
+
+    /// <summary>The smallest window height, pixels.</summary>
+    public const int MinHeight = 180;
+
+    // Stick travel below this reads as centred: worn pads rarely rest at exactly zero.
+    private const float StickDeadZone = 0.2f;
+
+    private static readonly (Key Key, KeyboardKey[] Keys)[] KeyMap =
+    [
+        (Key.Up, [KeyboardKey.Up]),
+        (Key.Down, [KeyboardKey.Down]),
+        (Key.Left, [KeyboardKey.Left]),
+        (Key.Right, [KeyboardKey.Right]),
+        (Key.W, [KeyboardKey.W]),
+        (Key.A, [KeyboardKey.A]),
+        (Key.S, [KeyboardKey.S]),
+        (Key.D, [KeyboardKey.D]),
+        (Key.Escape, [KeyboardKey.Escape, KeyboardKey.Back]),
+        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        (Key.Space, [KeyboardKey.Space]),
+        (Key.F11, [KeyboardKey.F11]),
+        (Key.P, [KeyboardKey.P]),
+    ];
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown),
+        (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+    ];
+
+    private readonly WorldRenderer _world = new();
+    private readonly UiRenderer _ui = new();
+    private readonly float _fallbackDelta;
+    private GameHost? _host;
+    private bool _drawn;
+    private bool _disposed;
+
+    private readonly bool[] _tapped = new bool[KeyMap.Length];
+    private readonly bool[] _keyDown = new bool[KeyMap.Length];
+    private readonly bool[] _padDown = new bool[PadMap.Length];
+
+    /// <summary>
+    /// Opens the window: <paramref name="width"/> x <paramref name="height"/> pixels (resizable), or full
+    /// screen on the current monitor when <paramref name="fullScreen"/>, paced at
+    /// <paramref name="targetFps"/> frames per second (0 for unpaced), then the sound card.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A size below <see cref="MinWidth"/> x <see cref="MinHeight"/>, or a negative frame rate.</exception>
+    /// <exception cref="InvalidOperationException">A window is already open, or none can be opened (no display).</exception>
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, MinWidth);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, MinHeight);
+        ArgumentOutOfRangeException.ThrowIfNegative(targetFps);
+        if (GpuContext.IsOpen)
+        {
+            throw new InvalidOperationException("A game window is already open; dispose its backend first.");
+        }
+
+        // raylib crashes the process when it cannot reach the display, so ask the display first.
+        if (!DisplayReachable(out var display))
+        {
+            throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open the game window.");
+        }
+
+        GpuContext.Opened();
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        _fallbackDelta = 1f / (targetFps > 0 ? targetFps : 60);
+        if (fullScreen)
+        {
+            SetFullScreen(true);
+        }
+
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        AudioDevice = OpenAudio();
+    }
+
+    /// <inheritdoc />
+    public bool IsHeadless => false;
+
+    /// <inheritdoc />
+    public IAudioDevice AudioDevice { get; }
+
+    /// <inheritdoc />
+    public bool CloseRequested => !_disposed && Raylib.WindowShouldClose();
+
+    /// <inheritdoc />
+    public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <inheritdoc />
+    public void Attach(GameHost host)
+    {
+        _host = host;
+        _drawn = false;
+
+        // The host's launch reset put the screen back to its default size.
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <inheritdoc />
+    public float NextFrameDelta()
+    {
+        // The whole last frame, waiting for the frame pace included; nothing measured yet before the first.
+        var delta = Raylib.GetFrameTime();
+        return delta > 0f ? delta : _fallbackDelta;
+    }
+
+    /// <inheritdoc />
+    public void PollInput(InputState input)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            SetFullScreen(!IsFullScreen);
+        }
+
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ReadKeys(input);
+        ReadGamepad(input);
+        ReadPointer(input);
+    }
+
+    /// <inheritdoc />
+    public void Draw(GameHost host)
+    {
+        _host = host;
+        Raylib.BeginDrawing();
+        DrawFrame(host);
+        Raylib.EndDrawing();
+        _drawn = true;
+    }
+
+    /// <inheritdoc />
+    public unsafe bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (_disposed || !_drawn || _host is null)
+        {
+            return false;
+        }
+
+        // The shown frame may already be gone from the buffers after the swap, so the same state is drawn
+        // once more and read back before it is presented.
+        Raylib.BeginDrawing();
+        DrawFrame(_host);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var size = 0;
+            var extension = ".png"u8;
+            byte* png;
+            fixed (byte* ext = extension)
+            {
+                png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            }
+
+            if (png is null || size <= 0)
+            {
+                return false;
+            }
+
+            try
+            {
+                using var file = File.Create(path);
+                file.Write(new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"Cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (_disposed || fullScreen == IsFullScreen)
+        {
+            return;
+        }
+
+        // Borderless on the whole monitor rather than a video mode change: switching is instant and other
+        // windows keep their place.
+        Raylib.ToggleBorderlessWindowed();
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _ui.Dispose();
+        AudioDevice.Dispose();
+        Raylib.CloseWindow();
+        GpuContext.Closed();
+        _host = null;
+    }
+
+    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one.
+    private static unsafe bool DisplayReachable(out string display)
+    {
+        display = "the desktop";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return true;
+        }
+
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            display = "DISPLAY is not set";
+            return false;
+        }
+
+        display = $"DISPLAY={name}";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            // Without the X client library the window cannot open either; let raylib say why.
+            return true;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                return true;
+            }
+
+            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            nint connection;
+            fixed (byte* p = bytes)
+            {
+                connection = ((delegate* unmanaged<byte*, nint>)open)(p);
+            }
+
+            if (connection == 0)
+            {
+                return false;
+            }
+
+            ((delegate* unmanaged<nint, int>)close)(connection);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    private static IAudioDevice OpenAudio()
+    {
+        try
+        {
+            // Without a sound card this device stays silent and says so once in the log.
+            return new RaylibAudioDevice();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Line($"No audio device: the game runs silent ({e.Message})");
+            return new SilentAudioDevice();
+        }
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        // A key pressed and released between two polls is only in raylib's queue; it still counts as a press.
+        Array.Clear(_tapped);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < KeyMap.Length; i++)
+            {
+                if (Array.IndexOf(KeyMap[i].Keys, (KeyboardKey)code) >= 0)
+                {
+                    _tapped[i] = true;
+                }
+            }
+        }
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var down = false;
+            foreach (var k in KeyMap[i].Keys)
+            {
+                down |= Raylib.IsKeyDown(k);
+            }
+
+            Apply(input, KeyMap[i].Key, down, _tapped[i], ref _keyDown[i]);
+        }
+    }
+
+    // Only changes of the physical state reach the input, so keys that code holds down (the driving bot's)
+    // stay down until code lets go.
+    private static void Apply(InputState input, Key key, bool down, bool tapped, ref bool wasDown)
+    {
+        if ((down || tapped) && !wasDown)
+        {
+            input.Press(key);
+        }
+
+        if (!down && (wasDown || tapped))
+        {
+            input.Release(key);
+        }
+
+        wasDown = down;
+    }
+
+    private void ReadGamepad(InputState input)
+    {
+        var pad = Raylib.IsGamepadAvailable(0);
+        for (var i = 0; i < PadMap.Length; i++)
+        {
+            Apply(input, PadMap[i].Key, pad && Raylib.IsGamepadButtonDown(0, PadMap[i].Button), false, ref _padDown[i]);
+        }
+
+        if (!pad)
+        {
+            input.GamepadStick = Vector2.Zero;
+            return;
+        }
+
+        // raylib's stick y grows downwards.
+        var stick = new Vector2(
+            Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.GamepadStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+    }
+
+    private static void ReadPointer(InputState input)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+        {
+            // Minimised: nothing on screen to point at; the pointer keeps its last place.
+            return;
+        }
+
+        var scaler = new CanvasScaler(width, height);
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            input.SetPointer(scaler.ScreenToCanvas(Raylib.GetTouchPosition(0)), true);
+        }
+        else
+        {
+            input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        }
+    }
+
+    private void DrawFrame(GameHost host)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        Screen.Set(width, height);
+
+        // Mirrored sprites and either winding of generated shapes must all show.
+        Rlgl.DisableBackfaceCulling();
+        _world.Draw(width, height);
+        _ui.Draw(host, new CanvasScaler(width, height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

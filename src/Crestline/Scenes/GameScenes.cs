@@ -1,0 +1,32 @@
+using Crestline.Engine.Core;
+
+namespace Crestline.Scenes;
+
+/// <summary>The game's build list: every scene by name, in build-index order, with its builder.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the game opens on when the command line names none.</summary>
+    public const string FirstScene = "Loader";
+
+    /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, Levels.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
+
+    /// <summary>Whether a scene of that name is in the build list.</summary>
+    public static bool Exists(string name) => Names.Contains(name);
+
+    /// <summary>Adds every scene to <paramref name="scenes"/> in build-index order.</summary>
+    public static void Register(SceneList scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Add("Loader", LoaderScene.Build);
+        scenes.Add("Menu", MenuScene.Build);
+        for (var n = 1; n <= Levels.Count; n++)
+        {
+            var number = n;
+            scenes.Add($"LEVEL{n}", scene => RaceScene.Build(scene, Levels.Load(number), number));
+        }
+
+        scenes.Add("Sandbox", SandboxScene.Build);
+    }
+}

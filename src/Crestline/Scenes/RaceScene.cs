@@ -1,0 +1,359 @@
+using System.Numerics;
+using Crestline.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Physics2D;
+using Crestline.Engine.Rendering;
+using Crestline.Race;
+using Crestline.Screens;
+using Color = Crestline.Engine.Rendering.Color;
+
+namespace Crestline.Scenes;
+
+/// <summary>Builds a race scene from a checked level file.</summary>
+public static class RaceScene
+{
+    /// <summary>How far below the course surface the opponent's invisible path runs, metres.</summary>
+    public const float PathDepth = 2.5f;
+
+    /// <summary>Distance of the race camera in front of the course plane, metres.</summary>
+    public const float CameraDistance = 13f;
+
+    private static readonly Color CoinGold = new(1f, 0.8f, 0.15f);
+
+    /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
+    public static void Build(Scene scene, LevelFile level, int levelNumber)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(level);
+        Trucks.ConfigureLayers();
+        var theme = RaceTheme.Named(level.Theme);
+        var profile = new CourseProfile(level.Course);
+        var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
+
+        SoundManagerTemplate.Build(scene, playMusicDefault: false);
+        BuildCourse(scene, level, theme, profile, surface);
+        BuildScenery(scene, theme, profile, levelNumber);
+        BuildOpponentPath(scene, level, profile);
+        BuildPickups(scene, level, profile);
+        BuildObstacles(scene, level);
+        BuildFinish(scene, level, profile);
+
+        var manager = scene.Add(new GameObject("GameManager"));
+        var gm = manager.AddComponent<GameManager>();
+        gm.trucks = [.. Trucks.Player];
+        gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
+        gm.boxblasteffect = Trucks.BoxBlast;
+        gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);
+        gm.OpponentStartPoint = Point(scene, "OpponentStartPoint", level.OpponentStart);
+
+        var camera = scene.Add(new GameObject("Main Camera"));
+        var start = new Vector2(level.PlayerStart[0], level.PlayerStart[1]);
+        camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
+        var cam = camera.AddComponent<Camera>();
+        cam.ClearMode = CameraClear.SkyGradient;
+        cam.SkyTop = theme.SkyTop;
+        cam.SkyBottom = theme.SkyBottom;
+        camera.AddComponent<CamFollower>();
+
+        RaceUi.Build(scene, levelNumber);
+    }
+
+    private static Template OpponentTemplate(LevelOpponent entry) =>
+        new(entry.Truck, () =>
+        {
+            var truck = Trucks.Opponents[entry.Truck].Build();
+            var controller = truck.GetComponent<TruckController>()!;
+            controller.MaxSpeed = entry.MaxSpeed;
+            controller.MinSpeed = entry.MinSpeed;
+            return truck;
+        });
+
+    private static GameObject Point(Scene scene, string name, float[] at)
+    {
+        var point = scene.Add(new GameObject(name));
+        point.Transform.Position = new Vector3(at[0], at[1], 0f);
+        return point;
+    }
+
+    private static void BuildCourse(Scene scene, LevelFile level, RaceTheme theme, CourseProfile profile, Vector2[] surface)
+    {
+        var course = scene.Add(new GameObject("Course"));
+        var edge = course.AddComponent<EdgeCollider2D>();
+        edge.Points = surface;
+        edge.Friction = level.Friction;
+
+        var low = surface.Min(p => p.Y) - 40f;
+        var looks = course.AddComponent<ShapeRenderer>();
+        looks.Mesh
+            .AddGround(surface, low, Fill.Vertical(theme.GroundTop, theme.GroundBottom))
+            .AddPolyline(Offset(surface, -0.55f), 0.5f, theme.EdgeDark)
+            .AddPolyline(Offset(surface, -0.15f), 0.45f, theme.Edge);
+
+        // Walls at both ends keep a truck from rolling off the world.
+        foreach (var x in new[] { profile.StartX, profile.EndX })
+        {
+            var wall = scene.Add(new GameObject("CourseEnd"));
+            var y = profile.SurfaceY(x);
+            wall.Transform.Position = new Vector3(x, y + 20f, 0f);
+            wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 40f);
+            wall.Layer = TruckController.CrashExemptLayer;
+        }
+    }
+
+    private static Vector2[] Offset(Vector2[] line, float dy) => [.. line.Select(p => p with { Y = p.Y + dy })];
+
+    private static void BuildScenery(Scene scene, RaceTheme theme, CourseProfile profile, int seed)
+    {
+        var random = new Random(seed * 7919);
+        var mean = (profile.SurfaceY(profile.StartX) + profile.SurfaceY(profile.EndX)) * 0.5f;
+        Hills(scene, "FarHills", 0.25f, 9f, 0.035f, theme.FarHills, -30, profile, mean + 4f, random);
+        Hills(scene, "NearHills", 0.5f, 6f, 0.06f, theme.NearHills, -20, profile, mean + 1f, random);
+
+        var props = scene.Add(new GameObject("Scenery"));
+        var mesh = props.AddComponent<ShapeRenderer>();
+        mesh.SortingOrder = -10;
+        for (var x = profile.StartX + 8f; x < profile.EndX - 4f; x += 9f + ((float)random.NextDouble() * 14f))
+        {
+            var y = profile.SurfaceY(x) - 0.3f;
+            var size = 0.8f + ((float)random.NextDouble() * 0.6f);
+            Prop(mesh.Mesh, theme, new Vector2(x, y), size);
+        }
+    }
+
+    private static void Hills(Scene scene, string name, float parallax, float height, float frequency, Color color, int order, CourseProfile profile, float baseY, Random random)
+    {
+        var from = (profile.StartX * parallax) - 60f;
+        var to = (profile.EndX * parallax) + 60f;
+        var phase = (float)random.NextDouble() * 10f;
+        var points = new List<Vector2>();
+        for (var x = from; x <= to; x += 2f)
+        {
+            var y = (baseY * parallax) + (height * 0.5f)
+                + (height * 0.35f * MathF.Sin((x * frequency) + phase))
+                + (height * 0.2f * MathF.Sin((x * frequency * 2.3f) + (phase * 1.7f)));
+            points.Add(new Vector2(x, y));
+        }
+
+        var hills = scene.Add(new GameObject(name));
+        var looks = hills.AddComponent<ShapeRenderer>();
+        looks.Parallax = parallax;
+        looks.SortingOrder = order;
+        looks.Mesh.AddGround([.. points], (baseY * parallax) - 80f, Fill.Vertical(color, Color.Lerp(color, Color.Black, 0.25f)));
+    }
+
+    private static void Prop(ShapeMesh mesh, RaceTheme theme, Vector2 at, float s)
+    {
+        switch (theme.Props)
+        {
+            case RaceTheme.Scenery.Cacti:
+                var cactus = new Color(0.3f, 0.55f, 0.3f);
+                mesh.AddRoundedRect(at + new Vector2(0f, 1.4f * s), new Vector2(0.5f * s, 2.8f * s), 0.25f * s, cactus)
+                    .AddRoundedRect(at + new Vector2(-0.55f * s, 1.6f * s), new Vector2(0.35f * s, 1.2f * s), 0.17f * s, cactus)
+                    .AddRoundedRect(at + new Vector2(0.55f * s, 2f * s), new Vector2(0.35f * s, 1f * s), 0.17f * s, cactus);
+                break;
+            case RaceTheme.Scenery.Pines:
+                var pine = Color.Lerp(theme.NearHills, new Color(0.1f, 0.3f, 0.2f), 0.6f);
+                mesh.AddRect(at + new Vector2(0f, 0.4f * s), new Vector2(0.3f * s, 0.8f * s), new Color(0.35f, 0.22f, 0.12f));
+                for (var i = 0; i < 3; i++)
+                {
+                    var w = (1.8f - (i * 0.45f)) * s;
+                    var b = at.Y + ((0.6f + (i * 0.9f)) * s);
+                    mesh.AddPolygon([new(at.X - (w / 2f), b), new(at.X + (w / 2f), b), new(at.X, b + (1.4f * s))], Fill.Vertical(pine, Color.Lerp(pine, Color.Black, 0.3f)));
+                }
+
+                break;
+            case RaceTheme.Scenery.Rocks:
+                var rock = Color.Lerp(theme.GroundTop, Color.Black, 0.2f);
+                mesh.AddPolygon([at + new Vector2(-1.2f * s, 0f), at + new Vector2(1.1f * s, 0f), at + new Vector2(0.8f * s, 1f * s), at + new Vector2(-0.2f * s, 1.5f * s), at + new Vector2(-1f * s, 0.8f * s)], Fill.Vertical(Color.Lerp(rock, Color.White, 0.15f), rock));
+                break;
+            default:
+                mesh.AddRect(at + new Vector2(0f, 0.9f * s), new Vector2(0.35f * s, 1.8f * s), new Color(0.45f, 0.3f, 0.16f))
+                    .AddCircle(at + new Vector2(0f, 2.4f * s), 1.1f * s, Fill.Vertical(new Color(0.35f, 0.7f, 0.3f), new Color(0.2f, 0.48f, 0.2f)))
+                    .AddCircle(at + new Vector2(-0.6f * s, 1.9f * s), 0.7f * s, new Color(0.28f, 0.6f, 0.26f))
+                    .AddCircle(at + new Vector2(0.65f * s, 2f * s), 0.75f * s, new Color(0.3f, 0.62f, 0.27f));
+                break;
+        }
+    }
+
+    private static void BuildOpponentPath(Scene scene, LevelFile level, CourseProfile profile)
+    {
+        var layer = Layers.NameToLayer(TruckController.OpponentPathLayer);
+        var path = scene.Add(new GameObject("OpponentPath")) ;
+        path.Layer = layer;
+        var from = profile.StartX;
+        foreach (var gap in level.PathGaps.OrderBy(g => g[0]).Append([profile.EndX, profile.EndX]))
+        {
+            var to = Math.Min(gap[0], profile.EndX);
+            if (to - from >= 1f)
+            {
+                var points = new List<Vector2>();
+                for (var x = from; x < to; x += level.Resolution)
+                {
+                    points.Add(new Vector2(x, profile.SurfaceY(x) - PathDepth));
+                }
+
+                points.Add(new Vector2(to, profile.SurfaceY(to) - PathDepth));
+                var piece = new GameObject("PathPiece") { Layer = layer };
+                piece.Transform.SetParent(path.Transform, false);
+                piece.AddComponent<EdgeCollider2D>().Points = points;
+            }
+
+            from = Math.Max(from, gap[1]);
+        }
+
+        foreach (var x in level.SlowMarkers)
+        {
+            var marker = new GameObject("SlowMarker") { Layer = layer };
+            marker.Transform.SetParent(path.Transform, false);
+            marker.Transform.Position = new Vector3(x, profile.SurfaceY(x) + 1f, 0f);
+            marker.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 7f);
+            marker.AddComponent<MeshRenderer>().Mesh.AddRect(Vector2.Zero, new Vector2(0.4f, 7f), new Color(1f, 0f, 1f, 0.5f));
+            marker.AddComponent<pathStartCollider>();
+        }
+    }
+
+    private static void BuildPickups(Scene scene, LevelFile level, CourseProfile profile)
+    {
+        var coinMesh = new ShapeMesh()
+            .AddCircle(Vector2.Zero, 0.5f, new Color(0.78f, 0.5f, 0.05f))
+            .AddCircle(Vector2.Zero, 0.42f, Fill.Vertical(new Color(1f, 0.92f, 0.4f), CoinGold))
+            .AddRing(Vector2.Zero, 0.3f, 0.06f, new Color(0.85f, 0.6f, 0.08f))
+            .AddRoundedRect(new Vector2(-0.12f, 0.14f), new Vector2(0.1f, 0.22f), 0.05f, new Color(1f, 1f, 0.85f, 0.9f));
+        foreach (var c in level.Coins)
+        {
+            var coin = scene.Add(new GameObject("Coin"));
+            coin.Transform.Position = new Vector3(c[0], c[1], 0f);
+            var trigger = coin.AddComponent<CircleCollider2D>();
+            trigger.Radius = 0.5f;
+            trigger.IsTrigger = true;
+            coin.AddComponent<CoinCollector>();
+            var looks = coin.AddComponent<ShapeRenderer>();
+            looks.Mesh = coinMesh;
+            looks.SortingOrder = 5;
+            coin.AddComponent<CoinSpin>();
+        }
+
+        var canMesh = new ShapeMesh()
+            .AddRoundedRect(new Vector2(0f, -0.05f), new Vector2(0.8f, 1f), 0.12f, Fill.Vertical(new Color(0.95f, 0.25f, 0.2f), new Color(0.7f, 0.1f, 0.1f)))
+            .AddRoundedRect(new Vector2(0.15f, 0.52f), new Vector2(0.25f, 0.18f), 0.05f, new Color(0.25f, 0.25f, 0.28f))
+            .AddRoundedRect(new Vector2(-0.18f, 0.5f), new Vector2(0.34f, 0.1f), 0.05f, new Color(0.6f, 0.1f, 0.1f))
+            .AddRect(new Vector2(0f, -0.05f), new Vector2(0.5f, 0.5f), new Color(1f, 0.92f, 0.35f))
+            .AddPolygon([new(-0.1f, -0.22f), new(0.1f, -0.22f), new(0.14f, 0.02f), new(0f, 0.16f), new(-0.14f, 0.02f)], new Color(0.8f, 0.15f, 0.1f));
+        foreach (var f in level.FuelCans)
+        {
+            var can = scene.Add(new GameObject("FuelCan"));
+            can.Transform.Position = new Vector3(f[0], f[1], 0f);
+            var trigger = can.AddComponent<BoxCollider2D>();
+            trigger.Size = new Vector2(0.9f, 1.1f);
+            trigger.IsTrigger = true;
+            can.AddComponent<FuelReFill>();
+            var looks = can.AddComponent<ShapeRenderer>();
+            looks.Mesh = canMesh;
+            looks.SortingOrder = 5;
+        }
+
+        _ = profile;
+    }
+
+    private static void BuildObstacles(Scene scene, LevelFile level)
+    {
+        foreach (var b in level.Boxes)
+        {
+            var box = scene.Add(new GameObject("Crate"));
+            box.Transform.Position = new Vector3(b.X, b.Y, 0f);
+            var body = box.AddComponent<Rigidbody2D>();
+            var collider = box.AddComponent<BoxCollider2D>();
+            collider.Size = new Vector2(b.Width, b.Height);
+            collider.Friction = 0.6f;
+            body.Mass = b.Mass;
+            var looks = box.AddComponent<MeshRenderer>();
+            looks.SortingOrder = 4;
+            Crate(looks.Mesh, new Vector2(b.Width, b.Height));
+            box.AddComponent<Destroyables>();
+        }
+
+        foreach (var w in level.WakingBodies)
+        {
+            var log = scene.Add(new GameObject("Boulder"));
+            log.Transform.Position = new Vector3(w.X, w.Y, 0f);
+            var body = log.AddComponent<Rigidbody2D>();
+            var collider = log.AddComponent<BoxCollider2D>();
+            collider.Size = new Vector2(w.Width, w.Height);
+            collider.Friction = 0.7f;
+            body.Mass = w.Mass;
+            var looks = log.AddComponent<ShapeRenderer>();
+            looks.SortingOrder = 4;
+            var size = new Vector2(w.Width, w.Height);
+            looks.Mesh
+                .AddRoundedRect(Vector2.Zero, size, MathF.Min(size.X, size.Y) * 0.3f, Fill.Vertical(new Color(0.62f, 0.6f, 0.58f), new Color(0.38f, 0.36f, 0.35f)))
+                .AddRoundedRect(new Vector2(-size.X * 0.15f, size.Y * 0.2f), size * 0.3f, MathF.Min(size.X, size.Y) * 0.1f, new Color(0.72f, 0.7f, 0.68f));
+            log.AddComponent<HitDetector>();
+        }
+
+        foreach (var p in level.Platforms)
+        {
+            var platform = scene.Add(new GameObject("Platform"));
+            platform.Transform.Position = new Vector3(p.X, p.Y, 0f);
+            var body = platform.AddComponent<Rigidbody2D>();
+            body.BodyType = RigidbodyType2D.Kinematic;
+            var size = new Vector2(p.Width, 0.6f);
+            var collider = platform.AddComponent<BoxCollider2D>();
+            collider.Size = size;
+            collider.Friction = 0.9f;
+            var looks = platform.AddComponent<ShapeRenderer>();
+            looks.SortingOrder = 4;
+            looks.Mesh
+                .AddRoundedRect(Vector2.Zero, size, 0.15f, Fill.Vertical(new Color(0.55f, 0.58f, 0.62f), new Color(0.32f, 0.34f, 0.38f)))
+                .AddRect(new Vector2(0f, 0.22f), new Vector2(p.Width - 0.2f, 0.1f), new Color(1f, 0.8f, 0.2f));
+            var anim = platform.AddComponent<movePathAnim>();
+            anim.timeValue = p.TimeValue;
+            anim.delayTime = p.DelayTime;
+        }
+    }
+
+    private static void Crate(ShapeMesh mesh, Vector2 size)
+    {
+        var wood = Fill.Vertical(new Color(0.85f, 0.6f, 0.32f), new Color(0.66f, 0.42f, 0.2f));
+        var dark = new Color(0.45f, 0.28f, 0.12f);
+        var h = size / 2f;
+        var t = MathF.Min(size.X, size.Y) * 0.12f;
+        mesh.AddRect(Vector2.Zero, size, dark)
+            .AddRect(Vector2.Zero, size - new Vector2(t * 2f), wood)
+            .AddPolyline([new(-h.X + t, -h.Y + t), new(h.X - t, h.Y - t)], t, dark)
+            .AddPolyline([new(-h.X, 0f), new(h.X, 0f)], t * 0.6f, dark);
+    }
+
+    private static void BuildFinish(Scene scene, LevelFile level, CourseProfile profile)
+    {
+        var x = level.FinishX;
+        var y = profile.SurfaceY(x);
+        var finish = scene.Add(new GameObject("FinishLine"));
+        finish.Transform.Position = new Vector3(x, y, 0f);
+        var trigger = finish.AddComponent<BoxCollider2D>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector2(1f, 60f);
+        finish.AddComponent<FinishChecker>();
+
+        var looks = finish.AddComponent<ShapeRenderer>();
+        looks.SortingOrder = -5;
+        var pole = Fill.Vertical(new Color(0.95f, 0.95f, 0.95f), new Color(0.6f, 0.6f, 0.65f));
+        looks.Mesh.AddRect(new Vector2(-2.5f, 3f), new Vector2(0.25f, 6f), pole).AddRect(new Vector2(2.5f, 3f), new Vector2(0.25f, 6f), pole);
+        const int Columns = 10;
+        const int Rows = 2;
+        var cell = 5f / Columns;
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var color = (r + c) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f);
+                looks.Mesh.AddRect(new Vector2(-2.5f + ((c + 0.5f) * cell), 5.6f - (r * cell)), new Vector2(cell, cell), color);
+            }
+        }
+
+        // The checkered strip on the road itself.
+        for (var i = 0; i < 4; i++)
+        {
+            looks.Mesh.AddRect(new Vector2((i % 2 == 0 ? -0.25f : 0.25f), 0.15f - (i * 0.5f)), new Vector2(0.5f, 0.5f), i % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f));
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+using Crestline.Race;
+using static Crestline.Screens.PageMotion;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// The crash pop-up: resume puts a new truck on the course a little behind the wreck, close gives up and
+/// opens the level failed page.
+/// </summary>
+public sealed class Crash : Component
+{
+    /// <summary>Which form the pop-up takes: true for a crash, false for an empty tank.</summary>
+    public static bool _crashrf = true;
+
+    /// <summary>How far behind and above the wreck the truck comes back, metres.</summary>
+    public static readonly Vector2 ResumeOffset = new(-15f, 10f);
+
+    public Text? Head;
+    public GameObject? popup;
+    public GameObject? close;
+
+    public void ResumeLevelClick()
+    {
+        if (GameManager.obj is { } race && race.GetPlayer() is { } truck)
+        {
+            var p = truck.Transform.Position;
+            race.RestartPlayer(new Vector3(p.X + ResumeOffset.X, p.Y + ResumeOffset.Y, p.Z));
+        }
+        else
+        {
+            Log.Line("---- Resume without a player truck");
+        }
+
+        UIManager.Instance?.HideAll();
+        TruckController.player?.playAllSounds();
+    }
+
+    public void OnCloseClick() => UIManager.Instance?.ShowFail();
+
+    public void WatchVideoToResume() => Log.Line("---- Watch Video Success");
+
+    protected override void OnEnable()
+    {
+        if (Head is not null)
+        {
+            if (_crashrf)
+            {
+                Fail.failreason = "You crashed!";
+                Head.Value = "OH NO! YOU CRASHED!";
+            }
+            else
+            {
+                Fail.failreason = "Out of fuel!";
+                Head.Value = "OUT OF FUEL!";
+            }
+        }
+
+        ScaleFromZero(popup, 0.5f, 0f, EaseType.EaseOutBack);
+        ScaleFromZero(Head?.GameObject, 0.5f, 0.1f, EaseType.EaseOutBack);
+        ScaleFromZero(close, 0.5f, 0.2f, EaseType.EaseOutBack);
+        TruckController.player?.stopAllSounds();
+    }
+
+    [ResetOnNewProcess]
+    internal static void Reset() => _crashrf = true;
+}

@@ -1,0 +1,29 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+
+namespace Crestline.Screens;
+
+/// <summary>Switches the display to full screen once per installation, on the first launch.</summary>
+public sealed class FullScreenController : Component
+{
+    /// <summary>The saved flag: 1 once the switch has been made.</summary>
+    public const string EnableFullScreenKey = "EnableFullScreen";
+
+    public void GoFullScreen()
+    {
+        GameHost.Current.Backend.SetFullScreen(true);
+        Prefs.SetInt(EnableFullScreenKey, 1);
+    }
+
+    protected override void Awake()
+    {
+        if (Prefs.GetInt(EnableFullScreenKey, 0) != 0)
+        {
+            return;
+        }
+
+        GameHost.Current.Backend.SetFullScreen(false);
+        Invoke(GoFullScreen, 1f);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Crestline.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+using Crestline.Race;
+using static Crestline.Screens.PageMotion;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// The page of a won race: shows the level, the finishing time and the reward, pays the reward, unlocks the
+/// next level and plays the victory music, each time it is shown. Home and next return to level selection.
+/// </summary>
+public sealed class LevelComplete : Component
+{
+    /// <summary>Coins paid per level number: level 3 pays 300.</summary>
+    public const int RewardPerLevel = 100;
+
+    public Text? moregamescount;
+    public Text? levelno;
+    public Text? timetxt;
+    public Text? rewardtxt;
+    public Text? coinTxt;
+    public GameObject? downstrip;
+    public GameObject? rate;
+    public GameObject? sub;
+    public GameObject? fbl;
+    public GameObject? fwl;
+    public GameObject? garrage;
+    public GameObject? lvls;
+    public GameObject? upstrip;
+    public GameObject? mg;
+    public GameObject? lvlno;
+    public GameObject? coins;
+    public GameObject? watchvid;
+    public GameObject? replay;
+    public GameObject? next;
+    public GameObject? watchdouble;
+    public GameObject? centerpop;
+    public GameObject? shareBtn;
+    public GameObject? moregamesBtn;
+
+    public void HomeClick()
+    {
+        UIManager._startPage = pageToShow.levelselection;
+        SceneManager.LoadScene("Menu");
+    }
+
+    /// <summary>Like home: level selection shows the level just unlocked.</summary>
+    public void NextClick() => HomeClick();
+
+    public void MoreFreeGamesClick()
+    {
+    }
+
+    public void WatchVideo_50Click()
+    {
+    }
+
+    public void GameIconClick(int icon)
+    {
+    }
+
+    public void WatchVideoDoubleReward()
+    {
+    }
+
+    public void RateUsClick()
+    {
+    }
+
+    public void SubscribeClick()
+    {
+    }
+
+    public void QuillonLikeClick()
+    {
+    }
+
+    public void FollowClick()
+    {
+    }
+
+    public void GarageClick()
+    {
+    }
+
+    public void LevelsClick()
+    {
+    }
+
+    public void ShareClick()
+    {
+    }
+
+    public void MoreGamesClick()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        var level = GameManager.selectedlevel;
+        if (Header.obj is { } header)
+        {
+            var reward = level * RewardPerLevel;
+            SetText(levelno, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+            SetText(timetxt, ": " + header.GetFinishedTime());
+            SetText(rewardtxt, ": " + reward.ToString(CultureInfo.InvariantCulture));
+            GameManager.AddCoins(reward);
+            SetText(coinTxt, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+        }
+
+        PlayEntrance();
+        TruckController.player?.stopAllSounds();
+        SelectLevel.UnlockLevel(level + 1);
+        if (SoundManager.obj is { } sound)
+        {
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, 3);
+        }
+    }
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.Value = value;
+        }
+    }
+
+    private void PlayEntrance()
+    {
+        ScaleFromZero(centerpop, 1f, 0.1f, EaseType.EaseOutBack);
+        MoveFromY(upstrip, 1200f, 1f, 0.2f, EaseType.EaseOutSine);
+        MoveFromY(downstrip, -100f, 1f, 0.3f, EaseType.EaseOutSine);
+        MoveFromY(mg, 1200f, 1f, 0.4f, EaseType.EaseOutBack);
+        MoveFromY(rate, -100f, 1f, 0.5f, EaseType.EaseOutBack);
+        MoveFromY(lvlno, 1200f, 1f, 0.6f, EaseType.EaseOutBack);
+        MoveFromY(sub, -100f, 1f, 0.7f, EaseType.EaseOutBack);
+        MoveFromY(coins, 1200f, 1f, 0.8f, EaseType.EaseOutBack);
+        MoveFromY(fbl, -100f, 1f, 0.9f, EaseType.EaseOutBack);
+        MoveFromY(watchvid, 1200f, 1f, 1.0f, EaseType.EaseOutBack);
+        MoveFromY(fwl, -100f, 1f, 1.1f, EaseType.EaseOutBack);
+        MoveFromY(garrage, -100f, 1f, 1.3f, EaseType.EaseOutBack);
+        ScaleFromZero(replay, 0.75f, 1.5f, EaseType.EaseOutSine);
+        MoveFromY(lvls, -100f, 1f, 1.5f, EaseType.EaseOutBack);
+        ScaleFromZero(next, 0.75f, 1.7f, EaseType.EaseOutSine);
+        ScaleFromZero(shareBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
+        ScaleFromZero(moregamesBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.Storage;
+using Crestline.Engine.Tests.Storage;
+using Crestline.Engine.UI;
+using Xunit.Abstractions;
+using Color = Crestline.Engine.Rendering.Color;
+using Image = Crestline.Engine.UI.Image;
+
+namespace Crestline.Engine.Tests.Rendering;
+
+/// <summary>
+/// A real window: a tiny scene is drawn for a few frames and its screenshot is read back. Needs a display
+/// (CI runs the tests under Xvfb); without one each test returns at once and says so.
+/// </summary>
+[Collection("Engine")]
+public sealed class WindowSmokeTests(ITestOutputHelper output)
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private static readonly Color Sky = new(0.2f, 0.3f, 0.6f);
+    private static readonly Color Ball = new(0.9f, 0.1f, 0.1f);
+    private static readonly Color Hidden = new(0.1f, 0.9f, 0.1f);
+    private static readonly Color Panel = new(0.95f, 0.8f, 0.1f);
+
+    [Fact]
+    public void A_scene_draws_its_sky_world_and_canvas_into_the_window()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var path = dir.File("frame.png");
+        var backend = new RaylibBackend(Width, Height);
+        using (var host = new GameHost(backend, new MemorySettingsStore()))
+        {
+            host.Scenes.Add("Smoke", BuildScene);
+            host.Start("Smoke");
+            host.AdvanceFrames(3);
+            Assert.False(backend.CloseRequested);
+            Assert.Equal((Width, Height), (Screen.Width, Screen.Height));
+            Assert.True(backend.SaveScreenshot(path));
+        }
+
+        using var shot = new Screenshot(path);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColors(0, 0, Width, Height, step: 2) >= 8, "the frame is nearly blank");
+
+        // The camera at (0, 0) frames a ball of radius 1 at the centre; 2·10·tan 30° ≈ 11.5 units fill the height.
+        Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Ball), "ball missing at the screen centre");
+        var pixelsPerUnit = Height / (2f * 10f * MathF.Tan(MathF.PI / 6f));
+        Assert.True(Screenshot.Near(shot.At((Width / 2f) + (0.8f * pixelsPerUnit), Height / 2f), Ball), "ball drawn at the wrong scale");
+        Assert.True(Screenshot.Near(shot.At((Width / 2f) + (1.3f * pixelsPerUnit), Height / 2f), Sky), "ball drawn too large");
+
+        // A disabled renderer leaves the sky showing.
+        Assert.True(Screenshot.Near(shot.At((Width / 2f) - (4f * pixelsPerUnit), Height / 2f), Sky), "a disabled renderer was drawn");
+
+        // The canvas is 1280 x 720 scaled by a half, y up: the panel centred at (1000, 600) lands at (500, 60).
+        Assert.True(Screenshot.Near(shot.At(500, 60), Panel), "panel missing");
+        Assert.True(Screenshot.Near(shot.At(500 - 60, 60), Sky), "panel drawn too wide");
+
+        // Anti-aliased glyphs give many shades between the text colour and the sky.
+        Assert.True(shot.DistinctColors(170, 250, 470, 310) >= 10, "no legible text where the label is");
+    }
+
+    [Fact]
+    public void A_sprite_drawn_in_one_window_is_uploaded_again_in_the_next()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        var magenta = Solid("magenta", new Color(1f, 0f, 1f));
+        Assert.True(Screenshot.Near(DrawSprites(magenta), new Color(1f, 0f, 1f)));
+
+        // The second window makes a texture of its own first, which takes the number the old one had.
+        var green = Solid("green", new Color(0f, 1f, 0f));
+        Assert.True(Screenshot.Near(DrawSprites(green, magenta), new Color(1f, 0f, 1f)), "the stale texture of the closed window was drawn");
+    }
+
+    [Fact]
+    public void Full_screen_switches_on_and_back_to_the_window_size()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var backend = new RaylibBackend(Width, Height);
+        Assert.False(backend.IsFullScreen);
+        backend.SetFullScreen(true);
+        Assert.True(backend.IsFullScreen);
+        Assert.True(Screen.Width >= Width && Screen.Height >= Height);
+        backend.SetFullScreen(false);
+        Assert.False(backend.IsFullScreen);
+        Assert.Equal((Width, Height), (Screen.Width, Screen.Height));
+    }
+
+    [Fact]
+    public void Without_a_reachable_display_the_window_is_refused_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var saved = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            foreach (var display in new[] { "", ":4242" })
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                var e = Assert.Throws<InvalidOperationException>(() => new RaylibBackend(Width, Height));
+                Assert.Contains("no display", e.Message, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved);
+        }
+    }
+
+    private bool HasDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return true;
+        }
+
+        output.WriteLine("No display: the window was not opened (run the tests under xvfb-run to draw).");
+        return false;
+    }
+
+    private static void BuildScene(Scene scene)
+    {
+        var camera = new GameObject("camera");
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var cam = camera.AddComponent<Camera>();
+        cam.Background = Sky;
+        scene.Add(camera);
+
+        var ball = new GameObject("ball");
+        ball.AddComponent<ShapeRenderer>().Mesh.AddCircle(Vector2.Zero, 1f, Ball);
+        scene.Add(ball);
+
+        var hidden = new GameObject("hidden");
+        hidden.Transform.Position = new Vector3(-4f, 0f, 0f);
+        var hiddenRenderer = hidden.AddComponent<ShapeRenderer>();
+        hiddenRenderer.Mesh.AddRect(Vector2.Zero, new Vector2(2f, 2f), Hidden);
+        hiddenRenderer.Enabled = false;
+        scene.Add(hidden);
+
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        scene.Add(canvas);
+
+        var panel = UiChild(canvas, "panel", new Vector2(1000f, 600f), new Vector2(200f, 100f));
+        var image = panel.AddComponent<Image>();
+        image.Color = Panel;
+        image.CornerRadius = 12f;
+
+        var label = UiChild(canvas, "label", new Vector2(640f, 160f), new Vector2(600f, 100f));
+        var text = label.AddComponent<Text>();
+        text.Value = "Crestline 123";
+        text.FontSize = 64f;
+        text.Color = Color.White;
+    }
+
+    private static GameObject UiChild(GameObject canvas, string name, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(canvas.Transform, false);
+        go.Transform.LocalPosition = new Vector3(position, 0f);
+        go.AddComponent<RectTransform>().Size = size;
+        return go;
+    }
+
+    private static Sprite Solid(string name, Color color)
+    {
+        var c = color.ToRaylib();
+        var pixels = new byte[8 * 8 * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (c.R, c.G, c.B, 255);
+        }
+
+        return new Sprite(name, 8, 8, pixels);
+    }
+
+    // Opens a window showing each sprite in turn as a full-canvas image; the colour at the centre.
+    private static Raylib_cs.Color DrawSprites(params Sprite[] sprites)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("sprite.png");
+        var backend = new RaylibBackend(Width, Height);
+        using (var host = new GameHost(backend, new MemorySettingsStore()))
+        {
+            host.Scenes.Add("Sprites", scene =>
+            {
+                var canvas = new GameObject("canvas");
+                canvas.AddComponent<Canvas>();
+                scene.Add(canvas);
+                foreach (var sprite in sprites)
+                {
+                    UiChild(canvas, sprite.Name, new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Sprite = sprite;
+                }
+            });
+            host.Start("Sprites");
+            host.AdvanceFrames(2);
+            Assert.True(backend.SaveScreenshot(path));
+        }
+
+        using var shot = new Screenshot(path);
+        return shot.At(Width / 2f, Height / 2f);
+    }
+}

@@ -1,0 +1,164 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Engine.UI;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Screens;
+
+namespace Crestline.Tests.Screens;
+
+[Collection("Engine")]
+public sealed class RaceUiTests
+{
+    public static TheoryData<string, Func<MobileControls, bool>> DrivingButtons => new()
+    {
+        { "Accelerate", mc => mc.acc },
+        { "Brake", mc => mc.brake },
+        { "LeanBack", mc => mc.leftlean },
+        { "LeanForward", mc => mc.rightlean },
+    };
+
+    [Theory]
+    [MemberData(nameof(DrivingButtons))]
+    public void Each_driving_button_holds_its_control_while_pressed(string name, Func<MobileControls, bool> held)
+    {
+        using var race = RaceUiHost.Start();
+        var mc = race.Ui.Controls;
+        race.PressDown(RaceUiHost.ButtonIn(mc.GameObject, name));
+        Assert.True(held(mc));
+        race.Host.Advance(0.3f);
+        Assert.True(held(mc));
+        race.Release();
+        Assert.False(held(mc));
+    }
+
+    [Fact]
+    public void The_brake_button_is_labelled_and_the_pedals_rest_at_their_pressed_and_released_scales()
+    {
+        using var race = RaceUiHost.Start();
+        var mc = race.Ui.Controls;
+        Assert.Equal("Brake", mc.brke!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(0.8f, mc.acclr!.Transform.LocalScale.X);
+        Assert.Equal(0.7f, mc.brke.Transform.LocalScale.X);
+        race.PressDown(mc.acclr.GetComponent<Button>()!);
+        race.Host.Advance(0.6f);
+        Assert.Equal(0.7f, mc.acclr.Transform.LocalScale.X, 3);
+        race.Release();
+        race.Host.Advance(0.6f);
+        Assert.Equal(0.8f, mc.acclr.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_fuel_gauge_is_the_controls_fuel_bar_with_the_notice_hidden_below_it()
+    {
+        using var race = RaceUiHost.Start();
+        var mc = race.Ui.Controls;
+        Assert.NotNull(mc.fuelui);
+        Assert.Equal("FuelBar", mc.fuelui.GameObject.Name);
+        Assert.Equal(ImageType.Filled, mc.fuelui.Type);
+        var notice = mc.fuelui.Transform.GetChild(0).GameObject;
+        Assert.False(notice.ActiveSelf);
+        Assert.Contains(notice.GetComponentsInChildren<Text>(includeInactive: true), t => t.Value == "OUT OF FUEL!");
+
+        mc.ShowOutofFuelUI();
+        Assert.True(notice.ActiveInHierarchy);
+        race.Host.Advance(3.1f);
+        Assert.Equal(["Fail"], race.ShowingPages());
+    }
+
+    [Fact]
+    public void The_pause_button_pauses_and_coins_displays_follow_the_balance()
+    {
+        using var race = RaceUiHost.Start(seed: store => store.SetInt(GameManager.CoinsKey, 90));
+        var hudCoins = race.Manager.allCoinsStatus[0];
+        Assert.Equal("90", hudCoins.coinsTxt!.Value);
+        GameManager.AddCoins(10);
+        Assert.All(race.Manager.allCoinsStatus, s => Assert.Equal("100", s.coinsTxt!.Value));
+
+        race.Tap(RaceUiHost.ButtonIn(race.Manager.GameObject, "PauseButton"));
+        Assert.Equal(["Pause"], race.ShowingPages());
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    public static TheoryData<string> Pages => new() { "", "Pause", "Setting", "LevelComplete", "Fail", "Crash" };
+
+    /// <summary>Once a page has come to rest, a tap at each of its buttons reaches that button and nothing else does.</summary>
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Every_button_on_show_can_be_tapped_at_its_centre(string page)
+    {
+        using var race = RaceUiHost.Start();
+        var m = race.Manager;
+        Action show = page switch
+        {
+            "Pause" => m.ShowPause,
+            "Setting" => m.ShowSettings,
+            "LevelComplete" => m.ShowComplete,
+            "Fail" => m.ShowFail,
+            "Crash" => m.ShowCrash,
+            _ => () => { },
+        };
+        show();
+        race.Host.Advance(3.2f);
+        var owner = m.Transform.GetChild(0).Find(page.Length == 0 ? "Hud" : page)!.GameObject;
+        var buttons = owner.GetComponentsInChildren<Button>();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var at = button.CanvasCenter;
+            Assert.True(at.X is > 0f and < UiKit.Width && at.Y is > 0f and < UiKit.Height, button.GameObject.Name + " lies off the screen");
+            Assert.Same(button, race.Host.Ui.ButtonAt(at));
+        }
+
+        if (page.Length > 0)
+        {
+            var pause = RaceUiHost.ButtonIn(m.GameObject, "PauseButton");
+            Assert.NotSame(pause, race.Host.Ui.ButtonAt(pause.CanvasCenter));
+        }
+    }
+
+    [Fact]
+    public void Unlocking_level_2_on_a_fresh_store_writes_the_84_character_array()
+    {
+        using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
+        SelectLevel.UnlockLevel(2);
+        var text = host.Settings.GetString(SelectLevel.LocksKey);
+        Assert.Equal(84, text.Length);
+        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], SavedArrays.Decode(SelectLevel.LocksKey, text));
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(0)]
+    public void Unlocking_a_level_beyond_the_array_writes_nothing(int level)
+    {
+        using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
+        SelectLevel.UnlockLevel(level);
+        Assert.False(host.Settings.HasKey(SelectLevel.LocksKey));
+    }
+
+    [Fact]
+    public void The_first_launch_switches_to_full_screen_a_second_later_and_only_once()
+    {
+        var store = new MemorySettingsStore();
+        var backend = new HeadlessBackend();
+        using (var host = new GameHost(backend, store))
+        {
+            host.Scenes.Add("Loader", s => s.Add(new GameObject("FullScreen")).AddComponent<FullScreenController>());
+            backend.SetFullScreen(true);
+            host.Start("Loader");
+            Assert.False(backend.IsFullScreen);
+            host.Advance(0.9f);
+            Assert.False(backend.IsFullScreen);
+            host.Advance(0.2f);
+            Assert.True(backend.IsFullScreen);
+            Assert.Equal(1, store.GetInt(FullScreenController.EnableFullScreenKey));
+            backend.SetFullScreen(false);
+            host.Scenes.Add("Again", s => s.Add(new GameObject("FullScreen")).AddComponent<FullScreenController>());
+            SceneManager.LoadScene("Again");
+            host.Advance(2f);
+            Assert.False(backend.IsFullScreen);
+        }
+    }
+}
