@@ -47,26 +47,26 @@ internal sealed class DrumInstrument : Instrument
 
     private void Hit(Span<float> output)
     {
-        const float velocity = 1f;
+        // At full loudness: Render scales the hit to each note's.
         switch (Kind)
         {
             case DrumKind.Kick:
-                Kick(output, velocity);
+                Kick(output, 1f);
                 break;
             case DrumKind.Snare:
-                Snare(output, velocity);
+                Snare(output, 1f);
                 break;
             case DrumKind.ClosedHat:
-                Hiss(output, velocity, 7000f, 0.022f, 11);
+                Hiss(output, 1f, 7000f, 0.022f, 11);
                 break;
             case DrumKind.OpenHat:
-                Hiss(output, velocity, 6500f, 0.13f, 12);
+                Hiss(output, 1f, 6500f, 0.13f, 12);
                 break;
             case DrumKind.Crash:
-                Hiss(output, velocity, 4500f, 0.55f, 13);
+                Hiss(output, 1f, 4500f, 0.55f, 13);
                 break;
             default:
-                Shaker(output, velocity);
+                Shaker(output, 1f);
                 break;
         }
     }

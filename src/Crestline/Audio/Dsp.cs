@@ -88,7 +88,7 @@ internal static class Dsp
     /// point goes on at its start the way it would when the loop plays again.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddWrapped(float[] loop, ReadOnlySpan<float> source, int start, float gain)
+    public static void AddWrapped(Span<float> loop, ReadOnlySpan<float> source, int start, float gain)
     {
         var n = loop.Length;
         var at = ((start % n) + n) % n;
@@ -96,7 +96,7 @@ internal static class Dsp
         while (done < source.Length)
         {
             var run = Math.Min(source.Length - done, n - at);
-            AddScaled(loop.AsSpan(at, run), source.Slice(done, run), gain);
+            AddScaled(loop.Slice(at, run), source.Slice(done, run), gain);
             done += run;
             at = 0;
         }

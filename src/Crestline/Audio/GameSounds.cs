@@ -8,6 +8,8 @@ namespace Crestline.Audio;
 /// </summary>
 public static class GameSounds
 {
+    private const int MusicWorkers = 3;
+
     private static readonly Lazy<AudioClip[]> MusicSet = new(BuildMusic);
     private static readonly Lazy<AudioClip> Idle = new(EngineSounds.Idle);
     private static readonly Lazy<AudioClip> Running = new(EngineSounds.Running);
@@ -57,10 +59,11 @@ public static class GameSounds
         _ = ExplosionClip.Value;
     }
 
-    // The pieces are independent, and each takes a while: render them side by side.
+    // The pieces are independent: a few workers render them side by side, each reusing one scratch, which
+    // keeps both the wait and the temporary memory small.
     private static AudioClip[] BuildMusic()
     {
-        Func<AudioClip>[] scores =
+        Func<SongScratch, AudioClip>[] scores =
         [
             MusicScores.MainMenu,
             MusicScores.LevelSelection,
@@ -69,7 +72,17 @@ public static class GameSounds
             MusicScores.LevelFailed,
         ];
         var clips = new AudioClip[scores.Length];
-        Parallel.For(0, scores.Length, i => clips[i] = scores[i]());
+        Parallel.For(
+            0,
+            scores.Length,
+            new ParallelOptions { MaxDegreeOfParallelism = MusicWorkers },
+            () => new SongScratch(),
+            (i, _, scratch) =>
+            {
+                clips[i] = scores[i](scratch);
+                return scratch;
+            },
+            _ => { });
         return clips;
     }
 }

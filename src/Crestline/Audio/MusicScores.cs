@@ -11,7 +11,7 @@ namespace Crestline.Audio;
 internal static class MusicScores
 {
     /// <summary>Upbeat pop-rock in D major, 126 bpm, eight bars.</summary>
-    public static AudioClip MainMenu()
+    public static AudioClip MainMenu(SongScratch? scratch = null)
     {
         const string chords = "D A Bm G D A G A";
         var song = new Song(126f, 8) { ReverbLevel = 0.7f };
@@ -32,11 +32,11 @@ internal static class MusicScores
             "C#6:0.5 B5:0.5 A5:0.5 E5:0.5 A5:1 C#5:1 " +
             "B5:0.5 A5:0.5 G5:0.5 D5:0.5 B4:1 D5:0.5 G5:0.5 " +
             "A5:1.5 G5:0.25 F#5:0.25 E5:1 -:1");
-        return Build("Music: main menu", song);
+        return Build("Music: main menu", song, scratch);
     }
 
     /// <summary>A light, bouncy tune in F major, 120 bpm, eight bars.</summary>
-    public static AudioClip LevelSelection()
+    public static AudioClip LevelSelection(SongScratch? scratch = null)
     {
         const string chords = "F Dm Bb C F Dm Bb C7";
         const string question =
@@ -60,11 +60,11 @@ internal static class MusicScores
 
         // The answer, the second half, sparkles an octave up.
         song.Track(Glockenspiel, 0.16f, 0.4f).Notes(answer, 16, 0.9f, 0.8f, 12);
-        return Build("Music: level selection", song);
+        return Build("Music: level selection", song, scratch);
     }
 
     /// <summary>A funk groove in A minor, 112 bpm, eight bars.</summary>
-    public static AudioClip Garage()
+    public static AudioClip Garage(SongScratch? scratch = null)
     {
         const string chords = "Am7 D7 Am7 D7 Fmaj7 G Am7 E7";
         var song = new Song(112f, 8) { ReverbLevel = 0.6f, ReverbFeedback = 0.74f };
@@ -85,11 +85,11 @@ internal static class MusicScores
             "C6:0.75 B5:0.25 A5:0.5 G5:0.5 E5:1 -:1 " +
             "G#5:0.5 B5:0.5 D6:0.5 B5:0.5 G#5:1 E5:1",
             legato: 0.85f);
-        return Build("Music: garage", song);
+        return Build("Music: garage", song, scratch);
     }
 
     /// <summary>A short victory fanfare in C major, 120 bpm, four bars that loop.</summary>
-    public static AudioClip LevelComplete()
+    public static AudioClip LevelComplete(SongScratch? scratch = null)
     {
         const string chords = "C F:2 G:2 C Am:2 G:2";
         const string fanfare =
@@ -106,11 +106,11 @@ internal static class MusicScores
         song.Track(Pad, 0.08f, 0.5f).Pad(chords, 62);
         song.Track(Brass, 0.55f, 0.3f).Notes(fanfare, legato: 0.9f);
         song.Track(Glockenspiel, 0.13f, 0.4f).Notes(fanfare, legato: 0.9f, velocity: 0.7f, transpose: 12);
-        return Build("Music: level complete", song);
+        return Build("Music: level complete", song, scratch);
     }
 
     /// <summary>A slow, sad tune in A minor, 84 bpm, four bars.</summary>
-    public static AudioClip LevelFailed()
+    public static AudioClip LevelFailed(SongScratch? scratch = null)
     {
         const string chords = "Am F Dm E";
         var song = new Song(84f, 4) { ReverbLevel = 0.5f, ReverbFeedback = 0.84f };
@@ -125,10 +125,11 @@ internal static class MusicScores
             "D5:1 C5:0.5 A4:0.5 F4:1 D4:1 " +
             "B4:1 G#4:1 E4:2",
             legato: 0.95f);
-        return Build("Music: level failed", song);
+        return Build("Music: level failed", song, scratch);
     }
 
-    private static AudioClip Build(string name, Song song) => AudioClip.FromSamples(name, song.Render(), Dsp.SampleRate);
+    private static AudioClip Build(string name, Song song, SongScratch? scratch) =>
+        AudioClip.FromSamples(name, song.Render(scratch ?? new SongScratch()), Dsp.SampleRate);
 
     // A drum part that plays one bar pattern, with a different last bar (a fill into the loop's restart).
     private static string Bars(string bar, int count, string last) =>

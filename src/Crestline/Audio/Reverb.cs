@@ -22,7 +22,7 @@ internal static class Reverb
     /// how fast its highs die (0..1).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddLooped(float[] mix, float[] send, float level, float feedback = 0.8f, float damping = 0.3f)
+    public static void AddLooped(Span<float> mix, ReadOnlySpan<float> send, float level, float feedback = 0.8f, float damping = 0.3f)
     {
         var n = send.Length;
         if (n == 0 || mix.Length != n)

@@ -1,7 +1,7 @@
 namespace Crestline.Audio;
 
 /// <summary>
-/// A loop of music: a tempo, a number of bars and the instruments' parts. <see cref="Render"/> mixes it into
+/// A loop of music: a tempo, a number of bars and the instruments' parts. Rendering mixes it into
 /// one mono buffer that loops without a seam: notes, echoes and reverb ringing past the end carry on at the
 /// start, exactly as they would when the loop plays again.
 /// </summary>
@@ -45,15 +45,23 @@ internal sealed class Song
     public int SampleAt(double beat) => (int)Math.Round(beat * 60.0 / Bpm * Dsp.SampleRate);
 
     /// <summary>Mixes every part, levelled to <paramref name="targetRms"/> without any sample passing <paramref name="maxPeak"/>.</summary>
-    public float[] Render(float targetRms = 0.17f, float maxPeak = 0.95f)
+    public float[] Render(float targetRms = 0.17f, float maxPeak = 0.95f) =>
+        [.. Render(new SongScratch(), targetRms, maxPeak)];
+
+    /// <summary>
+    /// Mixes every part into <paramref name="scratch"/>'s buffers and returns the mix (valid until the scratch
+    /// renders again), levelled to <paramref name="targetRms"/> without any sample passing <paramref name="maxPeak"/>.
+    /// </summary>
+    public ReadOnlySpan<float> Render(SongScratch scratch, float targetRms = 0.17f, float maxPeak = 0.95f)
     {
         var n = Length;
-        var mix = new float[n];
-        var send = new float[n];
-        var cache = new Dictionary<(int Midi, int Gate, int Velocity), float[]>();
+        var (mixBuffer, sendBuffer) = scratch.Buffers(n);
+        var mix = mixBuffer.AsSpan(0, n);
+        var cache = new Dictionary<(int Midi, int Gate, int Velocity), ArraySegment<float>>();
         foreach (var track in _tracks)
         {
             cache.Clear();
+            scratch.ResetNotes();
             var tail = Dsp.Samples(track.Instrument.Tail);
             var echoDelay = track.EchoFeedback > 0f ? SampleAt(track.EchoBeats) : 0;
             var echoes = echoDelay > 0 ? 3 : 0;
@@ -69,7 +77,7 @@ internal sealed class Song
                 var key = (e.Midi, gate, (int)MathF.Round(renderVelocity * 1000f));
                 if (!cache.TryGetValue(key, out var note))
                 {
-                    note = new float[Math.Min(gate + tail, n)];
+                    note = scratch.TakeNote(Math.Min(gate + tail, n));
                     track.Instrument.Render(note, Dsp.NoteHz(e.Midi), gate, renderVelocity);
                     cache[key] = note;
                 }
@@ -80,7 +88,7 @@ internal sealed class Song
                     Dsp.AddWrapped(mix, note, start + (k * echoDelay), track.Gain * g);
                     if (toRoom > 0f)
                     {
-                        Dsp.AddWrapped(send, note, start + (k * echoDelay), toRoom * g);
+                        Dsp.AddWrapped(sendBuffer.AsSpan(0, n), note, start + (k * echoDelay), toRoom * g);
                     }
 
                     g *= track.EchoFeedback;
@@ -88,7 +96,7 @@ internal sealed class Song
             }
         }
 
-        Reverb.AddLooped(mix, send, ReverbLevel, ReverbFeedback);
+        Reverb.AddLooped(mix, sendBuffer.AsSpan(0, n), ReverbLevel, ReverbFeedback);
         Dsp.RemoveDc(mix);
         Dsp.Level(mix, targetRms, maxPeak);
         return mix;

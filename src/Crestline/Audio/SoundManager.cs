@@ -107,7 +107,7 @@ public sealed class SoundManager : Component
         var source = First(MUSICSOURCE[0]);
         source.Clip = clip;
         source.Loop = sloop;
-        Start(source, _delay);
+        Begin(source, _delay);
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class SoundManager : Component
         source.Clip = clip;
         source.Loop = sloop;
         player.Enabled = true;
-        Start(source, _delay);
+        Begin(source, _delay);
     }
 
     /// <summary>Unless music is off: stops music player 0.</summary>
@@ -283,7 +283,7 @@ public sealed class SoundManager : Component
 
     private static AudioClip? Clip(AudioClip[] clips, int index) => index >= 0 && index < clips.Length ? clips[index] : null;
 
-    private static void Start(AudioSource source, float delay)
+    private static void Begin(AudioSource source, float delay)
     {
         if (delay > 0f)
         {
@@ -304,7 +304,7 @@ public sealed class SoundManager : Component
 
         var source = First(player);
         source.Clip = clip;
-        Start(source, delay);
+        Begin(source, delay);
     }
 
     private IEnumerable<AudioSource> EffectPlayers()

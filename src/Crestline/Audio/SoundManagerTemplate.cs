@@ -3,44 +3,62 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Audio;
 
-/// <summary>Builds a scene's sound manager with its players and the game's generated clips.</summary>
+/// <summary>
+/// Builds a scene's sound manager: an object "SoundManager" with the component, and under it one object per
+/// player (two music players, four effects players), wired to the game's generated clips.
+/// </summary>
 public static class SoundManagerTemplate
 {
-    /// <summary>Index in <see cref="SoundManager.source1clips"/> of the button click.</summary>
-    public const int ButtonClip = 0;
+    /// <summary>Loudness of the music players, 0..1: music sits under the effects.</summary>
+    public const float MusicVolume = 0.6f;
 
-    /// <summary>Index in <see cref="SoundManager.source1clips"/> of the coin pickup.</summary>
-    public const int CoinClip = 1;
+    /// <summary>Loudness of the effects players, 0..1.</summary>
+    public const float EffectsVolume = 1f;
 
-    /// <summary>Index in <see cref="SoundManager.source1clips"/> of the fuel pickup.</summary>
-    public const int FuelClip = 2;
-
-    /// <summary>Index in <see cref="SoundManager.source1clips"/> of the explosion.</summary>
-    public const int ExplosionClip = 3;
-
-    /// <summary>Adds the object "SoundManager" to <paramref name="scene"/>; the menu music starts at once when <paramref name="playMusicDefault"/>.</summary>
-    public static SoundManager Build(Scene scene, bool playMusicDefault)
+    /// <summary>
+    /// Creates the sound manager in <paramref name="scene"/> and returns its object. Call it before building the
+    /// scene's pages and trucks: they find the manager through <see cref="SoundManager.obj"/> as they come to
+    /// life. With <paramref name="playMusicDefault"/> the manager starts the menu music on player 0 and the
+    /// level selection music on player 1, a second layer that plays on for the life of the scene; a scene whose
+    /// pages start their own music, and every race, passes false.
+    /// </summary>
+    public static GameObject Build(Scene scene, bool playMusicDefault)
     {
         ArgumentNullException.ThrowIfNull(scene);
+
         var root = new GameObject("SoundManager");
-        var manager = root.AddComponent<SoundManager>();
-        manager.PlayMusicDefault = playMusicDefault;
-        manager.MUSICSOURCE = [Player(root, "Music", 0.7f)];
-        manager.SORUCE1 = Player(root, "Effects1", 1f);
-        manager.SOURCE2 = Player(root, "Effects2", 1f);
-        manager.SOURCE3 = Player(root, "Effects3", 1f);
-        manager.SOURCE4 = Player(root, "Effects4", 1f);
-        manager.bg_music_clip = [.. GameSounds.Music];
-        manager.source1clips = [GameSounds.ButtonClick, GameSounds.Coin, GameSounds.Fuel, GameSounds.Explosion];
-        manager.source2clips = [GameSounds.EngineIdle, GameSounds.EngineRunning];
+        var music0 = Player(root, "MusicSource0", MusicVolume);
+        var music1 = Player(root, "MusicSource1", MusicVolume);
+        var effects1 = Player(root, "Source1", EffectsVolume);
+        var effects2 = Player(root, "Source2", EffectsVolume);
+        var effects3 = Player(root, "Source3", EffectsVolume);
+        var effects4 = Player(root, "Source4", EffectsVolume);
+        effects4.Loop = true;
+
+        // The players come to life first, so the manager can start music the moment it is created.
         scene.Add(root);
-        return manager;
+
+        var music = GameSounds.Music;
+        var manager = new SoundManager
+        {
+            MUSICSOURCE = [music0, music1],
+            SORUCE1 = effects1,
+            SOURCE2 = effects2,
+            SOURCE3 = effects3,
+            SOURCE4 = effects4,
+            bg_music_clip = [.. music],
+            source1clips = [GameSounds.ButtonClick, GameSounds.Coin, GameSounds.Fuel, GameSounds.Explosion],
+            source2clips = [GameSounds.EngineIdle, GameSounds.EngineRunning],
+            PlayMusicDefault = playMusicDefault,
+        };
+        root.AddComponent(manager);
+        return root;
     }
 
-    private static AudioSource Player(GameObject root, string name, float volume)
+    private static AudioSource Player(GameObject parent, string name, float volume)
     {
         var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
+        go.Transform.SetParent(parent.Transform, false);
         var source = go.AddComponent<AudioSource>();
         source.Volume = volume;
         return source;

@@ -198,7 +198,8 @@ public sealed class TruckController : Component
         idleAudio.Volume = 1f;
     }
 
-    protected override void Start()
+    // Start-up runs as the truck is created, so a truck that is released in the same frame (a respawn) stays released.
+    protected override void Awake()
     {
         rb = GetComponent<Rigidbody2D>();
         bkcol = Transform.Find("BackWheel")?.GameObject.GetComponent<CircleCollider2D>();

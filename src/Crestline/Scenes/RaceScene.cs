@@ -106,8 +106,8 @@ public static class RaceScene
     {
         var random = new Random(seed * 7919);
         var mean = (profile.SurfaceY(profile.StartX) + profile.SurfaceY(profile.EndX)) * 0.5f;
-        Hills(scene, "FarHills", 0.25f, 9f, 0.035f, theme.FarHills, -30, profile, mean + 4f, random);
-        Hills(scene, "NearHills", 0.5f, 6f, 0.06f, theme.NearHills, -20, profile, mean + 1f, random);
+        Hills(scene, "FarHills", 0.25f, 7f, 0.035f, theme.FarHills, -30, profile, mean + 1f, random);
+        Hills(scene, "NearHills", 0.5f, 4.5f, 0.06f, theme.NearHills, -20, profile, mean - 2.5f, random);
 
         var props = scene.Add(new GameObject("Scenery"));
         var mesh = props.AddComponent<ShapeRenderer>();

@@ -21,8 +21,8 @@ public static class EndPages
     {
         var page = UiKit.Page(canvas, "LevelComplete");
         var lc = page.AddComponent<LevelComplete>();
-        UiKit.Backdrop(page.Transform);
-        UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.55f));
+        UiKit.Backdrop(page.Transform, 1.25f);
+        UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.7f));
         var frame = Frame(page.Transform, icons, UiTone.Orange);
 
         var panel = UiKit.Panel(page.Transform, "CenterPop", new Vector2(640f, 352f), new Vector2(620f, 384f));
@@ -88,7 +88,7 @@ public static class EndPages
     {
         var page = UiKit.Page(canvas, "Fail");
         var fail = page.AddComponent<Fail>();
-        UiKit.Backdrop(page.Transform, 1.2f);
+        UiKit.Backdrop(page.Transform, 1.3f);
         var left = UiKit.Icon(page.Transform, "LeftIcon", new Vector2(196f, 318f), 200f, icons.Cone);
         var right = UiKit.Icon(page.Transform, "RightIcon", new Vector2(1084f, 318f), 200f, icons.Cone);
         var frame = Frame(page.Transform, icons, UiTone.Red);

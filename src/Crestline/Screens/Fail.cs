@@ -112,7 +112,7 @@ public sealed class Fail : Component
         TruckController.player?.stopAllSounds();
         if (SoundManager.obj is { } sound)
         {
-            sound.PlayBgM(sound.PlayMusicLoop, 0f, 4);
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelFailedMusic);
         }
     }
 

@@ -116,7 +116,7 @@ public sealed class LevelComplete : Component
         SelectLevel.UnlockLevel(level + 1);
         if (SoundManager.obj is { } sound)
         {
-            sound.PlayBgM(sound.PlayMusicLoop, 0f, 3);
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelCompleteMusic);
         }
     }
 

@@ -20,12 +20,9 @@ public sealed class RaceBackKey : Component
         {
             pausePage.GetComponent<Pause>()?.OnContinueClick();
         }
-        else if (ui.Setting is { ActiveSelf: true })
-        {
-            ui.ShowPause();
-        }
         else if (ui.Loading is not { ActiveSelf: true })
         {
+            // From a running race, or back from the settings page.
             ui.ShowPause();
         }
     }

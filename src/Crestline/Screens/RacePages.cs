@@ -14,10 +14,10 @@ public static class RacePages
         var page = UiKit.Page(canvas, "Pause");
         var pause = page.AddComponent<Pause>();
         UiKit.Backdrop(page.Transform);
-        var panel = UiKit.Panel(page.Transform, "PausePanel", new Vector2(640f, 372f), new Vector2(600f, 430f));
+        var panel = UiKit.Panel(page.Transform, "PausePanel", new Vector2(640f, 340f), new Vector2(600f, 410f));
         page.AddComponent<PagePop>().target = panel.GameObject;
         var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 212f), new Vector2(340f, 86f), UiTone.Orange, "PAUSED", 50f);
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 200f), new Vector2(340f, 86f), UiTone.Orange, "PAUSED", 50f);
 
         var home = UiKit.RoundButton(p, "Home", new Vector2(-182f, 52f), 112f, UiTone.Orange, icons.Home);
         var resume = UiKit.RoundButton(p, "Continue", new Vector2(0f, 62f), 156f, UiTone.Green, icons.Play);
@@ -25,9 +25,9 @@ public static class RacePages
         Caption(p, new Vector2(-182f, -22f), "HOME");
         Caption(p, new Vector2(0f, -32f), "CONTINUE");
         Caption(p, new Vector2(182f, -22f), "RESTART");
-        var settings = UiKit.RoundButton(p, "Settings", new Vector2(262f, 176f), 78f, UiTone.Blue, icons.Gear);
+        var settings = UiKit.RoundButton(p, "Settings", new Vector2(262f, 166f), 78f, UiTone.Blue, icons.Gear);
 
-        var plate = UiKit.Plate(p, "Keys", new Vector2(0f, -142f), new Vector2(520f, 96f));
+        var plate = UiKit.Plate(p, "Keys", new Vector2(0f, -136f), new Vector2(520f, 96f));
         UiKit.Label(plate.Transform, "Line1", new Vector2(0f, 20f), new Vector2(500f, 34f), "\u2191 W  gas        \u2193 S  brake        Esc  pause", 21f, UiKit.TextDark);
         UiKit.Label(plate.Transform, "Line2", new Vector2(0f, -18f), new Vector2(500f, 34f), "\u2190 A  lean back        \u2192 D  lean forward", 21f, UiKit.TextDark);
 
@@ -47,10 +47,10 @@ public static class RacePages
         var page = UiKit.Page(canvas, "Setting");
         var setting = page.AddComponent<Setting>();
         UiKit.Backdrop(page.Transform);
-        var panel = UiKit.Panel(page.Transform, "SettingPanel", new Vector2(640f, 372f), new Vector2(560f, 380f));
+        var panel = UiKit.Panel(page.Transform, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
         page.AddComponent<PagePop>().target = panel.GameObject;
         var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 188f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 184f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
         var row = UiKit.Plate(p, "SoundRow", new Vector2(0f, 44f), new Vector2(480f, 120f));
         UiKit.Icon(row.Transform, "Speaker", new Vector2(-180f, 8f), 66f, icons.SpeakerOn, UiKit.TextDark);
@@ -73,11 +73,11 @@ public static class RacePages
     {
         var page = UiKit.Page(canvas, "Crash");
         var crash = page.AddComponent<Crash>();
-        UiKit.Backdrop(page.Transform, 1.2f);
-        var panel = UiKit.Panel(page.Transform, "Popup", new Vector2(640f, 336f), new Vector2(580f, 390f));
+        UiKit.Backdrop(page.Transform, 1.25f);
+        var panel = UiKit.Panel(page.Transform, "Popup", new Vector2(640f, 322f), new Vector2(580f, 390f));
         var p = panel.Transform;
         var (_, _, redRim) = UiKit.Tone(UiTone.Red);
-        var head = UiKit.Title(p, "Head", new Vector2(0f, 250f), new Vector2(760f, 90f), "OH NO! YOU CRASHED!", 58f, redRim);
+        var head = UiKit.Title(p, "Head", new Vector2(0f, 244f), new Vector2(760f, 90f), "OH NO! YOU CRASHED!", 58f, redRim);
         head.Color = Color.FromHex("#FFE3D6");
 
         UiKit.Icon(p, "Cone", new Vector2(-196f, 92f), 110f, icons.Cone);

@@ -91,7 +91,7 @@ public static class RaceUi
         var tag = UiKit.Pill(go.Transform, "LevelTag", new Vector2(640f, 614f), new Vector2(150f, 34f));
         UiKit.Label(tag.Transform, "Level", Vector2.Zero, new Vector2(150f, 34f), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 20f, UiKit.Gold);
 
-        var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 420f), new Vector2(640f, 280f), string.Empty, 210f, UiKit.Tone(UiTone.Orange).Rim);
+        var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 490f), new Vector2(640f, 280f), string.Empty, 200f, UiKit.Tone(UiTone.Orange).Rim);
         counter.Color = UiKit.Gold;
         header.startcounter = counter;
         return header;
@@ -130,7 +130,7 @@ public static class RaceUi
     /// <summary>A driving button: pedal or arrow, its name, and a chip with its keys below.</summary>
     private static Button DrivingButton(Transform parent, string name, Vector2 position, float size, UiTone tone, Engine.Rendering.Sprite icon, string caption, string keys)
     {
-        var button = UiKit.Button(parent, name, position, new Vector2(size, size), tone, icon, caption, size * (caption.Length > 8 ? 0.13f : 0.17f), size * 0.24f);
+        var button = UiKit.Button(parent, name, position, new Vector2(size, size), tone, icon, caption, size * (caption.Length > 8 ? 0.13f : 0.17f), size * 0.24f, clickSound: false);
         button.FadeDuration = 0.05f;
         var chip = UiKit.Pill(button.Transform, "Keys", new Vector2(0f, (-size / 2f) + 2f), new Vector2(size * 0.56f, size * 0.17f));
         chip.RaycastTarget = false;

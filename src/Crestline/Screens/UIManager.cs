@@ -124,8 +124,7 @@ public sealed class UIManager : Component
                 break;
         }
 
-        // The engine draws every canvas as a screen overlay; a camera-drawn canvas (Show3DOnCanvas with
-        // Render3DCamera) has no counterpart, so the canvas is only looked up here.
+        // Every canvas of the engine draws as a screen overlay, so Show3DOnCanvas and Render3DCamera change nothing.
         cnv = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject.GetComponent<Canvas>() : null;
         if (cnv is null)
         {

@@ -154,28 +154,34 @@ public static class UiIcons
         }
     });
 
-    /// <summary>The accelerator pedal: tall, with ribs.</summary>
+    /// <summary>The accelerator pedal: a tall plate, wider at the top, with ribs, on its hinge.</summary>
     public static Sprite GasPedal(int size = DefaultSize) => Glyph("GasPedal", size, (p, c, o) =>
     {
-        p.RoundRect(V(50, 50) + o, V(46, 86), 13f, c);
+        p.Segment(V(50, 26) + o, V(50, 10) + o, 11f, c)
+            .RoundRect(V(50, 9) + o, V(40, 11), 4f, c)
+            .Polygon([V(32, 30) + o, V(68, 30) + o, V(75, 92) + o, V(25, 92) + o], c, 6f);
         if (o == Vector2.Zero)
         {
-            for (var k = 0; k < 5; k++)
+            for (var k = 0; k < 4; k++)
             {
-                p.Erase(IconPainter.RoundRectField(V(50, 24 + (13 * k)), V(28, 5), 2f, 0f));
+                var y = 42f + (13f * k);
+                var half = 18f + ((y - 30f) * 7f / 62f) - 6f;
+                p.Erase(IconPainter.RoundRectField(V(50, y), V(half * 2f, 5f), 2f, 0f));
             }
         }
     });
 
-    /// <summary>The brake pedal: wide, with ribs.</summary>
+    /// <summary>The brake pedal: a wide plate with ribs, on its hinge.</summary>
     public static Sprite BrakePedal(int size = DefaultSize) => Glyph("BrakePedal", size, (p, c, o) =>
     {
-        p.RoundRect(V(50, 50) + o, V(80, 58), 15f, c);
+        p.Segment(V(50, 34) + o, V(50, 12) + o, 11f, c)
+            .RoundRect(V(50, 11) + o, V(44, 11), 4f, c)
+            .RoundRect(V(50, 60) + o, V(84, 56), 15f, c);
         if (o == Vector2.Zero)
         {
             for (var k = 0; k < 3; k++)
             {
-                p.Erase(IconPainter.RoundRectField(V(50, 36 + (14 * k)), V(56, 5), 2f, 0f));
+                p.Erase(IconPainter.RoundRectField(V(50, 46 + (14 * k)), V(58, 5), 2f, 0f));
             }
         }
     });
@@ -284,28 +290,22 @@ public static class UiIcons
     }
 
     /// <summary>Sun rays, white fading outwards, for behind a trophy.</summary>
-    public static Sprite Rays(int size = 256)
+    public static Sprite Rays(int size = 192)
     {
         var c = V(50, 50);
-        const int Count = 14;
-        var rays = new Vector2[Count][];
-        for (var k = 0; k < Count; k++)
-        {
-            var a = k * 360f / Count;
-            rays[k] = [c, c + (70f * Dir(a - 6f)), c + (70f * Dir(a + 6f))];
-        }
-
+        const float Count = 14f;
+        const float Step = 2f * MathF.PI / Count;
+        const float HalfWidth = 6f * MathF.PI / 180f;
         return new IconPainter(size)
             .Fill(
                 p =>
                 {
-                    var d = float.MaxValue;
-                    foreach (var ray in rays)
-                    {
-                        d = MathF.Min(d, IconPainter.PolygonDistance(p, ray));
-                    }
-
-                    return d;
+                    // Distance to the nearest wedge, from the angle to its centre line.
+                    var d = p - c;
+                    var r = d.Length();
+                    var angle = MathF.Atan2(d.Y, d.X);
+                    var off = MathF.Abs(angle - (MathF.Round(angle / Step) * Step)) - HalfWidth;
+                    return r * MathF.Sin(Math.Clamp(off, -MathF.PI / 2f, MathF.PI / 2f));
                 },
                 p =>
                 {

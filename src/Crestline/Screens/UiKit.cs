@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
@@ -72,8 +73,8 @@ public static class UiKit
     public static Image Backdrop(Transform page, float strength = 1f)
     {
         var veil = Node(page, "Backdrop", Centre, new Vector2(Width, Height)).AddComponent<Image>();
-        veil.Color = Dim with { A = Dim.A * 0.8f * strength };
-        veil.GradientBottom = Dim with { A = MathF.Min(1f, Dim.A * 1.3f * strength) };
+        veil.Color = Dim with { A = MathF.Min(0.95f, Dim.A * 0.85f * strength) };
+        veil.GradientBottom = Dim with { A = MathF.Min(0.95f, Dim.A * 1.15f * strength) };
         return veil;
     }
 
@@ -175,7 +176,8 @@ public static class UiKit
 
     /// <summary>
     /// A chunky two-layer button in <paramref name="tone"/>: a dark rim below, a glossy face, and an icon, a
-    /// label or both (side by side on a wide button, stacked on a square one). The face is tinted on press.
+    /// label or both (side by side on a wide button, stacked on a square one). The face is tinted on press;
+    /// with <paramref name="clickSound"/> a click plays the button sound of the scene's sound manager.
     /// </summary>
     public static Button Button(
         Transform parent,
@@ -186,7 +188,8 @@ public static class UiKit
         Sprite? icon = null,
         string? label = null,
         float? fontSize = null,
-        float? cornerRadius = null)
+        float? cornerRadius = null,
+        bool clickSound = true)
     {
         var (top, bottom, rim) = Tone(tone);
         var radius = cornerRadius ?? (MathF.Min(size.X, size.Y) * 0.3f);
@@ -207,16 +210,23 @@ public static class UiKit
         face.OutlineWidth = 2f;
         face.OutlineColor = Color.Lerp(top, Color.White, 0.45f).WithAlpha(0.8f);
 
-        var gloss = Node(face.Transform, "Gloss", new Vector2(0f, faceSize.Y * 0.22f), new Vector2(faceSize.X - 10f, faceSize.Y * 0.44f)).AddComponent<Image>();
+        // On a round button the gloss is a narrower cap, so that it stays inside the circle.
+        var round = radius >= (MathF.Min(size.X, size.Y) / 2f) - 0.5f;
+        var glossSize = round ? new Vector2(faceSize.X * 0.68f, faceSize.Y * 0.36f) : new Vector2(faceSize.X - 10f, faceSize.Y * 0.44f);
+        var gloss = Node(face.Transform, "Gloss", new Vector2(0f, round ? faceSize.Y * 0.25f : faceSize.Y * 0.22f), glossSize).AddComponent<Image>();
         gloss.Color = new Color(1f, 1f, 1f, 0.34f);
         gloss.GradientBottom = new Color(1f, 1f, 1f, 0.04f);
-        gloss.CornerRadius = MathF.Max(0f, radius - 8f);
+        gloss.CornerRadius = round ? glossSize.Y / 2f : MathF.Max(0f, radius - 8f);
         gloss.RaycastTarget = false;
 
         var button = go.AddComponent<Engine.UI.Button>();
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.78f, 0.78f, 0.78f);
         button.HighlightedColor = new Color(1f, 1f, 1f);
+        if (clickSound)
+        {
+            button.OnClick += PlayClick;
+        }
 
         var wide = size.X >= size.Y * 1.6f;
         if (icon is not null && label is not null && wide)
@@ -305,6 +315,8 @@ public static class UiKit
 
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>
     public static void SetScale(GameObject go, float scale) => go.Transform.LocalScale = new Vector3(scale, scale, 1f);
+
+    private static void PlayClick() => SoundManager.obj?.playButtonSound(SoundManager.ButtonClip);
 
     private static void ButtonLabel(Transform parent, Vector2 position, Vector2 size, string value, float fontSize, Color rim)
     {

@@ -1,3 +1,4 @@
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
@@ -55,6 +56,20 @@ public sealed class LevelCompleteTests
         race.Manager.ShowComplete();
         Assert.Equal(0, GameManager.Coins);
         Assert.Equal(0, SavedArrays.GetIntArray(Locks, 1, 15)[4]);
+    }
+
+    [Theory]
+    [InlineData("LevelComplete", SoundManager.LevelCompleteMusic)]
+    [InlineData("Fail", SoundManager.LevelFailedMusic)]
+    public void The_end_pages_play_their_own_music(string page, int clip)
+    {
+        using var race = RaceUiHost.Start(sound: true);
+        var music = SoundManager.obj!.MUSICSOURCE[0];
+        Assert.False(music.IsPlaying);
+        (page == "Fail" ? (Action)race.Manager.ShowFail : race.Manager.ShowComplete)();
+        Assert.Same(SoundManager.obj.bg_music_clip[clip], music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -34,7 +35,7 @@ internal sealed class RaceUiHost : IDisposable
 
     public UIManager Manager => Ui.Manager;
 
-    public static RaceUiHost Start(int selectedLevel = 3, Action<MemorySettingsStore>? seed = null, Action<Scene>? extra = null)
+    public static RaceUiHost Start(int selectedLevel = 3, Action<MemorySettingsStore>? seed = null, Action<Scene>? extra = null, bool sound = false)
     {
         var store = new MemorySettingsStore();
         seed?.Invoke(store);
@@ -45,6 +46,11 @@ internal sealed class RaceUiHost : IDisposable
         host.Scenes.Add(RaceScene, scene =>
         {
             fixture.RaceLoads++;
+            if (sound)
+            {
+                SoundManagerTemplate.Build(scene, playMusicDefault: false);
+            }
+
             fixture.Ui = RaceUi.Build(scene, 3);
             extra?.Invoke(scene);
         });

@@ -90,16 +90,16 @@ public sealed class RaceUiTests
     {
         using var race = RaceUiHost.Start();
         var m = race.Manager;
-        Action show = page switch
+        Action? show = page switch
         {
             "Pause" => m.ShowPause,
             "Setting" => m.ShowSettings,
             "LevelComplete" => m.ShowComplete,
             "Fail" => m.ShowFail,
             "Crash" => m.ShowCrash,
-            _ => () => { },
+            _ => null,
         };
-        show();
+        show?.Invoke();
         race.Host.Advance(3.2f);
         var owner = m.Transform.GetChild(0).Find(page.Length == 0 ? "Hud" : page)!.GameObject;
         var buttons = owner.GetComponentsInChildren<Button>();

@@ -146,7 +146,7 @@ public sealed class UIManagerTests
     [Fact]
     public void The_sound_switch_shows_one_face_and_turns_sound_off_and_on()
     {
-        using var race = RaceUiHost.Start();
+        using var race = RaceUiHost.Start(sound: true);
         race.Manager.ShowPause();
         race.Host.Advance(0.5f);
         race.Tap(RaceUiHost.ButtonIn(race.Manager.Pause!, "Settings"));
@@ -159,10 +159,12 @@ public sealed class UIManagerTests
         race.Tap(setting.OnBtn.GetComponent<Button>()!);
         Assert.False(setting.OnBtn.ActiveSelf);
         Assert.True(setting.OffBtn.ActiveSelf);
+        Assert.True(SoundManager.ismutemusic && SoundManager.ismutesound);
 
         race.Tap(setting.OffBtn.GetComponent<Button>()!);
         Assert.True(setting.OnBtn.ActiveSelf);
         Assert.False(setting.OffBtn.ActiveSelf);
+        Assert.False(SoundManager.ismutemusic || SoundManager.ismutesound);
 
         race.Tap(RaceUiHost.ButtonIn(race.Manager.Setting, "Back"));
         Assert.Equal(["Pause"], race.ShowingPages());

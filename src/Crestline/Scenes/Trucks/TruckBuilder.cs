@@ -26,6 +26,7 @@ internal static class TruckBuilder
 
         var body = root.AddComponent<Rigidbody2D>();
         body.Mass = d.ChassisMass;
+        body.AngularDrag = d.AngularDrag;
         var chassis = root.AddComponent<PolygonCollider2D>();
         chassis.Points = ChassisOutline(d);
         chassis.Friction = 0.5f;

@@ -55,6 +55,9 @@ public sealed record TruckDesign
     /// <summary>Suspension damping ratio, 0 (none) to 1 (critical).</summary>
     public float SuspensionDamping { get; init; } = 0.7f;
 
+    /// <summary>Rotational damping of the chassis, 1/s: keeps a self-driving truck from over-rotating off bumps.</summary>
+    public float AngularDrag { get; init; } = 0.05f;
+
     /// <summary>Opponent trucks: default top speed along the path, m/s (level files override it).</summary>
     public float MaxSpeed { get; init; } = 10f;
 

@@ -71,10 +71,11 @@ internal sealed class TruckPainter
     /// </summary>
     public static float RestSag(TruckDesign d)
     {
-        var effective = 1f / ((1f / d.ChassisMass) + (1f / d.WheelMass) + 0.1f);
+        // Measured sags run about a fifth above this estimate (the chassis also pitches on its springs).
+        var effective = 1f / ((1f / d.ChassisMass) + (1f / d.WheelMass) + 0.11f);
         var omega = MathF.Tau * d.SuspensionFrequency;
         var k = effective * omega * omega;
-        return k > 0f ? MathF.Min(0.3f, d.ChassisMass * 9.81f * 0.5f / k) : 0.3f;
+        return k > 0f ? MathF.Min(0.35f, 1.2f * d.ChassisMass * 9.81f * 0.5f / k) : 0.35f;
     }
 
     /// <summary>
