@@ -123,6 +123,8 @@ public static class Program
             };
         }
 
+        SceneManager.SceneLoaded += loaded => Log.Line(
+            $"Scene {loaded.Name} loaded: managed heap {GC.GetTotalMemory(false) / 1048576} MB, resident {Environment.WorkingSet / 1048576} MB");
         host.Start(scene);
         host.Run(options.QuitAfter);
         if (options.ScreenshotPath is { } shot)

@@ -72,6 +72,7 @@ internal sealed class UiFonts : IDisposable
         }
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         var face = new FontFace(font, owned: true);
         faces[ideal] = face;
         return face;
@@ -105,6 +106,17 @@ internal sealed class UiFonts : IDisposable
         }
 
         return Sizes.Length - 1;
+    }
+
+    // Drawing needs only the atlas texture and the glyph boxes; the per-glyph images raylib keeps beside them
+    // would hold a second copy of every face in memory.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     private static int[] BuildCodepoints()

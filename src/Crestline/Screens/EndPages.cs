@@ -101,6 +101,7 @@ public static class EndPages
         var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 4f), new Vector2(500f, 96f));
         var reason = UiKit.Label(plate.Transform, "FailReason", Vector2.Zero, new Vector2(480f, 90f), Screens.Fail.failreason, 36f, UiKit.TextDark);
         reason.ShadowColor = Color.Clear;
+        UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);

@@ -41,8 +41,8 @@ internal static class TruckBuilder
 
         var back = Wheel(root, "BackWheel", d, d.RearAxleX, looks, order);
         var front = Wheel(root, "FrontWheel", d, d.FrontAxleX, looks, order);
-        Suspension(root, d, looks, back, inwards: 1f, order);
-        Suspension(root, d, looks, front, inwards: -1f, order);
+        Suspension(root, looks, back, inwards: 1f, order);
+        Suspension(root, looks, front, inwards: -1f, order);
 
         // The back wheel's joint comes first: an explosion tears that one off.
         Joint(root, d, d.RearAxleX, back);
@@ -148,17 +148,17 @@ internal static class TruckBuilder
         joint.DampingRatio = d.SuspensionDamping;
     }
 
-    private static void Suspension(GameObject root, TruckDesign d, TruckLooks looks, GameObject wheel, float inwards, int order)
+    private static void Suspension(GameObject root, TruckLooks looks, GameObject wheel, float inwards, int order)
     {
         var x = wheel.Transform.LocalPosition.X;
-        var arm = Child(root, "Arm", new Vector2(x + (inwards * looks.ArmReach), d.AxleY + looks.ArmRise));
+        var arm = Child(root, "Arm", new Vector2(x + (inwards * looks.ArmReach), looks.ArmPivot));
         arm.AddComponent<ShapeRenderer>().Configure(looks.Arm, order);
         var armLink = arm.AddComponent<TruckLinkage>();
         armLink.Target = wheel.Transform;
         armLink.RestLength = looks.ArmLength;
 
-        var shock = Child(root, "Shock", new Vector2(x + (inwards * 0.12f), d.AxleY + looks.StrutRise));
-        shock.AddComponent<ShapeRenderer>().Configure(looks.Strut, order);
+        var shock = Child(root, "Shock", new Vector2(x + (inwards * looks.ShockInset), looks.ShockTop));
+        shock.AddComponent<ShapeRenderer>().Configure(looks.Strut, looks.ShocksInFront ? order + 1 : order);
         var shockLink = shock.AddComponent<TruckLinkage>();
         shockLink.Target = wheel.Transform;
         shockLink.RestLength = looks.StrutLength;

@@ -31,32 +31,33 @@ internal static class TruckEffects
         go.Transform.LocalPosition = new Vector3(at, 0f);
         var fx = go.AddComponent<ParticleSystem>();
         fx.SortingOrder = order;
-        fx.Additive = true;
         fx.Direction = direction;
         fx.LocalDirection = true;
         fx.InheritVelocity = 1f;
         if (core)
         {
-            fx.EmissionRate = 55f;
-            fx.Lifetime = 0.1f;
+            // A hot core added over the flame; on its own, added light washes out against a bright sky.
+            fx.Additive = true;
+            fx.EmissionRate = 60f;
+            fx.Lifetime = 0.09f;
             fx.StartSpeed = 2.5f;
             fx.Spread = 12f;
             fx.StartSize = 0.2f;
-            fx.EndSize = 0.06f;
-            fx.StartColor = new Color(0.85f, 0.9f, 1f, 1f);
-            fx.EndColor = new Color(1f, 0.75f, 0.3f, 0f);
+            fx.EndSize = 0.08f;
+            fx.StartColor = new Color(1f, 0.9f, 0.55f, 0.9f);
+            fx.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
         }
         else
         {
-            fx.EmissionRate = 70f;
-            fx.Lifetime = 0.2f;
+            fx.EmissionRate = 80f;
+            fx.Lifetime = 0.22f;
             fx.LifetimeJitter = 0.35f;
-            fx.StartSpeed = 3.8f;
-            fx.Spread = 22f;
-            fx.StartSize = 0.36f;
-            fx.EndSize = 0.1f;
-            fx.StartColor = new Color(1f, 0.8f, 0.35f, 1f);
-            fx.EndColor = new Color(0.95f, 0.2f, 0.04f, 0f);
+            fx.StartSpeed = 4.5f;
+            fx.Spread = 18f;
+            fx.StartSize = 0.4f;
+            fx.EndSize = 0.14f;
+            fx.StartColor = new Color(1f, 0.78f, 0.22f, 1f);
+            fx.EndColor = new Color(0.85f, 0.12f, 0.02f, 0f);
             fx.Gravity = new Vector2(0f, 2f);
         }
 
@@ -73,7 +74,8 @@ internal static class TruckEffects
         var fx = go.AddComponent<ParticleSystem>();
         fx.SortingOrder = order;
         fx.Sprite = Puff;
-        fx.EmissionRate = 15f;
+        // Nothing until the truck drives: a waiting truck throws no dust.
+        fx.EmissionRate = 0f;
         fx.Lifetime = 0.9f;
         fx.LifetimeJitter = 0.3f;
         fx.StartSpeed = 1.8f;
@@ -81,10 +83,10 @@ internal static class TruckEffects
         fx.Direction = 155f;
         fx.Spread = 40f;
         fx.EmitRadius = 0.12f;
-        fx.StartSize = 0.35f;
-        fx.EndSize = 1.5f;
+        fx.StartSize = 0.3f;
+        fx.EndSize = 1.4f;
         fx.SizeJitter = 0.3f;
-        fx.StartColor = new Color(0.8f, 0.69f, 0.52f, 0.5f);
+        fx.StartColor = new Color(0.8f, 0.69f, 0.52f, 0.38f);
         fx.EndColor = new Color(0.74f, 0.65f, 0.52f, 0f);
         fx.Gravity = new Vector2(0f, 0.5f);
         fx.Drag = 1.5f;
@@ -142,21 +144,37 @@ internal static class TruckEffects
         scrap.Spin = 500f;
 
         var fire = Particles(root, "Fireball", centre, BlastOrder);
-        fire.Additive = true;
-        fire.BurstOnEnable = 50;
+        fire.BurstOnEnable = 44;
         fire.EmissionRate = 0f;
-        fire.Lifetime = 0.75f;
+        fire.Lifetime = 0.8f;
         fire.LifetimeJitter = 0.4f;
         fire.StartSpeed = 5f;
         fire.SpeedJitter = 0.6f;
         fire.Spread = 360f;
         fire.EmitRadius = 0.5f;
-        fire.StartSize = 1.7f;
-        fire.EndSize = 0.5f;
-        fire.StartColor = new Color(1f, 0.85f, 0.4f, 1f);
-        fire.EndColor = new Color(0.85f, 0.15f, 0.02f, 0f);
+        fire.StartSize = 1.5f;
+        fire.EndSize = 2.2f;
+        fire.Sprite = Puff;
+        fire.RandomRotation = true;
+        fire.Spin = 90f;
+        fire.StartColor = new Color(1f, 0.72f, 0.18f, 1f);
+        fire.EndColor = new Color(0.35f, 0.08f, 0.03f, 0f);
         fire.Gravity = new Vector2(0f, 3f);
         fire.Drag = 3f;
+
+        var core = Particles(root, "Core", centre, BlastOrder + 1);
+        core.Additive = true;
+        core.BurstOnEnable = 16;
+        core.EmissionRate = 0f;
+        core.Lifetime = 0.35f;
+        core.StartSpeed = 2.5f;
+        core.Spread = 360f;
+        core.EmitRadius = 0.3f;
+        core.StartSize = 1.4f;
+        core.EndSize = 0.4f;
+        core.StartColor = new Color(1f, 0.85f, 0.45f, 0.8f);
+        core.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        core.Drag = 2f;
 
         var sparks = Particles(root, "Sparks", centre, BlastOrder + 1);
         sparks.Additive = true;
@@ -180,9 +198,9 @@ internal static class TruckEffects
         flash.Lifetime = 0.2f;
         flash.LifetimeJitter = 0.1f;
         flash.StartSpeed = 0f;
-        flash.StartSize = 6f;
-        flash.EndSize = 9f;
-        flash.StartColor = new Color(1f, 0.95f, 0.8f, 0.9f);
+        flash.StartSize = 5f;
+        flash.EndSize = 7f;
+        flash.StartColor = new Color(1f, 0.9f, 0.65f, 0.55f);
         flash.EndColor = new Color(1f, 0.65f, 0.3f, 0f);
 
         var wave = new GameObject("Shockwave");
@@ -190,10 +208,10 @@ internal static class TruckEffects
         wave.Transform.LocalPosition = new Vector3(centre, 0f);
         var ring = wave.AddComponent<ShapeRenderer>();
         ring.SortingOrder = BlastOrder + 2;
-        ring.Mesh.AddRing(Vector2.Zero, 1f, 0.12f, new Color(1f, 0.92f, 0.75f, 0.7f), 64);
+        ring.Mesh.AddRing(Vector2.Zero, 1f, 0.1f, new Color(1f, 0.92f, 0.75f, 0.55f), 64);
         var grow = wave.AddComponent<ExpandingRing>();
-        grow.Duration = 0.45f;
-        grow.EndScale = 5f;
+        grow.Duration = 0.4f;
+        grow.EndScale = 3.5f;
         return root;
     }
 
@@ -227,8 +245,8 @@ internal static class TruckEffects
         planks.Direction = 90f;
         planks.Spread = 170f;
         planks.EmitRadius = 0.3f;
-        planks.StartSize = 0.55f;
-        planks.EndSize = 0.5f;
+        planks.StartSize = 0.7f;
+        planks.EndSize = 0.65f;
         planks.StartColor = new Color(0.86f, 0.62f, 0.34f, 1f);
         planks.EndColor = new Color(0.7f, 0.48f, 0.24f, 0f);
         planks.Gravity = new Vector2(0f, -9.81f);
@@ -293,7 +311,7 @@ internal static class TruckEffects
     private static Sprite MakeSplinter(int size) => Paint("truck-splinter", size, (u, v) =>
     {
         // A plank along u with a pointed, ragged end; darker grain lines along it.
-        var half = u < 0.75f ? 0.1f : 0.1f * (1f - ((u - 0.75f) / 0.25f));
+        var half = u < 0.75f ? 0.14f : 0.14f * (1f - ((u - 0.75f) / 0.25f));
         var inside = u > 0.08f && MathF.Abs(v - 0.5f - (0.03f * MathF.Sin(u * 20f))) < half;
         var grain = 0.85f + (0.15f * MathF.Sin(v * 80f));
         return (grain, inside ? 1f : 0f);

@@ -31,20 +31,29 @@ internal sealed class TruckLooks
     /// <summary>Exhaust tips and the direction their flames blow, degrees from +x.</summary>
     public List<(Vector2 At, float Direction)> Exhausts { get; } = [];
 
-    /// <summary>Height of the shocks' upper mounts above the axle mounts, m.</summary>
-    public float StrutRise { get; set; } = 0.9f;
+    /// <summary>Height of the shocks' upper mounts, m (truck frame).</summary>
+    public float ShockTop { get; set; }
+
+    /// <summary>How far in from each axle towards the middle the shocks' upper mounts sit, m.</summary>
+    public float ShockInset { get; set; }
+
+    /// <summary>Height of the arms' pivots on the frame, m (truck frame).</summary>
+    public float ArmPivot { get; set; }
 
     /// <summary>How far in from each axle towards the middle the arms pivot, m.</summary>
     public float ArmReach { get; set; } = 0.75f;
 
-    /// <summary>Height of the arms' pivots above the axle mounts, m.</summary>
-    public float ArmRise { get; set; } = 0.2f;
+    /// <summary>Height of the axle mounts (the hubs on unloaded springs), m.</summary>
+    public float AxleY { get; set; }
 
-    /// <summary>Length the strut mesh is drawn at (the spring unloaded), m.</summary>
-    public float StrutLength => StrutRise;
+    /// <summary>Length the strut mesh is drawn at: mount to hub on an unloaded spring, m.</summary>
+    public float StrutLength => MathF.Sqrt((ShockInset * ShockInset) + ((ShockTop - AxleY) * (ShockTop - AxleY)));
 
     /// <summary>Length the arm mesh is drawn at, m.</summary>
-    public float ArmLength => MathF.Sqrt((ArmReach * ArmReach) + (ArmRise * ArmRise));
+    public float ArmLength => MathF.Sqrt((ArmReach * ArmReach) + ((ArmPivot - AxleY) * (ArmPivot - AxleY)));
+
+    /// <summary>Whether the shocks are drawn over the tyres (outboard coil-overs) rather than behind them.</summary>
+    public bool ShocksInFront { get; set; }
 
     /// <summary>Colour of the coil springs.</summary>
     public Color SpringColor { get; set; } = new(0.85f, 0.2f, 0.15f);

@@ -137,12 +137,6 @@ internal sealed class TruckPainter
         return [.. Arc(hub, radius, MathF.PI - t0, t0, steps)];
     }
 
-    /// <summary>A thin darker line just inside the outline's bottom, and a soft shadow strip along the sill.</summary>
-    public void Sill(float fromX, float toX, float y, float height)
-    {
-        Body.AddRect(new Vector2((fromX + toX) / 2f, y + (height / 2f)), new Vector2(toX - fromX, height), Tone(Paint, -0.35f));
-    }
-
     /// <summary>A pane of glass (corners bottom-rear, bottom-front, top-front, top-rear) with a rubber seal and glare.</summary>
     public void Pane(Vector2[] corners, float round = 0.05f, bool glare = true)
     {
@@ -264,7 +258,8 @@ internal sealed class TruckPainter
         var hw = width / 2f;
         var hh = height / 2f;
         var stroke = height * 0.17f;
-        Vector2 P(float x, float y) => centre + new Vector2(x * hw, y * hh);
+        // Slanted forwards, as race numbers are painted.
+        Vector2 P(float x, float y) => centre + new Vector2((x * hw) + (y * hh * 0.18f), y * hh);
         var segs = new (Vector2 A, Vector2 B)[]
         {
             (P(-1, 1), P(1, 1)), (P(1, 1), P(1, 0)), (P(1, 0), P(1, -1)), (P(-1, -1), P(1, -1)),
@@ -275,8 +270,9 @@ internal sealed class TruckPainter
             if ((m & (1 << s)) != 0)
             {
                 var (a, b) = segs[s];
-                var d = Vector2.Normalize(b - a) * (stroke * 0.5f);
-                Body.AddPolyline([a - d, b + d], stroke, ink);
+                Body.AddPolyline([a, b], stroke, ink);
+                Body.AddCircle(a, stroke * 0.5f, ink);
+                Body.AddCircle(b, stroke * 0.5f, ink);
             }
         }
     }
@@ -388,34 +384,44 @@ internal sealed class TruckPainter
         w.AddCircle(Vector2.Zero, r * 0.045f, Tone(rim, -0.4f));
     }
 
-    /// <summary>The shock absorber and suspension arm meshes, drawn along +x.</summary>
-    public void PaintSuspension(float rise, float reach, float armRise, Color spring)
+    /// <summary>
+    /// The shock absorber and suspension arm meshes, drawn along +x: shocks from (axle ± <paramref name="shockInset"/>,
+    /// <paramref name="shockTop"/>) and arms from the frame at (axle ± <paramref name="armReach"/>,
+    /// <paramref name="armPivot"/>), both down to the hub.
+    /// </summary>
+    public void PaintSuspension(float shockTop, float shockInset, float armPivot, float armReach, Color spring)
     {
-        Looks.StrutRise = rise;
-        Looks.ArmReach = reach;
-        Looks.ArmRise = armRise;
+        Looks.AxleY = Design.AxleY;
+        Looks.ShockTop = shockTop;
+        Looks.ShockInset = shockInset;
+        Looks.ArmPivot = armPivot;
+        Looks.ArmReach = armReach;
         Looks.SpringColor = spring;
-        var len = Looks.StrutLength;
-        var s = Looks.Strut;
-        s.AddRoundedRect(new Vector2(len * 0.3f, 0f), new Vector2(len * 0.56f, 0.12f), 0.04f, Fill.Vertical(new Color(0.55f, 0.57f, 0.6f), new Color(0.2f, 0.21f, 0.24f)));
-        s.AddRect(new Vector2(len * 0.74f, 0f), new Vector2(len * 0.5f, 0.05f), Fill.Vertical(Chrome, Steel));
-        var coils = Math.Max(5, (int)(len / 0.09f));
-        var zig = new List<Vector2>();
-        for (var i = 0; i <= coils * 2; i++)
-        {
-            var x = (len * 0.08f) + (len * 0.8f * i / (coils * 2));
-            zig.Add(new Vector2(x, i % 2 == 0 ? -0.085f : 0.085f));
-        }
-
-        s.AddPolyline([.. zig], 0.045f, Tone(spring, -0.45f));
-        s.AddPolyline([.. zig], 0.03f, spring);
-        s.AddCircle(Vector2.Zero, 0.05f, Steel);
-        s.AddCircle(new Vector2(len, 0f), 0.05f, Steel);
 
         var armLen = Looks.ArmLength;
         var a = Looks.Arm;
-        a.AddRoundedRect(new Vector2(armLen / 2f, 0f), new Vector2(armLen, 0.1f), 0.05f, Fill.Vertical(new Color(0.36f, 0.37f, 0.4f), new Color(0.14f, 0.14f, 0.16f)));
-        a.AddCircle(Vector2.Zero, 0.055f, Steel);
-        a.AddCircle(Vector2.Zero, 0.025f, Shadow);
+        a.AddPolygon(Round([new(0f, -0.035f), new(armLen, -0.06f), new(armLen, 0.06f), new(0f, 0.035f)], 0.02f), Fill.Vertical(new Color(0.5f, 0.52f, 0.56f), new Color(0.2f, 0.21f, 0.23f)));
+        a.AddPolyline([new(0.04f, 0.012f), new(armLen - 0.05f, 0.02f)], 0.012f, new Color(1f, 1f, 1f, 0.35f));
+        a.AddCircle(Vector2.Zero, 0.05f, Sheen(Steel, 0.3f, -0.3f));
+        a.AddCircle(Vector2.Zero, 0.018f, Tone(Steel, 0.4f));
+
+        var len = Looks.StrutLength;
+        var s = Looks.Strut;
+        s.AddRoundedRect(new Vector2(len * 0.3f, 0f), new Vector2(len * 0.52f, 0.11f), 0.04f, Fill.Vertical(new Color(0.58f, 0.6f, 0.64f), new Color(0.22f, 0.23f, 0.26f)));
+        s.AddRect(new Vector2(len * 0.72f, 0f), new Vector2(len * 0.52f, 0.045f), Fill.Vertical(Chrome, Steel));
+        var coils = Math.Max(5, (int)(len / 0.085f));
+        var zig = new List<Vector2>();
+        for (var i = 0; i <= coils * 2; i++)
+        {
+            var x = (len * 0.1f) + (len * 0.76f * i / (coils * 2));
+            zig.Add(new Vector2(x, i % 2 == 0 ? -0.08f : 0.08f));
+        }
+
+        s.AddPolyline([.. zig], 0.045f, Tone(spring, -0.5f));
+        s.AddPolyline([.. zig], 0.028f, spring);
+        s.AddRoundedRect(new Vector2(len * 0.09f, 0f), new Vector2(0.03f, 0.2f), 0.01f, Tone(spring, -0.3f));
+        s.AddRoundedRect(new Vector2(len * 0.87f, 0f), new Vector2(0.03f, 0.2f), 0.01f, Tone(spring, -0.3f));
+        s.AddCircle(Vector2.Zero, 0.045f, Sheen(Steel, 0.3f, -0.3f));
+        s.AddCircle(new Vector2(len, 0f), 0.045f, Sheen(Steel, 0.3f, -0.3f));
     }
 }

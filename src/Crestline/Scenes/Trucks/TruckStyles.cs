@@ -50,7 +50,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.06f;
-        p.PaintSuspension(0.75f, 0.7f, 0.18f, new Color(0.2f, 0.2f, 0.22f));
+        p.PaintSuspension(yb + 0.1f, p.R + 0.12f, yb, p.R + 0.36f, new Color(0.3f, 0.3f, 0.33f));
         p.FrameRail(yb + 0.02f, 0.16f);
         p.Pipe([new(xr + 0.6f, yb + 0.02f), new(xr - 0.08f, yb - 0.02f)], 0.07f, Steel, exhaust: true, into: p.Under);
 
@@ -103,7 +103,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.06f;
-        p.PaintSuspension(0.85f, 0.75f, 0.2f, new Color(0.95f, 0.75f, 0.1f));
+        p.PaintSuspension(yb + 0.1f, p.R + 0.1f, yb, p.R + 0.4f, new Color(0.95f, 0.75f, 0.1f));
         p.FrameRail(yb + 0.02f, 0.16f);
         p.Pipe([new(xr + 0.7f, yb), new(xr - 0.04f, yb - 0.04f)], 0.07f, Steel, exhaust: true, into: p.Under);
 
@@ -164,7 +164,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.04f;
-        p.PaintSuspension(0.95f, 0.8f, 0.22f, new Color(0.98f, 0.85f, 0.15f));
+        p.PaintSuspension(yt, p.R + 0.1f, yb, p.R + 0.42f, new Color(0.98f, 0.85f, 0.15f));
         p.FrameRail(yb + 0.05f, 0.12f);
 
         var tube = new Color(0.22f, 0.23f, 0.26f);
@@ -215,7 +215,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.05f;
-        p.PaintSuspension(0.8f, 0.75f, 0.2f, new Color(0.15f, 0.45f, 0.95f));
+        p.PaintSuspension(yb + 0.1f, p.R + 0.12f, yb, p.R + 0.4f, new Color(0.15f, 0.45f, 0.95f));
         p.FrameRail(yb + 0.02f, 0.16f);
         p.Pipe([new(xr + 0.7f, yb + 0.02f), new(xr - 0.02f, yb + 0.02f)], 0.08f, Chrome, exhaust: true, into: p.Under);
         p.Pipe([new(xr + 0.7f, yb - 0.06f), new(xr - 0.02f, yb - 0.06f)], 0.08f, Chrome, exhaust: true, into: p.Under);
@@ -269,7 +269,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.05f;
-        p.PaintSuspension(0.9f, 0.8f, 0.22f, new Color(0.95f, 0.5f, 0.1f));
+        p.PaintSuspension(yb + 0.1f, p.R + 0.12f, yb, p.R + 0.42f, new Color(0.95f, 0.5f, 0.1f));
         p.FrameRail(yb + 0.02f, 0.18f);
         p.Pipe([new(xr + 0.6f, yb + 0.02f), new(xr + 0.2f, yb - 0.02f), new(xr + 0.08f, yb - 0.12f)], 0.08f, Steel, exhaust: true, into: p.Under);
 
@@ -330,12 +330,20 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.04f;
-        p.PaintSuspension(1.25f, 0.95f, 0.45f, new Color(0.55f, 0.9f, 0.2f));
+        p.PaintSuspension(yb - 0.02f, 0.3f, yb - 0.3f, p.R + 0.5f, new Color(0.55f, 0.9f, 0.2f));
+        p.Looks.ShocksInFront = true;
         // A tube chassis below the body carries the long shocks and links.
-        p.Tube([new(p.RearHub.X - 0.35f, p.RearHub.Y + 0.62f), new(p.FrontHub.X + 0.35f, p.FrontHub.Y + 0.62f)], Steel, 0.12f, p.Under);
-        p.Tube([new(p.RearHub.X + 0.4f, p.RearHub.Y + 0.62f), new(p.RearHub.X + 0.1f, yb + 0.05f), new(p.FrontHub.X - 0.1f, yb + 0.05f), new(p.FrontHub.X - 0.4f, p.FrontHub.Y + 0.62f)], Steel, 0.09f, p.Under);
-        p.Tube([new(-0.2f, p.RearHub.Y + 0.62f), new(0.2f, yb + 0.05f)], Steel, 0.06f, p.Under);
-        p.Under.AddRoundedRect(new Vector2(0f, p.RearHub.Y + 0.62f), new Vector2(0.5f, 0.28f), 0.08f, Fill.Vertical(new Color(0.4f, 0.4f, 0.44f), new Color(0.15f, 0.15f, 0.17f)));
+        var rail = yb - 0.12f;
+        var low = yb - 0.36f;
+        p.Tube([new(p.RearHub.X - 0.2f, rail), new(p.FrontHub.X + 0.2f, rail)], Steel, 0.11f, p.Under);
+        p.Tube([new(p.RearHub.X + 0.45f, rail), new(-0.35f, low), new(0.35f, low), new(p.FrontHub.X - 0.45f, rail)], Steel, 0.08f, p.Under);
+        p.Tube([new(-0.35f, low), new(0f, rail), new(0.35f, low)], Steel, 0.06f, p.Under);
+        p.Under.AddRoundedRect(new Vector2(0f, low + 0.02f), new Vector2(0.46f, 0.26f), 0.08f, Fill.Vertical(new Color(0.4f, 0.4f, 0.44f), new Color(0.15f, 0.15f, 0.17f)));
+        foreach (var hub in new[] { p.RearHub, p.FrontHub })
+        {
+            var x = hub.X - (MathF.Sign(hub.X) * 0.5f);
+            p.Under.AddRoundedRect(new Vector2(x, rail - 0.02f), new Vector2(0.14f, 0.2f), 0.04f, Sheen(Steel, 0.2f, -0.4f));
+        }
 
         p.Pipe([new(-0.5f, yt + 0.05f), new(-0.56f, yt + 0.9f), new(-0.62f, yt + 1.02f)], 0.09f, Chrome, exhaust: true, into: p.Under);
         p.Pipe([new(-0.68f, yt + 0.05f), new(-0.74f, yt + 0.84f), new(-0.8f, yt + 0.96f)], 0.09f, Chrome, exhaust: true, into: p.Under);
@@ -382,7 +390,7 @@ internal static class TruckStyles
     {
         float xr = p.Xr, xf = p.Xf, yb = p.Yb, yt = p.Yt;
         var bottom = yb + 0.04f;
-        p.PaintSuspension(1.0f, 0.85f, 0.25f, new Color(0.95f, 0.95f, 0.95f));
+        p.PaintSuspension(yt - 0.1f, p.R + 0.06f, yb, p.R + 0.45f, new Color(0.95f, 0.95f, 0.95f));
         p.FrameRail(yb + 0.04f, 0.14f);
         p.Pipe([new(xr + 0.6f, yb + 0.04f), new(xr - 0.12f, yb + 0.02f)], 0.08f, Steel, exhaust: true, into: p.Under);
 
@@ -409,16 +417,18 @@ internal static class TruckStyles
         p.Body.AddPolygon([new(xf + 0.05f, yb + 0.48f), new(xf - 0.05f, yb + 0.54f), new(xr - 0.12f, yb + 0.5f), new(xr - 0.12f, yb + 0.46f)], Tone(p.Accent, 0.4f));
         p.Pane([new(-0.5f, yt + 0.24f), new(0.42f, yt + 0.24f), new(0.15f, yt + 0.66f), new(-0.5f, yt + 0.68f)], 0.05f, glare: false);
         // The window net of a race truck.
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
             var x = -0.45f + (i * 0.14f);
             p.Body.AddPolyline([new(x, yt + 0.26f), new(x + 0.1f, yt + 0.64f)], 0.015f, new Color(0.05f, 0.05f, 0.06f));
         }
 
-        p.Body.AddPolyline([new(-0.5f, yt + 0.45f), new(0.32f, yt + 0.45f)], 0.015f, new Color(0.05f, 0.05f, 0.06f));
+        p.Body.AddPolyline([new(-0.5f, yt + 0.45f), new(0.28f, yt + 0.45f)], 0.015f, new Color(0.05f, 0.05f, 0.06f));
         p.Gloss([new(xf - 0.08f, yt + 0.04f), new(0.6f, yt + 0.16f)]);
         p.Gloss([new(0.12f, yt + 0.72f), new(-0.52f, yt + 0.73f)], 0.035f);
         p.Body.AddPolygon(Round([new(-0.42f, yt + 0.74f), new(-0.04f, yt + 0.74f), new(-0.12f, yt + 0.88f), new(-0.38f, yt + 0.88f)], 0.03f), Plastic);
+        p.Body.AddRect(new Vector2(-0.45f, yt + 0.9f), new Vector2(0.04f, 0.16f), Plastic);
+        p.Body.AddRect(new Vector2(0.05f, yt + 0.86f), new Vector2(0.04f, 0.22f), Plastic);
         p.Body.AddRoundedRect(new Vector2(-0.2f, yt + 0.98f), new Vector2(0.7f, 0.07f), 0.03f, Plastic);
         for (var i = 0; i < 4; i++)
         {

@@ -65,7 +65,7 @@ public static class Trucks
             Id = "goliath", DisplayName = "Goliath", Style = TruckStyle.Monster,
             Paint = new(new Color(0.16f, 0.1f, 0.26f), new Color(0.98f, 0.55f, 0.1f), new Color(0.86f, 0.87f, 0.9f), new Color(0.86f, 0.87f, 0.9f), TruckLivery.Flames),
             ChassisMass = 15f, Acceleration = 240, ChassisLength = 3.0f, ChassisHeight = 0.75f,
-            RearAxleX = -1.4f, FrontAxleX = 1.4f, AxleY = -1.25f, WheelRadius = 0.72f, WheelMass = 1.4f,
+            RearAxleX = -1.4f, FrontAxleX = 1.4f, AxleY = -1.45f, WheelRadius = 0.68f, WheelMass = 1.4f,
             WheelFriction = 1.05f, SuspensionFrequency = 3.2f, SuspensionDamping = 1.3f,
         },
     ];
@@ -95,7 +95,7 @@ public static class Trucks
         {
             Id = "rival-black", DisplayName = "Black Rival", Style = TruckStyle.Monster, RaceNumber = 9, AngularDrag = OpponentAngularDrag,
             Paint = new(new Color(0.1f, 0.1f, 0.11f), new Color(1f, 0.82f, 0.1f), new Color(0.2f, 0.2f, 0.22f), new Color(1f, 0.82f, 0.1f), TruckLivery.Stripes),
-            ChassisMass = 14f, ChassisLength = 3.0f, ChassisHeight = 0.75f, RearAxleX = -1.4f, FrontAxleX = 1.4f, AxleY = -1.25f, WheelRadius = 0.72f, WheelMass = 1.3f,
+            ChassisMass = 14f, ChassisLength = 3.0f, ChassisHeight = 0.75f, RearAxleX = -1.4f, FrontAxleX = 1.4f, AxleY = -1.45f, WheelRadius = 0.68f, WheelMass = 1.3f,
             SuspensionFrequency = 3.2f, SuspensionDamping = 0.65f,
         },
     ];
