@@ -21,6 +21,7 @@ public sealed class FailChecker : Component
             return;
         }
 
+        Log.Line($"Cab hit by {o.Name} (layer {o.Layer})");
         TruckController.player.Crash();
         Invoke(ShowCrashUI, 2f);
         TruckController.player = null;

@@ -16,6 +16,12 @@ public sealed class FinishChecker : Component
         var layer = other.GameObject.Layer;
         if (layer == TruckController.PlayerLayer)
         {
+            // A wreck flung over the line has not finished the race: its crash already decided it.
+            if (other.AttachedRigidbody?.GetComponentInParent<TruckController>() is { _iscrashed: true })
+            {
+                return;
+            }
+
             Log.Line("Player Finished..");
             StopTruck(GameManager.obj?.GetPlayer());
             StopTruck(GameManager.obj?.GetOpponent());

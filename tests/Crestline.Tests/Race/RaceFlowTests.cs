@@ -124,6 +124,22 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void A_wreck_carried_over_the_line_does_not_win()
+    {
+        using var host = Race(out _);
+        host.Advance(4.5f);
+        var gm = GameManager.obj!;
+        var wreck = gm.player!;
+        wreck.Crash();
+        Teleport(wreck, 62f);
+        host.Advance(2.5f);
+        Assert.False(GameManager.PlayerFinished);
+        Assert.True(UIManager.Instance!.Fail!.ActiveSelf || !UIManager.Instance.LevelComplete!.ActiveSelf);
+        host.Advance(2f);
+        Assert.False(UIManager.Instance.LevelComplete!.ActiveSelf);
+    }
+
+    [Fact]
     public void Coins_and_fuel_go_to_the_player_only()
     {
         using var host = Race(out _);
