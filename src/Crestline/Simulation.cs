@@ -211,7 +211,8 @@ public static class Simulation
 
         try
         {
-            using var host = new GameHost(new HeadlessBackend(), store, options.Seed);
+            // One fixed step per frame: the race plays as it would at 50 frames a second.
+            using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
             Levels.OverrideFile = options.LevelFile;
             GameScenes.Register(host.Scenes);
             GameManager.selectedlevel = options.Level;

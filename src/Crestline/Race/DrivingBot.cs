@@ -29,6 +29,9 @@ public sealed class DrivingBot : Component
 
         var body = truck.rb;
         var angle = Wrap(body.Rotation);
+
+        // Lean on where the nose is heading, not where it is, or the corrections rock the truck.
+        var predicted = angle + (body.AngularVelocity * 0.3f);
         var back = truck.WheelStands(truck.bkcol);
         var front = truck.WheelStands(truck.frcol);
         var grounded = back || front;
@@ -71,16 +74,16 @@ public sealed class DrivingBot : Component
             // One wheel up: the lean works, so use it to put the other wheel down.
             if (!back || !front)
             {
-                leanForward = angle > ahead + 6f;
-                leanBack = angle < ahead - 10f;
+                leanForward = predicted > ahead + 8f;
+                leanBack = predicted < ahead - 12f;
             }
         }
         else
         {
             // In the air: match the slope of the ground below to land on both wheels.
             var target = SlopeBelow(p);
-            leanForward = angle > target + 5f;
-            leanBack = angle < target - 5f;
+            leanForward = predicted > target + 6f;
+            leanBack = predicted < target - 6f;
             throttle = angle < target + 15f;
         }
 

@@ -227,10 +227,14 @@ public static class RaceScene
             trigger.Radius = 0.5f;
             trigger.IsTrigger = true;
             coin.AddComponent<CoinCollector>();
-            var looks = coin.AddComponent<ShapeRenderer>();
+
+            // The face spins on a child of its own: scaling the trigger's object would rebuild its shape.
+            var face = new GameObject("Face");
+            face.Transform.SetParent(coin.Transform, false);
+            var looks = face.AddComponent<ShapeRenderer>();
             looks.Mesh = coinMesh;
             looks.SortingOrder = 5;
-            coin.AddComponent<CoinSpin>();
+            face.AddComponent<CoinSpin>();
         }
 
         var canMesh = new ShapeMesh()
@@ -259,7 +263,8 @@ public static class RaceScene
     {
         foreach (var b in level.Boxes)
         {
-            var box = scene.Add(new GameObject("Crate"));
+            // Crates and rocks are meant to be knocked about: they may land on the cab without wrecking it.
+            var box = scene.Add(new GameObject("Crate") { Layer = TruckController.CrashExemptLayer });
             box.Transform.Position = new Vector3(b.X, b.Y, 0f);
             var body = box.AddComponent<Rigidbody2D>();
             var collider = box.AddComponent<BoxCollider2D>();
@@ -274,7 +279,7 @@ public static class RaceScene
 
         foreach (var w in level.WakingBodies)
         {
-            var log = scene.Add(new GameObject("Boulder"));
+            var log = scene.Add(new GameObject("Boulder") { Layer = TruckController.CrashExemptLayer });
             log.Transform.Position = new Vector3(w.X, w.Y, 0f);
             var body = log.AddComponent<Rigidbody2D>();
             var collider = log.AddComponent<BoxCollider2D>();

@@ -28,7 +28,7 @@ public static class RaceUi
     public static RaceUiParts Build(Scene scene, int level)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var icons = new UiSprites();
+        var icons = UiSprites.Shared;
         var root = new GameObject("UI");
         var manager = root.AddComponent<UIManager>();
         root.AddComponent<RaceBackKey>();

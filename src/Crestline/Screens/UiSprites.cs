@@ -3,11 +3,16 @@ using Crestline.Engine.Rendering;
 namespace Crestline.Screens;
 
 /// <summary>
-/// The icons of one scene, each painted the first time it is asked for and then shared by every image that
-/// shows it.
+/// The game's icons, each painted the first time it is asked for and then shared by every image that shows
+/// it, in every scene: the pictures never change, so painting them again for each race would only cost time.
 /// </summary>
 public sealed class UiSprites
 {
+    private static readonly Lazy<UiSprites> SharedSet = new(() => new UiSprites());
+
+    /// <summary>The one set every scene draws from.</summary>
+    public static UiSprites Shared => SharedSet.Value;
+
     private Sprite? _pause;
     private Sprite? _play;
     private Sprite? _home;
