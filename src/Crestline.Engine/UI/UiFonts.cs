@@ -10,13 +10,22 @@ namespace Crestline.Engine.UI;
 internal sealed class UiFonts : IDisposable
 {
     /// <summary>Pixel sizes a face is loaded at; about 8 % apart so a face is never scaled down much.</summary>
+    /// <summary>
+    /// Pixel sizes a face is loaded at; about 8 % apart so a face is never scaled down much. Larger text is drawn
+    /// from the largest face scaled up: an atlas of a 200 px face alone would take tens of megabytes.
+    /// </summary>
     private static readonly int[] Sizes =
     [
         8, 9, 10, 11, 12, 13, 14, 15, 16, 18, 20, 22, 24, 26, 28, 30, 32, 35, 38, 41, 44, 48, 52, 56, 60, 65, 70,
-        76, 82, 88, 96, 104, 112, 120, 130, 140, 152, 164, 176, 192, 208, 224, 240, 256,
+        76, 82, 88, 96, 104, 112, 120, 128,
     ];
 
+    /// <summary>Faces from this size up hold the printable ASCII characters only, which keeps their atlases small.</summary>
+    private const int LargeFace = 60;
+
     private static readonly int[] Codepoints = BuildCodepoints();
+
+    private static readonly int[] AsciiCodepoints = [.. Enumerable.Range(32, 95)];
 
     private readonly FontFace?[][] _faces = [new FontFace?[Sizes.Length], new FontFace?[Sizes.Length]];
     private readonly string?[] _paths = new string?[2];
@@ -64,7 +73,8 @@ internal sealed class UiFonts : IDisposable
             }
         }
 
-        var font = Raylib.LoadFontEx(path, Sizes[ideal], Codepoints, Codepoints.Length);
+        var codepoints = Sizes[ideal] >= LargeFace ? AsciiCodepoints : Codepoints;
+        var font = Raylib.LoadFontEx(path, Sizes[ideal], codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             _paths[style] = null;
@@ -73,6 +83,7 @@ internal sealed class UiFonts : IDisposable
 
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphImages(font);
+        Core.Log.Line($"Font {Path.GetFileName(path)} loaded at {Sizes[ideal]} px ({font.Texture.Width} x {font.Texture.Height} atlas)");
         var face = new FontFace(font, owned: true);
         faces[ideal] = face;
         return face;
