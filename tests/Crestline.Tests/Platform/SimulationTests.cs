@@ -52,4 +52,26 @@ public sealed class SimulationTests
         Assert.Equal(0, r.GetProperty("coinsCollected").GetInt32());
         Assert.InRange(r.GetProperty("fixedSteps").GetInt32(), 395, 405);
     }
+
+    [Fact]
+    public void The_windowed_game_refuses_a_broken_level_file_before_opening_a_window()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"bad-window-level-{Environment.ProcessId}.json");
+        File.WriteAllText(file, """{ "course": [[0, 0], [100, 0]], "playerStart": [1, 3], "opponentStart": [1, 3], "finishX": 80, "speed": 3 }""");
+        var error = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Program.Main(["--level-file", file]));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+
+        Assert.Contains("speed", captured.ToString());
+        Assert.Contains("unknown field", captured.ToString());
+    }
 }
+

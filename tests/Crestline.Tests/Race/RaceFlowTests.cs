@@ -169,6 +169,9 @@ public sealed class RaceFlowTests
 
         Drop(host, cab, TruckController.CrashExemptLayer);
         Assert.False(gm.player._iscrashed);
+        Drop(host, cab, Layers.Default, block => block.AddComponent<CoinCollector>());
+        Drop(host, cab, Layers.Default, block => block.AddComponent<FuelReFill>());
+        Assert.False(gm.player._iscrashed, "a coin or a fuel can on the cab is a pickup, not a crash");
 
         Drop(host, cab, Layers.Default);
         Assert.True(gm.player._iscrashed);
@@ -220,13 +223,20 @@ public sealed class RaceFlowTests
     }
 
     /// <summary>Drops a small block onto the cab from just above it.</summary>
-    private static void Drop(GameHost host, Collider2D cab, int layer)
+    private static void Drop(GameHost host, Collider2D cab, int layer, Action<GameObject>? pickup = null)
     {
         var top = cab.Bounds.Max;
         var block = host.Scenes.Active.Add(new GameObject("Block") { Layer = layer });
         block.Transform.Position = new Vector3((cab.Bounds.Min.X + top.X) / 2f, top.Y + 0.3f, 0f);
         block.AddComponent<Rigidbody2D>();
-        block.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        var box = block.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.3f, 0.3f);
+        if (pickup is not null)
+        {
+            box.IsTrigger = true;
+            pickup(block);
+        }
+
         host.Advance(0.5f);
         GameObject.Destroy(block);
     }
