@@ -1,4 +1,5 @@
 using System.Reflection;
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -95,6 +96,8 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string scene)
     {
+        // The music is synthesised while the window opens, so the first scene does not wait for it.
+        GameSounds.WarmUp();
         var dataDir = GamePaths.DataDirectory(options.DataDir);
         Directory.CreateDirectory(dataDir);
         // The host owns and disposes the store and the backend.

@@ -10,7 +10,8 @@ namespace Crestline.Engine.UI;
 /// pointer reaches it through the topmost graphic under it (its own or a descendant's). Events, in order:
 /// <see cref="OnPress"/> when the pointer goes down on it; <see cref="OnRelease"/> when that pointer goes up,
 /// wherever it is (so hold buttons get pairs); then <see cref="OnClick"/> if it went up over the same button.
-/// A non-interactable button takes the pointer but fires nothing. Its target graphic is tinted by state.
+/// A non-interactable button takes the pointer but fires nothing. Its target graphic is tinted by state. A
+/// key press on the focused button (<see cref="UiSystem.FocusedButton"/>) fires all three at once.
 /// </summary>
 public sealed class Button : Component
 {
@@ -32,6 +33,19 @@ public sealed class Button : Component
 
     /// <summary>Whether the button reacts; false greys it and swallows the pointer.</summary>
     public bool Interactable { get; set; } = true;
+
+    /// <summary>
+    /// Whether the keyboard and gamepad focus can land on the button (see <see cref="UiSystem.FocusedButton"/>).
+    /// Turn it off for controls that are held rather than clicked and whose keys mean something else, such
+    /// as on-screen driving pedals: while only such buttons are on screen, the arrow keys and Enter are left alone.
+    /// </summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Whether the focus lands on this button first when its page comes up (else on the largest button there).</summary>
+    public bool DefaultFocus { get; set; }
+
+    /// <summary>Whether the keyboard and gamepad focus is on this button and on show.</summary>
+    public bool HasVisibleFocus => GameHost.HasCurrent && GameHost.Current.Ui.FocusShown && GameHost.Current.Ui.FocusedButton == this;
 
     /// <summary>The graphic tinted by state; by default the first graphic on the button's object.</summary>
     public Graphic? TargetGraphic

@@ -10,7 +10,8 @@ namespace Crestline.Engine.UI;
 /// on top), and within a canvas its active graphics depth first, as the pointer sees them. Images are
 /// rounded rectangles of colour or sprite with outline, gradient, drop shadow and horizontal fill; texts are
 /// glyph quads from the DejaVu faces of <see cref="UiFonts"/>. Edges get a one-pixel soft fringe instead of
-/// multisampling. Nothing is allocated per frame once the faces are loaded.
+/// multisampling. The keyboard focus, when on show, is a pulsing white ring over everything, round the
+/// focused button. Nothing is allocated per frame once the faces are loaded.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -44,6 +45,11 @@ internal sealed class UiRenderer : IDisposable
             {
                 DrawTree(canvas.Transform, canvas.Transform, 1f);
             }
+        }
+
+        if (host.Ui.FocusShown && host.Ui.FocusedButton is { } focused)
+        {
+            DrawFocusRing(focused);
         }
 
         _stream.End();
@@ -91,6 +97,74 @@ internal sealed class UiRenderer : IDisposable
         {
             DrawTree(t.GetChild(c), root, alpha);
         }
+    }
+
+    /// <summary>
+    /// A white rounded ring a few pixels outside the button's rectangle, following its corners: a faint dark
+    /// line inside it for contrast on light plates, a soft glow outside, and a slow pulse in gap and glow.
+    /// Widths are screen pixels, whatever the button's scale.
+    /// </summary>
+    private void DrawFocusRing(Button button)
+    {
+        var rt = button.GetComponent<RectTransform>() ?? button.TargetGraphic?.RectTransform;
+        if (rt is null || Canvas.RootOf(rt.Transform) is not { } canvas)
+        {
+            return;
+        }
+
+        var frame = ScreenFrameOf(rt, canvas.Transform);
+        var scale = frame.MeanScale;
+        var rect = rt.LocalRect;
+        var alpha = GroupAlpha(rt.Transform);
+        if (scale <= 1e-6f || alpha <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var pulse = 0.5f + (0.5f * MathF.Sin(Time.Real * MathF.Tau * 1.1f));
+        var px = 1f / scale;
+        var gap = (3f + (2f * pulse)) * px;
+        var width = 4f * px;
+        var glow = (9f + (5f * pulse)) * px;
+        var radius = Math.Clamp((rt.GetComponent<Image>() ?? button.TargetGraphic as Image)?.CornerRadius ?? 0f, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        var segments = CornerSegments((radius + gap + width + glow) * scale);
+        var count = Directions(segments);
+
+        var white = Color.White with { A = alpha * (0.85f + (0.15f * pulse)) };
+        var halo = Color.White with { A = alpha * (0.3f + (0.25f * pulse)) };
+        var shade = new Color(0.02f, 0.05f, 0.15f, 0.4f * alpha);
+        Band(frame, rect, radius, gap - (2f * px), gap, segments, count, shade with { A = 0f }, shade);
+        Band(frame, rect, radius, gap, gap + px, segments, count, white with { A = 0f }, white);
+        Band(frame, rect, radius, gap + px, gap + width - px, segments, count, white, white);
+        Band(frame, rect, radius, gap + width - px, gap + width, segments, count, white, halo);
+        Band(frame, rect, radius, gap + width, gap + width + glow, segments, count, halo, halo with { A = 0f });
+    }
+
+    // The band between the rectangle grown by two amounts, shaded from the inner edge to the outer one.
+    private void Band(in UiScreenFrame frame, in UiRect rect, float radius, float growIn, float growOut, int segments, int count, Color inner, Color outer)
+    {
+        Outline(rect, radius, growIn, segments, _innerLocal);
+        Outline(rect, radius, growOut, segments, _outerLocal);
+        Ring(frame, _innerLocal, _outerLocal, count, inner.ToRaylib(), outer.ToRaylib());
+    }
+
+    // The product of the enabled canvas groups' alphas at and above the object.
+    private static float GroupAlpha(Transform t)
+    {
+        var alpha = 1f;
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            var components = at.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup { Enabled: true } group)
+                {
+                    alpha *= group.Alpha;
+                }
+            }
+        }
+
+        return alpha;
     }
 
     private UiScreenFrame ScreenFrameOf(Component c, Transform root) => UiScreenFrame.Of(UiFrame.Of(c.Transform, root), _scaler);

@@ -19,6 +19,7 @@ public sealed class UiSystem
     private readonly List<Graphic> _fading = [];
     private readonly List<Button> _pendingReleases = [];
     private readonly List<Button> _releasing = [];
+    private readonly UiFocus _focus;
     private bool _canvasOrderDirty;
     private long _serial;
     private Button? _pressed;
@@ -26,6 +27,7 @@ public sealed class UiSystem
 
     internal UiSystem()
     {
+        _focus = new UiFocus(this, _buttons);
     }
 
     /// <summary>The enabled canvases in draw order (first drawn first).</summary>
@@ -40,6 +42,20 @@ public sealed class UiSystem
 
     /// <summary>The button the pointer is holding down, or null.</summary>
     public Button? PressedButton => _pressed;
+
+    /// <summary>
+    /// The button the arrow keys, the D-pad and the left stick move between and Enter, Space or the gamepad's
+    /// A press, or null. It is one of the navigable, interactable buttons whose centre is on the canvas and
+    /// would take a tap there, on the topmost canvas that has any; when it stops being one, the focus moves
+    /// to the button that took its place or the page's first choice (see <see cref="Button.DefaultFocus"/>).
+    /// </summary>
+    public Button? FocusedButton => _focus.Focused;
+
+    /// <summary>
+    /// Whether the focus ring is drawn: a navigation or press key has been used on a page since the last
+    /// pointer press, and a button has the focus. The first such key only shows the focus.
+    /// </summary>
+    public bool FocusShown => _focus.Shown;
 
     /// <summary>
     /// The topmost graphic at <paramref name="canvasPoint"/> (canvas units) among the active, enabled graphics
@@ -112,13 +128,14 @@ public sealed class UiSystem
         return best;
     }
 
-    /// <summary>Routes this frame's pointer: presses, releases and clicks.</summary>
+    /// <summary>Routes this frame's pointer (presses, releases and clicks), then the focus keys.</summary>
     internal void HandlePointer(InputState input)
     {
         FirePendingReleases();
         var button = ButtonAt(input.PointerPosition);
         if (input.PointerDown)
         {
+            _focus.PointerPressed();
             if (button is not null && button.IsInteractable)
             {
                 _pressed = button;
@@ -136,6 +153,9 @@ public sealed class UiSystem
         }
 
         _underPointer = button;
+
+        // Keys and buttons run on real time: pages such as pause are worked while game time stands still.
+        _focus.HandleKeys(input, Time.RealDelta);
     }
 
     /// <summary>Advances fades (real or scaled time) and button tints (real time).</summary>
@@ -143,6 +163,9 @@ public sealed class UiSystem
     {
         var real = Time.RealDelta;
         var scaled = Time.Delta;
+        _focus.Refresh(real);
+        var focused = _focus.Shown ? _focus.Focused : null;
+        var flashing = _focus.Flashing;
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
             if (_fading[i].StepFade(real, scaled))
@@ -163,9 +186,13 @@ public sealed class UiSystem
             {
                 state = b == _underPointer ? ButtonState.Pressed : ButtonState.Normal;
             }
+            else if (b == flashing)
+            {
+                state = ButtonState.Pressed;
+            }
             else
             {
-                state = b == _underPointer && _pressed is null ? ButtonState.Highlighted : ButtonState.Normal;
+                state = (b == _underPointer && _pressed is null) || b == focused ? ButtonState.Highlighted : ButtonState.Normal;
             }
 
             b.StepTint(state, real);
@@ -280,7 +307,8 @@ public sealed class UiSystem
         return -1;
     }
 
-    private static int CompareCanvases(Canvas a, Canvas b)
+    /// <summary>Draw order of two canvases: positive when <paramref name="a"/> draws after <paramref name="b"/>.</summary>
+    internal static int CompareCanvases(Canvas a, Canvas b)
     {
         var c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);

@@ -1,3 +1,4 @@
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 
@@ -15,5 +16,6 @@ public sealed class CoinCollector : Component
 
         GameObject.SetActive(false);
         GameManager.AddCoins(10);
+        SoundManager.obj?.PlaySource1Clip(SoundManager.CoinClip, 0f);
     }
 }

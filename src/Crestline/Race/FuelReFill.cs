@@ -1,3 +1,4 @@
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 
@@ -16,5 +17,6 @@ public sealed class FuelReFill : Component
 
         GameObject.SetActive(false);
         TruckController.player?.RefillFuel();
+        SoundManager.obj?.PlaySource1Clip(SoundManager.FuelClip, 0f);
     }
 }

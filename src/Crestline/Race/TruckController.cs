@@ -122,6 +122,8 @@ public sealed class TruckController : Component
             GameObject.Destroy(blast, 3f);
         }
 
+        SoundManager.obj?.PlaySource1Clip(SoundManager.ExplosionClip, 0f);
+
         GetComponent<WheelJoint2D>()?.Remove();
         rb?.AddForceAtPosition(new Vector2(20f, 20000f), new Vector2(p.X, p.Y - 300f));
 

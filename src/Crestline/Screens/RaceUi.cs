@@ -45,6 +45,9 @@ public static class RaceUi
         var pauseButton = UiKit.RoundButton(hud.Transform, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();
 
+        // The arrow keys drive the truck, so the keyboard focus never lands on the head-up display.
+        pauseButton.Navigable = false;
+
         var pause = RacePages.Pause(canvas, icons);
         var setting = RacePages.Setting(canvas, icons);
         var complete = EndPages.LevelComplete(canvas, icons);
@@ -132,6 +135,7 @@ public static class RaceUi
     {
         var button = UiKit.Button(parent, name, position, new Vector2(size, size), tone, icon, caption, size * (caption.Length > 8 ? 0.13f : 0.17f), size * 0.24f, clickSound: false);
         button.FadeDuration = 0.05f;
+        button.Navigable = false;
         var chip = UiKit.Pill(button.Transform, "Keys", new Vector2(0f, (-size / 2f) + 2f), new Vector2(size * 0.56f, size * 0.17f));
         chip.RaycastTarget = false;
         UiKit.Label(chip.Transform, "Label", Vector2.Zero, chip.RectTransform!.Size, keys, size * 0.115f, new Color(1f, 1f, 1f, 0.92f));

@@ -1,9 +1,19 @@
+using System.Globalization;
+using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
 using Crestline.Progress;
+using Crestline.Race;
+using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
 
-/// <summary>The level selection page. It owns the rule that unlocks levels one by one.</summary>
+/// <summary>
+/// The level selection page: one button per level, drawn locked or open from the saved locks each time the
+/// page opens; an open level leads to the garage. It owns the rule that unlocks levels one by one.
+/// </summary>
 public sealed class SelectLevel : Component
 {
     /// <summary>The saved level locks: entry i is 0 when level i + 1 is open, 1 while it is locked.</summary>
@@ -11,6 +21,21 @@ public sealed class SelectLevel : Component
 
     /// <summary>Number of levels, and the size of a lock array that was never saved.</summary>
     public const int LevelCount = 15;
+
+    /// <summary>Index, among a level button's children, of the overlay hidden while the level is open.</summary>
+    public const int OverlayChild = 2;
+
+    /// <summary>Parent of the level buttons: child i is the button of level i + 1.</summary>
+    public GameObject? LRoot;
+
+    /// <summary>The lock image of each level button (its child named "lock").</summary>
+    public Image?[] levels = [];
+
+    public Sprite? LockImg;
+    public Sprite? UnlockImg;
+
+    /// <summary>The background image, brightened from black each time the page opens.</summary>
+    public GameObject? bg;
 
     /// <summary>Unlocks level <paramref name="no"/> (from 1); a level beyond the saved array changes and writes nothing.</summary>
     public static void UnlockLevel(int no)
@@ -24,5 +49,111 @@ public sealed class SelectLevel : Component
         locks[0] = 0;
         locks[no - 1] = 0;
         SavedArrays.SetIntArray(LocksKey, locks);
+    }
+
+    /// <summary>Finds the lock image of every level button.</summary>
+    public void InitLevels()
+    {
+        if (LRoot is null)
+        {
+            return;
+        }
+
+        // More buttons than slots would be a scene fault; the extra ones are simply not drawn from the store.
+        var count = Math.Min(LRoot.Transform.ChildCount, levels.Length);
+        for (var i = 0; i < count; i++)
+        {
+            levels[i] = LRoot.Transform.GetChild(i).Find("lock")?.GameObject.GetComponent<Image>();
+        }
+    }
+
+    /// <summary>Draws every level button from the saved locks; reads the store and never writes it.</summary>
+    public void InitLocks()
+    {
+        var locks = SavedArrays.GetIntArray(LocksKey, 1, LevelCount);
+        if (locks.Length > 0)
+        {
+            locks[0] = 0;
+        }
+
+        Log.Line("locks length=" + locks.Length.ToString(CultureInfo.InvariantCulture));
+        for (var i = 0; i < levels.Length; i++)
+        {
+            if (levels[i] is not { } lockImage)
+            {
+                continue;
+            }
+
+            // Level 1 is always open; a stored array shorter than the buttons reads as locked past its end.
+            var entry = i == 0 ? 0 : SavedArrays.Entry(locks, i, 1);
+            var button = lockImage.Transform.Parent?.GameObject;
+            switch (entry)
+            {
+                case 0:
+                    lockImage.Sprite = UnlockImg;
+                    SetInteractable(button, true);
+                    if (button is not null && button.Transform.ChildCount > OverlayChild)
+                    {
+                        button.Transform.GetChild(OverlayChild).GameObject.SetActive(false);
+                    }
+
+                    break;
+                case 1:
+                    lockImage.Sprite = LockImg;
+                    SetInteractable(button, false);
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A level button: remembers the level and opens the garage.</summary>
+    public void OnIconClick(int levelno)
+    {
+        GameManager.selectedlevel = levelno;
+        UIManager.Instance?.ShowUpgrade();
+    }
+
+    public void OnBackClick()
+    {
+        GameObject.SetActive(false);
+        UIManager.Instance?.ShowMenu();
+    }
+
+    public void OnVideo_200_Coins()
+    {
+    }
+
+    /// <summary>One step of the background fade: its brightness becomes <paramref name="val"/>.</summary>
+    public void FadeBGAlpha(float val) => BackgroundFade.SetValue(bg, val);
+
+    protected override void Awake()
+    {
+        levels = new Image?[Upgrade.totallevels];
+        InitLevels();
+        InitLocks();
+    }
+
+    protected override void OnEnable()
+    {
+        InitLevels();
+        InitLocks();
+
+        // A fade still running from an earlier visit would fight the new one.
+        Tweens.Stop(GameObject);
+        Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "onupdate", (Action<float>)FadeBGAlpha));
+        if (SoundManager.obj is { } sound)
+        {
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelSelectionMusic);
+        }
+    }
+
+    private static void SetInteractable(GameObject? button, bool value)
+    {
+        if (button?.GetComponent<Button>() is { } b)
+        {
+            b.Interactable = value;
+        }
     }
 }

@@ -43,6 +43,14 @@ public sealed class UiSprites
     private Sprite? _rays;
     private Sprite? _leanBack;
     private Sprite? _leanForward;
+    private Sprite? _podium;
+    private Sprite? _medal;
+    private Sprite? _chevronLeft;
+    private Sprite? _chevronRight;
+    private Sprite? _padlock;
+    private Sprite? _goBadge;
+    private Sprite? _flagLeft;
+    private Sprite? _flagRight;
 
     public Sprite Pause => _pause ??= UiIcons.Pause();
 
@@ -103,4 +111,20 @@ public sealed class UiSprites
     public Sprite LeanBack => _leanBack ??= UiIcons.Lean(forward: false);
 
     public Sprite LeanForward => _leanForward ??= UiIcons.Lean(forward: true);
+
+    public Sprite Podium => _podium ??= MenuIcons.Podium();
+
+    public Sprite Medal => _medal ??= MenuIcons.Medal();
+
+    public Sprite ChevronLeft => _chevronLeft ??= MenuIcons.Chevron(right: false);
+
+    public Sprite ChevronRight => _chevronRight ??= MenuIcons.Chevron(right: true);
+
+    public Sprite Padlock => _padlock ??= MenuIcons.Padlock();
+
+    public Sprite GoBadge => _goBadge ??= MenuIcons.GoBadge();
+
+    public Sprite FlagLeft => _flagLeft ??= MenuIcons.Flag(mirrored: false);
+
+    public Sprite FlagRight => _flagRight ??= MenuIcons.Flag(mirrored: true);
 }

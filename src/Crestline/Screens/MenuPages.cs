@@ -1,0 +1,149 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Color = Crestline.Engine.Rendering.Color;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// Builders of the menu scene's main menu and settings pages, each built hidden. Every animated element of
+/// the main menu is a direct child of the page, so its move starts from a plain canvas position.
+/// </summary>
+public static class MenuPages
+{
+    /// <summary>Canvas height of the top strip's centre line.</summary>
+    public const float TopY = 684f;
+
+    /// <summary>Canvas height of the bottom strip's centre line.</summary>
+    public const float BottomY = 42f;
+
+    /// <summary>The main menu: title, play, rate and settings, the social row and the top bar.</summary>
+    public static Menu MainMenu(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "Menu");
+        var menu = page.AddComponent<Menu>();
+        menu.bg = Background(page.Transform, MenuBackdrops.Day).GameObject;
+
+        var left = UiKit.Icon(page.Transform, "LeftStrip", new Vector2(150f, 430f), 250f, icons.FlagLeft);
+        var right = UiKit.Icon(page.Transform, "RightStrip", new Vector2(1130f, 430f), 250f, icons.FlagRight);
+        menu.leftstrip = left.GameObject;
+        menu.rightstrip = right.GameObject;
+
+        menu.title = Logo(page.Transform).GameObject;
+
+        var play = UiKit.Button(page.Transform, "PlayBtn", new Vector2(640f, 292f), new Vector2(330f, 124f), UiTone.Green, icons.Play, "PLAY", 58f, 40f);
+        var rateBtn = UiKit.RoundButton(page.Transform, "RateBtn", new Vector2(404f, 292f), 104f, UiTone.Orange, icons.Star);
+        var settings = UiKit.RoundButton(page.Transform, "Settings", new Vector2(876f, 292f), 104f, UiTone.Blue, icons.Gear);
+        menu.playbtn = play.GameObject;
+        menu.rateBtn = rateBtn;
+        menu.settings = settings;
+
+        menu.topstrip = UiKit.Strip(page.Transform, "TopStrip", TopY, 76f, top: true).GameObject;
+        menu.downstrip = UiKit.Strip(page.Transform, "DownStrip", BottomY, 84f, top: false).GameObject;
+
+        var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var leaderboards = UiKit.RoundButton(page.Transform, "Leaderboards", new Vector2(858f, TopY), 62f, UiTone.Purple, icons.Podium);
+        var achievements = UiKit.RoundButton(page.Transform, "Achievements", new Vector2(934f, TopY), 62f, UiTone.Purple, icons.Medal);
+        var coins = UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        menu.mg = moreGames.GameObject;
+        menu.lb = leaderboards.GameObject;
+        menu.ach = achievements.GameObject;
+        menu.coins = coins.GameObject;
+
+        var rate = UiKit.RoundButton(page.Transform, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(page.Transform, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(page.Transform, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(page.Transform, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
+        menu.rate = rate.GameObject;
+        menu.sub = subscribe.GameObject;
+        menu.fbl = like.GameObject;
+        menu.fwl = follow.GameObject;
+
+        // The lock is part of the look only: a player never sees a half-transparent button during the intro.
+        foreach (var button in page.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.DisabledColor = Color.White;
+        }
+
+        play.OnClick += menu.OnPlayClick;
+        settings.OnClick += () => menu.OnSettingClick(true);
+        rateBtn.OnClick += menu.RateBtnClick;
+        moreGames.OnClick += menu.MoreFreeGamesClick;
+        leaderboards.OnClick += menu.OnLeaderboardsClick;
+        achievements.OnClick += menu.OnAchievementsClick;
+        rate.OnClick += menu.RateUsClick;
+        subscribe.OnClick += menu.SubscribeClick;
+        like.OnClick += menu.QuillonLikeClick;
+        follow.OnClick += menu.FollowClick;
+        return menu;
+    }
+
+    /// <summary>The settings page of the menu scene: the sound switch over the dimmed landscape, and back.</summary>
+    public static Setting Setting(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "Setting");
+        var setting = page.AddComponent<Setting>();
+        Background(page.Transform, MenuBackdrops.Day);
+        UiKit.Backdrop(page.Transform, 0.9f);
+        var panel = UiKit.Panel(page.Transform, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
+        page.AddComponent<PagePop>().target = panel.GameObject;
+        var p = panel.Transform;
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 184f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
+
+        var row = UiKit.Plate(p, "SoundRow", new Vector2(0f, 44f), new Vector2(480f, 120f));
+        UiKit.Icon(row.Transform, "Speaker", new Vector2(-180f, 8f), 66f, icons.SpeakerOn, UiKit.TextDark);
+        UiKit.Label(row.Transform, "Name", new Vector2(-62f, 16f), new Vector2(150f, 44f), "SOUND", 34f, UiKit.TextDark, TextAlignment.Left);
+        UiKit.Label(row.Transform, "Hint", new Vector2(-62f, -22f), new Vector2(170f, 30f), "music and effects", 18f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
+        var on = Switch(row.Transform, "OnBtn", UiTone.Green, "ON", knobRight: true);
+        var off = Switch(row.Transform, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
+        setting.OnBtn = on.GameObject;
+        setting.OffBtn = off.GameObject;
+        on.OnClick += setting.Off_Click;
+        off.OnClick += setting.On_Click;
+
+        var back = UiKit.Button(p, "Back", new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
+        back.OnClick += setting.OnBackClick;
+        return setting;
+    }
+
+    /// <summary>A full-screen painted landscape, white-tinted so a brightness fade can take it from black to its colours.</summary>
+    public static Image Background(Transform page, Engine.Rendering.Sprite picture)
+    {
+        var bg = UiKit.Node(page, "BG", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
+        bg.Sprite = picture;
+        bg.Color = Color.White;
+        return bg;
+    }
+
+    /// <summary>The game's name in gold over a tagline ribbon; the whole logo scales as one.</summary>
+    private static RectTransform Logo(Transform page)
+    {
+        var logo = UiKit.Node(page, "Title", new Vector2(640f, 488f), new Vector2(820f, 220f));
+        UiKit.Icon(logo.Transform, "Glow", new Vector2(0f, 20f), 560f, UiSprites.Shared.Glow, new Color(1f, 0.95f, 0.7f, 0.35f));
+        var (_, _, rim) = UiKit.Tone(UiTone.Orange);
+        var name = UiKit.Title(logo.Transform, "Name", new Vector2(0f, 34f), new Vector2(820f, 150f), "CRESTLINE", 132f, rim);
+        name.Color = UiKit.Gold;
+        name.OutlineWidth = 9f;
+        name.ShadowOffset = new Vector2(0f, -10f);
+        name.ShadowColor = new Color(0.05f, 0.02f, 0.1f, 0.55f);
+        UiKit.Ribbon(logo.Transform, "Tagline", new Vector2(0f, -68f), new Vector2(420f, 58f), UiTone.Blue, "HILL TRUCK RACING", 30f);
+        return logo.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>One face of the sound switch: a pill with its knob on one side and its state on the other.</summary>
+    private static Button Switch(Transform parent, string name, UiTone tone, string state, bool knobRight)
+    {
+        var face = UiKit.Button(parent, name, new Vector2(150f, 0f), new Vector2(150f, 72f), tone, cornerRadius: 36f);
+        var side = knobRight ? 1f : -1f;
+        var knob = UiKit.Node(face.Transform, "Knob", new Vector2(side * 38f, 3f), new Vector2(52f, 52f)).AddComponent<Image>();
+        knob.Color = Color.White;
+        knob.GradientBottom = Color.FromHex("#D5DDEA");
+        knob.CornerRadius = 26f;
+        knob.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        knob.ShadowOffset = new Vector2(0f, -3f);
+        knob.ShadowSoftness = 6f;
+        knob.RaycastTarget = false;
+        UiKit.Title(face.Transform, "State", new Vector2(-side * 26f, 3f), new Vector2(80f, 60f), state, 28f, UiKit.Tone(tone).Rim);
+        return face;
+    }
+}

@@ -1,0 +1,487 @@
+using System.Globalization;
+using System.Numerics;
+using Crestline.Audio;
+using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+using Crestline.Progress;
+using Crestline.Race;
+using static Crestline.Engine.Tween.TweenArgs;
+using static Crestline.Screens.PageMotion;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// The garage page: browse the vehicles one at a time, see each one's name and price or that it is yours,
+/// buy a locked one with coins, and start the race of the chosen level with an available one. Vehicle 1 is
+/// always available; a vehicle once bought stays available.
+/// </summary>
+public sealed class Upgrade : Component
+{
+    /// <summary>The saved vehicle ownership: entry i is 1 when vehicle i + 1 is available, anything else while locked.</summary>
+    public const string VehiclesKey = "DUSTRIDEVEHUPG";
+
+    /// <summary>What <see cref="unlockstatus"/> reads for a vehicle the player has.</summary>
+    public const string Available = "AVAILABLE";
+
+    /// <summary>What <see cref="unlockstatus"/> reads for a vehicle still to buy.</summary>
+    public const string Locked = "UNLOCK";
+
+    /// <summary>What the price reads for a vehicle that costs nothing.</summary>
+    public const string Free = "FREE";
+
+    /// <summary>Number (from 1) of the vehicle shown now.</summary>
+    public static int showingvehicle = 1;
+
+    /// <summary>Number of levels.</summary>
+    public static int totallevels = SelectLevel.LevelCount;
+
+    /// <summary>The garage's stage in the world, shown only while the garage is.</summary>
+    public GameObject? Set3D;
+
+    public Text? vehicleName;
+    public Text? totalcoins;
+    public Button? nextbtn;
+    public Button? prevbtn;
+
+    /// <summary>Price of the shown vehicle; empty when it is available.</summary>
+    public Text? dispvehiclecost;
+
+    /// <summary>"AVAILABLE" or "UNLOCK"; the buttons go by what it reads.</summary>
+    public Text? unlockstatus;
+
+    /// <summary>Where the price sits while one is shown.</summary>
+    public GameObject? costref;
+
+    /// <summary>One display object per vehicle, in catalogue order, all under one parent.</summary>
+    public GameObject[] vehicles = [];
+
+    /// <summary>Price in coins of each vehicle, in catalogue order.</summary>
+    public int[] vehicleCost = [];
+
+    public GameObject? striptop;
+    public GameObject? mg;
+    public GameObject? headd;
+    public GameObject? coins;
+
+    /// <summary>The watch-video button; it pulses.</summary>
+    public GameObject? watchvidcons;
+
+    public GameObject? downstrip;
+    public GameObject? rate;
+    public GameObject? sub;
+    public GameObject? fbl;
+    public GameObject? fwl;
+    public GameObject? stt;
+    public GameObject? leftstrip;
+    public GameObject? rightstrip;
+
+    /// <summary>Holds the unlock and browse controls.</summary>
+    public GameObject? buttonsetup;
+
+    /// <summary>The start-race button, shown only for an available vehicle.</summary>
+    public GameObject? continueBtn;
+
+    // Resting local positions, recorded when the page is created.
+    public Vector3 striptopTrans;
+    public Vector3 mgTrans;
+    public Vector3 coinsTrans;
+    public Vector3 watchvidconsTrans;
+    public Vector3 downstripTrans;
+    public Vector3 subTrans;
+    public Vector3 fblTrans;
+    public Vector3 fwlTrans;
+    public Vector3 sttTrans;
+    public Vector3 buttonsetupTrans;
+    public Vector3 leftstripTrans;
+    public Vector3 rightstripTrans;
+
+    /// <summary>The unlock button, shown only while the shown vehicle is locked.</summary>
+    public GameObject? buyBtn;
+
+    /// <summary>A share button, kept hidden: the share-to-unlock path is not offered.</summary>
+    public GameObject? ShareBtn;
+
+    /// <summary>Vehicle numbers the share path was meant for.</summary>
+    public List<int> shareVehicles = [];
+
+    /// <summary>Vehicle names in catalogue order.</summary>
+    public string[] names =
+    [
+        "The Annihilator", "The Barbarian", "Jolly Green Giant", "Asphalt Assault", "Iron Giant", "Cannonball", "The Butcher", "Steamroller",
+        "Inferno", "Wicked Wrecker", "Jolly Green Giant", "Inferno", "Asphalt Assault", "Wicked Wrecker", "The Annihilator",
+    ];
+
+    /// <summary>Optional: the figures of the shown vehicle (power, weight, grip), refreshed with its name.</summary>
+    public VehicleStats? stats;
+
+    /// <summary>Optional: the badge behind <see cref="unlockstatus"/>, coloured by the vehicle's state.</summary>
+    public Image? statusBadge;
+
+    private int VehicleCount => vehicles.Length;
+
+    private bool ShowsAvailable => unlockstatus?.Value == Available;
+
+    public void OnNextClick()
+    {
+        if (showingvehicle < VehicleCount)
+        {
+            showingvehicle++;
+        }
+
+        ShowVehicle();
+    }
+
+    public void OnPrevClick()
+    {
+        if (showingvehicle > 1)
+        {
+            showingvehicle--;
+        }
+
+        ShowVehicle();
+    }
+
+    /// <summary>Buys the shown vehicle when the balance covers its price.</summary>
+    public void UnlockVehicleClick()
+    {
+        var cost = SavedArrays.Entry(vehicleCost, showingvehicle - 1, 0);
+        Log.Line("button clickeed cost : " + cost.ToString(CultureInfo.InvariantCulture));
+        var balance = GameManager.Coins;
+        if (balance >= cost && unlockstatus?.Value == Locked)
+        {
+            GameManager.Coins = balance - cost;
+            Unlock();
+            SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+            UpdateVehicleCost();
+        }
+
+        if (!ShowsAvailable)
+        {
+            UpdateVehicleCost();
+        }
+    }
+
+    /// <summary>Starts the race of the chosen level with the shown vehicle, when it is available.</summary>
+    public void OnVehicleSelection()
+    {
+        if (!ShowsAvailable)
+        {
+            return;
+        }
+
+        GameManager.selectedvehicle = showingvehicle;
+        Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture));
+        UIManager.Instance?.ShowLoading();
+        SceneManager.LoadScene("LEVEL" + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Opens the settings page; where its back button leads stays as it was.</summary>
+    public void OnSettingClick()
+    {
+        UIManager.Instance?.ShowSettings();
+        GameObject.SetActive(false);
+    }
+
+    public void OnBackClick()
+    {
+        GameObject.SetActive(false);
+        foreach (var element in new[] { striptop, mg, headd, coins, watchvidcons, downstrip, rate, sub, fbl, fwl, stt, buttonsetup, continueBtn, leftstrip, rightstrip })
+        {
+            if (element is not null)
+            {
+                Tweens.Stop(element);
+            }
+        }
+
+        UIManager.Instance?.ShowLevelSelection();
+    }
+
+    /// <summary>Shows the balance and the shown vehicle's state: available with the start button, or its price with the unlock button.</summary>
+    public void UpdateVehicleCost()
+    {
+        Log.Line("update vehicleCost 11111");
+        SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+        var owned = Owned();
+        if (SavedArrays.Entry(owned, showingvehicle - 1, 0) == 1)
+        {
+            SetText(unlockstatus, Available);
+            SetText(dispvehiclecost, string.Empty);
+            continueBtn?.SetActive(true);
+            Log.Line("update vehicleCost 222222=" + ButtonScale());
+        }
+        else
+        {
+            SetText(unlockstatus, Locked);
+            SetText(dispvehiclecost, SavedArrays.Entry(vehicleCost, showingvehicle - 1, 0).ToString(CultureInfo.InvariantCulture));
+            if (dispvehiclecost is not null && costref is not null)
+            {
+                dispvehiclecost.Transform.Position = costref.Transform.Position;
+            }
+
+            continueBtn?.SetActive(false);
+            Log.Line("update vehicleCost 4444444=" + ButtonScale());
+            Log.Line("Text Updated");
+        }
+
+        if (dispvehiclecost is not null && dispvehiclecost.Value == "0")
+        {
+            dispvehiclecost.Value = Free;
+        }
+
+        if (statusBadge is not null)
+        {
+            statusBadge.Color = UiKit.Tone(ShowsAvailable ? UiTone.Green : UiTone.Orange).Bottom;
+        }
+
+        CheckMiddleBtn();
+    }
+
+    /// <summary>Shows the unlock button exactly while the shown vehicle is not available.</summary>
+    public void CheckMiddleBtn() => buyBtn?.SetActive(!ShowsAvailable);
+
+    /// <summary>Shows the shown vehicle's name (and figures).</summary>
+    public void SetVehicleDetails()
+    {
+        SetText(vehicleName, showingvehicle >= 1 && showingvehicle <= names.Length ? names[showingvehicle - 1] : string.Empty);
+        stats?.Show(showingvehicle);
+    }
+
+    /// <summary>Marks the shown vehicle available and saves it.</summary>
+    public void Unlock()
+    {
+        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+
+        // An array saved when the garage listed fewer vehicles grows to today's catalogue.
+        if (owned.Length < Math.Max(VehicleCount, showingvehicle))
+        {
+            var grown = new int[Math.Max(VehicleCount, showingvehicle)];
+            owned.CopyTo(grown, 0);
+            owned = grown;
+        }
+
+        owned[0] = 1;
+        owned[showingvehicle - 1] = 1;
+        SavedArrays.SetIntArray(VehiclesKey, owned);
+        SetText(dispvehiclecost, string.Empty);
+        SetText(unlockstatus, Available);
+        UpdateVehicleCost();
+        ShareBtn?.SetActive(false);
+        buyBtn?.SetActive(true);
+    }
+
+    public void MoreFreeGamesClick()
+    {
+    }
+
+    public void WatchVideo_50Click()
+    {
+    }
+
+    public void GameIconClick(int icon)
+    {
+    }
+
+    public void RateUsClick()
+    {
+    }
+
+    public void SubscribeClick()
+    {
+    }
+
+    public void FollowClick()
+    {
+    }
+
+    /// <summary>The watch-video button's endless pulse.</summary>
+    public void videoBtnAnim()
+    {
+        Log.Line("watchVideoBtn");
+        if (watchvidcons is not null)
+        {
+            Tweens.ScaleTo(watchvidcons, Hash("x", 1.1f, "y", 1.1f, "time", 0.5f, "easetype", EaseType.Linear, "looptype", LoopType.PingPong));
+        }
+    }
+
+    protected override void Awake()
+    {
+        striptopTrans = Rest(striptop);
+        mgTrans = Rest(mg);
+        coinsTrans = Rest(coins);
+        watchvidconsTrans = Rest(watchvidcons);
+        downstripTrans = Rest(downstrip);
+        subTrans = Rest(sub);
+        fblTrans = Rest(fbl);
+        fwlTrans = Rest(fwl);
+        sttTrans = Rest(stt);
+        buttonsetupTrans = Rest(buttonsetup);
+        leftstripTrans = Rest(leftstrip);
+        rightstripTrans = Rest(rightstrip);
+    }
+
+    protected override void Start() => ShareBtn?.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        Set3D?.SetActive(true);
+        showingvehicle = GameManager.selectedvehicle;
+        if (VehicleCount > 0)
+        {
+            vehicles[0].Transform.Parent?.GameObject.SetActive(true);
+            ShowOnly(showingvehicle);
+        }
+
+        SetBrowseButtons();
+        SetVehicleDetails();
+        UpdateVehicleCost();
+        Log.Line("update vehicleCost 55555555=" + ButtonScale());
+        PlayEntrance();
+        if (SoundManager.obj is { } sound)
+        {
+            sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.GarageMusic);
+        }
+    }
+
+    protected override void OnDisable() => Set3D?.SetActive(false);
+
+    private static Vector3 Rest(GameObject? element) => element?.Transform.LocalPosition ?? Vector3.Zero;
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.Value = value;
+        }
+    }
+
+    /// <summary>The saved ownership with vehicle 1 counted as available.</summary>
+    private int[] Owned()
+    {
+        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+        if (owned.Length == 0)
+        {
+            owned = [1];
+        }
+
+        owned[0] = 1;
+        return owned;
+    }
+
+    private string ButtonScale() => LogText.Of(continueBtn?.Transform.LocalScale ?? Vector3.Zero);
+
+    private void ShowOnly(int number)
+    {
+        for (var i = 0; i < vehicles.Length; i++)
+        {
+            vehicles[i].SetActive(i + 1 == number);
+        }
+    }
+
+    private void SetBrowseButtons()
+    {
+        if (showingvehicle < 2)
+        {
+            SetInteractable(prevbtn, false);
+            SetInteractable(nextbtn, true);
+        }
+        else
+        {
+            SetInteractable(prevbtn, true);
+            SetInteractable(nextbtn, showingvehicle < VehicleCount);
+        }
+    }
+
+    private static void SetInteractable(Button? button, bool value)
+    {
+        if (button is not null)
+        {
+            button.Interactable = value;
+        }
+    }
+
+    private void ShowVehicle()
+    {
+        ShowOnly(showingvehicle);
+        SetBrowseButtons();
+        UpdateVehicleCost();
+        ShareBtn?.SetActive(false);
+        buyBtn?.SetActive(true);
+        if (shareVehicles.Contains(showingvehicle))
+        {
+            Log.Line("------------ checkForShareBtn");
+            UpdateVehicleCost();
+        }
+
+        SetVehicleDetails();
+        CheckMiddleBtn();
+    }
+
+    private void PlayEntrance()
+    {
+        SlideY(striptop, striptopTrans, 1300f, 1f, 0.2f, EaseType.EaseOutSine);
+        Pop(headd, 0.5f, 0.5f, EaseType.Spring);
+        Pop(rate, 0.5f, 0.5f, EaseType.Spring);
+        SlideY(downstrip, downstripTrans, -100f, 1f, 0.5f, EaseType.EaseOutSine);
+        SlideY(buttonsetup, buttonsetupTrans, -100f, 0.5f, 0.5f, EaseType.EaseOutSine);
+        SlideY(mg, mgTrans, 1300f, 1f, 0.6f, EaseType.EaseOutBack);
+        SlideY(sub, subTrans, -100f, 1f, 0.9f, EaseType.EaseOutBack);
+        SlideY(coins, coinsTrans, 1300f, 1f, 1.0f, EaseType.EaseOutBack);
+        Pop(continueBtn, 0.5f, 1.0f, EaseType.Spring);
+        SlideX(leftstrip, leftstripTrans, -100f, 1f, 1.0f, EaseType.EaseOutSine);
+        SlideX(rightstrip, rightstripTrans, OffRight, 1f, 1.0f, EaseType.EaseOutSine);
+        SlideY(fbl, fblTrans, -100f, 1f, 1.1f, EaseType.EaseOutBack);
+        if (watchvidcons is not null)
+        {
+            PutBack(watchvidcons, watchvidconsTrans);
+            Tweens.MoveFrom(watchvidcons, Hash("y", 1300f, "time", 1f, "delay", 1.2f, "easetype", EaseType.EaseOutBack, "oncomplete", (Action)videoBtnAnim));
+        }
+
+        SlideY(fwl, fwlTrans, -100f, 1f, 1.3f, EaseType.EaseOutBack);
+        SlideY(stt, sttTrans, -100f, 1f, 1.7f, EaseType.EaseOutBack);
+    }
+
+    private static void PutBack(GameObject element, Vector3 rest)
+    {
+        Tweens.Stop(element);
+        UiKit.SetScale(element, 1f);
+        element.Transform.LocalPosition = rest;
+    }
+
+    private static void SlideX(GameObject? element, Vector3 rest, float x, float time, float delay, EaseType ease)
+    {
+        if (element is not null)
+        {
+            PutBack(element, rest);
+            MoveFromX(element, x, time, delay, ease);
+        }
+    }
+
+    private static void SlideY(GameObject? element, Vector3 rest, float y, float time, float delay, EaseType ease)
+    {
+        if (element is not null)
+        {
+            PutBack(element, rest);
+            MoveFromY(element, y, time, delay, ease);
+        }
+    }
+
+    private static void Pop(GameObject? element, float time, float delay, EaseType ease)
+    {
+        if (element is null)
+        {
+            return;
+        }
+
+        Tweens.Stop(element);
+        UiKit.SetScale(element, 1f);
+        ScaleFromZero(element, time, delay, ease);
+    }
+
+    [ResetOnNewProcess]
+    internal static void Reset()
+    {
+        showingvehicle = 1;
+        totallevels = SelectLevel.LevelCount;
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using Crestline.Engine.UI;
+using Crestline.Scenes;
+using static Crestline.Engine.Tween.TweenArgs;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// The garage's figures card: power, weight and grip of the shown truck as bars measured against the best of
+/// the catalogue, with the drive force and mass written beside them. The bars glide to a new truck's figures.
+/// </summary>
+public sealed class VehicleStats : Component
+{
+    /// <summary>Seconds the bars take to reach a new truck's figures.</summary>
+    public const float GlideSeconds = 0.35f;
+
+    public Image? power;
+    public Image? weight;
+    public Image? grip;
+    public Text? powerText;
+    public Text? weightText;
+    public Text? gripText;
+
+    private float[] _from = [0f, 0f, 0f];
+    private float[] _to = [0f, 0f, 0f];
+
+    /// <summary>The figures of vehicle <paramref name="vehicle"/> (from 1); outside the catalogue, nothing changes.</summary>
+    public void Show(int vehicle)
+    {
+        var designs = Trucks.PlayerDesigns;
+        if (vehicle < 1 || vehicle > designs.Count)
+        {
+            return;
+        }
+
+        var d = designs[vehicle - 1];
+        var mass = Mass(d);
+        _from = [Fill(power), Fill(weight), Fill(grip)];
+        _to =
+        [
+            d.Acceleration / (float)designs.Max(x => x.Acceleration),
+            mass / designs.Max(Mass),
+            d.WheelFriction / designs.Max(x => x.WheelFriction),
+        ];
+        SetText(powerText, d.Acceleration.ToString(CultureInfo.InvariantCulture) + " N");
+        SetText(weightText, mass.ToString("0", CultureInfo.InvariantCulture) + " kg");
+        SetText(gripText, (d.WheelFriction * 100f).ToString("0", CultureInfo.InvariantCulture) + " %");
+
+        Tweens.Stop(GameObject);
+        if (IsActiveAndEnabled)
+        {
+            Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", GlideSeconds, "easetype", EaseType.EaseOutCubic, "onupdate", (Action<float>)Glide));
+        }
+        else
+        {
+            Glide(1f);
+        }
+    }
+
+    private static float Mass(TruckDesign d) => d.ChassisMass + (2f * d.WheelMass);
+
+    private static float Fill(Image? bar) => bar?.FillAmount ?? 0f;
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.Value = value;
+        }
+    }
+
+    private void Glide(float t)
+    {
+        Image?[] bars = [power, weight, grip];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            if (bars[i] is { } bar)
+            {
+                bar.FillAmount = _from[i] + ((_to[i] - _from[i]) * t);
+            }
+        }
+    }
+}
