@@ -85,23 +85,7 @@ public static class MenuPages
         var setting = page.AddComponent<Setting>();
         Background(page.Transform, MenuBackdrops.Day);
         UiKit.Backdrop(page.Transform, 0.9f);
-        var panel = UiKit.Panel(page.Transform, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
-        page.AddComponent<PagePop>().target = panel.GameObject;
-        var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 184f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
-
-        var row = UiKit.Plate(p, "SoundRow", new Vector2(0f, 44f), new Vector2(480f, 120f));
-        UiKit.Icon(row.Transform, "Speaker", new Vector2(-180f, 8f), 66f, icons.SpeakerOn, UiKit.TextDark);
-        UiKit.Label(row.Transform, "Name", new Vector2(-62f, 16f), new Vector2(150f, 44f), "SOUND", 34f, UiKit.TextDark, TextAlignment.Left);
-        UiKit.Label(row.Transform, "Hint", new Vector2(-62f, -22f), new Vector2(170f, 30f), "music and effects", 18f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
-        var on = Switch(row.Transform, "OnBtn", UiTone.Green, "ON", knobRight: true);
-        var off = Switch(row.Transform, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
-        setting.OnBtn = on.GameObject;
-        setting.OffBtn = off.GameObject;
-        on.OnClick += setting.Off_Click;
-        off.OnClick += setting.On_Click;
-
-        var back = UiKit.Button(p, "Back", new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
+        var back = RacePages.SettingsPanel(page.Transform, setting, icons);
         back.OnClick += setting.OnBackClick;
         return setting;
     }
@@ -128,22 +112,5 @@ public static class MenuPages
         name.ShadowColor = new Color(0.05f, 0.02f, 0.1f, 0.55f);
         UiKit.Ribbon(logo.Transform, "Tagline", new Vector2(0f, -68f), new Vector2(420f, 58f), UiTone.Blue, "HILL TRUCK RACING", 30f);
         return logo.GetComponent<RectTransform>()!;
-    }
-
-    /// <summary>One face of the sound switch: a pill with its knob on one side and its state on the other.</summary>
-    private static Button Switch(Transform parent, string name, UiTone tone, string state, bool knobRight)
-    {
-        var face = UiKit.Button(parent, name, new Vector2(150f, 0f), new Vector2(150f, 72f), tone, cornerRadius: 36f);
-        var side = knobRight ? 1f : -1f;
-        var knob = UiKit.Node(face.Transform, "Knob", new Vector2(side * 38f, 3f), new Vector2(52f, 52f)).AddComponent<Image>();
-        knob.Color = Color.White;
-        knob.GradientBottom = Color.FromHex("#D5DDEA");
-        knob.CornerRadius = 26f;
-        knob.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
-        knob.ShadowOffset = new Vector2(0f, -3f);
-        knob.ShadowSoftness = 6f;
-        knob.RaycastTarget = false;
-        UiKit.Title(face.Transform, "State", new Vector2(-side * 26f, 3f), new Vector2(80f, 60f), state, 28f, UiKit.Tone(tone).Rim);
-        return face;
     }
 }

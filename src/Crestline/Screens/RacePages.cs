@@ -47,8 +47,16 @@ public static class RacePages
         var page = UiKit.Page(canvas, "Setting");
         var setting = page.AddComponent<Setting>();
         UiKit.Backdrop(page.Transform);
-        var panel = UiKit.Panel(page.Transform, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
-        page.AddComponent<PagePop>().target = panel.GameObject;
+        var back = SettingsPanel(page.Transform, setting, icons);
+        back.OnClick += () => UIManager.Instance?.ShowPause();
+        return setting;
+    }
+
+    /// <summary>The settings pop-up on <paramref name="page"/>: title, the sound switch wired to <paramref name="setting"/>; returns its back button, unbound.</summary>
+    internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
+    {
+        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
+        page.GameObject.AddComponent<PagePop>().target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 184f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
@@ -63,9 +71,7 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        var back = UiKit.Button(p, "Back", new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
-        back.OnClick += () => UIManager.Instance?.ShowPause();
-        return setting;
+        return UiKit.Button(p, "Back", new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
     }
 
     /// <summary>The crash pop-up: its heading, resume, watch-video and close.</summary>
