@@ -15,6 +15,7 @@ public sealed class DrivingBot : Component
 {
     private const float MaxClimbAngle = 32f;
     private float _stuckSeconds;
+    private float _crawlSeconds;
     private float _reverseSeconds;
 
     protected override void Update()
@@ -69,6 +70,15 @@ public sealed class DrivingBot : Component
             {
                 _stuckSeconds = 0f;
                 _reverseSeconds = 0.6f;
+            }
+
+            // Crawling on level ground at full throttle means something is in the way (a rock caught under a
+            // wheel): back off and take a run at it.
+            _crawlSeconds = speed < 2.5f && ahead < 10f && !truck._paused ? _crawlSeconds + Time.Delta : 0f;
+            if (_crawlSeconds > 1.5f)
+            {
+                _crawlSeconds = 0f;
+                _reverseSeconds = 0.8f;
             }
 
             // One wheel up: the lean works, so use it to put the other wheel down.

@@ -13,8 +13,8 @@ namespace Crestline.Screens;
 /// </summary>
 public static class GarageStage
 {
-    /// <summary>World height the camera shows, metres: a truck of 3.5 m fills about 40 % of the width.</summary>
-    public const float ViewHeight = 5f;
+    /// <summary>World height the camera shows, metres: a truck of 3.5 m fills about a third of the width, the tallest stays under the name plate.</summary>
+    public const float ViewHeight = 6f;
 
     /// <summary>Height of the camera's centre above the stage floor, metres: the floor sits at canvas y 200.</summary>
     public const float CameraHeight = ViewHeight * (160f / 720f);

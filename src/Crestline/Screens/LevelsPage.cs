@@ -56,13 +56,6 @@ public static class LevelsPage
         return select;
     }
 
-    /// <summary>The coins display of the page.</summary>
-    public static CoinsStatus Coins(SelectLevel page)
-    {
-        ArgumentNullException.ThrowIfNull(page);
-        return page.Transform.Find("Coins")!.GameObject.GetComponent<CoinsStatus>()!;
-    }
-
     private static Button Tile(Transform parent, int level, Vector2 at, UiTone tone, UiSprites icons)
     {
         var (top, bottom, rim) = UiKit.Tone(tone);

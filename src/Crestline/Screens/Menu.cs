@@ -188,6 +188,8 @@ public sealed class Menu : Component
     /// <summary>The intro: Start runs once, the first time the page is active and updating in this scene.</summary>
     protected override void Start()
     {
+        // Black at once: the tween itself first moves a frame later.
+        FadeBGAlpha(0f);
         Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "onupdate", (Action<float>)FadeBGAlpha));
 
         if (title is not null)

@@ -9,7 +9,7 @@ namespace Crestline.Screens;
 
 /// <summary>
 /// The garage's figures card: power, weight and grip of the shown truck as bars measured against the best of
-/// the catalogue, with the drive force and mass written beside them. The bars glide to a new truck's figures.
+/// the catalogue, with a mark out of ten beside each. The bars glide to a new truck's figures.
 /// </summary>
 public sealed class VehicleStats : Component
 {
@@ -44,20 +44,25 @@ public sealed class VehicleStats : Component
             mass / designs.Max(Mass),
             d.WheelFriction / designs.Max(x => x.WheelFriction),
         ];
-        SetText(powerText, d.Acceleration.ToString(CultureInfo.InvariantCulture) + " N");
-        SetText(weightText, mass.ToString("0", CultureInfo.InvariantCulture) + " kg");
-        SetText(gripText, (d.WheelFriction * 100f).ToString("0", CultureInfo.InvariantCulture) + " %");
+        SetText(powerText, Rating(_to[0]));
+        SetText(weightText, Rating(_to[1]));
+        SetText(gripText, Rating(_to[2]));
 
-        Tweens.Stop(GameObject);
+        // The glide runs on a bar, not on the card: the garage's entrance stops the card's own tweens.
+        var runner = power?.GameObject ?? GameObject;
+        Tweens.Stop(runner);
         if (IsActiveAndEnabled)
         {
-            Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", GlideSeconds, "easetype", EaseType.EaseOutCubic, "onupdate", (Action<float>)Glide));
+            Tweens.ValueTo(runner, Hash("from", 0f, "to", 1f, "time", GlideSeconds, "easetype", EaseType.EaseOutCubic, "onupdate", (Action<float>)Glide));
         }
         else
         {
             Glide(1f);
         }
     }
+
+    /// <summary>A figure as a mark out of ten against the best of the catalogue: "8.5".</summary>
+    private static string Rating(float share) => (share * 10f).ToString("0.0", CultureInfo.InvariantCulture);
 
     private static float Mass(TruckDesign d) => d.ChassisMass + (2f * d.WheelMass);
 

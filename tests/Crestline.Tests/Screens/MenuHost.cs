@@ -1,0 +1,99 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Engine.UI;
+using Crestline.Scenes;
+using Crestline.Screens;
+
+namespace Crestline.Tests.Screens;
+
+/// <summary>
+/// A headless host running the game's real build list, opened on the menu scene, over a store that counts
+/// its writes. <c>before</c> runs after the host has started the process state afresh and before the scene opens.
+/// </summary>
+internal sealed class MenuHost : IDisposable
+{
+    private MenuHost(GameHost host, CountingStore store)
+    {
+        Host = host;
+        Store = store;
+    }
+
+    public GameHost Host { get; }
+
+    public CountingStore Store { get; }
+
+    public UIManager Manager => UIManager.Instance!;
+
+    public Menu Menu => Manager.Menu!.GetComponent<Menu>()!;
+
+    public SelectLevel Levels => Manager.LevelSelection!.GetComponent<SelectLevel>()!;
+
+    public Upgrade Garage => Manager.Upgrade!.GetComponent<Upgrade>()!;
+
+    public static MenuHost Start(Action<ISettingsStore>? seed = null, Action? before = null, int frames = 1)
+    {
+        var store = new CountingStore();
+        seed?.Invoke(store);
+        store.Writes.Clear();
+        var host = new GameHost(new HeadlessBackend(), store);
+        GameScenes.Register(host.Scenes);
+        before?.Invoke();
+        host.Start("Menu");
+        host.AdvanceFrames(frames);
+        return new MenuHost(host, store);
+    }
+
+    /// <summary>The button named <paramref name="name"/> below <paramref name="root"/>, shown or not.</summary>
+    public static Button ButtonIn(GameObject root, string name) =>
+        root.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    /// <summary>Presses and releases the pointer at <paramref name="button"/>'s centre, a frame each, as a player would.</summary>
+    public void Tap(Button button) => TapAt(button.CanvasCenter);
+
+    public void TapAt(Vector2 canvasPoint)
+    {
+        Host.Input.SetPointer(canvasPoint, true);
+        Host.AdvanceFrames(1);
+        Host.Input.SetPointer(canvasPoint, false);
+        Host.AdvanceFrames(1);
+    }
+
+    /// <summary>The menu scene's pages that are showing, by name.</summary>
+    public string[] ShowingPages() =>
+        new[] { Manager.Menu, Manager.Setting, Manager.LevelSelection, Manager.Upgrade, Manager.Loading }
+            .Where(p => p is { ActiveSelf: true })
+            .Select(p => p!.Name)
+            .ToArray();
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>A memory store that records every key written.</summary>
+    internal sealed class CountingStore : ISettingsStore
+    {
+        private readonly MemorySettingsStore _inner = new();
+
+        public List<string> Writes { get; } = [];
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value)
+        {
+            Writes.Add(key);
+            _inner.SetInt(key, value);
+        }
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public void SetString(string key, string value)
+        {
+            Writes.Add(key);
+            _inner.SetString(key, value);
+        }
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public void Dispose() => _inner.Dispose();
+    }
+}
