@@ -16,7 +16,7 @@ namespace Crestline;
 
 /// <summary>
 /// <c>crestline simulate</c>: runs one race headless with the real scene, components and physics, and
-/// reports how it ended.
+/// reports how it ended; or plays the whole campaign from the menu, pressing the buttons a player would.
 /// </summary>
 public static class Simulation
 {
@@ -41,7 +41,7 @@ public static class Simulation
           --vehicle V            the player's truck, 1 and up (default 1)
           --seed S               seed of the game's random numbers (default 1)
           --driver D             bot (default), idle (never touches the controls) or throttle (holds the accelerator)
-          --max-seconds T        give up after T seconds of game time (default 600)
+          --max-seconds T        give up a race after T seconds of game time (default 600)
           --data-dir DIR         use the saved progress in DIR (default: a fresh temporary store)
           --json                 print one JSON object instead of a line of text
           --campaign             play the whole campaign from the menu (see above)
@@ -532,6 +532,15 @@ public static class Simulation
                     if (!Levels.Exists(level))
                     {
                         return string.Create(CultureInfo.InvariantCulture, $"level {level} has no course yet");
+                    }
+
+                    try
+                    {
+                        _ = Levels.Load(level);
+                    }
+                    catch (LevelFormatException e)
+                    {
+                        return string.Create(CultureInfo.InvariantCulture, $"level {level} cannot be raced: {e.Message}");
                     }
 
                     triesHere = level == lastLevel ? triesHere : 0;

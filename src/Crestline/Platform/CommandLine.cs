@@ -9,6 +9,7 @@ public static class CommandLine
     public const string Usage = """
         Usage: crestline [options]
                crestline simulate --level N [options]   (see crestline simulate --help)
+               crestline simulate --campaign [options]
 
         Options:
           --help                 show this help and exit

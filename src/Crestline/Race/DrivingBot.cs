@@ -115,18 +115,31 @@ public sealed class DrivingBot : Component
 
     private static float SlopeBelow(Vector2 p) => Slope(p.X + 1f, p.X + 5f, p.Y);
 
-    /// <summary>The course's angle in degrees between two x positions, as the eye reads it off the screen.</summary>
+    /// <summary>
+    /// The course's angle in degrees between two x positions, as the eye reads it off the screen: no steeper
+    /// than a truck could drive, whatever a seam between two platforms makes a single look see.
+    /// </summary>
     private static float Slope(float x0, float x1, float y)
     {
         var a = Ground(x0, y);
         var b = Ground(x1, y);
-        return a is float ya && b is float yb ? MathF.Atan2(yb - ya, x1 - x0) * Angles.Rad2Deg : 0f;
+        return a is float ya && b is float yb ? Math.Clamp(MathF.Atan2(yb - ya, x1 - x0) * Angles.Rad2Deg, -40f, 40f) : 0f;
     }
 
+    /// <summary>The top of the ground around <paramref name="x"/>: the eye passes over a crack narrower than a wheel.</summary>
     private static float? Ground(float x, float y)
     {
-        var hit = Physics.Raycast(new Vector2(x, y + 30f), -Vector2.UnitY, 80f, 1 << Layers.Default);
-        return hit.Hit ? hit.Point.Y : null;
+        float? top = null;
+        for (var dx = -0.5f; dx <= 0.5f; dx += 0.5f)
+        {
+            var hit = Physics.Raycast(new Vector2(x + dx, y + 30f), -Vector2.UnitY, 80f, 1 << Layers.Default);
+            if (hit.Hit && (top is not float t || hit.Point.Y > t))
+            {
+                top = hit.Point.Y;
+            }
+        }
+
+        return top;
     }
 
     private static void Set(InputState input, Key key, bool down)

@@ -42,26 +42,32 @@ public static class GaragePage
         garage.statusBadge = badge;
         garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
 
-        var stats = StatsCard(page.Transform);
-        garage.leftstrip = stats.GameObject;
-        garage.stats = stats;
-        garage.rightstrip = RaceCard(page.Transform, icons).GameObject;
+        // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
+        // keeps its whole card out of sight.
+        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(278f, 372f), Vector2.Zero);
+        garage.stats = StatsCard(left.Transform, new Vector2(-128f, 0f));
+        garage.leftstrip = left;
+        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1002f, 372f), Vector2.Zero);
+        RaceCard(right.Transform, new Vector2(128f, 0f), icons);
+        garage.rightstrip = right;
 
-        // Browse and buy.
-        var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 140f), new Vector2(760f, 100f));
+        // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
+        // so the whole group is out of sight while it waits below the screen to rise in.
+        var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
         garage.buttonsetup = setup;
-        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-330f, 214f), 92f, UiTone.Orange, icons.ChevronLeft);
-        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(330f, 214f), 92f, UiTone.Orange, icons.ChevronRight);
+        var buyAt = new Vector2(0f, 140f - 354f);
+        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-330f, 0f), 92f, UiTone.Orange, icons.ChevronLeft);
+        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(330f, 0f), 92f, UiTone.Orange, icons.ChevronRight);
         prev.DisabledColor = next.DisabledColor = new Color(0.55f, 0.58f, 0.66f, 0.75f);
         garage.prevbtn = prev;
         garage.nextbtn = next;
-        var buy = UiKit.Button(setup.Transform, "BuyBtn", Vector2.Zero, new Vector2(300f, 92f), UiTone.Orange, cornerRadius: 30f);
+        var buy = UiKit.Button(setup.Transform, "BuyBtn", buyAt, new Vector2(300f, 92f), UiTone.Orange, cornerRadius: 30f);
         UiKit.Label(buy.Transform, "Caption", new Vector2(0f, 52f), new Vector2(300f, 26f), "BUY FOR", 20f, new Color(1f, 1f, 1f, 0.95f));
         UiKit.Icon(buy.Transform, "Coin", new Vector2(-96f, 3f), 58f, icons.Coin);
         var costref = UiKit.Node(buy.Transform, "CostRef", new Vector2(26f, 3f), new Vector2(10f, 10f));
         garage.buyBtn = buy.GameObject;
         garage.costref = costref;
-        var cost = UiKit.Title(setup.Transform, "Cost", Vector2.Zero, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
+        var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
 
         var start = UiKit.Button(page.Transform, "ContinueBtn", new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
@@ -114,9 +120,9 @@ public static class GaragePage
         return garage;
     }
 
-    private static VehicleStats StatsCard(Transform page)
+    private static VehicleStats StatsCard(Transform holder, Vector2 at)
     {
-        var card = UiKit.Panel(page, "StatsCard", new Vector2(150f, 372f), new Vector2(256f, 250f));
+        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(256f, 250f));
         var stats = card.GameObject.AddComponent<VehicleStats>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "TRUCK", 26f, UiKit.Gold);
         (stats.power, stats.powerText) = Bar(card.Transform, 44f, "POWER", UiTone.Orange);
@@ -145,9 +151,9 @@ public static class GaragePage
         return (fill, value);
     }
 
-    private static GarageRaceCard RaceCard(Transform page, UiSprites icons)
+    private static GarageRaceCard RaceCard(Transform holder, Vector2 at, UiSprites icons)
     {
-        var card = UiKit.Panel(page, "RaceCard", new Vector2(1130f, 372f), new Vector2(256f, 250f));
+        var card = UiKit.Panel(holder, "RaceCard", at, new Vector2(256f, 250f));
         var race = card.GameObject.AddComponent<GarageRaceCard>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
         race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);

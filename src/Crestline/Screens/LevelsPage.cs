@@ -31,7 +31,8 @@ public static class LevelsPage
         var board = UiKit.Panel(page.Transform, "Board", new Vector2(640f, 322f), new Vector2(1060f, 500f));
         board.Color = board.Color.WithAlpha(0.92f);
         board.GradientBottom = UiKit.PanelBottom.WithAlpha(0.92f);
-        UiKit.Ribbon(page.Transform, "Heading", new Vector2(640f, 574f), new Vector2(400f, 80f), UiTone.Orange, "SELECT LEVEL", 44f);
+        UiKit.Ribbon(board.Transform, "Heading", new Vector2(0f, 252f), new Vector2(400f, 80f), UiTone.Orange, "SELECT LEVEL", 44f);
+        page.AddComponent<PagePop>().target = board.GameObject;
 
         var root = UiKit.Node(board.Transform, "LRoot", new Vector2(0f, -22f), new Vector2(1000f, 430f));
         select.LRoot = root;

@@ -24,10 +24,14 @@ public static class MenuPages
         var menu = page.AddComponent<Menu>();
         menu.bg = Background(page.Transform, MenuBackdrops.Day).GameObject;
 
-        var left = UiKit.Icon(page.Transform, "LeftStrip", new Vector2(150f, 430f), 250f, icons.FlagLeft);
-        var right = UiKit.Icon(page.Transform, "RightStrip", new Vector2(1130f, 430f), 250f, icons.FlagRight);
-        menu.leftstrip = left.GameObject;
-        menu.rightstrip = right.GameObject;
+        // Each flag hangs from a holder at its inner edge, so that the holder waiting off the screen's edge
+        // keeps the whole flag out of sight.
+        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(275f, 430f), Vector2.Zero);
+        UiKit.Icon(left.Transform, "Flag", new Vector2(-125f, 0f), 250f, icons.FlagLeft);
+        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1005f, 430f), Vector2.Zero);
+        UiKit.Icon(right.Transform, "Flag", new Vector2(125f, 0f), 250f, icons.FlagRight);
+        menu.leftstrip = left;
+        menu.rightstrip = right;
 
         menu.title = Logo(page.Transform).GameObject;
 

@@ -6,6 +6,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Scenes;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
 
@@ -167,6 +168,17 @@ public sealed class Upgrade : Component
     {
         if (!ShowsAvailable)
         {
+            return;
+        }
+
+        // A level file that cannot be raced keeps the player in the garage rather than ending the game.
+        try
+        {
+            _ = Levels.Load(GameManager.selectedlevel);
+        }
+        catch (LevelFormatException e)
+        {
+            Log.Line("Level cannot be raced: " + e.Message);
             return;
         }
 

@@ -28,6 +28,7 @@ public sealed class MenuGarageTests
         Assert.Equal([true, false, false, false, false, false], g.vehicles.Select(v => v.ActiveSelf));
         Assert.True(g.Set3D!.ActiveSelf);
 
+        menu.Host.Advance(2f);
         menu.Tap(g.nextbtn);
         Assert.Equal(2, Upgrade.showingvehicle);
         Assert.Equal(Trucks.PlayerNames[1], g.vehicleName.Value);
@@ -134,6 +135,21 @@ public sealed class MenuGarageTests
         Assert.Equal(2, GameManager.selectedvehicle);
         Assert.Equal("LEVEL2", SceneManager.ActiveScene.Name);
         Assert.Equal(Trucks.PlayerDesigns[1].Id, GameManager.obj!.player!.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_level_file_that_cannot_be_raced_keeps_the_player_in_the_garage()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"garage-bad-level-{Environment.ProcessId}.json");
+        File.WriteAllText(file, "{ \"course\": [[0, 0]] }");
+        using var log = Log.Capture();
+        using var menu = Garage(level: 1);
+        Levels.OverrideFile = file;
+        menu.Garage.OnVehicleSelection();
+        menu.Host.AdvanceFrames(2);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.Equal(["Upgrade"], menu.ShowingPages());
+        Assert.Contains(log.Lines, l => l.StartsWith("Level cannot be raced: ", StringComparison.Ordinal) && l.Contains("course", StringComparison.Ordinal));
     }
 
     [Fact]

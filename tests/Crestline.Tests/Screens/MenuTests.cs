@@ -34,7 +34,7 @@ public sealed class MenuTests
         menu.Tap(MenuHost.ButtonIn(page, "PlayBtn"));
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
         Assert.Contains("PlayBtnAnim", log.Lines);
-        Assert.Contains(log.Lines, l => l.StartsWith("leftStrip localPosition=(150.0, 430.0, 0.0)leftStripTrans=(0.0, 0.0, 0.0)", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("leftStrip localPosition=(275.0, 430.0, 0.0)leftStripTrans=(0.0, 0.0, 0.0)", StringComparison.Ordinal));
     }
 
     [Fact]
