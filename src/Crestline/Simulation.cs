@@ -95,7 +95,20 @@ public static class Simulation
         int[] LevelLocks,
         int[] Vehicles,
         IReadOnlyList<Result> Races,
-        string Stop);
+        string Stop)
+    {
+        /// <summary>The balance when the campaign began.</summary>
+        public int StartBalance { get; init; }
+
+        /// <summary>The coins the won levels paid (level number x 100 each).</summary>
+        public int Rewards { get; init; }
+
+        /// <summary>The coins picked up on the courses (10 each).</summary>
+        public int CoinsEarned { get; init; }
+
+        /// <summary>What the trucks bought during the campaign cost.</summary>
+        public int Spent { get; init; }
+    }
 
     /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
     public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -318,9 +331,14 @@ public static class Simulation
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
+        var startBalance = GameManager.Coins;
+        var ownedBefore = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var stop = player.Play();
         var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
+            .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
+            .Sum(v => VehicleCatalogue.Prices[v - 1]);
         return new CampaignResult(
             player.Races.Count(r => r.Outcome == "won"),
             player.Races.Count,
@@ -328,7 +346,13 @@ public static class Simulation
             SavedArrays.GetIntArray(SelectLevel.LocksKey, 1, Levels.Count),
             [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)],
             player.Races,
-            stop);
+            stop)
+        {
+            StartBalance = startBalance,
+            Rewards = player.Races.Where(r => r.Outcome == "won").Sum(r => r.Level * 100),
+            CoinsEarned = player.Races.Sum(r => r.CoinsCollected * 10),
+            Spent = spent,
+        };
     }
 
     /// <summary>Puts the chosen driver into the race scene now loaded.</summary>
@@ -427,7 +451,7 @@ public static class Simulation
 
     private static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
-        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance}, trucks {string.Join(' ', c.Vehicles)}; stopped: {c.Stop}");
+        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; stopped: {c.Stop}");
 
     /// <summary>How the race that just ended went, from the state of its scene.</summary>
     private static Result Observe(int level, int vehicle, int seed, bool ended, RaceStart start, Stopwatch watch)

@@ -68,6 +68,9 @@ public sealed class CampaignTests
         var earned = c.Races.Sum(r => (r.Outcome == "won" ? last * LevelComplete.RewardPerLevel : 0) + (r.CoinsCollected * 10));
         Assert.Equal(VehicleCatalogue.Prices[3] - 1 - VehicleCatalogue.Prices[2] + earned, c.Balance);
         Assert.Equal(c.Balance, heard[^1].Balance);
+        Assert.Equal(
+            (VehicleCatalogue.Prices[3] - 1, VehicleCatalogue.Prices[2], earned),
+            (c.StartBalance, c.Spent, c.Rewards + c.CoinsEarned));
         if (c.LevelsWon == 1)
         {
             Assert.Equal(last == Levels.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);
