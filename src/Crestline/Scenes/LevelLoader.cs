@@ -5,6 +5,9 @@ namespace Crestline.Scenes;
 /// <summary>Reads a level file and checks every rule a race scene relies on.</summary>
 public static class LevelLoader
 {
+    /// <summary>How far above the course a start point must be, metres: the biggest truck stands about 2 m tall on its wheels.</summary>
+    public const float StartClearance = 2.3f;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
@@ -98,9 +101,9 @@ public static class LevelLoader
                 Fail(field, $"x must lie on the course ({profile.StartX} to {profile.EndX})");
             }
 
-            if (above && p[1] <= profile.SurfaceY(p[0]))
+            if (above && p[1] < profile.SurfaceY(p[0]) + StartClearance)
             {
-                Fail(field, "must lie above the course surface");
+                Fail(field, $"must lie at least {StartClearance} above the course surface, so every truck starts clear of it");
             }
         }
 

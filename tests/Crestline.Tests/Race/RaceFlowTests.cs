@@ -18,7 +18,7 @@ public sealed class RaceFlowTests
         {
           "name": "Test Flat", "theme": "meadow",
           "course": [[-40, 0], [40, 0], [80, 0], [120, 0]],
-          "playerStart": [12, 1.6], "opponentStart": [12, 1.6], "finishX": 60,
+          "playerStart": [12, 2.6], "opponentStart": [12, 2.6], "finishX": 60,
           "coins": [[20, 1.3], [21.6, 1.3]], "fuelCans": [[30, 0.9]],
           "opponents": [
             { "truck": "rival-red", "maxSpeed": 6 }, { "truck": "rival-blue", "maxSpeed": 6 },

@@ -10,7 +10,7 @@ public sealed class LevelLoaderTests
         {
           "name": "Test", "theme": "meadow",
           "course": [[0, 0], [50, 2], [100, 0], [150, 1]],
-          "playerStart": [5, 2], "opponentStart": [8, 2], "finishX": 140,
+          "playerStart": [5, 3], "opponentStart": [8, 3], "finishX": 140,
           "coins": [[20, 3]], "fuelCans": [[60, 4]],
           "boxes": [{ "x": 70, "y": 2 }],
           "opponents": [{ "truck": "Rival", "maxSpeed": 9 }, { "truck": "Rival" }, { "truck": "Rival" }, { "truck": "Rival" }]
@@ -29,11 +29,11 @@ public sealed class LevelLoaderTests
 
     [Theory]
     [InlineData("\"finishX\": 140", "\"finishX\": 140, \"wheelies\": 3", "wheelies", "unknown field")]
-    [InlineData("\"playerStart\": [5, 2], ", "", "playerStart", "is missing")]
+    [InlineData("\"playerStart\": [5, 3], ", "", "playerStart", "is missing")]
     [InlineData("[50, 2], [100, 0]", "[50, 2], [40, 0]", "course[2]", "x must increase")]
     [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[200, 3]]", "coins[0]", "x must lie on the course")]
     [InlineData("\"fuelCans\": [[60, 4]]", "\"fuelCans\": [[-5, 4]]", "fuelCans[0]", "x must lie on the course")]
-    [InlineData("\"playerStart\": [5, 2]", "\"playerStart\": [5, -1]", "playerStart", "above the course surface")]
+    [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 1]", "playerStart", "above the course surface")]
     [InlineData("\"finishX\": 140", "\"finishX\": 4", "finishX", "beyond both start points")]
     [InlineData("\"theme\": \"meadow\"", "\"theme\": \"lava\"", "theme", "must be one of")]
     [InlineData("{ \"truck\": \"Rival\", \"maxSpeed\": 9 }, ", "", "opponents", "at least four")]

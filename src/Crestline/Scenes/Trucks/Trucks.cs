@@ -56,7 +56,7 @@ public static class Trucks
         {
             Id = "stormrider", DisplayName = "Stormrider", Style = TruckStyle.RallyWagon,
             Paint = new(new Color(0.14f, 0.38f, 0.78f), new Color(0.95f, 0.95f, 0.97f), new Color(0.2f, 0.2f, 0.22f), new Color(0.95f, 0.78f, 0.15f), TruckLivery.TwoTone),
-            ChassisMass = 14f, Acceleration = 210, ChassisLength = 3.3f, ChassisHeight = 0.9f,
+            ChassisMass = 14f, Acceleration = 196, ChassisLength = 3.3f, ChassisHeight = 0.9f,
             RearAxleX = -1.22f, FrontAxleX = 1.22f, AxleY = -1.0f, WheelRadius = 0.6f, WheelMass = 1.1f,
             WheelFriction = 1f, SuspensionFrequency = 4f, SuspensionDamping = 1.2f,
         },
@@ -64,7 +64,7 @@ public static class Trucks
         {
             Id = "goliath", DisplayName = "Goliath", Style = TruckStyle.Monster,
             Paint = new(new Color(0.16f, 0.1f, 0.26f), new Color(0.98f, 0.55f, 0.1f), new Color(0.86f, 0.87f, 0.9f), new Color(0.86f, 0.87f, 0.9f), TruckLivery.Flames),
-            ChassisMass = 15f, Acceleration = 240, ChassisLength = 3.0f, ChassisHeight = 0.75f,
+            ChassisMass = 15f, Acceleration = 215, ChassisLength = 3.0f, ChassisHeight = 0.75f,
             RearAxleX = -1.4f, FrontAxleX = 1.4f, AxleY = -1.45f, WheelRadius = 0.68f, WheelMass = 1.4f,
             WheelFriction = 1.05f, SuspensionFrequency = 3.2f, SuspensionDamping = 1.3f,
         },
