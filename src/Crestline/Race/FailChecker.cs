@@ -21,7 +21,7 @@ public sealed class FailChecker : Component
             return;
         }
 
-        Log.Line($"Cab hit by {o.Name} (layer {o.Layer}) at x {TruckController.player.Transform.Position.X:0.0}, rotation {TruckController.player.Transform.Rotation.Z:0.00}");
+        Log.Line($"Cab hit by {o.Name} (layer {o.Layer}) at x {TruckController.player.Transform.Position.X:0.0}, angle {Angles.ZOf(TruckController.player.Transform.Rotation):0} degrees");
         TruckController.player.Crash();
         Invoke(ShowCrashUI, 2f);
         TruckController.player = null;
