@@ -178,7 +178,7 @@ public static class RaceScene
     private static void BuildOpponentPath(Scene scene, LevelFile level, CourseProfile profile)
     {
         var layer = Layers.NameToLayer(TruckController.OpponentPathLayer);
-        var path = scene.Add(new GameObject("OpponentPath")) ;
+        var path = scene.Add(new GameObject("OpponentPath"));
         path.Layer = layer;
         var from = profile.StartX;
         foreach (var gap in level.PathGaps.OrderBy(g => g[0]).Append([profile.EndX, profile.EndX]))
