@@ -176,6 +176,9 @@ public sealed class GameHost : IDisposable
         Loop.RunLateUpdate();
         Tweens.Update();
         Ui.Update();
+        Gui.BeginPass(Input);
+        Loop.RunGui();
+        Gui.EndPass();
         Audio.Update(realDelta);
         Scenes.ApplyPendingLoad();
         Backend.Draw(this);
