@@ -8,9 +8,9 @@ public static class GameScenes
     /// <summary>The scene the game opens on when the command line names none.</summary>
     public const string FirstScene = "Loader";
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, Levels.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
+        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, Levels.Count).Select(n => $"LEVEL{n}")).Append("Showroom").Append("Sandbox")];
 
     /// <summary>Whether a scene of that name is in the build list.</summary>
     public static bool Exists(string name) => Names.Contains(name);
@@ -27,6 +27,7 @@ public static class GameScenes
             scenes.Add($"LEVEL{n}", scene => RaceScene.Build(scene, Levels.Load(number), number));
         }
 
+        scenes.Add("Showroom", ShowroomScene.Build);
         scenes.Add("Sandbox", SandboxScene.Build);
     }
 }

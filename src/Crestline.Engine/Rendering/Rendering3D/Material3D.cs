@@ -24,6 +24,9 @@ public sealed class Material3D
     /// <summary>Light the surface gives off itself, sRGB scaled by intensity (black: none).</summary>
     public Color EmissionColor { get; set; } = Color.Black;
 
+    /// <summary>Colour the emission is multiplied by (a red lens glows red under a white emission); default white.</summary>
+    public Color EmissionTint { get; set; } = Color.White;
+
     /// <summary>Strength of the specular highlight, 0 to 1 (default 0.2).</summary>
     public float Specular { get; set; } = 0.2f;
 

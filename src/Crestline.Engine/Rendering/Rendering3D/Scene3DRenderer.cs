@@ -149,7 +149,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private unsafe void DrawItem(in DrawItem3D item)
     {
         var m = item.Material;
-        SetVec3(_loc.Emission, new Vector3(m.EmissionColor.R, m.EmissionColor.G, m.EmissionColor.B));
+        SetVec3(_loc.Emission, new Vector3(m.EmissionColor.R * m.EmissionTint.R, m.EmissionColor.G * m.EmissionTint.G, m.EmissionColor.B * m.EmissionTint.B));
         SetVec3(_loc.Surface, new Vector3(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Shininess, 2f, 512f), Math.Clamp(m.Reflectivity, 0f, 1f)));
         Raylib.SetShaderValue(_shader, _loc.Flags, new Vector2(m.Unlit ? 1f : 0f, m.ReceivesContactShadows ? 1f : 0f), ShaderUniformDataType.Vec2);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];

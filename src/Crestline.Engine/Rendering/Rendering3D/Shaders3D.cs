@@ -75,7 +75,7 @@ internal static class Shaders3D
             vec3 c = mix(floorC, wall, smoothstep(-0.35, 0.0, up));
             c = mix(c, ceil, smoothstep(0.05, 0.6, up));
             // Strip lights overhead and a bright horizon line, as in a studio.
-            float strips = smoothstep(0.82, 0.98, abs(sin(r.x * 5.0 + r.z * 1.5))) * smoothstep(0.35, 0.75, up);
+            float strips = smoothstep(0.7, 0.95, fract(r.x * 1.6 + r.z * 0.5)) * smoothstep(0.35, 0.75, up);
             float horizon = exp(-abs(up - 0.08) * 22.0) * 0.6;
             return (c + vec3(1.0, 0.97, 0.92) * (strips * 2.2 + horizon)) * envExposure.x;
         }
