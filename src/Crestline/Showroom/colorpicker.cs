@@ -52,14 +52,16 @@ public sealed class colorpicker : Component
             return;
         }
 
-        (x, y) = PixelUnder(textureRect, colors, Gui.PointerPosition);
+        var input = GameHost.Current.Input;
+        var pointer = new CanvasScaler(Screen.Width, Screen.Height).CanvasToScreen(input.PointerPosition);
+        (x, y) = PixelUnder(textureRect, colors, pointer);
         var picked = PixelColor(colors, x, y) with { A = 1f };
         foreach (var m in changedMaterials)
         {
             m.SetColor("_Color", picked);
         }
 
-        if (GameHost.Current.Input.PointerDown)
+        if (input.PointerDown)
         {
             paint = false;
         }
