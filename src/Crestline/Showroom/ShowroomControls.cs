@@ -281,7 +281,8 @@ internal sealed class ShowroomControls : Component
         }
     }
 
-    private void Refresh()
+    /// <summary>Puts every button's label in step with the state.</summary>
+    internal void Refresh()
     {
         foreach (var (_, label, caption) in _buttons)
         {
