@@ -3,8 +3,10 @@ using BenchmarkDotNet.Attributes;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 
 namespace Crestline.Bench;
 
@@ -29,7 +31,7 @@ public class RaceBench
         GameManager.selectedlevel = 3;
         _host.Start("LEVEL3");
         Simulation.AddDriver(_host, "bot");
-        var level = Levels.Load(3);
+        var level = LevelCatalogue.Load(3);
         _loopFromX = level.PlayerStart[0] + 20f;
         _loopToX = level.FinishX - 30f;
         _loopY = new CourseProfile(level.Course).SurfaceY(_loopFromX) + 3f;

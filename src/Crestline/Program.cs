@@ -1,11 +1,13 @@
 using System.Reflection;
-using Crestline.Audio;
+using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 
 namespace Crestline;
 
@@ -50,7 +52,7 @@ public static class Program
 
         if (options.LevelFile is { } levelFile)
         {
-            Levels.OverrideFile = Path.GetFullPath(levelFile);
+            LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : "LEVEL1");
@@ -60,11 +62,11 @@ public static class Program
             return 2;
         }
 
-        if (Levels.NumberOf(scene) is > 0 and var number)
+        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
         {
             try
             {
-                _ = Levels.Load(number);
+                _ = LevelCatalogue.Load(number);
             }
             catch (LevelFormatException e)
             {
@@ -106,8 +108,8 @@ public static class Program
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
-        Levels.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
-        if (Levels.NumberOf(scene) is > 0 and var number)
+        LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
         }
@@ -119,7 +121,7 @@ public static class Program
             // The bot takes the wheel in every race scene the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (Levels.NumberOf(loaded.Name) > 0)
+                if (LevelCatalogue.NumberOf(loaded.Name) > 0)
                 {
                     Simulation.AddDriver(host, "bot");
                 }

@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Scenes.Levels;
 
 namespace Crestline.Scenes;
 
@@ -10,7 +11,7 @@ public static class GameScenes
 
     /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, Levels.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
+        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
 
     /// <summary>Whether a scene of that name is in the build list.</summary>
     public static bool Exists(string name) => Names.Contains(name);
@@ -21,10 +22,10 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Add("Loader", LoaderScene.Build);
         scenes.Add("Menu", MenuScene.Build);
-        for (var n = 1; n <= Levels.Count; n++)
+        for (var n = 1; n <= LevelCatalogue.Count; n++)
         {
             var number = n;
-            scenes.Add($"LEVEL{n}", scene => RaceScene.Build(scene, Levels.Load(number), number));
+            scenes.Add($"LEVEL{n}", scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number));
         }
 
         scenes.Add("Sandbox", SandboxScene.Build);

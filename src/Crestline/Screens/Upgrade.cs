@@ -6,7 +6,8 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
 
@@ -174,7 +175,7 @@ public sealed class Upgrade : Component
         // A level file that cannot be raced keeps the player in the garage rather than ending the game.
         try
         {
-            _ = Levels.Load(GameManager.selectedlevel);
+            _ = LevelCatalogue.Load(GameManager.selectedlevel);
         }
         catch (LevelFormatException e)
         {

@@ -2,9 +2,11 @@ using System.Text.Json;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Platform;
@@ -52,7 +54,7 @@ public sealed class CampaignTests
     [Fact]
     public void The_player_buys_the_best_truck_it_can_pay_for_wins_and_stops_where_the_courses_end()
     {
-        var last = Enumerable.Range(1, Levels.Count).Last(Levels.Exists);
+        var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
         using var host = Host(store =>
         {
             store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
@@ -73,8 +75,8 @@ public sealed class CampaignTests
             (c.StartBalance, c.Spent, c.Rewards + c.CoinsEarned));
         if (c.LevelsWon == 1)
         {
-            Assert.Equal(last == Levels.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);
-            if (last < Levels.Count)
+            Assert.Equal(last == LevelCatalogue.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);
+            if (last < LevelCatalogue.Count)
             {
                 Assert.Equal(0, c.LevelLocks[last]);
             }
@@ -93,7 +95,7 @@ public sealed class CampaignTests
         // Every race runs out of fuel as soon as the trucks are released.
         SceneManager.SceneLoaded += scene =>
         {
-            if (Levels.NumberOf(scene.Name) > 0)
+            if (LevelCatalogue.NumberOf(scene.Name) > 0)
             {
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Crestline.Platform.Simulate;
 
 namespace Crestline.Tests.Platform;
 

@@ -7,7 +7,7 @@ using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
@@ -52,7 +52,7 @@ internal sealed class TruckRig : IDisposable
         var host = new GameHost(new HeadlessBackend(Step), new MemorySettingsStore());
         host.Scenes.Add("T", scene =>
         {
-            Trucks.ConfigureLayers();
+            TruckTemplates.ConfigureLayers();
             var ground = scene.Add(new GameObject("Course"));
             var edge = ground.AddComponent<EdgeCollider2D>();
             edge.Points = course;

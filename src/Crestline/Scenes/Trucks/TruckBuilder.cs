@@ -1,10 +1,11 @@
 using System.Numerics;
+using Crestline.Art.Trucks;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
 
-namespace Crestline.Scenes;
+namespace Crestline.Scenes.Trucks;
 
 /// <summary>
 /// Builds the object tree of a truck: the chassis body with its controller and collider, two sprung wheels,

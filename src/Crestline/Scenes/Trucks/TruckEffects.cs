@@ -1,9 +1,10 @@
 using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
+using Crestline.Race;
 using Color = Crestline.Engine.Rendering.Color;
 
-namespace Crestline.Scenes;
+namespace Crestline.Scenes.Trucks;
 
 /// <summary>The particle effects of the trucks: exhaust flames, wheel dust, the truck explosion and the box blast.</summary>
 internal static class TruckEffects
