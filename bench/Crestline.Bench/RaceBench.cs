@@ -30,7 +30,7 @@ public class RaceBench
         GameScenes.Register(_host.Scenes);
         GameManager.selectedlevel = 3;
         _host.Start("LEVEL3");
-        Simulation.AddDriver(_host, "bot");
+        RaceRun.AddDriver(_host, "bot");
         var level = LevelCatalogue.Load(3);
         _loopFromX = level.PlayerStart[0] + 20f;
         _loopToX = level.FinishX - 30f;
@@ -58,6 +58,6 @@ public class RaceBench
 
     /// <summary>A whole race of level 3 from the scene load to its end page, as <c>crestline simulate</c> runs it.</summary>
     [Benchmark]
-    public Simulation.Result WholeRaceLevel3() =>
-        Simulation.Run(new Simulation.Options { Level = 3, Seed = 1, Driver = "bot", MaxSeconds = 300f });
+    public RaceResult WholeRaceLevel3() =>
+        RaceRun.Run(new SimulationOptions { Level = 3, Seed = 1, Driver = "bot", MaxSeconds = 300f });
 }

@@ -23,7 +23,7 @@ public static class Program
             StartLog(args.Contains("--verbose"));
             try
             {
-                return Simulation.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+                return SimulateCommand.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
             }
             finally
             {
@@ -123,7 +123,7 @@ public static class Program
             {
                 if (LevelCatalogue.NumberOf(loaded.Name) > 0)
                 {
-                    Simulation.AddDriver(host, "bot");
+                    RaceRun.AddDriver(host, "bot");
                 }
             };
         }

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Crestline.Platform.Simulate;
 
-namespace Crestline.Tests.Platform;
+namespace Crestline.Tests.Platform.Simulate;
 
 [Collection("Engine")]
 public sealed class SimulationTests
@@ -17,7 +17,7 @@ public sealed class SimulationTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(2, Simulation.Execute(args, output, error));
+        Assert.Equal(2, SimulateCommand.Execute(args, output, error));
         Assert.Equal($"crestline simulate: {problem} (try crestline simulate --help){Environment.NewLine}", error.ToString());
         Assert.Empty(output.ToString());
     }
@@ -28,7 +28,7 @@ public sealed class SimulationTests
         var file = Path.Combine(Path.GetTempPath(), $"bad-level-{Environment.ProcessId}.json");
         File.WriteAllText(file, """{ "course": [[0, 0], [10, 1], [5, 2]], "playerStart": [1, 3], "opponentStart": [1, 3], "finishX": 8 }""");
         var error = new StringWriter();
-        Assert.Equal(2, Simulation.Execute(["--level-file", file], new StringWriter(), error));
+        Assert.Equal(2, SimulateCommand.Execute(["--level-file", file], new StringWriter(), error));
         var line = error.ToString().TrimEnd();
         Assert.DoesNotContain('\n', line);
         Assert.Contains(Path.GetFileName(file), line);
@@ -40,7 +40,7 @@ public sealed class SimulationTests
     public void An_idle_driver_runs_out_the_clock_and_the_json_has_every_key()
     {
         var output = new StringWriter();
-        Assert.Equal(0, Simulation.Execute(["--level", "1", "--driver", "idle", "--max-seconds", "8", "--seed", "3", "--json"], output, new StringWriter()));
+        Assert.Equal(0, SimulateCommand.Execute(["--level", "1", "--driver", "idle", "--max-seconds", "8", "--seed", "3", "--json"], output, new StringWriter()));
         using var json = JsonDocument.Parse(output.ToString());
         var r = json.RootElement;
         Assert.Equal(

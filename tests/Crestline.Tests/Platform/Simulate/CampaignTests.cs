@@ -9,7 +9,7 @@ using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
-namespace Crestline.Tests.Platform;
+namespace Crestline.Tests.Platform.Simulate;
 
 [Collection("Engine")]
 public sealed class CampaignTests
@@ -24,7 +24,7 @@ public sealed class CampaignTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(2, Simulation.Execute(args, output, error));
+        Assert.Equal(2, SimulateCommand.Execute(args, output, error));
         Assert.Equal($"crestline simulate: {problem} (try crestline simulate --help){Environment.NewLine}", error.ToString());
         Assert.Empty(output.ToString());
     }
@@ -33,7 +33,7 @@ public sealed class CampaignTests
     public void From_a_fresh_store_the_player_clicks_through_to_the_first_race()
     {
         var output = new StringWriter();
-        Assert.Equal(0, Simulation.Execute(["--campaign", "--max-seconds", "6", "--seed", "4", "--json"], output, new StringWriter()));
+        Assert.Equal(0, SimulateCommand.Execute(["--campaign", "--max-seconds", "6", "--seed", "4", "--json"], output, new StringWriter()));
         var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("race 1: level 1 vehicle 1 seed 4: timeout", lines[0], StringComparison.Ordinal);
@@ -60,8 +60,8 @@ public sealed class CampaignTests
             store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
             store.SetInt(GameManager.CoinsKey, VehicleCatalogue.Prices[3] - 1);
         });
-        var heard = new List<Simulation.CampaignRace>();
-        var c = Simulation.PlayCampaign(host, new Simulation.Options { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
+        var heard = new List<CampaignRace>();
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
 
         Assert.InRange(c.Attempts, 1, 2);
         Assert.Equal(c.Races, heard.Select(h => h.Result));
@@ -100,7 +100,7 @@ public sealed class CampaignTests
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }
         };
-        var c = Simulation.PlayCampaign(host, new Simulation.Options { Campaign = true, MaxAttempts = 2 });
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2 });
 
         Assert.Equal("level 1 lost 2 times", c.Stop);
         Assert.Equal(["out-of-fuel", "out-of-fuel"], c.Races.Select(r => r.Outcome));
