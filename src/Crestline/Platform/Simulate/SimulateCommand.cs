@@ -22,7 +22,7 @@ public static class SimulateCommand
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 
-        SimulationOptions:
+        Options:
           --level N              the level to race, 1 to 15
           --level-file PATH      race this level file as level 1 instead
           --vehicle V            the player's truck, 1 and up (default 1)
