@@ -3,8 +3,10 @@ using BenchmarkDotNet.Attributes;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 
 namespace Crestline.Bench;
 
@@ -28,8 +30,8 @@ public class RaceBench
         GameScenes.Register(_host.Scenes);
         GameManager.selectedlevel = 3;
         _host.Start("LEVEL3");
-        Simulation.AddDriver(_host, "bot");
-        var level = Levels.Load(3);
+        RaceRun.AddDriver(_host, "bot");
+        var level = LevelCatalogue.Load(3);
         _loopFromX = level.PlayerStart[0] + 20f;
         _loopToX = level.FinishX - 30f;
         _loopY = new CourseProfile(level.Course).SurfaceY(_loopFromX) + 3f;
@@ -56,6 +58,6 @@ public class RaceBench
 
     /// <summary>A whole race of level 3 from the scene load to its end page, as <c>crestline simulate</c> runs it.</summary>
     [Benchmark]
-    public Simulation.Result WholeRaceLevel3() =>
-        Simulation.Run(new Simulation.Options { Level = 3, Seed = 1, Driver = "bot", MaxSeconds = 300f });
+    public RaceResult WholeRaceLevel3() =>
+        RaceRun.Run(new SimulationOptions { Level = 3, Seed = 1, Driver = "bot", MaxSeconds = 300f });
 }

@@ -1,11 +1,13 @@
 using System.Reflection;
-using Crestline.Audio;
+using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 
 namespace Crestline;
 
@@ -21,7 +23,7 @@ public static class Program
             StartLog(args.Contains("--verbose"));
             try
             {
-                return Simulation.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+                return SimulateCommand.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
             }
             finally
             {
@@ -50,21 +52,21 @@ public static class Program
 
         if (options.LevelFile is { } levelFile)
         {
-            Levels.OverrideFile = Path.GetFullPath(levelFile);
+            LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
-        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : "LEVEL1");
+        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
             Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
             return 2;
         }
 
-        if (Levels.NumberOf(scene) is > 0 and var number)
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             try
             {
-                _ = Levels.Load(number);
+                _ = LevelCatalogue.Load(number);
             }
             catch (LevelFormatException e)
             {
@@ -106,8 +108,8 @@ public static class Program
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
-        Levels.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
-        if (Levels.NumberOf(scene) is > 0 and var number)
+        LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
         }
@@ -119,9 +121,9 @@ public static class Program
             // The bot takes the wheel in every race scene the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (Levels.NumberOf(loaded.Name) > 0)
+                if (SceneNames.LevelNumber(loaded.Name) > 0)
                 {
-                    Simulation.AddDriver(host, "bot");
+                    RaceRun.AddDriver(host, "bot");
                 }
             };
         }

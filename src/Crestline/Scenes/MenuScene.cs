@@ -1,6 +1,6 @@
-using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Scenes;

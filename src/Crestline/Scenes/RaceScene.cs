@@ -1,10 +1,12 @@
 using System.Numerics;
-using Crestline.Audio;
+using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
-using Crestline.Screens;
+using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
+using Crestline.Scenes.Trucks;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes;
@@ -25,7 +27,7 @@ public static class RaceScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
-        Trucks.ConfigureLayers();
+        TruckTemplates.ConfigureLayers();
         var theme = RaceTheme.Named(level.Theme);
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
@@ -40,9 +42,9 @@ public static class RaceScene
 
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
-        gm.trucks = [.. Trucks.Player];
+        gm.trucks = [.. TruckTemplates.Player];
         gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
-        gm.boxblasteffect = Trucks.BoxBlast;
+        gm.boxblasteffect = TruckTemplates.BoxBlast;
         gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);
         gm.OpponentStartPoint = Point(scene, "OpponentStartPoint", level.OpponentStart);
 
@@ -61,7 +63,7 @@ public static class RaceScene
     private static Template OpponentTemplate(LevelOpponent entry) =>
         new(entry.Truck, () =>
         {
-            var truck = Trucks.Opponents[entry.Truck].Build();
+            var truck = TruckTemplates.Opponents[entry.Truck].Build();
             var controller = truck.GetComponent<TruckController>()!;
             controller.MaxSpeed = entry.MaxSpeed;
             controller.MinSpeed = entry.MinSpeed;
@@ -178,7 +180,7 @@ public static class RaceScene
     private static void BuildOpponentPath(Scene scene, LevelFile level, CourseProfile profile)
     {
         var layer = Layers.NameToLayer(TruckController.OpponentPathLayer);
-        var path = scene.Add(new GameObject("OpponentPath"));
+        var path = scene.Add(new GameObject(TruckController.OpponentPathLayer));
         path.Layer = layer;
         var from = profile.StartX;
         foreach (var gap in level.PathGaps.OrderBy(g => g[0]).Append([profile.EndX, profile.EndX]))

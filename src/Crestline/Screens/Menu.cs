@@ -3,6 +3,7 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;

@@ -1,5 +1,6 @@
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
+using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;

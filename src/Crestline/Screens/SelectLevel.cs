@@ -6,6 +6,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;

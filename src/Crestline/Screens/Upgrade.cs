@@ -7,6 +7,8 @@ using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
 
@@ -174,7 +176,7 @@ public sealed class Upgrade : Component
         // A level file that cannot be raced keeps the player in the garage rather than ending the game.
         try
         {
-            _ = Levels.Load(GameManager.selectedlevel);
+            _ = LevelCatalogue.Load(GameManager.selectedlevel);
         }
         catch (LevelFormatException e)
         {
@@ -185,7 +187,7 @@ public sealed class Upgrade : Component
         GameManager.selectedvehicle = showingvehicle;
         Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture));
         UIManager.Instance?.ShowLoading();
-        SceneManager.LoadScene("LEVEL" + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture));
+        SceneManager.LoadScene(SceneNames.Level(GameManager.selectedlevel));
     }
 
     /// <summary>Opens the settings page; where its back button leads stays as it was.</summary>

@@ -2,7 +2,7 @@ using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Crestline.Scenes;
+using Crestline.Scenes.Trucks;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
@@ -29,7 +29,7 @@ public sealed class VehicleStats : Component
     /// <summary>The figures of vehicle <paramref name="vehicle"/> (from 1); outside the catalogue, nothing changes.</summary>
     public void Show(int vehicle)
     {
-        var designs = Trucks.PlayerDesigns;
+        var designs = TruckTemplates.PlayerDesigns;
         if (vehicle < 1 || vehicle > designs.Count)
         {
             return;

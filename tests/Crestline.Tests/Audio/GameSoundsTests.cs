@@ -1,4 +1,5 @@
 using Crestline.Audio;
+using Crestline.Audio.Synth;
 using Crestline.Engine.Audio;
 
 namespace Crestline.Tests.Audio;

@@ -1,4 +1,4 @@
-using Crestline.Audio;
+using Crestline.Audio.Synth;
 
 namespace Crestline.Tests.Audio;
 

@@ -1,8 +1,10 @@
 using Crestline.Audio;
+using Crestline.Audio.Synth;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Scenes;
 
 namespace Crestline.Tests.Audio;
 

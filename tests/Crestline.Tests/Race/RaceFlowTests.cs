@@ -6,6 +6,7 @@ using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Race;
@@ -209,7 +210,7 @@ public sealed class RaceFlowTests
         file = Path.Combine(Path.GetTempPath(), $"crestline-race-{Environment.ProcessId}.json");
         File.WriteAllText(file, Course);
         var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore(), seed);
-        Levels.OverrideFile = file;
+        LevelCatalogue.OverrideFile = file;
         GameScenes.Register(host.Scenes);
         host.Start("LEVEL1");
         host.AdvanceFrames(1);

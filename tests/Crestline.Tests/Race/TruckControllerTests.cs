@@ -3,14 +3,14 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
 [Collection("Engine")]
 public sealed class TruckControllerTests
 {
-    private static Template Rookie => Trucks.Player[0];
+    private static Template Rookie => TruckTemplates.Player[0];
 
     [Theory]
     [InlineData(1f, 0.07f)]
@@ -151,8 +151,8 @@ public sealed class TruckControllerTests
             var opponent = scene.Add(new GameObject("OpponentStartPoint"));
             opponent.Transform.Position = new Vector3(3f, 1.7f, 0f);
             var gm = scene.Add(new GameObject("GameManager")).AddComponent<GameManager>();
-            gm.trucks = [.. Trucks.Player];
-            gm.Opponents = [.. Trucks.Opponents.Values];
+            gm.trucks = [.. TruckTemplates.Player];
+            gm.Opponents = [.. TruckTemplates.Opponents.Values];
             gm.PlayerStartPoint = player;
             gm.OpponentStartPoint = opponent;
         });

@@ -2,14 +2,14 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
 [Collection("Engine")]
 public sealed class TruckOpponentTests
 {
-    private static Template Opponent => Trucks.Opponents["rival-red"];
+    private static Template Opponent => TruckTemplates.Opponents["rival-red"];
 
     [Fact]
     public void The_opponent_gains_half_a_unit_per_grounded_step_up_to_its_top_speed()
@@ -81,7 +81,7 @@ public sealed class TruckOpponentTests
     public static TheoryData<string, float> EveryOpponentAtItsSpeedRange()
     {
         var data = new TheoryData<string, float>();
-        foreach (var name in Trucks.Opponents.Keys)
+        foreach (var name in TruckTemplates.Opponents.Keys)
         {
             data.Add(name, 8f);
             data.Add(name, 14f);
@@ -96,7 +96,7 @@ public sealed class TruckOpponentTests
     {
         const float End = 300f;
         using var rig = TruckRig.Start(TruckRig.Hills());
-        var truck = rig.Spawn(Trucks.Opponents[name], new Vector2(0f, 2f));
+        var truck = rig.Spawn(TruckTemplates.Opponents[name], new Vector2(0f, 2f));
         truck.MaxSpeed = maxSpeed;
         rig.Settle();
         truck.PauseExit();

@@ -4,7 +4,7 @@ using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
@@ -14,12 +14,12 @@ public sealed class TruckTemplateTests
     public static TheoryData<string, bool> EveryTruck()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var t in Trucks.Player)
+        foreach (var t in TruckTemplates.Player)
         {
             data.Add(t.Name, true);
         }
 
-        foreach (var name in Trucks.Opponents.Keys)
+        foreach (var name in TruckTemplates.Opponents.Keys)
         {
             data.Add(name, false);
         }
@@ -27,20 +27,20 @@ public sealed class TruckTemplateTests
         return data;
     }
 
-    public static TheoryData<int> EveryPlayerTruck() => [.. Enumerable.Range(0, Trucks.Player.Count)];
+    public static TheoryData<int> EveryPlayerTruck() => [.. Enumerable.Range(0, TruckTemplates.Player.Count)];
 
     [Theory]
     [MemberData(nameof(EveryTruck))]
     public void Every_truck_is_a_sprung_chassis_on_two_wheels_with_every_part_on_its_layer(string name, bool player)
     {
         using var rig = TruckRig.Start(TruckRig.Flat);
-        var template = player ? Trucks.Player.First(t => t.Name == name) : Trucks.Opponents[name];
+        var template = player ? TruckTemplates.Player.First(t => t.Name == name) : TruckTemplates.Opponents[name];
         var truck = rig.Spawn(template, new Vector2(0f, 3f));
         var root = truck.GameObject;
 
         Assert.Equal(player ? CONTROLS.manual : CONTROLS.auto, truck.controlss);
         Assert.Same(root.GetComponent<Rigidbody2D>(), truck.rb);
-        Assert.Same(Trucks.Explosion, truck.exp);
+        Assert.Same(TruckTemplates.Explosion, truck.exp);
         var joints = root.GetComponents<WheelJoint2D>();
         Assert.Equal(2, joints.Count);
         foreach (var (joint, wheel) in joints.Zip(new[] { "BackWheel", "FrontWheel" }))
@@ -66,14 +66,14 @@ public sealed class TruckTemplateTests
     {
         using var rig = TruckRig.Start(TruckRig.Flat);
         var path = Layers.NameToLayer(TruckController.OpponentPathLayer);
-        Assert.Equal(Trucks.OpponentPathLayerIndex, path);
+        Assert.Equal(TruckTemplates.OpponentPathLayerIndex, path);
         Assert.False(Layers.GetCollision(TruckController.PlayerLayer, TruckController.OpponentLayer));
         Assert.Equal(0, Layers.GetCollisionMask(path));
         Assert.True(Layers.GetCollision(TruckController.PlayerLayer, Layers.Default));
 
         // Dropped onto the same spot, each lands on the course, not on the other.
-        var opponent = rig.Spawn(Trucks.Opponents["rival-blue"], new Vector2(0f, 2f));
-        var player = rig.Spawn(Trucks.Player[1], new Vector2(0f, 4.5f));
+        var opponent = rig.Spawn(TruckTemplates.Opponents["rival-blue"], new Vector2(0f, 2f));
+        var player = rig.Spawn(TruckTemplates.Player[1], new Vector2(0f, 4.5f));
         rig.Settle(2f);
         Assert.InRange(player.Transform.Position.Y - opponent.Transform.Position.Y, -0.5f, 0.5f);
         Assert.False(player._iscrashed);
@@ -85,7 +85,7 @@ public sealed class TruckTemplateTests
     {
         const float End = 300f;
         using var rig = TruckRig.Start(TruckRig.Hills());
-        var truck = rig.Spawn(Trucks.Player[index], new Vector2(0f, 2.5f));
+        var truck = rig.Spawn(TruckTemplates.Player[index], new Vector2(0f, 2.5f));
         rig.Settle();
         truck.PauseExit();
         rig.Host.Input.Press(Key.Up);
@@ -96,8 +96,8 @@ public sealed class TruckTemplateTests
             return truck.Transform.Position.X > End || truck._iscrashed;
         }, 60f);
 
-        Assert.False(truck._iscrashed, $"{Trucks.PlayerNames[index]} crashed at x {truck.Transform.Position.X:F0}");
-        Assert.True(arrived, $"{Trucks.PlayerNames[index]} only got to x {truck.Transform.Position.X:F0}");
+        Assert.False(truck._iscrashed, $"{TruckTemplates.PlayerNames[index]} crashed at x {truck.Transform.Position.X:F0}");
+        Assert.True(arrived, $"{TruckTemplates.PlayerNames[index]} only got to x {truck.Transform.Position.X:F0}");
         Assert.True(truck.fuel > 0f);
     }
 
@@ -105,7 +105,7 @@ public sealed class TruckTemplateTests
     public void Leaning_back_all_the_way_over_a_crest_flips_the_truck_onto_its_roof()
     {
         using var rig = TruckRig.Start(TruckRig.Hills());
-        var truck = rig.Spawn(Trucks.Player[0], new Vector2(0f, 2.5f));
+        var truck = rig.Spawn(TruckTemplates.Player[0], new Vector2(0f, 2.5f));
         rig.Settle();
         truck.PauseExit();
         rig.Host.Input.Press(Key.Up);
@@ -116,10 +116,10 @@ public sealed class TruckTemplateTests
     [Fact]
     public void Each_truck_in_the_garage_is_faster_on_the_flat_than_the_one_before()
     {
-        var speeds = Enumerable.Range(0, Trucks.Player.Count).Select(i =>
+        var speeds = Enumerable.Range(0, TruckTemplates.Player.Count).Select(i =>
         {
             using var rig = TruckRig.Start(TruckRig.Flat);
-            var truck = rig.Spawn(Trucks.Player[i], new Vector2(0f, 2.5f));
+            var truck = rig.Spawn(TruckTemplates.Player[i], new Vector2(0f, 2.5f));
             rig.Settle();
             truck.PauseExit();
             rig.Host.Input.Press(Key.Up);

@@ -1,7 +1,9 @@
 using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
+using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -16,9 +18,9 @@ public sealed class MenuGarageTests
     {
         using var menu = Garage();
         var g = menu.Garage;
-        Assert.Equal(Trucks.PlayerNames.Count, g.vehicles.Length);
+        Assert.Equal(TruckTemplates.PlayerNames.Count, g.vehicles.Length);
         Assert.Equal(1, Upgrade.showingvehicle);
-        Assert.Equal(Trucks.PlayerNames[0], g.vehicleName!.Value);
+        Assert.Equal(TruckTemplates.PlayerNames[0], g.vehicleName!.Value);
         Assert.Equal("AVAILABLE", g.unlockstatus!.Value);
         Assert.Equal(string.Empty, g.dispvehiclecost!.Value);
         Assert.True(g.continueBtn!.ActiveSelf);
@@ -31,7 +33,7 @@ public sealed class MenuGarageTests
         menu.Host.Advance(2f);
         menu.Tap(g.nextbtn);
         Assert.Equal(2, Upgrade.showingvehicle);
-        Assert.Equal(Trucks.PlayerNames[1], g.vehicleName.Value);
+        Assert.Equal(TruckTemplates.PlayerNames[1], g.vehicleName.Value);
         Assert.Equal("UNLOCK", g.unlockstatus.Value);
         Assert.Equal(VehicleCatalogue.Prices[1].ToString(), g.dispvehiclecost.Value);
         Assert.Equal(g.costref!.Transform.Position, g.dispvehiclecost.Transform.Position);
@@ -110,7 +112,7 @@ public sealed class MenuGarageTests
         Assert.False(g.nextbtn!.Interactable);
         g.OnNextClick();
         Assert.Equal(6, Upgrade.showingvehicle);
-        Assert.Equal(Trucks.PlayerNames[5], g.vehicleName!.Value);
+        Assert.Equal(TruckTemplates.PlayerNames[5], g.vehicleName!.Value);
         Assert.Equal([false, false, false, false, false, true], g.vehicles.Select(v => v.ActiveSelf));
         menu.Tap(g.prevbtn!);
         Assert.Equal(5, Upgrade.showingvehicle);
@@ -130,11 +132,11 @@ public sealed class MenuGarageTests
 
         g.UnlockVehicleClick();
         menu.Host.Advance(2f);
-        menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, "ContinueBtn"));
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, ButtonNames.Race));
         menu.Host.AdvanceFrames(1);
         Assert.Equal(2, GameManager.selectedvehicle);
         Assert.Equal("LEVEL2", SceneManager.ActiveScene.Name);
-        Assert.Equal(Trucks.PlayerDesigns[1].Id, GameManager.obj!.player!.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        Assert.Equal(TruckTemplates.PlayerDesigns[1].Id, GameManager.obj!.player!.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -144,7 +146,7 @@ public sealed class MenuGarageTests
         File.WriteAllText(file, "{ \"course\": [[0, 0]] }");
         using var log = Log.Capture();
         using var menu = Garage(level: 1);
-        Levels.OverrideFile = file;
+        LevelCatalogue.OverrideFile = file;
         menu.Garage.OnVehicleSelection();
         menu.Host.AdvanceFrames(2);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
@@ -173,7 +175,7 @@ public sealed class MenuGarageTests
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "Level1"));
         Assert.Equal(["Upgrade"], menu.ShowingPages());
         Assert.Equal(5, Upgrade.showingvehicle);
-        Assert.Equal(Trucks.PlayerNames[4], menu.Garage.vehicleName!.Value);
+        Assert.Equal(TruckTemplates.PlayerNames[4], menu.Garage.vehicleName!.Value);
         Assert.Equal("AVAILABLE", menu.Garage.unlockstatus!.Value);
         Assert.True(menu.Garage.vehicles[4].ActiveSelf);
         Assert.Equal(1, menu.Garage.vehicles.Count(v => v.ActiveSelf));
@@ -182,7 +184,7 @@ public sealed class MenuGarageTests
     [Fact]
     public void The_prices_follow_the_campaign_and_every_truck_has_a_name_and_a_stage_model()
     {
-        Assert.Equal(Trucks.PlayerDesigns.Count, VehicleCatalogue.Prices.Count);
+        Assert.Equal(TruckTemplates.PlayerDesigns.Count, VehicleCatalogue.Prices.Count);
         Assert.Equal(0, VehicleCatalogue.Prices[0]);
         Assert.True(VehicleCatalogue.Prices.Zip(VehicleCatalogue.Prices.Skip(1)).All(p => p.First < p.Second), "dearer truck by truck");
 
@@ -206,7 +208,7 @@ public sealed class MenuGarageTests
         using var menu = Garage();
         Assert.All(menu.Garage.vehicles, v => Assert.Null(v.GetComponentInChildren<Engine.Physics2D.Rigidbody2D>(includeInactive: true)));
         Assert.All(menu.Garage.vehicles, v => Assert.NotEmpty(v.GetComponentsInChildren<Engine.Rendering.ShapeRenderer>(includeInactive: true)));
-        Assert.Equal(Trucks.PlayerNames, menu.Garage.names);
+        Assert.Equal(TruckTemplates.PlayerNames, menu.Garage.names);
     }
 
     private static MenuHost Garage(int coins = 0, int level = 3, int[]? owned = null) =>

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

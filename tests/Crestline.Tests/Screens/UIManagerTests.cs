@@ -5,6 +5,7 @@ using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

@@ -157,7 +157,7 @@ public static class ShowroomHall
         CarParts.Part(panel.Transform, "Slats", slats.Build("Slats"), slatMat, Vector3.Zero);
         var anim = frame.AddComponent<Animator>();
         var g = frame.AddComponent<gate>();
-        g.gateSound = Audio.StreetSounds.GateMotorLoop;
+        g.gateSound = Audio.Synth.StreetSounds.GateMotorLoop;
         var moving = false;
         anim.AddTrack(AnimatorTrack.Bool("open", 4f, t =>
         {

@@ -1,4 +1,6 @@
-namespace Crestline.Scenes;
+using Crestline.Art.Trucks;
+
+namespace Crestline.Scenes.Trucks;
 
 /// <summary>
 /// Everything that makes one truck: its name, how it drives (masses, drive force, wheels, suspension) and how it

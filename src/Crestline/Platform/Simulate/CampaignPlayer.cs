@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.UI;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
+using Crestline.Screens;
+
+namespace Crestline.Platform.Simulate;
+
+/// <summary>
+/// The player of a simulated campaign. It acts only through the pointer, on buttons it can see: a button
+/// is pressed once it is shown, interactable, the first thing under its centre, and has stopped moving.
+/// </summary>
+public sealed class CampaignPlayer
+{
+    // Longest wait for a page or a button outside a race, seconds of game time.
+    private const float PatienceSeconds = 30f;
+
+    private readonly GameHost _host;
+    private readonly SimulationOptions _options;
+    private readonly Stopwatch _watch;
+    private readonly Action<CampaignRace>? _onRace;
+
+    private CampaignPlayer(GameHost host, SimulationOptions options, Stopwatch watch, Action<CampaignRace>? onRace)
+    {
+        _host = host;
+        _options = options;
+        _watch = watch;
+        _onRace = onRace;
+    }
+
+    /// <summary>
+    /// Plays the campaign headless from the game's first scene, clicking the real buttons at their places on
+    /// the canvas; <paramref name="onRace"/> hears of each race as it ends.
+    /// </summary>
+    public static CampaignResult Run(SimulationOptions options, Action<CampaignRace>? onRace = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var store = RaceRun.OpenStore(options, out var tempDir);
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+            GameScenes.Register(host.Scenes);
+            host.Start(GameScenes.FirstScene);
+            return Play(host, options, onRace);
+        }
+        finally
+        {
+            if (tempDir is not null)
+            {
+                RaceRun.TryDelete(tempDir);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Plays the campaign on <paramref name="host"/>, which runs the game's build list from any scene that
+    /// leads to the menu; <paramref name="onRace"/> hears of each race as it ends.
+    /// </summary>
+    public static CampaignResult Play(GameHost host, SimulationOptions options, Action<CampaignRace>? onRace = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var startBalance = GameManager.Coins;
+        var ownedBefore = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
+        var stop = player.PlayRaces();
+        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
+            .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
+            .Sum(v => VehicleCatalogue.Prices[v - 1]);
+        return new CampaignResult(
+            player.Races.Count(r => r.Outcome == "won"),
+            player.Races.Count,
+            GameManager.Coins,
+            SavedArrays.GetIntArray(SelectLevel.LocksKey, 1, LevelCatalogue.Count),
+            [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)],
+            player.Races,
+            stop)
+        {
+            StartBalance = startBalance,
+            Rewards = player.Races.Where(r => r.Outcome == "won").Sum(r => r.Level * 100),
+            CoinsEarned = player.Races.Sum(r => r.CoinsCollected * 10),
+            Spent = spent,
+        };
+    }
+
+    /// <summary>The races played so far.</summary>
+    public List<RaceResult> Races { get; } = [];
+
+    /// <summary>Plays until the campaign stops; returns why it stopped.</summary>
+    private string PlayRaces()
+    {
+        try
+        {
+            Await(() => Showing(UIManager.Instance?.Menu), "the main menu");
+            Click(ButtonOn(UIManager.Instance!.Menu!, ButtonNames.Play), "play");
+            var lastLevel = 0;
+            var triesHere = 0;
+            while (true)
+            {
+                Await(() => Showing(UIManager.Instance?.LevelSelection), "level selection");
+                var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
+                var tiles = select.LRoot!.GetComponentsInChildren<Button>();
+                var level = tiles.FindLastIndex(t => t.Interactable) + 1;
+                if (!LevelCatalogue.Exists(level))
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} has no course yet");
+                }
+
+                try
+                {
+                    _ = LevelCatalogue.Load(level);
+                }
+                catch (LevelFormatException e)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} cannot be raced: {e.Message}");
+                }
+
+                triesHere = level == lastLevel ? triesHere : 0;
+                lastLevel = level;
+                if (triesHere >= _options.MaxAttempts)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} lost {triesHere} times");
+                }
+
+                Click(tiles[level - 1], $"level {level}");
+                Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
+                var vehicle = ChooseVehicle(UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!);
+
+                Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
+                var start = RaceStart.Now(_watch);
+                RaceRun.AddDriver(_host, "bot");
+                var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
+                var result = RaceRun.Observe(level, vehicle, _options.Seed, ended, start, _watch);
+                Races.Add(result);
+                triesHere++;
+                _onRace?.Invoke(new CampaignRace(Races.Count, result, GameManager.Coins));
+                if (!ended)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"a race of level {level} ran past {_options.MaxSeconds} s");
+                }
+
+                var ui = UIManager.Instance!;
+                if (result.Outcome == "won")
+                {
+                    if (level == LevelCatalogue.Count)
+                    {
+                        return "every level won";
+                    }
+
+                    Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
+                }
+                else
+                {
+                    Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
+                }
+
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Menu, "the menu scene");
+            }
+        }
+        catch (TimeoutException e)
+        {
+            return "stuck: " + e.Message;
+        }
+    }
+
+    private static bool Showing(GameObject? page) => page is { ActiveInHierarchy: true };
+
+    private static Button ButtonOn(GameObject page, string name) =>
+        page.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    /// <summary>Brings the best truck the player has or can pay for to the stage, buying it if needed; returns its number.</summary>
+    private int ChooseVehicle(Upgrade garage)
+    {
+        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, garage.vehicles.Length);
+        var balance = GameManager.Coins;
+        var target = Enumerable.Range(1, garage.vehicles.Length)
+            .Last(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1 || SavedArrays.Entry(garage.vehicleCost, v - 1, int.MaxValue) <= balance);
+        while (Upgrade.showingvehicle < target)
+        {
+            Click(garage.nextbtn!, "next truck");
+        }
+
+        while (Upgrade.showingvehicle > target)
+        {
+            Click(garage.prevbtn!, "previous truck");
+        }
+
+        if (garage.unlockstatus?.Value == Upgrade.Locked)
+        {
+            Click(garage.buyBtn!.GetComponent<Button>()!, "buy");
+        }
+
+        return target;
+    }
+
+    private void Await(Func<bool> condition, string what)
+    {
+        if (!_host.AdvanceUntil(condition, PatienceSeconds))
+        {
+            throw new TimeoutException(what + " never showed");
+        }
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="button"/> once a player could.</summary>
+    private void Click(Button button, string what)
+    {
+        Vector2? last = null;
+        bool Ready()
+        {
+            var centre = button.CanvasCenter;
+            var still = last == centre;
+            last = centre;
+            return still && button.IsInteractable && button.Transform.LossyScale.X >= 0.9f && _host.Ui.ButtonAt(centre) == button;
+        }
+
+        if (!_host.AdvanceUntil(Ready, PatienceSeconds))
+        {
+            throw new TimeoutException("the " + what + " button never became ready");
+        }
+
+        var at = button.CanvasCenter;
+        _host.Input.SetPointer(at, true);
+        _host.AdvanceFrames(1);
+        _host.Input.SetPointer(at, false);
+        _host.AdvanceFrames(1);
+    }
+}

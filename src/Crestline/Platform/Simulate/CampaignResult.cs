@@ -1,0 +1,24 @@
+namespace Crestline.Platform.Simulate;
+
+/// <summary>How a simulated campaign ended: the figures after its last race, each race, and why it stopped.</summary>
+public sealed record CampaignResult(
+    int LevelsWon,
+    int Attempts,
+    int Balance,
+    int[] LevelLocks,
+    int[] Vehicles,
+    IReadOnlyList<RaceResult> Races,
+    string Stop)
+{
+    /// <summary>The balance when the campaign began.</summary>
+    public int StartBalance { get; init; }
+
+    /// <summary>The coins the won levels paid (level number x 100 each).</summary>
+    public int Rewards { get; init; }
+
+    /// <summary>The coins picked up on the courses (10 each).</summary>
+    public int CoinsEarned { get; init; }
+
+    /// <summary>What the trucks bought during the campaign cost.</summary>
+    public int Spent { get; init; }
+}

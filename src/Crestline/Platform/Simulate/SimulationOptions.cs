@@ -1,0 +1,25 @@
+namespace Crestline.Platform.Simulate;
+
+/// <summary>What a simulated race asks for.</summary>
+public sealed record SimulationOptions
+{
+    public int Level { get; init; }
+
+    public string? LevelFile { get; init; }
+
+    public int Vehicle { get; init; } = 1;
+
+    public int Seed { get; init; } = 1;
+
+    public string Driver { get; init; } = "bot";
+
+    public float MaxSeconds { get; init; } = 600f;
+
+    public string? DataDir { get; init; }
+
+    public bool Json { get; init; }
+
+    public bool Campaign { get; init; }
+
+    public int MaxAttempts { get; init; } = 5;
+}

@@ -1,0 +1,80 @@
+using System.Text.Json.Serialization;
+
+namespace Crestline.Scenes.Levels;
+
+/// <summary>
+/// A race course as its level file describes it. Distances in metres (world units), x to the right along the
+/// course, y up. Read by <see cref="LevelLoader"/>, which checks every rule before a scene is built from it.
+/// </summary>
+public sealed record LevelFile
+{
+    /// <summary>Shown on the loading page and in logs.</summary>
+    [JsonPropertyName("name")]
+    public string Name { get; init; } = "";
+
+    /// <summary>The visual theme: one of <see cref="LevelTheme.Names"/>.</summary>
+    [JsonPropertyName("theme")]
+    public string Theme { get; init; } = "meadow";
+
+    /// <summary>
+    /// Control points of the course surface, x strictly increasing; the builder smooths them into an edge
+    /// chain sampled every <see cref="Resolution"/> metres.
+    /// </summary>
+    [JsonPropertyName("course")]
+    public float[][] Course { get; init; } = [];
+
+    /// <summary>Sampling step of the smoothed course, metres (0.25 to 4).</summary>
+    [JsonPropertyName("resolution")]
+    public float Resolution { get; init; } = 1f;
+
+    /// <summary>Surface friction of the course, 0 to 2.</summary>
+    [JsonPropertyName("friction")]
+    public float Friction { get; init; } = 0.8f;
+
+    /// <summary>Where the player's truck is placed: [x, y]; must lie above the course.</summary>
+    [JsonPropertyName("playerStart")]
+    public float[] PlayerStart { get; init; } = [];
+
+    /// <summary>Where the opponent's truck is placed: [x, y]; must lie above the course.</summary>
+    [JsonPropertyName("opponentStart")]
+    public float[] OpponentStart { get; init; } = [];
+
+    /// <summary>x of the finish line, metres; must lie on the course beyond both starts.</summary>
+    [JsonPropertyName("finishX")]
+    public float FinishX { get; init; }
+
+    /// <summary>Coins: [x, y] each, on the course's span.</summary>
+    [JsonPropertyName("coins")]
+    public float[][] Coins { get; init; } = [];
+
+    /// <summary>Fuel cans: [x, y] each, on the course's span.</summary>
+    [JsonPropertyName("fuelCans")]
+    public float[][] FuelCans { get; init; } = [];
+
+    /// <summary>Breakable boxes.</summary>
+    [JsonPropertyName("boxes")]
+    public LevelBox[] Boxes { get; init; } = [];
+
+    /// <summary>Bodies that hang still until something hits them.</summary>
+    [JsonPropertyName("wakingBodies")]
+    public LevelBox[] WakingBodies { get; init; } = [];
+
+    /// <summary>Platforms that bob up and down by one metre.</summary>
+    [JsonPropertyName("platforms")]
+    public LevelPlatform[] Platforms { get; init; } = [];
+
+    /// <summary>
+    /// Spans of the course, [fromX, toX], over which the opponent's invisible path is left out, so it
+    /// coasts under plain physics there (jumps and gaps).
+    /// </summary>
+    [JsonPropertyName("pathGaps")]
+    public float[][] PathGaps { get; init; } = [];
+
+    /// <summary>x positions of slow-down markers on the opponent's path, before obstacles.</summary>
+    [JsonPropertyName("slowMarkers")]
+    public float[] SlowMarkers { get; init; } = [];
+
+    /// <summary>The opponents that may be drawn for this level (at least four).</summary>
+    [JsonPropertyName("opponents")]
+    public LevelOpponent[] Opponents { get; init; } = [];
+}

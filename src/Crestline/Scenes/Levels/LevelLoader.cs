@@ -1,0 +1,218 @@
+using System.Text.Json;
+
+namespace Crestline.Scenes.Levels;
+
+/// <summary>Reads a level file and checks every rule a race scene relies on.</summary>
+public static class LevelLoader
+{
+    /// <summary>How far above the course a start point must be, metres: the biggest truck stands about 2 m tall on its wheels.</summary>
+    public const float StartClearance = 2.3f;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and checks the level file at <paramref name="path"/>.</summary>
+    /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
+    public static LevelFile Load(string path, IReadOnlySet<string> knownOpponentTrucks)
+    {
+        var name = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(name, "(file)", "cannot be read: " + e.Message);
+        }
+
+        return Parse(name, text, knownOpponentTrucks);
+    }
+
+    /// <summary>Parses and checks level text; <paramref name="file"/> names it in errors.</summary>
+    /// <exception cref="LevelFormatException">The text does not parse or breaks a rule.</exception>
+    public static LevelFile Parse(string file, string text, IReadOnlySet<string> knownOpponentTrucks)
+    {
+        LevelFile? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelFile>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(file)" : e.Path.TrimStart('$', '.');
+            var unknown = e.Message.Contains("could not be mapped", StringComparison.Ordinal);
+            if (unknown)
+            {
+                var start = e.Message.IndexOf('\'', StringComparison.Ordinal);
+                var end = start >= 0 ? e.Message.IndexOf('\'', start + 1) : -1;
+                field = start >= 0 && end > start ? e.Message[(start + 1)..end] : field;
+                throw new LevelFormatException(file, field, "unknown field");
+            }
+
+            var line = e.LineNumber is long l ? $" (line {l + 1})" : "";
+            throw new LevelFormatException(file, field, "not valid JSON" + line);
+        }
+
+        if (level is null)
+        {
+            throw new LevelFormatException(file, "(file)", "must be a JSON object");
+        }
+
+        Check(file, level, knownOpponentTrucks);
+        return level;
+    }
+
+    private static void Check(string file, LevelFile level, IReadOnlySet<string> knownTrucks)
+    {
+        void Fail(string field, string rule) => throw new LevelFormatException(file, field, rule);
+
+        if (!LevelTheme.Names.Contains(level.Theme))
+        {
+            Fail("theme", $"must be one of {string.Join(", ", LevelTheme.Names)}");
+        }
+
+        if (level.Course.Length < 2)
+        {
+            Fail("course", "needs at least two points");
+        }
+
+        for (var i = 0; i < level.Course.Length; i++)
+        {
+            CheckPoint(level.Course[i], $"course[{i}]", Fail);
+            if (i > 0 && level.Course[i][0] <= level.Course[i - 1][0])
+            {
+                Fail($"course[{i}]", "x must increase from point to point");
+            }
+        }
+
+        InRange(level.Resolution, 0.25f, 4f, "resolution", Fail);
+        InRange(level.Friction, 0f, 2f, "friction", Fail);
+        var profile = new CourseProfile(level.Course);
+
+        void OnCourse(float[] p, string field, bool above)
+        {
+            if (p[0] < profile.StartX || p[0] > profile.EndX)
+            {
+                Fail(field, $"x must lie on the course ({profile.StartX} to {profile.EndX})");
+            }
+
+            if (above && p[1] < profile.SurfaceY(p[0]) + StartClearance)
+            {
+                Fail(field, $"must lie at least {StartClearance} above the course surface, so every truck starts clear of it");
+            }
+        }
+
+        if (level.PlayerStart.Length == 0)
+        {
+            Fail("playerStart", "is missing: a level needs a start point for the player");
+        }
+
+        if (level.OpponentStart.Length == 0)
+        {
+            Fail("opponentStart", "is missing: a level needs a start point for the opponent");
+        }
+
+        CheckPoint(level.PlayerStart, "playerStart", Fail);
+        CheckPoint(level.OpponentStart, "opponentStart", Fail);
+        OnCourse(level.PlayerStart, "playerStart", true);
+        OnCourse(level.OpponentStart, "opponentStart", true);
+        if (level.FinishX <= Math.Max(level.PlayerStart[0], level.OpponentStart[0]) || level.FinishX >= profile.EndX)
+        {
+            Fail("finishX", "must lie beyond both start points and before the end of the course");
+        }
+
+        for (var i = 0; i < level.Coins.Length; i++)
+        {
+            CheckPoint(level.Coins[i], $"coins[{i}]", Fail);
+            OnCourse(level.Coins[i], $"coins[{i}]", false);
+        }
+
+        for (var i = 0; i < level.FuelCans.Length; i++)
+        {
+            CheckPoint(level.FuelCans[i], $"fuelCans[{i}]", Fail);
+            OnCourse(level.FuelCans[i], $"fuelCans[{i}]", false);
+        }
+
+        CheckBoxes(level.Boxes, "boxes", profile, Fail);
+        CheckBoxes(level.WakingBodies, "wakingBodies", profile, Fail);
+        for (var i = 0; i < level.Platforms.Length; i++)
+        {
+            var p = level.Platforms[i];
+            var f = $"platforms[{i}]";
+            OnCourse([p.X, p.Y], f, false);
+            InRange(p.Width, 1f, 30f, f + ".width", Fail);
+            InRange(p.TimeValue, 0.1f, 10f, f + ".timeValue", Fail);
+            InRange(p.DelayTime, 0f, 10f, f + ".delayTime", Fail);
+        }
+
+        for (var i = 0; i < level.PathGaps.Length; i++)
+        {
+            var g = level.PathGaps[i];
+            if (g.Length != 2 || !float.IsFinite(g[0]) || !float.IsFinite(g[1]) || g[1] <= g[0])
+            {
+                Fail($"pathGaps[{i}]", "must be [fromX, toX] with fromX < toX");
+            }
+        }
+
+        for (var i = 0; i < level.SlowMarkers.Length; i++)
+        {
+            OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false);
+        }
+
+        if (level.Opponents.Length < 4)
+        {
+            Fail("opponents", "needs at least four opponents");
+        }
+
+        for (var i = 0; i < level.Opponents.Length; i++)
+        {
+            var o = level.Opponents[i];
+            var f = $"opponents[{i}]";
+            if (!knownTrucks.Contains(o.Truck))
+            {
+                Fail(f + ".truck", $"no opponent truck is named '{o.Truck}'");
+            }
+
+            InRange(o.MaxSpeed, 1f, 40f, f + ".maxSpeed", Fail);
+            InRange(o.MinSpeed, 0f, o.MaxSpeed, f + ".minSpeed", Fail);
+        }
+    }
+
+    private static void CheckBoxes(LevelBox[] boxes, string name, CourseProfile profile, Action<string, string> fail)
+    {
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var b = boxes[i];
+            var f = $"{name}[{i}]";
+            if (b.X < profile.StartX || b.X > profile.EndX)
+            {
+                fail(f, $"x must lie on the course ({profile.StartX} to {profile.EndX})");
+            }
+
+            InRange(b.Width, 0.2f, 20f, f + ".width", fail);
+            InRange(b.Height, 0.2f, 20f, f + ".height", fail);
+            InRange(b.Mass, 0.1f, 1000f, f + ".mass", fail);
+        }
+    }
+
+    private static void CheckPoint(float[] p, string field, Action<string, string> fail)
+    {
+        if (p.Length != 2 || !float.IsFinite(p[0]) || !float.IsFinite(p[1]))
+        {
+            fail(field, "must be a point [x, y] of two finite numbers");
+        }
+    }
+
+    private static void InRange(float v, float min, float max, string field, Action<string, string> fail)
+    {
+        if (!float.IsFinite(v) || v < min || v > max)
+        {
+            fail(field, $"must be from {min} to {max}");
+        }
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Crestline.Art;
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Screens;
+using Color = Crestline.Engine.Rendering.Color;
+
+namespace Crestline.Scenes.Pages;
+
+/// <summary>
+/// Builders of the two pages that end a race, level complete and level failed. Both share a frame: a top
+/// strip with more games, a video offer and the coins, a bottom strip with rate, subscribe, like and follow
+/// on the left and garage and levels on the right, and a result panel in the middle. Every animated element
+/// is a direct child of the page, so its move starts from a plain canvas position.
+/// </summary>
+public static class EndPages
+{
+    private const float TopY = 684f;
+    private const float BottomY = 46f;
+
+    /// <summary>The level complete page.</summary>
+    public static LevelComplete LevelComplete(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "LevelComplete");
+        var lc = page.AddComponent<LevelComplete>();
+        UiKit.Backdrop(page.Transform, 1.25f);
+        UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.7f));
+        var frame = Frame(page.Transform, icons, UiTone.Orange);
+
+        var panel = UiKit.Panel(page.Transform, "CenterPop", new Vector2(640f, 352f), new Vector2(620f, 384f));
+        var p = panel.Transform;
+        var title = UiKit.Title(p, "Title", new Vector2(0f, 116f), new Vector2(560f, 70f), "COMPLETE!", 58f, UiKit.Tone(UiTone.Orange).Rim);
+        title.Color = UiKit.Gold;
+        UiKit.Icon(p, "Glow", new Vector2(-196f, 4f), 230f, icons.Glow, UiKit.Gold.WithAlpha(0.6f));
+        UiKit.Icon(p, "Trophy", new Vector2(-196f, 6f), 150f, icons.Trophy);
+        var plate = UiKit.Plate(p, "Result", new Vector2(86f, 8f), new Vector2(380f, 148f));
+        lc.timetxt = ResultRow(plate.Transform, 36f, icons.Clock, UiKit.TextDark, "TIME", ": 00:00:00");
+        lc.rewardtxt = ResultRow(plate.Transform, -36f, icons.Coin, Color.White, "REWARD", ": 0");
+        var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
+
+        var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
+        var home = UiKit.RoundButton(p, "Home", new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
+        var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
+        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
+        var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
+
+        var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 560f), new Vector2(310f, 80f), UiTone.Orange, "LEVEL 1", 44f);
+
+        lc.moregamescount = frame.Badge;
+        lc.levelno = level;
+        lc.coinTxt = frame.Coins.coinsTxt;
+        lc.downstrip = frame.DownStrip;
+        lc.rate = frame.Rate.GameObject;
+        lc.sub = frame.Subscribe.GameObject;
+        lc.fbl = frame.Like.GameObject;
+        lc.fwl = frame.Follow.GameObject;
+        lc.garrage = frame.Garage.GameObject;
+        lc.lvls = frame.Levels.GameObject;
+        lc.upstrip = frame.UpStrip;
+        lc.mg = frame.MoreGames.GameObject;
+        lc.lvlno = level.Transform.Parent!.GameObject;
+        lc.coins = frame.Coins.GameObject;
+        lc.watchvid = frame.WatchVideo.GameObject;
+        lc.replay = replay.GameObject;
+        lc.next = next.GameObject;
+        lc.watchdouble = doubleUp.GameObject;
+        lc.centerpop = panel.GameObject;
+        lc.shareBtn = share.GameObject;
+        lc.moregamesBtn = moreGames.GameObject;
+
+        next.OnClick += lc.NextClick;
+        home.OnClick += lc.HomeClick;
+        replay.OnClick += () => SceneManager.LoadScene((page.Scene ?? SceneManager.ActiveScene).Name);
+        frame.Levels.OnClick += lc.HomeClick;
+        frame.Garage.OnClick += RaceUi.OpenGarage;
+        frame.Rate.OnClick += lc.RateUsClick;
+        frame.Subscribe.OnClick += lc.SubscribeClick;
+        frame.Like.OnClick += lc.QuillonLikeClick;
+        frame.Follow.OnClick += lc.FollowClick;
+        frame.MoreGames.OnClick += lc.MoreFreeGamesClick;
+        frame.WatchVideo.OnClick += lc.WatchVideo_50Click;
+        doubleUp.OnClick += lc.WatchVideoDoubleReward;
+        share.OnClick += lc.ShareClick;
+        moreGames.OnClick += lc.MoreGamesClick;
+        return lc;
+    }
+
+    /// <summary>The level failed page.</summary>
+    public static Fail Fail(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "Fail");
+        var fail = page.AddComponent<Fail>();
+        UiKit.Backdrop(page.Transform, 1.3f);
+        var left = UiKit.Icon(page.Transform, "LeftIcon", new Vector2(196f, 318f), 200f, icons.Cone);
+        var right = UiKit.Icon(page.Transform, "RightIcon", new Vector2(1084f, 318f), 200f, icons.Cone);
+        var frame = Frame(page.Transform, icons, UiTone.Red);
+
+        var panel = UiKit.Panel(page.Transform, "CPopup", new Vector2(640f, 346f), new Vector2(600f, 360f));
+        var p = panel.Transform;
+        var (_, _, redRim) = UiKit.Tone(UiTone.Red);
+        var title = UiKit.Title(p, "Title", new Vector2(0f, 104f), new Vector2(560f, 70f), "LEVEL FAILED", 56f, redRim);
+        title.Color = Color.FromHex("#FFE3D6");
+        var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 4f), new Vector2(500f, 96f));
+        var reason = UiKit.Label(plate.Transform, "FailReason", Vector2.Zero, new Vector2(480f, 90f), Screens.Fail.failreason, 36f, UiKit.TextDark);
+        reason.ShadowColor = Color.Clear;
+        UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
+
+        var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
+        var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
+        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
+        var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
+
+        var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 548f), new Vector2(310f, 80f), UiTone.Red, "LEVEL 1", 44f);
+
+        fail.freegamescount = frame.Badge;
+        fail.downstrip = frame.DownStrip;
+        fail.rate = frame.Rate.GameObject;
+        fail.sub = frame.Subscribe.GameObject;
+        fail.fbl = frame.Like.GameObject;
+        fail.fwl = frame.Follow.GameObject;
+        fail.garrage = frame.Garage.GameObject;
+        fail.lvls = frame.Levels.GameObject;
+        fail.mg = frame.MoreGames.GameObject;
+        fail.lvno = level.Transform.Parent!.GameObject;
+        fail.coins = frame.Coins.GameObject;
+        fail.watvid = frame.WatchVideo.GameObject;
+        fail.reply = reply.GameObject;
+        fail.home = home.GameObject;
+        fail.topstrip = frame.UpStrip;
+        fail.cpopup = panel.GameObject;
+        fail.licn = left.GameObject;
+        fail.ricn = right.GameObject;
+        fail.failreasonstatus = reason;
+        fail.shareBtn = share.GameObject;
+        fail.moregamesBtn = moreGames.GameObject;
+
+        reply.OnClick += fail.ReplayClick;
+        home.OnClick += fail.HomeClick;
+        frame.Levels.OnClick += fail.ReplayClick;
+        frame.Garage.OnClick += RaceUi.OpenGarage;
+        frame.Rate.OnClick += fail.RateClick;
+        frame.Subscribe.OnClick += fail.SubscribeClick;
+        frame.Like.OnClick += fail.QuillonLikeClick;
+        frame.Follow.OnClick += fail.FollowClick;
+        frame.MoreGames.OnClick += fail.MoreFreeGamesClick;
+        frame.WatchVideo.OnClick += fail.WatchVideo_50Click;
+        share.OnClick += fail.ShareClick;
+        moreGames.OnClick += fail.MoreGamesClick;
+        return fail;
+    }
+
+    /// <summary>One figure of the result plate: an icon, its name and its value (returned).</summary>
+    private static Text ResultRow(Transform plate, float y, Engine.Rendering.Sprite icon, Color iconTint, string name, string value)
+    {
+        UiKit.Icon(plate, name + "Icon", new Vector2(-152f, y), 46f, icon, iconTint);
+        var label = UiKit.Label(plate, name + "Name", new Vector2(-62f, y), new Vector2(120f, 40f), name, 26f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left);
+        label.ShadowColor = Color.Clear;
+        var text = UiKit.Label(plate, name + "Value", new Vector2(92f, y), new Vector2(180f, 44f), value, 34f, UiKit.TextDark, TextAlignment.Left);
+        text.ShadowColor = Color.Clear;
+        return text;
+    }
+
+    /// <summary>The strips and the buttons on them, each a direct child of the page.</summary>
+    private static EndFrame Frame(Transform page, UiSprites icons, UiTone accent)
+    {
+        var up = UiKit.Strip(page, "UpStrip", TopY, 76f, top: true);
+        var down = UiKit.Strip(page, "DownStrip", BottomY, 92f, top: false);
+
+        var moreGames = UiKit.Button(page, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(108f, 24f), new Vector2(58f, 30f)).AddComponent<Image>();
+        var (badgeTop, badgeBottom, _) = UiKit.Tone(UiTone.Red);
+        badge.Color = badgeTop;
+        badge.GradientBottom = badgeBottom;
+        badge.CornerRadius = 15f;
+        badge.OutlineWidth = 2.5f;
+        badge.OutlineColor = Color.White;
+        badge.RaycastTarget = false;
+        var count = UiKit.Label(badge.Transform, "Count", Vector2.Zero, new Vector2(58f, 30f), "NEW", 17f);
+        count.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+
+        var video = UiKit.Button(page, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = UiKit.CoinsPill(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
+
+        var rate = UiKit.RoundButton(page, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(page, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(page, "Like", new Vector2(256f, BottomY), 76f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(page, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
+        var garage = UiKit.Button(page, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
+        var levels = UiKit.Button(page, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
+        return new EndFrame(up.GameObject, down.GameObject, moreGames, count, video, coins, rate, subscribe, like, follow, garage, levels);
+    }
+
+    private sealed record EndFrame(
+        GameObject UpStrip,
+        GameObject DownStrip,
+        Button MoreGames,
+        Text Badge,
+        Button WatchVideo,
+        CoinsStatus Coins,
+        Button Rate,
+        Button Subscribe,
+        Button Like,
+        Button Follow,
+        Button Garage,
+        Button Levels);
+}

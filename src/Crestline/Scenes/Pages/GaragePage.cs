@@ -1,0 +1,169 @@
+using System.Numerics;
+using Crestline.Art;
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Screens;
+using Color = Crestline.Engine.Rendering.Color;
+
+namespace Crestline.Scenes.Pages;
+
+/// <summary>
+/// Builder of the garage page. The middle of the page is open: the shown truck stands on the garage's stage
+/// in the world behind it. Around it: the top bar (back, more games, heading, video offer, coins), the name
+/// plate with the vehicle's state, a figures card on the left, the race card on the right, the browse and
+/// buy controls with the start button below, and the social row with the settings button at the bottom.
+/// Every animated element is a direct child of the page.
+/// </summary>
+public static class GaragePage
+{
+    private const float TopY = MenuPages.TopY;
+    private const float BottomY = MenuPages.BottomY;
+
+    /// <summary>Builds the page, hidden, showing the trucks of <paramref name="stage"/>.</summary>
+    public static Upgrade Build(Transform canvas, UiSprites icons, GarageStage.Parts stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var page = UiKit.Page(canvas, "Upgrade");
+        var garage = page.AddComponent<Upgrade>();
+        garage.Set3D = stage.Root;
+        garage.vehicles = stage.Vehicles;
+        garage.vehicleCost = [.. VehicleCatalogue.Prices];
+        garage.names = [.. VehicleCatalogue.Names];
+
+        // The name plate.
+        var plate = UiKit.Ribbon(page.Transform, "NamePlate", new Vector2(640f, 604f), new Vector2(460f, 74f), UiTone.Blue, string.Empty, 42f);
+        garage.vehicleName = plate;
+        var badge = UiKit.Node(page.Transform, "StatusBadge", new Vector2(640f, 563f), new Vector2(196f, 34f)).AddComponent<Image>();
+        badge.CornerRadius = 18f;
+        badge.OutlineWidth = 2.5f;
+        badge.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.ShadowColor = UiKit.DropShadow;
+        badge.ShadowOffset = new Vector2(0f, -4f);
+        badge.ShadowSoftness = 8f;
+        badge.RaycastTarget = false;
+        garage.statusBadge = badge;
+        garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
+
+        // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
+        // keeps its whole card out of sight.
+        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(278f, 372f), Vector2.Zero);
+        garage.stats = StatsCard(left.Transform, new Vector2(-128f, 0f));
+        garage.leftstrip = left;
+        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1002f, 372f), Vector2.Zero);
+        RaceCard(right.Transform, new Vector2(128f, 0f), icons);
+        garage.rightstrip = right;
+
+        // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
+        // so the whole group is out of sight while it waits below the screen to rise in.
+        var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
+        garage.buttonsetup = setup;
+        var buyAt = new Vector2(0f, 140f - 354f);
+        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-330f, 0f), 92f, UiTone.Orange, icons.ChevronLeft);
+        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(330f, 0f), 92f, UiTone.Orange, icons.ChevronRight);
+        prev.DisabledColor = next.DisabledColor = new Color(0.55f, 0.58f, 0.66f, 0.75f);
+        garage.prevbtn = prev;
+        garage.nextbtn = next;
+        var buy = UiKit.Button(setup.Transform, "BuyBtn", buyAt, new Vector2(300f, 92f), UiTone.Orange, cornerRadius: 30f);
+        UiKit.Label(buy.Transform, "Caption", new Vector2(0f, 52f), new Vector2(300f, 26f), "BUY FOR", 20f, new Color(1f, 1f, 1f, 0.95f));
+        UiKit.Icon(buy.Transform, "Coin", new Vector2(-96f, 3f), 58f, icons.Coin);
+        var costref = UiKit.Node(buy.Transform, "CostRef", new Vector2(26f, 3f), new Vector2(10f, 10f));
+        garage.buyBtn = buy.GameObject;
+        garage.costref = costref;
+        var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
+        garage.dispvehiclecost = cost;
+
+        var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
+        garage.continueBtn = start.GameObject;
+
+        var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
+        garage.ShareBtn = share.GameObject;
+
+        // Top bar.
+        var stripTop = UiKit.Strip(page.Transform, "StripTop", TopY, 76f, top: true);
+        garage.striptop = stripTop.GameObject;
+
+        // The back button rides in on the strip.
+        var back = UiKit.RoundButton(stripTop.Transform, "Back", new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
+        var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var heading = UiKit.Ribbon(page.Transform, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
+        var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        garage.mg = moreGames.GameObject;
+        garage.headd = heading.Transform.Parent!.GameObject;
+        garage.watchvidcons = video.GameObject;
+        garage.coins = coins.GameObject;
+        garage.totalcoins = coins.coinsTxt;
+
+        // Bottom bar.
+        garage.downstrip = UiKit.Strip(page.Transform, "DownStrip", BottomY, 84f, top: false).GameObject;
+        var rate = UiKit.RoundButton(page.Transform, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(page.Transform, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(page.Transform, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(page.Transform, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
+        var settings = UiKit.RoundButton(page.Transform, "Settings", new Vector2(1208f, BottomY), 70f, UiTone.Blue, icons.Gear);
+        garage.rate = rate.GameObject;
+        garage.sub = subscribe.GameObject;
+        garage.fbl = like.GameObject;
+        garage.fwl = follow.GameObject;
+        garage.stt = settings.GameObject;
+
+        prev.OnClick += garage.OnPrevClick;
+        next.OnClick += garage.OnNextClick;
+        buy.OnClick += garage.UnlockVehicleClick;
+        start.OnClick += garage.OnVehicleSelection;
+        back.OnClick += garage.OnBackClick;
+        settings.OnClick += garage.OnSettingClick;
+        moreGames.OnClick += garage.MoreFreeGamesClick;
+        video.OnClick += garage.WatchVideo_50Click;
+        rate.OnClick += garage.RateUsClick;
+        subscribe.OnClick += garage.SubscribeClick;
+        like.OnClick += garage.FollowClick;
+        follow.OnClick += garage.FollowClick;
+        return garage;
+    }
+
+    private static VehicleStats StatsCard(Transform holder, Vector2 at)
+    {
+        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(256f, 250f));
+        var stats = card.GameObject.AddComponent<VehicleStats>();
+        UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "TRUCK", 26f, UiKit.Gold);
+        (stats.power, stats.powerText) = Bar(card.Transform, 44f, "POWER", UiTone.Orange);
+        (stats.weight, stats.weightText) = Bar(card.Transform, -22f, "WEIGHT", UiTone.Blue);
+        (stats.grip, stats.gripText) = Bar(card.Transform, -88f, "GRIP", UiTone.Green);
+        return stats;
+    }
+
+    /// <summary>One figure: its name and value above a trough with the filled bar.</summary>
+    private static (Image Bar, Text Value) Bar(Transform card, float y, string name, UiTone tone)
+    {
+        UiKit.Label(card, name + "Name", new Vector2(-36f, y + 18f), new Vector2(150f, 26f), name, 19f, new Color(1f, 1f, 1f, 0.92f), TextAlignment.Left);
+        var value = UiKit.Label(card, name + "Value", new Vector2(52f, y + 18f), new Vector2(120f, 26f), string.Empty, 19f, Color.White, TextAlignment.Right);
+        var trough = UiKit.Pill(card, name + "Trough", new Vector2(0f, y - 10f), new Vector2(222f, 22f));
+        trough.RaycastTarget = false;
+        var bar = UiKit.Node(card, name + "Bar", new Vector2(-105f, y - 10f), new Vector2(210f, 14f));
+        bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        var fill = bar.AddComponent<Image>();
+        var (top, bottom, _) = UiKit.Tone(tone);
+        fill.Type = ImageType.Filled;
+        fill.Color = top;
+        fill.GradientBottom = bottom;
+        fill.CornerRadius = 7f;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        return (fill, value);
+    }
+
+    private static GarageRaceCard RaceCard(Transform holder, Vector2 at, UiSprites icons)
+    {
+        var card = UiKit.Panel(holder, "RaceCard", at, new Vector2(256f, 250f));
+        var race = card.GameObject.AddComponent<GarageRaceCard>();
+        UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
+        race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);
+        var plate = UiKit.Plate(card.Transform, "Reward", new Vector2(0f, -28f), new Vector2(216f, 62f));
+        UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin);
+        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(22f, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
+        race.rewardText.ShadowColor = Color.Clear;
+        UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        return race;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Crestline.Art;
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Screens;
+using Color = Crestline.Engine.Rendering.Color;
+
+namespace Crestline.Scenes.Pages;
+
+/// <summary>
+/// Builder of the level selection page: the sunset backdrop, a top bar (back, heading, video offer, coins)
+/// and a board of fifteen level tiles in three rows, easy to hard. Each tile is a button whose children are
+/// its face, its number, the overlay that darkens it while locked (child 2) and its "lock" badge.
+/// </summary>
+public static class LevelsPage
+{
+    /// <summary>Tiles per row.</summary>
+    public const int Columns = 5;
+
+    private static readonly Vector2 TileSize = new(168f, 128f);
+    private static readonly Vector2 TileStep = new(194f, 150f);
+
+    /// <summary>Builds the page, hidden.</summary>
+    public static SelectLevel Build(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "LevelSelection");
+        var select = page.AddComponent<SelectLevel>();
+        select.bg = MenuPages.Background(page.Transform, MenuBackdrops.Sunset).GameObject;
+        select.LockImg = icons.Padlock;
+        select.UnlockImg = icons.GoBadge;
+
+        var board = UiKit.Panel(page.Transform, "Board", new Vector2(640f, 322f), new Vector2(1060f, 500f));
+        board.Color = board.Color.WithAlpha(0.92f);
+        board.GradientBottom = UiKit.PanelBottom.WithAlpha(0.92f);
+        UiKit.Ribbon(board.Transform, "Heading", new Vector2(0f, 252f), new Vector2(400f, 80f), UiTone.Orange, "SELECT LEVEL", 44f);
+        page.AddComponent<PagePop>().target = board.GameObject;
+
+        var root = UiKit.Node(board.Transform, "LRoot", new Vector2(0f, -22f), new Vector2(1000f, 430f));
+        select.LRoot = root;
+        for (var i = 0; i < Upgrade.totallevels; i++)
+        {
+            var level = i + 1;
+            var row = i / Columns;
+            var column = i % Columns;
+            var at = new Vector2((column - ((Columns - 1) / 2f)) * TileStep.X, (1 - row) * TileStep.Y);
+            var tile = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
+            tile.OnClick += () => select.OnIconClick(level);
+        }
+
+        UiKit.Strip(page.Transform, "TopStrip", MenuPages.TopY, 76f, top: true);
+        var back = UiKit.RoundButton(page.Transform, "Back", new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
+        var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
+        UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
+        UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+
+        back.OnClick += select.OnBackClick;
+        video.OnClick += select.OnVideo_200_Coins;
+        return select;
+    }
+
+    private static Button Tile(Transform parent, int level, Vector2 at, UiTone tone, UiSprites icons)
+    {
+        var (top, bottom, rim) = UiKit.Tone(tone);
+        var go = UiKit.Node(parent, "Level" + level.ToString(CultureInfo.InvariantCulture), at, TileSize);
+        var rimImage = go.AddComponent<Image>();
+        rimImage.Color = Color.Lerp(rim, bottom, 0.25f);
+        rimImage.GradientBottom = rim;
+        rimImage.CornerRadius = 26f;
+        rimImage.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        rimImage.ShadowOffset = new Vector2(0f, -6f);
+        rimImage.ShadowSoftness = 12f;
+
+        // Child 0: the face.
+        var faceSize = TileSize - new Vector2(8f, 12f);
+        var face = UiKit.Node(go.Transform, "Face", new Vector2(0f, 3f), faceSize).AddComponent<Image>();
+        face.Color = top;
+        face.GradientBottom = bottom;
+        face.CornerRadius = 22f;
+        face.OutlineWidth = 2f;
+        face.OutlineColor = Color.Lerp(top, Color.White, 0.45f).WithAlpha(0.8f);
+        var gloss = UiKit.Node(face.Transform, "Gloss", new Vector2(0f, faceSize.Y * 0.22f), new Vector2(faceSize.X - 12f, faceSize.Y * 0.42f)).AddComponent<Image>();
+        gloss.Color = new Color(1f, 1f, 1f, 0.32f);
+        gloss.GradientBottom = new Color(1f, 1f, 1f, 0.03f);
+        gloss.CornerRadius = 16f;
+        gloss.RaycastTarget = false;
+
+        // Child 1: the number.
+        var number = UiKit.Title(go.Transform, "Number", new Vector2(0f, 14f), new Vector2(TileSize.X, 90f), level.ToString(CultureInfo.InvariantCulture), 66f, rim);
+        number.ShadowColor = new Color(0f, 0f, 0f, 0.3f);
+
+        // Child 2: the overlay that greys out a locked level.
+        var veil = UiKit.Node(go.Transform, "Overlay", new Vector2(0f, 3f), faceSize).AddComponent<Image>();
+        veil.Color = new Color(0.08f, 0.1f, 0.2f, 0.62f);
+        veil.GradientBottom = new Color(0.03f, 0.04f, 0.1f, 0.72f);
+        veil.CornerRadius = 22f;
+        veil.RaycastTarget = false;
+
+        // Child 3: the badge, padlock or go.
+        var badge = UiKit.Icon(go.Transform, "lock", new Vector2(0f, -38f), 52f, icons.Padlock);
+        badge.RaycastTarget = false;
+
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.PressedColor = new Color(0.78f, 0.78f, 0.78f);
+        button.HighlightedColor = Color.White;
+        button.DisabledColor = Color.White;
+        button.Interactable = false;
+        button.OnClick += PlayClick;
+        return button;
+    }
+
+    private static void PlayClick() => Audio.SoundManager.obj?.playButtonSound(Audio.SoundManager.ButtonClip);
+}

@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Platform.Simulate;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Screens;
+
+namespace Crestline.Tests.Platform.Simulate;
+
+[Collection("Engine")]
+public sealed class CampaignTests
+{
+    [Theory]
+    [InlineData(new[] { "--campaign", "--level", "2" }, "option --level cannot be used with --campaign")]
+    [InlineData(new[] { "--vehicle", "2", "--campaign" }, "option --vehicle cannot be used with --campaign")]
+    [InlineData(new[] { "--campaign", "--driver", "idle" }, "option --driver cannot be used with --campaign")]
+    [InlineData(new[] { "--campaign", "--max-attempts", "0" }, "option --max-attempts needs a whole number from 1 to 1000")]
+    [InlineData(new[] { "--level", "1", "--max-attempts", "3" }, "option --max-attempts needs --campaign")]
+    public void Bad_campaign_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(2, SimulateCommand.Execute(args, output, error));
+        Assert.Equal($"crestline simulate: {problem} (try crestline simulate --help){Environment.NewLine}", error.ToString());
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
+    public void From_a_fresh_store_the_player_clicks_through_to_the_first_race()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Execute(["--campaign", "--max-seconds", "6", "--seed", "4", "--json"], output, new StringWriter()));
+        var lines = output.ToString().TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("race 1: level 1 vehicle 1 seed 4: timeout", lines[0], StringComparison.Ordinal);
+
+        using var json = JsonDocument.Parse(lines[^1]);
+        var r = json.RootElement;
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
+        Assert.Equal(1, r.GetProperty("attempts").GetInt32());
+        Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal([1], r.GetProperty("vehicles").EnumerateArray().Select(e => e.GetInt32()));
+        var race = r.GetProperty("races")[0];
+        Assert.Equal("timeout", race.GetProperty("outcome").GetString());
+        Assert.InRange(race.GetProperty("gameSeconds").GetDouble(), 5.9, 6.1);
+        Assert.Equal(race.GetProperty("coinsCollected").GetInt32() * 10, r.GetProperty("balance").GetInt32());
+    }
+
+    [Fact]
+    public void The_player_buys_the_best_truck_it_can_pay_for_wins_and_stops_where_the_courses_end()
+    {
+        var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
+        using var host = Host(store =>
+        {
+            store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
+            store.SetInt(GameManager.CoinsKey, VehicleCatalogue.Prices[3] - 1);
+        });
+        var heard = new List<CampaignRace>();
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
+
+        Assert.InRange(c.Attempts, 1, 2);
+        Assert.Equal(c.Races, heard.Select(h => h.Result));
+        Assert.All(c.Races, r => Assert.Equal((last, 3), (r.Level, r.Vehicle)));
+        Assert.Equal([1, 3], c.Vehicles);
+        var earned = c.Races.Sum(r => (r.Outcome == "won" ? last * LevelComplete.RewardPerLevel : 0) + (r.CoinsCollected * 10));
+        Assert.Equal(VehicleCatalogue.Prices[3] - 1 - VehicleCatalogue.Prices[2] + earned, c.Balance);
+        Assert.Equal(c.Balance, heard[^1].Balance);
+        Assert.Equal(
+            (VehicleCatalogue.Prices[3] - 1, VehicleCatalogue.Prices[2], earned),
+            (c.StartBalance, c.Spent, c.Rewards + c.CoinsEarned));
+        if (c.LevelsWon == 1)
+        {
+            Assert.Equal(last == LevelCatalogue.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);
+            if (last < LevelCatalogue.Count)
+            {
+                Assert.Equal(0, c.LevelLocks[last]);
+            }
+        }
+        else
+        {
+            Assert.Equal($"level {last} lost 2 times", c.Stop);
+        }
+    }
+
+    [Fact]
+    public void After_a_lost_race_the_player_replays_the_level_from_level_selection()
+    {
+        using var host = Host();
+
+        // Every race runs out of fuel as soon as the trucks are released.
+        SceneManager.SceneLoaded += scene =>
+        {
+            if (SceneNames.LevelNumber(scene.Name) > 0)
+            {
+                scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
+            }
+        };
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2 });
+
+        Assert.Equal("level 1 lost 2 times", c.Stop);
+        Assert.Equal(["out-of-fuel", "out-of-fuel"], c.Races.Select(r => r.Outcome));
+        Assert.All(c.Races, r => Assert.Equal("Fail", r.Page));
+        Assert.Equal(0, c.LevelsWon);
+        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+    }
+
+    private static GameHost Host(Action<ISettingsStore>? seed = null)
+    {
+        var store = new MemorySettingsStore();
+        seed?.Invoke(store);
+        var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, 1);
+        GameScenes.Register(host.Scenes);
+        host.Start(GameScenes.FirstScene);
+        return host;
+    }
+
+    private sealed class FuelLeak : Component
+    {
+        protected override void Update()
+        {
+            if (TruckController.player is { _paused: false } truck)
+            {
+                truck.fuel = 0f;
+            }
+        }
+    }
+}
