@@ -146,8 +146,10 @@ internal sealed class Frame3D
     {
         _lightScores.Clear();
         var focus = CameraPosition + (camera.Transform.Forward * 4f);
-        foreach (var l in Scene3D.Lights)
+        var lights = Scene3D.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Intensity <= 0f && l.BounceIntensity <= 0f)
             {
                 continue;
@@ -193,8 +195,10 @@ internal sealed class Frame3D
     {
         BoxCount = 0;
         SphereCount = 0;
-        foreach (var s in Scene3D.Shadows)
+        var shadows = Scene3D.Shadows;
+        for (var i = 0; i < shadows.Count; i++)
         {
+            var s = shadows[i];
             var t = s.Transform;
             var scale = t.LossyScale;
             var centre = t.TransformPoint(s.Center);
@@ -235,8 +239,10 @@ internal sealed class Frame3D
         Flares.Clear();
         var physics = GameHost.HasCurrent ? GameHost.Current.Physics3D : null;
         var step = Time.RealDelta > 0f ? Math.Clamp(Time.RealDelta / FlareFade, 0f, 1f) : 1f;
-        foreach (var f in Scene3D.Flares)
+        var flares = Scene3D.Flares;
+        for (var i = 0; i < flares.Count; i++)
         {
+            var f = flares[i];
             if (f.Brightness <= 0.001f)
             {
                 continue;
