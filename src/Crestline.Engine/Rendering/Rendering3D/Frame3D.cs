@@ -6,9 +6,10 @@ namespace Crestline.Engine.Rendering.Rendering3D;
 
 /// <summary>
 /// Everything one 3D frame submits, worked out without touching the GPU: the camera's matrices, the visible
-/// meshes (opaque ones grouped by material, transparent ones far to near), the strongest lights packed for
-/// the shader, the shadow casters and the lens flares with their visibility. Reused from frame to frame, so
-/// preparing a frame allocates nothing once its lists have grown.
+/// meshes (opaque ones nearest first, transparent ones far to near), each with its shader and the lights
+/// that reach it, the strongest lights packed for the shaders, the shadow casters and the lens flares with
+/// their visibility. Reused from frame to frame, so preparing a frame allocates nothing once its lists have
+/// grown.
 /// </summary>
 internal sealed class Frame3D
 {
@@ -26,10 +27,10 @@ internal sealed class Frame3D
 
     private readonly List<(Light3D Light, float Score)> _lightScores = [];
     private readonly Comparison<(Light3D Light, float Score)> _byScore = static (a, b) => b.Score.CompareTo(a.Score);
-    private readonly Comparison<DrawItem3D> _byMaterial = static (a, b) => a.MaterialKey.CompareTo(b.MaterialKey);
+    private readonly Comparison<DrawItem3D> _nearFirst = static (a, b) => a.FarDistance.CompareTo(b.FarDistance);
     private readonly Comparison<DrawItem3D> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
-    private readonly Dictionary<Material3D, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     private readonly Vector4[] _planes = new Vector4[6];
+    private readonly float[] _lightHalfAngle = new float[MaxLights];
 
     public List<DrawItem3D> Opaque { get; } = [];
 
@@ -87,13 +88,14 @@ internal sealed class Frame3D
         Projection = camera.ProjectionMatrix(aspect);
         CameraPosition = camera.Transform.Position;
         ExtractPlanes(View * Projection);
-        CollectMeshes();
         CollectLights(camera);
+        CollectMeshes();
         CollectShadows();
         CollectFlares(camera, new Vector2(width, height));
     }
 
-    private static float LinearOf(float c) => c <= 0f ? 0f : MathF.Pow(c, 2.2f);
+    // The shaders' own approximation of the sRGB curve, so that a light and a surface of one colour match.
+    private static float LinearOf(float c) => c <= 0f ? 0f : c * c * (0.3f + (0.7f * c));
 
     private static Vector3 Linear(Color c) => new(LinearOf(c.R), LinearOf(c.G), LinearOf(c.B));
 
@@ -121,24 +123,20 @@ internal sealed class Frame3D
                 continue;
             }
 
-            if (!_materialKeys.TryGetValue(material, out var key))
-            {
-                key = _materialKeys.Count;
-                _materialKeys[material] = key;
-            }
-
             var item = new DrawItem3D
             {
                 Mesh = mesh,
                 Material = material,
+                Shading = material.Unlit ? Shading3D.Unlit : material.PerPixel ? Shading3D.Pixel : Shading3D.Vertex,
                 World = world,
                 Distance = Vector3.Distance(centre, CameraPosition),
-                MaterialKey = key,
+                LightMask = material.Unlit ? 0 : LightsReaching(centre, radius),
             };
+            item.FarDistance = item.Distance + radius;
             (material.Transparent ? Transparent : Opaque).Add(item);
         }
 
-        Opaque.Sort(_byMaterial);
+        Opaque.Sort(_nearFirst);
         Transparent.Sort(_farFirst);
     }
 
@@ -188,7 +186,44 @@ internal sealed class Frame3D
             LightColor[i] = new Vector4(c * l.Intensity, MathF.Max(l.Range, 0.01f));
             LightDirection[i] = new Vector4(t.Forward, MathF.Cos(half));
             LightExtra[i] = new Vector4(MathF.Cos(half * 0.7f), l.BounceIntensity, l.CastsShadows ? 1f : 0f, 0f);
+            _lightHalfAngle[i] = half;
         }
+    }
+
+    // The frame's lights whose reach (a ball, or a cone for a spot light) meets the ball at centre.
+    private int LightsReaching(Vector3 centre, float radius)
+    {
+        var mask = 0;
+        for (var i = 0; i < LightCount; i++)
+        {
+            var type = LightPosition[i].W;
+            if (type > 1.5f)
+            {
+                mask |= 1 << i;
+                continue;
+            }
+
+            var toCentre = centre - new Vector3(LightPosition[i].X, LightPosition[i].Y, LightPosition[i].Z);
+            var d = toCentre.Length();
+            if (d > LightColor[i].W + radius)
+            {
+                continue;
+            }
+
+            if (type > 0.5f && d > radius)
+            {
+                var axis = new Vector3(LightDirection[i].X, LightDirection[i].Y, LightDirection[i].Z);
+                var off = MathF.Acos(Math.Clamp(Vector3.Dot(toCentre / d, axis), -1f, 1f));
+                if (off - MathF.Asin(radius / d) > _lightHalfAngle[i])
+                {
+                    continue;
+                }
+            }
+
+            mask |= 1 << i;
+        }
+
+        return mask;
     }
 
     private void CollectShadows()

@@ -36,6 +36,20 @@ public sealed class Material3D
     /// <summary>How much of the surroundings the surface mirrors, 0 to 1 (paint, chrome, glass); default 0.</summary>
     public float Reflectivity { get; set; }
 
+    /// <summary>
+    /// A clear lacquer over the colour, 0 (none, default) to 1: a second, pin-sharp highlight of every light
+    /// on top of the surface's own, as on car paint.
+    /// </summary>
+    public float ClearCoat { get; set; }
+
+    /// <summary>
+    /// Work the highlights and reflections out at every pixel (curved, shiny surfaces: paint, chrome, glass).
+    /// Otherwise (default) all of the light is worked out at the corners of the triangles and blended
+    /// between them, which costs far less in software GL; such surfaces need triangles small enough for the
+    /// pools of spot lights and the contact shadows they show (<see cref="MeshBuilder.Grid"/>).
+    /// </summary>
+    public bool PerPixel { get; set; }
+
     /// <summary>A picture multiplied into the colour, or null.</summary>
     public Sprite? Texture { get; set; }
 

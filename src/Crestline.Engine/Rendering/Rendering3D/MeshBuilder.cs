@@ -65,17 +65,57 @@ public sealed class MeshBuilder
     public MeshBuilder DoubleQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward) =>
         Quad(a, b, c, d, outward).Quad(a, b, c, d, -outward);
 
-    /// <summary>An axis-aligned box of full extents <paramref name="size"/> centred on <paramref name="center"/>.</summary>
-    public MeshBuilder Box(Vector3 center, Vector3 size)
+    /// <summary>
+    /// An axis-aligned box of full extents <paramref name="size"/> centred on <paramref name="center"/>; with a
+    /// <paramref name="cell"/> above 0 each face is cut into squares at most that long (see <see cref="Grid"/>).
+    /// </summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, float cell = 0f)
     {
         var h = size * 0.5f;
-        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
-        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
-        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
-        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY);
-        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
-        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
-        Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ);
+        var (x, y, z) = (new Vector3(size.X, 0f, 0f), new Vector3(0f, size.Y, 0f), new Vector3(0f, 0f, size.Z));
+        var low = center - h;
+        var high = center + h;
+        Grid(low with { X = high.X }, y, z, Vector3.UnitX, cell);
+        Grid(low, z, y, -Vector3.UnitX, cell);
+        Grid(low with { Y = high.Y }, z, x, Vector3.UnitY, cell);
+        Grid(low, x, z, -Vector3.UnitY, cell);
+        Grid(low with { Z = high.Z }, x, y, Vector3.UnitZ, cell);
+        Grid(low, y, x, -Vector3.UnitZ, cell);
+        return this;
+    }
+
+    /// <summary>
+    /// A flat rectangle from <paramref name="corner"/> along <paramref name="edgeU"/> and <paramref name="edgeV"/>,
+    /// facing along <paramref name="outward"/>, cut into a grid of cells at most <paramref name="cell"/> long
+    /// (0: one quad). Vertex-lit surfaces need it: light is worked out at the grid's corners.
+    /// </summary>
+    public MeshBuilder Grid(Vector3 corner, Vector3 edgeU, Vector3 edgeV, Vector3 outward, float cell)
+    {
+        var nu = cell > 0f ? Math.Max(1, (int)MathF.Ceiling(edgeU.Length() / cell)) : 1;
+        var nv = cell > 0f ? Math.Max(1, (int)MathF.Ceiling(edgeV.Length() / cell)) : 1;
+        var n = Vector3.Normalize(outward);
+        var start = _positions.Count;
+        for (var j = 0; j <= nv; j++)
+        {
+            for (var i = 0; i <= nu; i++)
+            {
+                var (u, v) = ((float)i / nu, (float)j / nv);
+                Vertex(corner + (edgeU * u) + (edgeV * v), n, new Vector2(u, 1f - v));
+            }
+        }
+
+        var placed = Placed(n);
+        for (var j = 0; j < nv; j++)
+        {
+            for (var i = 0; i < nu; i++)
+            {
+                var a = start + (j * (nu + 1)) + i;
+                var c = a + nu + 1;
+                Triangle(a, a + 1, c + 1, placed);
+                Triangle(a, c + 1, c, placed);
+            }
+        }
+
         return this;
     }
 

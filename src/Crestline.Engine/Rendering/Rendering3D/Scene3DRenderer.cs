@@ -4,19 +4,22 @@ using Raylib_cs;
 namespace Crestline.Engine.Rendering.Rendering3D;
 
 /// <summary>
-/// The 3D pass of the window: prepares the frame (<see cref="Frame3D"/>), then draws the opaque meshes, the
-/// transparent ones and the lens flares through raylib with the lighting shader. Draws nothing without a
+/// The 3D pass of the window: prepares the frame (<see cref="Frame3D"/>), then draws the opaque meshes nearest
+/// first, the transparent ones far to near and the lens flares, each mesh through the lighting shader its
+/// material asks for (<see cref="Shaders3D"/>) with only the lights that reach it. Draws nothing without a
 /// <see cref="Camera3D"/>.
 /// </summary>
 internal sealed class Scene3DRenderer : IDisposable
 {
     private readonly Frame3D _frame = new();
     private readonly float[] _vec3 = new float[3];
-    private Shader _shader;
-    private Raylib_cs.Material _material;
+    private readonly Program[] _programs = new Program[3];
+    private readonly Vector4[] _lightPos = new Vector4[Frame3D.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[Frame3D.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[Frame3D.MaxLights];
+    private readonly Vector4[] _lightExtra = new Vector4[Frame3D.MaxLights];
     private Texture2D _glow;
     private int _generation = -1;
-    private Locations _loc;
 
     /// <summary>The frame worked out last.</summary>
     public Frame3D Frame => _frame;
@@ -39,7 +42,10 @@ internal sealed class Scene3DRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_frame.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        SetFrameUniforms(camera);
+        foreach (var program in _programs)
+        {
+            SetFrameUniforms(program, camera);
+        }
 
         foreach (var item in _frame.Opaque)
         {
@@ -69,7 +75,11 @@ internal sealed class Scene3DRenderer : IDisposable
     {
         if (_generation == GpuContext.Generation && GpuContext.IsOpen)
         {
-            Raylib.UnloadShader(_shader);
+            foreach (var program in _programs)
+            {
+                Raylib.UnloadShader(program.Shader);
+            }
+
             Raylib.UnloadTexture(_glow);
         }
 
@@ -106,53 +116,90 @@ internal sealed class Scene3DRenderer : IDisposable
             return;
         }
 
-        _shader = Raylib.LoadShaderFromMemory(Shaders3D.Vertex, Shaders3D.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        foreach (var shading in new[] { Shading3D.Unlit, Shading3D.Vertex, Shading3D.Pixel })
+        {
+            _programs[(int)shading] = new Program(Raylib.LoadShaderFromMemory(Shaders3D.Vertex(shading), Shaders3D.Fragment(shading)));
+        }
+
         _glow = MakeGlow();
-        _loc = new Locations(_shader);
         _generation = GpuContext.Generation;
     }
 
-    private void SetFrameUniforms(Camera3D camera)
+    private void SetFrameUniforms(Program p, Camera3D camera)
     {
         var f = _frame;
-        SetVec3(_loc.ViewPos, f.CameraPosition);
-        SetVec3(_loc.AmbientSky, Linear(camera.AmbientSky));
-        SetVec3(_loc.AmbientGround, Linear(camera.AmbientGround));
-        Raylib.SetShaderValue(_shader, _loc.EnvExposure, new Vector2(camera.EnvironmentIntensity, camera.Exposure), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _loc.LightCount, f.LightCount, ShaderUniformDataType.Int);
-        if (f.LightCount > 0)
-        {
-            SetVec4s(_loc.LightPos, f.LightPosition, f.LightCount);
-            SetVec4s(_loc.LightColor, f.LightColor, f.LightCount);
-            SetVec4s(_loc.LightDir, f.LightDirection, f.LightCount);
-            SetVec4s(_loc.LightExtra, f.LightExtra, f.LightCount);
-        }
-
-        Raylib.SetShaderValue(_shader, _loc.BoxCount, f.BoxCount, ShaderUniformDataType.Int);
+        var loc = p.Locations;
+        SetVec3(p, loc.ViewPos, f.CameraPosition);
+        SetVec3(p, loc.AmbientSky, Linear(camera.AmbientSky));
+        SetVec3(p, loc.AmbientGround, Linear(camera.AmbientGround));
+        Raylib.SetShaderValue(p.Shader, loc.EnvExposure, new Vector2(camera.EnvironmentIntensity, camera.Exposure), ShaderUniformDataType.Vec2);
+        p.LightMask = -1;
+        Raylib.SetShaderValue(p.Shader, loc.BoxCount, f.BoxCount, ShaderUniformDataType.Int);
         if (f.BoxCount > 0)
         {
-            SetVec4s(_loc.BoxCenter, f.BoxCenter, f.BoxCount);
-            SetVec4s(_loc.BoxHalf, f.BoxHalf, f.BoxCount);
-            SetVec4s(_loc.BoxAxes, f.BoxAxes, f.BoxCount * 3);
+            SetVec4s(p, loc.BoxCenter, f.BoxCenter, f.BoxCount);
+            SetVec4s(p, loc.BoxHalf, f.BoxHalf, f.BoxCount);
+            SetVec4s(p, loc.BoxAxes, f.BoxAxes, f.BoxCount * 3);
         }
 
-        Raylib.SetShaderValue(_shader, _loc.SphereCount, f.SphereCount, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, loc.SphereCount, f.SphereCount, ShaderUniformDataType.Int);
         if (f.SphereCount > 0)
         {
-            SetVec4s(_loc.Spheres, f.Spheres, f.SphereCount);
-            Raylib.SetShaderValueV(_shader, _loc.SphereStrength, f.SphereStrength, ShaderUniformDataType.Float, f.SphereCount);
+            SetVec4s(p, loc.Spheres, f.Spheres, f.SphereCount);
+            Raylib.SetShaderValueV(p.Shader, loc.SphereStrength, f.SphereStrength, ShaderUniformDataType.Float, f.SphereCount);
+        }
+    }
+
+    // Hands the shader only the lights that reach the mesh, when they differ from the last mesh it drew.
+    private void SetLights(Program p, int mask)
+    {
+        if (p.LightMask == mask)
+        {
+            return;
+        }
+
+        p.LightMask = mask;
+        var f = _frame;
+        var count = 0;
+        for (var i = 0; i < f.LightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+            {
+                continue;
+            }
+
+            _lightPos[count] = f.LightPosition[i];
+            _lightColor[count] = f.LightColor[i];
+            _lightDir[count] = f.LightDirection[i];
+            _lightExtra[count] = f.LightExtra[i];
+            count++;
+        }
+
+        var loc = p.Locations;
+        Raylib.SetShaderValue(p.Shader, loc.LightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            SetVec4s(p, loc.LightPos, _lightPos, count);
+            SetVec4s(p, loc.LightColor, _lightColor, count);
+            SetVec4s(p, loc.LightDir, _lightDir, count);
+            SetVec4s(p, loc.LightExtra, _lightExtra, count);
         }
     }
 
     private unsafe void DrawItem(in DrawItem3D item)
     {
         var m = item.Material;
-        SetVec3(_loc.Emission, new Vector3(m.EmissionColor.R * m.EmissionTint.R, m.EmissionColor.G * m.EmissionTint.G, m.EmissionColor.B * m.EmissionTint.B));
-        SetVec3(_loc.Surface, new Vector3(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Shininess, 2f, 512f), Math.Clamp(m.Reflectivity, 0f, 1f)));
-        Raylib.SetShaderValue(_shader, _loc.Flags, new Vector2(m.Unlit ? 1f : 0f, m.ReceivesContactShadows ? 1f : 0f), ShaderUniformDataType.Vec2);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        var p = _programs[(int)item.Shading];
+        var loc = p.Locations;
+        if (item.Shading != Shading3D.Unlit)
+        {
+            SetLights(p, item.LightMask);
+            SetVec3(p, loc.Surface, new Vector3(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Shininess, 2f, 2048f), Math.Clamp(m.Reflectivity, 0f, 1f)));
+            Raylib.SetShaderValue(p.Shader, loc.Flags, new Vector2(Math.Clamp(m.ClearCoat, 0f, 1f), m.ReceivesContactShadows ? 1f : 0f), ShaderUniformDataType.Vec2);
+        }
+
+        SetVec3(p, loc.Emission, new Vector3(m.EmissionColor.R * m.EmissionTint.R, m.EmissionColor.G * m.EmissionTint.G, m.EmissionColor.B * m.EmissionTint.B));
+        var map = &p.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = m.Color.ToRaylib();
         map->Texture = m.Texture is { } sprite ? sprite.GetTexture() : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (m.Transparent)
@@ -160,7 +207,7 @@ internal sealed class Scene3DRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
-        Raylib.DrawMesh(item.Mesh.GetGpuMesh(), _material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(item.Mesh.GetGpuMesh(), p.Material, Matrix4x4.Transpose(item.World));
     }
 
     private void DrawFlares(int height)
@@ -205,19 +252,38 @@ internal sealed class Scene3DRenderer : IDisposable
 
     private static Vector3 Linear(Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 
-    private void SetVec3(int location, Vector3 v)
+    private void SetVec3(Program p, int location, Vector3 v)
     {
         _vec3[0] = v.X;
         _vec3[1] = v.Y;
         _vec3[2] = v.Z;
-        Raylib.SetShaderValue(_shader, location, _vec3, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, location, _vec3, ShaderUniformDataType.Vec3);
     }
 
-    private unsafe void SetVec4s(int location, Vector4[] values, int count)
+    private static unsafe void SetVec4s(Program p, int location, Vector4[] values, int count)
     {
-        fixed (Vector4* p = values)
+        fixed (Vector4* v = values)
         {
-            Raylib.SetShaderValueV(_shader, location, p, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(p.Shader, location, v, ShaderUniformDataType.Vec4, count);
+        }
+    }
+
+    /// <summary>One compiled shader with its raylib material and uniform places, and the lights it was last given.</summary>
+    private sealed class Program(Shader shader)
+    {
+        public Shader Shader { get; } = shader;
+
+        public Raylib_cs.Material Material { get; } = MaterialWith(shader);
+
+        public Locations Locations { get; } = new(shader);
+
+        public int LightMask { get; set; } = -1;
+
+        private static Raylib_cs.Material MaterialWith(Shader shader)
+        {
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            return material;
         }
     }
 

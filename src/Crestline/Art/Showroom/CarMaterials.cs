@@ -6,17 +6,17 @@ namespace Crestline.Art.Showroom;
 /// <summary>The surfaces of one car; each car gets its own, so repainting one leaves the other alone.</summary>
 internal sealed class CarMaterials(CarDesign d)
 {
-    public Material3D Paint { get; } = new($"{d.Name} paint", d.Paint) { Specular = 0.7f, Shininess = 110f, Reflectivity = 0.5f };
+    public Material3D Paint { get; } = new($"{d.Name} paint", d.Paint) { Specular = 0.7f, Shininess = 110f, Reflectivity = 0.5f, ClearCoat = 1f, PerPixel = true };
 
-    public Material3D Glass { get; } = new("Glass", new Color(0.05f, 0.07f, 0.09f, 0.72f)) { Transparent = true, Specular = 1f, Shininess = 220f, Reflectivity = 0.9f };
+    public Material3D Glass { get; } = new("Glass", new Color(0.05f, 0.07f, 0.09f, 0.72f)) { Transparent = true, Specular = 1f, Shininess = 220f, Reflectivity = 0.9f, PerPixel = true };
 
     public Material3D Trim { get; } = new("Trim", new Color(0.05f, 0.05f, 0.055f)) { Specular = 0.25f, Shininess = 30f, Reflectivity = 0.08f };
 
-    public Material3D Chrome { get; } = new("Chrome", new Color(0.78f, 0.8f, 0.83f)) { Specular = 1f, Shininess = 260f, Reflectivity = 0.95f };
+    public Material3D Chrome { get; } = new("Chrome", new Color(0.78f, 0.8f, 0.83f)) { Specular = 1f, Shininess = 260f, Reflectivity = 0.95f, PerPixel = true };
 
     public Material3D Rubber { get; } = new("Tyre", new Color(0.07f, 0.07f, 0.075f)) { Specular = 0.08f, Shininess = 8f };
 
-    public Material3D Alloy { get; } = new("Rim", new Color(0.66f, 0.68f, 0.72f)) { Specular = 0.9f, Shininess = 120f, Reflectivity = 0.6f };
+    public Material3D Alloy { get; } = new("Rim", new Color(0.66f, 0.68f, 0.72f)) { Specular = 0.9f, Shininess = 120f, Reflectivity = 0.6f, PerPixel = true };
 
     public Material3D Brake { get; } = new("Brake", new Color(0.38f, 0.38f, 0.4f)) { Specular = 0.5f, Shininess = 60f };
 
@@ -36,7 +36,7 @@ internal sealed class CarMaterials(CarDesign d)
 
     /// <summary>A lamp lens of its own (each unit glows on its own), lit in <paramref name="glow"/>.</summary>
     public static Material3D Lens(string name, Color color, Color glow) =>
-        new(name, color) { Specular = 1f, Shininess = 200f, Reflectivity = 0.75f, EmissionTint = glow };
+        new(name, color) { Specular = 1f, Shininess = 200f, Reflectivity = 0.75f, EmissionTint = glow, PerPixel = true };
 
     /// <summary>A warning lamp of the dashboard, lit in <paramref name="glow"/>.</summary>
     public static Material3D Icon(string name, Color glow) =>

@@ -28,6 +28,9 @@ public static class ShowroomHall
     private const float GateWidth = 4.2f;
     private const float GateHeight = 3.8f;
 
+    // Size of the squares the walls are lit in, m.
+    private const float WallCell = 0.7f;
+
     /// <summary>The two gate centres along x, m.</summary>
     public static readonly float[] GateX = [-3.4f, 3.4f];
 
@@ -44,11 +47,11 @@ public static class ShowroomHall
         var ceilingMat = new Material3D("Ceiling", new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.05f };
         var stripMat = new Material3D("Light strips", Color.White) { EmissionColor = new Color(0.9f, 0.9f, 0.85f), Unlit = true };
 
-        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Box(new Vector3(0f, -0.05f, 0f), new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall)).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
+        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.4f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
         floor.AddComponent<BoxCollider3D>().Size = new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall);
         floor.GetComponent<BoxCollider3D>()!.Center = new Vector3(0f, -0.05f, 0f);
 
-        var stage = CarParts.Part(hall.Transform, "Stage", new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [new(0f, StageTop), new(StageRadius - 0.08f, StageTop), new(StageRadius, StageTop - 0.05f), new(StageRadius, 0f)], 64).Build("Stage"), stageMat, Vector3.Zero);
+        var stage = CarParts.Part(hall.Transform, "Stage", StageMesh(), stageMat, Vector3.Zero);
         var stageCollider = stage.AddComponent<CylinderCollider3D>();
         stageCollider.Radius = StageRadius;
         stageCollider.Height = StageTop;
@@ -59,15 +62,15 @@ public static class ShowroomHall
         var walls = new MeshBuilder();
         var left = GateX[0] - (GateWidth * 0.5f);
         var right = GateX[1] + (GateWidth * 0.5f);
-        walls.Box(new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, 0.3f));
-        walls.Box(new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, 0.3f));
+        walls.Box(new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, 0.3f), WallCell);
+        walls.Box(new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, 0.3f), WallCell);
         var innerLeft = GateX[0] + (GateWidth * 0.5f);
         var innerRight = GateX[1] - (GateWidth * 0.5f);
-        walls.Box(new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, 0.3f));
-        walls.Box(new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, 0.3f));
-        walls.Box(new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth));
-        walls.Box(new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth));
-        walls.Box(new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, 0.3f));
+        walls.Box(new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, 0.3f), WallCell);
+        walls.Box(new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, 0.3f), WallCell);
+        walls.Box(new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
+        walls.Box(new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
+        walls.Box(new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, 0.3f), WallCell);
         CarParts.Part(hall.Transform, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
         var panels = new MeshBuilder();
         for (var i = -3; i <= 3; i++)
@@ -109,6 +112,19 @@ public static class ShowroomHall
 
         StreetScenery(scene);
         return (gates[0], gates[1], lamps);
+    }
+
+    // The stage's top in rings a quarter of a metre apart, so that the lamps' pools of light show on it.
+    private static Mesh3D StageMesh()
+    {
+        var profile = new List<Vector2>();
+        for (var r = 0f; r < StageRadius - 0.1f; r += 0.25f)
+        {
+            profile.Add(new Vector2(r, StageTop));
+        }
+
+        profile.AddRange([new(StageRadius - 0.08f, StageTop), new(StageRadius, StageTop - 0.05f), new(StageRadius, 0f)]);
+        return new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [.. profile], 96).Build("Stage");
     }
 
     private static lamp StageLamp(Transform parent, string name, Vector3 at, bool castsShadows)
