@@ -102,39 +102,69 @@ public static class ShowroomScene
         controls.hallLight = GameObject.Find("Hall light")?.GetComponent<Light3D>();
         controls.camera = camera;
 
-        var backing = UiKit.Node(canvasObject.Transform, "Panel", new Vector2(1128f, 372f), new Vector2(292f, 660f)).AddComponent<Image>();
-        backing.Color = new Color(0.04f, 0.06f, 0.12f, 0.72f);
-        backing.GradientBottom = new Color(0.02f, 0.03f, 0.07f, 0.8f);
-        backing.CornerRadius = 18f;
-        backing.OutlineWidth = 2f;
-        backing.OutlineColor = new Color(1f, 1f, 1f, 0.12f);
-        UiKit.Label(canvasObject.Transform, "Heading", new Vector2(1128f, 680f), new Vector2(280f, 30f), "SHOWROOM", 22f, UiKit.Gold);
-        controls.carName = UiKit.Label(canvasObject.Transform, "Car name", new Vector2(1128f, 652f), new Vector2(280f, 26f), "", 18f);
+        // A slim configurator panel down the right side: the controls in groups, flat so that the 3D picture
+        // stays in front.
+        const float Centre = 1122f;
+        var backing = UiKit.Node(canvasObject.Transform, "Panel", new Vector2(Centre, 362f), new Vector2(296f, 684f)).AddComponent<Image>();
+        backing.Color = new Color(0.03f, 0.045f, 0.08f, 0.78f);
+        backing.CornerRadius = 14f;
+        backing.RaycastTarget = true;
+        UiKit.Label(canvasObject.Transform, "Heading", new Vector2(Centre, 684f), new Vector2(280f, 26f), "SHOWROOM", 20f, UiKit.Gold);
+        controls.carName = UiKit.Label(canvasObject.Transform, "Car name", new Vector2(Centre, 658f), new Vector2(280f, 22f), "", 16f);
 
-        var entries = new (Func<string> Caption, Action Click)[]
+        var groups = new (string Heading, (Func<string> Caption, Action Click)[] Entries)[]
         {
-            (controls.Headlights, controls.ToggleHeadlights), (controls.Backlights, controls.ToggleBacklights),
-            (controls.Reverse, controls.ToggleReverse), (controls.Turn, controls.NextTurn),
-            (controls.LeftDoor, controls.ToggleLeftDoor), (controls.RightDoor, controls.ToggleRightDoor),
-            (controls.BackDoor, controls.ToggleBackDoor), (controls.Hood, controls.ToggleHood),
-            (controls.Glove, controls.ToggleGlove), (controls.DashLights, controls.ToggleDashLights),
-            (controls.Warnings, controls.ToggleWarnings), (controls.Gear, controls.NextGear),
-            (controls.Gauges, controls.NextGauges), (() => "Steer left", () => controls.Steer(-90f)),
-            (() => "Steer right", () => controls.Steer(90f)), (controls.BrokenHead, controls.ToggleBrokenHeadlight),
-            (controls.BrokenTail, controls.ToggleBrokenTaillight), (controls.Paint, controls.TogglePaint),
-            (controls.Inside, controls.ToggleInside), (controls.Gates, controls.ToggleGates),
-            (controls.Hall, controls.ToggleHallLights), (controls.Drive, controls.ToggleDrive),
-            (() => "Next car", controls.NextCar),
+            ("LIGHTS", [
+                (controls.Headlights, controls.ToggleHeadlights), (controls.Backlights, controls.ToggleBacklights),
+                (controls.Reverse, controls.ToggleReverse), (controls.Turn, controls.NextTurn),
+                (controls.BrokenHead, controls.ToggleBrokenHeadlight), (controls.BrokenTail, controls.ToggleBrokenTaillight),
+                (controls.Hall, controls.ToggleHallLights), (controls.Gates, controls.ToggleGates),
+            ]),
+            ("BODY", [
+                (controls.LeftDoor, controls.ToggleLeftDoor), (controls.RightDoor, controls.ToggleRightDoor),
+                (controls.BackDoor, controls.ToggleBackDoor), (controls.Hood, controls.ToggleHood),
+                (controls.Paint, controls.TogglePaint), (controls.Drive, controls.ToggleDrive),
+            ]),
+            ("CABIN", [
+                (controls.Inside, controls.ToggleInside), (controls.Glove, controls.ToggleGlove),
+                (controls.DashLights, controls.ToggleDashLights), (controls.Warnings, controls.ToggleWarnings),
+                (controls.Gear, controls.NextGear), (controls.Gauges, controls.NextGauges),
+                (() => "Steer left", () => controls.Steer(-90f)), (() => "Steer right", () => controls.Steer(90f)),
+            ]),
         };
-        for (var i = 0; i < entries.Length; i++)
+        var y = 628f;
+        var index = 0;
+        foreach (var (heading, entries) in groups)
         {
-            var column = i % 2;
-            var row = i / 2;
-            var last = i == entries.Length - 1;
-            var x = last ? 1128f : 1058f + (column * 140f);
-            var width = last ? 276f : 136f;
-            var button = UiKit.Button(canvasObject.Transform, $"Control {i}", new Vector2(x, 618f - (row * 50f)), new Vector2(width, 44f), last ? UiTone.Orange : UiTone.Blue, label: entries[i].Caption(), fontSize: 14f, cornerRadius: 12f, clickSound: false);
-            controls.Bind(button, entries[i].Caption, entries[i].Click);
+            UiKit.Label(canvasObject.Transform, $"{heading} heading", new Vector2(Centre - 70f, y), new Vector2(140f, 18f), heading, 12f, new Color(0.55f, 0.66f, 0.85f)).ShadowColor = Color.Clear;
+            y -= 26f;
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var at = new Vector2(Centre - 70f + (i % 2 * 140f), y - (i / 2 * 38f));
+                var button = PanelButton(canvasObject.Transform, $"Control {index++}", at, new Vector2(134f, 32f), entries[i].Caption(), new Color(0.17f, 0.24f, 0.38f, 0.95f));
+                controls.Bind(button, entries[i].Caption, entries[i].Click);
+            }
+
+            y -= ((entries.Length + 1) / 2 * 38f) + 8f;
         }
+
+        var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
+        controls.Bind(next, () => "Next car", controls.NextCar);
+    }
+
+    // A flat rounded control with a plain label: light to draw, which keeps the showroom's frames quick.
+    private static Button PanelButton(Transform parent, string name, Vector2 position, Vector2 size, string caption, Color color)
+    {
+        var go = UiKit.Node(parent, name, position, size);
+        var face = go.AddComponent<Image>();
+        face.Color = color;
+        face.CornerRadius = 8f;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.NormalColor = new Color(0.88f, 0.88f, 0.88f);
+        button.HighlightedColor = Color.White;
+        button.PressedColor = new Color(0.7f, 0.7f, 0.7f);
+        UiKit.Label(go.Transform, "Label", Vector2.Zero, size, caption, 14f).ShadowColor = Color.Clear;
+        return button;
     }
 }

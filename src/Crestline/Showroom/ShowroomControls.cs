@@ -21,6 +21,9 @@ internal sealed class ShowroomControls : Component
         (0f, 0f, 0f, 0f, "Off"), (0f, 850f, 62f, 88f, "Idle"), (110f, 2600f, 58f, 92f, "Cruise"), (230f, 7400f, 35f, 112f, "Redline"),
     ];
 
+    private const float OutsideFieldOfView = 50f;
+    private const float InsideFieldOfView = 66f;
+
     private readonly List<(Button Button, Text? Label, Func<string> Caption)> _buttons = [];
 
     public carMenu? cars;
@@ -127,7 +130,16 @@ internal sealed class ShowroomControls : Component
 
     public void TogglePaint() => cars?.SetColorPicker(_paint = !_paint);
 
-    public void ToggleInside() => view?.SetInside(_inside = !_inside);
+    public void ToggleInside()
+    {
+        view?.SetInside(_inside = !_inside);
+
+        // From the driver's seat a wider view takes in the windshield and the dashboard together.
+        if (camera is not null)
+        {
+            camera.FieldOfView = _inside ? InsideFieldOfView : OutsideFieldOfView;
+        }
+    }
 
     public void ToggleGates()
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Crestline.Engine.Rendering.Rendering3D;
 
-/// <summary>One mesh to draw this frame: what, with which surface and shader, where, how far from the camera, and which of the frame's lights reach it.</summary>
+/// <summary>One mesh to draw this frame: what, with which surface and shader, where, how far from the camera, and which of the frame's lights reach it, strongest first.</summary>
 internal struct DrawItem3D
 {
     public Mesh3D Mesh;
@@ -16,6 +16,6 @@ internal struct DrawItem3D
     /// <summary>Distance from the camera to the far side of the mesh's bounds, m: opaque meshes are drawn nearest first by it, so that hidden pixels are not shaded.</summary>
     public float FarDistance;
 
-    /// <summary>Bit i set: the frame's light i reaches the mesh.</summary>
-    public int LightMask;
+    /// <summary>The frame's lights that reach the mesh, strongest at its centre first: four bits each, light index + 1, from the lowest bits up; 0 ends the list.</summary>
+    public uint Lights;
 }

@@ -31,6 +31,7 @@ internal sealed class Frame3D
     private readonly Comparison<DrawItem3D> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly float[] _lightHalfAngle = new float[MaxLights];
+    private readonly (int Index, float Strength)[] _reach = new (int, float)[MaxLights];
 
     public List<DrawItem3D> Opaque { get; } = [];
 
@@ -130,7 +131,7 @@ internal sealed class Frame3D
                 Shading = material.Unlit ? Shading3D.Unlit : material.PerPixel ? Shading3D.Pixel : Shading3D.Vertex,
                 World = world,
                 Distance = Vector3.Distance(centre, CameraPosition),
-                LightMask = material.Unlit ? 0 : LightsReaching(centre, radius),
+                Lights = material.Unlit ? 0u : LightsReaching(centre, radius),
             };
             item.FarDistance = item.Distance + radius;
             (material.Transparent ? Transparent : Opaque).Add(item);
@@ -190,40 +191,59 @@ internal sealed class Frame3D
         }
     }
 
-    // The frame's lights whose reach (a ball, or a cone for a spot light) meets the ball at centre.
-    private int LightsReaching(Vector3 centre, float radius)
+    // The frame's lights whose reach (a ball, or a cone for a spot light) meets the ball at centre, packed
+    // strongest at the centre first (see DrawItem3D.Lights).
+    private uint LightsReaching(Vector3 centre, float radius)
     {
-        var mask = 0;
+        var count = 0;
         for (var i = 0; i < LightCount; i++)
         {
             var type = LightPosition[i].W;
-            if (type > 1.5f)
+            var strength = new Vector3(LightColor[i].X, LightColor[i].Y, LightColor[i].Z).Length();
+            if (type < 1.5f)
             {
-                mask |= 1 << i;
-                continue;
-            }
-
-            var toCentre = centre - new Vector3(LightPosition[i].X, LightPosition[i].Y, LightPosition[i].Z);
-            var d = toCentre.Length();
-            if (d > LightColor[i].W + radius)
-            {
-                continue;
-            }
-
-            if (type > 0.5f && d > radius)
-            {
-                var axis = new Vector3(LightDirection[i].X, LightDirection[i].Y, LightDirection[i].Z);
-                var off = MathF.Acos(Math.Clamp(Vector3.Dot(toCentre / d, axis), -1f, 1f));
-                if (off - MathF.Asin(radius / d) > _lightHalfAngle[i])
+                var toCentre = centre - new Vector3(LightPosition[i].X, LightPosition[i].Y, LightPosition[i].Z);
+                var d = toCentre.Length();
+                var range = LightColor[i].W;
+                if (d > range + radius)
                 {
                     continue;
                 }
+
+                var x = MathF.Min(d / range, 1f);
+                var window = 1f - (x * x * x * x);
+                strength *= window * window / (1f + (d * d * 0.35f));
+                if (type > 0.5f && d > 1e-4f)
+                {
+                    var axis = new Vector3(LightDirection[i].X, LightDirection[i].Y, LightDirection[i].Z);
+                    var cos = Math.Clamp(Vector3.Dot(toCentre / d, axis), -1f, 1f);
+                    if (d > radius && MathF.Acos(cos) - MathF.Asin(radius / d) > _lightHalfAngle[i])
+                    {
+                        continue;
+                    }
+
+                    // Spots whose beam misses the centre (a car's own lamps, seen from its middle) rank last.
+                    strength *= cos >= LightDirection[i].W ? 1f : 0.05f;
+                }
             }
 
-            mask |= 1 << i;
+            var at = count++;
+            while (at > 0 && _reach[at - 1].Strength < strength)
+            {
+                _reach[at] = _reach[at - 1];
+                at--;
+            }
+
+            _reach[at] = (i, strength);
         }
 
-        return mask;
+        var packed = 0u;
+        for (var k = count - 1; k >= 0; k--)
+        {
+            packed = (packed << 4) | (uint)(_reach[k].Index + 1);
+        }
+
+        return packed;
     }
 
     private void CollectShadows()

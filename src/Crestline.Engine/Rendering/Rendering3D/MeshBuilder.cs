@@ -47,6 +47,43 @@ public sealed class MeshBuilder
         return new Mesh3D(name, [.. _positions], [.. _normals], [.. _uvs], [.. _colors], [.. _indices]);
     }
 
+    /// <summary>
+    /// Adds every triangle of <paramref name="mesh"/>, placed by <see cref="Placement"/>, its vertex colours
+    /// multiplied by <see cref="Tint"/>: the way to merge parts that never move apart into one mesh.
+    /// </summary>
+    public MeshBuilder Append(Mesh3D mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var start = _positions.Count;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            Vertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i]);
+            var c = mesh.Colors[i];
+            _colors[^1] = new Color(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * Tint.A);
+        }
+
+        // A mirroring placement turns every triangle inside out unless its corners swap.
+        var mirrored = _placement.GetDeterminant() < 0f;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            _indices.Add((ushort)(start + mesh.Indices[i]));
+            _indices.Add((ushort)(start + mesh.Indices[mirrored ? i + 2 : i + 1]));
+            _indices.Add((ushort)(start + mesh.Indices[mirrored ? i + 1 : i + 2]));
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds one vertex (placed and tinted like the primitives) and returns its index, for <see cref="AddTriangle"/>.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv = default) => Vertex(position, normal, uv);
+
+    /// <summary>A triangle of three vertices added with <see cref="AddVertex"/>, wound to face along <paramref name="outward"/>.</summary>
+    public MeshBuilder AddTriangle(int a, int b, int c, Vector3 outward)
+    {
+        Triangle(a, b, c, Placed(outward));
+        return this;
+    }
+
     /// <summary>A flat quad a-b-c-d (corners in order around it) facing along <paramref name="outward"/>.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {

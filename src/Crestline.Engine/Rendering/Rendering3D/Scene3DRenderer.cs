@@ -133,7 +133,7 @@ internal sealed class Scene3DRenderer : IDisposable
         SetVec3(p, loc.AmbientSky, Linear(camera.AmbientSky));
         SetVec3(p, loc.AmbientGround, Linear(camera.AmbientGround));
         Raylib.SetShaderValue(p.Shader, loc.EnvExposure, new Vector2(camera.EnvironmentIntensity, camera.Exposure), ShaderUniformDataType.Vec2);
-        p.LightMask = -1;
+        p.Lights = uint.MaxValue;
         Raylib.SetShaderValue(p.Shader, loc.BoxCount, f.BoxCount, ShaderUniformDataType.Int);
         if (f.BoxCount > 0)
         {
@@ -150,24 +150,21 @@ internal sealed class Scene3DRenderer : IDisposable
         }
     }
 
-    // Hands the shader only the lights that reach the mesh, when they differ from the last mesh it drew.
-    private void SetLights(Program p, int mask)
+    // Hands the shader only the lights that reach the mesh, strongest first, when they differ from the last
+    // mesh it drew.
+    private void SetLights(Program p, uint lights)
     {
-        if (p.LightMask == mask)
+        if (p.Lights == lights)
         {
             return;
         }
 
-        p.LightMask = mask;
+        p.Lights = lights;
         var f = _frame;
         var count = 0;
-        for (var i = 0; i < f.LightCount; i++)
+        for (var rest = lights; rest != 0u; rest >>= 4)
         {
-            if ((mask & (1 << i)) == 0)
-            {
-                continue;
-            }
-
+            var i = (int)(rest & 0xFu) - 1;
             _lightPos[count] = f.LightPosition[i];
             _lightColor[count] = f.LightColor[i];
             _lightDir[count] = f.LightDirection[i];
@@ -193,7 +190,7 @@ internal sealed class Scene3DRenderer : IDisposable
         var loc = p.Locations;
         if (item.Shading != Shading3D.Unlit)
         {
-            SetLights(p, item.LightMask);
+            SetLights(p, item.Lights);
             SetVec3(p, loc.Surface, new Vector3(Math.Clamp(m.Specular, 0f, 1f), Math.Clamp(m.Shininess, 2f, 2048f), Math.Clamp(m.Reflectivity, 0f, 1f)));
             Raylib.SetShaderValue(p.Shader, loc.Flags, new Vector2(Math.Clamp(m.ClearCoat, 0f, 1f), m.ReceivesContactShadows ? 1f : 0f), ShaderUniformDataType.Vec2);
         }
@@ -277,7 +274,7 @@ internal sealed class Scene3DRenderer : IDisposable
 
         public Locations Locations { get; } = new(shader);
 
-        public int LightMask { get; set; } = -1;
+        public uint Lights { get; set; } = uint.MaxValue;
 
         private static Raylib_cs.Material MaterialWith(Shader shader)
         {

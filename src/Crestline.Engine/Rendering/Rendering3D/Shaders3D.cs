@@ -5,8 +5,8 @@ namespace Crestline.Engine.Rendering.Rendering3D;
 /// GL, where every instruction of a fragment shader costs once per pixel: unlit (colour plus emission),
 /// vertex-lit (all light worked out at the vertices: ambient, bounce, up to eight point, spot and directional
 /// lights, contact shadows, highlights and reflections; the pixels only blend it) and pixel-lit (diffuse
-/// light and contact shadows at the vertices; Blinn-Phong highlights with an optional clear coat and the
-/// mirrored studio surroundings with Fresnel at every pixel). All end with exposure, tone mapping and gamma 2.
+/// light and contact shadows at the vertices; Blinn-Phong highlights of the four strongest lights with an
+/// optional clear coat, and the mirrored studio surroundings with Fresnel, at every pixel). All end with exposure, tone mapping and gamma 2.
 /// </summary>
 internal static class Shaders3D
 {
@@ -27,6 +27,7 @@ internal static class Shaders3D
         #define MAX_LIGHTS 8
         #define MAX_BOXES 2
         #define MAX_SPHERES 6
+        #define MAX_PIXEL_LIGHTS 4
         uniform vec4 colDiffuse;
         uniform vec3 surface;          // specular, shininess, reflectivity
         uniform vec2 flags;            // clear coat, receives contact shadows
@@ -272,8 +273,10 @@ internal static class Shaders3D
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             if (dot(n, v) < 0.0 && base.a < 0.99) n = -n;
+            // Highlights of the strongest few lights only; the rest light the surface at the vertices.
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
+            int pixelLights = min(lightCount, MAX_PIXEL_LIGHTS);
+            for (int i = 0; i < pixelLights; i++)
             {
                 vec3 l;
                 float dist;

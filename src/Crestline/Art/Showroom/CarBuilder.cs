@@ -10,11 +10,12 @@ using Crestline.Showroom;
 namespace Crestline.Art.Showroom;
 
 /// <summary>
-/// Builds a showroom car from its design: the body with hood, doors and tailgate or trunk lid that open,
-/// glass, lamps with lens flares, wheels on ray-cast suspension, and a cabin with seats, a dashboard of four
-/// gauges and eight warning lamps, a steering wheel, a glove compartment and a gear lever; with its
+/// Builds a showroom car from its design: the skin (<see cref="CarShell"/>) with a hood, doors and a tailgate
+/// or trunk lid that open, the engine bay and trunk under them, wheels with tyres, rims and brakes on
+/// ray-cast suspension in dark wheel wells, the nose and tail (grille, intakes, number plates, exhausts),
+/// lamps with lens flares (<see cref="CarLamps"/>) and the cabin (<see cref="CarCabin"/>), with the car's
 /// components (<see cref="carControl"/>, <see cref="suspensionLogic"/>, <see cref="dashBoard"/>,
-/// <see cref="colorpicker"/>) wired.
+/// <see cref="colorpicker"/>) wired. Parts that never move relative to the car share one mesh per surface.
 /// </summary>
 public static class CarBuilder
 {
@@ -32,7 +33,7 @@ public static class CarBuilder
     public static GameObject Build(CarDesign d, Vector3 position, float heading, Sprite swatch, AudioClip[] glassSounds)
     {
         ArgumentNullException.ThrowIfNull(d);
-        var body = new CarBody(d);
+        var shell = new CarShell(d);
         var m = new CarMaterials(d);
         var root = new GameObject(d.Name);
         root.Transform.SetPositionAndRotation(position, Angles.FromEuler(new Vector3(0f, heading, 0f)));
@@ -40,11 +41,11 @@ public static class CarBuilder
         rb.Mass = Mass;
         rb.AngularDrag = 0.5f;
         var hull = root.AddComponent<BoxCollider3D>();
-        hull.Size = new Vector3(d.Width * 0.9f, 0.5f, d.Length * 0.92f);
-        hull.Center = new Vector3(0f, 0.62f, 0f);
+        hull.Size = new Vector3(d.Width * 0.9f, 0.55f, d.Length * 0.93f);
+        hull.Center = new Vector3(0f, d.RideHeight + 0.45f, 0f);
         var shadow = root.AddComponent<ContactShadow>();
-        shadow.Size = new Vector3(d.Width * 0.98f, 0.8f, d.Length * 0.97f);
-        shadow.Center = new Vector3(0f, 0.72f, 0f);
+        shadow.Size = new Vector3(d.Width * 0.97f, 0.8f, d.Length * 0.96f);
+        shadow.Center = new Vector3(0f, d.RideHeight + 0.42f, 0f);
         shadow.Strength = 0.85f;
         var anim = root.AddComponent<Animator>();
         var control = root.AddComponent<carControl>();
@@ -57,175 +58,276 @@ public static class CarBuilder
         var com = CarParts.Node(root.Transform, "CenterOfMass", new Vector3(0f, 0.45f, 0.1f));
         suspension.centerOfMass = com.Transform;
 
-        BuildShell(root, body, m, anim);
-        BuildWheels(root, d, m, suspension);
-        CarLamps.Build(root, body, control, glassSounds);
-        CarCabin.Build(root, body, m, control);
+        var skin = shell.Build();
+        var fixedParts = new Dictionary<Material3D, MeshBuilder>();
+        BuildSkin(root, shell, skin, m, anim);
+        BuildBay(shell, m, fixedParts);
+        BuildEnds(shell, m, fixedParts);
+        BuildWheels(root, shell, m, suspension, fixedParts);
+        foreach (var (material, builder) in fixedParts)
+        {
+            CarParts.Part(root.Transform, material.Name, builder.Build($"{d.Name} {material.Name}"), material, Vector3.Zero);
+        }
+
+        CarLamps.Build(root, shell, m, control, glassSounds);
+        CarCabin.Build(root, shell, m, control);
         return root;
     }
 
-    private static void BuildShell(GameObject root, CarBody body, CarMaterials m, Animator anim)
+    /// <summary>The builder of the car's fixed parts in <paramref name="material"/>.</summary>
+    internal static MeshBuilder Fixed(Dictionary<Material3D, MeshBuilder> parts, Material3D material)
     {
-        var d = body.Design;
-        var hl = body.HalfLength;
-        var zA = d.CabinFront * hl;
-        var zC = d.CabinRear * hl;
-        var doorFront = zA - 0.04f;
-        var doorRear = d.FourDoors ? zA - 1.86f : zA - 1.16f;
-        var doorSplit = zA - 1.0f;
-        var hoodStart = zA + 0.06f;
-        var hoodEnd = hl - 0.14f;
-        var bay = d.HoodHeight - 0.3f;
-        const float Depth = 0.09f;
+        if (!parts.TryGetValue(material, out var builder))
+        {
+            builder = new MeshBuilder();
+            parts[material] = builder;
+        }
 
-        // Front: the lower body under the hood, and the cowl and nose around it.
-        var front = new MeshBuilder();
-        front.Loft(body.Rings(doorFront, hl - 0.001f, 44, z =>
-        {
-            var ring = body.Ring(z);
-            return z > hoodStart && z < hoodEnd ? CarBody.Clip(ring, p => p with { Y = MathF.Min(p.Y, bay) }) : ring;
-        }), capEnds: true);
-        var rear = new MeshBuilder();
-        var lidFrom = -hl + 0.12f;
-        var lidLine = d.BeltLine - 0.16f;
-        var lidTo = d.FourDoors ? zC - 0.02f : zC;
-        rear.Loft(body.Rings(-hl + 0.001f, doorRear, 40, z =>
-        {
-            var ring = body.Ring(z);
-            return z > lidFrom && z < lidTo ? CarBody.Clip(ring, p => p with { Y = MathF.Min(p.Y, lidLine) }) : ring;
-        }), capEnds: true);
-        var shell = new MeshBuilder();
-        shell.Loft(body.Rings(doorRear, doorFront, 16, z =>
-        {
-            var ring = body.Ring(z);
-            var xc = body.HalfWidth(z) - Depth;
-            return CarBody.Clip(ring, p => p with { X = Math.Clamp(p.X, -xc, xc) });
-        }), capEnds: false);
+        return builder;
+    }
 
-        CarParts.Part(root.Transform, "Body front", front.Build("Body front"), m.Paint, Vector3.Zero);
-        CarParts.Part(root.Transform, "Body rear", rear.Build("Body rear"), m.Paint, Vector3.Zero);
-        CarParts.Part(root.Transform, "Door frames", shell.Build("Door frames"), m.Seats, Vector3.Zero);
+    private static Material3D MaterialOf(CarMaterials m, CarSurface surface) => surface switch
+    {
+        CarSurface.Paint => m.Paint,
+        CarSurface.Roof => m.Roof,
+        CarSurface.Glass => m.Glass,
+        CarSurface.Trim => m.Trim,
+        CarSurface.Chrome => m.Chrome,
+        _ => m.Lining,
+    };
 
-        // The greenhouse and its roof.
-        var roofFrom = (d.CabinRear + body.RearWindowRun) * hl;
-        var roofTo = (d.CabinFront - CarBody.WindshieldRun) * hl;
-        var glass = new MeshBuilder();
-        var glassFrom = d.FourDoors ? zC : roofFrom - 0.02f;
-        glass.Loft(body.Rings(glassFrom, zA + 0.02f, 36, z => body.CabinRing(z)), capEnds: true);
-        CarParts.Part(root.Transform, "Glass", glass.Build("Glass"), m.Glass, Vector3.Zero);
-        var roof = new MeshBuilder();
-        roof.Loft(body.Rings(roofFrom + 0.03f, roofTo - 0.03f, 14, z => CarBody.Clip(body.CabinRing(z, -0.006f), p => p with { Y = MathF.Max(p.Y, d.RoofHeight - 0.05f) })), capEnds: true);
-        foreach (var side in new[] { -1f, 1f })
+    private static void BuildSkin(GameObject root, CarShell shell, Dictionary<(CarPanel Panel, CarSurface Surface), Mesh3D> skin, CarMaterials m, Animator anim)
+    {
+        var d = shell.Design;
+        var hoodRear = d.CowlZ + 0.03f;
+        var hoodHinge = CarParts.Node(root.Transform, "HoodHinge", new Vector3(0f, shell.BeltLine(hoodRear) + 0.04f, hoodRear));
+        anim.AddTrack(AnimatorTrack.Swing(hoodHinge.Transform, "hood", Quaternion.Identity, Angles.FromEuler(new Vector3(-58f, 0f, 0f)), 1.2f));
+
+        var lidFront = d.FourDoors ? d.DeckZ - 0.03f : d.RoofRearZ - 0.03f;
+        var lidY = d.FourDoors ? shell.BeltLine(lidFront) + 0.04f : shell.BeltLine(lidFront) + shell.CabinHeight(lidFront);
+        var lidHinge = CarParts.Node(root.Transform, d.FourDoors ? "TrunkHinge" : "TailgateHinge", new Vector3(0f, lidY, lidFront));
+        anim.AddTrack(AnimatorTrack.Swing(lidHinge.Transform, "backDoor", Quaternion.Identity, Angles.FromEuler(new Vector3(d.FourDoors ? 52f : 64f, 0f, 0f)), 1.3f));
+
+        var doors = new Dictionary<CarPanel, Transform>();
+        foreach (var panel in new[] { CarPanel.LeftFrontDoor, CarPanel.RightFrontDoor, CarPanel.LeftRearDoor, CarPanel.RightRearDoor })
         {
-            // A- and C-pillars framing the glass.
-            for (var k = 0; k < 2; k++)
+            var front = panel is CarPanel.LeftFrontDoor or CarPanel.RightFrontDoor;
+            if (!front && !d.FourDoors)
             {
-                var z0 = k == 0 ? zA : roofFrom - 0.02f;
-                var z1 = k == 0 ? roofTo : roofFrom + 0.12f;
-                var y0 = d.BeltLine;
-                var hw0 = body.HalfWidth(z0) * 0.84f;
-                var hw1 = body.HalfWidth(z1) * 0.8f;
-                var a = new Vector3(side * hw0, y0, z0);
-                var b2 = new Vector3(side * hw1, d.RoofHeight - 0.03f, z1);
-                var mid = (a + b2) * 0.5f;
-                var dir = b2 - a;
-                var len = dir.Length();
-                var rot = Angles.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
-                roof.Placement = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(mid);
-                roof.Box(Vector3.Zero, new Vector3(0.06f, 0.05f, len));
+                continue;
             }
-        }
 
-        roof.Placement = Matrix4x4.Identity;
-        CarParts.Part(root.Transform, "Roof", roof.Build("Roof"), m.Paint, Vector3.Zero);
-
-        // Bumper lips, grille and the engine bay under the hood.
-        var trim = new MeshBuilder();
-        trim.Box(new Vector3(0f, 0.3f, hl - 0.07f), new Vector3(d.Width * 0.7f, 0.1f, 0.1f));
-        trim.Box(new Vector3(0f, 0.48f, hl - 0.035f), new Vector3(d.Width * 0.42f, 0.12f, 0.06f));
-        trim.Box(new Vector3(0f, 0.3f, -hl + 0.07f), new Vector3(d.Width * 0.72f, 0.1f, 0.1f));
-        trim.Box(new Vector3(0f, 0.22f, 0f), new Vector3(d.Width * 0.82f, 0.06f, d.Length * 0.7f));
-        CarParts.Part(root.Transform, "Trim", trim.Build("Trim"), m.Trim, Vector3.Zero);
-        var chrome = new MeshBuilder();
-        for (var i = 0; i < 4; i++)
-        {
-            chrome.Box(new Vector3(0f, 0.44f + (i * 0.025f), hl - 0.005f), new Vector3(d.Width * 0.4f, 0.008f, 0.01f));
-        }
-
-        chrome.Cylinder(new Vector3(0.45f, 0.22f, -hl + 0.1f), Vector3.UnitZ, 0.035f, 0.12f, 12);
-        CarParts.Part(root.Transform, "Chrome", chrome.Build("Chrome"), m.Chrome, Vector3.Zero);
-        var engine = new MeshBuilder();
-        engine.Box(new Vector3(0f, bay + 0.02f, (hoodStart + hoodEnd) * 0.5f), new Vector3(0.6f, 0.16f, 0.5f));
-        engine.Cylinder(new Vector3(0f, bay + 0.12f, ((hoodStart + hoodEnd) * 0.5f) - 0.05f), Vector3.UnitZ, 0.05f, 0.4f, 14);
-        engine.Cylinder(new Vector3(0.35f, bay + 0.04f, hoodEnd - 0.2f), Vector3.UnitY, 0.07f, 0.1f, 14);
-        CarParts.Part(root.Transform, "Engine", engine.Build("Engine"), m.Engine, Vector3.Zero);
-        CarParts.Part(root.Transform, "Engine bay", new MeshBuilder().Box(new Vector3(0f, bay + 0.002f, (hoodStart + hoodEnd) * 0.5f), new Vector3(body.HalfWidth(0f) * 1.6f, 0.004f, hoodEnd - hoodStart)).Build("Bay"), m.Bay, Vector3.Zero);
-
-        // The hood: the top of the front, hinged at the windshield.
-        var hoodHinge = CarParts.Node(root.Transform, "HoodHinge", new Vector3(0f, body.Top(hoodStart), hoodStart));
-        var hood = new MeshBuilder();
-        hood.Placement = Matrix4x4.CreateTranslation(-hoodHinge.Transform.LocalPosition);
-        hood.Loft(body.Rings(hoodStart, hoodEnd, 30, z => CarBody.Clip(body.Ring(z), p => p with { Y = MathF.Max(p.Y, bay) })), capEnds: true);
-        CarParts.Part(hoodHinge.Transform, "Hood", hood.Build("Hood"), m.Paint, Vector3.Zero);
-        anim.AddTrack(AnimatorTrack.Swing(hoodHinge.Transform, "hood", Quaternion.Identity, Angles.FromEuler(new Vector3(-52f, 0f, 0f)), 1.2f));
-
-        // The tailgate (with the rear window) or the trunk lid, hinged at its front top edge.
-        var lidHingeZ = d.FourDoors ? lidTo : roofFrom;
-        var lidHingeY = d.FourDoors ? body.Top(lidTo) : d.RoofHeight - 0.04f;
-        var lidHinge = CarParts.Node(root.Transform, d.FourDoors ? "TrunkHinge" : "TailgateHinge", new Vector3(0f, lidHingeY, lidHingeZ));
-        var lid = new MeshBuilder();
-        lid.Placement = Matrix4x4.CreateTranslation(-lidHinge.Transform.LocalPosition);
-        lid.Loft(body.Rings(lidFrom, lidTo, 22, z => CarBody.Clip(body.Ring(z), p => p with { Y = MathF.Max(p.Y, lidLine) })), capEnds: true);
-        CarParts.Part(lidHinge.Transform, d.FourDoors ? "Trunk" : "Tailgate", lid.Build("Lid"), m.Paint, Vector3.Zero);
-        if (!d.FourDoors)
-        {
-            var window = new MeshBuilder();
-            window.Placement = Matrix4x4.CreateTranslation(-lidHinge.Transform.LocalPosition);
-            window.Loft(body.Rings(zC, roofFrom - 0.02f, 14, z => body.CabinRing(z)), capEnds: true);
-            CarParts.Part(lidHinge.Transform, "Rear window", window.Build("Rear window"), m.Glass, Vector3.Zero);
-        }
-
-        anim.AddTrack(AnimatorTrack.Swing(lidHinge.Transform, "backDoor", Quaternion.Identity, Angles.FromEuler(new Vector3(d.FourDoors ? 48f : 62f, 0f, 0f)), 1.3f));
-
-        // Doors: the sides of the middle, hinged at their front edges.
-        var doors = d.FourDoors ? new[] { (doorSplit, doorFront), (doorRear, doorSplit - 0.005f) } : [(doorRear, doorFront)];
-        foreach (var side in new[] { -1f, 1f })
-        {
+            var side = panel is CarPanel.LeftFrontDoor or CarPanel.LeftRearDoor ? -1f : 1f;
+            var edge = front ? d.DoorFront : d.DoorSplit;
+            var hinge = CarParts.Node(root.Transform, $"{panel}Hinge", new Vector3(side * (shell.HalfWidth(edge) - 0.03f), 0.62f, edge));
             var parameter = side < 0f ? "leftDoor" : "rightDoor";
-            for (var k = 0; k < doors.Length; k++)
-            {
-                var (from, to) = doors[k];
-                var hingeX = side * (body.HalfWidth(to) - 0.02f);
-                var hinge = CarParts.Node(root.Transform, $"{(side < 0f ? "Left" : "Right")}Door{k}Hinge", new Vector3(hingeX, 0.6f, to));
-                var door = new MeshBuilder();
-                door.Placement = Matrix4x4.CreateTranslation(-hinge.Transform.LocalPosition);
-                door.Loft(body.Rings(from, to, 18, z =>
-                {
-                    var xc = body.HalfWidth(z) - Depth;
-                    return CarBody.Clip(body.Ring(z), p => side > 0f ? p with { X = MathF.Max(p.X, xc) } : p with { X = MathF.Min(p.X, -xc) });
-                }), capEnds: true);
-                if (k == 0)
-                {
-                    door.Ellipsoid(new Vector3(hingeX + (side * 0.09f), d.BeltLine + 0.06f, to - 0.12f) - hinge.Transform.LocalPosition, new Vector3(0.07f, 0.05f, 0.1f), 12, 8);
-                }
+            anim.AddTrack(AnimatorTrack.Swing(hinge.Transform, parameter, Quaternion.Identity, Angles.FromEuler(new Vector3(0f, -side * (front ? 64f : 60f), 0f)), 1f));
+            doors[panel] = hinge.Transform;
+            DoorFittings(shell, m, hinge.Transform, side, edge, front);
+        }
 
-                CarParts.Part(hinge.Transform, "Door", door.Build("Door"), m.Paint, Vector3.Zero);
-                var handle = new MeshBuilder().Box(new Vector3(hingeX + (side * 0.01f), d.BeltLine - 0.1f, from + 0.2f) - hinge.Transform.LocalPosition, new Vector3(0.03f, 0.025f, 0.14f)).Build("Handle");
-                CarParts.Part(hinge.Transform, "Handle", handle, m.Chrome, Vector3.Zero);
-                anim.AddTrack(AnimatorTrack.Swing(hinge.Transform, parameter, Quaternion.Identity, Angles.FromEuler(new Vector3(0f, side * (k == 0 ? 62f : 58f), 0f)), 1f));
-            }
+        foreach (var ((panel, surface), mesh) in skin)
+        {
+            var material = MaterialOf(m, surface);
+            var name = $"{panel} {surface}";
+            Transform parent = panel switch
+            {
+                CarPanel.Hood => hoodHinge.Transform,
+                CarPanel.Lid => lidHinge.Transform,
+                CarPanel.Body => root.Transform,
+                _ => doors[panel],
+            };
+
+            // Hinged parts were shaped in the car's frame: set them back from their hinge.
+            var offset = parent == root.Transform ? Vector3.Zero : -parent.LocalPosition;
+            CarParts.Part(parent, name, mesh, material, offset);
         }
     }
 
-    private static void BuildWheels(GameObject root, CarDesign d, CarMaterials m, suspensionLogic suspension)
+    // A door's handle and, on a front door, the mirror, placed on the skin; parented to the door's hinge.
+    private static void DoorFittings(CarShell shell, CarMaterials m, Transform hinge, float side, float front, bool frontDoor)
     {
-        var tyre = CarParts.Tyre(d.WheelRadius, 0.24f);
-        var rim = CarParts.Rim(d.WheelRadius, 0.24f, d.RimSpokes);
-        var disc = CarParts.Disc(d.WheelRadius - 0.12f);
-        var caliper = CarParts.Caliper(d.WheelRadius - 0.12f);
-        var strut = CarParts.Strut();
+        var d = shell.Design;
+        var back = frontDoor ? (d.FourDoors ? d.DoorSplit : d.DoorRear) : d.DoorRear;
+        var at = hinge.LocalPosition;
+        var handleZ = back + 0.16f;
+        var handleS = CarShell.Crest - 0.35f;
+        var p = shell.SurfacePoint(handleZ, handleS, side);
+        var n = shell.SurfaceNormal(handleZ, handleS, side);
+        var handle = new MeshBuilder();
+        handle.Placement = Matrix4x4.CreateTranslation(p + (n * 0.004f) - at);
+        handle.Loft(
+        [
+            CarParts.Bar(new Vector3(0f, 0f, -0.075f), Vector3.UnitY, 0.022f, 0.01f),
+            CarParts.Bar(new Vector3(side * 0.012f, 0f, -0.03f), Vector3.UnitY, 0.026f, 0.016f),
+            CarParts.Bar(new Vector3(side * 0.012f, 0f, 0.03f), Vector3.UnitY, 0.026f, 0.016f),
+            CarParts.Bar(new Vector3(0f, 0f, 0.075f), Vector3.UnitY, 0.022f, 0.01f),
+        ], capEnds: true);
+        CarParts.Part(hinge, "Handle", handle.Build("Handle"), d.ChromeTrim ? m.Chrome : m.Trim, Vector3.Zero);
+        if (!frontDoor)
+        {
+            return;
+        }
+
+        // The mirror stands out from the door's front corner at the window's foot, its glass facing back.
+        var mz = front - 0.16f;
+        var foot = shell.SurfacePoint(mz, CarShell.GlassBase - 0.3f, side) - at;
+        var mirror = new MeshBuilder();
+        mirror.Placement = Matrix4x4.CreateTranslation(foot);
+        mirror.Loft(
+        [
+            CarParts.Bar(new Vector3(0f, 0.005f, 0f), Vector3.UnitZ, Vector3.UnitY, 0.08f, 0.025f),
+            CarParts.Bar(new Vector3(side * 0.1f, 0.05f, -0.02f), Vector3.UnitZ, Vector3.UnitY, 0.05f, 0.02f),
+        ], capEnds: true);
+        mirror.Placement = Matrix4x4.CreateRotationY(side * 0.12f) * Matrix4x4.CreateTranslation(foot + new Vector3(side * 0.15f, 0.065f, -0.035f));
+        mirror.Loft(
+        [
+            CarParts.Bar(new Vector3(0f, 0f, 0.05f), Vector3.UnitX, Vector3.UnitY, 0.06f, 0.035f),
+            CarParts.Bar(new Vector3(0f, 0f, 0.01f), Vector3.UnitX, Vector3.UnitY, 0.15f, 0.085f),
+            CarParts.Bar(new Vector3(0f, 0f, -0.03f), Vector3.UnitX, Vector3.UnitY, 0.17f, 0.095f),
+        ], capEnds: false);
+        CarParts.Part(hinge, "Mirror", mirror.Build("Mirror"), m.Paint, Vector3.Zero);
+        var glass = new MeshBuilder();
+        glass.Placement = Matrix4x4.CreateRotationY(side * 0.12f) * Matrix4x4.CreateTranslation(foot + new Vector3(side * 0.15f, 0.065f, -0.035f));
+        glass.Ellipsoid(new Vector3(0f, 0f, -0.028f), new Vector3(0.08f, 0.044f, 0.006f), 12, 6);
+        CarParts.Part(hinge, "Mirror glass", glass.Build("Mirror glass"), m.Chrome, Vector3.Zero);
+    }
+
+    // The engine bay under the hood and the trunk under the lid: dark tubs, so nothing looks hollow when
+    // they open, and an engine.
+    private static void BuildBay(CarShell shell, CarMaterials m, Dictionary<Material3D, MeshBuilder> parts)
+    {
+        var d = shell.Design;
+        var front = d.HoodFront - 0.04f;
+        var rear = d.CowlZ + 0.02f;
+        var floorY = d.RideHeight + 0.22f;
+        var half = shell.HalfWidth((front + rear) * 0.5f) - 0.12f;
+        var topY = shell.BeltLine(front) - 0.03f;
+        var bay = Fixed(parts, m.Bay);
+        Tub(bay, new Vector3(-half, floorY, rear), new Vector3(half, topY, front));
+
+        var engine = Fixed(parts, m.Engine);
+        var mid = (front + rear) * 0.5f;
+        engine.Box(new Vector3(0f, floorY + 0.14f, mid), new Vector3(0.62f, 0.26f, 0.46f));
+        engine.Placement = Matrix4x4.CreateTranslation(0f, floorY + 0.3f, mid);
+        engine.Loft(
+        [
+            CarParts.Bar(new Vector3(0f, 0f, -0.24f), Vector3.UnitX, Vector3.UnitY, 0.5f, 0.08f),
+            CarParts.Bar(new Vector3(0f, 0.02f, 0f), Vector3.UnitX, Vector3.UnitY, 0.56f, 0.1f),
+            CarParts.Bar(new Vector3(0f, 0f, 0.24f), Vector3.UnitX, Vector3.UnitY, 0.5f, 0.08f),
+        ], capEnds: true);
+        engine.Placement = Matrix4x4.Identity;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            engine.Cylinder(new Vector3(side * (half - 0.08f), topY - 0.12f, d.AxleOffset), Vector3.UnitY, 0.08f, 0.2f, 14);
+        }
+
+        var trim = Fixed(parts, m.Trim);
+        trim.Box(new Vector3(half - 0.22f, floorY + 0.1f, front - 0.2f), new Vector3(0.2f, 0.18f, 0.16f));
+        var caps = Fixed(parts, m.Brake);
+        caps.Tint = m.CaliperColor;
+        caps.Cylinder(new Vector3(-half + 0.18f, floorY + 0.2f, front - 0.15f), Vector3.UnitY, 0.04f, 0.05f, 10);
+        caps.Tint = Color.White;
+
+        // The trunk.
+        var trunkRear = -d.HalfLength + 0.2f;
+        var trunkFront = d.FourDoors ? d.DeckZ - 0.05f : d.WindowRearZ - 0.3f;
+        var trunkHalf = shell.HalfWidth((trunkFront + trunkRear) * 0.5f) - 0.14f;
+        Tub(Fixed(parts, m.Carpet), new Vector3(-trunkHalf, d.RideHeight + 0.3f, trunkRear), new Vector3(trunkHalf, shell.BeltLine(trunkRear) - 0.04f, trunkFront));
+    }
+
+    // An open box seen from inside: floor and four walls facing in.
+    private static void Tub(MeshBuilder b, Vector3 low, Vector3 high)
+    {
+        var size = high - low;
+        b.Grid(low, new Vector3(size.X, 0f, 0f), new Vector3(0f, 0f, size.Z), Vector3.UnitY, 0f);
+        b.Grid(low, new Vector3(0f, size.Y, 0f), new Vector3(0f, 0f, size.Z), Vector3.UnitX, 0f);
+        b.Grid(low with { X = high.X }, new Vector3(0f, size.Y, 0f), new Vector3(0f, 0f, size.Z), -Vector3.UnitX, 0f);
+        b.Grid(low, new Vector3(size.X, 0f, 0f), new Vector3(0f, size.Y, 0f), Vector3.UnitZ, 0f);
+        b.Grid(low with { Z = high.Z }, new Vector3(size.X, 0f, 0f), new Vector3(0f, size.Y, 0f), -Vector3.UnitZ, 0f);
+    }
+
+    // The nose and tail: grille, intakes, number plates, the exhausts and the diffuser.
+    private static void BuildEnds(CarShell shell, CarMaterials m, Dictionary<Material3D, MeshBuilder> parts)
+    {
+        var d = shell.Design;
+        var hl = d.HalfLength;
+        var face = hl + 0.003f;
+        var bottom = shell.Bottom(hl);
+        var top = shell.BeltLine(hl);
+        var grille = Fixed(parts, m.Grille);
+        var bright = d.ChromeTrim ? Fixed(parts, m.Chrome) : Fixed(parts, m.Trim);
+
+        // A wide intake low in the bumper, and the grille between the lamps.
+        var intakeHalf = shell.HalfWidth(hl) * 0.62f;
+        RoundedPanel(grille, new Vector3(0f, bottom + 0.1f, face), intakeHalf, 0.075f, 0.05f, Vector3.UnitZ);
+        var grilleY = d.FourDoors ? top - 0.15f : bottom + 0.25f;
+        var grilleHalf = d.FourDoors ? 0.34f : 0.42f;
+        var grilleHigh = d.FourDoors ? 0.09f : 0.045f;
+        RoundedPanel(grille, new Vector3(0f, grilleY, face), grilleHalf, grilleHigh, 0.03f, Vector3.UnitZ);
+        for (var k = -2; k <= 2; k++)
+        {
+            bright.Box(new Vector3(0f, grilleY + (k * grilleHigh * 0.36f), face + 0.006f), new Vector3(grilleHalf * 1.9f, 0.008f, 0.01f));
+        }
+
+        bright.Box(new Vector3(0f, grilleY + grilleHigh + 0.008f, face + 0.004f), new Vector3(grilleHalf * 2f, 0.012f, 0.012f));
+
+        // Number plates.
+        var plate = Fixed(parts, m.Plate);
+        var letters = Fixed(parts, m.Lettering);
+        foreach (var (z, y, dir) in new[] { (face + 0.012f, bottom + 0.1f, 1f), (-hl - 0.01f, shell.Bottom(-hl) + 0.24f, -1f) })
+        {
+            plate.Box(new Vector3(0f, y, z), new Vector3(0.52f, 0.11f, 0.01f));
+            for (var c = 0; c < 7; c++)
+            {
+                if (c == 3)
+                {
+                    continue;
+                }
+
+                letters.Box(new Vector3((c - 3) * 0.062f, y, z + (dir * 0.006f)), new Vector3(0.036f, 0.07f, 0.004f));
+            }
+        }
+
+        // The diffuser and the exhausts.
+        var tailBottom = shell.Bottom(-hl);
+        var trim = Fixed(parts, m.Trim);
+        RoundedPanel(trim, new Vector3(0f, tailBottom + 0.05f, -hl - 0.004f), shell.HalfWidth(-hl) * 0.7f, 0.05f, 0.02f, -Vector3.UnitZ);
+        var chrome = Fixed(parts, m.Chrome);
+        foreach (var x in d.FourDoors ? new[] { -0.55f, 0.55f } : [-0.6f, -0.48f, 0.48f, 0.6f])
+        {
+            chrome.Lathe(new Vector3(x, tailBottom + 0.06f, -hl + 0.05f), -Vector3.UnitZ, [new(0.036f, -0.2f), new(0.036f, 0.1f), new(0.03f, 0.1f), new(0.03f, 0f)], 14);
+        }
+    }
+
+    // A flat rounded rectangle of half size (halfX, halfY) with corner radius r, facing along outward.
+    private static void RoundedPanel(MeshBuilder b, Vector3 centre, float halfX, float halfY, float r, Vector3 outward)
+    {
+        var points = new List<Vector3>();
+        r = MathF.Min(r, MathF.Min(halfX, halfY));
+        var corners = new[] { (halfX - r, halfY - r, 0f), (-halfX + r, halfY - r, MathF.PI / 2f), (-halfX + r, -halfY + r, MathF.PI), (halfX - r, -halfY + r, MathF.PI * 1.5f) };
+        foreach (var (cx, cy, a0) in corners)
+        {
+            for (var k = 0; k <= 4; k++)
+            {
+                var (sin, cos) = MathF.SinCos(a0 + (MathF.PI / 2f * k / 4f));
+                points.Add(centre + new Vector3(cx + (cos * r), cy + (sin * r), 0f));
+            }
+        }
+
+        b.Polygon([.. points], outward);
+    }
+
+    private static void BuildWheels(GameObject root, CarShell shell, CarMaterials m, suspensionLogic suspension, Dictionary<Material3D, MeshBuilder> parts)
+    {
+        var d = shell.Design;
+        var tyre = CarParts.Tyre(d.WheelRadius, d.RimRadius, d.TyreWidth);
+        var rim = CarParts.Rim(d.RimRadius, d.TyreWidth, d.RimSpokes);
+        var brake = CarParts.Brake(d.RimRadius - 0.045f, m.DiscColor, m.CaliperColor);
+        var strut = new MeshBuilder().Cylinder(new Vector3(0f, 0.18f, 0f), Vector3.UnitY, 0.04f, 0.36f, 10).Cylinder(new Vector3(0f, 0.32f, 0f), Vector3.UnitY, 0.06f, 0.12f, 10).Build("Strut");
         var rest = Mass * 9.81f / 4f / Spring;
         var mountY = d.WheelRadius + Travel - rest;
+        var well = Fixed(parts, m.Well);
         foreach (var front in new[] { true, false })
         {
             var axle = new AxleInfo { steering = front, driven = !front };
@@ -245,15 +347,18 @@ public static class CarBuilder
                 var outward = side < 0f ? Angles.FromEuler(new Vector3(0f, 180f, 0f)) : Quaternion.Identity;
                 CarParts.Part(tire.Transform, "Tyre", tyre, m.Rubber, Vector3.Zero, outward);
                 CarParts.Part(tire.Transform, "Rim", rim, m.Alloy, Vector3.Zero, outward);
-                CarParts.Part(tire.Transform, "Disc", disc, m.Brake, new Vector3(-side * 0.02f, 0f, 0f));
                 var contact = tire.AddComponent<ContactShadow>();
                 contact.IsSphere = true;
                 contact.Radius = d.WheelRadius * 1.05f;
                 contact.Strength = 0.55f;
 
+                // The disc and caliper turn with the steering but not with the wheel.
                 var hub = CarParts.Node(root.Transform, $"Hub{tag}", new Vector3(x, d.WheelRadius, z));
-                CarParts.Part(hub.Transform, "Caliper", caliper, m.Caliper, new Vector3(-side * 0.05f, 0f, 0f));
-                var cylinder = CarParts.Part(root.Transform, $"Strut{tag}", strut, m.Engine, new Vector3(x - (side * 0.16f), d.WheelRadius, z));
+                CarParts.Part(hub.Transform, "Brake", brake, m.Brake, Vector3.Zero, outward);
+                var cylinder = CarParts.Part(root.Transform, $"Strut{tag}", strut, m.Engine, new Vector3(x - (side * 0.2f), d.WheelRadius, z));
+
+                well.Placement = Matrix4x4.CreateFromQuaternion(outward) * Matrix4x4.CreateTranslation(0f, d.WheelRadius, z);
+                well.Append(CarParts.WheelWell(d.ArchRadius + 0.01f, shell.HalfWidth(z) - 0.02f, d.Track - (d.TyreWidth * 0.5f) - 0.08f));
 
                 if (side < 0f)
                 {
@@ -273,5 +378,7 @@ public static class CarBuilder
 
             suspension.axleInfos.Add(axle);
         }
+
+        well.Placement = Matrix4x4.Identity;
     }
 }

@@ -7,7 +7,11 @@ using Crestline.Showroom;
 
 namespace Crestline.Art.Showroom;
 
-/// <summary>The inside of a car: seats, the dashboard with its gauges, warning lamps, steering wheel, glove compartment and gear lever, and the driver's eye.</summary>
+/// <summary>
+/// The inside of a car, laid out around the driver's eye: sculpted seats, the carpet, a dashboard with a
+/// binnacle holding four gauges and eight warning lamps, a centre console with the gear lever, the steering
+/// wheel on its column, the glove compartment and the interior camera's anchor.
+/// </summary>
 internal static class CarCabin
 {
     // The gear lever's slots in the gate, (x, z) metres from neutral: 1-2, 3-4, 5-R in three planes.
@@ -16,69 +20,189 @@ internal static class CarCabin
         new(0f, 0f), new(-0.04f, 0.05f), new(-0.04f, -0.05f), new(0f, 0.05f), new(0f, -0.05f), new(0.04f, 0.05f), new(0.04f, -0.05f),
     ];
 
-    public static void Build(GameObject root, CarBody body, CarMaterials m, carControl control)
+    public static void Build(GameObject root, CarShell shell, CarMaterials m, carControl control)
     {
-        var d = body.Design;
-        var zA = d.CabinFront * body.HalfLength;
-        var seatZ = zA - 0.95f;
-        var driverX = -0.36f;
-        var floor = 0.3f;
+        var d = shell.Design;
+        var eyeZ = d.RoofFrontZ - 0.36f;
+        var eyeY = shell.BeltLine(eyeZ) + 0.14f;
+        var driverX = -((d.Width * 0.5f) - 0.54f);
+        var floorY = d.RideHeight + 0.12f;
+        var hip = new Vector3(driverX, eyeY - 0.66f, eyeZ + 0.04f);
+        var wheelCentre = new Vector3(driverX, eyeY - 0.33f, eyeZ + 0.56f);
+        var dashRearZ = wheelCentre.Z + 0.13f;
+        var dashTopY = d.CowlHeight - 0.035f;
+        var innerHalf = shell.HalfWidth(dashRearZ) - 0.13f;
 
-        var seats = new MeshBuilder();
+        var parts = new Dictionary<Material3D, MeshBuilder>();
+        var seats = CarBuilder.Fixed(parts, m.Seats);
         foreach (var x in new[] { driverX, -driverX })
         {
-            seats.Box(new Vector3(x, floor + 0.2f, seatZ), new Vector3(0.48f, 0.12f, 0.5f));
-            seats.Placement = Matrix4x4.CreateRotationX(-0.22f) * Matrix4x4.CreateTranslation(x, floor + 0.55f, seatZ - 0.28f);
-            seats.Box(Vector3.Zero, new Vector3(0.46f, 0.62f, 0.1f));
-            seats.Box(new Vector3(0f, 0.4f, 0f), new Vector3(0.26f, 0.16f, 0.09f));
-            seats.Placement = Matrix4x4.Identity;
+            Seat(seats, hip with { X = x });
         }
 
-        var benchZ = d.FourDoors ? seatZ - 0.85f : seatZ - 0.7f;
-        seats.Box(new Vector3(0f, floor + 0.18f, benchZ), new Vector3(1.2f, 0.12f, 0.45f));
-        seats.Box(new Vector3(0f, floor + 0.48f, benchZ - 0.25f), new Vector3(1.2f, 0.5f, 0.1f));
-        seats.Box(new Vector3(0f, floor + 0.15f, seatZ + 0.05f), new Vector3(0.22f, 0.22f, 0.8f));
-        CarParts.Part(root.Transform, "Seats", seats.Build("Seats"), m.Seats, Vector3.Zero);
+        // A bench behind, for four seats; the coupé's is small.
+        var benchZ = hip.Z - (d.FourDoors ? 0.92f : 0.78f);
+        var benchHip = new Vector3(0f, hip.Y + 0.02f, benchZ);
+        seats.Placement = Matrix4x4.CreateTranslation(benchHip);
+        seats.Loft(Cushions(innerHalf - 0.04f, 0.05f), capEnds: true);
+        seats.Placement = Matrix4x4.CreateRotationX(-0.3f) * Matrix4x4.CreateTranslation(benchHip + new Vector3(0f, 0.05f, -0.1f));
+        seats.Loft(Backrest(innerHalf - 0.06f, d.FourDoors ? 0.58f : 0.45f), capEnds: true);
+        seats.Placement = Matrix4x4.Identity;
 
-        // The dashboard, the binnacle before the driver and the glove compartment before the passenger.
-        var dashZ = zA - 0.32f;
-        var dashY = d.BeltLine - 0.08f;
-        var dash = new MeshBuilder();
-        dash.Box(new Vector3(0f, dashY - 0.06f, dashZ + 0.06f), new Vector3((body.HalfWidth(dashZ) - 0.12f) * 2f, 0.2f, 0.34f));
-        dash.Box(new Vector3(driverX, dashY + 0.06f, dashZ - 0.08f), new Vector3(0.46f, 0.16f, 0.08f));
-        dash.Box(new Vector3(0f, dashY - 0.2f, dashZ - 0.12f), new Vector3(0.22f, 0.26f, 0.16f));
-        CarParts.Part(root.Transform, "Dashboard body", dash.Build("Dashboard"), m.Dash, Vector3.Zero);
+        // Carpet and the tunnel.
+        var carpet = CarBuilder.Fixed(parts, m.Carpet);
+        carpet.Grid(new Vector3(-innerHalf - 0.05f, floorY, benchZ - 0.35f), new Vector3(0f, 0f, dashRearZ + 0.35f - benchZ), new Vector3((innerHalf + 0.05f) * 2f, 0f, 0f), Vector3.UnitY, 0f);
+        carpet.Placement = Matrix4x4.CreateTranslation(0f, floorY, (hip.Z + dashRearZ) * 0.5f);
+        carpet.Loft([Console(0.19f, 0.2f, -0.5f), Console(0.2f, 0.22f, 0f), Console(0.17f, 0.34f, 0.45f)], capEnds: true);
+        carpet.Placement = Matrix4x4.Identity;
 
-        var dashboard = CarParts.Node(root.Transform, "Dashboard", new Vector3(driverX, dashY + 0.06f, dashZ - 0.125f));
-        var board = dashboard.AddComponent<dashBoard>();
-        var face = -0.003f;
-        var dialBuilder = new MeshBuilder().Cylinder(Vector3.Zero, Vector3.UnitZ, 1f, 0.01f, 32);
-        for (var k = 0; k <= 10; k++)
+        // The dashboard across the car, and the hood over the gauges.
+        var dash = CarBuilder.Fixed(parts, m.Dash);
+        var profile = new Vector2[]
         {
-            var a = (135f - (27f * k)) * Angles.Deg2Rad;
-            dialBuilder.Placement = Matrix4x4.CreateRotationZ(a - (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, MathF.Sin(a) * 0.8f, -0.008f);
-            dialBuilder.Box(Vector3.Zero, new Vector3(0.035f, 0.16f, 0.01f));
+            new(d.CowlZ + 0.03f, d.CowlHeight - 0.008f), new(dashRearZ + 0.12f, dashTopY), new(dashRearZ, dashTopY - 0.045f),
+            new(dashRearZ + 0.035f, dashTopY - 0.22f), new(dashRearZ + 0.18f, floorY + 0.36f), new(d.CowlZ - 0.05f, floorY + 0.3f),
+        };
+        var sections = new List<Vector3[]>();
+        for (var k = 0; k <= 6; k++)
+        {
+            var x = float.Lerp(-innerHalf, innerHalf, k / 6f);
+            sections.Add([.. profile.Select(p => new Vector3(x, p.Y, p.X))]);
         }
 
-        var dial = dialBuilder.Build("Dial");
-        var ring = new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitZ, [new(1f, -0.012f), new(1.08f, -0.01f), new(1.08f, 0.01f), new(1f, 0.012f)], 32).Build("Bezel");
-        var needle = new MeshBuilder().Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.06f, 1f, 0.02f)).Build("Needle");
+        dash.Loft(sections, capEnds: true);
+        var hood = new Vector2[]
+        {
+            new(dashRearZ + 0.16f, dashTopY + 0.065f), new(dashRearZ - 0.015f, dashTopY + 0.055f), new(dashRearZ - 0.03f, dashTopY + 0.01f),
+            new(dashRearZ - 0.015f, dashTopY + 0.03f), new(dashRearZ + 0.14f, dashTopY + 0.045f),
+        };
+        dash.Loft([.. new[] { -0.27f, -0.2f, 0.2f, 0.27f }.Select(dx => hood.Select(p => new Vector3(driverX + dx, p.Y - (MathF.Abs(dx) > 0.25f ? 0.04f : 0f), p.X)).ToArray())], capEnds: true);
+
+        // The centre stack: a screen and two vents.
+        dash.Box(new Vector3(0f, dashTopY - 0.13f, dashRearZ + 0.02f), new Vector3(0.3f, 0.2f, 0.06f));
+        var screen = CarBuilder.Fixed(parts, m.Dial);
+        screen.Box(new Vector3(0f, dashTopY - 0.1f, dashRearZ - 0.012f), new Vector3(0.24f, 0.1f, 0.004f));
+        var chrome = CarBuilder.Fixed(parts, m.Chrome);
+        foreach (var x in new[] { -0.09f, 0.09f })
+        {
+            chrome.Lathe(new Vector3(x, dashTopY - 0.2f, dashRearZ - 0.01f), -Vector3.UnitZ, [new(0.028f, -0.01f), new(0.032f, 0f), new(0.028f, 0.01f), new(0.022f, 0.005f)], 14);
+        }
+
+        var board = Gauges(root, m, driverX, eyeY, eyeZ, dashRearZ, dashTopY);
+        board.steeringWheel = SteeringWheel(root, m, wheelCentre);
+        board.maxSteeringWheelAngle = 450f;
+        GloveBox(root, m, -driverX, dashRearZ, dashTopY);
+        GearLever(root, m, new Vector3(0f, floorY + 0.34f, hip.Z + 0.42f));
+
+        foreach (var (material, builder) in parts)
+        {
+            CarParts.Part(root.Transform, $"Cabin {material.Name}", builder.Build($"{d.Name} cabin {material.Name}"), material, Vector3.Zero);
+        }
+
+        // The driver's eye, tipped a little towards the gauges; its rig puts the anchor's height range
+        // (1.55 to 1.95) around head height, the anchor resting at the eye.
+        const float AnchorHeight = 1.8f;
+        var tilt = Angles.FromEuler(new Vector3(10f, 0f, 0f));
+        var eye = new Vector3(driverX, eyeY, eyeZ);
+        var rig = CarParts.Node(root.Transform, "InteriorRig", eye - Vector3.Transform(new Vector3(0f, AnchorHeight, 0f), tilt), tilt);
+        var anchor = CarParts.Node(rig.Transform, "InteriorCam", new Vector3(0f, AnchorHeight, 0f));
+        control.interiorCam = anchor.Transform;
+    }
+
+    // A bucket seat with its hip point at hip: cushion, reclined back and headrest, with side bolsters.
+    private static void Seat(MeshBuilder b, Vector3 hip)
+    {
+        b.Placement = Matrix4x4.CreateTranslation(hip);
+        b.Loft(Cushions(0.25f, 0.07f), capEnds: true);
+        b.Placement = Matrix4x4.CreateRotationX(-0.34f) * Matrix4x4.CreateTranslation(hip + new Vector3(0f, 0.04f, -0.1f));
+        b.Loft(Backrest(0.25f, 0.62f), capEnds: true);
+        b.Placement = Matrix4x4.CreateRotationX(-0.22f) * Matrix4x4.CreateTranslation(hip + new Vector3(0f, 0.78f, -0.32f));
+        b.Ellipsoid(Vector3.Zero, new Vector3(0.13f, 0.1f, 0.06f), 12, 8);
+        b.Placement = Matrix4x4.Identity;
+    }
+
+    // Sections of a cushion along z (front of the seat at +z), half width w, bolsters rising by bolster.
+    private static List<Vector3[]> Cushions(float w, float bolster) =>
+    [
+        SeatRing(new Vector3(0f, -0.06f, -0.2f), w * 0.92f, 0.1f, bolster * 0.6f, false),
+        SeatRing(new Vector3(0f, -0.04f, -0.05f), w, 0.13f, bolster, false),
+        SeatRing(new Vector3(0f, -0.03f, 0.2f), w, 0.13f, bolster, false),
+        SeatRing(new Vector3(0f, -0.06f, 0.3f), w * 0.92f, 0.08f, bolster * 0.5f, false),
+    ];
+
+    // Sections of a backrest up its length (local y), bolsters towards the front (+z).
+    private static List<Vector3[]> Backrest(float w, float height) =>
+    [
+        SeatRing(new Vector3(0f, 0f, 0f), w, 0.12f, 0.06f, true),
+        SeatRing(new Vector3(0f, height * 0.45f, 0f), w * 0.98f, 0.13f, 0.07f, true),
+        SeatRing(new Vector3(0f, height, 0f), w * 0.8f, 0.1f, 0.03f, true),
+    ];
+
+    // A closed cross-section of a seat part: flat back, sides, and a face dipped between two bolsters.
+    private static Vector3[] SeatRing(Vector3 centre, float w, float thick, float bolster, bool upright)
+    {
+        var face = new (float X, float Depth)[]
+        {
+            (-1f, 0.35f), (-0.96f, 0.9f), (-0.8f, 1f + bolster / thick), (-0.55f, 1f), (0f, 0.92f), (0.55f, 1f), (0.8f, 1f + bolster / thick), (0.96f, 0.9f), (1f, 0.35f),
+            (0.96f, -0.5f), (0.5f, -0.62f), (-0.5f, -0.62f), (-0.96f, -0.5f),
+        };
+        var ring = new Vector3[face.Length];
+        for (var i = 0; i < face.Length; i++)
+        {
+            var (x, depth) = face[i];
+            var out1 = depth * thick * 0.5f;
+            ring[i] = centre + (upright ? new Vector3(x * w, 0f, out1) : new Vector3(x * w, out1, 0f));
+        }
+
+        return ring;
+    }
+
+    // A section of the centre console across x at z along the car.
+    private static Vector3[] Console(float w, float h, float z) =>
+    [
+        new(-w * 0.5f, 0f, z), new(-w * 0.5f, h * 0.9f, z), new(-w * 0.4f, h, z), new(w * 0.4f, h, z), new(w * 0.5f, h * 0.9f, z), new(w * 0.5f, 0f, z),
+    ];
+
+    private static dashBoard Gauges(GameObject root, CarMaterials m, float driverX, float eyeY, float eyeZ, float dashRearZ, float dashTopY)
+    {
+        var at = new Vector3(driverX, dashTopY - 0.09f, dashRearZ + 0.004f);
+        var toEye = Vector3.Normalize(new Vector3(driverX, eyeY, eyeZ) - at);
+        var dashboard = CarParts.Node(root.Transform, "Dashboard", at, Angles.LookRotation(-toEye, Vector3.UnitY));
+        var board = dashboard.AddComponent<dashBoard>();
+        CarParts.Part(dashboard.Transform, "Gauge panel", new MeshBuilder().Box(new Vector3(0f, -0.005f, 0.012f), new Vector3(0.5f, 0.17f, 0.01f)).Build("Gauge panel"), m.Dial, Vector3.Zero);
+
+        // The four dials share one mesh per surface; only the needles move.
+        var faces = new MeshBuilder();
+        var marks = new MeshBuilder();
+        var bezels = new MeshBuilder();
+        var needle = new MeshBuilder().Box(new Vector3(0f, 0.38f, 0f), new Vector3(0.05f, 0.9f, 0.02f)).Cylinder(Vector3.Zero, Vector3.UnitZ, 0.1f, 0.03f, 12).Build("Needle");
         Transform Gauge(string name, float x, float y, float radius)
         {
-            var g = CarParts.Node(dashboard.Transform, name, new Vector3(x, y, face));
-            g.Transform.LocalScale = new Vector3(radius, radius, 1f);
-            CarParts.Part(g.Transform, "Face", dial, m.Dial, Vector3.Zero);
-            CarParts.Part(g.Transform, "Bezel", ring, m.Chrome, Vector3.Zero);
+            var place = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(x, y, 0f);
+            faces.Placement = place;
+            faces.Cylinder(Vector3.Zero, Vector3.UnitZ, 1f, 0.01f, 28);
+            bezels.Placement = place;
+            bezels.Lathe(Vector3.Zero, Vector3.UnitZ, [new(1f, -0.09f), new(1.09f, -0.07f), new(1.1f, 0.02f)], 28);
+            for (var k = 0; k <= 10; k++)
+            {
+                // The scale runs clockwise from lower left to lower right, as the needle does.
+                var a = (225f - (27f * k)) * Angles.Deg2Rad;
+                marks.Placement = Matrix4x4.CreateRotationZ(a - (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, MathF.Sin(a) * 0.8f, -0.008f) * place;
+                marks.Box(Vector3.Zero, new Vector3(k % 5 == 0 ? 0.06f : 0.035f, 0.17f, 0.004f));
+            }
+
             // The needle rests pointing at the start of the scale, lower left; angles run clockwise.
-            var pivot = CarParts.Node(g.Transform, "Pointer", new Vector3(0f, 0f, -0.012f), Angles.FromEuler(new Vector3(0f, 0f, 135f)));
-            CarParts.Part(pivot.Transform, "Needle", needle, m.Needle, Vector3.Zero).Transform.LocalScale = new Vector3(1f, 0.85f, 1f);
+            var g = CarParts.Node(dashboard.Transform, name, new Vector3(x, y, 0f));
+            g.Transform.LocalScale = new Vector3(radius, radius, radius);
+            var pivot = CarParts.Node(g.Transform, "Pointer", new Vector3(0f, 0f, -0.03f), Angles.FromEuler(new Vector3(0f, 0f, 135f)));
+            CarParts.Part(pivot.Transform, "Needle", needle, m.Needle, Vector3.Zero);
             return pivot.Transform;
         }
 
-        board.speedPointer = Gauge("Speedometer", 0.09f, 0f, 0.068f);
-        board.rpmPointer = Gauge("Tachometer", -0.09f, 0f, 0.068f);
-        board.fuelPointer = Gauge("Fuel gauge", 0.2f, -0.01f, 0.04f);
-        board.temperaturePointer = Gauge("Temperature gauge", -0.2f, -0.01f, 0.04f);
+        board.speedPointer = Gauge("Speedometer", 0.085f, 0f, 0.066f);
+        board.rpmPointer = Gauge("Tachometer", -0.085f, 0f, 0.066f);
+        board.fuelPointer = Gauge("Fuel gauge", 0.195f, -0.015f, 0.036f);
+        board.temperaturePointer = Gauge("Temperature gauge", -0.195f, -0.015f, 0.036f);
         board.maxSpeedValue = 260f;
         board.maxSpeedPointerAngle = 135f - 270f;
         board.maxRpmValue = 8000f;
@@ -87,9 +211,12 @@ internal static class CarCabin
         board.maxFuelPointerAngle = 135f - 270f;
         board.maxTemperatureValue = 130f;
         board.maxTemperaturePointerAngle = 135f - 270f;
+        CarParts.Part(dashboard.Transform, "Dials", faces.Build("Dials"), m.Dial, Vector3.Zero);
+        CarParts.Part(dashboard.Transform, "Dial marks", marks.Build("Dial marks"), m.Marks, Vector3.Zero);
+        CarParts.Part(dashboard.Transform, "Bezels", bezels.Build("Bezels"), m.Chrome, Vector3.Zero);
 
         // Eight warning lamps in a row under the dials.
-        var icon = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.022f, 0.016f, 0.004f)).Build("Warning lamp");
+        var icon = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.018f, 0.013f, 0.004f)).Build("Warning lamp");
         var names = new (string Name, Color Glow)[]
         {
             ("Left arrow", new Color(0.2f, 1f, 0.3f)), ("Oil", new Color(1f, 0.25f, 0.1f)), ("Charge", new Color(1f, 0.15f, 0.1f)), ("Brake", new Color(1f, 0.12f, 0.1f)),
@@ -98,7 +225,7 @@ internal static class CarCabin
         var icons = new GameObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            icons[i] = CarParts.Part(dashboard.Transform, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.105f + (i * 0.03f), -0.062f, face - 0.002f));
+            icons[i] = CarParts.Part(dashboard.Transform, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.0875f + (i * 0.025f), -0.068f, -0.004f));
         }
 
         board.leftArrowIcon = icons[0];
@@ -110,9 +237,9 @@ internal static class CarCabin
         board.wd4Icon = icons[6];
         board.rightArrowIcon = icons[7];
 
-        foreach (var x in new[] { -0.12f, 0.12f })
+        foreach (var x in new[] { -0.14f, 0.14f })
         {
-            var glow = CarParts.Node(dashboard.Transform, "Dashboard light", new Vector3(x, 0.02f, -0.08f)).AddComponent<Light3D>();
+            var glow = CarParts.Node(dashboard.Transform, "Dashboard light", new Vector3(x, 0.05f, -0.1f)).AddComponent<Light3D>();
             glow.Color = new Color(1f, 0.78f, 0.5f);
             glow.Intensity = 0.35f;
             glow.Range = 0.9f;
@@ -120,33 +247,64 @@ internal static class CarCabin
             board.dashBoardLights.Add(glow);
         }
 
-        // The steering wheel on its column, turning about the column.
-        var column = CarParts.Node(root.Transform, "Steering column", new Vector3(driverX, dashY - 0.02f, dashZ - 0.34f), Angles.FromEuler(new Vector3(-22f, 0f, 0f)));
+        return board;
+    }
+
+    // The steering wheel on its column, turning about the column; the dashboard turns it.
+    private static Transform SteeringWheel(GameObject root, CarMaterials m, Vector3 centre)
+    {
+        var column = CarParts.Node(root.Transform, "Steering column", centre, Angles.LookRotation(Vector3.Normalize(new Vector3(0f, -0.4f, 1f)), Vector3.UnitY));
         var wheel = CarParts.Node(column.Transform, "Steering wheel", Vector3.Zero);
         var rim = new MeshBuilder();
-        rim.Lathe(Vector3.Zero, Vector3.UnitZ, [new(0.17f, 0f), new(0.185f, -0.015f), new(0.2f, 0f), new(0.185f, 0.015f), new(0.17f, 0f)], 36);
-        rim.Cylinder(new Vector3(0f, 0f, 0.03f), Vector3.UnitZ, 0.055f, 0.05f, 18);
-        foreach (var a in new[] { 0f, 180f, 270f })
+        var tube = new Vector2[13];
+        for (var k = 0; k <= 12; k++)
         {
-            rim.Placement = Matrix4x4.CreateRotationZ(a * Angles.Deg2Rad);
-            rim.Box(new Vector3(0.11f, 0f, 0.02f), new Vector3(0.12f, 0.03f, 0.015f));
+            var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / 12f);
+            tube[k] = new Vector2(0.182f + (cos * 0.017f), sin * 0.019f);
         }
 
-        rim.Placement = Matrix4x4.Identity;
-        rim.Cylinder(new Vector3(0f, 0f, 0.16f), Vector3.UnitZ, 0.03f, 0.26f, 12);
+        rim.Lathe(Vector3.Zero, Vector3.UnitZ, tube, 40);
+        rim.Ellipsoid(new Vector3(0f, -0.01f, 0.02f), new Vector3(0.07f, 0.06f, 0.04f), 16, 8);
+        foreach (var a in new[] { 0f, MathF.PI, MathF.PI * 1.5f })
+        {
+            var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            var across = new Vector3(-dir.Y, dir.X, 0f);
+            rim.Loft(
+            [
+                Spoke(dir * 0.06f + new Vector3(0f, 0f, 0.02f), across, 0.05f),
+                Spoke(dir * 0.17f, across, 0.03f),
+            ], capEnds: true);
+        }
+
+        rim.Cylinder(new Vector3(0f, 0f, 0.16f), Vector3.UnitZ, 0.03f, 0.24f, 12);
         CarParts.Part(wheel.Transform, "Rim", rim.Build("Steering wheel"), m.Dash, Vector3.Zero);
-        board.steeringWheel = wheel.Transform;
-        board.maxSteeringWheelAngle = 450f;
+        var badge = new MeshBuilder().Cylinder(new Vector3(0f, -0.01f, -0.022f), Vector3.UnitZ, 0.022f, 0.006f, 16).Build("Badge");
+        CarParts.Part(wheel.Transform, "Badge", badge, m.Chrome, Vector3.Zero);
+        return wheel.Transform;
+    }
 
+    private static Vector3[] Spoke(Vector3 centre, Vector3 across, float width)
+    {
+        var z = Vector3.UnitZ;
+        return [centre + (across * width * 0.5f) + (z * 0.008f), centre + (across * width * 0.5f) - (z * 0.008f), centre - (across * width * 0.5f) - (z * 0.008f), centre - (across * width * 0.5f) + (z * 0.008f)];
+    }
+
+    private static void GloveBox(GameObject root, CarMaterials m, float x, float dashRearZ, float dashTopY)
+    {
         var anim = root.GetComponent<Animator>()!;
-        var gloveHinge = CarParts.Node(root.Transform, "GloveHinge", new Vector3(-driverX, dashY - 0.16f, dashZ - 0.11f));
-        CarParts.Part(gloveHinge.Transform, "Glove compartment", new MeshBuilder().Box(new Vector3(0f, 0.07f, -0.01f), new Vector3(0.34f, 0.14f, 0.02f)).Build("Glove lid"), m.Dash, Vector3.Zero);
-        CarParts.Part(gloveHinge.Transform, "Glove catch", new MeshBuilder().Box(new Vector3(0f, 0.11f, -0.025f), new Vector3(0.06f, 0.015f, 0.01f)).Build("Catch"), m.Chrome, Vector3.Zero);
-        anim.AddTrack(AnimatorTrack.Swing(gloveHinge.Transform, "gloveCompartmentOpen", Quaternion.Identity, Angles.FromEuler(new Vector3(70f, 0f, 0f)), 0.6f));
+        var hinge = CarParts.Node(root.Transform, "GloveHinge", new Vector3(x, dashTopY - 0.25f, dashRearZ + 0.028f));
+        CarParts.Part(hinge.Transform, "Glove compartment", new MeshBuilder().Box(new Vector3(0f, 0.075f, -0.012f), new Vector3(0.36f, 0.15f, 0.02f)).Build("Glove lid"), m.Dash, Vector3.Zero);
+        CarParts.Part(hinge.Transform, "Glove catch", new MeshBuilder().Box(new Vector3(0f, 0.125f, -0.026f), new Vector3(0.07f, 0.016f, 0.01f)).Build("Catch"), m.Chrome, Vector3.Zero);
+        CarParts.Part(root.Transform, "Glove box", new MeshBuilder().Box(new Vector3(x, dashTopY - 0.17f, dashRearZ + 0.12f), new Vector3(0.34f, 0.14f, 0.16f)).Build("Glove box"), m.Carpet, Vector3.Zero);
+        anim.AddTrack(AnimatorTrack.Swing(hinge.Transform, "gloveCompartmentOpen", Quaternion.Identity, Angles.FromEuler(new Vector3(-70f, 0f, 0f)), 0.6f));
+    }
 
-        var gearBase = new Vector3(0f, floor + 0.3f, seatZ + 0.35f);
+    private static void GearLever(GameObject root, CarMaterials m, Vector3 gearBase)
+    {
+        var anim = root.GetComponent<Animator>()!;
+        CarParts.Part(root.Transform, "Gear gaiter", new MeshBuilder().Lathe(gearBase, Vector3.UnitY, [new(0.06f, -0.005f), new(0.05f, 0.02f), new(0.015f, 0.06f)], 12).Build("Gaiter"), m.Dash, Vector3.Zero);
         var lever = CarParts.Node(root.Transform, "Gear lever", gearBase);
-        var stick = new MeshBuilder().Cylinder(new Vector3(0f, 0.09f, 0f), Vector3.UnitY, 0.01f, 0.18f, 10).Ellipsoid(new Vector3(0f, 0.19f, 0f), new Vector3(0.028f, 0.028f, 0.028f), 14, 8).Build("Gear lever");
+        var stick = new MeshBuilder().Cylinder(new Vector3(0f, 0.09f, 0f), Vector3.UnitY, 0.009f, 0.18f, 10).Ellipsoid(new Vector3(0f, 0.19f, 0f), new Vector3(0.028f, 0.026f, 0.028f), 14, 8).Build("Gear lever");
         CarParts.Part(lever.Transform, "Stick", stick, m.Chrome, Vector3.Zero);
         anim.AddTrack(AnimatorTrack.Integer("gear", 0.18f, v =>
         {
@@ -155,11 +313,5 @@ internal static class CarCabin
             var slot = Vector2.Lerp(GearSlots[i], GearSlots[j], v - MathF.Floor(v));
             lever.Transform.LocalPosition = gearBase + new Vector3(slot.X, 0f, slot.Y);
         }));
-
-        // The driver's eye: its rig puts the anchor's height range (1.55 to 1.95) at head height.
-        var eye = d.BeltLine + 0.2f;
-        var rig = CarParts.Node(root.Transform, "InteriorRig", new Vector3(driverX, eye - 1.75f, seatZ - 0.05f));
-        var anchor = CarParts.Node(rig.Transform, "InteriorCam", new Vector3(0f, 1.75f, 0f));
-        control.interiorCam = anchor.Transform;
     }
 }

@@ -3,52 +3,178 @@ using Crestline.Engine.Rendering;
 namespace Crestline.Art.Showroom;
 
 /// <summary>
-/// The shape and look of a showroom car, in metres (the car's frame: +z forward, +x right, +y up, origin on
-/// the ground midway between the axles).
+/// The shape and look of a showroom car, in metres, in the car's frame: +z forward, +x right, +y up, the
+/// origin on the ground midway between the axles. Lengths along z are measured from that middle (the nose
+/// is at <c>Length / 2</c>, the tail at <c>-Length / 2</c>).
 /// </summary>
-/// <param name="Name">Shown in logs and object names.</param>
-/// <param name="Length">Bumper to bumper, m (3.8-5.0).</param>
-/// <param name="Width">Body width, m (1.7-2.0).</param>
-/// <param name="Wheelbase">Axle to axle, m (2.4-3.0).</param>
-/// <param name="WheelRadius">Tyre radius, m (0.3-0.38).</param>
-/// <param name="BeltLine">Height of the window sills, m (0.85-1.05).</param>
-/// <param name="RoofHeight">Height of the roof, m (1.25-1.5).</param>
-/// <param name="HoodHeight">Height of the hood at the windshield, m.</param>
-/// <param name="CabinFront">Where the windshield meets the hood, fraction of the length from the middle (0.05-0.2).</param>
-/// <param name="CabinRear">Where the rear window meets the body, fraction of the length from the middle (-0.45 to -0.25).</param>
-/// <param name="FourDoors">Four doors and a trunk lid; otherwise two doors and a tailgate.</param>
-/// <param name="Paint">Body colour.</param>
-/// <param name="Interior">Seats and trim colour.</param>
-/// <param name="RimSpokes">Spokes of the rims (5-10).</param>
-public sealed record CarDesign(
-    string Name,
-    float Length,
-    float Width,
-    float Wheelbase,
-    float WheelRadius,
-    float BeltLine,
-    float RoofHeight,
-    float HoodHeight,
-    float CabinFront,
-    float CabinRear,
-    bool FourDoors,
-    Color Paint,
-    Color Interior,
-    int RimSpokes)
+public sealed record CarDesign
 {
-    /// <summary>A low red coupé with two doors and a tailgate.</summary>
-    public static CarDesign Coupe { get; } = new(
-        "Aurora GT", 4.35f, 1.86f, 2.62f, 0.34f, 0.9f, 1.3f, 0.8f, 0.17f, -0.56f, false,
-        Color.FromHex("#C8161E"), Color.FromHex("#2A2421"), 10);
+    /// <summary>Shown on the panel and in object names.</summary>
+    public required string Name { get; init; }
 
-    /// <summary>A long silver-blue saloon with four doors and a trunk lid.</summary>
-    public static CarDesign Saloon { get; } = new(
-        "Meridian", 4.8f, 1.88f, 2.85f, 0.35f, 0.98f, 1.45f, 0.88f, 0.22f, -0.5f, true,
-        Color.FromHex("#2F5D8C"), Color.FromHex("#C9B79A"), 5);
+    /// <summary>Bumper to bumper, m (4.2-5.0).</summary>
+    public required float Length { get; init; }
+
+    /// <summary>Body width at the shoulders, mirrors left out, m (1.75-1.95).</summary>
+    public required float Width { get; init; }
+
+    /// <summary>Axle to axle, m (2.5-3.0).</summary>
+    public required float Wheelbase { get; init; }
+
+    /// <summary>Tyre radius, m (0.32-0.37).</summary>
+    public required float WheelRadius { get; init; }
+
+    /// <summary>Radius of the rim inside the tyre, m (0.2-0.26): the bigger, the lower the tyre's wall.</summary>
+    public required float RimRadius { get; init; }
+
+    /// <summary>Tread width, m (0.21-0.28).</summary>
+    public required float TyreWidth { get; init; }
+
+    /// <summary>Height of the sills above the ground, m (0.11-0.18).</summary>
+    public required float RideHeight { get; init; }
+
+    /// <summary>Height of the nose's top edge, m.</summary>
+    public required float NoseHeight { get; init; }
+
+    /// <summary>Where the windshield meets the hood, m forward of the middle.</summary>
+    public required float CowlZ { get; init; }
+
+    /// <summary>Height of the hood at the windshield, m.</summary>
+    public required float CowlHeight { get; init; }
+
+    /// <summary>Where the windshield meets the roof, m forward of the middle (negative: behind it).</summary>
+    public required float RoofFrontZ { get; init; }
+
+    /// <summary>Where the roof meets the rear window, m forward of the middle.</summary>
+    public required float RoofRearZ { get; init; }
+
+    /// <summary>Height of the roof, m (1.25-1.5).</summary>
+    public required float RoofHeight { get; init; }
+
+    /// <summary>Where the rear window meets the rear deck, m forward of the middle.</summary>
+    public required float DeckZ { get; init; }
+
+    /// <summary>Height of the rear deck at the rear window, m.</summary>
+    public required float DeckHeight { get; init; }
+
+    /// <summary>Height of the tail's top edge, m.</summary>
+    public required float TailHeight { get; init; }
+
+    /// <summary>Height of the window sills at the back of the side windows, m (the belt rises towards the rear).</summary>
+    public required float BeltRear { get; init; }
+
+    /// <summary>Where the side windows end at the back, m forward of the middle.</summary>
+    public required float WindowRearZ { get; init; }
+
+    /// <summary>Half the roof's width over half the body's, 0.65-0.85 (how far the cabin's sides lean in).</summary>
+    public required float Tumblehome { get; init; }
+
+    /// <summary>Four doors and a trunk lid; otherwise two doors and a tailgate with the rear window in it.</summary>
+    public required bool FourDoors { get; init; }
+
+    /// <summary>Body colour.</summary>
+    public required Color Paint { get; init; }
+
+    /// <summary>Roof colour (the body's for one colour).</summary>
+    public required Color Roof { get; init; }
+
+    /// <summary>Seats and trim colour.</summary>
+    public required Color Interior { get; init; }
+
+    /// <summary>Brake caliper colour.</summary>
+    public required Color Caliper { get; init; }
+
+    /// <summary>Spokes of the rims (5-10; above 6 they come in pairs).</summary>
+    public required int RimSpokes { get; init; }
+
+    /// <summary>Chrome window surrounds and grille bars; otherwise black ones.</summary>
+    public required bool ChromeTrim { get; init; }
+
+    /// <summary>A low red grand tourer: two doors, a fastback tailgate, a black roof and ten-spoke rims.</summary>
+    public static CarDesign Coupe { get; } = new()
+    {
+        Name = "Aurora GT",
+        Length = 4.52f,
+        Width = 1.93f,
+        Wheelbase = 2.7f,
+        WheelRadius = 0.35f,
+        RimRadius = 0.25f,
+        TyreWidth = 0.255f,
+        RideHeight = 0.11f,
+        NoseHeight = 0.62f,
+        CowlZ = 0.62f,
+        CowlHeight = 0.89f,
+        RoofFrontZ = -0.1f,
+        RoofRearZ = -0.62f,
+        RoofHeight = 1.28f,
+        DeckZ = -1.92f,
+        DeckHeight = 0.96f,
+        TailHeight = 0.92f,
+        BeltRear = 0.95f,
+        WindowRearZ = -1.18f,
+        Tumblehome = 0.72f,
+        FourDoors = false,
+        Paint = Color.FromHex("#B5121B"),
+        Roof = Color.FromHex("#111214"),
+        Interior = Color.FromHex("#2B2522"),
+        Caliper = Color.FromHex("#E0B21F"),
+        RimSpokes = 10,
+        ChromeTrim = false,
+    };
+
+    /// <summary>A long dark-blue saloon: four doors, a trunk lid, chrome trim and five-spoke rims.</summary>
+    public static CarDesign Saloon { get; } = new()
+    {
+        Name = "Meridian",
+        Length = 4.9f,
+        Width = 1.88f,
+        Wheelbase = 2.9f,
+        WheelRadius = 0.35f,
+        RimRadius = 0.235f,
+        TyreWidth = 0.235f,
+        RideHeight = 0.15f,
+        NoseHeight = 0.74f,
+        CowlZ = 0.92f,
+        CowlHeight = 1.0f,
+        RoofFrontZ = 0.2f,
+        RoofRearZ = -0.95f,
+        RoofHeight = 1.45f,
+        DeckZ = -1.48f,
+        DeckHeight = 1.07f,
+        TailHeight = 1.02f,
+        BeltRear = 1.05f,
+        WindowRearZ = -1.3f,
+        Tumblehome = 0.78f,
+        FourDoors = true,
+        Paint = Color.FromHex("#1C355E"),
+        Roof = Color.FromHex("#1C355E"),
+        Interior = Color.FromHex("#C8B697"),
+        Caliper = Color.FromHex("#3A3D42"),
+        RimSpokes = 5,
+        ChromeTrim = true,
+    };
 
     /// <summary>Distance of each axle from the middle along the length, m.</summary>
     public float AxleOffset => Wheelbase * 0.5f;
 
-    /// <summary>Distance of each wheel's centre from the middle across the width, m.</summary>
-    public float Track => (Width * 0.5f) - 0.16f;
+    /// <summary>Half the length, m.</summary>
+    public float HalfLength => Length * 0.5f;
+
+    /// <summary>Radius of the wheel arches' openings, m.</summary>
+    public float ArchRadius => WheelRadius + 0.045f;
+
+    /// <summary>Distance of each wheel's centre from the middle across the width, m: the tyres' outer walls just inside the body.</summary>
+    public float Track => (Width * 0.5f) - (TyreWidth * 0.5f) - 0.03f;
+
+    /// <summary>Where the front doors begin, m forward of the middle: just behind the front wheel arches.</summary>
+    public float DoorFront => AxleOffset - ArchRadius - 0.09f;
+
+    /// <summary>Where the doors end at the back, m forward of the middle.</summary>
+    public float DoorRear => FourDoors ? -AxleOffset + ArchRadius + 0.06f : DoorFront - 1.25f;
+
+    /// <summary>Where the front doors meet the rear ones (the B-pillar), m forward of the middle.</summary>
+    public float DoorSplit => FourDoors ? DoorFront - 1.02f : DoorRear;
+
+    /// <summary>Where the hood ends at the nose, m forward of the middle.</summary>
+    public float HoodFront => HalfLength - 0.16f;
 }

@@ -8,37 +8,61 @@ using Crestline.Showroom;
 
 namespace Crestline.Art.Showroom;
 
-/// <summary>The lamp units of a car: lens, light, lens flare and broken copy of each, wired to its <see cref="carControl"/>.</summary>
+/// <summary>
+/// The lamp units of a car: each a lens set into the skin in a dark housing with a chrome reflector behind
+/// it, a light, a lens flare and a broken copy, wired to the car's <see cref="carControl"/>.
+/// </summary>
 internal static class CarLamps
 {
-    private static readonly Color HeadGlow = new(1f, 0.96f, 0.86f);
-    private static readonly Color TailGlow = new(1f, 0.08f, 0.05f);
+    private static readonly Color HeadGlow = new(1f, 0.96f, 0.88f);
+    private static readonly Color TailGlow = new(1f, 0.07f, 0.04f);
     private static readonly Color TurnGlow = new(1f, 0.55f, 0.05f);
     private static readonly Color ReverseGlow = new(0.95f, 0.97f, 1f);
 
-    public static void Build(GameObject root, CarBody body, carControl control, AudioClip[] glassSounds)
+    public static void Build(GameObject root, CarShell shell, CarMaterials m, carControl control, AudioClip[] glassSounds)
     {
-        var d = body.Design;
-        var hl = body.HalfLength;
-        var front = Quaternion.Identity;
-        var back = Angles.FromEuler(new Vector3(0f, 180f, 0f));
+        var d = shell.Design;
+        var hl = d.HalfLength;
         var frontLeft = new List<lights>();
         var frontRight = new List<lights>();
+        var housings = new MeshBuilder();
+        var reflectors = new MeshBuilder();
         foreach (var side in new[] { -1f, 1f })
         {
             var s = side < 0f ? "Left" : "Right";
-            var head = Unit(root, $"{s} headlight", new Vector3(side * (body.HalfWidth(hl) * 0.68f), d.HoodHeight - 0.18f, hl - 0.09f), new Vector3(0.19f, 0.06f, 0.07f),
-                new Color(0.85f, 0.88f, 0.92f), HeadGlow, front, glassSounds, light: (LightType3D.Spot, 3.2f, 16f, 48f), flareScale: 1.3f);
-            var tail = Unit(root, $"{s} back light", new Vector3(side * (body.HalfWidth(-hl) * 0.7f), d.BeltLine - 0.12f, -hl + 0.06f), new Vector3(0.2f, 0.05f, 0.07f),
-                new Color(0.55f, 0.04f, 0.04f), TailGlow, back, glassSounds, light: (LightType3D.Point, 0.6f, 2.5f, 0f), flareScale: 0.8f);
-            var reverse = Unit(root, $"{s} reverse light", new Vector3(side * (body.HalfWidth(-hl) * 0.32f), d.BeltLine - 0.18f, -hl + 0.035f), new Vector3(0.07f, 0.03f, 0.04f),
-                new Color(0.8f, 0.8f, 0.82f), ReverseGlow, back, glassSounds, light: (LightType3D.Point, 0.8f, 3f, 0f), flareScale: 0.6f);
-            var turnBack = Unit(root, $"{s} rear turn signal", new Vector3(side * (body.HalfWidth(-hl) * 0.82f), d.BeltLine - 0.2f, -hl + 0.1f), new Vector3(0.07f, 0.035f, 0.06f),
-                new Color(0.7f, 0.35f, 0.05f), TurnGlow, back, glassSounds, light: null, flareScale: 0.7f);
-            var turnFront = Unit(root, $"{s} front turn signal", new Vector3(side * (body.HalfWidth(hl) * 0.86f), d.HoodHeight - 0.3f, hl - 0.16f), new Vector3(0.07f, 0.03f, 0.06f),
-                new Color(0.75f, 0.45f, 0.1f), TurnGlow, front, glassSounds, light: (LightType3D.Point, 0.7f, 2.2f, 0f), flareScale: 0.7f);
-            var repeaterZ = d.AxleOffset - d.WheelRadius - 0.2f;
-            var repeater = Unit(root, $"{s} side repeater", new Vector3(side * (body.HalfWidth(repeaterZ) - 0.005f), d.BeltLine - 0.22f, repeaterZ), new Vector3(0.012f, 0.018f, 0.05f),
+
+            // Headlamps in the nose's upper corners, swept back round them.
+            var faceWidth = shell.HalfWidth(hl);
+            var faceTop = shell.BeltLine(hl);
+            var faceBottom = shell.Bottom(hl);
+            var headAt = new Vector3(side * (faceWidth - 0.2f), faceTop - 0.07f, hl - 0.014f);
+            var sweep = Angles.FromEuler(new Vector3(0f, side * 13f, -side * 4f));
+            var headSize = new Vector3(0.21f, 0.055f, 0.055f);
+            var head = Unit(root, $"{s} headlight", headAt, sweep, headSize,
+                new Color(0.78f, 0.8f, 0.84f), HeadGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Spot, 3.4f, 17f, 50f), flareScale: 1.3f);
+            Housing(housings, reflectors, headAt, sweep, headSize, 2);
+
+            // Tail lamps: wide bars across the tail's upper corners.
+            var tailWidth = shell.HalfWidth(-hl);
+            var tailTop = shell.BeltLine(-hl);
+            var tailAt = new Vector3(side * (tailWidth - 0.24f), tailTop - 0.07f, -hl + 0.012f);
+            var wrap = Angles.FromEuler(new Vector3(0f, -side * 12f, 0f));
+            var tailSize = new Vector3(0.23f, 0.04f, 0.045f);
+            var back = Angles.FromEuler(new Vector3(0f, 180f, 0f));
+            var tail = Unit(root, $"{s} back light", tailAt, wrap, tailSize,
+                new Color(0.5f, 0.03f, 0.03f), TailGlow, back, glassSounds, light: (LightType3D.Point, 0.6f, 2.5f, 0f), flareScale: 0.8f);
+            Housing(housings, reflectors, tailAt, wrap, tailSize, 0);
+            var reverse = Unit(root, $"{s} reverse light", new Vector3(side * (tailWidth - 0.56f), tailTop - 0.075f, -hl + 0.006f), Quaternion.Identity, new Vector3(0.07f, 0.026f, 0.022f),
+                new Color(0.82f, 0.82f, 0.84f), ReverseGlow, back, glassSounds, light: (LightType3D.Point, 0.8f, 3f, 0f), flareScale: 0.6f);
+            var turnBack = Unit(root, $"{s} rear turn signal", tailAt + new Vector3(side * 0.04f, -0.075f, -0.004f), wrap, new Vector3(0.13f, 0.02f, 0.03f),
+                new Color(0.72f, 0.36f, 0.05f), TurnGlow, back, glassSounds, light: null, flareScale: 0.7f);
+
+            // Front turn signals in the bumper's corners, and repeaters on the wings.
+            var turnFront = Unit(root, $"{s} front turn signal", new Vector3(side * (faceWidth - 0.13f), faceBottom + 0.12f, hl - 0.008f), sweep, new Vector3(0.09f, 0.02f, 0.028f),
+                new Color(0.75f, 0.45f, 0.1f), TurnGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Point, 0.7f, 2.2f, 0f), flareScale: 0.7f);
+            var repeaterZ = d.DoorFront + 0.1f;
+            var repeaterPoint = shell.SurfacePoint(repeaterZ, CarShell.Widest + 0.3f, side);
+            var repeater = Unit(root, $"{s} side repeater", repeaterPoint, Quaternion.Identity, new Vector3(0.008f, 0.014f, 0.045f),
                 new Color(0.75f, 0.45f, 0.1f), TurnGlow, Angles.FromEuler(new Vector3(0f, side * 90f, 0f)), glassSounds, light: null, flareScale: 0.5f);
             repeater.twoSided = true;
             if (side < 0f)
@@ -63,15 +87,35 @@ internal static class CarLamps
 
         control.turnSignalFrontLeft = [.. frontLeft];
         control.turnSignalFrontRight = [.. frontRight];
+        CarParts.Part(root.Transform, "Lamp housings", housings.Build("Lamp housings"), m.Grille, Vector3.Zero);
+        CarParts.Part(root.Transform, "Lamp reflectors", reflectors.Build("Lamp reflectors"), m.Chrome, Vector3.Zero);
+    }
+
+    // The dark cup a lens sits in, a little bigger than it, with round chrome reflectors inside.
+    private static void Housing(MeshBuilder housings, MeshBuilder reflectors, Vector3 at, Quaternion turn, Vector3 radii, int bowls)
+    {
+        var place = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at);
+        housings.Placement = place;
+        housings.Ellipsoid(new Vector3(0f, 0f, -radii.Z * 0.3f), radii * new Vector3(1.07f, 1.3f, 0.9f), 14, 6);
+        reflectors.Placement = place;
+        for (var k = 0; k < bowls; k++)
+        {
+            var x = (k - ((bowls - 1) * 0.5f)) * radii.X * 0.85f;
+            reflectors.Ellipsoid(new Vector3(x, 0f, radii.Z * 0.45f), new Vector3(radii.Y * 0.85f, radii.Y * 0.85f, radii.Z * 0.5f), 10, 5);
+        }
+
+        housings.Placement = Matrix4x4.Identity;
+        reflectors.Placement = Matrix4x4.Identity;
     }
 
     private static lights Unit(
-        GameObject root, string name, Vector3 at, Vector3 radii, Color lens, Color glow, Quaternion facing, AudioClip[] glassSounds,
+        GameObject root, string name, Vector3 at, Quaternion turn, Vector3 radii, Color lens, Color glow, Quaternion facing, AudioClip[] glassSounds,
         (LightType3D Type, float Intensity, float Range, float Angle)? light, float flareScale)
     {
-        var housing = CarParts.Part(root.Transform, name, CarParts.Lens(radii), CarMaterials.Lens(name, lens, glow), at);
+        var housing = CarParts.Part(root.Transform, name, CarParts.Lens(radii), CarMaterials.Lens(name, lens, glow, clear: light is { Type: LightType3D.Spot }), at, turn);
         housing.AddComponent<BoxCollider3D>().Size = radii * 2f;
-        var unitObject = CarParts.Node(housing.Transform, $"{name} unit", Vector3.Transform(new Vector3(0f, 0f, radii.Z * 0.6f), facing), facing);
+        var outward = Vector3.Transform(Vector3.UnitZ, facing);
+        var unitObject = CarParts.Node(housing.Transform, $"{name} unit", Vector3.Transform(outward * radii.Z * 0.6f, Quaternion.Inverse(turn)), Quaternion.Inverse(turn) * facing);
         var unit = unitObject.AddComponent<lights>();
         var flare = unitObject.AddComponent<LensFlare>();
         flare.Color = glow;
@@ -84,7 +128,7 @@ internal static class CarLamps
         unit.force = 2f;
         unit.radius = 1.2f;
         unit.brokenSound = glassSounds;
-        unit.destroyedTemplate = CarParts.Broken(name, at, Vector3.Transform(Vector3.UnitZ, facing));
+        unit.destroyedTemplate = CarParts.Broken(name, at, outward);
         if (light is { } l)
         {
             var lamp = unitObject.AddComponent<Light3D>();

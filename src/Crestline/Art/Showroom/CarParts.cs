@@ -6,10 +6,10 @@ using Crestline.Engine.Rendering.Rendering3D;
 
 namespace Crestline.Art.Showroom;
 
-/// <summary>Meshes and small object trees shared by the cars: wheels, lamp lenses, broken glass.</summary>
+/// <summary>Meshes and small object trees shared by the cars: objects, wheels, wheel wells, rounded bars, broken glass.</summary>
 internal static class CarParts
 {
-    private static readonly Material3D ShardGlass = new("Broken glass", new Color(0.85f, 0.88f, 0.92f, 0.7f)) { Transparent = true, Specular = 1f, Shininess = 200f, Reflectivity = 0.8f };
+    private static readonly Material3D ShardGlass = new("Broken glass", new Color(0.85f, 0.88f, 0.92f, 0.7f)) { Transparent = true, Specular = 1f, Shininess = 200f, Reflectivity = 0.8f, PerPixel = true };
 
     /// <summary>An object with a renderer of <paramref name="mesh"/> in <paramref name="material"/>, under <paramref name="parent"/> at a local place.</summary>
     public static GameObject Part(Transform parent, string name, Mesh3D mesh, Material3D material, Vector3 position, Quaternion? rotation = null)
@@ -31,58 +31,166 @@ internal static class CarParts
         return go;
     }
 
-    /// <summary>A tyre: rounded shoulders, the tread along local x as the axle, the outer wall at +x.</summary>
-    public static Mesh3D Tyre(float radius, float width)
+    /// <summary>
+    /// A tyre about local x, its outer wall at +x: rounded shoulders, a bulging wall down to the rim and two
+    /// grooves in the tread.
+    /// </summary>
+    public static Mesh3D Tyre(float radius, float rimRadius, float width)
     {
         var h = width * 0.5f;
+        var wall = radius - rimRadius;
         var b = new MeshBuilder();
         b.Lathe(Vector3.Zero, Vector3.UnitX,
         [
-            new(radius - 0.11f, -h + 0.01f), new(radius - 0.04f, -h), new(radius - 0.01f, -h + 0.03f), new(radius, -h + 0.06f),
-            new(radius, h - 0.06f), new(radius - 0.01f, h - 0.03f), new(radius - 0.04f, h), new(radius - 0.11f, h - 0.01f),
-        ], 40);
+            new(rimRadius + 0.012f, -h + 0.018f), new(rimRadius + (wall * 0.45f), -h - 0.004f), new(radius - 0.028f, -h + 0.004f),
+            new(radius - 0.006f, -h + 0.03f), new(radius, -h + 0.055f),
+            new(radius, -0.05f), new(radius - 0.008f, -0.044f), new(radius - 0.008f, -0.032f), new(radius, -0.026f),
+            new(radius, 0.026f), new(radius - 0.008f, 0.032f), new(radius - 0.008f, 0.044f), new(radius, 0.05f),
+            new(radius, h - 0.055f), new(radius - 0.006f, h - 0.03f), new(radius - 0.028f, h - 0.004f),
+            new(rimRadius + (wall * 0.45f), h + 0.004f), new(rimRadius + 0.012f, h - 0.018f),
+        ], 30);
         return b.Build("Tyre");
     }
 
-    /// <summary>A rim with <paramref name="spokes"/> spokes and a brake disc behind them, outer face at +x.</summary>
-    public static Mesh3D Rim(float radius, float width, int spokes)
+    /// <summary>
+    /// An alloy rim about local x, outer face at +x: a polished lip, a barrel deep inside, dished spokes
+    /// (in pairs above six), a hub with five wheel nuts and a centre cap.
+    /// </summary>
+    public static Mesh3D Rim(float rimRadius, float width, int spokes)
     {
         var h = width * 0.5f;
-        var r = radius - 0.1f;
+        var r = rimRadius;
         var b = new MeshBuilder();
+
+        // Lip and barrel.
         b.Lathe(Vector3.Zero, Vector3.UnitX,
         [
-            new(0f, h - 0.05f), new(0.05f, h - 0.04f), new(0.07f, h - 0.06f), new(0.075f, h - 0.1f),
+            new(r + 0.01f, h - 0.006f), new(r - 0.004f, h), new(r - 0.02f, h - 0.012f), new(r - 0.026f, h - 0.03f), new(r - 0.026f, -h + 0.02f),
+        ], 32);
+
+        // Hub, nuts and cap.
+        var face = h - 0.035f;
+        b.Lathe(Vector3.Zero, Vector3.UnitX,
+        [
+            new(0.09f, face - 0.03f), new(0.085f, face - 0.004f), new(0.042f, face + 0.004f), new(0.03f, face + 0.012f), new(0f, face + 0.012f),
         ], 20);
-        b.Lathe(Vector3.Zero, Vector3.UnitX,
-        [
-            new(r - 0.015f, -h + 0.02f), new(r, -h + 0.02f), new(r, h - 0.02f), new(r + 0.012f, h - 0.01f), new(r - 0.02f, h - 0.015f), new(r - 0.03f, h - 0.06f), new(r - 0.03f, -h + 0.03f),
-        ], 40);
-        for (var s = 0; s < spokes; s++)
+        for (var k = 0; k < 5; k++)
         {
-            var a = 2f * MathF.PI * s / spokes;
-            b.Placement = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(h - 0.055f, 0f, 0f);
-            var len = r - 0.07f;
-            b.Box(new Vector3(0f, 0.065f + (len * 0.5f), 0f), new Vector3(0.03f, len, spokes > 7 ? 0.025f : 0.05f));
+            var a = (2f * MathF.PI * k / 5f) + 0.3f;
+            b.Cylinder(new Vector3(face + 0.004f, MathF.Cos(a) * 0.062f, MathF.Sin(a) * 0.062f), Vector3.UnitX, 0.011f, 0.02f, 6);
         }
 
-        b.Placement = Matrix4x4.Identity;
+        var pairs = spokes > 6;
+        var count = pairs ? spokes / 2 : spokes;
+        for (var k = 0; k < count; k++)
+        {
+            var a = 2f * MathF.PI * k / count;
+            foreach (var offset in pairs ? new[] { -0.085f, 0.085f } : [0f])
+            {
+                var angle = a + offset;
+                var dir = new Vector3(0f, MathF.Cos(angle), MathF.Sin(angle));
+                var across = new Vector3(0f, -MathF.Sin(angle), MathF.Cos(angle));
+                var hubWidth = pairs ? 0.022f : 0.05f;
+                var rimWidth = pairs ? 0.026f : 0.075f;
+
+                // Dished: the spokes run out from a recessed hub to the lip.
+                var sections = new List<Vector3[]>
+                {
+                    Bar(new Vector3(face - 0.012f, 0f, 0f) + (dir * 0.08f), across, hubWidth, 0.03f),
+                    Bar(new Vector3(face - 0.002f, 0f, 0f) + (dir * ((r + 0.08f) * 0.5f)), across, (hubWidth + rimWidth) * 0.5f, 0.028f),
+                    Bar(new Vector3(h - 0.016f, 0f, 0f) + (dir * (r - 0.016f)), across, rimWidth, 0.024f),
+                };
+                b.Loft(sections, capEnds: true);
+            }
+        }
+
         return b.Build("Rim");
     }
 
-    /// <summary>A brake disc facing local x.</summary>
-    public static Mesh3D Disc(float radius) => new MeshBuilder().Cylinder(Vector3.Zero, Vector3.UnitX, radius, 0.025f, 32).Build("Brake disc");
+    /// <summary>A rounded rectangle across <paramref name="across"/> (and x) centred on <paramref name="centre"/>, for lofted bars.</summary>
+    public static Vector3[] Bar(Vector3 centre, Vector3 across, float width, float depth) => Bar(centre, across, Vector3.UnitX, width, depth);
 
-    /// <summary>A brake caliper hugging the top of the disc, towards the rear.</summary>
-    public static Mesh3D Caliper(float discRadius) =>
-        new MeshBuilder().Box(new Vector3(0f, discRadius * 0.55f, -discRadius * 0.55f), new Vector3(0.07f, 0.1f, 0.12f)).Build("Caliper");
+    /// <summary>A rounded rectangle <paramref name="width"/> along <paramref name="across"/> and <paramref name="depth"/> along <paramref name="deep"/>, centred on <paramref name="centre"/>.</summary>
+    public static Vector3[] Bar(Vector3 centre, Vector3 across, Vector3 deep, float width, float depth)
+    {
+        var ring = new Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var t = (2f * MathF.PI * (i + 0.5f) / 8f) + (MathF.PI / 8f);
+            var (sin, cos) = MathF.SinCos(t);
+            var x = MathF.Sign(cos) * MathF.Pow(MathF.Abs(cos), 0.5f);
+            var y = MathF.Sign(sin) * MathF.Pow(MathF.Abs(sin), 0.5f);
+            ring[i] = centre + (deep * (x * depth * 0.5f)) + (across * (y * width * 0.5f));
+        }
 
-    /// <summary>A suspension strut: a spring coil's stand-in and its damper, standing on local y.</summary>
-    public static Mesh3D Strut() =>
-        new MeshBuilder().Cylinder(new Vector3(0f, 0.18f, 0f), Vector3.UnitY, 0.045f, 0.36f, 12).Cylinder(new Vector3(0f, 0.3f, 0f), Vector3.UnitY, 0.065f, 0.14f, 12).Build("Strut");
+        return ring;
+    }
+
+    /// <summary>A brake disc facing local x with its hat, and the caliper hugging its edge towards the rear, tinted <paramref name="caliper"/>.</summary>
+    public static Mesh3D Brake(float radius, Color disc, Color caliper)
+    {
+        var b = new MeshBuilder { Tint = disc };
+        b.Lathe(Vector3.Zero, Vector3.UnitX, [new(radius * 0.45f, -0.014f), new(radius, -0.014f), new(radius, 0.014f), new(radius * 0.45f, 0.014f), new(radius * 0.42f, 0.04f), new(0f, 0.04f)], 24);
+        var a = 2.3f;
+        var centre = new Vector3(0.02f, MathF.Sin(a) * (radius - 0.02f), MathF.Cos(a) * (radius - 0.02f));
+        b.Tint = caliper;
+        b.Placement = Matrix4x4.CreateRotationX(-a + (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(centre);
+        b.Ellipsoid(Vector3.Zero, new Vector3(0.05f, 0.05f, 0.11f), 10, 5);
+        return b.Build("Brake");
+    }
+
+    /// <summary>
+    /// A wheel well: the dark liner around the top of a wheel, from the body's side inwards (local x is
+    /// outwards), closed on the inside.
+    /// </summary>
+    public static Mesh3D WheelWell(float radius, float outer, float inner)
+    {
+        var b = new MeshBuilder();
+        const int Segments = 18;
+        var start = b.VertexCount;
+        for (var k = 0; k <= Segments; k++)
+        {
+            var a = float.Lerp(-0.25f, MathF.PI + 0.25f, (float)k / Segments);
+            var (sin, cos) = MathF.SinCos(a);
+            var n = -new Vector3(0f, sin, cos);
+            b.AddVertex(new Vector3(outer, sin * radius, cos * radius), n);
+            b.AddVertex(new Vector3(inner, sin * radius, cos * radius), n);
+        }
+
+        for (var k = 0; k < Segments; k++)
+        {
+            var i = start + (k * 2);
+            var (sin, cos) = MathF.SinCos(float.Lerp(-0.25f, MathF.PI + 0.25f, (k + 0.5f) / Segments));
+            var n = -new Vector3(0f, sin, cos);
+            b.AddTriangle(i, i + 1, i + 3, n);
+            b.AddTriangle(i, i + 3, i + 2, n);
+        }
+
+        // The inner wall, facing outwards to the wheel.
+        var wall = new List<Vector3> { new(inner, 0f, 0f) };
+        for (var k = 0; k <= Segments; k++)
+        {
+            var (sin, cos) = MathF.SinCos(float.Lerp(-0.25f, MathF.PI + 0.25f, (float)k / Segments));
+            wall.Add(new Vector3(inner, sin * radius, cos * radius));
+        }
+
+        var mid = b.AddVertex(wall[0], Vector3.UnitX);
+        var first = b.VertexCount;
+        for (var k = 1; k < wall.Count; k++)
+        {
+            b.AddVertex(wall[k], Vector3.UnitX);
+        }
+
+        for (var k = 0; k < Segments; k++)
+        {
+            b.AddTriangle(mid, first + k, first + k + 1, Vector3.UnitX);
+        }
+
+        return b.Build("Wheel well");
+    }
 
     /// <summary>An oval lamp lens of half extents <paramref name="radii"/>.</summary>
-    public static Mesh3D Lens(Vector3 radii) => new MeshBuilder().Ellipsoid(Vector3.Zero, radii, 18, 10).Build("Lens");
+    public static Mesh3D Lens(Vector3 radii) => new MeshBuilder().Ellipsoid(Vector3.Zero, radii, 14, 6).Build("Lens");
 
     /// <summary>
     /// The broken-lamp template: shards of glass tagged "Respawn" (the showroom sweeps them away with the car),

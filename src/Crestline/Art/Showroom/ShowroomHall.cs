@@ -29,7 +29,7 @@ public static class ShowroomHall
     private const float GateHeight = 3.8f;
 
     // Size of the squares the walls are lit in, m.
-    private const float WallCell = 0.7f;
+    private const float WallCell = 1f;
 
     /// <summary>The two gate centres along x, m.</summary>
     public static readonly float[] GateX = [-3.4f, 3.4f];
@@ -47,7 +47,7 @@ public static class ShowroomHall
         var ceilingMat = new Material3D("Ceiling", new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.05f };
         var stripMat = new Material3D("Light strips", Color.White) { EmissionColor = new Color(0.9f, 0.9f, 0.85f), Unlit = true };
 
-        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.4f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
+        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.5f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
         floor.AddComponent<BoxCollider3D>().Size = new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall);
         floor.GetComponent<BoxCollider3D>()!.Center = new Vector3(0f, -0.05f, 0f);
 
@@ -114,17 +114,17 @@ public static class ShowroomHall
         return (gates[0], gates[1], lamps);
     }
 
-    // The stage's top in rings a quarter of a metre apart, so that the lamps' pools of light show on it.
+    // The stage's top in rings 0.3 m apart, so that the lamps' pools of light show on it.
     private static Mesh3D StageMesh()
     {
         var profile = new List<Vector2>();
-        for (var r = 0f; r < StageRadius - 0.1f; r += 0.25f)
+        for (var r = 0f; r < StageRadius - 0.1f; r += 0.3f)
         {
             profile.Add(new Vector2(r, StageTop));
         }
 
         profile.AddRange([new(StageRadius - 0.08f, StageTop), new(StageRadius, StageTop - 0.05f), new(StageRadius, 0f)]);
-        return new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [.. profile], 96).Build("Stage");
+        return new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [.. profile], 80).Build("Stage");
     }
 
     private static lamp StageLamp(Transform parent, string name, Vector3 at, bool castsShadows)
