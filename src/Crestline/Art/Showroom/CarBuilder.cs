@@ -272,6 +272,12 @@ public static class CarBuilder
 
         bright.Box(new Vector3(0f, grilleY + grilleHigh + 0.008f, face + 0.004f), new Vector3(grilleHalf * 2f, 0.012f, 0.012f));
 
+        // A black splitter under the nose.
+        var lip = Fixed(parts, m.Trim);
+        lip.Placement = Matrix4x4.CreateTranslation(0f, bottom - 0.005f, hl - 0.03f);
+        lip.Loft([.. new[] { -1f, -0.6f, 0f, 0.6f, 1f }.Select(t => CarParts.Bar(new Vector3(t * shell.HalfWidth(hl) * 0.86f, 0f, -0.02f * t * t), Vector3.UnitZ, Vector3.UnitY, 0.1f, 0.025f))], capEnds: true);
+        lip.Placement = Matrix4x4.Identity;
+
         // Number plates.
         var plate = Fixed(parts, m.Plate);
         var letters = Fixed(parts, m.Lettering);

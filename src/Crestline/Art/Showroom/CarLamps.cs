@@ -35,9 +35,9 @@ internal static class CarLamps
             var faceWidth = shell.HalfWidth(hl);
             var faceTop = shell.BeltLine(hl);
             var faceBottom = shell.Bottom(hl);
-            var headAt = new Vector3(side * (faceWidth - 0.2f), faceTop - 0.07f, hl - 0.014f);
-            var sweep = Angles.FromEuler(new Vector3(0f, side * 13f, -side * 4f));
-            var headSize = new Vector3(0.21f, 0.055f, 0.055f);
+            var headAt = new Vector3(side * (faceWidth - 0.25f), faceTop - 0.025f, hl - 0.045f);
+            var sweep = Angles.FromEuler(new Vector3(-14f, side * 18f, -side * 4f));
+            var headSize = new Vector3(0.28f, 0.07f, 0.075f);
             var head = Unit(root, $"{s} headlight", headAt, sweep, headSize,
                 new Color(0.78f, 0.8f, 0.84f), HeadGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Spot, 3.4f, 17f, 50f), flareScale: 1.3f);
             Housing(housings, reflectors, headAt, sweep, headSize, 2);
@@ -50,16 +50,16 @@ internal static class CarLamps
             var tailSize = new Vector3(0.23f, 0.04f, 0.045f);
             var back = Angles.FromEuler(new Vector3(0f, 180f, 0f));
             var tail = Unit(root, $"{s} back light", tailAt, wrap, tailSize,
-                new Color(0.5f, 0.03f, 0.03f), TailGlow, back, glassSounds, light: (LightType3D.Point, 0.6f, 2.5f, 0f), flareScale: 0.8f);
+                new Color(0.72f, 0.05f, 0.05f), TailGlow, back, glassSounds, light: (LightType3D.Point, 0.6f, 2.5f, 0f), flareScale: 0.8f);
             Housing(housings, reflectors, tailAt, wrap, tailSize, 0);
             var reverse = Unit(root, $"{s} reverse light", new Vector3(side * (tailWidth - 0.56f), tailTop - 0.075f, -hl + 0.006f), Quaternion.Identity, new Vector3(0.07f, 0.026f, 0.022f),
                 new Color(0.82f, 0.82f, 0.84f), ReverseGlow, back, glassSounds, light: (LightType3D.Point, 0.8f, 3f, 0f), flareScale: 0.6f);
             var turnBack = Unit(root, $"{s} rear turn signal", tailAt + new Vector3(side * 0.04f, -0.075f, -0.004f), wrap, new Vector3(0.13f, 0.02f, 0.03f),
-                new Color(0.72f, 0.36f, 0.05f), TurnGlow, back, glassSounds, light: null, flareScale: 0.7f);
+                new Color(0.85f, 0.45f, 0.08f), TurnGlow, back, glassSounds, light: null, flareScale: 0.7f);
 
             // Front turn signals in the bumper's corners, and repeaters on the wings.
-            var turnFront = Unit(root, $"{s} front turn signal", new Vector3(side * (faceWidth - 0.13f), faceBottom + 0.12f, hl - 0.008f), sweep, new Vector3(0.09f, 0.02f, 0.028f),
-                new Color(0.75f, 0.45f, 0.1f), TurnGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Point, 0.7f, 2.2f, 0f), flareScale: 0.7f);
+            var turnFront = Unit(root, $"{s} front turn signal", new Vector3(side * (faceWidth - 0.2f), faceTop - 0.12f, hl - 0.01f), sweep, new Vector3(0.12f, 0.018f, 0.03f),
+                new Color(0.85f, 0.5f, 0.12f), TurnGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Point, 0.7f, 2.2f, 0f), flareScale: 0.7f);
             var repeaterZ = d.DoorFront + 0.1f;
             var repeaterPoint = shell.SurfacePoint(repeaterZ, CarShell.Widest + 0.3f, side);
             var repeater = Unit(root, $"{s} side repeater", repeaterPoint, Quaternion.Identity, new Vector3(0.008f, 0.014f, 0.045f),

@@ -11,7 +11,7 @@ internal sealed class CarMaterials
         Paint = new($"{d.Name} paint", d.Paint) { Specular = 0.45f, Shininess = 40f, Reflectivity = 0.42f, ClearCoat = 1f, PerPixel = true };
         Roof = d.Roof == d.Paint ? Paint : new($"{d.Name} roof", d.Roof) { Specular = 0.5f, Shininess = 60f, Reflectivity = 0.5f, ClearCoat = 1f, PerPixel = true };
         CaliperColor = d.Caliper;
-        Lining = new("Lining", Mix(d.Interior, new Color(0.16f, 0.16f, 0.17f), 0.55f)) { Specular = 0.08f, Shininess = 10f };
+        Lining = new("Lining", Mix(d.Interior, new Color(0.3f, 0.3f, 0.31f), 0.5f)) { Specular = 0.08f, Shininess = 10f };
         Seats = new("Seats", d.Interior) { Specular = 0.18f, Shininess = 16f };
     }
 
@@ -44,7 +44,7 @@ internal sealed class CarMaterials
 
     public Material3D Carpet { get; } = new("Carpet", new Color(0.07f, 0.07f, 0.075f)) { Specular = 0.02f, Shininess = 4f };
 
-    public Material3D Dash { get; } = new("Dashboard", new Color(0.1f, 0.1f, 0.11f)) { Specular = 0.22f, Shininess = 24f };
+    public Material3D Dash { get; } = new("Dashboard", new Color(0.16f, 0.16f, 0.17f)) { Specular = 0.25f, Shininess = 24f };
 
     public Material3D Dial { get; } = new("Dial", new Color(0.03f, 0.03f, 0.035f)) { Specular = 0.4f, Shininess = 60f, EmissionColor = new Color(0.06f, 0.06f, 0.07f) };
 

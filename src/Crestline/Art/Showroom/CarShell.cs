@@ -294,9 +294,9 @@ internal sealed class CarShell
         k[1] = new Vector2(hw - 0.2f, bottom);
         k[2] = new Vector2(hw - 0.085f, bottom + 0.03f);
         k[3] = new Vector2(hw - 0.035f, bottom + 0.15f);
-        k[4] = new Vector2(hw, belt - 0.24f);
-        k[5] = new Vector2(hw - 0.018f, belt - 0.06f);
-        k[6] = new Vector2(hw - 0.055f, belt);
+        k[4] = new Vector2(hw, belt - 0.3f);
+        k[5] = new Vector2(hw - 0.006f, belt - 0.085f);
+        k[6] = new Vector2(hw - 0.06f, belt);
 
         // The cabin, and the hood or deck it folds into where there is none.
         Vector2 Blend(Vector2 flat, Vector2 cabin) => Vector2.Lerp(flat, cabin, a);
