@@ -120,9 +120,12 @@ internal static class Shaders3D
         uniform vec4 spheres[MAX_SPHERES];
         uniform float sphereStrength[MAX_SPHERES];
         out vec2 fragTexCoord;
+        #ifdef UNLIT
         out vec4 fragColor;
-        #ifndef UNLIT
-        out vec3 fragLight;
+        #else
+        // The light on the surface times the vertex colour, and the vertex alpha: one varying fewer to set up
+        // per triangle, which software GL pays for.
+        out vec4 fragLight;
         #endif
         #ifdef VERTEX_LIT
         out vec3 fragShine;
@@ -193,9 +196,10 @@ internal static class Shaders3D
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifndef UNLIT
+        #ifdef UNLIT
+            fragColor = vertexColor;
+        #else
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 v = normalize(viewPos - p);
@@ -227,7 +231,7 @@ internal static class Shaders3D
                 spec += radiance * highlight(n, l, v);
         #endif
             }
-            fragLight = ambient * ao + diffuse * mix(1.0, ao, 0.6);
+            fragLight = vec4((ambient * ao + diffuse * mix(1.0, ao, 0.6)) * toLinear(vertexColor.rgb), vertexColor.a);
         #ifdef VERTEX_LIT
             fragShine = (spec + environment(reflect(-v, n), 0.0) * mirrorAmount(max(dot(n, v), 0.0))) * ao;
         #endif
@@ -242,9 +246,10 @@ internal static class Shaders3D
 
     private const string FragmentBody = """
         in vec2 fragTexCoord;
+        #ifdef UNLIT
         in vec4 fragColor;
-        #ifndef UNLIT
-        in vec3 fragLight;
+        #else
+        in vec4 fragLight;
         #endif
         #ifdef VERTEX_LIT
         in vec3 fragShine;
@@ -260,14 +265,19 @@ internal static class Shaders3D
 
         void main()
         {
+        #ifdef UNLIT
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            base.a *= fragLight.a;
+        #endif
             vec3 albedo = toLinear(base.rgb);
             vec3 glow = toLinear(emission) * 4.0;
         #ifdef UNLIT
             finalColor = vec4(finish(albedo + glow), base.a);
         #endif
         #ifdef VERTEX_LIT
-            finalColor = vec4(finish(albedo * fragLight + fragShine + glow), base.a);
+            finalColor = vec4(finish(albedo * fragLight.rgb + fragShine + glow), base.a);
         #endif
         #ifdef PIXEL_LIT
             vec3 n = normalize(fragNormal);
@@ -286,7 +296,7 @@ internal static class Shaders3D
             }
             float mirror = mirrorAmount(max(dot(n, v), 0.0));
             vec3 tint = surface.z > 0.8 ? mix(vec3(1.0), albedo * 2.0, 0.6) : vec3(1.0);
-            vec3 c = albedo * fragLight + (spec + environment(reflect(-v, n), 1.0) * mirror * tint) * fragAo + glow;
+            vec3 c = albedo * fragLight.rgb + (spec + environment(reflect(-v, n), 1.0) * mirror * tint) * fragAo + glow;
             float alpha = clamp(base.a + mirror * 0.5 + dot(spec, vec3(0.3)), 0.0, 1.0);
             finalColor = vec4(finish(c), alpha);
         #endif

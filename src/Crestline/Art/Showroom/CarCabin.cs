@@ -256,14 +256,14 @@ internal static class CarCabin
         var column = CarParts.Node(root.Transform, "Steering column", centre, Angles.LookRotation(Vector3.Normalize(new Vector3(0f, -0.4f, 1f)), Vector3.UnitY));
         var wheel = CarParts.Node(column.Transform, "Steering wheel", Vector3.Zero);
         var rim = new MeshBuilder();
-        var tube = new Vector2[13];
-        for (var k = 0; k <= 12; k++)
+        var tube = new Vector2[9];
+        for (var k = 0; k <= 8; k++)
         {
-            var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / 12f);
+            var (sin, cos) = MathF.SinCos(2f * MathF.PI * k / 8f);
             tube[k] = new Vector2(0.182f + (cos * 0.017f), sin * 0.019f);
         }
 
-        rim.Lathe(Vector3.Zero, Vector3.UnitZ, tube, 40);
+        rim.Lathe(Vector3.Zero, Vector3.UnitZ, tube, 30);
         rim.Ellipsoid(new Vector3(0f, -0.01f, 0.02f), new Vector3(0.07f, 0.06f, 0.04f), 16, 8);
         foreach (var a in new[] { 0f, MathF.PI, MathF.PI * 1.5f })
         {

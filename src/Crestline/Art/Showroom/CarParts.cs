@@ -48,7 +48,7 @@ internal static class CarParts
             new(radius, 0.026f), new(radius - 0.008f, 0.032f), new(radius - 0.008f, 0.044f), new(radius, 0.05f),
             new(radius, h - 0.055f), new(radius - 0.006f, h - 0.03f), new(radius - 0.028f, h - 0.004f),
             new(rimRadius + (wall * 0.45f), h + 0.004f), new(rimRadius + 0.012f, h - 0.018f),
-        ], 30);
+        ], 26);
         return b.Build("Tyre");
     }
 
@@ -66,7 +66,7 @@ internal static class CarParts
         b.Lathe(Vector3.Zero, Vector3.UnitX,
         [
             new(r + 0.01f, h - 0.006f), new(r - 0.004f, h), new(r - 0.02f, h - 0.012f), new(r - 0.026f, h - 0.03f), new(r - 0.026f, -h + 0.02f),
-        ], 32);
+        ], 28);
 
         // Hub, nuts and cap.
         var face = h - 0.035f;
@@ -77,7 +77,7 @@ internal static class CarParts
         for (var k = 0; k < 5; k++)
         {
             var a = (2f * MathF.PI * k / 5f) + 0.3f;
-            b.Cylinder(new Vector3(face + 0.004f, MathF.Cos(a) * 0.062f, MathF.Sin(a) * 0.062f), Vector3.UnitX, 0.011f, 0.02f, 6);
+            b.Cylinder(new Vector3(face + 0.004f, MathF.Cos(a) * 0.062f, MathF.Sin(a) * 0.062f), Vector3.UnitX, 0.011f, 0.02f, 5);
         }
 
         var pairs = spokes > 6;
@@ -113,10 +113,10 @@ internal static class CarParts
     /// <summary>A rounded rectangle <paramref name="width"/> along <paramref name="across"/> and <paramref name="depth"/> along <paramref name="deep"/>, centred on <paramref name="centre"/>.</summary>
     public static Vector3[] Bar(Vector3 centre, Vector3 across, Vector3 deep, float width, float depth)
     {
-        var ring = new Vector3[8];
-        for (var i = 0; i < 8; i++)
+        var ring = new Vector3[6];
+        for (var i = 0; i < 6; i++)
         {
-            var t = (2f * MathF.PI * (i + 0.5f) / 8f) + (MathF.PI / 8f);
+            var t = 2f * MathF.PI * (i + 0.5f) / 6f;
             var (sin, cos) = MathF.SinCos(t);
             var x = MathF.Sign(cos) * MathF.Pow(MathF.Abs(cos), 0.5f);
             var y = MathF.Sign(sin) * MathF.Pow(MathF.Abs(sin), 0.5f);

@@ -42,7 +42,7 @@ internal sealed class CarShell
     private const float BeltSeamHigh = 6.06f;
 
     // Samples between consecutive knots.
-    private static readonly int[] Subdivisions = [1, 2, 2, 3, 3, 2, 1, 3, 2, 3, 3];
+    private static readonly int[] Subdivisions = [1, 1, 2, 3, 3, 2, 1, 2, 2, 3, 3];
 
     private readonly float[] _z;
     private readonly float[] _s;
@@ -341,7 +341,7 @@ internal sealed class CarShell
             list.Add(MathF.Min(z, hl));
             var nearEnd = hl - MathF.Abs(z) < 0.16f;
             var nearArch = Axles.Any(a => MathF.Abs(z - a) < d.ArchRadius + 0.06f);
-            z += nearEnd ? 0.03f : nearArch ? 0.045f : 0.09f;
+            z += nearEnd ? 0.035f : nearArch ? 0.05f : 0.11f;
         }
 
         list.Add(hl);

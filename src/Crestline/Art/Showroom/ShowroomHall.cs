@@ -29,7 +29,7 @@ public static class ShowroomHall
     private const float GateHeight = 3.8f;
 
     // Size of the squares the walls are lit in, m.
-    private const float WallCell = 1f;
+    private const float WallCell = 1.5f;
 
     /// <summary>The two gate centres along x, m.</summary>
     public static readonly float[] GateX = [-3.4f, 3.4f];
@@ -47,7 +47,7 @@ public static class ShowroomHall
         var ceilingMat = new Material3D("Ceiling", new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.05f };
         var stripMat = new Material3D("Light strips", Color.White) { EmissionColor = new Color(0.9f, 0.9f, 0.85f), Unlit = true };
 
-        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.5f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
+        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.7f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
         floor.AddComponent<BoxCollider3D>().Size = new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall);
         floor.GetComponent<BoxCollider3D>()!.Center = new Vector3(0f, -0.05f, 0f);
 
