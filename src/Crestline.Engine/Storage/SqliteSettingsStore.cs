@@ -202,7 +202,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     internal SqliteConnection? Connection => _connection;
 
     /// <summary>A failure in a few words a player can act on.</summary>
-    private static string Describe(Exception e) => e switch
+    private string Describe(Exception e) => DiskIsFull() ? "the disk is full" : e switch
     {
         SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL } => "the disk is full",
         SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_READONLY } => "the file or its folder is read-only",
@@ -214,6 +214,19 @@ public sealed class SqliteSettingsStore : ISettingsStore
         UnauthorizedAccessException => "permission denied",
         _ => e.Message,
     };
+
+    // A full disk often surfaces as a plain I/O error (the shared-memory file cannot grow), so ask the disk.
+    private bool DiskIsFull()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath) ?? FilePath).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     private object? Read(string key)
     {

@@ -152,7 +152,8 @@ public static class ProgressStore
             {
                 _noticeDue = _problem is null || _noticeDue;
                 _problem = e.Message;
-                Log.Line($"{CannotSave}{e.Message}; {Unsaved.Count} changed keys are kept in memory and saved with the next change.");
+                var where = _store is SqliteSettingsStore sqlite ? $" ({sqlite.FilePath})" : "";
+                Log.Line($"{CannotSave}{e.Message}{where}. The game goes on; changes are kept in memory and saved with the next change that can be.");
             }
 
             return;
