@@ -9,9 +9,9 @@ public static class GameScenes
     /// <summary>The scene the game opens on when the command line names none.</summary>
     public const string FirstScene = "Loader";
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the hidden ad test page, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
+        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(n => $"LEVEL{n}")).Append("AdTest").Append("Sandbox")];
 
     /// <summary>
     /// A builder that first adds the long-lived services when no earlier scene has (the game was started on
@@ -42,6 +42,7 @@ public static class GameScenes
             scenes.Add($"LEVEL{n}", WithServices(scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number)));
         }
 
+        scenes.Add("AdTest", WithServices(AdTestScene.Build));
         scenes.Add("Sandbox", SandboxScene.Build);
     }
 }

@@ -33,6 +33,8 @@ public static class SimulateCommand
           --json                 print one JSON object instead of a line of text
           --campaign             play the whole campaign from the menu (see above)
           --max-attempts N       campaign: races at one level before giving up (default 5)
+          --ad-net1 ITEMS ... --ad-net3 ITEMS
+                                 tune the house ad networks as in the game (see crestline --help)
         """;
 
     /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
@@ -77,11 +79,16 @@ public static class SimulateCommand
         return 0;
     }
 
-    /// <summary>Parses the options; returns the problem, or null when they are good.</summary>
-    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options)
+    /// <summary>Parses the options (with the environment's ad network settings); returns the problem, or null when they are good.</summary>
+    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options) =>
+        Parse(args, Environment.GetEnvironmentVariable, out options);
+
+    /// <summary>Parses the options, reading the ad network settings of the environment through <paramref name="variable"/>.</summary>
+    public static string? Parse(IReadOnlyList<string> args, Func<string, string?> variable, out SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new SimulationOptions();
+        var adNetworks = new List<(int, string)>();
         string? singleRaceOption = null;
         var maxAttemptsGiven = false;
         for (var i = 0; i < args.Count; i++)
@@ -154,6 +161,17 @@ public static class SimulateCommand
                 case "--json":
                     options = options with { Json = true };
                     break;
+                case "--ad-net1" or "--ad-net2" or "--ad-net3":
+                    try
+                    {
+                        adNetworks.Add(CommandLine.AdNetwork(arg, Value() ?? string.Empty));
+                    }
+                    catch (FormatException e)
+                    {
+                        return e.Message;
+                    }
+
+                    break;
                 case "--campaign":
                     options = options with { Campaign = true };
                     break;
@@ -169,6 +187,15 @@ public static class SimulateCommand
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";
             }
+        }
+
+        try
+        {
+            options = options with { Ads = Ads.AdSettings.Resolve(variable, adNetworks) };
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
         }
 
         if (options.Campaign)
