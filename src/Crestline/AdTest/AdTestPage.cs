@@ -257,10 +257,17 @@ public sealed class AdTestPage : Component
 
     private void Hook<T>(Action<Action<T>> add, Action<Action<T>> remove, int network, string name, List<Action>? list = null)
     {
-        void Handler(T value) => Note(network, name + ": " + Convert.ToString(value, CultureInfo.InvariantCulture));
+        void Handler(T value) => Note(network, name + ": " + Describe(value));
         add(Handler);
         (list ?? _unhook).Add(() => remove(Handler));
     }
+
+    private static string Describe<T>(T value) => value switch
+    {
+        bool b => b ? "true" : "false",
+        Net2Reward r => string.Create(CultureInfo.InvariantCulture, $"{r.Amount} {r.Type}"),
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty,
+    };
 
     private void UnhookNet2Interstitial()
     {

@@ -16,9 +16,11 @@ public static class SimulateCommand
 
         With --campaign, plays the game from its first scene as a player would, clicking the real buttons:
         play, the highest open level, in the garage the best truck the coins pay for (buying it when needed),
-        race (the bot drives), then next after a win or replay after a loss. Prints one line per race and a
+        race (the bot drives), then the double-reward video and next after a win or replay after a loss,
+        closing the advertisements and the reward pop-up that come up. Prints one line per race and a
         summary; with --json the last line is one JSON object with levelsWon, attempts, balance, levelLocks
-        (the saved lock array), vehicles (the numbers of the trucks owned) and races (the race results). The
+        (the saved lock array), vehicles (the numbers of the trucks owned), interstitials and videos (the
+        advertisements shown), videoCoins (what the videos paid) and races (the race results). The
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 
