@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -79,6 +80,17 @@ public static class Program
             }
         }
 
+        AdSettings ads;
+        try
+        {
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         DataDirectory data;
         try
         {
@@ -94,7 +106,7 @@ public static class Program
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
         try
         {
-            return RunWindow(options, scene, data);
+            return RunWindow(options, scene, data, ads);
         }
         catch (DataDirectoryException e)
         {
@@ -117,7 +129,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads)
     {
         var dataDir = data.FullPath;
 
@@ -131,6 +143,7 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = ads;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

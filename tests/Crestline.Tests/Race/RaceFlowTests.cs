@@ -137,6 +137,9 @@ public sealed class RaceFlowTests
         }
 
         host.Advance(4.5f);
+
+        // The level failed page's interstitial would hold the next race's clock.
+        Crestline.Services.AdManager.instance!.AdInPages[5] = 0;
         Teleport(GameManager.obj!.opponent!, 62f);
         host.AdvanceFrames(3);
         Teleport(GameManager.obj.player!, 62f);
@@ -206,6 +209,8 @@ public sealed class RaceFlowTests
         Drop(host, cab, Layers.Default, block => block.AddComponent<FuelReFill>());
         Assert.False(gm.player._iscrashed, "a coin or a fuel can on the cab is a pickup, not a crash");
 
+        // The level failed page's interstitial would stop the clock of the resumed race.
+        Crestline.Services.AdManager.instance!.AdInPages[5] = 0;
         Drop(host, cab, Layers.Default);
         Assert.True(gm.player._iscrashed);
         Assert.Null(TruckController.player);
