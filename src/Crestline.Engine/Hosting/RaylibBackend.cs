@@ -5,6 +5,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
+using Crestline.Engine.Web;
 using Raylib_cs;
 
 namespace Crestline.Engine.Hosting;
@@ -126,6 +127,18 @@ public sealed class RaylibBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <inheritdoc />
+    public void OpenUrl(string url) => DesktopOpener.Open(url);
+
+    /// <inheritdoc />
+    public void SetClipboardText(string text)
+    {
+        if (!_disposed)
+        {
+            Raylib.SetClipboardText(text);
+        }
+    }
 
     /// <inheritdoc />
     public void Attach(GameHost host)
