@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
@@ -36,6 +37,9 @@ public sealed class HeadlessBackend : IBackend
 
     /// <summary>The text last put on the clipboard, or null.</summary>
     public string? ClipboardText { get; private set; }
+
+    /// <summary>What the network looks like to the game: a local network unless a test takes it away.</summary>
+    public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
 
     /// <inheritdoc />
     public void Attach(GameHost host)

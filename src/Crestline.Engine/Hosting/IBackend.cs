@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
@@ -41,4 +42,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Puts <paramref name="text"/> on the desktop's clipboard.</summary>
     void SetClipboardText(string text);
+
+    /// <summary>How the internet is reached now.</summary>
+    InternetReachability Reachability { get; }
 }

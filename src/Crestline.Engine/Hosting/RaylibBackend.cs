@@ -141,6 +141,16 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <inheritdoc />
+    /// <remarks>
+    /// A desktop cannot tell a phone's data network from a local one: any network interface that is up,
+    /// other than the loopback, counts as a local network.
+    /// </remarks>
+    public InternetReachability Reachability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? InternetReachability.ReachableViaLocalAreaNetwork
+            : InternetReachability.NotReachable;
+
+    /// <inheritdoc />
     public void Attach(GameHost host)
     {
         _host = host;
