@@ -98,11 +98,15 @@ public sealed class CampaignPlayer
             Interstitials = interstitialsAfter - interstitialsBefore,
             Videos = videosAfter - videosBefore,
             VideoCoins = player._videoCoins,
+            Prompts = player.Prompts,
         };
     }
 
     /// <summary>The races played so far.</summary>
     public List<RaceResult> Races { get; } = [];
+
+    /// <summary>What the services layer's pages asked of the player and paid.</summary>
+    public CampaignPrompts Prompts { get; } = new();
 
     /// <summary>Plays until the campaign stops; returns why it stopped.</summary>
     private string PlayRaces()
@@ -217,8 +221,12 @@ public sealed class CampaignPlayer
     private static (int Interstitials, int Videos) AdsShown() =>
         HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
 
-    /// <summary>Whether an advertisement or the reward pop-up covers the page.</summary>
-    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing();
+    /// <summary>Whether an advertisement, the reward pop-up or a page of the services layer covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing();
+
+    private static bool ServicePageShowing() =>
+        WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
 
     private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
 
@@ -261,6 +269,45 @@ public sealed class CampaignPlayer
         if (PopUpShowing())
         {
             Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+        }
+
+        AnswerServicePages();
+    }
+
+    /// <summary>
+    /// Answers the pages of the services layer as a keen player would: claims the welcome gift, closes the
+    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel.
+    /// </summary>
+    private void AnswerServicePages()
+    {
+        var ads = AdManager.instance;
+        if (WelcomeGiftPage.instance is { IsShowing: true } gift)
+        {
+            Press(ButtonOn(gift.GameObject, ButtonNames.Claim), "claim");
+            Prompts.Gifts++;
+            Prompts.Coins += ads?.WelcomeGiftReward ?? 0;
+        }
+        else if (MenuAdPage.instance is { IsShowing: true } banner)
+        {
+            Press(ButtonOn(banner.GameObject, ButtonNames.CloseBanner), "close banner");
+            Prompts.Banners++;
+        }
+        else if (RatePage.instance is { IsShowing: true } rate)
+        {
+            Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars");
+            Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate");
+            Prompts.Ratings++;
+            Prompts.Coins += ads?.RateCoins ?? 0;
+        }
+        else if (SharePage.instance is { IsShowing: true } share)
+        {
+            Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share");
+            Prompts.Shares++;
+            Prompts.Coins += ads?.ShareCoins ?? 0;
+        }
+        else if (LCMoreGames.instance is { IsShowing: true } panel)
+        {
+            Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
         }
     }
 
