@@ -18,6 +18,16 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "validate-config")
+        {
+            return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "remote-samples")
+        {
+            return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == "simulate")
         {
             StartLog(args.Contains("--verbose"));
@@ -55,6 +65,17 @@ public static class Program
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
+        ServiceSettings services;
+        try
+        {
+            services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
@@ -78,7 +99,7 @@ public static class Program
         StartLog(options.Verbose);
         try
         {
-            return RunWindow(options, scene);
+            return RunWindow(options, scene, services);
         }
         catch (Exception e)
         {
@@ -96,7 +117,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, ServiceSettings services)
     {
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
@@ -108,6 +129,7 @@ public static class Program
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        services.Apply();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {

@@ -23,6 +23,12 @@ public static class CommandLine
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
+
+        Services (each also from an environment variable; an option wins):
+        """ + ServiceSettings.Help + """
+
+        crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
+        crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -88,6 +94,20 @@ public static class CommandLine
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
+                        break;
+                    case "--remote-base" or "--store-url" or "--share-url" or "--page":
+                        var name = arg[2..];
+                        var value = Value();
+                        try
+                        {
+                            _ = new ServiceSettings().With(name, value);
+                        }
+                        catch (FormatException e)
+                        {
+                            throw new FormatException($"option {arg}: {e.Message}", e);
+                        }
+
+                        o = o with { ServiceOptions = [.. o.ServiceOptions, (name, value)] };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");

@@ -32,4 +32,7 @@ public sealed record LaunchOptions
 
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
+    public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
 }

@@ -134,7 +134,7 @@ public sealed class XMLReader : Component
             yield break;
         }
 
-        var request = WebRequest.GetTexture(ads.MenuAdImgLink);
+        var request = WebRequest.GetTexture(RelativeTo(ads.MenuAdUrl, ads.MenuAdImgLink));
         yield return request;
         if (request.Error is { } error)
         {
@@ -166,7 +166,7 @@ public sealed class XMLReader : Component
         }
         else
         {
-            var request = WebRequest.GetTexture(url);
+            var request = WebRequest.GetTexture(RelativeTo(ads.AllCommonUrl, url));
             yield return request;
 
             // Whatever the request yields becomes the picture: a failed one leaves the entry without one.
@@ -264,6 +264,16 @@ public sealed class XMLReader : Component
         yield return fetch;
         _fetching--;
     }
+
+    /// <summary>
+    /// <paramref name="link"/> as an address: an absolute one as it is, a relative one (such as "img/a.png")
+    /// against the address of the document that named it, so that a folder of documents and pictures works
+    /// wherever it is served from.
+    /// </summary>
+    public static string RelativeTo(string documentUrl, string link) =>
+        (link.StartsWith('/') || !Uri.TryCreate(link, UriKind.Absolute, out _)) && Uri.TryCreate(documentUrl, UriKind.Absolute, out var document) && Uri.TryCreate(document, link, out var resolved)
+            ? resolved.AbsoluteUri
+            : link;
 
     private static string? Fetched(WebRequest request, RemoteDocumentReport report)
     {

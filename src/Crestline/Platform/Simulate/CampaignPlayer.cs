@@ -51,6 +51,10 @@ public sealed class CampaignPlayer
         try
         {
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+
+            // A response costs no game time, so the campaign plays the same however fast the machine answers.
+            host.Web.InstantResponses = true;
+            ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions).Apply();
             GameScenes.Register(host.Scenes);
             host.Start(GameScenes.FirstScene);
             return Play(host, options, onRace);

@@ -33,6 +33,7 @@ public static class SimulateCommand
           --json                 print one JSON object instead of a line of text
           --campaign             play the whole campaign from the menu (see above)
           --max-attempts N       campaign: races at one level before giving up (default 5)
+          --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
         """;
 
     /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
@@ -165,6 +166,23 @@ public static class SimulateCommand
 
                     options = options with { MaxAttempts = attempts };
                     maxAttemptsGiven = true;
+                    break;
+                case "--remote-base":
+                    if (Value() is not { } remote)
+                    {
+                        return "option --remote-base needs an address";
+                    }
+
+                    try
+                    {
+                        _ = new ServiceSettings().With("remote-base", remote);
+                    }
+                    catch (FormatException e)
+                    {
+                        return "option --remote-base: " + e.Message;
+                    }
+
+                    options = options with { ServiceOptions = [.. options.ServiceOptions, ("remote-base", remote)] };
                     break;
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";
