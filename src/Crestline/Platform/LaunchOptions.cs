@@ -35,4 +35,7 @@ public sealed record LaunchOptions
 
     /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
     public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
+
+    /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
+    public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
 }

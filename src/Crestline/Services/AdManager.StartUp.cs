@@ -69,7 +69,8 @@ public sealed partial class AdManager
     private void StartUp()
     {
         GameObject.Name = "AdManager";
-        if (SceneManager.ActiveScene.BuildIndex == 0)
+        // The loader is the first scene of a build list that has a menu scene after it.
+        if (SceneManager.ActiveScene.BuildIndex == 0 && SceneManager.SceneNames.Count > MenuSceneIndex)
         {
             Loading?.SetActive(true);
             LoadFirstScene();

@@ -1,5 +1,4 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Input;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
@@ -73,15 +72,6 @@ public sealed class MenuAdPage : Component
     {
         instance = this;
         GameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (GameInput.BackPressed)
-        {
-            GameInput.ConsumeBack();
-            Close();
-        }
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,4 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
@@ -104,15 +103,6 @@ public sealed class RatePage : Component
     {
         instance = this;
         GameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (GameInput.BackPressed)
-        {
-            GameInput.ConsumeBack();
-            Close();
-        }
     }
 
     protected override void OnDestroy()

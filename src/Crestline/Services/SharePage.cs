@@ -1,5 +1,4 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 
@@ -43,6 +42,15 @@ public sealed class SharePage : Component
     /// <summary>Hides the prompt; nothing is saved.</summary>
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>The back key: closes the prompt once its close button has come, as a tap on it would.</summary>
+    public void BackClick()
+    {
+        if (CloseBtn is { ActiveInHierarchy: true } close && close.Transform.LossyScale.X > 0.5f)
+        {
+            Close();
+        }
+    }
+
     /// <summary>Shares the game's link and pays for it.</summary>
     public void ShareClick()
     {
@@ -63,15 +71,6 @@ public sealed class SharePage : Component
     {
         instance = this;
         GameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (GameInput.BackPressed && CloseBtn is { ActiveInHierarchy: true })
-        {
-            GameInput.ConsumeBack();
-            Close();
-        }
     }
 
     protected override void OnDestroy()

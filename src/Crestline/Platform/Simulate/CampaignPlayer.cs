@@ -51,6 +51,7 @@ public sealed class CampaignPlayer
         try
         {
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+            AdSettings.Current = options.Ads;
 
             // A response costs no game time, so the campaign plays the same however fast the machine answers.
             host.Web.InstantResponses = true;

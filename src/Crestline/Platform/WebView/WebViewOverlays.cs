@@ -1,7 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
 using Crestline.Engine.Core;
-using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
@@ -95,6 +94,7 @@ public sealed class WebViewOverlays : Component
         var canvas = canvasObject.Transform;
 
         _moreGames = UiKit.Page(canvas, "MoreGamesView");
+        ServicePages.TakeBackKey(_moreGames, OnBack);
         UiKit.Backdrop(_moreGames.Transform, 1.3f);
         var panel = UiKit.Panel(_moreGames.Transform, "Panel", new Vector2(640f, 372f), new Vector2(1120f, 600f));
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 300f), new Vector2(420f, 76f), UiTone.Purple, "MORE GAMES", 40f);
@@ -107,6 +107,7 @@ public sealed class WebViewOverlays : Component
         _moreGames.SetActive(false);
 
         _exit = UiKit.Page(canvas, "ExitView");
+        ServicePages.TakeBackKey(_exit, OnBack);
         UiKit.Backdrop(_exit.Transform, 1.3f);
         var exitPanel = UiKit.Panel(_exit.Transform, "Panel", new Vector2(640f, 372f), new Vector2(820f, 560f));
         UiKit.Ribbon(exitPanel.Transform, "Title", new Vector2(0f, 280f), new Vector2(460f, 76f), UiTone.Orange, "LEAVING ALREADY?", 36f);
@@ -124,20 +125,16 @@ public sealed class WebViewOverlays : Component
         _exit.SetActive(false);
     }
 
-    protected override void Update()
+    // The page on top answers the back key as the bridge decides, before any page of the game hears it.
+    private void OnBack()
     {
-        // The page on top answers the back key as the bridge decides, before any page of the game hears it.
-        if ((ShowingMoreGames || ShowingExit) && GameInput.BackPressed)
+        if (WebViewController.instance is { } bridge && (bridge.showWebView || bridge.showExitView))
         {
-            GameInput.ConsumeBack();
-            if (WebViewController.instance is { } bridge && (bridge.showWebView || bridge.showExitView))
-            {
-                bridge.BackPressedAction();
-            }
-            else
-            {
-                Hide();
-            }
+            bridge.BackPressedAction();
+        }
+        else
+        {
+            Hide();
         }
     }
 
