@@ -300,15 +300,17 @@ public sealed class CampaignPlayer
         else if (RatePage.instance is { IsShowing: true } rate)
         {
             Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars");
+            var before = GameManager.Coins;
             Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate");
             Prompts.Ratings++;
-            Prompts.Coins += ads?.RateCoins ?? 0;
+            AwaitPayment(before, ads?.RateCoins ?? 0);
         }
         else if (SharePage.instance is { IsShowing: true } share)
         {
+            var before = GameManager.Coins;
             Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share");
             Prompts.Shares++;
-            Prompts.Coins += ads?.ShareCoins ?? 0;
+            AwaitPayment(before, ads?.ShareCoins ?? 0);
         }
         else if (LCMoreGames.instance is { IsShowing: true } panel)
         {
@@ -316,11 +318,41 @@ public sealed class CampaignPlayer
         }
     }
 
+    /// <summary>
+    /// Waits for the <paramref name="coins"/> a prompt pays a little later, closing what comes up meanwhile,
+    /// so that they are counted here and not with whatever the player does next.
+    /// </summary>
+    private void AwaitPayment(int before, int coins)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        var end = Time.Real + PatienceSeconds;
+        while (GameManager.Coins < before + coins && Time.Real < end)
+        {
+            if (HouseAdScreen.instance is { IsShowing: true } || PopUpShowing())
+            {
+                Dismiss();
+                continue;
+            }
+
+            _host.AdvanceFrames(1);
+        }
+
+        Prompts.Coins += GameManager.Coins - before;
+    }
+
     /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward.</summary>
     private void WatchDoubleReward(Button button)
     {
         var before = GameManager.Coins;
+
+        // A prompt answered while the button was awaited pays on its own account.
+        var promptCoins = Prompts.Coins;
         Click(button, "double reward", expectInterruption: true);
+        before += Prompts.Coins - promptCoins;
         if (HouseAdScreen.instance is { IsShowingVideo: true })
         {
             Dismiss();

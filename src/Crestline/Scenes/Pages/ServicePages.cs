@@ -144,6 +144,7 @@ public static class ServicePages
         banner.MenuAdImg = picture.AddComponent<Image>();
         banner.MenuAdImg.PreserveAspect = true;
         picture.AddComponent<Button>().OnClick += banner.MenuAdClick;
+        UiKit.Ribbon(page.Transform, "Tag", new Vector2(640f, 648f), new Vector2(360f, 62f), UiTone.Orange, "NEW GAME!", 34f);
         var close = UiKit.RoundButton(page.Transform, ButtonNames.CloseBanner, new Vector2(1118f, 640f), 78f, UiTone.Red, icons.Close);
         close.OnClick += banner.Close;
         banner.CloseBtn = close.GameObject;
@@ -181,13 +182,14 @@ public static class ServicePages
     /// <summary>The back key's handler on <paramref name="menuPage"/>, with the in-game exit dialog on top of the page.</summary>
     public static ExitPopUp ExitDialog(Transform menuPage)
     {
-        var holder = new GameObject("ExitPopUp");
-        holder.Transform.SetParent(menuPage, false);
-        var exit = holder.AddComponent<ExitPopUp>();
+        var handler = new GameObject("ExitPopUp");
+        handler.Transform.SetParent(menuPage, false);
+        var exit = handler.AddComponent<ExitPopUp>();
         var dialog = UiKit.Node(menuPage, "ExitInNoNet", Vector2.Zero, new Vector2(UiKit.Width, UiKit.Height));
         dialog.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         UiKit.Backdrop(dialog.Transform, 1.2f);
-        var panel = UiKit.Panel(dialog.Transform, "PopUp", UiKit.Centre, new Vector2(640f, 380f));
+        var holder = UiKit.Node(dialog.Transform, "Holder", UiKit.Centre, Vector2.Zero);
+        var panel = UiKit.Panel(holder.Transform, "PopUp", Vector2.Zero, new Vector2(640f, 380f));
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 180f), new Vector2(360f, 76f), UiTone.Red, "QUIT?", 42f);
         UiKit.Label(panel.Transform, "Question", new Vector2(0f, 60f), new Vector2(560f, 90f), "Do you really want to leave the game?", 32f);
         var yes = UiKit.Button(panel.Transform, ButtonNames.Yes, new Vector2(-140f, -90f), new Vector2(220f, 88f), UiTone.Red, label: "YES", fontSize: 40f);

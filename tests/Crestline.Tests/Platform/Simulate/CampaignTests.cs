@@ -53,6 +53,19 @@ public sealed class CampaignTests
     }
 
     [Fact]
+    public void With_the_sample_configuration_on_loopback_the_player_claims_the_gift_and_closes_the_banner_before_racing()
+    {
+        using var server = Services.LoaderHost.SampleServer();
+        var output = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Execute(["--campaign", "--max-seconds", "3", "--remote-base", server.BaseUrl, "--json"], output, new StringWriter()));
+        using var json = JsonDocument.Parse(output.ToString().TrimEnd().Split(Environment.NewLine)[^1]);
+        var prompts = json.RootElement.GetProperty("prompts");
+        Assert.Equal((1, 1, 250), (prompts.GetProperty("gifts").GetInt32(), prompts.GetProperty("banners").GetInt32(), prompts.GetProperty("coins").GetInt32()));
+        Assert.Equal(1, server.Hits("/ads2018/allcomman.xml"));
+        Assert.Equal(1, server.Hits("/ads2018/img/banner.png"));
+    }
+
+    [Fact]
     public void The_player_buys_the_best_truck_it_can_pay_for_wins_and_stops_where_the_courses_end()
     {
         var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
