@@ -65,7 +65,7 @@ public sealed class XMLReader : Component
     public IEnumerator LoadAllCommonXML()
     {
         CommonReport = new RemoteDocumentReport(CommonName);
-        if (!AdManager.isWifi_OR_Data_Availble() || AdManager.instance is not { } ads)
+        if (AdManager.instance is not { } ads || !Reachable(ads.AllCommonUrl))
         {
             Log.Line("No Internet Connection to get XML data");
             CommonReport.Refused = "no connection";
@@ -87,7 +87,7 @@ public sealed class XMLReader : Component
     public IEnumerator LoadMenuAdXML()
     {
         MenuAdReport = new RemoteDocumentReport("menu-ad document");
-        if (!AdManager.isWifi_OR_Data_Availble() || AdManager.instance is not { } ads)
+        if (AdManager.instance is not { } ads || !Reachable(ads.MenuAdUrl))
         {
             Log.Line("No Internet Connection to get XML data");
             MenuAdReport.Refused = "no connection";
@@ -274,6 +274,10 @@ public sealed class XMLReader : Component
         (link.StartsWith('/') || !Uri.TryCreate(link, UriKind.Absolute, out _)) && Uri.TryCreate(documentUrl, UriKind.Absolute, out var document) && Uri.TryCreate(document, link, out var resolved)
             ? resolved.AbsoluteUri
             : link;
+
+    // Documents served from this computer (a publisher's test server) need no network connection.
+    private static bool Reachable(string url) =>
+        AdManager.isWifi_OR_Data_Availble() || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && WebAddress.IsLoopback(uri));
 
     private static string? Fetched(WebRequest request, RemoteDocumentReport report)
     {

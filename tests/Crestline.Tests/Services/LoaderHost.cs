@@ -66,7 +66,7 @@ internal sealed class LoaderHost : IDisposable
             ((HeadlessBackend)host.Backend).Reachability = InternetReachability.NotReachable;
         }
 
-        new ServiceSettings().With("remote-base", server?.BaseUrl ?? "http://127.0.0.1:9").Apply();
+        new ServiceSettings().With("remote-base", server?.BaseUrl ?? new ServiceSettings().RemoteBase).Apply();
         GameScenes.Register(host.Scenes);
         before?.Invoke(host);
         host.Start(GameScenes.FirstScene);

@@ -81,6 +81,16 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void Documents_served_from_this_computer_need_no_network_connection()
+    {
+        using var server = LoaderHost.SampleServer();
+        using var loader = LoaderHost.Start(server, online: false);
+        loader.Settle();
+        Assert.True(loader.Reader.CommonReport.Complete);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void The_loading_screen_says_what_it_waits_for_and_how_long_at_most()
     {
         using var server = new LoopbackServer().Serve("/ads2018/allcomman.xml", LoopbackRoute.Text("<GameData/>") with { Gated = true });

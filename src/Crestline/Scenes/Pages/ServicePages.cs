@@ -62,9 +62,9 @@ public static class ServicePages
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 250f), new Vector2(420f, 80f), UiTone.Green, "WELCOME!", 44f);
         UiKit.Label(panel.Transform, "Line", new Vector2(0f, 170f), new Vector2(600f, 40f), "A gift to start your garage", 28f);
         UiKit.Icon(panel.Transform, "Glow", new Vector2(0f, 40f), 300f, icons.Rays, UiKit.Gold.WithAlpha(0.5f));
-        UiKit.Icon(panel.Transform, "Gift", new Vector2(-80f, 40f), 150f, icons.Gift, UiKit.Gold);
-        UiKit.Icon(panel.Transform, "Coin", new Vector2(40f, 40f), 90f, icons.Coin);
-        var amount = UiKit.Title(panel.Transform, "Amount", new Vector2(150f, 40f), new Vector2(200f, 80f), "+" + coins.ToString(CultureInfo.InvariantCulture), 58f, UiKit.Tone(UiTone.Orange).Rim);
+        UiKit.Icon(panel.Transform, "Gift", new Vector2(-120f, 40f), 150f, icons.Gift, UiKit.Gold);
+        UiKit.Icon(panel.Transform, "Coin", new Vector2(10f, 40f), 90f, icons.Coin);
+        var amount = UiKit.Title(panel.Transform, "Amount", new Vector2(140f, 40f), new Vector2(180f, 80f), "+" + coins.ToString(CultureInfo.InvariantCulture), 58f, UiKit.Tone(UiTone.Orange).Rim);
         amount.Color = UiKit.Gold;
         var claim = UiKit.Button(panel.Transform, ButtonNames.Claim, new Vector2(0f, -170f), new Vector2(300f, 96f), UiTone.Green, icons.Coin, "CLAIM", 40f);
         claim.OnClick += gift.claimBtnClick;
