@@ -1,6 +1,6 @@
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
 using Crestline.Platform;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -30,16 +30,16 @@ public sealed partial class AdManager
     public void ShareIT() => WebViewController.instance?.ShareIt((int)RewardDescType.Sharing);
 
     /// <summary>Opens the studio's page on the social network and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
-    public void QuillonLike(int rewardCoins) => FollowLink(ServiceSettings.Current.SocialPage, ServiceKeys.QuillonUsed, rewardCoins);
+    public void QuillonLike(int rewardCoins) => FollowLink(ServiceSettings.Current.SocialPage, SavedKeys.QuillonUsed, rewardCoins);
 
     /// <summary>Opens the studio's channel on the video site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
-    public void YoutubeSubscribe(int rewardCoins) => FollowLink(ServiceSettings.Current.VideoPage, ServiceKeys.YoutubeUsed, rewardCoins);
+    public void YoutubeSubscribe(int rewardCoins) => FollowLink(ServiceSettings.Current.VideoPage, SavedKeys.YoutubeUsed, rewardCoins);
 
     /// <summary>Opens the studio's page on the microblogging site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
-    public void TwitterFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.MicroblogPage, ServiceKeys.TwitterUsed, rewardCoins);
+    public void TwitterFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.MicroblogPage, SavedKeys.TwitterUsed, rewardCoins);
 
     /// <summary>Opens the studio's page on the photo-sharing site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
-    public void InstagramFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.PhotoPage, ServiceKeys.InstagramUsed, rewardCoins);
+    public void InstagramFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.PhotoPage, SavedKeys.InstagramUsed, rewardCoins);
 
     /// <summary>Shows the web-view plug-in's more-games page.</summary>
     public void ShowMoreGames() => WebViewController.instance?.ShowMoreGames();
@@ -56,11 +56,11 @@ public sealed partial class AdManager
     /// <summary>Closes the more-games panel of the scene.</summary>
     public void HideLCMoreGames() => LCMoreGames.instance?.Close();
 
-    private void FollowLink(string url, string usedKey, int rewardCoins)
+    private void FollowLink(string url, FlagKey usedKey, int rewardCoins)
     {
         // A page that cannot be opened changes nothing here: the coins promised still arrive.
         Links.Open(url);
-        Prefs.SetString(usedKey, ServiceKeys.True);
+        usedKey.Value = true;
         PayForLink(rewardCoins);
     }
 

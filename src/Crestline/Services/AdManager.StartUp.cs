@@ -1,7 +1,7 @@
 using System.Collections;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -32,10 +32,10 @@ public sealed partial class AdManager
     {
         Log.Line("------- LoadFirstScene");
         Loading?.SetActive(false);
-        if (!Prefs.HasKey(ServiceKeys.IsGotWelcomeGift) && WelcomeGiftPage.instance is { } gift)
+        if (!SavedKeys.IsGotWelcomeGift.IsPresent && WelcomeGiftPage.instance is { } gift)
         {
             Log.Line("------Give welcome gift");
-            Prefs.SetString(ServiceKeys.IsGotWelcomeGift, ServiceKeys.True);
+            SavedKeys.IsGotWelcomeGift.Value = true;
             gift.Open();
             return;
         }

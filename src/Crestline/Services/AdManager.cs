@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -369,13 +369,13 @@ public sealed partial class AdManager : Component
     public bool CheckAndDisplayPopUp(int LvlNo)
     {
         var online = isWifi_OR_Data_Availble();
-        if (online && RatingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsRated, ServiceKeys.False) == ServiceKeys.False)
+        if (online && RatingPopInLevels.Contains(LvlNo) && !SavedKeys.IsRated.Value)
         {
             Invoke(ShowRatePopUp, PopUpDelayTime);
             return true;
         }
 
-        if (online && SharingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsQuillonShared, ServiceKeys.False) == ServiceKeys.False)
+        if (online && SharingPopInLevels.Contains(LvlNo) && !SavedKeys.IsQuillonShared.Value)
         {
             Invoke(ShowSharePopUp, PopUpDelayTime);
             return true;

@@ -1,7 +1,7 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -76,7 +76,7 @@ public sealed class LCMoreGames : Component
             return;
         }
 
-        var k = Prefs.GetInt(ServiceKeys.LastShownMGIndex, -1) + 1;
+        var k = SavedKeys.LastShownMGIndex.Value + 1;
         if (k >= MgListCount || k < 0)
         {
             k = 0;
@@ -87,7 +87,7 @@ public sealed class LCMoreGames : Component
             MGList[k].SetActive(true);
         }
 
-        Prefs.SetInt(ServiceKeys.LastShownMGIndex, k);
+        SavedKeys.LastShownMGIndex.Value = k;
     }
 
     /// <summary>The button of entry <paramref name="index"/>: opens that game's store page.</summary>

@@ -1,6 +1,6 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -14,7 +14,7 @@ public sealed class RateBtnHandler : Component
         _button = GetComponent<Button>();
         if (_button is not null)
         {
-            _button.Interactable = Prefs.GetString(ServiceKeys.IsRated, ServiceKeys.False) != ServiceKeys.True;
+            _button.Interactable = !SavedKeys.IsRated.Value;
             _button.OnClick += () => AdManager.instance?.ShowRatePopUp();
         }
     }
@@ -24,7 +24,7 @@ public sealed class RateBtnHandler : Component
     // A page that unlocks all its buttons at once (the main menu after its intro) must not unlock this one.
     protected override void LateUpdate()
     {
-        if (_button is { Interactable: true } && Prefs.GetString(ServiceKeys.IsRated, ServiceKeys.False) == ServiceKeys.True)
+        if (_button is { Interactable: true } && SavedKeys.IsRated.Value)
         {
             _button.Interactable = false;
         }

@@ -1,7 +1,7 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -80,7 +80,7 @@ public sealed class RatePage : Component
     /// <summary>Four or five stars: the store page opens and the rating pays.</summary>
     public void RateClick()
     {
-        Prefs.SetString(ServiceKeys.IsRated, ServiceKeys.True);
+        SavedKeys.IsRated.Value = true;
         Links.Open(Links.StoreScheme + PackageId);
         if (AdManager.instance is { RateCoins: > 0 } ads)
         {
@@ -94,7 +94,7 @@ public sealed class RatePage : Component
     /// <summary>One to three stars: thanks, and the prompt never opens again; no coins, no store page.</summary>
     public void ThankYouClick()
     {
-        Prefs.SetString(ServiceKeys.IsRated, ServiceKeys.True);
+        SavedKeys.IsRated.Value = true;
         RateSuccessCallBack?.Invoke();
         Close();
     }

@@ -1,6 +1,6 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -54,7 +54,7 @@ public sealed class SharePage : Component
     /// <summary>Shares the game's link and pays for it.</summary>
     public void ShareClick()
     {
-        Prefs.SetString(ServiceKeys.IsQuillonShared, ServiceKeys.True);
+        SavedKeys.IsQuillonShared.Value = true;
         if (AdManager.instance is { } ads)
         {
             ads.QuillonShare(0);

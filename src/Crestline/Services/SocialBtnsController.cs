@@ -1,7 +1,7 @@
 using System.Globalization;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -34,7 +34,7 @@ public sealed class SocialBtnsController : Component
     /// <summary>A button was shown in the current pass.</summary>
     public bool IsFoundPossibility;
 
-    private static readonly string[] UsedKeys = [ServiceKeys.QuillonUsed, ServiceKeys.YoutubeUsed, ServiceKeys.TwitterUsed, ServiceKeys.InstagramUsed];
+    private static readonly FlagKey[] UsedKeys = [SavedKeys.QuillonUsed, SavedKeys.YoutubeUsed, SavedKeys.TwitterUsed, SavedKeys.InstagramUsed];
 
     /// <summary>Shows the area with the next site's button and its reward.</summary>
     public void Open()
@@ -44,7 +44,7 @@ public sealed class SocialBtnsController : Component
         SetAmount(YoutubeCoinsTxt, YoutubeRewardCoins);
         SetAmount(TwitterCoinsTxt, TwitterRewardCoins);
         SetAmount(InstagramCoinsTxt, InstagramRewardCoins);
-        BtnType = Prefs.GetInt(ServiceKeys.ScocialBtnType, 0);
+        BtnType = SavedKeys.ScocialBtnType.Value;
         hideAllBtns();
         GetBtnDisplay();
     }
@@ -73,12 +73,12 @@ public sealed class SocialBtnsController : Component
                 return;
             }
 
-            BtnType = Prefs.GetInt(ServiceKeys.ScocialBtnType, 0);
+            BtnType = SavedKeys.ScocialBtnType.Value;
             if (BtnType is >= 0 and <= 3 && !Used(UsedKeys[BtnType]))
             {
                 Buttons[BtnType]?.SetActive(true);
                 IsFoundPossibility = true;
-                Prefs.SetInt(ServiceKeys.ScocialBtnType, BtnType + 1);
+                SavedKeys.ScocialBtnType.Value = BtnType + 1;
                 return;
             }
 
@@ -88,7 +88,7 @@ public sealed class SocialBtnsController : Component
                 BtnType = 0;
             }
 
-            Prefs.SetInt(ServiceKeys.ScocialBtnType, BtnType);
+            SavedKeys.ScocialBtnType.Value = BtnType;
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class SocialBtnsController : Component
 
     private GameObject?[] Buttons => [QuillonBtn, YoutubeBtn, TwitterBtn, InstagramBtn];
 
-    private static bool Used(string key) => Prefs.GetString(key, ServiceKeys.False) == ServiceKeys.True;
+    private static bool Used(FlagKey key) => key.Value;
 
     private static void SetAmount(Text? text, int coins)
     {

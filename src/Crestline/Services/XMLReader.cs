@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -144,7 +144,7 @@ public sealed class XMLReader : Component
 
         ads.menuAdImg = request.Texture;
         MenuAdPage.instance?.SetMenuAdTexture();
-        if (WelcomeGiftPage.instance is not { IsShowing: true } && Prefs.GetString(ServiceKeys.IsGotWelcomeGift, ServiceKeys.False) == ServiceKeys.True)
+        if (WelcomeGiftPage.instance is not { IsShowing: true } && SavedKeys.IsGotWelcomeGift.Value)
         {
             ads.StartSequence(ads.OpenMenuScene(0f, true));
         }

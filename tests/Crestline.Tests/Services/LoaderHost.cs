@@ -2,6 +2,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
 using Crestline.Platform;
+using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Services;
 using Crestline.TestSupport;
@@ -57,7 +58,7 @@ internal sealed class LoaderHost : IDisposable
         var store = new MemorySettingsStore();
         if (!firstLaunch)
         {
-            store.SetString(ServiceKeys.IsGotWelcomeGift, ServiceKeys.True);
+            store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
         }
 
         var host = new GameHost(new HeadlessBackend(), store);

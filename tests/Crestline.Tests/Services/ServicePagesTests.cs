@@ -3,6 +3,7 @@ using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Web;
 using Crestline.Platform.WebView;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes.Pages;
 using Crestline.Services;
@@ -20,7 +21,7 @@ public sealed class ServicePagesTests
     [InlineData(7, 0)]
     public void The_more_games_panel_shows_the_next_game_each_time_and_wraps(int lastShown, int shown)
     {
-        using var menu = MenuHost.Start(store => store.SetInt(ServiceKeys.LastShownMGIndex, lastShown));
+        using var menu = MenuHost.Start(store => store.SetInt(SavedKeys.LastShownMGIndex.Name, lastShown));
         Promote(3);
         var panel = ServicePages.MoreGamesPanel(menu.Manager.Transform.GetChild(0));
         menu.Host.AdvanceFrames(1);
@@ -28,7 +29,7 @@ public sealed class ServicePagesTests
 
         Assert.True(panel.IsShowing);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i == shown), panel.MGList.Select(e => e.ActiveSelf));
-        Assert.Equal(shown, menu.Store.GetInt(ServiceKeys.LastShownMGIndex));
+        Assert.Equal(shown, menu.Store.GetInt(SavedKeys.LastShownMGIndex.Name));
         Assert.True(MenuHost.ButtonIn(panel.MGList[shown], ButtonNames.GetGame).Click());
         Assert.Equal($"https://store.crestline.example/app/com.example.g{shown}", Opened(menu.Host)[^1]);
     }
@@ -127,7 +128,7 @@ public sealed class ServicePagesTests
         menu.Host.Advance(3f);
         Assert.False(rate.IsShowing);
         Assert.Equal(coins, GameManager.Coins);
-        Assert.Equal("true", menu.Store.GetString(ServiceKeys.IsRated));
+        Assert.Equal("true", menu.Store.GetString(SavedKeys.IsRated.Name));
         Assert.Empty(Opened(menu.Host));
         Assert.False(MenuHost.ButtonIn(menu.Manager.Menu!, "RateBtn").IsInteractable);
         Assert.False(AdManager.instance.CheckAndDisplayPopUp(3));
@@ -158,14 +159,14 @@ public sealed class ServicePagesTests
     {
         using var menu = MenuHost.Start(store =>
         {
-            store.SetString(ServiceKeys.YoutubeUsed, "true");
-            store.SetInt(ServiceKeys.ScocialBtnType, 1);
+            store.SetString(SavedKeys.YoutubeUsed.Name, "true");
+            store.SetInt(SavedKeys.ScocialBtnType.Name, 1);
         });
         menu.Host.Advance(3.2f);
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play));
         var social = SocialBtnsController.instance!;
         Assert.Equal([false, false, true, false], Shown(social));
-        Assert.Equal(3, menu.Store.GetInt(ServiceKeys.ScocialBtnType));
+        Assert.Equal(3, menu.Store.GetInt(SavedKeys.ScocialBtnType.Name));
 
         var coins = GameManager.Coins;
         menu.Tap(MenuHost.ButtonIn(social.GameObject, ButtonNames.SocialFollow));
@@ -174,10 +175,8 @@ public sealed class ServicePagesTests
         menu.Host.Advance(2.1f);
         Assert.Equal(coins + ServiceButtons.SocialCoins, GameManager.Coins);
 
-        foreach (var key in new[] { ServiceKeys.QuillonUsed, ServiceKeys.InstagramUsed })
-        {
-            menu.Store.SetString(key, "true");
-        }
+        SavedKeys.QuillonUsed.Value = true;
+        SavedKeys.InstagramUsed.Value = true;
 
         social.GetBtnDisplay();
         Assert.Equal([false, false, false, false], Shown(social));

@@ -3,6 +3,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Screens;
 using Crestline.Services;
@@ -123,7 +124,7 @@ public sealed class ServicePagesWindowTests
         var store = new MemorySettingsStore();
         if (!firstLaunch)
         {
-            store.SetString(ServiceKeys.IsGotWelcomeGift, ServiceKeys.True);
+            store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
         }
 
         backend = new RaylibBackend(1280, 720, targetFps: 0);

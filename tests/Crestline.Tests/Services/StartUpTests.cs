@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Pages;
@@ -20,7 +21,7 @@ public sealed class StartUpTests
 
         Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
         Assert.True(WelcomeGiftPage.instance!.IsShowing);
-        Assert.Equal("true", loader.Store.GetString(ServiceKeys.IsGotWelcomeGift));
+        Assert.Equal("true", loader.Store.GetString(SavedKeys.IsGotWelcomeGift.Name));
         Assert.True(log.Contains("------Give welcome gift"));
 
         // The banner came while the gift showed: it did not open the menu.

@@ -20,6 +20,7 @@ public static class MenuUi
         var icons = UiSprites.Shared;
         var root = new GameObject("UI");
         var manager = root.AddComponent<UIManager>();
+        root.AddComponent<MenuBackKey>();
         var canvasObject = new GameObject("PageCanvas");
         canvasObject.Transform.SetParent(root.Transform, false);
         canvasObject.AddComponent<Canvas>();
@@ -36,6 +37,7 @@ public static class MenuUi
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];
+        NoticeBanner.Build(canvas);
 
         scene.Add(root);
         return manager;

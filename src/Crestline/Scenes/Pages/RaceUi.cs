@@ -61,6 +61,7 @@ public static class RaceUi
         ServicePages.Share(canvas);
         ServicePages.MoreGamesPanel(canvas);
         CoinsAddedPage.Build(canvas, icons);
+        NoticeBanner.Build(canvas);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;
