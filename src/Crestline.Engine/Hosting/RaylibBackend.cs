@@ -57,6 +57,9 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadStart, GamepadButton.MiddleRight),
     ];
 
+    private static nint _heldDisplay;
+    private static string? _heldDisplayName;
+
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly float _fallbackDelta;
@@ -71,11 +74,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>
     /// Opens the window: <paramref name="width"/> x <paramref name="height"/> pixels (resizable), or full
     /// screen on the current monitor when <paramref name="fullScreen"/>, paced at
-    /// <paramref name="targetFps"/> frames per second (0 for unpaced), then the sound card.
+    /// <paramref name="targetFps"/> frames per second (0 for unpaced), showing each frame at the display's
+    /// refresh when <paramref name="vsync"/>, then the sound card.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size below <see cref="MinWidth"/> x <see cref="MinHeight"/>, or a negative frame rate.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none can be opened (no display).</exception>
-    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60)
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60, bool vsync = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, MinWidth);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, MinHeight);
@@ -92,7 +96,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -253,7 +257,9 @@ public sealed class RaylibBackend : IBackend
         _host = null;
     }
 
-    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one.
+    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one. The
+    // connection that asked stays open for the process: an X server that resets when its last client leaves
+    // (Xvfb does) refuses connections for a moment after a window closes, so the next window would fail.
     private static unsafe bool DisplayReachable(out string display)
     {
         display = "the desktop";
@@ -270,38 +276,43 @@ public sealed class RaylibBackend : IBackend
         }
 
         display = $"DISPLAY={name}";
+        if (_heldDisplay != 0 && _heldDisplayName == name)
+        {
+            return true;
+        }
+
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             // Without the X client library the window cannot open either; let raylib say why.
             return true;
         }
 
-        try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-            nint connection;
-            fixed (byte* p = bytes)
-            {
-                connection = ((delegate* unmanaged<byte*, nint>)open)(p);
-            }
-
-            if (connection == 0)
-            {
-                return false;
-            }
-
-            ((delegate* unmanaged<nint, int>)close)(connection);
             return true;
         }
-        finally
+
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+        nint connection;
+        fixed (byte* p = bytes)
         {
-            NativeLibrary.Free(x11);
+            connection = ((delegate* unmanaged<byte*, nint>)open)(p);
         }
+
+        if (connection == 0)
+        {
+            return false;
+        }
+
+        if (_heldDisplay != 0 && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+        {
+            ((delegate* unmanaged<nint, int>)close)(_heldDisplay);
+        }
+
+        // The library stays loaded as long as the connection it made.
+        _heldDisplay = connection;
+        _heldDisplayName = name;
+        return true;
     }
 
     private static IAudioDevice OpenAudio()
