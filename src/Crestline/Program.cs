@@ -104,7 +104,7 @@ public static class Program
         Directory.CreateDirectory(dataDir);
         // The host owns and disposes the store and the backend.
         var settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
