@@ -251,6 +251,7 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         _ui.Dispose();
+        _world.Dispose();
         AudioDevice.Dispose();
         Raylib.CloseWindow();
         GpuContext.Closed();

@@ -28,6 +28,8 @@ public sealed class ShapeMesh
     private WorldRect _batchBounds;
     private WorldRect _bounds;
     private bool _hasBounds;
+    private GpuBuffer? _gpu;
+    private int _gpuVersion = -1;
 
     /// <summary>Counts changes; renderers sharing a mesh see edits at once.</summary>
     public int Version { get; private set; }
@@ -50,6 +52,43 @@ public sealed class ShapeMesh
             CloseBatch();
             return CollectionsMarshal.AsSpan(_batches);
         }
+    }
+
+    /// <summary>
+    /// The mesh's vertices in a buffer of the open window, uploaded on first use and again after each change,
+    /// so drawing it only hands the GPU a placement.
+    /// </summary>
+    internal GpuBuffer Uploaded()
+    {
+        _ = Batches;
+        _gpu ??= new GpuBuffer();
+        if (_gpuVersion == Version && _gpu.IsCurrent)
+        {
+            return _gpu;
+        }
+
+        var source = Vertices;
+        var vertices = System.Buffers.ArrayPool<GpuVertex>.Shared.Rent(Math.Max(source.Length, 1));
+        for (var i = 0; i < source.Length; i++)
+        {
+            ref readonly var v = ref source[i];
+            vertices[i] = new GpuVertex
+            {
+                X = v.Position.X,
+                Y = v.Position.Y,
+                ExtrudeX = v.Extrude.X,
+                ExtrudeY = v.Extrude.Y,
+                U = v.Uv.X,
+                V = v.Uv.Y,
+                Color = v.Color,
+            };
+        }
+
+        _gpu.Upload(vertices.AsSpan(0, source.Length), dynamic: false);
+        System.Buffers.ArrayPool<GpuVertex>.Shared.Return(vertices);
+        _gpuVersion = Version;
+        GpuMeshes.Track(this, _gpu);
+        return _gpu;
     }
 
     /// <summary>Removes every shape.</summary>

@@ -52,11 +52,15 @@ internal sealed class UiRenderer : IDisposable
             DrawFocusRing(focused);
         }
 
-        _stream.End();
+        _stream.Flush();
     }
 
     /// <inheritdoc />
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _stream.Dispose();
+    }
 
     private void DrawTree(Transform t, Transform root, float alpha)
     {
