@@ -2,6 +2,7 @@ using System.Reflection;
 using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Simulate;
@@ -108,6 +109,7 @@ public static class Program
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
         {
