@@ -122,6 +122,9 @@ internal sealed class RenderContext : IDisposable
 
         // What was queued before lies underneath the mesh.
         _stream.Flush();
+
+        // Set before binding: changing raylib's blend mode unbinds program and vertex array.
+        TriangleStream.SetBlend(_additive ? StreamBlend.Additive : StreamBlend.Alpha);
         var buffer = mesh.Uploaded();
         buffer.Bind();
 
@@ -131,7 +134,6 @@ internal sealed class RenderContext : IDisposable
         var axisY = new Vector2(placement.AxisY.X, -placement.AxisY.Y);
         var origin = new Vector2(placement.Origin.X, -placement.Origin.Y);
         var tintVector = new Vector4(tint.R, tint.G, tint.B, tint.A);
-        TriangleStream.SetBlend(_additive ? StreamBlend.Additive : StreamBlend.Alpha);
         GpuProgram? program = null;
         var start = -1;
         var end = -1;

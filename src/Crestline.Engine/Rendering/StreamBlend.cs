@@ -11,4 +11,10 @@ internal enum StreamBlend
 
     /// <summary>Written over what is there without blending: for pictures and fills known to be opaque.</summary>
     Opaque,
+
+    /// <summary>A picture whose colours are already multiplied by its alpha (a layer drawn by the engine).</summary>
+    Premultiplied,
+
+    /// <summary>Normal blending into an empty layer that is later drawn <see cref="Premultiplied"/>.</summary>
+    IntoLayer,
 }

@@ -12,6 +12,11 @@ namespace Crestline.Engine.Rendering;
 /// </summary>
 internal sealed class TriangleStream : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     // A flush happens early when this many vertices are waiting.
     private const int MaxVertices = 3 * 20000;
 
@@ -80,10 +85,10 @@ internal sealed class TriangleStream : IDisposable
         Rlgl.DrawRenderBatchActive();
         var vertices = CollectionsMarshal.AsSpan(_vertices);
         _buffer.Upload(vertices, dynamic: true);
-        _buffer.Bind();
         var runs = CollectionsMarshal.AsSpan(_runs);
         GpuProgram? program = null;
         var blend = StreamBlend.Alpha;
+        SetBlend(blend);
         for (var i = 0; i < runs.Length; i++)
         {
             var run = runs[i];
@@ -94,17 +99,20 @@ internal sealed class TriangleStream : IDisposable
                 continue;
             }
 
+            if (run.Blend != blend)
+            {
+                // Changing raylib's blend mode draws its own batch, which unbinds program and vertex array.
+                SetBlend(run.Blend);
+                blend = run.Blend;
+                program = null;
+            }
+
             var wanted = GpuProgram.For(run.Texture != 0);
             if (wanted != program)
             {
                 program = wanted;
                 program.Use(Vector2.UnitX, Vector2.UnitY, Vector2.Zero, 0f, Vector4.One);
-            }
-
-            if (run.Blend != blend)
-            {
-                SetBlend(run.Blend);
-                blend = run.Blend;
+                _buffer.Bind();
             }
 
             Rlgl.ActiveTextureSlot(0);
@@ -131,6 +139,16 @@ internal sealed class TriangleStream : IDisposable
             case StreamBlend.Additive:
                 Rlgl.EnableColorBlend();
                 Rlgl.SetBlendMode(BlendMode.Additive);
+                break;
+            case StreamBlend.Premultiplied:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+                break;
+            case StreamBlend.IntoLayer:
+                // Colour blends as usual but comes out multiplied by alpha, and alpha accumulates.
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
                 break;
             default:
                 Rlgl.EnableColorBlend();

@@ -31,6 +31,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly Vector2[] _outerLocal = new Vector2[MaxOutline];
     private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
     private CanvasScaler _scaler;
+    private StreamBlend _glyphBlend = StreamBlend.Alpha;
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
@@ -428,6 +429,18 @@ internal sealed class UiRenderer : IDisposable
         var layout = text.Layout;
         layout.Update(value, text.FontSize, wrap, face);
 
+        var layered = text.ShadowColor.A > 0f || (text.OutlineColor.A > 0f && text.OutlineWidth > 0f);
+        if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha))
+        {
+            return;
+        }
+
+        DrawPasses(text, face, frame, rect, alpha, color);
+    }
+
+    // Shadow, outline and glyphs, each a pass of glyph quads.
+    private void DrawPasses(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, float alpha, Rendering.Color color)
+    {
         if (text.ShadowColor.A > 0f)
         {
             var shadow = Faded(text.ShadowColor, alpha * text.Tint.A).ToRaylib();
@@ -444,6 +457,129 @@ internal sealed class UiRenderer : IDisposable
         }
 
         DrawLines(text, face, frame, rect, Vector2.Zero, color.ToRaylib());
+    }
+
+    // Draws a shadowed or outlined text from its layer, remaking the layer when the text changed; false when
+    // no layer can be had (the text is then drawn pass by pass).
+    private bool DrawLayered(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, bool wrap, float alpha)
+    {
+        var scale = frame.ScaleY;
+        var tint = text.Tint;
+        var key = new TextCache.Key(
+            text.Value,
+            face,
+            text.FontSize,
+            wrap,
+            rect.Width,
+            rect.Height,
+            text.Alignment,
+            text.VerticalAlignment,
+            text.LineSpacing,
+            text.Color * tint,
+            text.ShadowColor with { A = text.ShadowColor.A * tint.A },
+            text.ShadowOffset,
+            text.OutlineColor with { A = text.OutlineColor.A * tint.A },
+            text.OutlineWidth);
+        var cache = text.Cache ??= new TextCache();
+        if (!cache.Shows(key, scale))
+        {
+            var bounds = LayerBounds(text, rect);
+            var width = (int)MathF.Ceiling(bounds.Width * scale) + 2;
+            var height = (int)MathF.Ceiling(bounds.Height * scale) + 2;
+            if (width <= 2 || height <= 2 || width > 4096 || height > 4096 || !cache.Prepare(key, bounds, scale, width, height))
+            {
+                return false;
+            }
+
+            // Everything queued so far lies underneath; the layer is drawn between two flushes.
+            _stream.Flush();
+            Raylib_cs.Raylib.BeginTextureMode(cache.Target);
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            var layer = new UiScreenFrame(new Vector2((-bounds.XMin * scale) + 1f, (bounds.YMax * scale) + 1f), new Vector2(scale, 0f), new Vector2(0f, -scale));
+            _glyphBlend = StreamBlend.IntoLayer;
+            DrawPasses(text, face, layer, rect, 1f, text.Color * tint);
+            _glyphBlend = StreamBlend.Alpha;
+            _stream.Flush();
+            Raylib_cs.Raylib.EndTextureMode();
+
+            // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+        }
+
+        var b = cache.Bounds;
+        var s = cache.Scale;
+        var target = cache.Target.Texture;
+        var usedW = MathF.Ceiling(b.Width * s) + 2f;
+        var usedH = MathF.Ceiling(b.Height * s) + 2f;
+        var left = b.XMin - (1f / s);
+        var top = b.YMax + (1f / s);
+        var right = left + (usedW / s);
+        var bottom = top - (usedH / s);
+        var tl = frame.Map(left, top);
+        var tr = frame.Map(right, top);
+        var br = frame.Map(right, bottom);
+        var bl = frame.Map(left, bottom);
+        if (frame.IsAxisAligned && MathF.Abs(scale - s) < 1e-3f)
+        {
+            // Drawn at the layer's own size: on whole pixels, so it stays as crisp as the glyphs were.
+            var shift = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+            (tl, tr, br, bl) = (tl + shift, tr + shift, br + shift, bl + shift);
+        }
+
+        // The layer's rows run bottom to top in its texture.
+        var u1 = usedW / target.Width;
+        var v1 = 1f - (usedH / target.Height);
+        var a = (byte)Math.Clamp((int)((alpha * 255f) + 0.5f), 0, 255);
+        var color = new Raylib_cs.Color(a, a, a, a);
+        _stream.Continue(target.Id, 6, StreamBlend.Premultiplied);
+        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
+        _stream.Vertex(tr.X, tr.Y, u1, 1f, color);
+        _stream.Vertex(br.X, br.Y, u1, v1, color);
+        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
+        _stream.Vertex(br.X, br.Y, u1, v1, color);
+        _stream.Vertex(bl.X, bl.Y, 0f, v1, color);
+        return true;
+    }
+
+    // The local rectangle the text's lines, outline and shadow can reach.
+    private static UiRect LayerBounds(Text text, in UiRect rect)
+    {
+        var lines = text.Layout.Lines;
+        var size = text.FontSize;
+        var step = size * text.LineSpacing;
+        var blockHeight = size + ((lines.Count - 1) * step);
+        var top = text.VerticalAlignment switch
+        {
+            TextVerticalAlignment.Top => rect.YMax,
+            TextVerticalAlignment.Bottom => rect.YMin + blockHeight,
+            _ => rect.Center.Y + (blockHeight * 0.5f),
+        };
+
+        var xMin = float.MaxValue;
+        var xMax = float.MinValue;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var width = lines[l].Width;
+            var x = text.Alignment switch
+            {
+                TextAlignment.Left => rect.XMin,
+                TextAlignment.Right => rect.XMax - width,
+                _ => rect.Center.X - (width * 0.5f),
+            };
+            xMin = MathF.Min(xMin, x);
+            xMax = MathF.Max(xMax, x + width);
+        }
+
+        // Glyphs may reach a little past their advances and line box; outline and shadow reach further.
+        var outline = text.OutlineColor.A > 0f ? MathF.Max(text.OutlineWidth, 0f) : 0f;
+        var shadow = text.ShadowColor.A > 0f ? text.ShadowOffset : Vector2.Zero;
+        var pad = (size * 0.2f) + outline;
+        var x0 = xMin - pad + MathF.Min(shadow.X, 0f);
+        var x1 = xMax + pad + MathF.Max(shadow.X, 0f);
+        var y0 = top - blockHeight - pad + MathF.Min(shadow.Y, 0f);
+        var y1 = top + pad + MathF.Max(shadow.Y, 0f);
+        return new UiRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private unsafe void DrawLines(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, Vector2 offset, Raylib_cs.Color color)
@@ -465,7 +601,7 @@ internal sealed class UiRenderer : IDisposable
         var pad = (float)font.GlyphPadding;
         var snap = frame.IsAxisAligned;
         var value = text.Value;
-        _stream.Continue(texture.Id, 6);
+        _stream.Continue(texture.Id, 6, _glyphBlend);
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -513,7 +649,7 @@ internal sealed class UiRenderer : IDisposable
                     var tr = frame.Map(x1, y0) + shift;
                     var br = frame.Map(x1, y1) + shift;
                     var bl = frame.Map(x0, y1) + shift;
-                    _stream.Continue(texture.Id, 6);
+                    _stream.Continue(texture.Id, 6, _glyphBlend);
                     _stream.Vertex(tl.X, tl.Y, u0, v0, color);
                     _stream.Vertex(tr.X, tr.Y, u1, v0, color);
                     _stream.Vertex(br.X, br.Y, u1, v1, color);
