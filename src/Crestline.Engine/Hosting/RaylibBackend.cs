@@ -534,8 +534,18 @@ public sealed class RaylibBackend : IBackend
 
         // Mirrored sprites and either winding of generated shapes must all show.
         Rlgl.DisableBackfaceCulling();
-        _world.Draw(width, height);
-        _ui.Draw(host, new CanvasScaler(width, height));
+        var scaler = new CanvasScaler(width, height);
+        if (_ui.FindCover(host, scaler))
+        {
+            // A full-screen picture hides the world; a cleared screen is still the cheapest to draw over.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else
+        {
+            _world.Draw(width, height);
+        }
+
+        _ui.Draw(host, scaler);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -18,6 +18,7 @@ public sealed class Sprite : IDisposable
     private bool _uploaded;
     private int _generation;
     private bool? _opaque;
+    private bool _nearest;
 
     /// <summary>Creates a sprite of <paramref name="width"/> x <paramref name="height"/> pixels from RGBA bytes (row 0 at the top).</summary>
     public Sprite(string name, int width, int height, byte[] rgba)
@@ -147,9 +148,25 @@ public sealed class Sprite : IDisposable
 
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _nearest = false;
         _uploaded = true;
         _generation = GpuContext.Generation;
         return _texture;
+    }
+
+    /// <summary>
+    /// Samples the texture by nearest texel while it is drawn texel for pixel (the same picture, and much
+    /// cheaper for a software renderer), bilinearly otherwise.
+    /// </summary>
+    internal void SampleNearest(bool nearest)
+    {
+        if (nearest == _nearest || !IsCurrent)
+        {
+            return;
+        }
+
+        Raylib.SetTextureFilter(_texture, nearest ? TextureFilter.Point : TextureFilter.Bilinear);
+        _nearest = nearest;
     }
 
     private byte[] Produce()

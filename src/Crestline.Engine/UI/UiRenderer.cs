@@ -32,11 +32,15 @@ internal sealed class UiRenderer : IDisposable
     private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
     private CanvasScaler _scaler;
     private StreamBlend _glyphBlend = StreamBlend.Alpha;
+    private StreamBlend _imageBlend = StreamBlend.Alpha;
+    private Image? _cover;
+    private bool _coverReached;
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
     {
         _scaler = scaler;
+        _coverReached = _cover is null;
         _stream.BeginFrame();
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -54,6 +58,86 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _stream.Flush();
+    }
+
+    /// <summary>
+    /// Looks for the last opaque image that covers the whole window (a full-screen picture); true when there is
+    /// one. The next <see cref="Draw"/> then starts at it, without blending it, and the world under it need not
+    /// be drawn at all.
+    /// </summary>
+    internal bool FindCover(GameHost host, CanvasScaler scaler)
+    {
+        _scaler = scaler;
+        _cover = null;
+        var canvases = host.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                FindCover(canvases[i].Transform, canvases[i].Transform, 1f);
+            }
+        }
+
+        return _cover is not null;
+    }
+
+    private void FindCover(Transform t, Transform root, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Image { Enabled: true, IsDestroyed: false } image && Covers(image, root, alpha))
+            {
+                _cover = image;
+            }
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            FindCover(t.GetChild(c), root, alpha);
+        }
+    }
+
+    private bool Covers(Image image, Transform root, float groupAlpha)
+    {
+        if (image.Type != ImageType.Simple || image.CornerRadius > 0f || image.RectTransform is null
+            || groupAlpha * image.FadeAlpha < 1f || (image.Color * image.Tint).A < 1f
+            || (image.GradientBottom is { } bottom && (bottom * image.Tint).A < 1f)
+            || (image.OutlineWidth > 0f && (image.OutlineColor * image.Tint).A < 1f))
+        {
+            return false;
+        }
+
+        var frame = ScreenFrameOf(image, root);
+        if (!frame.IsAxisAligned)
+        {
+            return false;
+        }
+
+        var drawn = image.DrawnLocalRect;
+        var topLeft = frame.Map(drawn.XMin, drawn.YMax);
+        var bottomRight = frame.Map(drawn.XMax, drawn.YMin);
+        return topLeft.X <= 0.01f && topLeft.Y <= 0.01f && bottomRight.X >= _scaler.ScreenWidth - 0.01f && bottomRight.Y >= _scaler.ScreenHeight - 0.01f
+            && (image.Sprite is null || image.Sprite.IsOpaque);
     }
 
     /// <inheritdoc />
@@ -89,10 +173,22 @@ internal sealed class UiRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Image { Enabled: true, IsDestroyed: false } image:
-                    DrawImage(image, root, alpha);
+                case Image { Enabled: true, IsDestroyed: false } image when _coverReached || image == _cover:
+                    if (image == _cover)
+                    {
+                        // Nothing drawn before it shows, and it hides all of it: no blending needed.
+                        _coverReached = true;
+                        _imageBlend = StreamBlend.Opaque;
+                        DrawImage(image, root, alpha);
+                        _imageBlend = StreamBlend.Alpha;
+                    }
+                    else
+                    {
+                        DrawImage(image, root, alpha);
+                    }
+
                     break;
-                case Text { Enabled: true, IsDestroyed: false } text:
+                case Text { Enabled: true, IsDestroyed: false } text when _coverReached:
                     DrawText(text, root, alpha);
                     break;
             }
@@ -227,6 +323,17 @@ internal sealed class UiRenderer : IDisposable
 
         var sprite = image.Sprite;
         var box = image.BoxLocalRect;
+        if (sprite is not null)
+        {
+            // One texel per pixel, on whole pixels: sampling the nearest texel gives the same picture.
+            var tl = frame.Map(box.XMin, box.YMax);
+            var exact = frame.IsAxisAligned && radius <= 0f && box == drawn
+                && MathF.Abs((box.Width * frame.AxisX.X) - sprite.Width) < 0.01f && MathF.Abs((box.Height * -frame.AxisY.Y) - sprite.Height) < 0.01f
+                && MathF.Abs(tl.X - MathF.Round(tl.X)) < 0.01f && MathF.Abs(tl.Y - MathF.Round(tl.Y)) < 0.01f;
+            _ = sprite.GetTexture();
+            sprite.SampleNearest(exact);
+        }
+
         Outline(drawn, radius, 0f, segments, _outerLocal);
         if (hasOutline)
         {
@@ -327,7 +434,7 @@ internal sealed class UiRenderer : IDisposable
     // A convex outline filled as a fan from its centre; sprite coordinates come from the point's place in the box.
     private void Fan(in UiScreenFrame frame, Vector2 centre, Vector2[] points, int count, Sprite? sprite, in UiRect box, Raylib_cs.Color top, Raylib_cs.Color bottom, in UiRect gradientRect)
     {
-        _stream.Continue(sprite is null ? 0u : sprite.GetTexture().Id, count * 3);
+        _stream.Continue(sprite is null ? 0u : sprite.GetTexture().Id, count * 3, _imageBlend);
         var textured = sprite is not null && box.Width > 0f && box.Height > 0f;
         for (var i = 0; i < count; i++)
         {
