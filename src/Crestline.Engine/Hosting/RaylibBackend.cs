@@ -4,6 +4,7 @@ using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
 using Raylib_cs;
 
@@ -55,6 +56,11 @@ public sealed class RaylibBackend : IBackend
         (Key.Space, [KeyboardKey.Space]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.P, [KeyboardKey.P]),
+        (Key.C, [KeyboardKey.C]),
+        (Key.G, [KeyboardKey.G]),
+        (Key.H, [KeyboardKey.H]),
+        (Key.N, [KeyboardKey.N]),
+        (Key.T, [KeyboardKey.T]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -66,6 +72,10 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
     private static nint _heldDisplay;
@@ -73,6 +83,8 @@ public sealed class RaylibBackend : IBackend
 
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
+    private readonly Scene3DRenderer _scene3D = new();
+    private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
     private readonly int _targetFps;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
@@ -357,6 +369,8 @@ public sealed class RaylibBackend : IBackend
         _disposed = true;
         _ui.Dispose();
         _world.Dispose();
+        _gui.Dispose();
+        _scene3D.Dispose();
         AudioDevice.Dispose();
         Raylib.CloseWindow();
         GpuContext.Closed();
@@ -519,6 +533,11 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
+
+        var moved = Raylib.GetMouseDelta();
+        input.MoveMouse(new Vector2(moved.X, -moved.Y));
+        input.Scroll(Raylib.GetMouseWheelMove());
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
     }
 
     private void DrawFrame(GameHost host)
@@ -540,12 +559,13 @@ public sealed class RaylibBackend : IBackend
             // A full-screen picture hides the world; a cleared screen is still the cheapest to draw over.
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
-        else
+        else if (!_scene3D.Draw(width, height))
         {
             _world.Draw(width, height);
         }
 
         _ui.Draw(host, scaler);
+        _gui.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
