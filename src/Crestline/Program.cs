@@ -1,4 +1,5 @@
 using System.Reflection;
+using Crestline.Art;
 using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
@@ -9,6 +10,7 @@ using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 
 namespace Crestline;
 
@@ -99,17 +101,34 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options, string scene)
     {
-        // The music is synthesised while the window opens, so the first scene does not wait for it.
-        GameSounds.WarmUp();
-        var dataDir = GamePaths.DataDirectory(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        // The host owns and disposes the store and the backend.
-        var settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
         var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        if (backend.AudioDevice.IsAvailable)
+        {
+            // The music is synthesised on other threads, so the first scene does not wait for it.
+            GameSounds.WarmUp();
+        }
+
+        var dataDir = GamePaths.DataDirectory(options.DataDir);
+        SqliteSettingsStore settings;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+
+        // The host owns and disposes the store and the backend.
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
+        MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {

@@ -290,6 +290,26 @@ public sealed class RaylibBackend : IBackend
         _frameStart = now;
     }
 
+    /// <summary>
+    /// Shows a loading frame at once, before a host or a scene exists, so the window never waits black while
+    /// the game gets ready: a gradient from <paramref name="top"/> to <paramref name="bottom"/> with a bar
+    /// track in <paramref name="bar"/>.
+    /// </summary>
+    public void ShowLoading(Rendering.Color top, Rendering.Color bottom, Rendering.Color bar)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        _world.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), top.ToRaylib(), bottom.ToRaylib(), bar.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+    }
+
     /// <inheritdoc />
     public unsafe bool SaveScreenshot(string path)
     {

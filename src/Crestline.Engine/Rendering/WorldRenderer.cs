@@ -50,6 +50,21 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
+    /// <summary>
+    /// A plain loading frame on a screen of <paramref name="width"/> x <paramref name="height"/> pixels: a
+    /// vertical gradient with a bar track low in the middle; nothing in it needs a font or a picture.
+    /// </summary>
+    public void DrawLoading(int width, int height, Raylib_cs.Color top, Raylib_cs.Color bottom, Raylib_cs.Color bar)
+    {
+        var size = new Vector2(width, height);
+        _context.DrawBackdrop(size, top, bottom);
+        var w = MathF.Round(width * 0.3f);
+        var h = MathF.Max(4f, MathF.Round(height * 0.012f));
+        var x = MathF.Round((width - w) * 0.5f);
+        var y = MathF.Round(height * 0.78f);
+        Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(x, y, w, h), 1f, 8, bar);
+    }
+
     /// <inheritdoc />
     public void Dispose() => _context.Dispose();
 }
