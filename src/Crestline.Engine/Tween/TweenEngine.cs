@@ -133,6 +133,24 @@ public sealed class TweenEngine
         _ => "value",
     };
 
+    /// <summary>Adds the objects moved by repeating tweens (ambient motion) to <paramref name="into"/>.</summary>
+    internal void CollectRepeatingTargets(HashSet<GameObject> into)
+    {
+        Collect(_running, into);
+        Collect(_started, into);
+
+        static void Collect(List<ActiveTween> list, HashSet<GameObject> into)
+        {
+            foreach (var t in list)
+            {
+                if (!t.Done && t.Repeats && t.Target is { } target && target.Exists())
+                {
+                    into.Add(target);
+                }
+            }
+        }
+    }
+
     private static bool AnyFinite(List<ActiveTween> list)
     {
         foreach (var t in list)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -35,6 +36,19 @@ internal sealed class UiRenderer : IDisposable
     private StreamBlend _imageBlend = StreamBlend.Alpha;
     private Image? _cover;
     private bool _coverReached;
+    private readonly UiLayer _layer = new();
+    private readonly HashSet<GameObject> _ambient = [];
+    private readonly List<(Transform Node, Transform Root, float Alpha)> _ambientNodes = [];
+    private bool _skipAmbient;
+    private bool _hashUnsafe;
+    private bool _ambientSeen;
+    private Vector2 _ambientMin;
+    private Vector2 _ambientMax;
+    private HashCode _hash;
+    private Dictionary<Graphic, int> _seenNow = [];
+    private Dictionary<Graphic, int> _seenBefore = [];
+    private readonly HashSet<Graphic> _live = [];
+    private readonly List<(Graphic Graphic, Transform Root, float Alpha)> _liveGraphics = [];
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
@@ -42,6 +56,17 @@ internal sealed class UiRenderer : IDisposable
         _scaler = scaler;
         _coverReached = _cover is null;
         _stream.BeginFrame();
+        if (_cover is not null && DrawFromLayer(host))
+        {
+            if (host.Ui.FocusShown && host.Ui.FocusedButton is { } shown)
+            {
+                DrawFocusRing(shown);
+            }
+
+            _stream.Flush();
+            return;
+        }
+
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -140,9 +165,326 @@ internal sealed class UiRenderer : IDisposable
             && (image.Sprite is null || image.Sprite.IsOpaque);
     }
 
+    // A screen under a full-screen picture that does not change from frame to frame is kept in a layer of its
+    // own and shown with one opaque quad; what ambient tweens move (a pulsing button) is drawn live over it.
+    // While the screen changes, or when a still part would have to lie over a moving one, it is drawn as usual.
+    private bool DrawFromLayer(GameHost host)
+    {
+        _ambient.Clear();
+        host.Tweens.CollectRepeatingTargets(_ambient);
+        _ambientNodes.Clear();
+        _live.Clear();
+        _liveGraphics.Clear();
+        (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
+        _seenNow.Clear();
+        _hashUnsafe = false;
+        _ambientSeen = false;
+        _hash = default;
+        _hash.Add(_scaler);
+        var reached = false;
+        var canvases = host.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                HashTree(canvases[i].Transform, canvases[i].Transform, 1f, ref reached);
+            }
+        }
+
+        if (_hashUnsafe)
+        {
+            // Only for this frame: the moving part may be clear of the still ones again in the next.
+            return false;
+        }
+
+        var hash = _hash.ToHashCode();
+        var width = (int)_scaler.ScreenWidth;
+        var height = (int)_scaler.ScreenHeight;
+        if (!_layer.Holds(hash, width, height))
+        {
+            // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
+            if (!_layer.Settled(hash) || !_layer.Prepare(width, height))
+            {
+                return false;
+            }
+
+            _stream.Flush();
+            Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            _coverReached = false;
+            _skipAmbient = true;
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                if (canvases[i].IsRootCanvas)
+                {
+                    DrawTree(canvases[i].Transform, canvases[i].Transform, 1f);
+                }
+            }
+
+            _skipAmbient = false;
+            _stream.Flush();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            _layer.Filled(hash);
+        }
+
+        // The layer holds the whole screen, opaque: one quad, texel for pixel, rows bottom to top.
+        var texture = _layer.Target.Texture;
+        var u = width / (float)texture.Width;
+        var v = 1f - (height / (float)texture.Height);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        _stream.Begin(texture.Id, 6, StreamBlend.Opaque);
+        _stream.Vertex(0f, 0f, 0f, 1f, white);
+        _stream.Vertex(width, 0f, u, 1f, white);
+        _stream.Vertex(width, height, u, v, white);
+        _stream.Vertex(0f, 0f, 0f, 1f, white);
+        _stream.Vertex(width, height, u, v, white);
+        _stream.Vertex(0f, height, 0f, v, white);
+        _coverReached = true;
+        foreach (var (node, root, alpha) in _ambientNodes)
+        {
+            DrawTree(node, root, alpha);
+        }
+
+        foreach (var (graphic, root, alpha) in _liveGraphics)
+        {
+            if (graphic is Image image)
+            {
+                DrawImage(image, root, alpha);
+            }
+            else if (graphic is Text text)
+            {
+                DrawText(text, root, alpha);
+            }
+        }
+
+        return true;
+    }
+
+    // Folds into the hash everything the layer would show, in drawing order from the cover on; notes the
+    // subtrees ambient tweens move, and whether a still graphic after one of them could overlap it.
+    private void HashTree(Transform t, Transform root, float alpha, ref bool reached)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (reached && _ambient.Contains(go))
+        {
+            _ambientNodes.Add((t, root, alpha));
+            GrowAmbient(t, root);
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image { Enabled: true, IsDestroyed: false } image:
+                    reached |= image == _cover;
+                    if (reached)
+                    {
+                        HashImage(image, root, alpha);
+                    }
+
+                    break;
+                case Text { Enabled: true, IsDestroyed: false } text when reached:
+                    HashText(text, root, alpha);
+                    break;
+            }
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            HashTree(t.GetChild(c), root, alpha, ref reached);
+        }
+    }
+
+
+    // A graphic that changed since the last frame (an animation run by code) is drawn live over the layer;
+    // the others go into it.
+    private void Fold(Graphic graphic, int value, in UiScreenFrame frame, Transform root, float alpha)
+    {
+        _seenNow[graphic] = value;
+        if (_seenBefore.TryGetValue(graphic, out var before) && before != value)
+        {
+            _live.Add(graphic);
+            _liveGraphics.Add((graphic, root, alpha));
+            var rect = graphic.RectTransform?.LocalRect ?? default;
+            var (min, max) = graphic is Image image ? ImageBounds(frame, rect, image) : ScreenBounds(frame, rect, graphic is Text text ? text.FontSize : 0f);
+            if (graphic is Text { RectTransform: null })
+            {
+                _hashUnsafe = true;
+            }
+
+            _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
+            _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
+            _ambientSeen = true;
+            return;
+        }
+
+        _hash.Add(value);
+    }
+
+    private void HashImage(Image image, Transform root, float alpha)
+    {
+        var frame = ScreenFrameOf(image, root);
+        var h = default(HashCode);
+        h.Add(RuntimeHelpers.GetHashCode(image));
+        h.Add(frame);
+        h.Add(alpha * image.FadeAlpha);
+        h.Add(image.DrawnLocalRect);
+        h.Add(image.BoxLocalRect);
+        h.Add(image.Sprite is null ? 0 : RuntimeHelpers.GetHashCode(image.Sprite));
+        h.Add(image.Color);
+        h.Add(image.Tint);
+        h.Add(image.GradientBottom);
+        h.Add(image.CornerRadius);
+        h.Add(image.OutlineWidth);
+        h.Add(image.OutlineColor);
+        h.Add(image.ShadowColor);
+        h.Add(image.ShadowOffset);
+        h.Add(image.ShadowSoftness);
+        h.Add(image.Type);
+        if (image.RectTransform is { } rt && _ambientSeen)
+        {
+            var (min, max) = ImageBounds(frame, rt.LocalRect, image);
+            Overlap(min, max);
+        }
+        Fold(image, h.ToHashCode(), frame, root, alpha);
+    }
+
+    private void HashText(Text text, Transform root, float alpha)
+    {
+        var frame = ScreenFrameOf(text, root);
+        var h = default(HashCode);
+        h.Add(RuntimeHelpers.GetHashCode(text));
+        h.Add(frame);
+        h.Add(alpha * text.FadeAlpha);
+        h.Add(text.Value);
+        h.Add(text.FontSize);
+        h.Add(text.Bold);
+        h.Add(text.Alignment);
+        h.Add(text.VerticalAlignment);
+        h.Add(text.WordWrap);
+        h.Add(text.LineSpacing);
+        h.Add(text.Color);
+        h.Add(text.Tint);
+        h.Add(text.ShadowColor);
+        h.Add(text.ShadowOffset);
+        h.Add(text.OutlineColor);
+        h.Add(text.OutlineWidth);
+        var rect = text.RectTransform?.LocalRect;
+        h.Add(rect);
+        if (_ambientSeen)
+        {
+            if (rect is { } r)
+            {
+                CheckOverlap(frame, r, text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y));
+            }
+            else
+            {
+                _hashUnsafe = true;
+            }
+        }
+        Fold(text, h.ToHashCode(), frame, root, alpha);
+    }
+
+    // A still graphic after a moving one that might lie over it: the layer cannot be used.
+    private void CheckOverlap(in UiScreenFrame frame, in UiRect rect, float reach)
+    {
+        if (_ambientSeen)
+        {
+            var (min, max) = ScreenBounds(frame, rect, reach);
+            Overlap(min, max);
+        }
+    }
+
+    private void Overlap(Vector2 min, Vector2 max)
+    {
+        if (min.X < _ambientMax.X && max.X > _ambientMin.X && min.Y < _ambientMax.Y && max.Y > _ambientMin.Y)
+        {
+            _hashUnsafe = true;
+        }
+    }
+
+    // The screen area an image draws on: its rectangle with the soft edge, and its shadow but for the
+    // faintest outer half of the shadow's soft edge (the order two such faint edges are drawn in does not show).
+    private (Vector2 Min, Vector2 Max) ImageBounds(in UiScreenFrame frame, in UiRect rect, Image image)
+    {
+        var (min, max) = ScreenBounds(frame, rect, 1f);
+        if (image.ShadowColor.A > 0f && image.Type == ImageType.Simple)
+        {
+            var shadow = rect with { X = rect.X + image.ShadowOffset.X, Y = rect.Y + image.ShadowOffset.Y };
+            var (a, b) = ScreenBounds(frame, shadow, MathF.Max(image.ShadowSoftness, 0f) * 0.25f);
+            (min, max) = (Vector2.Min(min, a), Vector2.Max(max, b));
+        }
+
+        return (min, max);
+    }
+
+    // The screen area an ambient subtree covers in this frame (checked again every frame as it moves).
+    private void GrowAmbient(Transform t, Transform root)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        Reach(t, root, ref min, ref max);
+        _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
+        _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
+        _ambientSeen = true;
+    }
+
+    private void Reach(Transform t, Transform root, ref Vector2 min, ref Vector2 max)
+    {
+        if (!t.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+        {
+            var image = t.GameObject.GetComponent<Image>();
+            var frame = ScreenFrameOf(rt, root);
+            var (a, b) = image is null ? ScreenBounds(frame, rt.LocalRect, 1f) : ImageBounds(frame, rt.LocalRect, image);
+            min = Vector2.Min(min, a);
+            max = Vector2.Max(max, b);
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            Reach(t.GetChild(c), root, ref min, ref max);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenBounds(in UiScreenFrame frame, in UiRect rect, float reach)
+    {
+        var r = new UiRect(rect.X - reach, rect.Y - reach, rect.Width + (2f * reach), rect.Height + (2f * reach));
+        var a = frame.Map(r.XMin, r.YMin);
+        var b = frame.Map(r.XMax, r.YMin);
+        var c = frame.Map(r.XMax, r.YMax);
+        var d = frame.Map(r.XMin, r.YMax);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
+        _layer.Dispose();
         _fonts.Dispose();
         _stream.Dispose();
     }
@@ -150,7 +492,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawTree(Transform t, Transform root, float alpha)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed)
+        if (!go.ActiveSelf || go.IsDestroyed || (_skipAmbient && _ambient.Contains(go)))
         {
             return;
         }
@@ -173,6 +515,8 @@ internal sealed class UiRenderer : IDisposable
         {
             switch (components[i])
             {
+                case Graphic live when _skipAmbient && _live.Contains(live):
+                    break;
                 case Image { Enabled: true, IsDestroyed: false } image when _coverReached || image == _cover:
                     if (image == _cover)
                     {
@@ -609,6 +953,11 @@ internal sealed class UiRenderer : IDisposable
             _glyphBlend = StreamBlend.Alpha;
             _stream.Flush();
             Raylib_cs.Raylib.EndTextureMode();
+            if (_skipAmbient)
+            {
+                // The screen's own layer was being filled: back to it.
+                Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
+            }
 
             // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
             Raylib_cs.Rlgl.DisableBackfaceCulling();
