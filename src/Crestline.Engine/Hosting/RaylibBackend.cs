@@ -30,7 +30,7 @@ public sealed class RaylibBackend : IBackend
     public const int MinHeight = 180;
 
     /// <summary>Frames drawn a second while only ambient motion runs.</summary>
-    public const int AmbientFps = 30;
+    public const int AmbientFps = 20;
 
     // Input keeps the full frame rate this long after the player last touched anything, seconds.
     private const double ActiveHold = 1.0;
