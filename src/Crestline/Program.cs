@@ -6,6 +6,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -23,10 +24,14 @@ public static class Program
         ArgumentNullException.ThrowIfNull(args);
         if (args.Length > 0 && args[0] == "simulate")
         {
-            StartLog(args.Contains("--verbose"));
+            var verbose = args.Contains("--verbose");
             try
             {
-                return SimulateCommand.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+                return SimulateCommand.Execute(
+                    [.. args.Skip(1).Where(a => a != "--verbose")],
+                    Console.Out,
+                    Console.Error,
+                    logFile => DiagnosticLog.Start(logFile, verbose, Console.Error));
             }
             finally
             {
@@ -78,10 +83,38 @@ public static class Program
             }
         }
 
-        StartLog(options.Verbose);
+        AdSettings ads;
         try
         {
-            return RunWindow(options, scene);
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
+        DataDirectory data;
+        try
+        {
+            data = DataDirectory.Take(GamePaths.DataDirectory(options.DataDir));
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return e.ExitCode == DataDirectoryException.BadSetting ? ShowProblem(options, e.Message, e.ExitCode) : e.ExitCode;
+        }
+
+        using var taken = data;
+        DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        try
+        {
+            return RunWindow(options, scene, data, ads);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return ShowProblem(options, e.Message, e.ExitCode);
         }
         catch (Exception e)
         {
@@ -99,8 +132,10 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads)
     {
+        var dataDir = data.FullPath;
+
         // The window comes first and shows a loading frame at once; the rest is got ready behind it.
         var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
         backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
@@ -110,15 +145,14 @@ public static class Program
             GameSounds.WarmUp();
         }
 
-        var dataDir = GamePaths.DataDirectory(options.DataDir);
         SqliteSettingsStore settings;
         try
         {
-            Directory.CreateDirectory(dataDir);
-            settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
+            settings = data.OpenStore();
         }
         catch
         {
+            // A problem with the store is shown in a window of its own.
             backend.Dispose();
             throw;
         }
@@ -130,6 +164,7 @@ public static class Program
         SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
         MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = ads;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
@@ -170,17 +205,29 @@ public static class Program
         return 0;
     }
 
-    private static void StartLog(bool verbose)
+    /// <summary>Shows <paramref name="line"/> in the window until the player quits; returns <paramref name="exitCode"/>.</summary>
+    private static int ShowProblem(LaunchOptions options, string line, int exitCode)
     {
-        Log.Verbose = verbose;
+        RaylibBackend backend;
         try
         {
-            Log.OpenFile(GamePaths.LogFile());
+            backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            // The game plays without a log file; the console still gets the lines with --verbose.
-            Console.Error.WriteLine($"crestline: cannot write the log file {GamePaths.LogFile()}: {e.Message}");
+            // No display: the line on the console is all there is to say.
+            return exitCode;
         }
+
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        host.Scenes.Add(ProblemScene.Name, scene => ProblemScene.Build(scene, line));
+        host.Start(ProblemScene.Name);
+        host.Run(options.QuitAfter);
+        if (options.ScreenshotPath is { } shot)
+        {
+            _ = backend.SaveScreenshot(Path.GetFullPath(shot));
+        }
+
+        return exitCode;
     }
 }

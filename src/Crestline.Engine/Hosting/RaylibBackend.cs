@@ -1,11 +1,11 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
+using Crestline.Engine.Web;
 using Raylib_cs;
 
 namespace Crestline.Engine.Hosting;
@@ -78,9 +78,6 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
-    private static nint _heldDisplay;
-    private static string? _heldDisplayName;
-
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
     private readonly Scene3DRenderer _scene3D = new();
@@ -121,7 +118,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         // raylib crashes the process when it cannot reach the display, so ask the display first.
-        if (!DisplayReachable(out var display))
+        if (!DisplayConnection.Hold(out var display))
         {
             throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
         }
@@ -163,6 +160,16 @@ public sealed class RaylibBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// A desktop cannot tell a phone's data network from a local one: any network interface that is up,
+    /// other than the loopback, counts as a local network.
+    /// </remarks>
+    public InternetReachability Reachability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? InternetReachability.ReachableViaLocalAreaNetwork
+            : InternetReachability.NotReachable;
 
     /// <inheritdoc />
     public void Attach(GameHost host)
@@ -395,64 +402,6 @@ public sealed class RaylibBackend : IBackend
         Raylib.CloseWindow();
         GpuContext.Closed();
         _host = null;
-    }
-
-    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one. The
-    // connection that asked stays open for the process: an X server that resets when its last client leaves
-    // (Xvfb does) refuses connections for a moment after a window closes, so the next window would fail.
-    private static unsafe bool DisplayReachable(out string display)
-    {
-        display = "the desktop";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name))
-        {
-            display = "DISPLAY is not set";
-            return false;
-        }
-
-        display = $"DISPLAY={name}";
-        if (_heldDisplay != 0 && _heldDisplayName == name)
-        {
-            return true;
-        }
-
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            // Without the X client library the window cannot open either; let raylib say why.
-            return true;
-        }
-
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
-        {
-            return true;
-        }
-
-        var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-        nint connection;
-        fixed (byte* p = bytes)
-        {
-            connection = ((delegate* unmanaged<byte*, nint>)open)(p);
-        }
-
-        if (connection == 0)
-        {
-            return false;
-        }
-
-        if (_heldDisplay != 0 && NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-        {
-            ((delegate* unmanaged<nint, int>)close)(_heldDisplay);
-        }
-
-        // The library stays loaded as long as the connection it made.
-        _heldDisplay = connection;
-        _heldDisplayName = name;
-        return true;
     }
 
     private static IAudioDevice OpenAudio()

@@ -19,6 +19,7 @@ public static class MenuUi
         var icons = UiSprites.Shared;
         var root = new GameObject("UI");
         var manager = root.AddComponent<UIManager>();
+        root.AddComponent<MenuBackKey>();
         var canvasObject = new GameObject("PageCanvas");
         canvasObject.Transform.SetParent(root.Transform, false);
         canvasObject.AddComponent<Canvas>();
@@ -29,9 +30,11 @@ public static class MenuUi
         manager.Upgrade = GaragePage.Build(canvas, icons, stage).GameObject;
         manager.Setting = MenuPages.Setting(canvas, icons).GameObject;
         manager.Loading = RacePages.Loading(canvas, icons);
+        CoinsAddedPage.Build(canvas, icons);
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];
+        NoticeBanner.Build(canvas);
 
         scene.Add(root);
         return manager;
