@@ -1,7 +1,9 @@
 using System.Reflection;
+using Crestline.Art;
 using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
@@ -9,6 +11,7 @@ using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 
 namespace Crestline;
 
@@ -154,16 +157,34 @@ public static class Program
     {
         var dataDir = data.FullPath;
 
-        // The host owns and disposes the store and the backend.
-        var settings = data.OpenStore();
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        if (backend.AudioDevice.IsAvailable)
+        {
+            // The music is synthesised on other threads, so the first scene does not wait for it.
+            GameSounds.WarmUp();
+        }
 
-        // The music is synthesised while the window opens, so the first scene does not wait for it.
-        GameSounds.WarmUp();
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
+        SqliteSettingsStore settings;
+        try
+        {
+            settings = data.OpenStore();
+        }
+        catch
+        {
+            // A problem with the store is shown in a window of its own.
+            backend.Dispose();
+            throw;
+        }
+
+        // The host owns and disposes the store and the backend.
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         services.Apply();
+        SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
+        MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)

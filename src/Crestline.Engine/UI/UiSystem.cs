@@ -254,6 +254,9 @@ public sealed class UiSystem
 
     internal void AddFade(Graphic graphic) => _fading.Add(graphic);
 
+    /// <summary>Whether a graphic is fading.</summary>
+    public bool HasFades => _fading.Count > 0;
+
     internal void RemoveFade(Graphic graphic) => _fading.Remove(graphic);
 
     internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;

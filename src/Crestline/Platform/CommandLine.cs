@@ -21,6 +21,9 @@ public static class CommandLine
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in full screen (F11 toggles it while playing)
+          --fps N                draw at most N frames a second (default 60; 0: as fast as it can)
+          --vsync                wait for the display's refresh before showing a frame (no cap of its own
+                                 unless --fps is given)
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
@@ -91,6 +94,12 @@ public static class CommandLine
                         break;
                     case "--fullscreen":
                         o = o with { FullScreen = true };
+                        break;
+                    case "--fps":
+                        o = o with { Fps = PositiveInt(arg, Value(), 0, 1000) };
+                        break;
+                    case "--vsync":
+                        o = o with { VSync = true };
                         break;
                     case "--screenshot":
                         o = o with { ScreenshotPath = Value() };

@@ -18,6 +18,15 @@ public sealed record LaunchOptions
     /// <summary>Start in full screen.</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>The frame cap, frames a second (0: uncapped); null for the default, 60 (none with <see cref="VSync"/>).</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Wait for the display's refresh before showing each frame.</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>The frame cap the window runs at.</summary>
+    public int TargetFps => Fps ?? (VSync ? 0 : 60);
+
     /// <summary>Write a screenshot of the last frame here just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 

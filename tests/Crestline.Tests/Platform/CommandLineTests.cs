@@ -8,7 +8,7 @@ public sealed class CommandLineTests
     public void Options_are_read_into_launch_options()
     {
         var r = CommandLine.Parse(["--data-dir", "/tmp/x", "--scene", "Sandbox", "--width", "1920", "--height", "1080",
-            "--fullscreen", "--screenshot", "shot.png", "--quit-after", "2.5", "--verbose"]);
+            "--fullscreen", "--fps", "0", "--vsync", "--screenshot", "shot.png", "--quit-after", "2.5", "--verbose"]);
         Assert.Null(r.Error);
         Assert.Equal(new LaunchOptions
         {
@@ -17,6 +17,8 @@ public sealed class CommandLineTests
             Width = 1920,
             Height = 1080,
             FullScreen = true,
+            Fps = 0,
+            VSync = true,
             ScreenshotPath = "shot.png",
             QuitAfter = 2.5f,
             Verbose = true,
@@ -30,7 +32,15 @@ public sealed class CommandLineTests
         Assert.Equal(new LaunchOptions(), r.Options);
         Assert.Equal(1280, r.Options!.Width);
         Assert.Equal(720, r.Options.Height);
+        Assert.Equal(60, r.Options.TargetFps);
     }
+
+    [Theory]
+    [InlineData(new[] { "--vsync" }, 0)]
+    [InlineData(new[] { "--vsync", "--fps", "30" }, 30)]
+    [InlineData(new[] { "--fps", "144" }, 144)]
+    public void The_frame_cap_follows_fps_and_vsync(string[] args, int expected) =>
+        Assert.Equal(expected, CommandLine.Parse(args).Options!.TargetFps);
 
     [Theory]
     [InlineData("--help")]
@@ -47,6 +57,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--width", "wide" }, "option --width needs a whole number")]
     [InlineData(new[] { "--width", "-5" }, "option --width needs a whole number")]
     [InlineData(new[] { "--height", "99999" }, "option --height needs a whole number")]
+    [InlineData(new[] { "--fps", "-1" }, "option --fps needs a whole number from 0 to 1000")]
+    [InlineData(new[] { "--fps", "fast" }, "option --fps needs a whole number from 0 to 1000")]
     [InlineData(new[] { "--quit-after", "0" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--quit-after", "NaN" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--scene", "--verbose" }, "option --scene needs a value")]
