@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Text;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -44,6 +45,7 @@ public sealed class RaylibBackend : IBackend
         (Key.Space, [KeyboardKey.Space]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.P, [KeyboardKey.P]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -155,6 +157,7 @@ public sealed class RaylibBackend : IBackend
 
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadKeys(input);
+        ReadText(input);
         ReadGamepad(input);
         ReadPointer(input);
     }
@@ -315,6 +318,17 @@ public sealed class RaylibBackend : IBackend
         {
             Log.Line($"No audio device: the game runs silent ({e.Message})");
             return new SilentAudioDevice();
+        }
+    }
+
+    private static void ReadText(InputState input)
+    {
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(code) && !Rune.IsControl(new Rune(code)))
+            {
+                input.Type(new Rune(code).ToString());
+            }
         }
     }
 

@@ -42,6 +42,9 @@ public enum Key
     /// <summary>P.</summary>
     P,
 
+    /// <summary>Backspace: deletes the last typed character.</summary>
+    Backspace,
+
     /// <summary>Gamepad A (south) button.</summary>
     GamepadA,
 

@@ -1,0 +1,40 @@
+using Crestline.Engine.Storage;
+
+namespace Crestline.Tests;
+
+/// <summary>
+/// A memory store that outlives the hosts using it, so a test can launch the game again on the same saved
+/// data, and records every write with its value, in order.
+/// </summary>
+internal sealed class KeptStore : ISettingsStore
+{
+    private readonly MemorySettingsStore _inner = new();
+
+    public List<(string Key, string Value)> Writes { get; } = [];
+
+    public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        Writes.Add((key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        _inner.SetInt(key, value);
+    }
+
+    public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        Writes.Add((key, value));
+        _inner.SetString(key, value);
+    }
+
+    public bool HasKey(string key) => _inner.HasKey(key);
+
+    /// <summary>The values written under <paramref name="key"/>, in order.</summary>
+    public string[] WritesOf(string key) => [.. Writes.Where(w => w.Key == key).Select(w => w.Value)];
+
+    // The test owns the store; a host closing must not empty it.
+    public void Dispose()
+    {
+    }
+}
