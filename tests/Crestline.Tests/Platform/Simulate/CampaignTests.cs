@@ -40,7 +40,7 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
         Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
