@@ -3,8 +3,7 @@ using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
 using Crestline.Platform.Push;
-using Crestline.Race;
-using Crestline.Screens;
+using Crestline.Services;
 
 namespace Crestline.Notifications;
 
@@ -91,7 +90,30 @@ public sealed class NotificationController : Component
             return;
         }
 
-        Log.Line("No push service identifier: notifications are not planned");
+        var category = AdManager.instance?.Game_Category;
+        if (category is { } c && BuiltInAppId(c) is { } appId)
+        {
+            initBelltideWithDisID(appId);
+            return;
+        }
+
+        Log.Line($"No push service identifier for game category {category?.ToString() ?? "none"}: notifications are not planned");
+    }
+
+    /// <summary>The built-in application identifier of a game category, or null for a category outside the table.</summary>
+    public static string? BuiltInAppId(GameCategory category)
+    {
+        var ids = PushSettings.Current.AppIds;
+        return category switch
+        {
+            GameCategory.Driving => ids[0],
+            GameCategory.Simulation => ids[1],
+            GameCategory.Action or GameCategory.Tapping or GameCategory.Other => ids[2],
+            GameCategory.Racing => ids[3],
+            GameCategory.Casual => ids[4],
+            GameCategory.Match3 => ids[5],
+            _ => null,
+        };
     }
 
     /// <summary>Starts the service with <paramref name="appID"/>, then plans notifications. <paramref name="unused"/> is ignored.</summary>
@@ -257,8 +279,14 @@ public sealed class NotificationController : Component
             var text = Convert.ToString(value, CultureInfo.InvariantCulture);
             if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins) && coins >= 0)
             {
-                GameManager.AddCoins(coins);
-                UIManager.SetAllCashTexts();
+                if (CallbacksController.instance is { } callbacks)
+                {
+                    callbacks.AddCoins(coins, RewardDescType.WatchVideo, Services.RewardType.Coins);
+                }
+                else
+                {
+                    Log.Line($"No reward delivery: the notification's {coins} coins are not paid");
+                }
             }
             else
             {

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
 using Crestline.Platform.Push;
 using Crestline.Race;
+using Crestline.Services;
 using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Notifications;
@@ -141,14 +142,26 @@ public sealed class NotificationControllerTests
         Assert.Equal(Saved(T.AddHours(48)), store.GetString("NotificationTime"));
     }
 
-    [Fact]
-    public void Without_an_identifier_the_service_never_starts()
+    [Theory]
+    [InlineData(GameCategory.Driving, 0)]
+    [InlineData(GameCategory.Simulation, 1)]
+    [InlineData(GameCategory.Action, 2)]
+    [InlineData(GameCategory.Tapping, 2)]
+    [InlineData(GameCategory.Other, 2)]
+    [InlineData(GameCategory.Racing, 3)]
+    [InlineData(GameCategory.Casual, 4)]
+    [InlineData(GameCategory.Match3, 5)]
+    [InlineData((GameCategory)8, -1)]
+    public void Without_an_identifier_the_game_category_picks_a_built_in_one_or_none(GameCategory category, int index)
     {
         var service = new ScriptedPushService { AutoAnswer = true };
         using var rig = Launch(new KeptStore(), new ManualClock(T), service);
+        rig.Controller.GameObject.AddComponent<AdManager>().Game_Category = category;
+        rig.Host.AdvanceFrames(1);
         rig.Controller.initBelltideLocally();
-        Assert.Null(service.AppId);
-        Assert.Empty(service.Posted);
+
+        Assert.Equal(index < 0 ? null : PushSettings.Current.AppIds[index], service.AppId);
+        Assert.Equal(index < 0 ? 0 : 1, service.Posted.Count);
     }
 
     [Fact]
@@ -197,5 +210,12 @@ public sealed class NotificationControllerTests
 
         Assert.Equal(100 + paid, GameManager.Coins);
         Assert.Equal(1, service.Clears);
+        var popUp = PopUp!;
+        Assert.Equal(coins == "50", popUp.GameObject.ActiveSelf);
+        if (coins == "50")
+        {
+            Assert.Equal("Thank you for Watching!", popUp.Desc!.Value);
+            Assert.Equal("Your reward 50 Coins", popUp.RewardDesc!.Value);
+        }
     }
 }

@@ -1,7 +1,11 @@
+using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.UI;
 using Crestline.Notifications;
 using Crestline.Platform.Push;
+using Crestline.Scenes.Pages;
+using Crestline.Services;
 
 namespace Crestline.Tests.Notifications;
 
@@ -21,6 +25,9 @@ internal sealed class NotificationRig : IDisposable
 
     public NotificationController Controller { get; }
 
+    /// <summary>The scene's reward pop-up.</summary>
+    public static CoinsAddedPopUp? PopUp { get; private set; }
+
     public static NotificationRig Launch(KeptStore store, ManualClock clock, IPushService service, Action<NotificationController>? configure = null)
     {
         var host = new GameHost(new HeadlessBackend(), store);
@@ -28,6 +35,10 @@ internal sealed class NotificationRig : IDisposable
         NotificationController? controller = null;
         host.Scenes.Add("Loader", scene =>
         {
+            scene.Add(new GameObject("Callbacks")).AddComponent<CallbacksController>();
+            var canvas = scene.Add(new GameObject("Canvas"));
+            canvas.AddComponent<Canvas>();
+            PopUp = CoinsAddedPage.Build(canvas.Transform, UiSprites.Shared);
             controller = scene.Add(new GameObject("Notifications")).AddComponent<NotificationController>();
             controller.LocalNotifications = ["Your truck is fuelled up!", "New hills are waiting", "Free coins inside"];
             controller.RewardTypeList = [NotificationController.RewardType.Coins, NotificationController.RewardType.None, NotificationController.RewardType.Coins];
