@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -55,6 +56,17 @@ public static class Program
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
+        PushSettings push;
+        try
+        {
+            push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
@@ -78,7 +90,7 @@ public static class Program
         StartLog(options.Verbose);
         try
         {
-            return RunWindow(options, scene);
+            return RunWindow(options, scene, push);
         }
         catch (Exception e)
         {
@@ -96,7 +108,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, PushSettings push)
     {
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
@@ -109,6 +121,7 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        PushSettings.Current = push;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

@@ -45,6 +45,8 @@ public sealed class UiSprites
     private Sprite? _leanForward;
     private Sprite? _podium;
     private Sprite? _medal;
+    private Sprite? _bell;
+    private Sprite? _profile;
     private Sprite? _chevronLeft;
     private Sprite? _chevronRight;
     private Sprite? _padlock;
@@ -115,6 +117,12 @@ public sealed class UiSprites
     public Sprite Podium => _podium ??= MenuIcons.Podium();
 
     public Sprite Medal => _medal ??= MenuIcons.Medal();
+
+    /// <summary>The notification tray's bell.</summary>
+    public Sprite Bell => _bell ??= ServiceIcons.Bell();
+
+    /// <summary>The player's profile.</summary>
+    public Sprite Profile => _profile ??= ServiceIcons.Profile();
 
     public Sprite ChevronLeft => _chevronLeft ??= MenuIcons.Chevron(right: false);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crestline.Platform.Push;
 
 namespace Crestline.Platform;
 
@@ -23,6 +24,9 @@ public static class CommandLine
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
+          --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
+                                 without it the game keeps them and shows them in its own tray
+          --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -88,6 +92,12 @@ public static class CommandLine
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
+                        break;
+                    case "--push-endpoint":
+                        o = o with { PushEndpoint = PushSettings.ParseEndpoint(Value()) };
+                        break;
+                    case "--push-app-ids":
+                        o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");

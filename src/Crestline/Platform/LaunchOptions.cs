@@ -32,4 +32,10 @@ public sealed record LaunchOptions
 
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Where reminder notifications are posted; null for the environment's or the game's own tray.</summary>
+    public Uri? PushEndpoint { get; init; }
+
+    /// <summary>The six built-in push application identifiers; null for the environment's or the defaults.</summary>
+    public IReadOnlyList<string>? PushAppIds { get; init; }
 }

@@ -19,6 +19,7 @@ public static class LoaderScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
+        NotificationsTemplate.Build(scene);
         scene.Add(new GameObject("Loader")).AddComponent<OpenMenu>();
     }
 

@@ -28,6 +28,7 @@ public sealed class LocalPushService : DesktopPushService
     public const float CheckInterval = 1f;
 
     private readonly List<PlannedNotification> _kept = [];
+    private readonly List<PushOpenedResult> _openedEarly = [];
     private float _nextCheck;
 
     /// <summary>The notifications that have come due and sit in the tray, oldest first.</summary>
@@ -97,7 +98,17 @@ public sealed class LocalPushService : DesktopPushService
         Save();
         TrayChanged?.Invoke();
         Trace($"notification {id} opened");
-        Opened?.Invoke(new PushOpenedResult(opened.ToNotification()));
+        var result = new PushOpenedResult(opened.ToNotification());
+        if (Opened is { } handler)
+        {
+            handler(result);
+        }
+        else
+        {
+            // Opened before the game has started the service: the game hears of it once it does.
+            _openedEarly.Add(result);
+        }
+
         return true;
     }
 
@@ -137,16 +148,28 @@ public sealed class LocalPushService : DesktopPushService
     protected override void Awake() => Load();
 
     /// <inheritdoc />
-    protected override void OnStarted()
+    protected override void Start()
     {
+        // What came due while the game was closed is in the tray from the start, as on any desktop.
         DeliverDue();
         _nextCheck = Time.Real + CheckInterval;
     }
 
     /// <inheritdoc />
+    protected override void OnStarted()
+    {
+        foreach (var result in _openedEarly)
+        {
+            Opened?.Invoke(result);
+        }
+
+        _openedEarly.Clear();
+    }
+
+    /// <inheritdoc />
     protected override void Update()
     {
-        if (!IsRunning || Time.Real < _nextCheck)
+        if (Time.Real < _nextCheck)
         {
             return;
         }
@@ -203,11 +226,11 @@ public sealed class LocalPushService : DesktopPushService
         }
 
         var id = o["id"]?.GetValue<long>() ?? throw new FormatException("an entry has no id");
-        var at = DateTime.Parse(o["deliverAt"]?.GetValue<string>() ?? throw new FormatException($"entry {id} has no deliverAt"), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal);
+        var at = DateTime.ParseExact(o["deliverAt"]?.GetValue<string>() ?? throw new FormatException($"entry {id} has no deliverAt"), "O", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
         var body = o["body"]?.GetValue<string>() ?? throw new FormatException($"entry {id} has no body");
         var data = o["data"] as JsonObject;
         var delivered = o["delivered"]?.GetValue<bool>() ?? false;
-        return new PlannedNotification(id, DateTime.SpecifyKind(at, DateTimeKind.Utc), body, data is null ? null : (JsonObject)data.DeepClone(), delivered);
+        return new PlannedNotification(id, at, body, data is null ? null : (JsonObject)data.DeepClone(), delivered);
     }
 
     private void Save()

@@ -28,6 +28,42 @@ public sealed partial record PushSettings
         "f29b04d7-6c1e-4a58-9d37-e8b2a5c6d056",
     ];
 
+    /// <summary>Environment variable of the push endpoint.</summary>
+    public const string EndpointVariable = "CRESTLINE_PUSH_ENDPOINT";
+
+    /// <summary>Environment variable of the six application identifiers.</summary>
+    public const string AppIdsVariable = "CRESTLINE_PUSH_APP_IDS";
+
+    /// <summary>
+    /// The settings from the command line's values where given, else from the environment (read through
+    /// <paramref name="environment"/>), else the defaults.
+    /// </summary>
+    /// <exception cref="FormatException">An environment variable holds a value that cannot be used; the message names it.</exception>
+    public static PushSettings Resolve(Uri? endpoint, IReadOnlyList<string>? appIds, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var settings = new PushSettings();
+        try
+        {
+            endpoint ??= environment(EndpointVariable) is { Length: > 0 } e ? ParseEndpoint(e) : null;
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{EndpointVariable}: {e.Message}");
+        }
+
+        try
+        {
+            appIds ??= environment(AppIdsVariable) is { Length: > 0 } ids ? ParseAppIds(ids) : null;
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"{AppIdsVariable}: {e.Message}");
+        }
+
+        return settings with { Endpoint = endpoint, AppIds = appIds ?? settings.AppIds };
+    }
+
     /// <summary>
     /// Reads a push endpoint: an absolute https address, or http to a loopback address for local testing.
     /// </summary>
