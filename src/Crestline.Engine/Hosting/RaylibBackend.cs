@@ -5,6 +5,7 @@ using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
 using Raylib_cs;
@@ -46,6 +47,11 @@ public sealed class RaylibBackend : IBackend
         (Key.Space, [KeyboardKey.Space]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.P, [KeyboardKey.P]),
+        (Key.C, [KeyboardKey.C]),
+        (Key.G, [KeyboardKey.G]),
+        (Key.H, [KeyboardKey.H]),
+        (Key.N, [KeyboardKey.N]),
+        (Key.T, [KeyboardKey.T]),
         (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
@@ -58,10 +64,16 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
+    private readonly Scene3DRenderer _scene3D = new();
+    private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
     private GameHost? _host;
     private bool _drawn;
@@ -261,6 +273,8 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         _ui.Dispose();
+        _gui.Dispose();
+        _scene3D.Dispose();
         AudioDevice.Dispose();
         Raylib.CloseWindow();
         GpuContext.Closed();
@@ -427,6 +441,11 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
+
+        var moved = Raylib.GetMouseDelta();
+        input.MoveMouse(new Vector2(moved.X, -moved.Y));
+        input.Scroll(Raylib.GetMouseWheelMove());
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
     }
 
     private void DrawFrame(GameHost host)
@@ -442,8 +461,13 @@ public sealed class RaylibBackend : IBackend
 
         // Mirrored sprites and either winding of generated shapes must all show.
         Rlgl.DisableBackfaceCulling();
-        _world.Draw(width, height);
+        if (!_scene3D.Draw(width, height))
+        {
+            _world.Draw(width, height);
+        }
+
         _ui.Draw(host, new CanvasScaler(width, height));
+        _gui.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
