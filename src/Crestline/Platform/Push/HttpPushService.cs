@@ -28,32 +28,32 @@ public sealed class HttpPushService : DesktopPushService
             return;
         }
 
-        var post = WebPost.Json(Endpoint, PushJson.Write(request));
+        var post = WebRequest.PostJson(Endpoint.AbsoluteUri, PushJson.Write(request));
         StartSequence(Deliver(post, onSuccess, onFailure));
     }
 
     /// <inheritdoc />
     public override void ClearNotifications() => Trace("clear notifications: the endpoint's devices keep their own trays");
 
-    private IEnumerator Deliver(WebPost post, Action<JsonObject> onSuccess, Action<JsonObject> onFailure)
+    private IEnumerator Deliver(WebRequest post, Action<JsonObject> onSuccess, Action<JsonObject> onFailure)
     {
         yield return post;
-        if (post.Succeeded)
+        if (post.Error is null)
         {
-            Trace($"{post.ShownUrl} accepted the notification ({post.StatusCode})");
+            Trace($"the endpoint accepted the notification ({post.StatusCode})");
             onSuccess(Parse(post.Text) ?? Answer(post.StatusCode, null));
             yield break;
         }
 
-        var error = post.Error ?? $"{post.ShownUrl} refused the notification with status {post.StatusCode}";
-        Log.Line("Push: " + error);
-        var answer = Parse(post.Text) ?? new JsonObject();
+        var error = post.Error;
+        Log.Line("Push: the notification was not accepted: " + error);
+        var answer = Parse(post.Text ?? "") ?? new JsonObject();
         answer["status"] = post.StatusCode;
         answer["error"] = error;
         onFailure(answer);
     }
 
-    private static JsonObject? Parse(string text)
+    private static JsonObject? Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text))
         {

@@ -12,7 +12,7 @@ public sealed class HttpPushServiceTests
     [Fact]
     public void Each_planned_notification_is_posted_as_its_json_and_a_2xx_answer_counts_as_success()
     {
-        using var server = new LoopbackServer();
+        using var server = new RecordingHttpServer();
         var store = new KeptStore();
         HttpPushService? service = null;
         using var rig = Launch(store, new ManualClock(T), new ScriptedPushService(), c =>
@@ -48,15 +48,16 @@ public sealed class HttpPushServiceTests
     [Fact]
     public void A_refusing_answer_is_a_failure_that_keeps_the_last_accepted_time()
     {
-        using var server = new LoopbackServer();
+        using var server = new RecordingHttpServer();
         var answers = 0;
         server.Answer = _ => Interlocked.Increment(ref answers) == 1 ? (200, "{}") : (400, "{\"errors\":[\"send_after is in the past\"]}");
         var store = new KeptStore();
         using var log = Log.Capture();
         using var rig = Launch(store, new ManualClock(T), new ScriptedPushService(), c =>
         {
+            // The endpoint's key must not reach the log.
             var service = c.GameObject.AddComponent<HttpPushService>();
-            service.Endpoint = server.Url;
+            service.Endpoint = new Uri(server.Url + "?key=s3cret");
             c.Service = service;
             c.TotalNotivationsCount = 3;
             c.BelltideAppID = "3f2b8c1e-5a47-4d0e-9b6a-1c8e2f7d4a01";
@@ -65,7 +66,8 @@ public sealed class HttpPushServiceTests
         RunUntil(rig, () => log.Lines.Contains("Notification Falied to post"));
 
         Assert.Equal(2, server.Requests.Count);
-        Assert.Contains(log.Lines, l => l.Contains("refused the notification with status 400", StringComparison.Ordinal) && !l.Contains("?", StringComparison.Ordinal));
+        Assert.Contains($"Push: the notification was not accepted: POST {server.Url}: HTTP 400 Bad Request", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret", StringComparison.Ordinal));
         Assert.Equal([Saved(T), Saved(T.AddHours(48))], store.WritesOf("NotificationTime"));
         Assert.Equal(1, store.GetInt("LastUsedNotificationID"));
     }
@@ -73,7 +75,7 @@ public sealed class HttpPushServiceTests
     [Fact]
     public void An_endpoint_that_does_not_answer_fails_with_one_line()
     {
-        using var server = new LoopbackServer();
+        using var server = new RecordingHttpServer();
         var dead = server.Url;
         server.Dispose();
         JsonObject? failure = null;
@@ -88,7 +90,7 @@ public sealed class HttpPushServiceTests
         RunUntil(rig, () => failure is not null);
 
         Assert.Equal(0, (int)failure!["status"]!);
-        Assert.StartsWith("cannot reach http://127.0.0.1:", (string)failure["error"]!, StringComparison.Ordinal);
+        Assert.StartsWith($"POST {dead}: ", (string)failure["error"]!, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -4,13 +4,13 @@ using System.Text;
 
 namespace Crestline.Tests;
 
-/// <summary>A small HTTP server on 127.0.0.1 for one test: records each request's body and answers with what <see cref="Answer"/> gives.</summary>
-internal sealed class LoopbackServer : IDisposable
+/// <summary>A small HTTP server on 127.0.0.1 for one test (unlike the shared loopback server, it reads what is posted): records each request's body and answers with what <see cref="Answer"/> gives.</summary>
+internal sealed class RecordingHttpServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Task _loop;
 
-    public LoopbackServer()
+    public RecordingHttpServer()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
