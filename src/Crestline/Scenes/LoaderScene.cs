@@ -19,7 +19,6 @@ public static class LoaderScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddServices(scene);
-        NotificationsTemplate.Build(scene);
         scene.Add(new GameObject("Loader")).AddComponent<OpenMenu>();
     }
 
@@ -27,7 +26,8 @@ public static class LoaderScene
     /// Adds the services object to <paramref name="scene"/>: ad scheduling, the ad network adapter over the
     /// three desktop networks (configured by <see cref="AdSettings.Current"/>, their fills drawn from a
     /// generator of their own seeded from the game's seed), reward delivery and the web-view bridge's toasts.
-    /// It is kept alive across scene loads. Returns the scheduler.
+    /// It is kept alive across scene loads, like the notification and game-services objects added after it.
+    /// Returns the scheduler.
     /// </summary>
     public static AdManager AddServices(Scene scene)
     {
@@ -60,6 +60,8 @@ public static class LoaderScene
         services.AddComponent<CallbacksController>();
         services.AddComponent<WebViewController>().Plugin = new DesktopWebView(toasts);
         scene.Add(services);
+        NotificationsTemplate.Build(scene);
+        PlayServicesTemplate.Build(scene);
         return manager;
     }
 

@@ -4,7 +4,9 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
+using Crestline.GameServices;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -98,6 +100,7 @@ public sealed class CampaignPlayer
             Interstitials = interstitialsAfter - interstitialsBefore,
             Videos = videosAfter - videosBefore,
             VideoCoins = player._videoCoins,
+            Achievements = UnlockedAchievements(),
         };
     }
 
@@ -217,8 +220,16 @@ public sealed class CampaignPlayer
     private static (int Interstitials, int Videos) AdsShown() =>
         HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
 
-    /// <summary>Whether an advertisement or the reward pop-up covers the page.</summary>
-    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing();
+    /// <summary>Whether an advertisement, the reward pop-up or the game services' sign-in page covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || SignInShowing();
+
+    private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
+
+    private static LocalProfile? Profile() => PlayServicesController.instance?.Sdk as LocalProfile;
+
+    /// <summary>The titles of the unlocked achievements, in the console's order.</summary>
+    private static string[] UnlockedAchievements() =>
+        Profile() is { } profile ? [.. profile.Achievements.Where(a => profile.Unlocked.ContainsKey(a.Id)).Select(a => a.Title)] : [];
 
     private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
 
@@ -261,6 +272,12 @@ public sealed class CampaignPlayer
         if (PopUpShowing())
         {
             Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+        }
+
+        // A player who wants the achievements signs in with the name the page suggests.
+        if (SignInShowing())
+        {
+            Press(Profile()!.Screens!.SignInButton!, "sign in");
         }
     }
 

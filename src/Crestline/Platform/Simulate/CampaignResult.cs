@@ -30,4 +30,7 @@ public sealed record CampaignResult(
 
     /// <summary>The coins the rewarded videos paid.</summary>
     public int VideoCoins { get; init; }
+
+    /// <summary>The titles of the game services' achievements unlocked when the campaign stopped, in the console's order.</summary>
+    public IReadOnlyList<string> Achievements { get; init; } = [];
 }

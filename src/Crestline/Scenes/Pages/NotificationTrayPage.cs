@@ -42,7 +42,7 @@ public static class NotificationTrayPage
         tray.Banner.OnClick += tray.OpenBanner;
         tray.Banner.GameObject.SetActive(false);
 
-        var panel = UiKit.Node(root.Transform, "TrayPanel", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height));
+        var panel = UiKit.Page(root.Transform, "TrayPanel");
         tray.Panel = panel;
         UiKit.Backdrop(panel.Transform, 1.2f);
         var frame = UiKit.Panel(panel.Transform, "Frame", new Vector2(640f, 372f), new Vector2(760f, 600f));
