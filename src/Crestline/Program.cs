@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
@@ -87,10 +88,21 @@ public static class Program
             }
         }
 
+        AdSettings ads;
+        try
+        {
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         StartLog(options.Verbose);
         try
         {
-            return RunWindow(options, scene, push);
+            return RunWindow(options, scene, ads, push);
         }
         catch (Exception e)
         {
@@ -108,7 +120,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, PushSettings push)
+    private static int RunWindow(LaunchOptions options, string scene, AdSettings ads, PushSettings push)
     {
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
@@ -121,6 +133,7 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = ads;
         PushSettings.Current = push;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {

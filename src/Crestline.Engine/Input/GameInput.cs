@@ -19,11 +19,4 @@ public static class GameInput
 
     /// <summary>Whether the back key (Escape, or the gamepad's B) went down this frame.</summary>
     public static bool BackPressed => WasPressed(Key.Escape) || WasPressed(Key.GamepadB);
-
-    /// <summary>Takes this frame's back-key press away from everyone who reads it later in the frame (an overlay that handled it).</summary>
-    public static void ConsumeBack()
-    {
-        GameHost.Current.Input.Consume(Key.Escape);
-        GameHost.Current.Input.Consume(Key.GamepadB);
-    }
 }

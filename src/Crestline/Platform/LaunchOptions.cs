@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
+    public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
+
     /// <summary>Where reminder notifications are posted; null for the environment's or the game's own tray.</summary>
     public Uri? PushEndpoint { get; init; }
 

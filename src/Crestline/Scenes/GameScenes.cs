@@ -9,9 +9,9 @@ public static class GameScenes
     /// <summary>The scene the game opens on when the command line names none.</summary>
     public const string FirstScene = SceneNames.Loader;
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, the hidden ad test page, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append("Showroom").Append(SceneNames.Sandbox)];
+        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append("Showroom").Append("AdTest").Append(SceneNames.Sandbox)];
 
     /// <summary>
     /// A builder that first adds the long-lived services when no earlier scene has (the game was started on
@@ -43,6 +43,7 @@ public static class GameScenes
         }
 
         scenes.Add("Showroom", ShowroomScene.Build);
+        scenes.Add("AdTest", WithServices(AdTestScene.Build));
         scenes.Add(SceneNames.Sandbox, SandboxScene.Build);
     }
 }

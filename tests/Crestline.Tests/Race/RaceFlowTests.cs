@@ -175,7 +175,7 @@ public sealed class RaceFlowTests
         Assert.False(gm.player._iscrashed, "a coin or a fuel can on the cab is a pickup, not a crash");
 
         // The level failed page's interstitial would stop the clock of the resumed race.
-        Services.AdManager.instance!.AdInPages[5] = 0;
+        Crestline.Services.AdManager.instance!.AdInPages[5] = 0;
         Drop(host, cab, Layers.Default);
         Assert.True(gm.player._iscrashed);
         Assert.Null(TruckController.player);

@@ -23,13 +23,14 @@ public static class HouseAdCards
     private static readonly Vector2 PosterCentre = new(640f, 380f);
 
     /// <summary>Builds the canvas and both cards under <paramref name="parent"/>.</summary>
-    public static (Interstitial Interstitial, Video Video) Build(Transform parent)
+    public static (Canvas Canvas, Interstitial Interstitial, Video Video) Build(Transform parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var canvasObject = new GameObject("HouseAdCanvas");
         canvasObject.Transform.SetParent(parent, false);
-        canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        return (BuildInterstitial(canvasObject.Transform), BuildVideo(canvasObject.Transform));
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        return (canvas, BuildInterstitial(canvasObject.Transform), BuildVideo(canvasObject.Transform));
     }
 
     private static Interstitial BuildInterstitial(Transform canvas)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Crestline.Art.HouseAds;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
-using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Scenes.Pages;
 
@@ -33,6 +32,7 @@ public sealed class HouseAdScreen : Component
     private readonly List<(double Due, long Order, Action Act)> _due = [];
     private HouseAdCards.Interstitial? _interstitial;
     private HouseAdCards.Video? _video;
+    private Canvas? _canvas;
     private double _clock;
     private long _order;
     private Showing? _showing;
@@ -155,7 +155,8 @@ public sealed class HouseAdScreen : Component
     protected override void Awake()
     {
         instance = this;
-        (_interstitial, _video) = HouseAdCards.Build(Transform);
+        (_canvas, _interstitial, _video) = HouseAdCards.Build(Transform);
+        _canvas.BackPressed += OnBackPressed;
         _interstitial.Close.OnClick += OnCloseClick;
         _video.Close.OnClick += OnCloseClick;
         _video.Skip.OnClick += OnSkipClick;
@@ -187,16 +188,6 @@ public sealed class HouseAdScreen : Component
         {
             Animate(s);
         }
-
-        // The back key closes what may be closed, and never reaches the game beneath.
-        if (GameInput.BackPressed && _showing is not null)
-        {
-            GameInput.ConsumeBack();
-            if (CloseButton is not null)
-            {
-                OnCloseClick();
-            }
-        }
     }
 
     protected override void OnDestroy()
@@ -220,9 +211,19 @@ public sealed class HouseAdScreen : Component
 
     private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The back key, which the screen owns while a card is up: it closes what may be closed.</summary>
+    private void OnBackPressed()
+    {
+        if (CloseButton is not null)
+        {
+            OnCloseClick();
+        }
+    }
+
     private void Begin(Showing showing)
     {
         _showing = showing;
+        _canvas!.Modal = true;
         _savedTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;
         var audio = GameHost.Current.Audio;
@@ -235,6 +236,7 @@ public sealed class HouseAdScreen : Component
     {
         var s = _showing!;
         _showing = null;
+        _canvas!.Modal = false;
         Card(s).Root.SetActive(false);
         Restore();
         Log.Line(string.Create(CultureInfo.InvariantCulture, $"---- House ad closed: network {s.Network}, {(completed ? "watched" : "skipped")} after {s.Elapsed:0.0} s"));

@@ -77,6 +77,7 @@ public sealed class ProfileScreens : Component
         Name = suggested;
         SignInPage?.SetActive(true);
         SetTextEntry(true);
+        SetModal();
     }
 
     /// <summary>Signs in with the typed name (nothing happens while it is empty).</summary>
@@ -122,6 +123,7 @@ public sealed class ProfileScreens : Component
         }
 
         AchievementsPage?.SetActive(true);
+        SetModal();
     }
 
     /// <summary>Opens the leaderboard <paramref name="title"/> with <paramref name="player"/>'s best scores, best first.</summary>
@@ -155,6 +157,7 @@ public sealed class ProfileScreens : Component
 
         NoScores?.GameObject.SetActive(scores.Count == 0);
         LeaderboardPage?.SetActive(true);
+        SetModal();
     }
 
     /// <summary>Shows the unlock banner of <paramref name="achievement"/>.</summary>
@@ -191,17 +194,42 @@ public sealed class ProfileScreens : Component
         if (SignInPage is { ActiveSelf: true })
         {
             Typing();
-            return;
         }
 
-        if ((AchievementsPage is { ActiveSelf: true } || LeaderboardPage is { ActiveSelf: true }) && GameInput.BackPressed)
+        // While a screen is open its canvas owns the back key, so the page below never sees it.
+        SetModal();
+    }
+
+    protected override void OnEnable()
+    {
+        if (GetComponent<Canvas>() is { } canvas)
         {
-            GameInput.ConsumeBack();
-            CloseScreens();
+            canvas.BackPressed += OnBack;
         }
     }
 
-    protected override void OnDisable() => SetTextEntry(false);
+    protected override void OnDisable()
+    {
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.BackPressed -= OnBack;
+            canvas.Modal = false;
+        }
+
+        SetTextEntry(false);
+    }
+
+    private void OnBack()
+    {
+        if (SignInPage is { ActiveSelf: true })
+        {
+            DeclineSignIn();
+        }
+        else
+        {
+            CloseScreens();
+        }
+    }
 
     private void Typing()
     {
@@ -235,13 +263,6 @@ public sealed class ProfileScreens : Component
         if (input.WasPressed(Key.Enter) || input.WasPressed(Key.GamepadA))
         {
             SubmitSignIn();
-            return;
-        }
-
-        if (GameInput.BackPressed)
-        {
-            GameInput.ConsumeBack();
-            DeclineSignIn();
         }
     }
 
@@ -262,6 +283,14 @@ public sealed class ProfileScreens : Component
         var done = _signInDone;
         _signInDone = null;
         done?.Invoke(name is null ? null : LocalProfile.CleanName(name));
+    }
+
+    private void SetModal()
+    {
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Modal = IsOpen;
+        }
     }
 
     private static void SetTextEntry(bool on)

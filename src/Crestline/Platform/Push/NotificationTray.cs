@@ -1,6 +1,5 @@
 using System.Globalization;
 using Crestline.Engine.Core;
-using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Scenes;
 
@@ -104,6 +103,11 @@ public sealed class NotificationTray : Component
         }
 
         SceneManager.SceneLoaded += OnSceneLoaded;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.BackPressed += CloseTray;
+        }
+
         Refresh();
     }
 
@@ -116,6 +120,11 @@ public sealed class NotificationTray : Component
         }
 
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.BackPressed -= CloseTray;
+            canvas.Modal = false;
+        }
     }
 
     protected override void Update()
@@ -129,11 +138,6 @@ public sealed class NotificationTray : Component
             }
         }
 
-        if (IsOpen && GameInput.BackPressed)
-        {
-            GameInput.ConsumeBack();
-            CloseTray();
-        }
     }
 
     private void OnSceneLoaded(Scene scene) => Refresh();
@@ -169,6 +173,12 @@ public sealed class NotificationTray : Component
 
     private void Refresh()
     {
+        // While the list is open the tray's canvas owns the back key, which closes it.
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Modal = IsOpen;
+        }
+
         var delivered = Service?.Delivered ?? [];
         if (Banner is { GameObject.ActiveSelf: true } && !delivered.Any(n => n.Id == _bannerId))
         {

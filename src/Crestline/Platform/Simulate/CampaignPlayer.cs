@@ -53,6 +53,7 @@ public sealed class CampaignPlayer
         try
         {
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+            AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
             host.Start(GameScenes.FirstScene);
             return Play(host, options, onRace);
