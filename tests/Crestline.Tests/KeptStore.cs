@@ -1,3 +1,4 @@
+using System.Globalization;
 using Crestline.Engine.Storage;
 
 namespace Crestline.Tests;
@@ -14,21 +15,21 @@ internal sealed class KeptStore : ISettingsStore
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value)
-    {
-        Writes.Add((key, value.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        _inner.SetInt(key, value);
-    }
+    public void SetInt(string key, int value) => Write([new(key, value)]);
 
     public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
 
-    public void SetString(string key, string value)
-    {
-        Writes.Add((key, value));
-        _inner.SetString(key, value);
-    }
+    public void SetString(string key, string value) => Write([new(key, value)]);
 
     public bool HasKey(string key) => _inner.HasKey(key);
+
+    public IReadOnlyDictionary<string, object> ReadAll() => _inner.ReadAll();
+
+    public void Write(IReadOnlyCollection<KeyValuePair<string, object>> values)
+    {
+        _inner.Write(values);
+        Writes.AddRange(values.Select(v => (v.Key, Convert.ToString(v.Value, CultureInfo.InvariantCulture) ?? "")));
+    }
 
     /// <summary>The values written under <paramref name="key"/>, in order.</summary>
     public string[] WritesOf(string key) => [.. Writes.Where(w => w.Key == key).Select(w => w.Value)];

@@ -35,7 +35,6 @@ public sealed class GameHost : IDisposable
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;
-        Prefs.Store = settings;
         Scenes = new SceneList();
         Scheduler = new Scheduler();
         Loop = new ComponentLoop();

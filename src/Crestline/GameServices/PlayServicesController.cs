@@ -1,6 +1,6 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Platform.Profile;
+using Crestline.Progress;
 
 namespace Crestline.GameServices;
 
@@ -37,7 +37,7 @@ public sealed class PlayServicesController : Component
             return;
         }
 
-        if (Prefs.GetString(AuthenticatedKey, "false") == "false")
+        if (!SavedKeys.IsOrchardAuthenticate.Value)
         {
             SignIn();
         }
@@ -66,7 +66,7 @@ public sealed class PlayServicesController : Component
         if (success)
         {
             Log.Line("Signed in to game services");
-            Prefs.SetString(AuthenticatedKey, "true");
+            SavedKeys.IsOrchardAuthenticate.Value = true;
         }
         else
         {

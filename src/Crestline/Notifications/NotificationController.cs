@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Platform.Push;
+using Crestline.Progress;
 using Crestline.Services;
 
 namespace Crestline.Notifications;
@@ -142,9 +142,9 @@ public sealed class NotificationController : Component
     public void GetTimeNSetNotification()
     {
         var now = Clock.LocalNow;
-        if (!Prefs.HasKey(FirstTimeKey))
+        if (!SavedKeys.FirstTime.IsPresent)
         {
-            Prefs.SetString(FirstTimeKey, "false");
+            SavedKeys.FirstTime.Value = "false";
             NoOfNotificationsToSet = TotalNotivationsCount;
             lasttime = now;
             currentTime = now;
@@ -154,7 +154,7 @@ public sealed class NotificationController : Component
         }
 
         currentTime = now;
-        var text = Prefs.GetString(keyy, "");
+        var text = SavedTime.Value;
         if (!DateTime.TryParseExact(text, SavedTimePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stored))
         {
             // A damaged or missing time must not stop the reminders for good: plan afresh, as after the last one.
@@ -202,7 +202,7 @@ public sealed class NotificationController : Component
 
             nextTime = lasttime.AddHours(Interval);
             var tm = (nextTime - currentTime).TotalHours;
-            NotificationIndex = TextIndex(Prefs.GetInt(LastUsedIdKey, 0));
+            NotificationIndex = TextIndex(SavedKeys.LastUsedNotificationID.Value);
             if (NotificationIndex < 0)
             {
                 Log.Line("No notification texts are set: nothing to plan");
@@ -239,7 +239,7 @@ public sealed class NotificationController : Component
     {
         var count = LocalNotifications.Count;
         NotificationIndex = count == 0 ? 0 : (NotificationIndex + 1) % count;
-        Prefs.SetInt(LastUsedIdKey, NotificationIndex);
+        SavedKeys.LastUsedNotificationID.Value = NotificationIndex;
     }
 
     /// <summary>
@@ -313,7 +313,7 @@ public sealed class NotificationController : Component
 
         Service.IdsAvailable((userId, _) =>
         {
-            NotificationIndex = TextIndex(Prefs.GetInt(LastUsedIdKey, 0));
+            NotificationIndex = TextIndex(SavedKeys.LastUsedNotificationID.Value);
             if (NotificationIndex < 0)
             {
                 return;
@@ -343,7 +343,7 @@ public sealed class NotificationController : Component
     /// <summary>The time since the saved <see cref="keyy"/>, or zero when none is saved.</summary>
     public TimeSpan GetFromLastTimer()
     {
-        if (!Prefs.HasKey(keyy) || !DateTime.TryParseExact(Prefs.GetString(keyy, ""), SavedTimePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stored))
+        if (!SavedTime.IsPresent || !DateTime.TryParseExact(SavedTime.Value, SavedTimePattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var stored))
         {
             Log.Line("Not saved time..");
             return TimeSpan.Zero;
@@ -371,7 +371,10 @@ public sealed class NotificationController : Component
         }
     }
 
-    private static void WriteSavedTime(DateTime time) => Prefs.SetString(keyy, time.ToString(SavedTimePattern, CultureInfo.InvariantCulture));
+    /// <summary>The saved key that <see cref="keyy"/> names.</summary>
+    private static TextKey SavedTime => (TextKey)SavedKeys.Named(keyy);
+
+    private static void WriteSavedTime(DateTime time) => SavedTime.Value = time.ToString(SavedTimePattern, CultureInfo.InvariantCulture);
 
     private static void LogChange(string what, PushStateChange change) => Log.Line($"Push {what} changed from {change.From} to {change.To}");
 

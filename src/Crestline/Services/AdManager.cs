@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
 using Crestline.GameServices;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -377,13 +377,13 @@ public sealed class AdManager : Component
     public bool CheckAndDisplayPopUp(int LvlNo)
     {
         var online = isWifi_OR_Data_Availble();
-        if (online && RatingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsRated, ServiceKeys.False) == ServiceKeys.False)
+        if (online && RatingPopInLevels.Contains(LvlNo) && !SavedKeys.IsRated.Value)
         {
             Invoke(ShowRatePopUp, PopUpDelayTime);
             return true;
         }
 
-        if (online && SharingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsQuillonShared, ServiceKeys.False) == ServiceKeys.False)
+        if (online && SharingPopInLevels.Contains(LvlNo) && !SavedKeys.IsQuillonShared.Value)
         {
             Invoke(ShowSharePopUp, PopUpDelayTime);
             return true;

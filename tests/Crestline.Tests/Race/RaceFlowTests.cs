@@ -80,10 +80,10 @@ public sealed class RaceFlowTests
     {
         using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
         Assert.Equal(0, GameManager.Coins);
-        Assert.False(Prefs.HasKey("DUSTRIDECOINS"));
+        Assert.False(host.Settings.HasKey("DUSTRIDECOINS"));
         GameManager.Coins = 30;
         GameManager.AddCoins(-50);
-        Assert.Equal(-20, Prefs.GetInt("DUSTRIDECOINS"));
+        Assert.Equal(-20, host.Settings.GetInt("DUSTRIDECOINS"));
     }
 
     [Fact]

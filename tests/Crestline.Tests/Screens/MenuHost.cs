@@ -7,6 +7,7 @@ using Crestline.GameServices;
 using Crestline.Platform.Profile;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.Tests.Progress;
 
 namespace Crestline.Tests.Screens;
 
@@ -44,6 +45,7 @@ internal sealed class MenuHost : IDisposable
         store.SetString(PlayServicesController.AuthenticatedKey, "true");
         seed?.Invoke(store);
         store.Writes.Clear();
+        store.Commits.Clear();
         var host = new GameHost(new HeadlessBackend(), store);
         GameScenes.Register(host.Scenes);
         before?.Invoke();
@@ -85,32 +87,4 @@ internal sealed class MenuHost : IDisposable
             .ToArray();
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>A memory store that records every key written.</summary>
-    internal sealed class CountingStore : ISettingsStore
-    {
-        private readonly MemorySettingsStore _inner = new();
-
-        public List<string> Writes { get; } = [];
-
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-
-        public void SetInt(string key, int value)
-        {
-            Writes.Add(key);
-            _inner.SetInt(key, value);
-        }
-
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-
-        public void SetString(string key, string value)
-        {
-            Writes.Add(key);
-            _inner.SetString(key, value);
-        }
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-
-        public void Dispose() => _inner.Dispose();
-    }
 }

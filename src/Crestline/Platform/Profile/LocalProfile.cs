@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
+using Crestline.Progress;
 
 namespace Crestline.Platform.Profile;
 
@@ -56,7 +56,7 @@ public sealed class LocalProfile : Component, IGameServicesSdk
     public bool IsAuthenticated { get; private set; }
 
     /// <summary>The signed-in player's name, or empty.</summary>
-    public string PlayerName => Prefs.GetString(NameKey, "");
+    public string PlayerName => SavedKeys.ProfileName.Value;
 
     /// <summary>Unlock time of each unlocked achievement.</summary>
     public IReadOnlyDictionary<string, DateTime> Unlocked => _unlocked;
@@ -179,7 +179,7 @@ public sealed class LocalProfile : Component, IGameServicesSdk
         var ok = clean.Length > 0;
         if (ok)
         {
-            Prefs.SetString(NameKey, clean);
+            SavedKeys.ProfileName.Value = clean;
             IsAuthenticated = true;
             Trace($"signed in as {clean}");
         }
@@ -196,8 +196,8 @@ public sealed class LocalProfile : Component, IGameServicesSdk
     {
         _unlocked.Clear();
         _scores.Clear();
-        var achievements = Prefs.GetString(AchievementsKey, "");
-        var scores = Prefs.GetString(ScoresKey, "");
+        var achievements = SavedKeys.ProfileAchievements.Value;
+        var scores = SavedKeys.ProfileScores.Value;
         try
         {
             if (achievements.Length > 0 && JsonNode.Parse(achievements) is JsonObject unlocked)
@@ -241,8 +241,11 @@ public sealed class LocalProfile : Component, IGameServicesSdk
             scores.Add(new JsonObject { ["score"] = s.Score, ["at"] = s.AtUtc.ToString("O", CultureInfo.InvariantCulture) });
         }
 
-        Prefs.SetString(AchievementsKey, unlocked.ToJsonString());
-        Prefs.SetString(ScoresKey, scores.ToJsonString());
+        ProgressStore.Commit(() =>
+        {
+            SavedKeys.ProfileAchievements.Value = unlocked.ToJsonString();
+            SavedKeys.ProfileScores.Value = scores.ToJsonString();
+        });
     }
 
     private void Trace(string line)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
+using Crestline.Progress;
 
 namespace Crestline.Platform.Push;
 
@@ -94,21 +94,25 @@ public sealed class LocalPushService : DesktopPushService
         }
 
         var opened = _kept[index];
-        _kept.RemoveAt(index);
-        Save();
-        TrayChanged?.Invoke();
-        Trace($"notification {id} opened");
         var result = new PushOpenedResult(opened.ToNotification());
-        if (Opened is { } handler)
-        {
-            handler(result);
-        }
-        else
-        {
-            // Opened before the game has started the service: the game hears of it once it does.
-            _openedEarly.Add(result);
-        }
+        Trace($"notification {id} opened");
 
+        // The notification leaves the store in the same commit as whatever the game pays for it, so it pays once.
+        ProgressStore.Commit(() =>
+        {
+            _kept.RemoveAt(index);
+            Save();
+            if (Opened is { } handler)
+            {
+                handler(result);
+            }
+            else
+            {
+                // Opened before the game has started the service: the game hears of it once it does.
+                _openedEarly.Add(result);
+            }
+        });
+        TrayChanged?.Invoke();
         return true;
     }
 
@@ -191,7 +195,7 @@ public sealed class LocalPushService : DesktopPushService
     private void Load()
     {
         _kept.Clear();
-        var text = Prefs.GetString(PlannedKey, "");
+        var text = SavedKeys.PushPlanned.Value;
         if (text.Length == 0)
         {
             return;
@@ -213,8 +217,11 @@ public sealed class LocalPushService : DesktopPushService
         {
             _kept.Clear();
             Log.Line($"Push: the kept notifications under {PlannedKey} cannot be read ({e.Message}); moved to {DamagedKey}, starting with none");
-            Prefs.SetString(DamagedKey, text);
-            Prefs.SetString(PlannedKey, "[]");
+            ProgressStore.Commit(() =>
+            {
+                SavedKeys.PushPlannedDamaged.Value = text;
+                SavedKeys.PushPlanned.Value = "[]";
+            });
         }
     }
 
@@ -248,6 +255,6 @@ public sealed class LocalPushService : DesktopPushService
             });
         }
 
-        Prefs.SetString(PlannedKey, PushJson.Write(array));
+        SavedKeys.PushPlanned.Value = PushJson.Write(array);
     }
 }

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Crestline.Engine.Storage;
+using Crestline.Progress;
 
 namespace Crestline.Platform.Push;
 
@@ -19,23 +19,23 @@ public static class PushIdentity
     /// <summary>The user id and push token, made and saved first if this installation has none yet.</summary>
     public static (string UserId, string PushToken) Get()
     {
-        var userId = Prefs.GetString(UserIdKey, "");
+        var userId = SavedKeys.PushUserId.Value;
         if (!Guid.TryParse(userId, out _))
         {
             userId = Guid.NewGuid().ToString();
-            Prefs.SetString(UserIdKey, userId);
+            SavedKeys.PushUserId.Value = userId;
         }
 
-        var token = Prefs.GetString(TokenKey, "");
+        var token = SavedKeys.PushToken.Value;
         if (token.Length != 64)
         {
             token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            Prefs.SetString(TokenKey, token);
+            SavedKeys.PushToken.Value = token;
         }
 
         return (userId, token);
     }
 
     /// <summary>Whether this installation has made its identity already.</summary>
-    public static bool Exists => Guid.TryParse(Prefs.GetString(UserIdKey, ""), out _);
+    public static bool Exists => Guid.TryParse(SavedKeys.PushUserId.Value, out _);
 }

@@ -76,12 +76,12 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var startBalance = GameManager.Coins;
-        var ownedBefore = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var ownedBefore = SavedKeys.VehicleUnlocks.Get();
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
         var (interstitialsAfter, videosAfter) = AdsShown();
-        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var owned = SavedKeys.VehicleUnlocks.Get();
         var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
             .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
             .Sum(v => VehicleCatalogue.Prices[v - 1]);
@@ -89,7 +89,7 @@ public sealed class CampaignPlayer
             player.Races.Count(r => r.Outcome == "won"),
             player.Races.Count,
             GameManager.Coins,
-            SavedArrays.GetIntArray(SelectLevel.LocksKey, 1, LevelCatalogue.Count),
+            SavedKeys.LevelLocks.Get(),
             [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)],
             player.Races,
             stop)
@@ -195,7 +195,7 @@ public sealed class CampaignPlayer
     /// <summary>Brings the best truck the player has or can pay for to the stage, buying it if needed; returns its number.</summary>
     private int ChooseVehicle(Upgrade garage)
     {
-        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, garage.vehicles.Length);
+        var owned = SavedKeys.VehicleUnlocks.Get(garage.vehicles.Length);
         var balance = GameManager.Coins;
         var target = Enumerable.Range(1, garage.vehicles.Length)
             .Last(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1 || SavedArrays.Entry(garage.vehicleCost, v - 1, int.MaxValue) <= balance);

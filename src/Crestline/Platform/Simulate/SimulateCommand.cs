@@ -1,4 +1,6 @@
 using System.Globalization;
+using Crestline.Engine.Core;
+using Crestline.Engine.Storage;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
@@ -39,8 +41,13 @@ public static class SimulateCommand
                                  tune the house ad networks as in the game (see crestline --help)
         """;
 
-    /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
-    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code. With
+    /// <c>--data-dir</c> the directory is taken for this process alone for the whole run. <paramref name="openLog"/>,
+    /// when given, opens the diagnostic log at the path it is passed: inside the data directory when one was
+    /// chosen, else the player's own.
+    /// </summary>
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<string>? openLog = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
@@ -56,6 +63,36 @@ public static class SimulateCommand
             return 2;
         }
 
+        DataDirectory? data = null;
+        try
+        {
+            if (options.DataDir is { } dir)
+            {
+                data = DataDirectory.Take(dir);
+            }
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return e.ExitCode;
+        }
+
+        using var taken = data;
+        openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
+        try
+        {
+            return Run(options, output, error);
+        }
+        catch (SettingsStoreException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return DataDirectoryException.BadSetting;
+        }
+    }
+
+    private static int Run(SimulationOptions options, TextWriter output, TextWriter error)
+    {
         if (options.Campaign)
         {
             var campaign = CampaignPlayer.Run(options, race => output.WriteLine(string.Create(
@@ -110,7 +147,7 @@ public static class SimulateCommand
                     break;
                 case "--level-file":
                     singleRaceOption ??= arg;
-                    if (Value() is not { } file)
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file))
                     {
                         return "option --level-file needs a path";
                     }
@@ -153,7 +190,7 @@ public static class SimulateCommand
                     options = options with { MaxSeconds = max };
                     break;
                 case "--data-dir":
-                    if (Value() is not { } dir)
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
                     {
                         return "option --data-dir needs a directory";
                     }

@@ -33,6 +33,7 @@ public static class MenuUi
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];
+        NoticeBanner.Build(canvas);
 
         scene.Add(root);
         return manager;

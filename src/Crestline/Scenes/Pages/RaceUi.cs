@@ -57,6 +57,7 @@ public static class RaceUi
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
         CoinsAddedPage.Build(canvas, icons);
+        NoticeBanner.Build(canvas);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;

@@ -36,7 +36,6 @@ public sealed class LocalPushServiceTests
 
         // The game was closed when the notification came due: it is in the tray at the next start.
         clock.AddHours(10);
-        GameManager.Coins = 0;
         using var second = LaunchLocal(store, clock);
         var service = Service(second);
         var tray = second.Controller.GetComponentInChildren<NotificationTray>()!;
