@@ -5,6 +5,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
@@ -62,9 +63,11 @@ public static class Program
         }
 
         PushSettings push;
+        GameServicesSettings gameServices;
         try
         {
             push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+            gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
         }
         catch (FormatException e)
         {
@@ -118,7 +121,7 @@ public static class Program
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
         try
         {
-            return RunWindow(options, scene, data, ads, push);
+            return RunWindow(options, scene, data, ads, push, gameServices);
         }
         catch (DataDirectoryException e)
         {
@@ -141,7 +144,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices)
     {
         var dataDir = data.FullPath;
 
@@ -157,6 +160,7 @@ public static class Program
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
         PushSettings.Current = push;
+        GameServicesSettings.Current = gameServices;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
 
 namespace Crestline.Platform;
@@ -33,6 +34,8 @@ public static class CommandLine
           --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
                                  without it the game keeps them and shows them in its own tray
           --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
+          --game-services-ids LIST
+                                 the leaderboard's id, then the ten achievements' ids, comma-separated
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -107,6 +110,9 @@ public static class CommandLine
                         break;
                     case "--push-app-ids":
                         o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
+                        break;
+                    case "--game-services-ids":
+                        o = o with { GameServicesIds = GameServicesSettings.Parse(Value()) };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");

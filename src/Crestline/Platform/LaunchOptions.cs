@@ -41,4 +41,7 @@ public sealed record LaunchOptions
 
     /// <summary>The six built-in push application identifiers; null for the environment's or the defaults.</summary>
     public IReadOnlyList<string>? PushAppIds { get; init; }
+
+    /// <summary>The game services' identifiers; null for the environment's or the defaults.</summary>
+    public Profile.GameServicesSettings? GameServicesIds { get; init; }
 }

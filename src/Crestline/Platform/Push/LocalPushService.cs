@@ -28,11 +28,11 @@ public sealed class LocalPushService : DesktopPushService
     public const float CheckInterval = 1f;
 
     private readonly List<PlannedNotification> _kept = [];
-    private readonly List<PushOpenedResult> _openedEarly = [];
+    private readonly List<long> _openedEarly = [];
     private float _nextCheck;
 
     /// <summary>The notifications that have come due and sit in the tray, oldest first.</summary>
-    public IReadOnlyList<PlannedNotification> Delivered => [.. _kept.Where(n => n.Delivered)];
+    public IReadOnlyList<PlannedNotification> Delivered => [.. _kept.Where(n => n.Delivered && !_openedEarly.Contains(n.Id))];
 
     /// <summary>The notifications still waiting for their time, soonest first.</summary>
     public IReadOnlyList<PlannedNotification> Waiting => [.. _kept.Where(n => !n.Delivered).OrderBy(n => n.DeliverAtUtc)];
@@ -88,13 +88,21 @@ public sealed class LocalPushService : DesktopPushService
     public bool Open(long id)
     {
         var index = _kept.FindIndex(n => n.Id == id && n.Delivered);
-        if (index < 0)
+        if (index < 0 || _openedEarly.Contains(id))
         {
             return false;
         }
 
+        if (Opened is not { } handler)
+        {
+            // Opened before the game has started the service: it leaves the tray now and is handed over once
+            // the service starts; until then it stays in the store, so quitting first loses nothing.
+            _openedEarly.Add(id);
+            TrayChanged?.Invoke();
+            return true;
+        }
+
         var opened = _kept[index];
-        var result = new PushOpenedResult(opened.ToNotification());
         Trace($"notification {id} opened");
 
         // The notification leaves the store in the same commit as whatever the game pays for it, so it pays once.
@@ -102,15 +110,7 @@ public sealed class LocalPushService : DesktopPushService
         {
             _kept.RemoveAt(index);
             Save();
-            if (Opened is { } handler)
-            {
-                handler(result);
-            }
-            else
-            {
-                // Opened before the game has started the service: the game hears of it once it does.
-                _openedEarly.Add(result);
-            }
+            handler(new PushOpenedResult(opened.ToNotification()));
         });
         TrayChanged?.Invoke();
         return true;
@@ -162,12 +162,12 @@ public sealed class LocalPushService : DesktopPushService
     /// <inheritdoc />
     protected override void OnStarted()
     {
-        foreach (var result in _openedEarly)
-        {
-            Opened?.Invoke(result);
-        }
-
+        var early = _openedEarly.ToArray();
         _openedEarly.Clear();
+        foreach (var id in early)
+        {
+            Open(id);
+        }
     }
 
     /// <inheritdoc />

@@ -168,7 +168,11 @@ public sealed class NotificationTray : Component
     private void HideBanner()
     {
         _bannerLeft = 0f;
-        Banner?.GameObject.SetActive(false);
+        if (Banner is { GameObject.ActiveSelf: true })
+        {
+            Banner.GameObject.SetActive(false);
+            Refresh();
+        }
     }
 
     private void Refresh()
@@ -187,7 +191,7 @@ public sealed class NotificationTray : Component
 
         // The bell belongs to the menu pages: in a race it would sit on the race's header.
         var inRace = SceneNames.LevelNumber(SceneManager.ActiveScene.Name) > 0;
-        Bell?.GameObject.SetActive(delivered.Count > 0 && !IsOpen && !inRace);
+        Bell?.GameObject.SetActive(delivered.Count > 0 && !IsOpen && !inRace && BannerId < 0);
         if (BellCount is not null)
         {
             BellCount.Value = delivered.Count.ToString(CultureInfo.InvariantCulture);

@@ -89,9 +89,9 @@ public static class NotificationTrayPage
         var card = Surface(parent, "Card" + index, position, new Vector2(680f, 92f));
         var t = card.Transform;
         AppIcon(t, new Vector2(-290f, 0f), icons);
-        time = UiKit.Label(t, "Time", new Vector2(-60f, 24f), new Vector2(420f, 28f), "", 19f, UiKit.TextDark.WithAlpha(0.65f), TextAlignment.Left, bold: false);
+        time = UiKit.Label(t, "Time", new Vector2(-26f, 24f), new Vector2(430f, 28f), "", 19f, UiKit.TextDark.WithAlpha(0.65f), TextAlignment.Left, bold: false);
         time.ShadowColor = Color.Clear;
-        body = Body(t, new Vector2(-40f, -12f), new Vector2(460f, 54f));
+        body = Body(t, new Vector2(-26f, -12f), new Vector2(430f, 54f));
         coins = Coins(t, new Vector2(276f, 0f), icons);
         return card;
     }

@@ -81,11 +81,11 @@ public static class ProfilePages
             var card = UiKit.Plate(p, "Achievement" + i, new Vector2(x, y), new Vector2(528f, 96f)).Transform;
             screens.AchievementCards.Add(card.GameObject);
             screens.AchievementMedals.Add(Badge(card, new Vector2(-214f, 0f), 74f, UiTone.Orange, icons.Medal));
-            var title = UiKit.Label(card, "Title", new Vector2(-8f, 20f), new Vector2(340f, 34f), "", 26f, UiKit.TextDark, TextAlignment.Left);
+            var title = UiKit.Label(card, "Title", new Vector2(22f, 18f), new Vector2(344f, 34f), "", 26f, UiKit.TextDark, TextAlignment.Left);
             title.ShadowColor = Color.Clear;
-            var description = UiKit.Label(card, "Description", new Vector2(-8f, -16f), new Vector2(340f, 30f), "", 19f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left, bold: false);
+            var description = UiKit.Label(card, "Description", new Vector2(-38f, -18f), new Vector2(224f, 30f), "", 19f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left, bold: false);
             description.ShadowColor = Color.Clear;
-            var state = UiKit.Label(card, "State", new Vector2(196f, 28f), new Vector2(150f, 26f), "", 16f, UiKit.TextDark.WithAlpha(0.6f), TextAlignment.Right, bold: false);
+            var state = UiKit.Label(card, "State", new Vector2(146f, -18f), new Vector2(210f, 26f), "", 17f, UiKit.TextDark.WithAlpha(0.6f), TextAlignment.Right, bold: false);
             state.ShadowColor = Color.Clear;
             screens.AchievementTitles.Add(title);
             screens.AchievementDescriptions.Add(description);

@@ -43,10 +43,12 @@ public sealed class LocalPushServiceTests
         Assert.Equal(delivered.Id, tray.BannerId);
         Assert.Equal("+50", tray.BannerCoins!.Value);
 
-        // Opened before the remote configuration let the game start the service: paid once it starts.
+        // Opened before the remote configuration let the game start the service: kept in the store, paid once it starts.
         using var log = Log.Capture();
         tray.OpenBanner();
         Assert.Equal(0, GameManager.Coins);
+        Assert.Empty(service.Delivered);
+        Assert.Contains("\"delivered\":true", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
         second.Controller.initBelltideLocally();
         Assert.Equal(50, GameManager.Coins);
         Assert.Empty(service.Delivered);
@@ -70,7 +72,13 @@ public sealed class LocalPushServiceTests
         clock.AddHours(100);
         rig.Host.Advance(1.2f);
         Assert.Equal(2, service.Delivered.Count);
-        Assert.True(tray.Bell!.GameObject.ActiveSelf);
+
+        // The banner of the latest stands where the bell goes, so the bell waits until it has gone.
+        Assert.Equal(service.Delivered[^1].Id, tray.BannerId);
+        Assert.False(tray.Bell!.GameObject.ActiveSelf);
+        rig.Host.Advance(NotificationTray.BannerSeconds + 0.1f);
+        Assert.Equal(-1, tray.BannerId);
+        Assert.True(tray.Bell.GameObject.ActiveSelf);
         Assert.Equal("2", tray.BellCount!.Value);
 
         tray.OpenTray();
