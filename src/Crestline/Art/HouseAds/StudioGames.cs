@@ -219,7 +219,7 @@ public static class StudioGames
             .Circle(At(26f, 44f), 7f * s, Color.FromHex("#66C25A"));
     }
 
-    private static float Wave(float x, float frequency, float amplitude, float phase) => amplitude * MathF.Sin((x * frequency) + phase);
+    private static float Wave(float x, float frequency, float amplitude, float phase) => MenuBackdrops.Wave(x, frequency, amplitude, phase);
 
-    private static float Peak(float x, float frequency, float amplitude) => amplitude * (1f - (2f * MathF.Abs(MathF.Sin(x * frequency))));
+    private static float Peak(float x, float frequency, float amplitude) => MenuBackdrops.Peak(x, frequency, amplitude);
 }
