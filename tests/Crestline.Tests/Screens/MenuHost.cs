@@ -79,6 +79,15 @@ internal sealed class MenuHost : IDisposable
         Host.AdvanceFrames(1);
     }
 
+    /// <summary>Presses and releases <paramref name="key"/>, a frame each.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.AdvanceFrames(1);
+        Host.Input.Release(key);
+        Host.AdvanceFrames(1);
+    }
+
     /// <summary>The menu scene's pages that are showing, by name.</summary>
     public string[] ShowingPages() =>
         new[] { Manager.Menu, Manager.Setting, Manager.LevelSelection, Manager.Upgrade, Manager.Loading }

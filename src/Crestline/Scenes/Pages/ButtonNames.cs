@@ -17,4 +17,7 @@ public static class ButtonNames
 
     /// <summary>Replay on the level failed and pause pages, and the round replay button of level complete.</summary>
     public const string Replay = "Replay";
+
+    /// <summary>The back button of the settings, level selection and garage pages, which the back key presses.</summary>
+    public const string Back = "Back";
 }

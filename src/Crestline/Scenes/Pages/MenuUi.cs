@@ -19,6 +19,7 @@ public static class MenuUi
         var icons = UiSprites.Shared;
         var root = new GameObject("UI");
         var manager = root.AddComponent<UIManager>();
+        root.AddComponent<MenuBackKey>();
         var canvasObject = new GameObject("PageCanvas");
         canvasObject.Transform.SetParent(root.Transform, false);
         canvasObject.AddComponent<Canvas>();
