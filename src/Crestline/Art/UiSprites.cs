@@ -119,10 +119,10 @@ public sealed class UiSprites
     public Sprite Medal => _medal ??= MenuIcons.Medal();
 
     /// <summary>The notification tray's bell.</summary>
-    public Sprite Bell => _bell ??= ServiceIcons.Bell();
+    public Sprite Bell => _bell ??= MenuIcons.Bell();
 
     /// <summary>The player's profile.</summary>
-    public Sprite Profile => _profile ??= ServiceIcons.Profile();
+    public Sprite Profile => _profile ??= MenuIcons.Profile();
 
     public Sprite ChevronLeft => _chevronLeft ??= MenuIcons.Chevron(right: false);
 
