@@ -21,6 +21,16 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "validate-config")
+        {
+            return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "remote-samples")
+        {
+            return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == "simulate")
         {
             var verbose = args.Contains("--verbose");
@@ -60,6 +70,17 @@ public static class Program
         if (options.LevelFile is { } levelFile)
         {
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
+        }
+
+        ServiceSettings services;
+        try
+        {
+            services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
         }
 
         PushSettings push;
@@ -121,7 +142,7 @@ public static class Program
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
         try
         {
-            return RunWindow(options, scene, data, ads, push, gameServices);
+            return RunWindow(options, scene, data, ads, push, gameServices, services);
         }
         catch (DataDirectoryException e)
         {
@@ -144,7 +165,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
     {
         var dataDir = data.FullPath;
 
@@ -157,6 +178,7 @@ public static class Program
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        services.Apply();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
         PushSettings.Current = push;

@@ -79,6 +79,8 @@ public sealed class NotificationController : Component
         Coins = 1,
     }
 
+    private XMLReader? _reader;
+
     private int Interval => Math.Max(1, duration);
 
     /// <summary>Chooses the application identifier and starts the service; without one, nothing starts.</summary>
@@ -352,12 +354,36 @@ public sealed class NotificationController : Component
         return Clock.LocalNow - stored;
     }
 
+    /// <summary>
+    /// The remote configuration has read its menu-ad document (or failed to parse it): the identifiers it
+    /// found replace the scene's, then the service starts.
+    /// </summary>
+    public void OnPushIdentifiersReady(XMLReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        if (reader.BelltideAppID.Length > 0)
+        {
+            BelltideAppID = reader.BelltideAppID;
+            OrchardProjectID = reader.OrchardProjectID;
+        }
+
+        initBelltideLocally();
+    }
+
     /// <inheritdoc />
     protected override void Awake() => instance = this;
+
 
     /// <inheritdoc />
     protected override void Start()
     {
+        // The loader adds the remote configuration's reader after this object, so it is looked for here.
+        _reader = AdManager.instance?.GetComponent<XMLReader>();
+        if (_reader is not null)
+        {
+            _reader.PushIdentifiersReady += OnPushIdentifiersReady;
+        }
+
         Service?.SetLogLevel(PushLogLevel.Verbose, PushLogLevel.None);
         Log.Line("Notification controller started on " + Clock.LocalNow.ToString(SavedTimePattern, CultureInfo.InvariantCulture));
     }
@@ -365,6 +391,11 @@ public sealed class NotificationController : Component
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        if (_reader is not null)
+        {
+            _reader.PushIdentifiersReady -= OnPushIdentifiersReady;
+        }
+
         if (instance == this)
         {
             instance = null;

@@ -36,6 +36,12 @@ public static class CommandLine
           --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
           --game-services-ids LIST
                                  the leaderboard's id, then the ten achievements' ids, comma-separated
+
+        Services (each also from an environment variable; an option wins):
+        """ + ServiceSettings.Help + """
+
+        crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
+        crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -101,6 +107,20 @@ public static class CommandLine
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
+                        break;
+                    case "--remote-base" or "--store-url" or "--share-url" or "--page":
+                        var name = arg[2..];
+                        var value = Value();
+                        try
+                        {
+                            _ = new ServiceSettings().With(name, value);
+                        }
+                        catch (FormatException e)
+                        {
+                            throw new FormatException($"option {arg}: {e.Message}", e);
+                        }
+
+                        o = o with { ServiceOptions = [.. o.ServiceOptions, (name, value)] };
                         break;
                     case "--ad-net1" or "--ad-net2" or "--ad-net3":
                         o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };

@@ -15,7 +15,7 @@ namespace Crestline.Services;
 /// seconds; it rotates rewarded videos across the networks the same way and routes a finished video to its
 /// reward. The pages never talk to the networks: <see cref="AdController"/> loads and shows.
 /// </summary>
-public sealed class AdManager : Component
+public sealed partial class AdManager : Component
 {
     /// <summary>Receives the result of one rewarded video: whether the viewer earned the reward.</summary>
     public delegate void RewardVideoCallback(bool rewarded);
@@ -392,12 +392,6 @@ public sealed class AdManager : Component
         return false;
     }
 
-    /// <summary>Opens the rate prompt, when the scene has one.</summary>
-    public void ShowRatePopUp() => Log.Line("---- ShowRatePopUp: no rate prompt in this scene");
-
-    /// <summary>Opens the share prompt, when the scene has one.</summary>
-    public void ShowSharePopUp() => Log.Line("---- ShowSharePopUp: no share prompt in this scene");
-
     /// <summary>Opens the game services' leaderboard screen (or starts a sign-in).</summary>
     public void ShowLeaderBoards() => PlayServicesController.instance?.ShowLeaderBoards();
 
@@ -421,9 +415,14 @@ public sealed class AdManager : Component
     {
         instance = this;
         LastAdShownTime = -AdDelay;
+        SetSourceUrls();
     }
 
-    protected override void Start() => SetInitialAdIndex();
+    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    protected override void Start() => StartUp();
 
     protected override void OnDestroy()
     {

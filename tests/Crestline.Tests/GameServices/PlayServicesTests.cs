@@ -152,6 +152,6 @@ public sealed class PlayServicesTests
 
     private static ProfileScreens Screens() => ((LocalProfile)PlayServicesController.instance!.Sdk!).Screens!;
 
-    /// <summary>The game from its loader scene to the main menu, over <paramref name="store"/>.</summary>
-    private static MenuHost Launch(KeptStore store) => MenuHost.Start(store, SceneNames.Loader, frames: 3);
+    /// <summary>The game opened on the main menu (with the long-lived services a menu opened first adds), over <paramref name="store"/>.</summary>
+    private static MenuHost Launch(KeptStore store) => MenuHost.Start(store, SceneNames.Menu, frames: 3);
 }

@@ -164,6 +164,30 @@ public sealed class NotificationControllerTests
         Assert.Equal(index < 0 ? 0 : 1, service.Posted.Count);
     }
 
+    [Theory]
+    [InlineData("8d41e0a2-77c3-4b19-a5f2-6e0c9b3d2f12", "8d41e0a2-77c3-4b19-a5f2-6e0c9b3d2f12")]
+    [InlineData("", "5e6d2b90-c4a8-4e73-b1f9-0a2c7d8e5b34")]
+    public void The_remote_configuration_starts_the_service_with_its_identifier_or_the_built_in_one(string remoteId, string started)
+    {
+        var service = new ScriptedPushService { AutoAnswer = true };
+        using var rig = Launch(new KeptStore(), new ManualClock(T), service, c =>
+        {
+            // The ad scheduler with its reader, before the controller, as the loader builds them.
+            var ads = new GameObject("AdManager");
+            ads.AddComponent<AdManager>().Game_Category = GameCategory.Racing;
+            ads.AddComponent<XMLReader>();
+            c.GameObject.Scene!.Add(ads);
+        });
+        var reader = AdManager.instance!.GetComponent<XMLReader>()!;
+        reader.BelltideAppID = remoteId;
+        reader.OrchardProjectID = "1234";
+        Assert.Null(service.AppId);
+
+        reader.initBelltideLocally();
+        Assert.Equal(started, service.AppId);
+        Assert.Single(service.Posted);
+    }
+
     [Fact]
     public void A_request_is_written_in_its_key_order_with_the_universal_full_pattern()
     {

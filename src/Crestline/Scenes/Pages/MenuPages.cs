@@ -86,7 +86,10 @@ public static class MenuPages
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;
         follow.OnClick += menu.FollowClick;
-        UiKit.HideUnserved(rateBtn, moreGames, rate, subscribe, like, follow);
+        ServiceButtons.Rate(rateBtn);
+        ServiceButtons.MoreGames(moreGames);
+        ServiceButtons.SocialRow(rate, subscribe, like, follow);
+        ServicePages.ExitDialog(page.Transform);
         return menu;
     }
 
