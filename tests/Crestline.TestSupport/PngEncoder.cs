@@ -18,15 +18,7 @@ public static class PngEncoder
             throw new ArgumentException("RGBA pixels do not match the size.", nameof(rgba));
         }
 
-        var output = new MemoryStream();
-        output.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(output, "IHDR", header);
-
+        var output = Start(width, height);
         var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
         {
@@ -63,6 +55,14 @@ public static class PngEncoder
     /// </summary>
     public static byte[] HeaderOnly(int width, int height)
     {
+        var output = Start(width, height);
+        Chunk(output, "IEND", []);
+        return output.ToArray();
+    }
+
+    /// <summary>The signature and the header chunk of an 8-bit RGBA picture.</summary>
+    private static MemoryStream Start(int width, int height)
+    {
         var output = new MemoryStream();
         output.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
@@ -71,8 +71,7 @@ public static class PngEncoder
         header[8] = 8;
         header[9] = 6;
         Chunk(output, "IHDR", header);
-        Chunk(output, "IEND", []);
-        return output.ToArray();
+        return output;
     }
 
     private static void Chunk(Stream output, string type, byte[] data)

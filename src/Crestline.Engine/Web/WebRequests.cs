@@ -80,9 +80,9 @@ public sealed class WebRequests : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        // Cancelled, not disposed: a request queued a moment ago may still read its token.
         _stop.Cancel();
         _pending.Clear();
-        _stop.Dispose();
     }
 
     internal WebRequest Start(string url, WebRequestKind kind)

@@ -38,10 +38,10 @@ public static class CommandLine
                                  the leaderboard's id, then the ten achievements' ids, comma-separated
 
         Services (each also from an environment variable; an option wins):
-        """ + ServiceSettings.Help + """
-
+        """ + "\n" + ServiceSettings.Help + "\n\n" + """
         crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
         crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
+
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>

@@ -83,4 +83,21 @@ public sealed class ValidateConfigTests
         Assert.Equal(new ServiceSettings().SocialPage, settings.SocialPage);
         Assert.Throws<FormatException>(() => ServiceSettings.Resolve(n => n == "CRESTLINE_SHARE_URL" ? "ftp://x" : null, []));
     }
+
+    [Fact]
+    public void The_sample_pictures_are_painted_again_as_pictures_the_game_decodes()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"crestline-samples-{Environment.ProcessId}");
+        try
+        {
+            Assert.Equal(0, RemoteSamplesCommand.Execute([dir], new StringWriter(), new StringWriter()));
+            var banner = Engine.Web.ImageDecoder.Decode("banner", File.ReadAllBytes(Path.Combine(dir, "ads2018", "img", "banner.png")), 2048);
+            Assert.Equal((960, 540), (banner.Width, banner.Height));
+            Assert.All(Enumerable.Range(1, 4), n => Assert.True(File.Exists(Path.Combine(dir, "ads2018", "img", $"game{n}.png"))));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
