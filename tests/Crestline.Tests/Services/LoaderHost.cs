@@ -17,8 +17,6 @@ internal sealed class LoaderHost : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private static readonly object PaintLock = new();
-
     private LoaderHost(GameHost host, MemorySettingsStore store)
     {
         Host = host;
@@ -46,18 +44,7 @@ internal sealed class LoaderHost : IDisposable
                 dir = dir.Parent;
             }
 
-            var remote = Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("remote/"), "remote");
-
-            // The sample pictures are painted by the game, not kept in the repository: a fresh clone paints them once.
-            lock (PaintLock)
-            {
-                if (!File.Exists(Path.Combine(remote, "ads2018", "img", "banner.png")))
-                {
-                    Assert.Equal(0, RemoteSamplesCommand.Execute([remote], TextWriter.Null, Console.Error));
-                }
-            }
-
-            return remote;
+            return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("remote/"), "remote");
         }
     }
 
