@@ -7,6 +7,8 @@ using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -84,6 +86,19 @@ public static class Program
             return 2;
         }
 
+        PushSettings push;
+        GameServicesSettings gameServices;
+        try
+        {
+            push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+            gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
@@ -130,7 +145,7 @@ public static class Program
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
         try
         {
-            return RunWindow(options, scene, data, ads, services);
+            return RunWindow(options, scene, data, ads, push, gameServices, services);
         }
         catch (DataDirectoryException e)
         {
@@ -153,7 +168,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, ServiceSettings services)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
     {
         var dataDir = data.FullPath;
 
@@ -187,6 +202,8 @@ public static class Program
         MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
+        PushSettings.Current = push;
+        GameServicesSettings.Current = gameServices;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

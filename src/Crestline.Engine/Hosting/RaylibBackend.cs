@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -61,6 +62,7 @@ public sealed class RaylibBackend : IBackend
         (Key.H, [KeyboardKey.H]),
         (Key.N, [KeyboardKey.N]),
         (Key.T, [KeyboardKey.T]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -208,6 +210,7 @@ public sealed class RaylibBackend : IBackend
 
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadKeys(input);
+        ReadText(input);
         ReadGamepad(input);
         ReadPointer(input);
         if (PlayerActive(input))
@@ -427,6 +430,17 @@ public sealed class RaylibBackend : IBackend
         {
             Log.Line($"No audio device: the game runs silent ({e.Message})");
             return new SilentAudioDevice();
+        }
+    }
+
+    private static void ReadText(InputState input)
+    {
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(code) && !Rune.IsControl(new Rune(code)))
+            {
+                input.Type(new Rune(code).ToString());
+            }
         }
     }
 

@@ -46,6 +46,8 @@ public sealed class UiSprites
     private Sprite? _leanForward;
     private Sprite? _podium;
     private Sprite? _medal;
+    private Sprite? _bell;
+    private Sprite? _profile;
     private Sprite? _chevronLeft;
     private Sprite? _chevronRight;
     private Sprite? _padlock;
@@ -118,6 +120,12 @@ public sealed class UiSprites
     public Sprite Podium => LazyInitializer.EnsureInitialized(ref _podium, static () => MenuIcons.Podium());
 
     public Sprite Medal => LazyInitializer.EnsureInitialized(ref _medal, static () => MenuIcons.Medal());
+
+    /// <summary>The notification tray's bell.</summary>
+    public Sprite Bell => LazyInitializer.EnsureInitialized(ref _bell, static () => MenuIcons.Bell());
+
+    /// <summary>The player's profile.</summary>
+    public Sprite Profile => LazyInitializer.EnsureInitialized(ref _profile, static () => MenuIcons.Profile());
 
     public Sprite ChevronLeft => LazyInitializer.EnsureInitialized(ref _chevronLeft, static () => MenuIcons.Chevron(right: false));
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 
 namespace Crestline.Platform;
 
@@ -32,6 +34,11 @@ public static class CommandLine
                                  a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
                                  and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
                                  unit=ID and reward-unit=ID (network 2), game=ID (network 3)
+          --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
+                                 without it the game keeps them and shows them in its own tray
+          --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
+          --game-services-ids LIST
+                                 the leaderboard's id, then the ten achievements' ids, comma-separated
 
         Services (each also from an environment variable; an option wins):
         """ + "\n" + ServiceSettings.Help + "\n\n" + """
@@ -126,6 +133,15 @@ public static class CommandLine
                         break;
                     case "--ad-net1" or "--ad-net2" or "--ad-net3":
                         o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };
+                        break;
+                    case "--push-endpoint":
+                        o = o with { PushEndpoint = PushSettings.ParseEndpoint(Value()) };
+                        break;
+                    case "--push-app-ids":
+                        o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
+                        break;
+                    case "--game-services-ids":
+                        o = o with { GameServicesIds = GameServicesSettings.Parse(Value()) };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");

@@ -47,4 +47,13 @@ public sealed record LaunchOptions
 
     /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
     public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
+
+    /// <summary>Where reminder notifications are posted; null for the environment's or the game's own tray.</summary>
+    public Uri? PushEndpoint { get; init; }
+
+    /// <summary>The six built-in push application identifiers; null for the environment's or the defaults.</summary>
+    public IReadOnlyList<string>? PushAppIds { get; init; }
+
+    /// <summary>The game services' identifiers; null for the environment's or the defaults.</summary>
+    public Profile.GameServicesSettings? GameServicesIds { get; init; }
 }

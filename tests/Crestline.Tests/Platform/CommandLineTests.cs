@@ -62,10 +62,13 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quit-after", "0" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--quit-after", "NaN" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--scene", "--verbose" }, "option --scene needs a value")]
-    [InlineData(new[] { "--level-file", "" }, "option --level-file needs a value")]
-    [InlineData(new[] { "--data-dir", " " }, "option --data-dir needs a value")]
     [InlineData(new[] { "--ad-net2", "fill=1.5" }, "option --ad-net2: fill needs a number from 0 to 1, not '1.5'")]
     [InlineData(new[] { "--ad-net1" }, "option --ad-net1 needs a value")]
+    [InlineData(new[] { "--level-file", "" }, "option --level-file needs a value")]
+    [InlineData(new[] { "--data-dir", " " }, "option --data-dir needs a value")]
+    [InlineData(new[] { "--push-endpoint", "http://push.example.com/n" }, "push endpoint 'http://push.example.com/n' must use https")]
+    [InlineData(new[] { "--push-app-ids", "a,b" }, "push application ids need six UUIDs separated by commas, not 2")]
+    [InlineData(new[] { "--game-services-ids", "x" }, "game services ids need eleven identifiers")]
     public void Bad_arguments_give_one_line_errors(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);
@@ -73,6 +76,25 @@ public sealed class CommandLineTests
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void Push_and_game_services_settings_come_from_the_options_then_the_environment_then_the_defaults()
+    {
+        var r = CommandLine.Parse(["--push-endpoint", "https://push.example.com/v1"]);
+        var environment = new Dictionary<string, string>
+        {
+            ["CRESTLINE_PUSH_ENDPOINT"] = "https://other.example.com/",
+            ["CRESTLINE_PUSH_APP_IDS"] = string.Join(',', Enumerable.Repeat("0a1b2c3d-0000-4000-8000-00000000000f", 6)),
+        };
+        var push = Crestline.Platform.Push.PushSettings.Resolve(r.Options!.PushEndpoint, r.Options.PushAppIds, environment.GetValueOrDefault);
+        Assert.Equal(new Uri("https://push.example.com/v1"), push.Endpoint);
+        Assert.Equal("0a1b2c3d-0000-4000-8000-00000000000f", push.AppIds[5]);
+
+        environment["CRESTLINE_PUSH_APP_IDS"] = "not-a-uuid";
+        var e = Assert.Throws<FormatException>(() => Crestline.Platform.Push.PushSettings.Resolve(null, null, environment.GetValueOrDefault));
+        Assert.StartsWith("CRESTLINE_PUSH_APP_IDS: ", e.Message, StringComparison.Ordinal);
+        Assert.Equal("CRLBOARD0000000001", Crestline.Platform.Profile.GameServicesSettings.Resolve(null, _ => null).LeaderboardId);
     }
 
     [Fact]
