@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
+using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
@@ -38,6 +39,7 @@ public static class RaceScene
         BuildOpponentPath(scene, level, profile);
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
+        ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         var manager = scene.Add(new GameObject("GameManager"));
