@@ -60,14 +60,14 @@ public static class Program
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
-        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : "LEVEL1");
+        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
             Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
             return 2;
         }
 
-        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             try
             {
@@ -114,7 +114,7 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
-        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
         }
@@ -126,7 +126,7 @@ public static class Program
             // The bot takes the wheel in every race scene the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (LevelCatalogue.NumberOf(loaded.Name) > 0)
+                if (SceneNames.LevelNumber(loaded.Name) > 0)
                 {
                     RaceRun.AddDriver(host, "bot");
                 }

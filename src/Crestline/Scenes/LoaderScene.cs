@@ -14,6 +14,6 @@ public static class LoaderScene
 
     private sealed class OpenMenu : Component
     {
-        protected override void Start() => SceneManager.LoadScene("Menu");
+        protected override void Start() => SceneManager.LoadScene(SceneNames.Menu);
     }
 }

@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -43,13 +44,13 @@ public sealed class Fail : Component
     public void ReplayClick()
     {
         UIManager._startPage = pageToShow.levelselection;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void HomeClick()
     {
         UIManager._startPage = pageToShow.menu;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void MoreFreeGamesClick()

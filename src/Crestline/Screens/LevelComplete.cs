@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -44,7 +45,7 @@ public sealed class LevelComplete : Component
     public void HomeClick()
     {
         UIManager._startPage = pageToShow.levelselection;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>Like home: level selection shows the level just unlocked.</summary>

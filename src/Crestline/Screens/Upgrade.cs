@@ -6,6 +6,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
@@ -186,7 +187,7 @@ public sealed class Upgrade : Component
         GameManager.selectedvehicle = showingvehicle;
         Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture));
         UIManager.Instance?.ShowLoading();
-        SceneManager.LoadScene("LEVEL" + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture));
+        SceneManager.LoadScene(SceneNames.Level(GameManager.selectedlevel));
     }
 
     /// <summary>Opens the settings page; where its back button leads stays as it was.</summary>

@@ -8,6 +8,7 @@ using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Platform.Simulate;
@@ -99,7 +100,7 @@ public sealed class CampaignPlayer
         try
         {
             Await(() => Showing(UIManager.Instance?.Menu), "the main menu");
-            Click(ButtonOn(UIManager.Instance!.Menu!, "PlayBtn"), "play");
+            Click(ButtonOn(UIManager.Instance!.Menu!, ButtonNames.Play), "play");
             var lastLevel = 0;
             var triesHere = 0;
             while (true)
@@ -133,8 +134,8 @@ public sealed class CampaignPlayer
                 Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
                 var vehicle = ChooseVehicle(UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!);
 
-                Click(ButtonOn(UIManager.Instance.Upgrade, "ContinueBtn"), "race");
-                Await(() => SceneManager.ActiveScene.Name == "LEVEL" + level.ToString(CultureInfo.InvariantCulture), "the race scene");
+                Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
                 var start = RaceStart.Now(_watch);
                 RaceRun.AddDriver(_host, "bot");
                 var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
@@ -155,14 +156,14 @@ public sealed class CampaignPlayer
                         return "every level won";
                     }
 
-                    Click(ButtonOn(ui.LevelComplete!, "Next"), "next");
+                    Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
                 }
                 else
                 {
-                    Click(ButtonOn(ui.Fail!, "Replay"), "replay");
+                    Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
                 }
 
-                Await(() => SceneManager.ActiveScene.Name == "Menu", "the menu scene");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Menu, "the menu scene");
             }
         }
         catch (TimeoutException e)

@@ -27,7 +27,7 @@ public static class RaceRun
             GameManager.selectedlevel = options.Level;
             GameManager.selectedvehicle = options.Vehicle;
             var start = RaceStart.Now(watch);
-            host.Start($"LEVEL{options.Level}");
+            host.Start(SceneNames.Level(options.Level));
             AddDriver(host, options.Driver);
 
             var ended = host.AdvanceUntil(EndPageOpen, options.MaxSeconds);

@@ -40,8 +40,8 @@ public static class EndPages
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, "Home", new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
-        var next = UiKit.Button(p, "Next", new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
-        var replay = UiKit.RoundButton(p, "Replay", new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
+        var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
+        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 560f), new Vector2(310f, 80f), UiTone.Orange, "LEVEL 1", 44f);
@@ -107,7 +107,7 @@ public static class EndPages
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
-        var reply = UiKit.Button(p, "Replay", new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
+        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 548f), new Vector2(310f, 80f), UiTone.Red, "LEVEL 1", 44f);

@@ -23,7 +23,7 @@ public static class RacePages
 
         var home = UiKit.RoundButton(p, "Home", new Vector2(-182f, 52f), 112f, UiTone.Orange, icons.Home);
         var resume = UiKit.RoundButton(p, "Continue", new Vector2(0f, 62f), 156f, UiTone.Green, icons.Play);
-        var replay = UiKit.RoundButton(p, "Replay", new Vector2(182f, 52f), 112f, UiTone.Blue, icons.Replay);
+        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(182f, 52f), 112f, UiTone.Blue, icons.Replay);
         Caption(p, new Vector2(-182f, -22f), "HOME");
         Caption(p, new Vector2(0f, -32f), "CONTINUE");
         Caption(p, new Vector2(182f, -22f), "RESTART");

@@ -95,7 +95,7 @@ public sealed class CampaignTests
         // Every race runs out of fuel as soon as the trucks are released.
         SceneManager.SceneLoaded += scene =>
         {
-            if (LevelCatalogue.NumberOf(scene.Name) > 0)
+            if (SceneNames.LevelNumber(scene.Name) > 0)
             {
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }
