@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
 using Raylib_cs;
 
@@ -44,6 +44,11 @@ public sealed class RaylibBackend : IBackend
         (Key.Space, [KeyboardKey.Space]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.P, [KeyboardKey.P]),
+        (Key.C, [KeyboardKey.C]),
+        (Key.G, [KeyboardKey.G]),
+        (Key.H, [KeyboardKey.H]),
+        (Key.N, [KeyboardKey.N]),
+        (Key.T, [KeyboardKey.T]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -55,10 +60,16 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
+    private readonly Scene3DRenderer _scene3D = new();
+    private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
     private GameHost? _host;
     private bool _drawn;
@@ -86,7 +97,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         // raylib crashes the process when it cannot reach the display, so ask the display first.
-        if (!DisplayReachable(out var display))
+        if (!DisplayConnection.Hold(out var display))
         {
             throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
         }
@@ -247,61 +258,12 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         _ui.Dispose();
+        _gui.Dispose();
+        _scene3D.Dispose();
         AudioDevice.Dispose();
         Raylib.CloseWindow();
         GpuContext.Closed();
         _host = null;
-    }
-
-    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one.
-    private static unsafe bool DisplayReachable(out string display)
-    {
-        display = "the desktop";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name))
-        {
-            display = "DISPLAY is not set";
-            return false;
-        }
-
-        display = $"DISPLAY={name}";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            // Without the X client library the window cannot open either; let raylib say why.
-            return true;
-        }
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-            nint connection;
-            fixed (byte* p = bytes)
-            {
-                connection = ((delegate* unmanaged<byte*, nint>)open)(p);
-            }
-
-            if (connection == 0)
-            {
-                return false;
-            }
-
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
     }
 
     private static IAudioDevice OpenAudio()
@@ -402,6 +364,11 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
+
+        var moved = Raylib.GetMouseDelta();
+        input.MoveMouse(new Vector2(moved.X, -moved.Y));
+        input.Scroll(Raylib.GetMouseWheelMove());
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
     }
 
     private void DrawFrame(GameHost host)
@@ -417,8 +384,13 @@ public sealed class RaylibBackend : IBackend
 
         // Mirrored sprites and either winding of generated shapes must all show.
         Rlgl.DisableBackfaceCulling();
-        _world.Draw(width, height);
+        if (!_scene3D.Draw(width, height))
+        {
+            _world.Draw(width, height);
+        }
+
         _ui.Draw(host, new CanvasScaler(width, height));
+        _gui.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -9,9 +9,9 @@ public static class GameScenes
     /// <summary>The scene the game opens on when the command line names none.</summary>
     public const string FirstScene = SceneNames.Loader;
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append(SceneNames.Sandbox)];
+        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append("Showroom").Append(SceneNames.Sandbox)];
 
     /// <summary>Whether a scene of that name is in the build list.</summary>
     public static bool Exists(string name) => Names.Contains(name);
@@ -28,6 +28,7 @@ public static class GameScenes
             scenes.Add(SceneNames.Level(n), scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number));
         }
 
+        scenes.Add("Showroom", ShowroomScene.Build);
         scenes.Add(SceneNames.Sandbox, SandboxScene.Build);
     }
 }
