@@ -30,6 +30,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly Vector2[] _directions = new Vector2[MaxOutline];
     private readonly Vector2[] _outerLocal = new Vector2[MaxOutline];
     private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
+
+    // Tiling and scroll of the image being drawn, from its material.
+    private Vector2 _uvScale = Vector2.One;
+    private Vector2 _uvOffset;
     private CanvasScaler _scaler;
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
@@ -222,6 +226,8 @@ internal sealed class UiRenderer : IDisposable
 
         var sprite = image.Sprite;
         var box = image.BoxLocalRect;
+        _uvScale = image.SharedMaterial?.TextureScale ?? Vector2.One;
+        _uvOffset = image.SharedMaterial?.MainTextureOffset ?? Vector2.Zero;
         Outline(drawn, radius, 0f, segments, _outerLocal);
         if (hasOutline)
         {
@@ -344,7 +350,9 @@ internal sealed class UiRenderer : IDisposable
         var s = frame.Map(local.X, local.Y);
         if (textured)
         {
-            _stream.Vertex(s.X, s.Y, (local.X - box.X) / box.Width, 1f - ((local.Y - box.Y) / box.Height), color);
+            var u = ((local.X - box.X) / box.Width * _uvScale.X) + _uvOffset.X;
+            var v = ((1f - ((local.Y - box.Y) / box.Height)) * _uvScale.Y) - _uvOffset.Y;
+            _stream.Vertex(s.X, s.Y, u, v, color);
         }
         else
         {

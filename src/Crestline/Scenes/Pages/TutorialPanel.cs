@@ -13,7 +13,8 @@ namespace Crestline.Scenes.Pages;
 /// with its dimming overlay and five slides, each a card with a picture, a caption, a line of advice, the keys,
 /// button and gamepad control it teaches and a skip button; and above the panel, on an object the pages do
 /// not hide (so the pause holds the slides rather than ending them), the <see cref="HelpHandler"/> and its
-/// drive-help binding. The cards sit low in the middle, between the driving buttons, clear of the countdown.
+/// drive-help binding. The cards sit low in the middle, between the driving buttons, clear of the countdown;
+/// arrows bob over the buttons a slide teaches.
 /// </summary>
 public static class TutorialPanel
 {
@@ -25,11 +26,11 @@ public static class TutorialPanel
 
     private static readonly Slide[] Slides =
     [
-        new("Hold the gas", "The truck drives while its back wheel grips.", [new(null, "\u2191 / W"), new(Chip.Gas, "GAS"), new(Chip.Pad, "STICK \u2191")]),
-        new("Brake", "Slow down for a drop; hold it to back up.", [new(null, "\u2193 / S"), new(Chip.Brake, "BRAKE"), new(Chip.Pad, "STICK \u2193")]),
-        new("Lean to land", "In the air, tilt the truck to meet the ground.", [new(null, "\u2190 A  \u2192 D"), new(Chip.Lean, "LEAN"), new(Chip.Pad, "STICK \u2190 \u2192")]),
-        new("Mind the fuel", "Driving burns fuel: grab the red cans.", [new(Chip.Fuel, "+40 %"), new(Chip.Coin, "+10 COINS")]),
-        new("Beat your rival", "First to the flag wins. Keep your cab up!", [new(null, "Esc  PAUSE"), new(Chip.Pad, "B  PAUSE")]),
+        new("Hold the gas", "The truck drives while its back wheel grips.", [new(null, "\u2191 / W"), new(Chip.Gas, "GAS"), new(Chip.Pad, "STICK \u2191")], [new(1168f, 262f)]),
+        new("Brake", "Slow down for a drop; hold it to back up.", [new(null, "\u2193 / S"), new(Chip.Brake, "BRAKE"), new(Chip.Pad, "STICK \u2193")], [new(1000f, 228f)]),
+        new("Lean to land", "In the air, tilt the truck to meet the ground.", [new(null, "\u2190 A  \u2192 D"), new(Chip.Lean, "LEAN"), new(Chip.Pad, "STICK \u2190 \u2192")], [new(112f, 248f), new(306f, 248f)]),
+        new("Mind the fuel", "Driving burns fuel: grab the red cans.", [new(Chip.Fuel, "+40 %"), new(Chip.Coin, "+10 COINS")], []),
+        new("Beat your rival", "First to the flag wins. Keep your cab up!", [new(null, "Esc  PAUSE"), new(Chip.Pad, "B  PAUSE")], []),
     ];
 
     private enum Chip
@@ -87,14 +88,36 @@ public static class TutorialPanel
 
         var width = slide.Chips.Length == 3 ? 98f : 146f;
         var left = 90f - ((slide.Chips.Length - 1) * (width + 5f) / 2f);
+        var chips = new GameObject[slide.Chips.Length];
         for (var i = 0; i < slide.Chips.Length; i++)
         {
-            ControlChip(c, new Vector2(left + (i * (width + 5f)), -48f), width, slide.Chips[i], icons);
+            chips[i] = ControlChip(c, new Vector2(left + (i * (width + 5f)), -48f), width, slide.Chips[i], icons);
         }
+
+        // The controls pop in one after another each time the slide comes up.
+        var pop = go.AddComponent<ScaleUI>();
+        pop.buttons = chips;
+        pop.delay = 1.5f;
+        pop.buttonQueDelay = 0.15f;
+        pop.time = 0.4f;
 
         var skip = UiKit.Button(c, "Skip", new Vector2(190f, -88f), new Vector2(96f, 36f), UiTone.Grey, label: "SKIP", fontSize: 18f);
         skip.Navigable = false;
         skip.OnClick += help.SkipHelps;
+
+        // Arrows bob over the on-screen buttons the slide teaches.
+        foreach (var target in slide.Pointers)
+        {
+            var anchor = UiKit.Node(go.Transform, "Pointer", target - CardCentre, Vector2.Zero);
+            var arrow = UiKit.Icon(go.Transform, "Arrow", target - CardCentre, 54f, icons.ChevronRight, UiKit.Gold);
+            arrow.Transform.LocalRotation = Angles.Z(-90f);
+            var bob = anchor.AddComponent<AnimateObj>();
+            bob.MovingTarget = arrow.GameObject;
+            bob.time = 0.45f;
+            bob.ease = Ease.sine;
+            bob.startpoint = new Vector3(0f, 14f, 0f);
+            bob.endpoint = Vector3.Zero;
+        }
 
         UiKit.Pill(c, "Step", new Vector2(-152f, -100f), new Vector2(64f, 24f)).RaycastTarget = false;
         UiKit.Label(c, "StepLabel", new Vector2(-152f, -100f), new Vector2(64f, 24f), $"{index + 1} / {Slides.Length}", 15f, Color.White.WithAlpha(0.85f));
@@ -103,7 +126,7 @@ public static class TutorialPanel
     }
 
     /// <summary>A dark chip naming one control: an icon for on-screen buttons and the pad, the keys as text.</summary>
-    private static void ControlChip(Transform card, Vector2 at, float width, (Chip? Icon, string Text) chip, UiSprites icons)
+    private static GameObject ControlChip(Transform card, Vector2 at, float width, (Chip? Icon, string Text) chip, UiSprites icons)
     {
         var pill = UiKit.Pill(card, "Chip", at, new Vector2(width, 40f));
         pill.RaycastTarget = false;
@@ -124,7 +147,8 @@ public static class TutorialPanel
         }
 
         UiKit.Label(pill.Transform, "Label", new Vector2(textX, 0f), new Vector2(width - 10f - textX, 40f), chip.Text, chip.Text.Length > 8 ? 13f : 15f);
+        return pill.GameObject;
     }
 
-    private sealed record Slide(string Caption, string Advice, (Chip? Icon, string Text)[] Chips);
+    private sealed record Slide(string Caption, string Advice, (Chip? Icon, string Text)[] Chips, Vector2[] Pointers);
 }
