@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -80,10 +81,21 @@ public static class Program
             }
         }
 
+        AdSettings ads;
+        try
+        {
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         StartLog(options.Verbose);
         try
         {
-            return RunWindow(options, scene);
+            return RunWindow(options, scene, ads);
         }
         catch (Exception e)
         {
@@ -101,7 +113,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, AdSettings ads)
     {
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
@@ -114,6 +126,7 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = ads;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

@@ -5,6 +5,7 @@ using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
+using Crestline.Engine.Web;
 using Raylib_cs;
 
 namespace Crestline.Engine.Hosting;
@@ -137,6 +138,16 @@ public sealed class RaylibBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// A desktop cannot tell a phone's data network from a local one: any network interface that is up,
+    /// other than the loopback, counts as a local network.
+    /// </remarks>
+    public InternetReachability Reachability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? InternetReachability.ReachableViaLocalAreaNetwork
+            : InternetReachability.NotReachable;
 
     /// <inheritdoc />
     public void Attach(GameHost host)

@@ -78,6 +78,9 @@ public sealed class InputState
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    /// <summary>Takes this frame's press of <paramref name="key"/> away: whoever reads it later in the frame sees no press.</summary>
+    public void Consume(Key key) => _pressedThisFrame.Remove(key);
+
     /// <summary>
     /// The axis "Horizontal" (right/D +1, left/A -1) or "Vertical" (up/W +1, down/S -1), moving towards
     /// the keys' value at 3 units per second and snapping to 0 on a reversal; the gamepad stick wins when pushed further.

@@ -5,6 +5,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -57,9 +58,8 @@ public sealed class Fail : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(Upgrade.EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
@@ -115,6 +115,8 @@ public sealed class Fail : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelFailedMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LF, 1, 0);
     }
 
     private void PlayEntrance()

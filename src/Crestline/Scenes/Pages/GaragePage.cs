@@ -119,6 +119,7 @@ public static class GaragePage
         subscribe.OnClick += garage.SubscribeClick;
         like.OnClick += garage.FollowClick;
         follow.OnClick += garage.FollowClick;
+        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
         return garage;
     }
 

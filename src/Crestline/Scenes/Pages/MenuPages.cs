@@ -82,6 +82,7 @@ public static class MenuPages
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;
         follow.OnClick += menu.FollowClick;
+        UiKit.HideUnserved(rateBtn, moreGames, leaderboards, achievements, rate, subscribe, like, follow);
         return menu;
     }
 

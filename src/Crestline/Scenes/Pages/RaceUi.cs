@@ -59,6 +59,7 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
+        CoinsAddedPage.Build(canvas, icons);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;
