@@ -178,29 +178,33 @@ internal sealed class CourseSight
     }
 
     /// <summary>
-    /// Whether something solid that is not ground (a log, a boulder, a hanging weight) stands in the road within
-    /// <paramref name="distance"/> metres ahead of the nose of a truck at <paramref name="p"/> going at
-    /// <paramref name="speed"/>, anywhere from its wheels to its roof. Crates do not count (they burst when
-    /// rammed), nor does anything the truck already pushes along.
+    /// The fastest a truck at <paramref name="p"/> going at <paramref name="speed"/> should meet what stands in the
+    /// road within <paramref name="distance"/> metres ahead of its nose, anywhere from its wheels to its roof:
+    /// <paramref name="solid"/> for something solid that is not ground (a log, a boulder, a hanging weight),
+    /// <paramref name="stack"/> for crates stacked higher than a wheel (a lone crate bursts when rammed at any
+    /// speed), infinity when the road is clear. Something the truck already pushes along does not count.
     /// </summary>
-    public static bool ObstacleAhead(Vector2 p, Vector2 heading, float speed, float distance)
+    public static float SafeSpeedAhead(Vector2 p, Vector2 heading, float speed, float distance, float solid, float stack)
     {
         var triggers = Physics.QueriesHitTriggers;
         Physics.QueriesHitTriggers = false;
         try
         {
+            var safe = float.PositiveInfinity;
             var up = new Vector2(-heading.Y, heading.X);
             for (var h = -0.6f; h <= 0.9f; h += 0.5f)
             {
                 var hit = Physics.Raycast(p + (up * h), heading, distance + NoseReach, 1 << TruckController.CrashExemptLayer);
-                if (hit.Hit && hit.Distance > NoseReach && hit.Collider!.GetComponent<Destroyables>() is null
-                    && !((hit.Rigidbody?.Velocity.X ?? 0f) > speed * 0.6f))
+                if (!hit.Hit || hit.Distance <= NoseReach || (hit.Rigidbody?.Velocity.X ?? 0f) > speed * 0.6f)
                 {
-                    return true;
+                    continue;
                 }
+
+                var crate = hit.Collider!.GetComponent<Destroyables>() is not null;
+                safe = MathF.Min(safe, !crate ? solid : h > -0.5f ? stack : float.PositiveInfinity);
             }
 
-            return false;
+            return safe;
         }
         finally
         {

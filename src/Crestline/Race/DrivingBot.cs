@@ -26,8 +26,9 @@ public sealed class DrivingBot : Component
 
     private const float SightAhead = 14f;
 
-    // The fastest a truck meets something standing in its way, m/s.
+    // The fastest a truck meets something solid standing in its way, and a stack of crates, m/s.
     private const float ObstacleSpeed = 13f;
+    private const float StackSpeed = 17f;
 
     private readonly CourseSight _sight = new();
     private float _clearance = 1.3f;
@@ -89,12 +90,12 @@ public sealed class DrivingBot : Component
                 (throttle, brake) = Pace(p, pace);
             }
 
-            // Something standing in the road (a log, a crate, a hanging weight): meet it at a speed that knocks
-            // it aside rather than the truck over.
-            if (speed > ObstacleSpeed && CourseSight.ObstacleAhead(p, truck.Heading, speed, speed * 0.9f))
+            // Something standing in the road (a log, a stack of crates, a hanging weight): meet it at a speed that
+            // knocks it aside rather than the truck over.
+            if (speed > ObstacleSpeed && CourseSight.SafeSpeedAhead(p, truck.Heading, speed, speed * 0.9f, ObstacleSpeed, StackSpeed) is var safe && speed > safe)
             {
                 throttle = false;
-                brake = speed > ObstacleSpeed + 3f;
+                brake = speed > safe + 3f;
             }
 
             // Ease off when the nose rises much steeper than the road: the truck would go over backwards.

@@ -77,24 +77,32 @@ public sealed class DrivingBotTests
     }
 
     [Fact]
-    public void Logs_and_weights_in_the_road_are_obstacles_but_crates_and_what_it_pushes_are_not()
+    public void Logs_weights_and_stacked_crates_in_the_road_call_for_a_speed_but_lone_crates_and_what_it_pushes_do_not()
     {
         using var host = Host();
-        var log = Solid("Log", new Vector2(10f, 0f), new Vector2(0.7f, 1.6f), TruckController.CrashExemptLayer);
+
+        // The truck's middle stands 1.3 m above the road, at y 0.
+        var log = Solid("Log", new Vector2(10f, -0.5f), new Vector2(0.7f, 1.6f), TruckController.CrashExemptLayer);
         host.AdvanceFrames(1);
-        Assert.True(CourseSight.ObstacleAhead(Vector2.Zero, Vector2.UnitX, 15f, 12f));
-        Assert.False(CourseSight.ObstacleAhead(Vector2.Zero, Vector2.UnitX, 15f, 5f), "too far ahead to matter yet");
+        Assert.Equal(13f, Safe(Vector2.Zero, 12f));
+        Assert.Equal(float.PositiveInfinity, Safe(Vector2.Zero, 5f));
 
         log.GameObject.AddComponent<Destroyables>();
-        Assert.False(CourseSight.ObstacleAhead(Vector2.Zero, Vector2.UnitX, 15f, 12f));
+        Assert.Equal(17f, Safe(Vector2.Zero, 12f));
+        log.Size = new Vector2(1f, 0.6f);
+        log.Offset = new Vector2(0f, -0.5f);
+        host.AdvanceFrames(1);
+        Assert.Equal(float.PositiveInfinity, Safe(Vector2.Zero, 12f));
 
-        var pushed = Solid("Boulder", new Vector2(3f, 0f), new Vector2(1f, 1f), TruckController.CrashExemptLayer);
+        var pushed = Solid("Boulder", new Vector2(30f, 0f), new Vector2(1f, 1f), TruckController.CrashExemptLayer);
         var body = pushed.GameObject.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         body.Velocity = new Vector2(12f, 0f);
         host.AdvanceFrames(1);
-        Assert.False(CourseSight.ObstacleAhead(new Vector2(body.Position.X - 3f, 0f), Vector2.UnitX, 15f, 12f));
+        Assert.Equal(float.PositiveInfinity, Safe(new Vector2(body.Position.X - 3f, 0f), 12f));
     }
+
+    private static float Safe(Vector2 p, float distance) => CourseSight.SafeSpeedAhead(p, Vector2.UnitX, 15f, distance, 13f, 17f);
 
     private static GameHost Host()
     {
