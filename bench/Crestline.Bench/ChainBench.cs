@@ -101,10 +101,17 @@ public class ChainBench
         Loop(force: false);
     }
 
-    // Keeps the truck on the stretch for as long as the benchmark runs: back to its start at its end.
+    // Keeps the truck driving the stretch for as long as the benchmark runs: back to its start at its end, and
+    // a full tank (an empty one would stop the truck and end the race after a few thousand steps).
     private void Loop(bool force)
     {
-        if (TruckController.player is { rb: { } body } truck && (force || truck.Transform.Position.X > _to))
+        if (TruckController.player is not { rb: { } body } truck)
+        {
+            return;
+        }
+
+        truck.fuel = 100f;
+        if (force || truck.Transform.Position.X > _to)
         {
             var p = truck.Transform.Position;
             truck.Transform.SetPositionAndRotation(new Vector3(_from, _y, p.Z), Quaternion.Identity);
