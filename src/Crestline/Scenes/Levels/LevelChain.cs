@@ -19,6 +19,7 @@ public sealed record LevelChain
 
     /// <summary>Link template names (one of <see cref="Chains.LinkTemplates.Names"/>), 1 to 8.</summary>
     [JsonPropertyName("links")]
+    [MaxItems(8)]
     public string[] Links { get; init; } = [];
 
     /// <summary>How links pick their template: "none" (every link <see cref="TemplateId"/>), "queue" (in turn) or "random".</summary>

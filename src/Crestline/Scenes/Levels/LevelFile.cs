@@ -21,6 +21,7 @@ public sealed record LevelFile
     /// chain sampled every <see cref="Resolution"/> metres.
     /// </summary>
     [JsonPropertyName("course")]
+    [MaxItems(LevelLoader.MaxCoursePoints)]
     public float[][] Course { get; init; } = [];
 
     /// <summary>Sampling step of the smoothed course, metres (0.25 to 4).</summary>
@@ -65,6 +66,7 @@ public sealed record LevelFile
 
     /// <summary>Ropes, chains and plank bridges between two ends, built when the level loads.</summary>
     [JsonPropertyName("chains")]
+    [MaxItems(LevelChainRules.MaxChains)]
     public LevelChain?[] Chains { get; init; } = [];
 
     /// <summary>

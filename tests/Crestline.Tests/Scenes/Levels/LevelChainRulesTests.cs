@@ -35,8 +35,8 @@ public sealed class LevelChainRulesTests
     }
 
     [Theory]
-    [InlineData("\"mode\": \"queue\",", "\"mode\": \"queue\", \"slack\": 1,", "slack", "unknown field")]
-    [InlineData("{ \"a\": { \"x\": 20, \"y\": 1 }, \"b\"", "null, { \"a\": { \"x\": 20, \"y\": 1 }, \"b\"", "chains[0]", "must be an object")]
+    [InlineData("\"mode\": \"queue\",", "\"mode\": \"queue\", \"slack\": 1,", "chains[0].slack", "unknown field")]
+    [InlineData("{ \"a\": { \"x\": 20, \"y\": 1 }, \"b\"", "null, { \"a\": { \"x\": 20, \"y\": 1 }, \"b\"", "chains[0]", "is null")]
     [InlineData("\"a\": { \"x\": 20, \"y\": 1 }, ", "", "chains[0].a", "is missing")]
     [InlineData("\"a\": { \"x\": 20, \"y\": 1 }", "\"a\": { \"x\": 200, \"y\": 1 }", "chains[0].a.x", "must lie on the course")]
     [InlineData("\"a\": { \"x\": 20, \"y\": 1 }", "\"a\": { \"x\": 20, \"y\": 90 }", "chains[0].a.y", "within 40 m of the course")]
@@ -51,7 +51,7 @@ public sealed class LevelChainRulesTests
     [InlineData("\"size\": [1, 0.8]", "\"size\": [1, 40]", "chains[1].b.size[1]", "from 0.2 to 10")]
     [InlineData("\"end\": \"a\"", "\"end\": \"b\"", "chains[1].winch.end", "stays put")]
     [InlineData("\"minLinks\": 2", "\"minLinks\": 12", "chains[1].winch.minLinks", "below maxLinks")]
-    [InlineData("\"links\": [\"plank\", \"grate\"]", "\"links\": \"plank\"", "chains[0].links", "not valid JSON")]
+    [InlineData("\"links\": [\"plank\", \"grate\"]", "\"links\": \"plank\"", "chains[0].links", "must be an array")]
     public void A_bad_chain_is_refused_naming_the_field_and_rule(string find, string replace, string field, string rule)
     {
         Assert.Contains(find, Good, StringComparison.Ordinal);
