@@ -39,6 +39,7 @@ public static class SimulateCommand
           --max-attempts N       campaign: races at one level before giving up (default 5)
           --ad-net1 ITEMS ... --ad-net3 ITEMS
                                  tune the house ad networks as in the game (see crestline --help)
+          --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
         """;
 
     /// <summary>
@@ -222,6 +223,23 @@ public static class SimulateCommand
 
                     options = options with { MaxAttempts = attempts };
                     maxAttemptsGiven = true;
+                    break;
+                case "--remote-base":
+                    if (Value() is not { } remote)
+                    {
+                        return "option --remote-base needs an address";
+                    }
+
+                    try
+                    {
+                        _ = new ServiceSettings().With("remote-base", remote);
+                    }
+                    catch (FormatException e)
+                    {
+                        return "option --remote-base: " + e.Message;
+                    }
+
+                    options = options with { ServiceOptions = [.. options.ServiceOptions, ("remote-base", remote)] };
                     break;
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";

@@ -119,7 +119,8 @@ public static class GaragePage
         subscribe.OnClick += garage.SubscribeClick;
         like.OnClick += garage.FollowClick;
         follow.OnClick += garage.FollowClick;
-        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
+        ServiceButtons.MoreGames(moreGames);
+        ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return garage;
     }
 

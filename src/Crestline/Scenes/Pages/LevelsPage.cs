@@ -54,6 +54,7 @@ public static class LevelsPage
         UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
         UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
 
+        ServicePages.SocialArea(page.Transform, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
         back.OnClick += select.OnBackClick;
         video.OnClick += select.OnVideo_200_Coins;
         return select;

@@ -1,6 +1,7 @@
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
+using Crestline.Platform;
 using Crestline.Screens;
 
 namespace Crestline.Scenes.Pages;
@@ -30,6 +31,8 @@ public static class MenuUi
         manager.Upgrade = GaragePage.Build(canvas, icons, stage).GameObject;
         manager.Setting = MenuPages.Setting(canvas, icons).GameObject;
         manager.Loading = RacePages.Loading(canvas, icons);
+        ServicePages.MenuAd(canvas);
+        ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
         CoinsAddedPage.Build(canvas, icons);
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
