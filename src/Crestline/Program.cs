@@ -1,13 +1,19 @@
 using System.Reflection;
+using Crestline.Art;
 using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 
 namespace Crestline;
 
@@ -18,17 +24,36 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "validate-config")
+        {
+            return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "remote-samples")
+        {
+            return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == "simulate")
         {
-            StartLog(args.Contains("--verbose"));
+            var verbose = args.Contains("--verbose");
             try
             {
-                return SimulateCommand.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+                return SimulateCommand.Execute(
+                    [.. args.Skip(1).Where(a => a != "--verbose")],
+                    Console.Out,
+                    Console.Error,
+                    logFile => DiagnosticLog.Start(logFile, verbose, Console.Error));
             }
             finally
             {
                 Log.CloseFile();
             }
+        }
+
+        if (args.Length > 0 && args[0] == "build-chains")
+        {
+            return BuildChainsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
         }
 
         var parsed = CommandLine.Parse(args);
@@ -55,6 +80,30 @@ public static class Program
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
+        ServiceSettings services;
+        try
+        {
+            services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
+        PushSettings push;
+        GameServicesSettings gameServices;
+        try
+        {
+            push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+            gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
@@ -75,10 +124,38 @@ public static class Program
             }
         }
 
-        StartLog(options.Verbose);
+        AdSettings ads;
         try
         {
-            return RunWindow(options, scene);
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
+        DataDirectory data;
+        try
+        {
+            data = DataDirectory.Take(GamePaths.DataDirectory(options.DataDir));
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return e.ExitCode == DataDirectoryException.BadSetting ? ShowProblem(options, e.Message, e.ExitCode) : e.ExitCode;
+        }
+
+        using var taken = data;
+        DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        try
+        {
+            return RunWindow(options, scene, data, ads, push, gameServices, services);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return ShowProblem(options, e.Message, e.ExitCode);
         }
         catch (Exception e)
         {
@@ -96,19 +173,42 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
     {
-        // The music is synthesised while the window opens, so the first scene does not wait for it.
-        GameSounds.WarmUp();
-        var dataDir = GamePaths.DataDirectory(options.DataDir);
-        Directory.CreateDirectory(dataDir);
+        var dataDir = data.FullPath;
+
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        if (backend.AudioDevice.IsAvailable)
+        {
+            // The music is synthesised on other threads, so the first scene does not wait for it.
+            GameSounds.WarmUp();
+        }
+
+        SqliteSettingsStore settings;
+        try
+        {
+            settings = data.OpenStore();
+        }
+        catch
+        {
+            // A problem with the store is shown in a window of its own.
+            backend.Dispose();
+            throw;
+        }
+
         // The host owns and disposes the store and the backend.
-        var settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        services.Apply();
+        SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
+        MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = ads;
+        PushSettings.Current = push;
+        GameServicesSettings.Current = gameServices;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
@@ -149,17 +249,29 @@ public static class Program
         return 0;
     }
 
-    private static void StartLog(bool verbose)
+    /// <summary>Shows <paramref name="line"/> in the window until the player quits; returns <paramref name="exitCode"/>.</summary>
+    private static int ShowProblem(LaunchOptions options, string line, int exitCode)
     {
-        Log.Verbose = verbose;
+        RaylibBackend backend;
         try
         {
-            Log.OpenFile(GamePaths.LogFile());
+            backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            // The game plays without a log file; the console still gets the lines with --verbose.
-            Console.Error.WriteLine($"crestline: cannot write the log file {GamePaths.LogFile()}: {e.Message}");
+            // No display: the line on the console is all there is to say.
+            return exitCode;
         }
+
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        host.Scenes.Add(ProblemScene.Name, scene => ProblemScene.Build(scene, line));
+        host.Start(ProblemScene.Name);
+        host.Run(options.QuitAfter);
+        if (options.ScreenshotPath is { } shot)
+        {
+            _ = backend.SaveScreenshot(Path.GetFullPath(shot));
+        }
+
+        return exitCode;
     }
 }

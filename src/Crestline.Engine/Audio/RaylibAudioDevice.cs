@@ -36,7 +36,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
             throw new InvalidOperationException("An audio device is already open; dispose it first.");
         }
 
+        // Without a sound card the sound library and raylib print dozens of lines of their own; the one line
+        // below says it all.
+        SoundLibrary.Quiet();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (_ready)
         {
@@ -308,6 +313,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         };
         var loaded = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
+
+        // The device keeps its own 16-bit copy; a deferred clip renders again if anything reads it later.
+        clip.ReleaseSamples();
         return loaded;
     }
 

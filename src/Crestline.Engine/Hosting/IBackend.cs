@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
@@ -35,4 +36,13 @@ public interface IBackend : IDisposable
 
     /// <summary>Whether the display is full screen.</summary>
     bool IsFullScreen { get; }
+
+    /// <summary>Opens <paramref name="url"/>, an http or https address already checked, in the desktop's browser.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Puts <paramref name="text"/> on the desktop's clipboard.</summary>
+    void SetClipboardText(string text);
+
+    /// <summary>How the internet is reached now.</summary>
+    InternetReachability Reachability { get; }
 }

@@ -40,6 +40,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether a text field takes the keyboard's typing now; Space then types a space instead of pressing
+    /// the focused button. The field sets it while it edits and clears it when it stops.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
     /// <summary>The button the pointer is holding down, or null.</summary>
     public Button? PressedButton => _pressed;
 
@@ -156,6 +162,28 @@ public sealed class UiSystem
 
         // Keys and buttons run on real time: pages such as pause are worked while game time stands still.
         _focus.HandleKeys(input, Time.RealDelta);
+        HandleBackKey(input);
+    }
+
+    /// <summary>Gives a back-key press to the topmost modal canvas, taking it from everyone else.</summary>
+    private void HandleBackKey(InputState input)
+    {
+        if (!input.WasPressed(Key.Escape) && !input.WasPressed(Key.GamepadB))
+        {
+            return;
+        }
+
+        SortCanvases();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i] is { Modal: true, IsActiveAndEnabled: true } modal)
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.GamepadB);
+                modal.RaiseBackPressed();
+                return;
+            }
+        }
     }
 
     /// <summary>Advances fades (real or scaled time) and button tints (real time).</summary>
@@ -231,6 +259,9 @@ public sealed class UiSystem
     }
 
     internal void AddFade(Graphic graphic) => _fading.Add(graphic);
+
+    /// <summary>Whether a graphic is fading.</summary>
+    public bool HasFades => _fading.Count > 0;
 
     internal void RemoveFade(Graphic graphic) => _fading.Remove(graphic);
 

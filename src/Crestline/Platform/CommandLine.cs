@@ -1,4 +1,7 @@
 using System.Globalization;
+using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 
 namespace Crestline.Platform;
 
@@ -10,19 +13,39 @@ public static class CommandLine
         Usage: crestline [options]
                crestline simulate --level N [options]   (see crestline simulate --help)
                crestline simulate --campaign [options]
+               crestline build-chains LEVELFILE [--seed S]   (prints the links of the level's chains)
 
         Options:
           --help                 show this help and exit
           --version              show the version and exit
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Showroom, Sandbox)
+          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Showroom, AdTest, Sandbox)
           --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in full screen (F11 toggles it while playing)
+          --fps N                draw at most N frames a second (default 60; 0: as fast as it can)
+          --vsync                wait for the display's refresh before showing a frame (no cap of its own
+                                 unless --fps is given)
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
+          --ad-net1 ITEMS, --ad-net2 ITEMS, --ad-net3 ITEMS
+                                 tune the house ad network 1, 2 or 3 (also CRESTLINE_AD_NET1 to 3); ITEMS is
+                                 a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
+                                 and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
+                                 unit=ID and reward-unit=ID (network 2), game=ID (network 3)
+          --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
+                                 without it the game keeps them and shows them in its own tray
+          --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
+          --game-services-ids LIST
+                                 the leaderboard's id, then the ten achievements' ids, comma-separated
+
+        Services (each also from an environment variable; an option wins):
+        """ + "\n" + ServiceSettings.Help + "\n\n" + """
+        crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
+        crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
+
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -37,7 +60,7 @@ public static class CommandLine
             var arg = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                 {
                     throw new FormatException($"option {arg} needs a value");
                 }
@@ -80,6 +103,12 @@ public static class CommandLine
                     case "--fullscreen":
                         o = o with { FullScreen = true };
                         break;
+                    case "--fps":
+                        o = o with { Fps = PositiveInt(arg, Value(), 0, 1000) };
+                        break;
+                    case "--vsync":
+                        o = o with { VSync = true };
+                        break;
                     case "--screenshot":
                         o = o with { ScreenshotPath = Value() };
                         break;
@@ -88,6 +117,32 @@ public static class CommandLine
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
+                        break;
+                    case "--remote-base" or "--store-url" or "--share-url" or "--page":
+                        var name = arg[2..];
+                        var value = Value();
+                        try
+                        {
+                            _ = new ServiceSettings().With(name, value);
+                        }
+                        catch (FormatException e)
+                        {
+                            throw new FormatException($"option {arg}: {e.Message}", e);
+                        }
+
+                        o = o with { ServiceOptions = [.. o.ServiceOptions, (name, value)] };
+                        break;
+                    case "--ad-net1" or "--ad-net2" or "--ad-net3":
+                        o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };
+                        break;
+                    case "--push-endpoint":
+                        o = o with { PushEndpoint = PushSettings.ParseEndpoint(Value()) };
+                        break;
+                    case "--push-app-ids":
+                        o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
+                        break;
+                    case "--game-services-ids":
+                        o = o with { GameServicesIds = GameServicesSettings.Parse(Value()) };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
@@ -103,6 +158,22 @@ public static class CommandLine
     }
 
     private static Result Error(string message) => new(null, false, false, $"crestline: {message} (try --help)");
+
+    /// <summary>The network of an --ad-netN option and its items, checked.</summary>
+    internal static (int Network, string Spec) AdNetwork(string option, string spec)
+    {
+        var network = option[^1] - '0';
+        try
+        {
+            _ = new AdSettings().With(network, spec);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"option {option}: {e.Message}", e);
+        }
+
+        return (network, spec);
+    }
 
     private static int PositiveInt(string option, string text, int min, int max)
     {

@@ -4,9 +4,11 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
+using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
+using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes;
@@ -19,6 +21,9 @@ public static class RaceScene
 
     /// <summary>Distance of the race camera in front of the course plane, metres.</summary>
     public const float CameraDistance = 13f;
+
+    /// <summary>How far a coin turns about its upright axis each frame, degrees.</summary>
+    public const float CoinTurn = 3f;
 
     private static readonly Color CoinGold = new(1f, 0.8f, 0.15f);
 
@@ -38,6 +43,7 @@ public static class RaceScene
         BuildOpponentPath(scene, level, profile);
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
+        ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         var manager = scene.Add(new GameObject("GameManager"));
@@ -236,7 +242,11 @@ public static class RaceScene
             var looks = face.AddComponent<ShapeRenderer>();
             looks.Mesh = coinMesh;
             looks.SortingOrder = 5;
-            face.AddComponent<CoinSpin>();
+            // Coins turn at one rate, each from its own angle, so a row of them glints rather than blinks.
+            face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c[0] * 0.7f);
+            var spin = face.AddComponent<RotateObject>();
+            spin.axis = RotationAxis.Y;
+            spin.speed = CoinTurn;
         }
 
         var canMesh = new ShapeMesh()

@@ -3,6 +3,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -35,13 +36,21 @@ public sealed class Crash : Component
             Log.Line("---- Resume without a player truck");
         }
 
-        UIManager.Instance?.HideAll();
+        UIManager.Instance?.ReturnToRace();
         TruckController.player?.playAllSounds();
     }
 
     public void OnCloseClick() => UIManager.Instance?.ShowFail();
 
-    public void WatchVideoToResume() => Log.Line("---- Watch Video Success");
+    /// <summary>The watch-video button: after a rewarded video watched to its end, pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideoToResume() => AdManager.instance?.ShowRewardVideoWithCallback(rewarded =>
+    {
+        if (rewarded)
+        {
+            Log.Line("---- Watch Video Success");
+            CallbacksController.instance?.AddCoins(Upgrade.EndVideoCoins, RewardDescType.WatchVideo, RewardType.Coins);
+        }
+    });
 
     protected override void OnEnable()
     {
@@ -49,12 +58,12 @@ public sealed class Crash : Component
         {
             if (_crashrf)
             {
-                Fail.failreason = "You crashed!";
+                Fail.failreason = Fail.CrashedReason;
                 Head.Value = "OH NO! YOU CRASHED!";
             }
             else
             {
-                Fail.failreason = "Out of fuel!";
+                Fail.failreason = Fail.OutOfFuelReason;
                 Head.Value = "OUT OF FUEL!";
             }
         }
@@ -63,6 +72,7 @@ public sealed class Crash : Component
         ScaleFromZero(Head?.GameObject, 0.5f, 0.1f, EaseType.EaseOutBack);
         ScaleFromZero(close, 0.5f, 0.2f, EaseType.EaseOutBack);
         TruckController.player?.stopAllSounds();
+        AdManager.instance?.RunActions(PageType.PreLF, 1, 0);
     }
 
     [ResetOnNewProcess]

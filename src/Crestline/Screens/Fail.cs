@@ -5,6 +5,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -37,6 +38,15 @@ public sealed class Fail : Component
     public GameObject? shareBtn;
     public GameObject? moregamesBtn;
 
+    /// <summary>The reason shown after the opponent crossed the finish first.</summary>
+    public const string OpponentWonReason = "Opponent won!";
+
+    /// <summary>The reason shown after something touched the player's cab.</summary>
+    public const string CrashedReason = "You crashed!";
+
+    /// <summary>The reason shown after the tank ran dry.</summary>
+    public const string OutOfFuelReason = "Out of fuel!";
+
     /// <summary>The reason the page shows; outlives the race scene.</summary>
     public static string failreason = "keep playing to win!";
 
@@ -57,9 +67,8 @@ public sealed class Fail : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(Upgrade.EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
@@ -115,6 +124,8 @@ public sealed class Fail : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelFailedMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LF, 1, 0);
     }
 
     private void PlayEntrance()

@@ -3,8 +3,10 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -55,16 +57,39 @@ public sealed class LevelComplete : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(Upgrade.EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
     }
 
+    /// <summary>
+    /// The double-reward button: after a rewarded video watched to its end, the level's reward is paid once
+    /// more and the button goes, so a win doubles once.
+    /// </summary>
     public void WatchVideoDoubleReward()
     {
+        if (AdManager.instance is not { } ads)
+        {
+            return;
+        }
+
+        var reward = GameManager.selectedlevel * RewardPerLevel;
+        var button = watchdouble;
+        ads.ShowRewardVideoWithCallback(rewarded =>
+        {
+            if (!rewarded)
+            {
+                return;
+            }
+
+            CallbacksController.instance?.AddCoins(reward, RewardDescType.WatchVideo, RewardType.Coins);
+            if (button.Exists())
+            {
+                button.SetActive(false);
+            }
+        });
     }
 
     public void RateUsClick()
@@ -102,23 +127,32 @@ public sealed class LevelComplete : Component
     protected override void OnEnable()
     {
         var level = GameManager.selectedlevel;
-        if (Header.obj is { } header)
+
+        // The reward and the unlock are saved as one: a process killed between two saves would pay the
+        // reward again when the level is won a second time.
+        ProgressStore.Commit(() =>
         {
-            var reward = level * RewardPerLevel;
-            SetText(levelno, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
-            SetText(timetxt, ": " + header.GetFinishedTime());
-            SetText(rewardtxt, ": " + reward.ToString(CultureInfo.InvariantCulture));
-            GameManager.AddCoins(reward);
-            SetText(coinTxt, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
-        }
+            if (Header.obj is { } header)
+            {
+                var reward = level * RewardPerLevel;
+                SetText(levelno, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+                SetText(timetxt, ": " + header.GetFinishedTime());
+                SetText(rewardtxt, ": " + reward.ToString(CultureInfo.InvariantCulture));
+                GameManager.AddCoins(reward);
+                SetText(coinTxt, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+            }
+
+            SelectLevel.UnlockLevel(level + 1);
+        });
 
         PlayEntrance();
         TruckController.player?.stopAllSounds();
-        SelectLevel.UnlockLevel(level + 1);
         if (SoundManager.obj is { } sound)
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelCompleteMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LC, level, 0);
     }
 
     private static void SetText(Text? label, string value)

@@ -9,6 +9,7 @@ using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
+using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
 
@@ -23,6 +24,9 @@ public sealed class Upgrade : Component
 {
     /// <summary>The saved vehicle ownership: entry i is 1 when vehicle i + 1 is available, anything else while locked.</summary>
     public const string VehiclesKey = "DUSTRIDEVEHUPG";
+
+    /// <summary>Coins the watch-video button pays.</summary>
+    public const int EndVideoCoins = 50;
 
     /// <summary>What <see cref="unlockstatus"/> reads for a vehicle the player has.</summary>
     public const string Available = "AVAILABLE";
@@ -153,8 +157,13 @@ public sealed class Upgrade : Component
         var balance = GameManager.Coins;
         if (balance >= cost && unlockstatus?.Value == Locked)
         {
-            GameManager.Coins = balance - cost;
-            Unlock();
+            // The price and the truck are saved as one: a process killed between two saves would keep neither.
+            ProgressStore.Commit(() =>
+            {
+                GameManager.Coins = balance - cost;
+                Unlock();
+            });
+            UIManager.SetAllCashTexts();
             SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
             UpdateVehicleCost();
         }
@@ -264,7 +273,7 @@ public sealed class Upgrade : Component
     /// <summary>Marks the shown vehicle available and saves it.</summary>
     public void Unlock()
     {
-        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCount);
 
         // An array saved when the garage listed fewer vehicles grows to today's catalogue.
         if (owned.Length < Math.Max(VehicleCount, showingvehicle))
@@ -276,7 +285,7 @@ public sealed class Upgrade : Component
 
         owned[0] = 1;
         owned[showingvehicle - 1] = 1;
-        SavedArrays.SetIntArray(VehiclesKey, owned);
+        SavedKeys.VehicleUnlocks.Set(owned);
         SetText(dispvehiclecost, string.Empty);
         SetText(unlockstatus, Available);
         UpdateVehicleCost();
@@ -288,9 +297,8 @@ public sealed class Upgrade : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
@@ -355,6 +363,8 @@ public sealed class Upgrade : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.GarageMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.Upgrade, 1, 0);
     }
 
     protected override void OnDisable() => Set3D?.SetActive(false);
@@ -372,7 +382,7 @@ public sealed class Upgrade : Component
     /// <summary>The saved ownership with vehicle 1 counted as available.</summary>
     private int[] Owned()
     {
-        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCount);
         if (owned.Length == 0)
         {
             owned = [1];

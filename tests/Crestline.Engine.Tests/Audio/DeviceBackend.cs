@@ -1,6 +1,7 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Tests.Audio;
 
@@ -17,6 +18,8 @@ internal sealed class DeviceBackend(IAudioDevice device) : IBackend
 
     public bool IsFullScreen => _inner.IsFullScreen;
 
+    public InternetReachability Reachability => _inner.Reachability;
+
     public void Attach(GameHost host) => _inner.Attach(host);
 
     public float NextFrameDelta() => _inner.NextFrameDelta();
@@ -28,6 +31,10 @@ internal sealed class DeviceBackend(IAudioDevice device) : IBackend
     public bool SaveScreenshot(string path) => false;
 
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
+
+    public void OpenUrl(string url) => _inner.OpenUrl(url);
+
+    public void SetClipboardText(string text) => _inner.SetClipboardText(text);
 
     public void Dispose() => _inner.Dispose();
 }

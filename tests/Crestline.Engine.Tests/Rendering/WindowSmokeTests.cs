@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -85,6 +86,49 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_still_screen_under_a_full_screen_picture_shows_each_change()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Image? panel = null;
+        host.Scenes.Add("Still", scene =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            scene.Add(canvas);
+            UiChild(canvas, "backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Color = Sky;
+            panel = UiChild(canvas, "panel", new Vector2(1000f, 600f), new Vector2(200f, 100f)).AddComponent<Image>();
+            panel.Color = Panel;
+        });
+        host.Start("Still");
+
+        // Frames enough for the screen to be drawn from its still layer.
+        host.AdvanceFrames(5);
+        var first = dir.File("first.png");
+        Assert.True(backend.SaveScreenshot(first));
+        using (var shot = new Screenshot(first))
+        {
+            Assert.True(Screenshot.Near(shot.At(500, 60), Panel), "panel missing");
+            Assert.True(Screenshot.Near(shot.At(100, 300), Sky), "backdrop missing");
+        }
+
+        panel!.Color = Ball;
+        host.AdvanceFrames(5);
+        var second = dir.File("second.png");
+        Assert.True(backend.SaveScreenshot(second));
+        using (var shot = new Screenshot(second))
+        {
+            Assert.True(Screenshot.Near(shot.At(500, 60), Ball), "a change of the still screen was not shown");
+        }
+    }
+
+    [Fact]
     public void Full_screen_switches_on_and_back_to_the_window_size()
     {
         if (!HasDisplay())
@@ -125,6 +169,40 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
+
+    [Fact]
+    public void Once_a_window_has_asked_for_the_display_connections_made_back_to_back_never_fail()
+    {
+        if (!HasDisplay() || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // An X server resets when its last client leaves and drops the connections that arrive meanwhile;
+        // raylib crashes the process on such a drop. The held connection keeps the server from resetting.
+        Assert.True(DisplayConnection.Hold(out var display), display);
+        var failures = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            var connection = XOpenDisplay(0);
+            if (connection == 0)
+            {
+                failures++;
+            }
+            else
+            {
+                _ = XCloseDisplay(connection);
+            }
+        }
+
+        Assert.Equal(0, failures);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 
     private bool HasDisplay()
     {

@@ -3,8 +3,11 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
+using Crestline.GameServices;
+using Crestline.Platform.Profile;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.Tests.Progress;
 
 namespace Crestline.Tests.Screens;
 
@@ -14,15 +17,17 @@ namespace Crestline.Tests.Screens;
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
-    private MenuHost(GameHost host, CountingStore store)
+    private readonly CountingStore? _store;
+
+    private MenuHost(GameHost host, CountingStore? store)
     {
         Host = host;
-        Store = store;
+        _store = store;
     }
 
     public GameHost Host { get; }
 
-    public CountingStore Store { get; }
+    public CountingStore Store => _store ?? throw new InvalidOperationException("This host runs on a store of the test's own.");
 
     public UIManager Manager => UIManager.Instance!;
 
@@ -34,15 +39,29 @@ internal sealed class MenuHost : IDisposable
 
     public static MenuHost Start(Action<ISettingsStore>? seed = null, Action? before = null, int frames = 1)
     {
+        // A player who signed in to the game services before: the sign-in page stays away from the menu.
         var store = new CountingStore();
+        store.SetString(LocalProfile.NameKey, "Tester");
+        store.SetString(PlayServicesController.AuthenticatedKey, "true");
         seed?.Invoke(store);
         store.Writes.Clear();
+        store.Commits.Clear();
         var host = new GameHost(new HeadlessBackend(), store);
         GameScenes.Register(host.Scenes);
         before?.Invoke();
         host.Start("Menu");
         host.AdvanceFrames(frames);
         return new MenuHost(host, store);
+    }
+
+    /// <summary>Launches the game from <paramref name="scene"/> over <paramref name="store"/>, which the test keeps, and runs <paramref name="frames"/> frames.</summary>
+    public static MenuHost Start(ISettingsStore store, string scene, int frames = 1)
+    {
+        var host = new GameHost(new HeadlessBackend(), store);
+        GameScenes.Register(host.Scenes);
+        host.Start(scene);
+        host.AdvanceFrames(frames);
+        return new MenuHost(host, null);
     }
 
     /// <summary>The button named <paramref name="name"/> below <paramref name="root"/>, shown or not.</summary>
@@ -60,6 +79,15 @@ internal sealed class MenuHost : IDisposable
         Host.AdvanceFrames(1);
     }
 
+    /// <summary>Presses and releases <paramref name="key"/>, a frame each.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.AdvanceFrames(1);
+        Host.Input.Release(key);
+        Host.AdvanceFrames(1);
+    }
+
     /// <summary>The menu scene's pages that are showing, by name.</summary>
     public string[] ShowingPages() =>
         new[] { Manager.Menu, Manager.Setting, Manager.LevelSelection, Manager.Upgrade, Manager.Loading }
@@ -68,32 +96,4 @@ internal sealed class MenuHost : IDisposable
             .ToArray();
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>A memory store that records every key written.</summary>
-    internal sealed class CountingStore : ISettingsStore
-    {
-        private readonly MemorySettingsStore _inner = new();
-
-        public List<string> Writes { get; } = [];
-
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-
-        public void SetInt(string key, int value)
-        {
-            Writes.Add(key);
-            _inner.SetInt(key, value);
-        }
-
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-
-        public void SetString(string key, string value)
-        {
-            Writes.Add(key);
-            _inner.SetString(key, value);
-        }
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-
-        public void Dispose() => _inner.Dispose();
-    }
 }

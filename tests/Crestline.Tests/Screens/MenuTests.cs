@@ -16,8 +16,8 @@ public sealed class MenuTests
         using var log = Log.Capture();
         using var menu = MenuHost.Start();
         var page = menu.Manager.Menu!;
-        var buttons = page.GetComponentsInChildren<Button>(includeInactive: true);
-        Assert.True(buttons.Count >= 10);
+        var buttons = page.GetComponentsInChildren<Button>();
+        Assert.Equal(["Achievements", "Follow", "Leaderboards", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], buttons.Select(b => b.GameObject.Name).Order());
         Assert.Equal(["Menu"], menu.ShowingPages());
 
         menu.Host.Advance(1.5f);

@@ -21,4 +21,19 @@ public sealed record CampaignResult(
 
     /// <summary>What the trucks bought during the campaign cost.</summary>
     public int Spent { get; init; }
+
+    /// <summary>Interstitials shown during the campaign.</summary>
+    public int Interstitials { get; init; }
+
+    /// <summary>Rewarded videos shown during the campaign.</summary>
+    public int Videos { get; init; }
+
+    /// <summary>The coins the rewarded videos paid.</summary>
+    public int VideoCoins { get; init; }
+
+    /// <summary>The titles of the game services' achievements unlocked when the campaign stopped, in the console's order.</summary>
+    public IReadOnlyList<string> Achievements { get; init; } = [];
+
+    /// <summary>The services layer's pages the player answered, and what they paid.</summary>
+    public CampaignPrompts Prompts { get; init; } = new();
 }

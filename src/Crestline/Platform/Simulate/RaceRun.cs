@@ -23,6 +23,7 @@ public static class RaceRun
             // One fixed step per frame: the race plays as it would at 50 frames a second.
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
             LevelCatalogue.OverrideFile = options.LevelFile;
+            Ads.AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
             GameManager.selectedlevel = options.Level;
             GameManager.selectedvehicle = options.Vehicle;
@@ -93,9 +94,7 @@ public static class RaceRun
         tempDir = null;
         if (options.DataDir is { } dataDir)
         {
-            var dir = GamePaths.DataDirectory(dataDir);
-            Directory.CreateDirectory(dir);
-            return new SqliteSettingsStore(GamePaths.SettingsFile(dir));
+            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir)));
         }
 
         tempDir = Directory.CreateTempSubdirectory("crestline-sim-").FullName;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Crestline.Engine.Core;
+using Crestline.Engine.Storage;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
@@ -16,9 +18,11 @@ public static class SimulateCommand
 
         With --campaign, plays the game from its first scene as a player would, clicking the real buttons:
         play, the highest open level, in the garage the best truck the coins pay for (buying it when needed),
-        race (the bot drives), then next after a win or replay after a loss. Prints one line per race and a
+        race (the bot drives), then the double-reward video and next after a win or replay after a loss,
+        closing the advertisements and the reward pop-up that come up. Prints one line per race and a
         summary; with --json the last line is one JSON object with levelsWon, attempts, balance, levelLocks
-        (the saved lock array), vehicles (the numbers of the trucks owned) and races (the race results). The
+        (the saved lock array), vehicles (the numbers of the trucks owned), interstitials and videos (the
+        advertisements shown), videoCoins (what the videos paid) and races (the race results). The
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 
@@ -33,10 +37,18 @@ public static class SimulateCommand
           --json                 print one JSON object instead of a line of text
           --campaign             play the whole campaign from the menu (see above)
           --max-attempts N       campaign: races at one level before giving up (default 5)
+          --ad-net1 ITEMS ... --ad-net3 ITEMS
+                                 tune the house ad networks as in the game (see crestline --help)
+          --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
         """;
 
-    /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
-    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code. With
+    /// <c>--data-dir</c> the directory is taken for this process alone for the whole run. <paramref name="openLog"/>,
+    /// when given, opens the diagnostic log at the path it is passed: inside the data directory when one was
+    /// chosen, else the player's own.
+    /// </summary>
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<string>? openLog = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
@@ -52,6 +64,36 @@ public static class SimulateCommand
             return 2;
         }
 
+        DataDirectory? data = null;
+        try
+        {
+            if (options.DataDir is { } dir)
+            {
+                data = DataDirectory.Take(dir);
+            }
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return e.ExitCode;
+        }
+
+        using var taken = data;
+        openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
+        try
+        {
+            return Run(options, output, error);
+        }
+        catch (SettingsStoreException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return DataDirectoryException.BadSetting;
+        }
+    }
+
+    private static int Run(SimulationOptions options, TextWriter output, TextWriter error)
+    {
         if (options.Campaign)
         {
             var campaign = CampaignPlayer.Run(options, race => output.WriteLine(string.Create(
@@ -77,11 +119,16 @@ public static class SimulateCommand
         return 0;
     }
 
-    /// <summary>Parses the options; returns the problem, or null when they are good.</summary>
-    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options)
+    /// <summary>Parses the options (with the environment's ad network settings); returns the problem, or null when they are good.</summary>
+    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options) =>
+        Parse(args, Environment.GetEnvironmentVariable, out options);
+
+    /// <summary>Parses the options, reading the ad network settings of the environment through <paramref name="variable"/>.</summary>
+    public static string? Parse(IReadOnlyList<string> args, Func<string, string?> variable, out SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new SimulationOptions();
+        var adNetworks = new List<(int, string)>();
         string? singleRaceOption = null;
         var maxAttemptsGiven = false;
         for (var i = 0; i < args.Count; i++)
@@ -101,7 +148,7 @@ public static class SimulateCommand
                     break;
                 case "--level-file":
                     singleRaceOption ??= arg;
-                    if (Value() is not { } file)
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file))
                     {
                         return "option --level-file needs a path";
                     }
@@ -144,7 +191,7 @@ public static class SimulateCommand
                     options = options with { MaxSeconds = max };
                     break;
                 case "--data-dir":
-                    if (Value() is not { } dir)
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
                     {
                         return "option --data-dir needs a directory";
                     }
@@ -153,6 +200,17 @@ public static class SimulateCommand
                     break;
                 case "--json":
                     options = options with { Json = true };
+                    break;
+                case "--ad-net1" or "--ad-net2" or "--ad-net3":
+                    try
+                    {
+                        adNetworks.Add(CommandLine.AdNetwork(arg, Value() ?? string.Empty));
+                    }
+                    catch (FormatException e)
+                    {
+                        return e.Message;
+                    }
+
                     break;
                 case "--campaign":
                     options = options with { Campaign = true };
@@ -166,9 +224,35 @@ public static class SimulateCommand
                     options = options with { MaxAttempts = attempts };
                     maxAttemptsGiven = true;
                     break;
+                case "--remote-base":
+                    if (Value() is not { } remote)
+                    {
+                        return "option --remote-base needs an address";
+                    }
+
+                    try
+                    {
+                        _ = new ServiceSettings().With("remote-base", remote);
+                    }
+                    catch (FormatException e)
+                    {
+                        return "option --remote-base: " + e.Message;
+                    }
+
+                    options = options with { ServiceOptions = [.. options.ServiceOptions, ("remote-base", remote)] };
+                    break;
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";
             }
+        }
+
+        try
+        {
+            options = options with { Ads = Ads.AdSettings.Resolve(variable, adNetworks) };
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
         }
 
         if (options.Campaign)

@@ -21,6 +21,7 @@ public sealed record LevelFile
     /// chain sampled every <see cref="Resolution"/> metres.
     /// </summary>
     [JsonPropertyName("course")]
+    [MaxItems(LevelLoader.MaxCoursePoints)]
     public float[][] Course { get; init; } = [];
 
     /// <summary>Sampling step of the smoothed course, metres (0.25 to 4).</summary>
@@ -62,6 +63,11 @@ public sealed record LevelFile
     /// <summary>Platforms that bob up and down by one metre.</summary>
     [JsonPropertyName("platforms")]
     public LevelPlatform[] Platforms { get; init; } = [];
+
+    /// <summary>Ropes, chains and plank bridges between two ends, built when the level loads.</summary>
+    [JsonPropertyName("chains")]
+    [MaxItems(LevelChainRules.MaxChains)]
+    public LevelChain?[] Chains { get; init; } = [];
 
     /// <summary>
     /// Spans of the course, [fromX, toX], over which the opponent's invisible path is left out, so it

@@ -3,6 +3,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
+using Crestline.Platform;
 using Crestline.Race;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
@@ -39,6 +40,9 @@ public static class RaceUi
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
 
+        // Under everything else, so the head-up display and the pages draw over the slides.
+        TutorialPanel.Build(canvas, manager, icons);
+
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);
         var header = BuildHeader(hud.Transform, icons, level);
@@ -56,6 +60,11 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
+        ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
+        ServicePages.Share(canvas);
+        ServicePages.MoreGamesPanel(canvas);
+        CoinsAddedPage.Build(canvas, icons);
+        NoticeBanner.Build(canvas);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;

@@ -226,7 +226,9 @@ public static class UiKit
         button.HighlightedColor = new Color(1f, 1f, 1f);
         if (clickSound)
         {
+            // Page buttons click and squash; the driving pedals (no click) scale on their own.
             button.OnClick += PlayClick;
+            go.AddComponent<ButtonAnimation>();
         }
 
         var wide = size.X >= size.Y * 1.6f;
@@ -312,6 +314,19 @@ public static class UiKit
         var status = pill.GameObject.AddComponent<CoinsStatus>();
         status.coinsTxt = text;
         return status;
+    }
+
+    /// <summary>
+    /// Hides buttons whose service (the rate and share prompts, the social pages, cross-promotion, the game
+    /// services) the game does not have yet: a button the player sees does something.
+    /// </summary>
+    public static void HideUnserved(params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        foreach (var button in buttons)
+        {
+            button.GameObject.SetActive(false);
+        }
     }
 
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>

@@ -40,15 +40,30 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "prompts", "achievements", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
+        Assert.Empty(r.GetProperty("achievements").EnumerateArray());
         Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Equal([1], r.GetProperty("vehicles").EnumerateArray().Select(e => e.GetInt32()));
         var race = r.GetProperty("races")[0];
         Assert.Equal("timeout", race.GetProperty("outcome").GetString());
         Assert.InRange(race.GetProperty("gameSeconds").GetDouble(), 5.9, 6.1);
-        Assert.Equal(race.GetProperty("coinsCollected").GetInt32() * 10, r.GetProperty("balance").GetInt32());
+        Assert.Equal(1, r.GetProperty("prompts").GetProperty("gifts").GetInt32());
+        Assert.Equal(race.GetProperty("coinsCollected").GetInt32() * 10 + LoaderScene.WelcomeGiftCoins, r.GetProperty("balance").GetInt32());
+    }
+
+    [Fact]
+    public void With_the_sample_configuration_on_loopback_the_player_claims_the_gift_and_closes_the_banner_before_racing()
+    {
+        using var server = Services.LoaderHost.SampleServer();
+        var output = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Execute(["--campaign", "--max-seconds", "3", "--remote-base", server.BaseUrl, "--json"], output, new StringWriter()));
+        using var json = JsonDocument.Parse(output.ToString().TrimEnd().Split(Environment.NewLine)[^1]);
+        var prompts = json.RootElement.GetProperty("prompts");
+        Assert.Equal((1, 1, 250), (prompts.GetProperty("gifts").GetInt32(), prompts.GetProperty("banners").GetInt32(), prompts.GetProperty("coins").GetInt32()));
+        Assert.Equal(1, server.Hits("/ads2018/allcomman.xml"));
+        Assert.Equal(1, server.Hits("/ads2018/img/banner.png"));
     }
 
     [Fact]
@@ -73,6 +88,8 @@ public sealed class CampaignTests
         Assert.Equal(
             (VehicleCatalogue.Prices[3] - 1, VehicleCatalogue.Prices[2], earned),
             (c.StartBalance, c.Spent, c.Rewards + c.CoinsEarned));
+        // The player signed in on the way, so a won level's achievement is unlocked.
+        Assert.Equal(c.LevelsWon == 1 ? PlayServicesTemplate.Achievements.Where(a => a.Level == last).Select(a => a.Title) : [], c.Achievements);
         if (c.LevelsWon == 1)
         {
             Assert.Equal(last == LevelCatalogue.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);
@@ -107,13 +124,55 @@ public sealed class CampaignTests
         Assert.All(c.Races, r => Assert.Equal("Fail", r.Page));
         Assert.Equal(0, c.LevelsWon);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+
+        // The first level failed page showed its interstitial, which the player closed; the second came within the spacing.
+        Assert.Equal((1, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
     }
 
-    private static GameHost Host(Action<ISettingsStore>? seed = null)
+    [Fact]
+    public void After_a_win_the_player_watches_the_double_reward_video_and_the_summary_counts_the_advertisements()
     {
+        var file = Path.Combine(Path.GetTempPath(), $"crestline-campaign-{Environment.ProcessId}.json");
+        File.WriteAllText(file, FlatCourse);
+        try
+        {
+            using var host = Host(before: () => LevelCatalogue.OverrideFile = file);
+            var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, MaxSeconds = 20f });
+
+            Assert.Equal(["won", "timeout"], c.Races.Select(r => r.Outcome));
+            Assert.Equal((1, 1, 100), (c.Interstitials, c.Videos, c.VideoCoins));
+            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent, c.Balance);
+            Assert.Contains("+ 100 from videos", SimulationReport.Describe(c), StringComparison.Ordinal);
+            Assert.Contains("1 interstitials and 1 videos shown", SimulationReport.Describe(c), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // A short flat course whose first four opponents are slow: the bot wins it in seconds.
+    private const string FlatCourse = """
+        {
+          "name": "Test Flat", "theme": "meadow",
+          "course": [[-40, 0], [40, 0], [80, 0], [120, 0]],
+          "playerStart": [12, 2.6], "opponentStart": [12, 2.6], "finishX": 60,
+          "coins": [[20, 1.3]], "fuelCans": [[30, 0.9]],
+          "opponents": [
+            { "truck": "rival-red", "maxSpeed": 6 }, { "truck": "rival-blue", "maxSpeed": 6 },
+            { "truck": "rival-green", "maxSpeed": 6 }, { "truck": "rival-black", "maxSpeed": 6 }
+          ]
+        }
+        """;
+
+    private static GameHost Host(Action<ISettingsStore>? seed = null, Action? before = null)
+    {
+        // A returning player: the welcome gift was given at an earlier launch.
         var store = new MemorySettingsStore();
+        store.SetString("IsGotWelcomeGift", "true");
         seed?.Invoke(store);
         var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, 1);
+        before?.Invoke();
         GameScenes.Register(host.Scenes);
         host.Start(GameScenes.FirstScene);
         return host;
