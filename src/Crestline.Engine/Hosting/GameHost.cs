@@ -92,11 +92,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles) is running: no tween
-    /// or fade that ends, no dynamic body awake, no scene built in the last second. A window may then draw
-    /// fewer frames; it still reads input every frame.
+    /// or fade that ends, no dynamic body awake, no scene built in the last second, and no 3D world on show
+    /// (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
+    /// reads input every frame.
     /// </summary>
     public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Time.RealD - Scenes.LoadedAt > 1.0;
+        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null && Time.RealD - Scenes.LoadedAt > 1.0;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;

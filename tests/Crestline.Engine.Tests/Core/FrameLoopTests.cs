@@ -25,6 +25,22 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void A_still_scene_settles_after_a_second_but_one_with_a_3D_camera_never_does()
+    {
+        using var host = TestHost.Create();
+        host.Advance(1.5f);
+        Assert.True(host.IsSettled);
+
+        var camera = new GameObject("camera");
+        camera.AddComponent<Crestline.Engine.Rendering.Rendering3D.Camera3D>();
+        host.Scenes.Active.Add(camera);
+        host.Advance(1.5f);
+        Assert.False(host.IsSettled, "a 3D world's lamps and flares change every frame, so the window draws them all");
+        camera.SetActive(false);
+        Assert.True(host.IsSettled);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_scaled_time_at_fifty_per_second()
     {
         var journal = new List<string>();
