@@ -37,7 +37,7 @@ public static class ShowroomScene
 
         var cameraObject = scene.Add(new GameObject("Main Camera"));
         var target = CarPosition + new Vector3(0f, 0.75f, 0f);
-        cameraObject.Transform.Position = target + new Vector3(5.2f, 1.6f, -4.6f);
+        cameraObject.Transform.Position = target + new Vector3(4.6f, 1.15f, -4.2f);
         cameraObject.Transform.LookAt(target, Vector3.UnitY);
         var camera = cameraObject.AddComponent<Camera3D>();
         camera.FieldOfView = 50f;
@@ -100,6 +100,7 @@ public static class ShowroomScene
         controls.rightGate = right;
         controls.stageLamps = lamps;
         controls.hallLight = GameObject.Find("Hall light")?.GetComponent<Light3D>();
+        controls.lightBoxes = GameObject.Find("Wall panels")?.GetComponent<ModelRenderer>()?.Material;
         controls.camera = camera;
 
         // A slim configurator panel down the right side: the controls in groups, flat so that the 3D picture

@@ -33,6 +33,7 @@ internal sealed class ShowroomControls : Component
     public gate? rightGate;
     public List<lamp> stageLamps = [];
     public Light3D? hallLight;
+    public Material3D? lightBoxes;
     public Camera3D? camera;
     public Text? carName;
 
@@ -57,6 +58,7 @@ internal sealed class ShowroomControls : Component
     private bool _gatesOpen;
     private bool _hallLights = true;
     private bool _drive;
+    private Color? _lightBoxGlow;
     private int _frames;
     private float _since;
 
@@ -161,11 +163,18 @@ internal sealed class ShowroomControls : Component
             hallLight.Enabled = _hallLights;
         }
 
+        if (lightBoxes is not null)
+        {
+            _lightBoxGlow ??= lightBoxes.EmissionColor;
+            lightBoxes.EmissionColor = _hallLights ? _lightBoxGlow.Value : new Color(0.02f, 0.02f, 0.03f);
+        }
+
+        // At night a little blue moonlight is left, so that the paint still reads beside the car's own lamps.
         if (camera is not null)
         {
-            camera.AmbientSky = _hallLights ? new Color(0.34f, 0.36f, 0.42f) : new Color(0.07f, 0.08f, 0.12f);
-            camera.AmbientGround = _hallLights ? new Color(0.16f, 0.15f, 0.14f) : new Color(0.03f, 0.03f, 0.04f);
-            camera.EnvironmentIntensity = _hallLights ? 1f : 0.25f;
+            camera.AmbientSky = _hallLights ? new Color(0.34f, 0.36f, 0.42f) : new Color(0.15f, 0.18f, 0.28f);
+            camera.AmbientGround = _hallLights ? new Color(0.16f, 0.15f, 0.14f) : new Color(0.05f, 0.05f, 0.08f);
+            camera.EnvironmentIntensity = _hallLights ? 1f : 0.45f;
         }
     }
 

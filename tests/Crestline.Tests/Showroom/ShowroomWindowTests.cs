@@ -1,3 +1,4 @@
+using Crestline.Engine.Animation;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -8,8 +9,9 @@ namespace Crestline.Tests.Showroom;
 
 /// <summary>
 /// The showroom in a real window (run under Xvfb): five views are drawn and saved, and each must be a
-/// picture, not a blank. With CRESTLINE_SHOWROOM_SHOTS set to a folder the PNGs are kept there (the
-/// README's pictures come from it).
+/// picture, not a blank. Each view waits for what it shows (the fade, the gates, doors and hood) to finish,
+/// however slowly the window draws. With CRESTLINE_SHOWROOM_SHOTS set to a folder the PNGs are kept there
+/// (the README's pictures come from it).
 /// </summary>
 [Collection("Engine")]
 public sealed class ShowroomWindowTests
@@ -25,18 +27,23 @@ public sealed class ShowroomWindowTests
         using var host = new GameHost(backend, new MemorySettingsStore());
         GameScenes.Register(host.Scenes);
         host.Start("Showroom");
-        host.Advance(1.5f);
+        var list = GameObject.FindObjectOfType<menu>()!;
+        Assert.True(host.AdvanceUntil(() => list.alpha <= 0f, 10f), "the fade-in ends");
         var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
         var cars = GameObject.FindObjectOfType<carMenu>()!;
+        var car = cars.car!.GetComponent<carControl>()!;
+        var anim = cars.car.GetComponent<Animator>()!;
         var shots = new List<string>();
         void Shot(string name)
         {
             var path = Path.Combine(folder, $"showroom-{name}.png");
             controls.Refresh();
-            host.AdvanceFrames(1);
+            host.Advance(0.3f);
             Assert.True(backend.SaveScreenshot(path));
             shots.Add(path);
         }
+
+        float Opening(string parameter) => anim.Track(parameter)!.Value;
 
         Shot("outside");
         if (!keepShots)
@@ -52,23 +59,31 @@ public sealed class ShowroomWindowTests
         controls.ToggleWarnings();
         host.Advance(1f);
         Shot("inside");
+
         controls.ToggleInside();
         controls.ToggleGates();
-        host.Advance(4.5f);
+        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
         Shot("gates-open");
+
         controls.ToggleHallLights();
         controls.ToggleHeadlights();
         controls.ToggleBacklights();
+        controls.ToggleDashLights();
         controls.ToggleLeftDoor();
         controls.ToggleHood();
-        host.Advance(1.5f);
+        Assert.True(host.AdvanceUntil(() => car.headLightsIntensity >= 1f && Opening("leftDoor") >= 1f && Opening("hood") >= 1f, 20f), "the door and hood open and the lamps light");
         Shot("night");
+
+        // The body repainted with a swatch pixel, the swatch on show.
         controls.ToggleHallLights();
         controls.ToggleLeftDoor();
         controls.ToggleHood();
-        cars.car!.GetComponent<colorpicker>()!.changedMaterials[0].Color = colorpicker.PixelColor(cars.car.GetComponent<colorpicker>()!.colors!, 85, 70);
-        controls.TogglePaint();
-        host.Advance(1.2f);
+        controls.ToggleHeadlights();
+        controls.ToggleBacklights();
+        var picker = cars.car.GetComponent<colorpicker>()!;
+        cars.SetColorPicker(true);
+        picker.changedMaterials[0].Color = colorpicker.PixelColor(picker.colors!, 28, 72) with { A = 1f };
+        Assert.True(host.AdvanceUntil(() => Opening("leftDoor") <= 0f && Opening("hood") <= 0f, 20f), "the door and hood close");
         Shot("repainted");
 
         foreach (var path in shots)

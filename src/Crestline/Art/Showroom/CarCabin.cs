@@ -215,7 +215,7 @@ internal static class CarCabin
         CarParts.Part(dashboard.Transform, "Dial marks", marks.Build("Dial marks"), m.Marks, Vector3.Zero);
         CarParts.Part(dashboard.Transform, "Bezels", bezels.Build("Bezels"), m.Chrome, Vector3.Zero);
 
-        // Eight warning lamps in a row under the dials.
+        // Eight warning lamps in a row above the dials, under the binnacle's lip, where the wheel's hub cannot hide them.
         var icon = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.018f, 0.013f, 0.004f)).Build("Warning lamp");
         var names = new (string Name, Color Glow)[]
         {
@@ -225,7 +225,7 @@ internal static class CarCabin
         var icons = new GameObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
-            icons[i] = CarParts.Part(dashboard.Transform, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.0875f + (i * 0.025f), -0.068f, -0.004f));
+            icons[i] = CarParts.Part(dashboard.Transform, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.0875f + (i * 0.025f), 0.073f, -0.004f));
         }
 
         board.leftArrowIcon = icons[0];
@@ -241,8 +241,8 @@ internal static class CarCabin
         {
             var glow = CarParts.Node(dashboard.Transform, "Dashboard light", new Vector3(x, 0.05f, -0.1f)).AddComponent<Light3D>();
             glow.Color = new Color(1f, 0.78f, 0.5f);
-            glow.Intensity = 0.35f;
-            glow.Range = 0.9f;
+            glow.Intensity = 0.3f;
+            glow.Range = 0.45f;
             glow.Enabled = false;
             board.dashBoardLights.Add(glow);
         }

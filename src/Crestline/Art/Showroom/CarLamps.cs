@@ -39,7 +39,7 @@ internal static class CarLamps
             var sweep = Angles.FromEuler(new Vector3(-14f, side * 18f, -side * 4f));
             var headSize = new Vector3(0.28f, 0.07f, 0.075f);
             var head = Unit(root, $"{s} headlight", headAt, sweep, headSize,
-                new Color(0.78f, 0.8f, 0.84f), HeadGlow, Quaternion.Identity, glassSounds, light: (LightType3D.Spot, 3.4f, 17f, 50f), flareScale: 1.3f);
+                new Color(0.78f, 0.8f, 0.84f), HeadGlow, Angles.FromEuler(new Vector3(6f, 0f, 0f)), glassSounds, light: (LightType3D.Spot, 3.4f, 17f, 50f), flareScale: 1.3f);
             Housing(housings, reflectors, headAt, sweep, headSize, 2);
 
             // Tail lamps: wide bars across the tail's upper corners.

@@ -200,8 +200,7 @@ internal sealed class CarShell
                     PartOf(where.Panel, where.Surface).Quad(this, i, j, side, inner: false);
                     if (Lined(where.Panel, where.Surface, zm, sm))
                     {
-                        var lining = where.Panel is CarPanel.Hood or CarPanel.Lid ? CarSurface.Trim : CarSurface.Lining;
-                        PartOf(where.Panel, lining).Quad(this, i, j, side, inner: true);
+                        PartOf(where.Panel, CarSurface.Lining).Quad(this, i, j, side, inner: true);
                     }
                 }
             }

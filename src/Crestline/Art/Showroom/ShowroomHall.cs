@@ -31,6 +31,9 @@ public static class ShowroomHall
     // Size of the squares the walls are lit in, m.
     private const float WallCell = 1.5f;
 
+    /// <summary>The glow of the backlit panels along the side walls while the hall is lit.</summary>
+    public static readonly Color LightBoxGlow = new(0.47f, 0.49f, 0.53f);
+
     /// <summary>The two gate centres along x, m.</summary>
     public static readonly float[] GateX = [-3.4f, 3.4f];
 
@@ -43,7 +46,7 @@ public static class ShowroomHall
         var stageMat = new Material3D("Stage", new Color(0.13f, 0.13f, 0.15f)) { Specular = 0.6f, Shininess = 90f, Reflectivity = 0.45f, ReceivesContactShadows = true };
         var rimMat = new Material3D("Stage rim", new Color(0.6f, 0.8f, 1f)) { EmissionColor = new Color(0.35f, 0.6f, 0.9f), Unlit = true };
         var wallMat = new Material3D("Walls", new Color(0.62f, 0.63f, 0.66f)) { Specular = 0.1f, Shininess = 10f, ReceivesContactShadows = true };
-        var panelMat = new Material3D("Wall panels", new Color(0.14f, 0.15f, 0.17f)) { Specular = 0.4f, Shininess = 40f, Reflectivity = 0.2f };
+        var panelMat = new Material3D("Wall panels", new Color(0.08f, 0.08f, 0.09f)) { EmissionColor = LightBoxGlow, Unlit = true };
         var ceilingMat = new Material3D("Ceiling", new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.05f };
         var stripMat = new Material3D("Light strips", Color.White) { EmissionColor = new Color(0.9f, 0.9f, 0.85f), Unlit = true };
 
@@ -71,7 +74,6 @@ public static class ShowroomHall
         walls.Box(new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
         walls.Box(new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
         walls.Box(new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, 0.3f), WallCell);
-        CarParts.Part(hall.Transform, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
         var panels = new MeshBuilder();
         for (var i = -3; i <= 3; i++)
         {
@@ -79,7 +81,8 @@ public static class ShowroomHall
             panels.Box(new Vector3(HallHalfWidth - 0.2f, 2.2f, i * 2.2f), new Vector3(0.08f, 3.2f, 1.8f));
         }
 
-        panels.Box(new Vector3(0f, 0.08f, BackWall - 0.16f), new Vector3(HallHalfWidth * 2f, 0.16f, 0.04f));
+        walls.Box(new Vector3(0f, 0.08f, BackWall - 0.16f), new Vector3(HallHalfWidth * 2f, 0.16f, 0.04f));
+        CarParts.Part(hall.Transform, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
         CarParts.Part(hall.Transform, "Wall panels", panels.Build("Panels"), panelMat, Vector3.Zero);
         CarParts.Part(hall.Transform, "Ceiling", new MeshBuilder().Box(new Vector3(0f, Height + 0.05f, (BackWall - HallDepth) * 0.5f), new Vector3(HallHalfWidth * 2f, 0.1f, BackWall + HallDepth)).Build("Ceiling"), ceilingMat, Vector3.Zero);
         var strips = new MeshBuilder();
