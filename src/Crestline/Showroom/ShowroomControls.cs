@@ -224,7 +224,8 @@ internal sealed class ShowroomControls : Component
 
     public string RightDoor() => $"Right door: {(_rightDoor ? "Open" : "Shut")}";
 
-    public string BackDoor() => $"Tailgate: {(_backDoor ? "Open" : "Shut")}";
+    // A saloon's lid is a trunk lid, a coupé's a tailgate (the car builder names the hinge after it).
+    public string BackDoor() => $"{(cars?.car?.Transform.Find("TrunkHinge") is null ? "Tailgate" : "Trunk")}: {(_backDoor ? "Open" : "Shut")}";
 
     public string Hood() => $"Hood: {(_hood ? "Open" : "Shut")}";
 
@@ -299,6 +300,7 @@ internal sealed class ShowroomControls : Component
         if (carName is not null && cars?.car is { } car && carName.Value != car.Name)
         {
             carName.Value = car.Name;
+            Refresh();
         }
     }
 

@@ -30,7 +30,7 @@ internal sealed class Frame3D
     private readonly Comparison<DrawItem3D> _nearFirst = static (a, b) => a.FarDistance.CompareTo(b.FarDistance);
     private readonly Comparison<DrawItem3D> _farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private readonly Vector4[] _planes = new Vector4[6];
-    private readonly float[] _lightHalfAngle = new float[MaxLights];
+    private readonly float[] _lightHalfSin = new float[MaxLights];
     private readonly (int Index, float Strength)[] _reach = new (int, float)[MaxLights];
 
     public List<DrawItem3D> Opaque { get; } = [];
@@ -187,7 +187,7 @@ internal sealed class Frame3D
             LightColor[i] = new Vector4(c * l.Intensity, MathF.Max(l.Range, 0.01f));
             LightDirection[i] = new Vector4(t.Forward, MathF.Cos(half));
             LightExtra[i] = new Vector4(MathF.Cos(half * 0.7f), l.BounceIntensity, l.CastsShadows ? 1f : 0f, 0f);
-            _lightHalfAngle[i] = half;
+            _lightHalfSin[i] = MathF.Sin(half);
         }
     }
 
@@ -217,7 +217,7 @@ internal sealed class Frame3D
                 {
                     var axis = new Vector3(LightDirection[i].X, LightDirection[i].Y, LightDirection[i].Z);
                     var cos = Math.Clamp(Vector3.Dot(toCentre / d, axis), -1f, 1f);
-                    if (d > radius && MathF.Acos(cos) - MathF.Asin(radius / d) > _lightHalfAngle[i])
+                    if (d > radius && OutsideCone(cos, radius / d, LightDirection[i].W, _lightHalfSin[i]))
                     {
                         continue;
                     }
@@ -245,6 +245,13 @@ internal sealed class Frame3D
 
         return packed;
     }
+
+    // Whether a ball seen at cosine cos off a cone's axis, its angular radius of sine s, lies wholly outside
+    // the cone of half-angle cosine cosHalf (sine sinHalf): whether the angle off the axis exceeds the
+    // half-angle plus the ball's own, compared as cosines (both angles are below 90 degrees, so their sum
+    // stays below 180, where the cosine falls all the way).
+    private static bool OutsideCone(float cos, float s, float cosHalf, float sinHalf) =>
+        cos < (cosHalf * MathF.Sqrt(1f - (s * s))) - (sinHalf * s);
 
     private void CollectShadows()
     {
