@@ -38,13 +38,6 @@ public sealed class Camera3D : Component
     /// <summary>Overall exposure before tone mapping (default 1).</summary>
     public float Exposure { get; set; } = 1f;
 
-    /// <summary>
-    /// The share of the window's width and height the world is drawn at, 0.25 to 1 (default 1): below 1 it is
-    /// drawn into a smaller picture and stretched smoothly over the window, which costs a fraction of the
-    /// time in software GL; what is drawn over it (canvases, lens flares) stays sharp.
-    /// </summary>
-    public float RenderScale { get; set; } = 1f;
-
     /// <summary>The camera the 3D world is drawn through, or null.</summary>
     public static Camera3D? Main => EnabledCameras.Count > 0 ? EnabledCameras[^1] : null;
 

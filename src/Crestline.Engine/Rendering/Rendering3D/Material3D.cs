@@ -56,6 +56,9 @@ public sealed class Material3D
     /// <summary>Blended over what lies behind by the colour's alpha, drawn after every opaque surface.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Drawn from behind too (thin things seen from both sides); otherwise only faces turned towards the camera are.</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Ignore lights: colour plus emission only (skies, signs).</summary>
     public bool Unlit { get; set; }
 

@@ -20,8 +20,6 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly Vector4[] _lightExtra = new Vector4[Frame3D.MaxLights];
     private Texture2D _glow;
     private int _generation = -1;
-    private RenderTexture2D _target;
-    private int _targetGeneration = -1;
 
     /// <summary>The frame worked out last.</summary>
     public Frame3D Frame => _frame;
@@ -35,18 +33,9 @@ internal sealed class Scene3DRenderer : IDisposable
         }
 
         EnsureGpu();
+        Raylib.ClearBackground(camera.Background.ToRaylib());
         _frame.Prepare(camera, width, height);
 
-        // Below full scale the world is drawn into a smaller picture and stretched over the screen: software
-        // GL spends most of a frame shading pixels.
-        var scale = Math.Clamp(camera.RenderScale, 0.25f, 1f);
-        var scaled = scale < 0.999f && EnsureTarget((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
-        if (scaled)
-        {
-            Raylib.BeginTextureMode(_target);
-        }
-
-        Raylib.ClearBackground(camera.Background.ToRaylib());
         Raylib.BeginMode3D(new Raylib_cs.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_frame.Projection));
@@ -66,7 +55,6 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_frame.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
             foreach (var item in _frame.Transparent)
             {
                 DrawItem(item);
@@ -77,40 +65,7 @@ internal sealed class Scene3DRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.DisableBackfaceCulling();
-        if (scaled)
-        {
-            Raylib.EndTextureMode();
-            var picture = _target.Texture;
-
-            // Render textures come out upside down: the source rectangle's negative height turns them back.
-            Raylib.DrawTexturePro(picture, new Rectangle(0f, 0f, picture.Width, -picture.Height), new Rectangle(0f, 0f, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
-
         DrawFlares(height);
-        return true;
-    }
-
-    // The off-screen picture of the scaled world, made again when the window's size changes.
-    private bool EnsureTarget(int width, int height)
-    {
-        if (width < 16 || height < 16)
-        {
-            return false;
-        }
-
-        if (_targetGeneration == GpuContext.Generation && _target.Texture.Width == width && _target.Texture.Height == height)
-        {
-            return true;
-        }
-
-        if (_targetGeneration == GpuContext.Generation)
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-
-        _target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _targetGeneration = GpuContext.Generation;
         return true;
     }
 
@@ -127,13 +82,7 @@ internal sealed class Scene3DRenderer : IDisposable
             Raylib.UnloadTexture(_glow);
         }
 
-        if (_targetGeneration == GpuContext.Generation && GpuContext.IsOpen)
-        {
-            Raylib.UnloadRenderTexture(_target);
-        }
-
         _generation = -1;
-        _targetGeneration = -1;
     }
 
     private static unsafe Texture2D MakeGlow()
@@ -254,7 +203,16 @@ internal sealed class Scene3DRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
         Raylib.DrawMesh(item.Mesh.GetGpuMesh(), p.Material, Matrix4x4.Transpose(item.World));
+        if (m.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawFlares(int height)
