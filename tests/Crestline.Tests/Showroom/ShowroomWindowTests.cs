@@ -65,13 +65,16 @@ public sealed class ShowroomWindowTests
         Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
         Shot("gates-open");
 
+        controls.ToggleGates();
         controls.ToggleHallLights();
         controls.ToggleHeadlights();
         controls.ToggleBacklights();
         controls.ToggleDashLights();
         controls.ToggleLeftDoor();
         controls.ToggleHood();
-        Assert.True(host.AdvanceUntil(() => car.headLightsIntensity >= 1f && Opening("leftDoor") >= 1f && Opening("hood") >= 1f, 20f), "the door and hood open and the lamps light");
+        Assert.True(
+            host.AdvanceUntil(() => car.headLightsIntensity >= 1f && Opening("leftDoor") >= 1f && Opening("hood") >= 1f && controls.leftGate!.lightIntencity <= 0f, 20f),
+            "the gates shut, the door and hood open and the lamps light");
         Shot("night");
 
         // The body repainted with a swatch pixel, the swatch on show.
