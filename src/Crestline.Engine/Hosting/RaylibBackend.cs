@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -85,15 +84,21 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("A game window is already open; dispose its backend first.");
         }
 
-        // raylib crashes the process when it cannot reach the display, so ask the display first.
-        if (!DisplayReachable(out var display))
+        // raylib crashes the process when it cannot reach the display, so ask the display first. The answer
+        // stays connected until the window is up: an X server that resets when its last client leaves (Xvfb
+        // does) would otherwise be resetting just as raylib connects, and refuse it.
+        using (var probe = DisplayProbe.Open(out var display))
         {
-            throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
+            if (probe is null)
+            {
+                throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, Title);
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open the game window.");
@@ -251,57 +256,6 @@ public sealed class RaylibBackend : IBackend
         Raylib.CloseWindow();
         GpuContext.Closed();
         _host = null;
-    }
-
-    // On X11 systems the display named by DISPLAY must answer; elsewhere the platform always has one.
-    private static unsafe bool DisplayReachable(out string display)
-    {
-        display = "the desktop";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return true;
-        }
-
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name))
-        {
-            display = "DISPLAY is not set";
-            return false;
-        }
-
-        display = $"DISPLAY={name}";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-        {
-            // Without the X client library the window cannot open either; let raylib say why.
-            return true;
-        }
-
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            {
-                return true;
-            }
-
-            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
-            nint connection;
-            fixed (byte* p = bytes)
-            {
-                connection = ((delegate* unmanaged<byte*, nint>)open)(p);
-            }
-
-            if (connection == 0)
-            {
-                return false;
-            }
-
-            ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
     }
 
     private static IAudioDevice OpenAudio()
