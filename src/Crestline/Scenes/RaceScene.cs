@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
@@ -28,13 +27,11 @@ public static class RaceScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
         TruckTemplates.ConfigureLayers();
-        var theme = RaceTheme.Named(level.Theme);
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
-        BuildCourse(scene, level, theme, profile, surface);
-        BuildScenery(scene, theme, profile, levelNumber);
+        BuildCourse(scene, level, profile, surface);
         BuildOpponentPath(scene, level, profile);
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
@@ -52,10 +49,8 @@ public static class RaceScene
         var start = new Vector2(level.PlayerStart[0], level.PlayerStart[1]);
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
-        cam.ClearMode = CameraClear.SkyGradient;
-        cam.SkyTop = theme.SkyTop;
-        cam.SkyBottom = theme.SkyBottom;
         camera.AddComponent<CamFollower>();
+        RaceScenery.Build(scene, cam, level, profile, surface);
 
         RaceUi.Build(scene, levelNumber);
     }
@@ -77,19 +72,12 @@ public static class RaceScene
         return point;
     }
 
-    private static void BuildCourse(Scene scene, LevelFile level, RaceTheme theme, CourseProfile profile, Vector2[] surface)
+    private static void BuildCourse(Scene scene, LevelFile level, CourseProfile profile, Vector2[] surface)
     {
         var course = scene.Add(new GameObject("Course"));
         var edge = course.AddComponent<EdgeCollider2D>();
         edge.Points = surface;
         edge.Friction = level.Friction;
-
-        var low = surface.Min(p => p.Y) - 40f;
-        var looks = course.AddComponent<ShapeRenderer>();
-        looks.Mesh
-            .AddGround(surface, low, Fill.Vertical(theme.GroundTop, theme.GroundBottom))
-            .AddPolyline(Offset(surface, -0.55f), 0.5f, theme.EdgeDark)
-            .AddPolyline(Offset(surface, -0.15f), 0.45f, theme.Edge);
 
         // Walls at both ends keep a truck from rolling off the world.
         foreach (var x in new[] { profile.StartX, profile.EndX })
@@ -99,81 +87,6 @@ public static class RaceScene
             wall.Transform.Position = new Vector3(x, y + 20f, 0f);
             wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 40f);
             wall.Layer = TruckController.CrashExemptLayer;
-        }
-    }
-
-    private static Vector2[] Offset(Vector2[] line, float dy) => [.. line.Select(p => p with { Y = p.Y + dy })];
-
-    private static void BuildScenery(Scene scene, RaceTheme theme, CourseProfile profile, int seed)
-    {
-        var random = new Random(seed * 7919);
-        var mean = (profile.SurfaceY(profile.StartX) + profile.SurfaceY(profile.EndX)) * 0.5f;
-        Hills(scene, "FarHills", 0.25f, 7f, 0.035f, theme.FarHills, -30, profile, mean + 1f, random);
-        Hills(scene, "NearHills", 0.5f, 4.5f, 0.06f, theme.NearHills, -20, profile, mean - 2.5f, random);
-
-        var props = scene.Add(new GameObject("Scenery"));
-        var mesh = props.AddComponent<ShapeRenderer>();
-        mesh.SortingOrder = -10;
-        for (var x = profile.StartX + 8f; x < profile.EndX - 4f; x += 9f + ((float)random.NextDouble() * 14f))
-        {
-            var y = profile.SurfaceY(x) - 0.3f;
-            var size = 0.8f + ((float)random.NextDouble() * 0.6f);
-            Prop(mesh.Mesh, theme, new Vector2(x, y), size);
-        }
-    }
-
-    private static void Hills(Scene scene, string name, float parallax, float height, float frequency, Color color, int order, CourseProfile profile, float baseY, Random random)
-    {
-        var from = (profile.StartX * parallax) - 60f;
-        var to = (profile.EndX * parallax) + 60f;
-        var phase = (float)random.NextDouble() * 10f;
-        var points = new List<Vector2>();
-        for (var x = from; x <= to; x += 2f)
-        {
-            var y = (baseY * parallax) + (height * 0.5f)
-                + (height * 0.35f * MathF.Sin((x * frequency) + phase))
-                + (height * 0.2f * MathF.Sin((x * frequency * 2.3f) + (phase * 1.7f)));
-            points.Add(new Vector2(x, y));
-        }
-
-        var hills = scene.Add(new GameObject(name));
-        var looks = hills.AddComponent<ShapeRenderer>();
-        looks.Parallax = parallax;
-        looks.SortingOrder = order;
-        looks.Mesh.AddGround([.. points], (baseY * parallax) - 80f, Fill.Vertical(color, Color.Lerp(color, Color.Black, 0.25f)));
-    }
-
-    private static void Prop(ShapeMesh mesh, RaceTheme theme, Vector2 at, float s)
-    {
-        switch (theme.Props)
-        {
-            case RaceTheme.Scenery.Cacti:
-                var cactus = new Color(0.3f, 0.55f, 0.3f);
-                mesh.AddRoundedRect(at + new Vector2(0f, 1.4f * s), new Vector2(0.5f * s, 2.8f * s), 0.25f * s, cactus)
-                    .AddRoundedRect(at + new Vector2(-0.55f * s, 1.6f * s), new Vector2(0.35f * s, 1.2f * s), 0.17f * s, cactus)
-                    .AddRoundedRect(at + new Vector2(0.55f * s, 2f * s), new Vector2(0.35f * s, 1f * s), 0.17f * s, cactus);
-                break;
-            case RaceTheme.Scenery.Pines:
-                var pine = Color.Lerp(theme.NearHills, new Color(0.1f, 0.3f, 0.2f), 0.6f);
-                mesh.AddRect(at + new Vector2(0f, 0.4f * s), new Vector2(0.3f * s, 0.8f * s), new Color(0.35f, 0.22f, 0.12f));
-                for (var i = 0; i < 3; i++)
-                {
-                    var w = (1.8f - (i * 0.45f)) * s;
-                    var b = at.Y + ((0.6f + (i * 0.9f)) * s);
-                    mesh.AddPolygon([new(at.X - (w / 2f), b), new(at.X + (w / 2f), b), new(at.X, b + (1.4f * s))], Fill.Vertical(pine, Color.Lerp(pine, Color.Black, 0.3f)));
-                }
-
-                break;
-            case RaceTheme.Scenery.Rocks:
-                var rock = Color.Lerp(theme.GroundTop, Color.Black, 0.2f);
-                mesh.AddPolygon([at + new Vector2(-1.2f * s, 0f), at + new Vector2(1.1f * s, 0f), at + new Vector2(0.8f * s, 1f * s), at + new Vector2(-0.2f * s, 1.5f * s), at + new Vector2(-1f * s, 0.8f * s)], Fill.Vertical(Color.Lerp(rock, Color.White, 0.15f), rock));
-                break;
-            default:
-                mesh.AddRect(at + new Vector2(0f, 0.9f * s), new Vector2(0.35f * s, 1.8f * s), new Color(0.45f, 0.3f, 0.16f))
-                    .AddCircle(at + new Vector2(0f, 2.4f * s), 1.1f * s, Fill.Vertical(new Color(0.35f, 0.7f, 0.3f), new Color(0.2f, 0.48f, 0.2f)))
-                    .AddCircle(at + new Vector2(-0.6f * s, 1.9f * s), 0.7f * s, new Color(0.28f, 0.6f, 0.26f))
-                    .AddCircle(at + new Vector2(0.65f * s, 2f * s), 0.75f * s, new Color(0.3f, 0.62f, 0.27f));
-                break;
         }
     }
 
