@@ -263,6 +263,47 @@ public sealed class ShapeMesh
     }
 
     /// <summary>
+    /// A strip hanging <paramref name="depth"/> local units straight down from <paramref name="line"/> (points
+    /// left to right), its gradient running from <see cref="Fill.Top"/> along the line to
+    /// <see cref="Fill.Bottom"/> at its foot; the line gets a soft top edge. With a transparent bottom it
+    /// fades into what lies behind: a distant ridge drawn this way covers only the part of the screen it
+    /// shows, where a ground filled to a base would be painted over by every nearer layer.
+    /// </summary>
+    public ShapeMesh AddGroundBand(ReadOnlySpan<Vector2> line, float depth, Fill fill)
+    {
+        LoadClean(line, closed: false);
+        var n = _points.Count;
+        if (n < 2 || depth <= 0f)
+        {
+            return this;
+        }
+
+        var p = CollectionsMarshal.AsSpan(_points);
+        ComputeMiters(p, closed: false, 2f);
+        var miters = CollectionsMarshal.AsSpan(_extrudes);
+        var top = fill.Top.ToRaylib();
+        var bottom = fill.Bottom.ToRaylib();
+        for (var s = 0; s < n - 1; s++)
+        {
+            if (s % ChunkSegments == 0)
+            {
+                Open(null, forceNew: true);
+            }
+
+            var a = new ShapeVertex(p[s], Vector2.Zero, Vector2.Zero, top);
+            var b = new ShapeVertex(p[s + 1], Vector2.Zero, Vector2.Zero, top);
+            var c = new ShapeVertex(p[s + 1] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
+            var d = new ShapeVertex(p[s] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
+            Tri(a, b, c);
+            Tri(a, c, d);
+            FringeEdge(a, b, ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+        }
+
+        Version++;
+        return this;
+    }
+
+    /// <summary>
     /// The region under <paramref name="line"/> (points left to right) down to <paramref name="bottomY"/>, filled
     /// with <paramref name="sprite"/> repeated in local space, one copy per <paramref name="tileSize"/> units
     /// (so its rows lie level, as rock strata do, whatever the slope). Its colour is multiplied by

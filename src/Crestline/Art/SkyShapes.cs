@@ -60,7 +60,7 @@ public static class SkyShapes
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(light);
         ArgumentNullException.ThrowIfNull(random);
-        var x = x0 + (random.NextSingle() * 6f);
+        var x = x0 + (random.NextSingle() * 12f);
         while (x < x1)
         {
             var size = 0.8f + (random.NextSingle() * 0.9f);

@@ -11,8 +11,8 @@ namespace Crestline.Art;
 /// </summary>
 public static class Skyline
 {
-    /// <summary>Spacing of the crest's points, metres of the layer.</summary>
-    public const float Step = 0.75f;
+    /// <summary>Spacing of the crest's points, metres of the layer: about 40 pixels at the far layer's depth.</summary>
+    public const float Step = 1f;
 
     /// <summary>The three background layers, far to near.</summary>
     public enum Depth
@@ -38,6 +38,14 @@ public static class Skyline
         _ => 0.8f,
     };
 
+    /// <summary>How deep a layer is solid under its crest, and how far below that it fades out, metres.</summary>
+    public static (float Solid, float Fade) Body(Depth depth) => depth switch
+    {
+        Depth.Far => (3.2f, 2.5f),
+        Depth.Middle => (3.8f, 3f),
+        _ => (5.5f, 3.5f),
+    };
+
     /// <summary>
     /// Draws the part of the layer from <paramref name="x0"/> to <paramref name="x1"/> (layer metres) into
     /// <paramref name="mesh"/>, standing on <paramref name="baseline"/>(x); <paramref name="seed"/> varies
@@ -59,22 +67,34 @@ public static class Skyline
             _ => theme.Near,
         };
         var top = light.Grade(baseColor, haze);
-        var mist = light.Grade(baseColor, MathF.Min(1f, haze + 0.55f));
+        var mist = light.Grade(baseColor, MathF.Min(1f, haze + 0.45f));
 
         var count = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / Step));
         var line = new Vector2[count + 1];
-        var low = float.MaxValue;
         for (var i = 0; i <= count; i++)
         {
             var x = i == count ? x1 : x0 + (i * Step);
             line[i] = new Vector2(x, baseline(x) + Lift(depth) + crest(x));
-            low = MathF.Min(low, line[i].Y);
         }
 
         // Silhouettes stand behind the crest's own fill line, so their feet sink into it.
         var random = new Random(seed ^ (int)depth * 7919 ^ (int)(x0 * 13f));
         Silhouettes(mesh, theme, light, depth, line, random, haze);
-        mesh.AddGround(line, low - 40f, Fill.Vertical(top, mist));
+
+        // Solid for a few metres under the crest, then fading into the air: nearer layers and the course cover
+        // the rest, and a layer that covers only what it shows costs a software renderer far less.
+        var (solid, fade) = Body(depth);
+        mesh.AddGroundBand(line, solid, Fill.Vertical(top, mist));
+        for (var i = 0; i < line.Length; i++)
+        {
+            line[i].Y -= solid;
+        }
+
+        mesh.AddGroundBand(line, fade, Fill.Vertical(mist, mist.WithAlpha(0f)));
+        for (var i = 0; i < line.Length; i++)
+        {
+            line[i].Y += solid;
+        }
         Details(mesh, theme, light, depth, line, baseline, haze);
     }
 
@@ -231,13 +251,12 @@ public static class Skyline
         }
     }
 
-    private static void RoundTree(ShapeMesh mesh, Vector2 at, float s, Color color)
-    {
+    // Few segments per puff: far away a software renderer pays for every triangle more than for its area.
+    private static void RoundTree(ShapeMesh mesh, Vector2 at, float s, Color color) =>
         mesh.AddRect(at + new Vector2(0f, 0.4f * s), new Vector2(0.16f * s, 0.8f * s), color)
-            .AddCircle(at + new Vector2(0f, 1.15f * s), 0.55f * s, color, 20)
-            .AddCircle(at + new Vector2(-0.32f * s, 0.9f * s), 0.38f * s, color, 16)
-            .AddCircle(at + new Vector2(0.33f * s, 0.95f * s), 0.36f * s, color, 16);
-    }
+            .AddCircle(at + new Vector2(0f, 1.15f * s), 0.55f * s, color, 14)
+            .AddCircle(at + new Vector2(-0.32f * s, 0.9f * s), 0.38f * s, color, 10)
+            .AddCircle(at + new Vector2(0.33f * s, 0.95f * s), 0.36f * s, color, 10);
 
     private static void PineShape(ShapeMesh mesh, Vector2 at, float s, Color color, Color? snow)
     {

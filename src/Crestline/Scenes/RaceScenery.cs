@@ -24,8 +24,9 @@ public static class RaceScenery
     /// <summary>Sorting order of the things beside the road (behind the course and the trucks).</summary>
     public const int PropsOrder = -10;
 
-    // Length of one piece of a layer or of the props, metres of its own plane.
-    private const float PieceLength = 30f;
+    // Length of one piece of a layer or of the props, metres of its own plane: about half a view, so what
+    // lies out of view is skipped whole (a software renderer pays for every triangle, seen or not).
+    private const float PieceLength = 14f;
 
     // Widest view to cover beside the course's ends, metres (a 32:9 window shows about 53 m).
     private const float Margin = 30f;
@@ -75,16 +76,20 @@ public static class RaceScenery
         glow.Transform.LocalPosition = new Vector3(light.SunAt, 0f);
         var halo = glow.AddComponent<SpriteRenderer>();
         halo.Sprite = UiSprites.Shared.Glow;
-        halo.Size = new Vector2(light.SunRadius * 10f);
+        halo.Size = new Vector2(light.SunRadius * 6.5f);
         halo.Tint = light.Glow;
         halo.Parallax = 0f;
         halo.SortingOrder = -61;
         SkyShapes.Disc(Fixed(sky, light.IsMoon ? "Moon" : "Sun", light.SunAt, -60).Mesh, light);
 
-        var clouds = Piece(sky, "Clouds", CloudParallax, -58);
-        clouds.Tint = Color.White;
         var startY = (level.PlayerStart[1] + 1.2f) * CloudParallax;
-        SkyShapes.Clouds(clouds.Mesh, light, (profile.StartX * CloudParallax) - 40f, (profile.EndX * CloudParallax) + 40f, startY + 3f, startY + 6.2f, random);
+        var from = (profile.StartX * CloudParallax) - 40f;
+        var to = (profile.EndX * CloudParallax) + 40f;
+        for (var x = from; x < to; x += PieceLength)
+        {
+            var clouds = Piece(sky, "Clouds", CloudParallax, -58);
+            SkyShapes.Clouds(clouds.Mesh, light, x, x + PieceLength, startY + 3f, startY + 6.2f, random);
+        }
     }
 
     private static ShapeRenderer Fixed(GameObject parent, string name, Vector2 at, int order)
