@@ -19,6 +19,12 @@ public static class RaceScene
     /// <summary>Distance of the race camera in front of the course plane, metres.</summary>
     public const float CameraDistance = 13f;
 
+    /// <summary>
+    /// Multiplies the opponent's colours: a cooler, slightly darker truck reads as the one behind when the
+    /// two overlap (it is also drawn behind the player's).
+    /// </summary>
+    public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
+
     private static readonly Color CoinGold = new(1f, 0.8f, 0.15f);
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
@@ -62,6 +68,11 @@ public static class RaceScene
             var controller = truck.GetComponent<TruckController>()!;
             controller.MaxSpeed = entry.MaxSpeed;
             controller.MinSpeed = entry.MinSpeed;
+            foreach (var looks in truck.GetComponentsInChildren<ShapeRenderer>(includeInactive: true))
+            {
+                looks.Tint = OpponentTint;
+            }
+
             return truck;
         });
 
