@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -55,14 +56,14 @@ public static class Program
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
-        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : "LEVEL1");
+        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
             Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
             return 2;
         }
 
-        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             try
             {
@@ -75,10 +76,21 @@ public static class Program
             }
         }
 
+        AdSettings ads;
+        try
+        {
+            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         StartLog(options.Verbose);
         try
         {
-            return RunWindow(options, scene);
+            return RunWindow(options, scene, ads);
         }
         catch (Exception e)
         {
@@ -96,7 +108,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene)
+    private static int RunWindow(LaunchOptions options, string scene, AdSettings ads)
     {
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
@@ -109,7 +121,8 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
-        if (LevelCatalogue.NumberOf(scene) is > 0 and var number)
+        AdSettings.Current = ads;
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
         }
@@ -121,7 +134,7 @@ public static class Program
             // The bot takes the wheel in every race scene the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (LevelCatalogue.NumberOf(loaded.Name) > 0)
+                if (SceneNames.LevelNumber(loaded.Name) > 0)
                 {
                     RaceRun.AddDriver(host, "bot");
                 }

@@ -62,6 +62,22 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source; it keeps playing and advancing.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The mixer group the source plays through (its filter acts on the group's mix), or null for none.</summary>
+    public AudioMixer? OutputMixer { get; set; }
+
+    /// <summary>
+    /// How much the source is placed in the world, 0 (everywhere alike, the default) to 1 (fully 3D): a placed
+    /// source grows quieter with its distance from the listener (the 3D camera) beyond
+    /// <see cref="MinDistance"/> and falls silent at <see cref="MaxDistance"/>.
+    /// </summary>
+    public float SpatialBlend { get; set; }
+
+    /// <summary>Distance within which a placed source plays at full volume, metres (default 1).</summary>
+    public float MinDistance { get; set; } = 1f;
+
+    /// <summary>Distance at which a placed source falls silent, metres (default 40).</summary>
+    public float MaxDistance { get; set; } = 40f;
+
     /// <summary>Play the clip each time the source becomes enabled on an active object. Default false.</summary>
     public bool PlayOnEnable { get; set; }
 
@@ -77,7 +93,7 @@ public sealed class AudioSource : Component
     /// <summary>Playback position in the clip, seconds (0 when stopped or waiting to start).</summary>
     public float Time => (float)_time;
 
-    private float EffectiveVolume => Mute ? 0f : _volume * _system!.MasterVolume;
+    private float EffectiveVolume => Mute ? 0f : _volume * _system!.MasterVolume * SpatialGain();
 
     /// <summary>
     /// Plays the clip from its beginning now, restarting it if it already plays. Does nothing without a clip or
@@ -172,6 +188,23 @@ public sealed class AudioSource : Component
         }
 
         UpdateVoice();
+    }
+
+    // Inverse-distance loudness between the near and far distances, blended by how placed the source is.
+    private float SpatialGain()
+    {
+        if (SpatialBlend <= 0f || _system?.Listener is not { } listener)
+        {
+            return 1f;
+        }
+
+        var d = System.Numerics.Vector3.Distance(Transform.Position, listener);
+        var near = MathF.Max(MinDistance, 0.01f);
+        var far = MathF.Max(MaxDistance, near + 0.01f);
+        var placed = d <= near ? 1f : near / d;
+        placed *= Math.Clamp((far - d) / (far * 0.2f), 0f, 1f);
+        var blend = Math.Clamp(SpatialBlend, 0f, 1f);
+        return 1f - blend + (blend * placed);
     }
 
     private void Begin(double delay)

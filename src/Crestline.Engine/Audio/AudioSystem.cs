@@ -25,6 +25,9 @@ public sealed class AudioSystem : IDisposable
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Where the player hears from (the 3D camera) this frame, or null when there is no 3D camera.</summary>
+    public System.Numerics.Vector3? Listener { get; private set; }
+
     /// <summary>The sources enabled on active objects, in the order they joined.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -53,9 +56,12 @@ public sealed class AudioSystem : IDisposable
 
     internal void Update(float realDelta)
     {
+        Listener = Rendering.Rendering3D.Camera3D.Main?.Transform.Position;
         for (var i = 0; i < _sources.Count; i++)
         {
             _sources[i].Tick(realDelta);
         }
+
+        Device.EndFrame();
     }
 }

@@ -28,4 +28,9 @@ public interface IAudioDevice : IDisposable
 
     /// <summary><paramref name="source"/> is gone (disabled or destroyed): silences and frees its voice.</summary>
     void Release(AudioSource source);
+
+    /// <summary>Called once per frame after every source's update: the device feeds what it mixes itself.</summary>
+    void EndFrame()
+    {
+    }
 }

@@ -17,10 +17,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
     // Far below this the resampler's rate overflows; the source still keeps its true position.
     private const float MinDevicePitch = 1f / 64f;
 
+    // Rate and buffer length of the streams that play mixer groups.
+    private const int BusRate = 44100;
+    private const int BusFrames = 4096;
+
     private static bool _deviceOpen;
 
     private readonly Dictionary<AudioClip, Sound?> _sounds = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
+    private readonly Dictionary<AudioMixer, Bus> _buses = [];
     private bool _ready;
 
     /// <summary>Opens the default sound device (no window needed).</summary>
@@ -31,7 +36,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
             throw new InvalidOperationException("An audio device is already open; dispose it first.");
         }
 
+        // Without a sound card the sound library and raylib print dozens of lines of their own; the one line
+        // below says it all.
+        SoundLibrary.Quiet();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _ready = Raylib.IsAudioDeviceReady();
         if (_ready)
         {
@@ -51,6 +61,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (!_ready)
         {
+            return;
+        }
+
+        if (source.OutputMixer is { } mixer)
+        {
+            BusFor(mixer).Mix.Start(source, clip, volume, pitch);
             return;
         }
 
@@ -74,6 +90,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
     /// <inheritdoc />
     public void Update(AudioSource source, float volume, float pitch, bool loop)
     {
+        if (_ready && source.OutputMixer is { } mixer && _buses.TryGetValue(mixer, out var bus))
+        {
+            bus.Mix.Update(source, volume, pitch, loop);
+            return;
+        }
+
         if (!_ready || !_voices.TryGetValue(source, out var voice))
         {
             return;
@@ -113,6 +135,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib.StopSound(voice.Sound);
             voice.Paused = false;
         }
+
+        foreach (var bus in _buses.Values)
+        {
+            bus.Mix.Stop(source);
+        }
     }
 
     /// <inheritdoc />
@@ -123,6 +150,33 @@ public sealed class RaylibAudioDevice : IAudioDevice
             Raylib.StopSound(voice.Sound);
             Raylib.UnloadSoundAlias(voice.Sound);
         }
+
+        foreach (var bus in _buses.Values)
+        {
+            bus.Mix.Release(source);
+        }
+    }
+
+    /// <inheritdoc />
+    public unsafe void EndFrame()
+    {
+        if (!_ready)
+        {
+            return;
+        }
+
+        foreach (var bus in _buses.Values)
+        {
+            // Both halves of the stream's double buffer may be waiting after a long frame.
+            for (var k = 0; k < 2 && Raylib.IsAudioStreamProcessed(bus.Stream); k++)
+            {
+                bus.Mix.Render(bus.Buffer);
+                fixed (float* p = bus.Buffer)
+                {
+                    Raylib.UpdateAudioStream(bus.Stream, p, BusFrames);
+                }
+            }
+        }
     }
 
     /// <summary>Unloads every sound and closes the device. Safe to call more than once.</summary>
@@ -132,6 +186,14 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             return;
         }
+
+        foreach (var bus in _buses.Values)
+        {
+            Raylib.StopAudioStream(bus.Stream);
+            Raylib.UnloadAudioStream(bus.Stream);
+        }
+
+        _buses.Clear();
 
         // Aliases share their sound's samples: they go first.
         foreach (var voice in _voices.Values)
@@ -153,6 +215,23 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Raylib.CloseAudioDevice();
         _ready = false;
         _deviceOpen = false;
+    }
+
+    private Bus BusFor(AudioMixer mixer)
+    {
+        if (_buses.TryGetValue(mixer, out var bus))
+        {
+            return bus;
+        }
+
+        // A group's mix is made here and played as one stream; its buffer of about 90 ms is refilled each frame.
+        Raylib.SetAudioStreamBufferSizeDefault(BusFrames);
+        var stream = Raylib.LoadAudioStream(BusRate, 32, 2);
+        Raylib.SetAudioStreamBufferSizeDefault(0);
+        Raylib.PlayAudioStream(stream);
+        bus = new Bus(new MixerBus(mixer, BusRate), stream, new float[BusFrames * 2]);
+        _buses[mixer] = bus;
+        return bus;
     }
 
     private Voice? VoiceFor(AudioSource source, AudioClip clip)
@@ -260,6 +339,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
             voice.Pitch = pitch;
         }
     }
+
+    private sealed record Bus(MixerBus Mix, AudioStream Stream, float[] Buffer);
 
     private sealed class Voice(AudioClip clip, Sound sound)
     {

@@ -125,6 +125,14 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called once per frame after the late updates, to draw and answer immediate-mode controls through
+    /// <see cref="UI.Gui"/>.
+    /// </summary>
+    protected internal virtual void OnGUI()
+    {
+    }
+
     /// <summary>Called each time the component stops being enabled on an active object.</summary>
     protected internal virtual void OnDisable()
     {

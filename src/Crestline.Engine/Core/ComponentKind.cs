@@ -13,6 +13,7 @@ internal sealed class ComponentKind
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasUpdate = Overrides(type, nameof(Component.Update));
         HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+        HasOnGui = Overrides(type, nameof(Component.OnGUI));
     }
 
     public bool HasFixedUpdate { get; }
@@ -20,6 +21,8 @@ internal sealed class ComponentKind
     public bool HasUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    public bool HasOnGui { get; }
 
     public static ComponentKind Of(Type type) => Kinds.GetOrAdd(type, t => new ComponentKind(t));
 

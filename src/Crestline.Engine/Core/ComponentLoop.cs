@@ -9,6 +9,7 @@ public sealed class ComponentLoop
     private readonly List<Component?> _fixed = [];
     private readonly List<Component?> _update = [];
     private readonly List<Component?> _late = [];
+    private readonly List<Component?> _gui = [];
     private readonly List<Component> _starts = [];
     private readonly List<Component> _startBatch = [];
     private bool _holes;
@@ -38,6 +39,11 @@ public sealed class ComponentLoop
             _late.Add(c);
         }
 
+        if (kind.HasOnGui)
+        {
+            _gui.Add(c);
+        }
+
         if (!c.Started && !c.StartPending)
         {
             c.StartPending = true;
@@ -61,6 +67,11 @@ public sealed class ComponentLoop
         if (kind.HasLateUpdate)
         {
             Hole(_late, c);
+        }
+
+        if (kind.HasOnGui)
+        {
+            Hole(_gui, c);
         }
     }
 
@@ -100,11 +111,14 @@ public sealed class ComponentLoop
 
     internal void RunLateUpdate() => Run(_late, static c => c.LateUpdate());
 
+    internal void RunGui() => Run(_gui, static c => c.OnGUI());
+
     internal void Clear()
     {
         _fixed.Clear();
         _update.Clear();
         _late.Clear();
+        _gui.Clear();
         _starts.Clear();
     }
 
@@ -135,6 +149,7 @@ public sealed class ComponentLoop
             _fixed.RemoveAll(static c => c is null);
             _update.RemoveAll(static c => c is null);
             _late.RemoveAll(static c => c is null);
+            _gui.RemoveAll(static c => c is null);
             _holes = false;
         }
     }

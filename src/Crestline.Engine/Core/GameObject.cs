@@ -327,6 +327,9 @@ public sealed class GameObject : EngineObject
         {
             c.Awoken = true;
             c.Awake();
+
+            // A page that hides itself when created deactivates its object in Awake: it must not be enabled.
+            active = ActiveInHierarchy;
         }
 
         var shouldRun = active && c.Enabled && !c.IsDestroyed && c.GameObject == this;

@@ -3,6 +3,7 @@ using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
+using Crestline.Engine.Physics3D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
@@ -39,6 +40,7 @@ public sealed class GameHost : IDisposable
         Loop = new ComponentLoop();
         Input = new InputState();
         Physics = new PhysicsWorld2D();
+        Physics3D = new PhysicsWorld3D();
         Tweens = new TweenEngine();
         Ui = new UiSystem();
         Audio = new AudioSystem(backend.AudioDevice);
@@ -71,6 +73,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The 2D physics world.</summary>
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The 3D physics world (its solver is made when the first 3D body or collider arrives).</summary>
+    public PhysicsWorld3D Physics3D { get; }
 
     /// <summary>The tween engine.</summary>
     public TweenEngine Tweens { get; }
@@ -171,6 +176,9 @@ public sealed class GameHost : IDisposable
         Loop.RunLateUpdate();
         Tweens.Update();
         Ui.Update();
+        Gui.BeginPass(Input);
+        Loop.RunGui();
+        Gui.EndPass();
         Audio.Update(realDelta);
         Scenes.ApplyPendingLoad();
         Backend.Draw(this);
@@ -207,6 +215,7 @@ public sealed class GameHost : IDisposable
         Loop.RunFixedUpdate();
         Physics.Step(Time.FixedDeltaTime);
         Physics.DispatchEvents();
+        Physics3D.Step(Time.FixedDeltaTime);
         Time.InFixedStep = false;
     }
 

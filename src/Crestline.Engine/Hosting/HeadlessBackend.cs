@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
@@ -29,6 +30,9 @@ public sealed class HeadlessBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen { get; private set; }
+
+    /// <summary>What the network looks like to the game: a local network unless a test takes it away.</summary>
+    public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
 
     /// <inheritdoc />
     public void Attach(GameHost host)

@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
@@ -35,4 +36,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Whether the display is full screen.</summary>
     bool IsFullScreen { get; }
+
+    /// <summary>How the internet is reached now.</summary>
+    InternetReachability Reachability { get; }
 }

@@ -3,7 +3,9 @@ using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
+using Crestline.Engine.Web;
 using Raylib_cs;
 
 namespace Crestline.Engine.Hosting;
@@ -43,6 +45,11 @@ public sealed class RaylibBackend : IBackend
         (Key.Space, [KeyboardKey.Space]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.P, [KeyboardKey.P]),
+        (Key.C, [KeyboardKey.C]),
+        (Key.G, [KeyboardKey.G]),
+        (Key.H, [KeyboardKey.H]),
+        (Key.N, [KeyboardKey.N]),
+        (Key.T, [KeyboardKey.T]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -54,10 +61,16 @@ public sealed class RaylibBackend : IBackend
         (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
         (Key.GamepadRight, GamepadButton.LeftFaceRight),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
     private readonly WorldRenderer _world = new();
     private readonly UiRenderer _ui = new();
+    private readonly Scene3DRenderer _scene3D = new();
+    private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
     private GameHost? _host;
     private bool _drawn;
@@ -84,21 +97,15 @@ public sealed class RaylibBackend : IBackend
             throw new InvalidOperationException("A game window is already open; dispose its backend first.");
         }
 
-        // raylib crashes the process when it cannot reach the display, so ask the display first. The answer
-        // stays connected until the window is up: an X server that resets when its last client leaves (Xvfb
-        // does) would otherwise be resetting just as raylib connects, and refuse it.
-        using (var probe = DisplayProbe.Open(out var display))
+        // raylib crashes the process when it cannot reach the display, so ask the display first.
+        if (!DisplayConnection.Hold(out var display))
         {
-            if (probe is null)
-            {
-                throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
-            }
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(width, height, Title);
+            throw new InvalidOperationException($"Cannot open the game window: no display could be reached ({display}).");
         }
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open the game window.");
@@ -131,6 +138,16 @@ public sealed class RaylibBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// A desktop cannot tell a phone's data network from a local one: any network interface that is up,
+    /// other than the loopback, counts as a local network.
+    /// </remarks>
+    public InternetReachability Reachability =>
+        System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+            ? InternetReachability.ReachableViaLocalAreaNetwork
+            : InternetReachability.NotReachable;
 
     /// <inheritdoc />
     public void Attach(GameHost host)
@@ -252,6 +269,8 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         _ui.Dispose();
+        _gui.Dispose();
+        _scene3D.Dispose();
         AudioDevice.Dispose();
         Raylib.CloseWindow();
         GpuContext.Closed();
@@ -356,6 +375,11 @@ public sealed class RaylibBackend : IBackend
         {
             input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         }
+
+        var moved = Raylib.GetMouseDelta();
+        input.MoveMouse(new Vector2(moved.X, -moved.Y));
+        input.Scroll(Raylib.GetMouseWheelMove());
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
     }
 
     private void DrawFrame(GameHost host)
@@ -371,8 +395,13 @@ public sealed class RaylibBackend : IBackend
 
         // Mirrored sprites and either winding of generated shapes must all show.
         Rlgl.DisableBackfaceCulling();
-        _world.Draw(width, height);
+        if (!_scene3D.Draw(width, height))
+        {
+            _world.Draw(width, height);
+        }
+
         _ui.Draw(host, new CanvasScaler(width, height));
+        _gui.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -17,6 +17,8 @@ public sealed class InputState
     private bool _pointerWasDown;
     private float _horizontal;
     private float _vertical;
+    private Vector2 _pendingMouse;
+    private float _pendingScroll;
 
     /// <summary>The pointer position in canvas units (1280 x 720 reference, origin bottom left, y up).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -32,6 +34,21 @@ public sealed class InputState
 
     /// <summary>Gamepad left stick, each axis -1 to 1, y up.</summary>
     public Vector2 GamepadStick { get; set; }
+
+    /// <summary>How far the mouse moved this frame, screen pixels, y up.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Turns of the scroll wheel this frame, notches (positive away from the player).</summary>
+    public float ScrollWheel { get; private set; }
+
+    /// <summary>Whether the secondary mouse button (the right one) is held.</summary>
+    public bool SecondaryHeld { get; set; }
+
+    /// <summary>Moves the mouse by <paramref name="pixels"/> (y up) in the coming frame.</summary>
+    public void MoveMouse(Vector2 pixels) => _pendingMouse += pixels;
+
+    /// <summary>Turns the scroll wheel by <paramref name="notches"/> in the coming frame.</summary>
+    public void Scroll(float notches) => _pendingScroll += notches;
 
     /// <summary>Holds <paramref name="key"/> down from now on.</summary>
     public void Press(Key key)
@@ -61,14 +78,22 @@ public sealed class InputState
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    /// <summary>Takes this frame's press of <paramref name="key"/> away: whoever reads it later in the frame sees no press.</summary>
+    public void Consume(Key key) => _pressedThisFrame.Remove(key);
+
     /// <summary>
     /// The axis "Horizontal" (right/D +1, left/A -1) or "Vertical" (up/W +1, down/S -1), moving towards
     /// the keys' value at 3 units per second and snapping to 0 on a reversal; the gamepad stick wins when pushed further.
+    /// "Mouse X" and "Mouse Y" are this frame's mouse movement (a tenth per pixel, y up) and "Mouse ScrollWheel"
+    /// the wheel's turn (a tenth per notch).
     /// </summary>
     public float GetAxis(string name) => name switch
     {
         "Horizontal" => _horizontal,
         "Vertical" => _vertical,
+        "Mouse X" => MouseDelta.X * 0.1f,
+        "Mouse Y" => MouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => ScrollWheel * 0.1f,
         _ => throw new ArgumentException($"No input axis named '{name}'.", nameof(name)),
     };
 
@@ -104,6 +129,10 @@ public sealed class InputState
             _previous.Add(k);
         }
 
+        MouseDelta = _pendingMouse;
+        ScrollWheel = _pendingScroll;
+        _pendingMouse = Vector2.Zero;
+        _pendingScroll = 0f;
         PointerDown = PointerHeld && !_pointerWasDown;
         PointerUp = !PointerHeld && _pointerWasDown;
         _pointerWasDown = PointerHeld;

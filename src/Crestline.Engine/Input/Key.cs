@@ -42,6 +42,21 @@ public enum Key
     /// <summary>P.</summary>
     P,
 
+    /// <summary>C.</summary>
+    C,
+
+    /// <summary>G.</summary>
+    G,
+
+    /// <summary>H.</summary>
+    H,
+
+    /// <summary>N.</summary>
+    N,
+
+    /// <summary>T.</summary>
+    T,
+
     /// <summary>Gamepad A (south) button.</summary>
     GamepadA,
 
@@ -62,4 +77,16 @@ public enum Key
 
     /// <summary>Gamepad start button.</summary>
     GamepadStart,
+
+    /// <summary>Gamepad X (west) button.</summary>
+    GamepadX,
+
+    /// <summary>Gamepad Y (north) button.</summary>
+    GamepadY,
+
+    /// <summary>Gamepad left shoulder button.</summary>
+    GamepadLeftShoulder,
+
+    /// <summary>Gamepad right shoulder button.</summary>
+    GamepadRightShoulder,
 }

@@ -128,7 +128,9 @@ public static class Layers
         Names[Default] = "Default";
         Names[IgnoreRaycast] = "Ignore Raycast";
         Array.Fill(Masks, AllLayers);
-        MatrixVersion++;
+
+        // A new world starts at -1, so it reads the fresh matrix either way.
+        MatrixVersion = 0;
     }
 
     private static void Check(int layer)

@@ -32,8 +32,20 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// While set on an enabled canvas, the canvas owns the back key (Escape, the gamepad's B): a press goes to
+    /// <see cref="BackPressed"/> of the topmost such canvas, before any component's update, and the components
+    /// never see it. For overlays that must keep the game beneath from reacting.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>The back key went down while this canvas owned it (see <see cref="Modal"/>).</summary>
+    public event Action? BackPressed;
+
     /// <summary>Whether this is the outermost enabled canvas of its tree (the one that draws it).</summary>
     public bool IsRootCanvas => RootOf(Transform) == this;
+
+    internal void RaiseBackPressed() => BackPressed?.Invoke();
 
     /// <summary>Order of enabling, for ties in <see cref="SortingOrder"/>.</summary>
     internal long Serial { get; set; }

@@ -156,6 +156,28 @@ public sealed class UiSystem
 
         // Keys and buttons run on real time: pages such as pause are worked while game time stands still.
         _focus.HandleKeys(input, Time.RealDelta);
+        HandleBackKey(input);
+    }
+
+    /// <summary>Gives a back-key press to the topmost modal canvas, taking it from everyone else.</summary>
+    private void HandleBackKey(InputState input)
+    {
+        if (!input.WasPressed(Key.Escape) && !input.WasPressed(Key.GamepadB))
+        {
+            return;
+        }
+
+        SortCanvases();
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i] is { Modal: true, IsActiveAndEnabled: true } modal)
+            {
+                input.Consume(Key.Escape);
+                input.Consume(Key.GamepadB);
+                modal.RaiseBackPressed();
+                return;
+            }
+        }
     }
 
     /// <summary>Advances fades (real or scaled time) and button tints (real time).</summary>

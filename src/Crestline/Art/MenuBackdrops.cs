@@ -61,10 +61,11 @@ public static class MenuBackdrops
         return p.ToSprite("LevelsBackdrop");
     }
 
-    private static float Wave(float x, float frequency, float amplitude, float phase) => amplitude * MathF.Sin((x * frequency) + phase);
+    /// <summary>A sine wave of canvas x, for ridge crests.</summary>
+    internal static float Wave(float x, float frequency, float amplitude, float phase) => amplitude * MathF.Sin((x * frequency) + phase);
 
     /// <summary>Sharp ridged peaks: the absolute value of a sine, folded upwards.</summary>
-    private static float Peak(float x, float frequency, float amplitude) => amplitude * (1f - (2f * MathF.Abs(MathF.Sin(x * frequency))));
+    internal static float Peak(float x, float frequency, float amplitude) => amplitude * (1f - (2f * MathF.Abs(MathF.Sin(x * frequency))));
 
     /// <summary>A loose row of pines standing on a ridge, 6 to 20 times <paramref name="spacing"/> units apart.</summary>
     private static void Pines(BackdropPainter p, Func<float, float> crest, int spacing, Color color)

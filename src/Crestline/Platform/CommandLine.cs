@@ -1,4 +1,5 @@
 using System.Globalization;
+using Crestline.Platform.Ads;
 
 namespace Crestline.Platform;
 
@@ -15,7 +16,7 @@ public static class CommandLine
           --help                 show this help and exit
           --version              show the version and exit
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Sandbox)
+          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Showroom, AdTest, Sandbox)
           --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
@@ -23,6 +24,11 @@ public static class CommandLine
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
+          --ad-net1 ITEMS, --ad-net2 ITEMS, --ad-net3 ITEMS
+                                 tune the house ad network 1, 2 or 3 (also CRESTLINE_AD_NET1 to 3); ITEMS is
+                                 a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
+                                 and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
+                                 unit=ID and reward-unit=ID (network 2), game=ID (network 3)
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -89,6 +95,9 @@ public static class CommandLine
                     case "--verbose":
                         o = o with { Verbose = true };
                         break;
+                    case "--ad-net1" or "--ad-net2" or "--ad-net3":
+                        o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };
+                        break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
                 }
@@ -103,6 +112,22 @@ public static class CommandLine
     }
 
     private static Result Error(string message) => new(null, false, false, $"crestline: {message} (try --help)");
+
+    /// <summary>The network of an --ad-netN option and its items, checked.</summary>
+    internal static (int Network, string Spec) AdNetwork(string option, string spec)
+    {
+        var network = option[^1] - '0';
+        try
+        {
+            _ = new AdSettings().With(network, spec);
+        }
+        catch (FormatException e)
+        {
+            throw new FormatException($"option {option}: {e.Message}", e);
+        }
+
+        return (network, spec);
+    }
 
     private static int PositiveInt(string option, string text, int min, int max)
     {

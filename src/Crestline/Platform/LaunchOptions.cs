@@ -32,4 +32,7 @@ public sealed record LaunchOptions
 
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
+    public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
 }

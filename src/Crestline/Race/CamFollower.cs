@@ -92,8 +92,8 @@ public sealed class CamFollower : Component
         {
             if (truck.GameObject.Layer == TruckController.PlayerLayer)
             {
-                fw = truck.Transform.Find("FrontWheel")?.GameObject ?? fw;
-                bw = truck.Transform.Find("BackWheel")?.GameObject ?? bw;
+                fw = truck.Transform.Find(TruckController.FrontWheelName)?.GameObject ?? fw;
+                bw = truck.Transform.Find(TruckController.BackWheelName)?.GameObject ?? bw;
             }
         }
     }

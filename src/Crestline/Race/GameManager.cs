@@ -3,6 +3,7 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
 using Crestline.Screens;
+using Crestline.Services;
 
 namespace Crestline.Race;
 
@@ -117,6 +118,7 @@ public sealed class GameManager : Component
         CamFollower.obj?.Init();
         Invoke(StartTimer, 1f);
         SoundManager.obj?.StopBgM();
+        AdManager.instance?.RunActions(PageType.InGame, 1, 0);
     }
 
     protected override void OnDestroy()

@@ -12,6 +12,9 @@ namespace Crestline.Race;
 /// </summary>
 public sealed class MobileControls : Component
 {
+    /// <summary>The name of the fuel gauge's bar object, which the controls find in their panel.</summary>
+    public const string FuelBarName = "FuelBar";
+
     /// <summary>The controls of the scene now loaded.</summary>
     public static MobileControls? instance;
 
@@ -98,7 +101,7 @@ public sealed class MobileControls : Component
             label.Value = "Brake";
         }
 
-        fuelui = Transform.FindDescendant("FuelBar")?.GameObject.GetComponent<Image>() ?? fuelui;
+        fuelui = Transform.FindDescendant(FuelBarName)?.GameObject.GetComponent<Image>() ?? fuelui;
     }
 
     protected override void FixedUpdate()

@@ -27,6 +27,12 @@ public sealed class TruckController : Component
     /// <summary>The name of the layer holding the opponent's invisible path.</summary>
     public const string OpponentPathLayer = "OpponentPath";
 
+    /// <summary>The name of the back wheel's object under the truck's root; its contact with the ground drives the truck.</summary>
+    public const string BackWheelName = "BackWheel";
+
+    /// <summary>The name of the front wheel's object under the truck's root.</summary>
+    public const string FrontWheelName = "FrontWheel";
+
     /// <summary>The player's drivable truck.</summary>
     public static TruckController? player;
 
@@ -204,8 +210,8 @@ public sealed class TruckController : Component
     protected override void Awake()
     {
         rb = GetComponent<Rigidbody2D>();
-        bkcol = Transform.Find("BackWheel")?.GameObject.GetComponent<CircleCollider2D>();
-        frcol = Transform.Find("FrontWheel")?.GameObject.GetComponent<CircleCollider2D>();
+        bkcol = Transform.Find(BackWheelName)?.GameObject.GetComponent<CircleCollider2D>();
+        frcol = Transform.Find(FrontWheelName)?.GameObject.GetComponent<CircleCollider2D>();
         if (controlss == CONTROLS.manual)
         {
             mc = MobileControls.instance;

@@ -7,11 +7,25 @@ namespace Crestline.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game opens on when the command line names none.</summary>
-    public const string FirstScene = "Loader";
+    public const string FirstScene = SceneNames.Loader;
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, the hidden ad test page, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { "Loader", "Menu" }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(n => $"LEVEL{n}")).Append("Sandbox")];
+        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append("Showroom").Append("AdTest").Append(SceneNames.Sandbox)];
+
+    /// <summary>
+    /// A builder that first adds the long-lived services when no earlier scene has (the game was started on
+    /// this scene rather than the loader), so that its pages work as they do after the loader.
+    /// </summary>
+    public static Action<Scene> WithServices(Action<Scene> build) => scene =>
+    {
+        if (Services.AdManager.instance is null)
+        {
+            LoaderScene.AddServices(scene);
+        }
+
+        build(scene);
+    };
 
     /// <summary>Whether a scene of that name is in the build list.</summary>
     public static bool Exists(string name) => Names.Contains(name);
@@ -20,14 +34,16 @@ public static class GameScenes
     public static void Register(SceneList scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        scenes.Add("Loader", LoaderScene.Build);
-        scenes.Add("Menu", MenuScene.Build);
+        scenes.Add(SceneNames.Loader, LoaderScene.Build);
+        scenes.Add(SceneNames.Menu, WithServices(MenuScene.Build));
         for (var n = 1; n <= LevelCatalogue.Count; n++)
         {
             var number = n;
-            scenes.Add($"LEVEL{n}", scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number));
+            scenes.Add(SceneNames.Level(n), WithServices(scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number)));
         }
 
-        scenes.Add("Sandbox", SandboxScene.Build);
+        scenes.Add("Showroom", ShowroomScene.Build);
+        scenes.Add("AdTest", WithServices(AdTestScene.Build));
+        scenes.Add(SceneNames.Sandbox, SandboxScene.Build);
     }
 }

@@ -104,7 +104,7 @@ public static class RaceScene
     private static void BuildOpponentPath(Scene scene, LevelFile level, CourseProfile profile)
     {
         var layer = Layers.NameToLayer(TruckController.OpponentPathLayer);
-        var path = scene.Add(new GameObject("OpponentPath"));
+        var path = scene.Add(new GameObject(TruckController.OpponentPathLayer));
         path.Layer = layer;
         var from = profile.StartX;
         foreach (var gap in level.PathGaps.OrderBy(g => g[0]).Append([profile.EndX, profile.EndX]))

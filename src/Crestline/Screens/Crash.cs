@@ -3,6 +3,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -41,7 +42,15 @@ public sealed class Crash : Component
 
     public void OnCloseClick() => UIManager.Instance?.ShowFail();
 
-    public void WatchVideoToResume() => Log.Line("---- Watch Video Success");
+    /// <summary>The watch-video button: after a rewarded video watched to its end, pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideoToResume() => AdManager.instance?.ShowRewardVideoWithCallback(rewarded =>
+    {
+        if (rewarded)
+        {
+            Log.Line("---- Watch Video Success");
+            CallbacksController.instance?.AddCoins(Upgrade.EndVideoCoins, RewardDescType.WatchVideo, RewardType.Coins);
+        }
+    });
 
     protected override void OnEnable()
     {
@@ -63,6 +72,7 @@ public sealed class Crash : Component
         ScaleFromZero(Head?.GameObject, 0.5f, 0.1f, EaseType.EaseOutBack);
         ScaleFromZero(close, 0.5f, 0.2f, EaseType.EaseOutBack);
         TruckController.player?.stopAllSounds();
+        AdManager.instance?.RunActions(PageType.PreLF, 1, 0);
     }
 
     [ResetOnNewProcess]

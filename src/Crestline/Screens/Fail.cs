@@ -4,6 +4,8 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -43,22 +45,21 @@ public sealed class Fail : Component
     public void ReplayClick()
     {
         UIManager._startPage = pageToShow.levelselection;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void HomeClick()
     {
         UIManager._startPage = pageToShow.menu;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     public void MoreFreeGamesClick()
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(Upgrade.EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
@@ -114,6 +115,8 @@ public sealed class Fail : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelFailedMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LF, 1, 0);
     }
 
     private void PlayEntrance()

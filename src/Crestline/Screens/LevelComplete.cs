@@ -4,6 +4,8 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
@@ -44,7 +46,7 @@ public sealed class LevelComplete : Component
     public void HomeClick()
     {
         UIManager._startPage = pageToShow.levelselection;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>Like home: level selection shows the level just unlocked.</summary>
@@ -54,16 +56,39 @@ public sealed class LevelComplete : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="Upgrade.EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(Upgrade.EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
     }
 
+    /// <summary>
+    /// The double-reward button: after a rewarded video watched to its end, the level's reward is paid once
+    /// more and the button goes, so a win doubles once.
+    /// </summary>
     public void WatchVideoDoubleReward()
     {
+        if (AdManager.instance is not { } ads)
+        {
+            return;
+        }
+
+        var reward = GameManager.selectedlevel * RewardPerLevel;
+        var button = watchdouble;
+        ads.ShowRewardVideoWithCallback(rewarded =>
+        {
+            if (!rewarded)
+            {
+                return;
+            }
+
+            CallbacksController.instance?.AddCoins(reward, RewardDescType.WatchVideo, RewardType.Coins);
+            if (button.Exists())
+            {
+                button.SetActive(false);
+            }
+        });
     }
 
     public void RateUsClick()
@@ -118,6 +143,8 @@ public sealed class LevelComplete : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelCompleteMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LC, level, 0);
     }
 
     private static void SetText(Text? label, string value)

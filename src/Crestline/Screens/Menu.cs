@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Scenes.Pages;
+using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
@@ -184,6 +185,8 @@ public sealed class Menu : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0.2f, SoundManager.MenuMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.Menu, 1, 0);
     }
 
     /// <summary>The intro: Start runs once, the first time the page is active and updating in this scene.</summary>

@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Scenes;
 
 namespace Crestline.Screens;
 
@@ -15,7 +16,7 @@ public sealed class Pause : Component
     public void OnHomeClick()
     {
         Time.TimeScale = 1f;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     /// <summary>Starts the race of this scene again.</summary>

@@ -7,6 +7,7 @@ using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes.Pages;
+using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
@@ -122,9 +123,11 @@ public sealed class SelectLevel : Component
         UIManager.Instance?.ShowMenu();
     }
 
-    public void OnVideo_200_Coins()
-    {
-    }
+    /// <summary>Coins the watch-video button pays.</summary>
+    public const int VideoCoins = 200;
+
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="VideoCoins"/>.</summary>
+    public void OnVideo_200_Coins() => AdManager.instance?.ShowRewardVideo(VideoCoins, RewardType.Coins);
 
     /// <summary>One step of the background fade: its brightness becomes <paramref name="val"/>.</summary>
     public void FadeBGAlpha(float val) => BackgroundFade.SetValue(bg, val);
@@ -149,6 +152,8 @@ public sealed class SelectLevel : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelSelectionMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.LvlSelection, 1, 0);
     }
 
     private static void SetInteractable(GameObject? button, bool value)

@@ -6,8 +6,10 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
+using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
 
@@ -22,6 +24,9 @@ public sealed class Upgrade : Component
 {
     /// <summary>The saved vehicle ownership: entry i is 1 when vehicle i + 1 is available, anything else while locked.</summary>
     public const string VehiclesKey = "DUSTRIDEVEHUPG";
+
+    /// <summary>Coins the watch-video button pays.</summary>
+    public const int EndVideoCoins = 50;
 
     /// <summary>What <see cref="unlockstatus"/> reads for a vehicle the player has.</summary>
     public const string Available = "AVAILABLE";
@@ -186,7 +191,7 @@ public sealed class Upgrade : Component
         GameManager.selectedvehicle = showingvehicle;
         Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture));
         UIManager.Instance?.ShowLoading();
-        SceneManager.LoadScene("LEVEL" + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture));
+        SceneManager.LoadScene(SceneNames.Level(GameManager.selectedlevel));
     }
 
     /// <summary>Opens the settings page; where its back button leads stays as it was.</summary>
@@ -287,9 +292,8 @@ public sealed class Upgrade : Component
     {
     }
 
-    public void WatchVideo_50Click()
-    {
-    }
+    /// <summary>The watch-video button: a rewarded video that pays <see cref="EndVideoCoins"/>.</summary>
+    public void WatchVideo_50Click() => AdManager.instance?.ShowRewardVideo(EndVideoCoins, RewardType.Coins);
 
     public void GameIconClick(int icon)
     {
@@ -354,6 +358,8 @@ public sealed class Upgrade : Component
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.GarageMusic);
         }
+
+        AdManager.instance?.RunActions(PageType.Upgrade, 1, 0);
     }
 
     protected override void OnDisable() => Set3D?.SetActive(false);

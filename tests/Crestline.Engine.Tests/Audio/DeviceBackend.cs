@@ -1,6 +1,7 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Tests.Audio;
 
@@ -16,6 +17,8 @@ internal sealed class DeviceBackend(IAudioDevice device) : IBackend
     public bool CloseRequested => false;
 
     public bool IsFullScreen => _inner.IsFullScreen;
+
+    public InternetReachability Reachability => _inner.Reachability;
 
     public void Attach(GameHost host) => _inner.Attach(host);
 

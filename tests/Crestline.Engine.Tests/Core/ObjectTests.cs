@@ -52,6 +52,28 @@ public sealed class ObjectTests
     }
 
     [Fact]
+    public void A_component_that_hides_its_object_in_awake_is_not_enabled_until_shown()
+    {
+        var journal = new List<string>();
+        using var host = TestHost.Create();
+        var page = new GameObject("page");
+        var hider = page.AddComponent<SelfHider>();
+        var r = page.AddComponent<Recorder>();
+        r.Journal = journal;
+        r.Tag2 = "r";
+        host.Scenes.Active.Add(page);
+        host.AdvanceFrames(2);
+        Assert.False(page.ActiveSelf);
+        Assert.Equal(0, hider.Enables);
+        Assert.Empty(journal);
+
+        page.SetActive(true);
+        host.AdvanceFrames(1);
+        Assert.Equal(1, hider.Enables);
+        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start"], journal.Take(3));
+    }
+
+    [Fact]
     public void Disabling_a_component_stops_its_updates_and_start_waits_until_enabled()
     {
         var journal = new List<string>();
@@ -256,5 +278,14 @@ public sealed class ObjectTests
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    private sealed class SelfHider : Component
+    {
+        public int Enables;
+
+        protected internal override void Awake() => GameObject.SetActive(false);
+
+        protected internal override void OnEnable() => Enables++;
     }
 }

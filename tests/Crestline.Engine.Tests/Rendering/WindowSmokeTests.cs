@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -125,6 +126,40 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
             Environment.SetEnvironmentVariable("DISPLAY", saved);
         }
     }
+
+    [Fact]
+    public void Once_a_window_has_asked_for_the_display_connections_made_back_to_back_never_fail()
+    {
+        if (!HasDisplay() || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // An X server resets when its last client leaves and drops the connections that arrive meanwhile;
+        // raylib crashes the process on such a drop. The held connection keeps the server from resetting.
+        Assert.True(DisplayConnection.Hold(out var display), display);
+        var failures = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            var connection = XOpenDisplay(0);
+            if (connection == 0)
+            {
+                failures++;
+            }
+            else
+            {
+                _ = XCloseDisplay(connection);
+            }
+        }
+
+        Assert.Equal(0, failures);
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
 
     private bool HasDisplay()
     {

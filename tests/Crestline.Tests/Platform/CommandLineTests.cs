@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quit-after", "0" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--quit-after", "NaN" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--scene", "--verbose" }, "option --scene needs a value")]
+    [InlineData(new[] { "--ad-net2", "fill=1.5" }, "option --ad-net2: fill needs a number from 0 to 1, not '1.5'")]
+    [InlineData(new[] { "--ad-net1" }, "option --ad-net1 needs a value")]
     public void Bad_arguments_give_one_line_errors(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);
@@ -57,5 +59,14 @@ public sealed class CommandLineTests
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void Ad_network_settings_are_kept_in_order_for_the_game_to_apply_over_the_environment()
+    {
+        var r = CommandLine.Parse(["--ad-net3", "fill=0", "--ad-net1", "latency=4,fail-show", "--ad-net3", "fill=0.5"]);
+        Assert.Equal([(3, "fill=0"), (1, "latency=4,fail-show"), (3, "fill=0.5")], r.Options!.AdNetworks);
+        var settings = Crestline.Platform.Ads.AdSettings.Resolve(_ => null, r.Options.AdNetworks);
+        Assert.Equal((0.5f, 4f, true), (settings.Net3.Fill, settings.Net1.LoadSeconds, settings.Net1.ShowFails));
     }
 }

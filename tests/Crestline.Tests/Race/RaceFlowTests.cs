@@ -174,6 +174,8 @@ public sealed class RaceFlowTests
         Drop(host, cab, Layers.Default, block => block.AddComponent<FuelReFill>());
         Assert.False(gm.player._iscrashed, "a coin or a fuel can on the cab is a pickup, not a crash");
 
+        // The level failed page's interstitial would stop the clock of the resumed race.
+        Crestline.Services.AdManager.instance!.AdInPages[5] = 0;
         Drop(host, cab, Layers.Default);
         Assert.True(gm.player._iscrashed);
         Assert.Null(TruckController.player);

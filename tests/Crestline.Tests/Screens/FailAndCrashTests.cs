@@ -78,18 +78,6 @@ public sealed class FailAndCrashTests
         Assert.Empty(race.ShowingPages());
     }
 
-    [Fact]
-    public void Watch_video_on_the_crash_page_only_logs()
-    {
-        using var race = RaceUiHost.Start();
-        race.Manager.ShowCrash();
-        race.Host.Advance(0.8f);
-        using var log = Log.Capture();
-        race.Tap(RaceUiHost.ButtonIn(race.Manager.Crash!, "WatchVideo"));
-        Assert.True(log.Contains("---- Watch Video Success"));
-        Assert.Equal(["Crash"], race.ShowingPages());
-    }
-
     [Theory]
     [InlineData("Replay", pageToShow.levelselection)]
     [InlineData("Home", pageToShow.menu)]

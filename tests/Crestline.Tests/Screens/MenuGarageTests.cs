@@ -2,6 +2,7 @@ using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 
@@ -131,7 +132,7 @@ public sealed class MenuGarageTests
 
         g.UnlockVehicleClick();
         menu.Host.Advance(2f);
-        menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, "ContinueBtn"));
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, ButtonNames.Race));
         menu.Host.AdvanceFrames(1);
         Assert.Equal(2, GameManager.selectedvehicle);
         Assert.Equal("LEVEL2", SceneManager.ActiveScene.Name);

@@ -2,6 +2,7 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Race;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -15,23 +16,23 @@ public sealed class MenuTests
         using var log = Log.Capture();
         using var menu = MenuHost.Start();
         var page = menu.Manager.Menu!;
-        var buttons = page.GetComponentsInChildren<Button>(includeInactive: true);
-        Assert.True(buttons.Count >= 10);
+        var buttons = page.GetComponentsInChildren<Button>();
+        Assert.Equal(["PlayBtn", "Settings"], buttons.Select(b => b.GameObject.Name).Order());
         Assert.Equal(["Menu"], menu.ShowingPages());
 
         menu.Host.Advance(1.5f);
         Assert.All(buttons, b => Assert.False(b.IsInteractable, b.GameObject.Name));
-        menu.Tap(MenuHost.ButtonIn(page, "PlayBtn"));
+        menu.Tap(MenuHost.ButtonIn(page, ButtonNames.Play));
         menu.Tap(MenuHost.ButtonIn(page, "Settings"));
         Assert.All(buttons, b => Assert.False(b.Click(), b.GameObject.Name));
         menu.Host.Advance(2.9f - 1.5f - (4f / 60f));
-        menu.Tap(MenuHost.ButtonIn(page, "PlayBtn"));
+        menu.Tap(MenuHost.ButtonIn(page, ButtonNames.Play));
         Assert.Equal(["Menu"], menu.ShowingPages());
         Assert.False(Menu.isFromMenu);
 
         menu.Host.Advance(0.15f);
         Assert.All(buttons, b => Assert.True(b.IsInteractable, b.GameObject.Name));
-        menu.Tap(MenuHost.ButtonIn(page, "PlayBtn"));
+        menu.Tap(MenuHost.ButtonIn(page, ButtonNames.Play));
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
         Assert.Contains("PlayBtnAnim", log.Lines);
         Assert.Contains(log.Lines, l => l.StartsWith("leftStrip localPosition=(275.0, 430.0, 0.0)leftStripTrans=(0.0, 0.0, 0.0)", StringComparison.Ordinal));
@@ -78,7 +79,7 @@ public sealed class MenuTests
         menu.Host.Advance(0.2f);
         Assert.True(sound.MUSICSOURCE[0].IsPlaying && !sound.MUSICSOURCE[0].IsDelayed);
 
-        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "PlayBtn"));
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play));
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
     }
 
@@ -89,7 +90,7 @@ public sealed class MenuTests
     {
         using var menu = MenuHost.Start(before: () => Menu.isFromMenu = menuSettingsUsedBefore);
         menu.Host.Advance(3.2f);
-        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "PlayBtn"));
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play));
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "Level1"));
         Assert.Equal(["Upgrade"], menu.ShowingPages());
         menu.Host.Advance(2f);
@@ -122,7 +123,7 @@ public sealed class MenuTests
         menu.Host.Advance(5f);
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "Back"));
         Assert.Equal(["Menu"], menu.ShowingPages());
-        var play = MenuHost.ButtonIn(menu.Manager.Menu!, "PlayBtn");
+        var play = MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play);
         Assert.False(play.IsInteractable);
         menu.Host.Advance(3f);
         Assert.True(play.IsInteractable);

@@ -56,7 +56,7 @@ public sealed class RaceUiTests
         using var race = RaceUiHost.Start();
         var mc = race.Ui.Controls;
         Assert.NotNull(mc.fuelui);
-        Assert.Equal("FuelBar", mc.fuelui.GameObject.Name);
+        Assert.Equal(MobileControls.FuelBarName, mc.fuelui.GameObject.Name);
         Assert.Equal(ImageType.Filled, mc.fuelui.Type);
         var notice = mc.fuelui.Transform.GetChild(0).GameObject;
         Assert.False(notice.ActiveSelf);

@@ -4,17 +4,22 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
+using Crestline.Platform.Ads;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 using Crestline.Screens;
+using Crestline.Services;
 
 namespace Crestline.Platform.Simulate;
 
 /// <summary>
 /// The player of a simulated campaign. It acts only through the pointer, on buttons it can see: a button
 /// is pressed once it is shown, interactable, the first thing under its centre, and has stopped moving.
+/// Advertisements and the reward pop-up that come up in its way it closes as soon as they let it; after each
+/// win it watches the double-reward video.
 /// </summary>
 public sealed class CampaignPlayer
 {
@@ -25,6 +30,7 @@ public sealed class CampaignPlayer
     private readonly SimulationOptions _options;
     private readonly Stopwatch _watch;
     private readonly Action<CampaignRace>? _onRace;
+    private int _videoCoins;
 
     private CampaignPlayer(GameHost host, SimulationOptions options, Stopwatch watch, Action<CampaignRace>? onRace)
     {
@@ -45,6 +51,7 @@ public sealed class CampaignPlayer
         try
         {
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+            AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
             host.Start(GameScenes.FirstScene);
             return Play(host, options, onRace);
@@ -69,7 +76,9 @@ public sealed class CampaignPlayer
         var startBalance = GameManager.Coins;
         var ownedBefore = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
+        var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
+        var (interstitialsAfter, videosAfter) = AdsShown();
         var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
         var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
             .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
@@ -87,6 +96,9 @@ public sealed class CampaignPlayer
             Rewards = player.Races.Where(r => r.Outcome == "won").Sum(r => r.Level * 100),
             CoinsEarned = player.Races.Sum(r => r.CoinsCollected * 10),
             Spent = spent,
+            Interstitials = interstitialsAfter - interstitialsBefore,
+            Videos = videosAfter - videosBefore,
+            VideoCoins = player._videoCoins,
         };
     }
 
@@ -99,7 +111,7 @@ public sealed class CampaignPlayer
         try
         {
             Await(() => Showing(UIManager.Instance?.Menu), "the main menu");
-            Click(ButtonOn(UIManager.Instance!.Menu!, "PlayBtn"), "play");
+            Click(ButtonOn(UIManager.Instance!.Menu!, ButtonNames.Play), "play");
             var lastLevel = 0;
             var triesHere = 0;
             while (true)
@@ -133,8 +145,8 @@ public sealed class CampaignPlayer
                 Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
                 var vehicle = ChooseVehicle(UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!);
 
-                Click(ButtonOn(UIManager.Instance.Upgrade, "ContinueBtn"), "race");
-                Await(() => SceneManager.ActiveScene.Name == "LEVEL" + level.ToString(CultureInfo.InvariantCulture), "the race scene");
+                Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
                 var start = RaceStart.Now(_watch);
                 RaceRun.AddDriver(_host, "bot");
                 var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
@@ -155,14 +167,15 @@ public sealed class CampaignPlayer
                         return "every level won";
                     }
 
-                    Click(ButtonOn(ui.LevelComplete!, "Next"), "next");
+                    WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"));
+                    Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
                 }
                 else
                 {
-                    Click(ButtonOn(ui.Fail!, "Replay"), "replay");
+                    Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
                 }
 
-                Await(() => SceneManager.ActiveScene.Name == "Menu", "the menu scene");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Menu, "the menu scene");
             }
         }
         catch (TimeoutException e)
@@ -201,31 +214,135 @@ public sealed class CampaignPlayer
         return target;
     }
 
+    /// <summary>Interstitials and rewarded videos the house networks have shown in this run.</summary>
+    private static (int Interstitials, int Videos) AdsShown() =>
+        HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
+
+    /// <summary>Whether an advertisement or the reward pop-up covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing();
+
+    private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
+
+    /// <summary>Waits for <paramref name="condition"/>, closing what comes up in the way; the patience counts the page's own time only.</summary>
     private void Await(Func<bool> condition, string what)
     {
-        if (!_host.AdvanceUntil(condition, PatienceSeconds))
+        var left = PatienceSeconds;
+        while (!condition())
         {
-            throw new TimeoutException(what + " never showed");
+            if (Interrupted())
+            {
+                Dismiss();
+                continue;
+            }
+
+            var start = Time.Real;
+            if (left <= 0f || !_host.AdvanceUntil(() => condition() || Interrupted(), left))
+            {
+                throw new TimeoutException(what + " never showed");
+            }
+
+            left -= Time.Real - start;
         }
     }
 
-    /// <summary>Presses and releases the pointer at the centre of <paramref name="button"/> once a player could.</summary>
-    private void Click(Button button, string what)
+    /// <summary>Closes the advertisement on screen once it lets itself be closed (a video once it has played), then the reward pop-up.</summary>
+    private void Dismiss()
+    {
+        if (HouseAdScreen.instance is { IsShowing: true } screen)
+        {
+            var video = screen.IsShowingVideo;
+            if (!_host.AdvanceUntil(() => screen.CloseButton is not null, PatienceSeconds + (video ? AdSettings.Current.For(screen.ShowingNetwork).VideoSeconds : 0f)))
+            {
+                throw new TimeoutException("the advertisement never let itself be closed");
+            }
+
+            Press(screen.CloseButton!, "close advertisement");
+        }
+
+        if (PopUpShowing())
+        {
+            Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+        }
+    }
+
+    /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward.</summary>
+    private void WatchDoubleReward(Button button)
+    {
+        var before = GameManager.Coins;
+        Click(button, "double reward", expectInterruption: true);
+        if (HouseAdScreen.instance is { IsShowingVideo: true })
+        {
+            Dismiss();
+            _videoCoins += GameManager.Coins - before;
+        }
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> once a player could, closing advertisements and the reward pop-up
+    /// that come up first; a press that something came up over before it took is made again.
+    /// </summary>
+    private void Click(Button button, string what, bool expectInterruption = false)
+    {
+        while (true)
+        {
+            var left = PatienceSeconds;
+            var ready = Readiness(button);
+            while (!ready())
+            {
+                if (Interrupted())
+                {
+                    Dismiss();
+                    ready = Readiness(button);
+                    continue;
+                }
+
+                var start = Time.Real;
+                if (left <= 0f || !_host.AdvanceUntil(() => ready() || Interrupted(), left))
+                {
+                    throw new TimeoutException("the " + what + " button never became ready");
+                }
+
+                left -= Time.Real - start;
+            }
+
+            var clicked = false;
+            void Took() => clicked = true;
+            button.OnClick += Took;
+            Tap(button);
+            button.OnClick -= Took;
+            if (clicked || expectInterruption)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Presses a button on the topmost layer (an advertisement's or the pop-up's), which nothing comes over.</summary>
+    private void Press(Button button, string what)
+    {
+        if (!_host.AdvanceUntil(Readiness(button), PatienceSeconds))
+        {
+            throw new TimeoutException("the " + what + " button never became ready");
+        }
+
+        Tap(button);
+    }
+
+    /// <summary>A test that holds once <paramref name="button"/> is shown, interactable, under its own centre and has not moved since the last frame.</summary>
+    private Func<bool> Readiness(Button button)
     {
         Vector2? last = null;
-        bool Ready()
+        return () =>
         {
             var centre = button.CanvasCenter;
             var still = last == centre;
             last = centre;
             return still && button.IsInteractable && button.Transform.LossyScale.X >= 0.9f && _host.Ui.ButtonAt(centre) == button;
-        }
+        };
+    }
 
-        if (!_host.AdvanceUntil(Ready, PatienceSeconds))
-        {
-            throw new TimeoutException("the " + what + " button never became ready");
-        }
-
+    private void Tap(Button button)
+    {
         var at = button.CanvasCenter;
         _host.Input.SetPointer(at, true);
         _host.AdvanceFrames(1);

@@ -21,4 +21,13 @@ public sealed record CampaignResult(
 
     /// <summary>What the trucks bought during the campaign cost.</summary>
     public int Spent { get; init; }
+
+    /// <summary>Interstitials shown during the campaign.</summary>
+    public int Interstitials { get; init; }
+
+    /// <summary>Rewarded videos shown during the campaign.</summary>
+    public int Videos { get; init; }
+
+    /// <summary>The coins the rewarded videos paid.</summary>
+    public int VideoCoins { get; init; }
 }

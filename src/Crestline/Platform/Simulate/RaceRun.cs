@@ -23,11 +23,12 @@ public static class RaceRun
             // One fixed step per frame: the race plays as it would at 50 frames a second.
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
             LevelCatalogue.OverrideFile = options.LevelFile;
+            Ads.AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
             GameManager.selectedlevel = options.Level;
             GameManager.selectedvehicle = options.Vehicle;
             var start = RaceStart.Now(watch);
-            host.Start($"LEVEL{options.Level}");
+            host.Start(SceneNames.Level(options.Level));
             AddDriver(host, options.Driver);
 
             var ended = host.AdvanceUntil(EndPageOpen, options.MaxSeconds);

@@ -16,9 +16,11 @@ public static class SimulateCommand
 
         With --campaign, plays the game from its first scene as a player would, clicking the real buttons:
         play, the highest open level, in the garage the best truck the coins pay for (buying it when needed),
-        race (the bot drives), then next after a win or replay after a loss. Prints one line per race and a
+        race (the bot drives), then the double-reward video and next after a win or replay after a loss,
+        closing the advertisements and the reward pop-up that come up. Prints one line per race and a
         summary; with --json the last line is one JSON object with levelsWon, attempts, balance, levelLocks
-        (the saved lock array), vehicles (the numbers of the trucks owned) and races (the race results). The
+        (the saved lock array), vehicles (the numbers of the trucks owned), interstitials and videos (the
+        advertisements shown), videoCoins (what the videos paid) and races (the race results). The
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 
@@ -33,6 +35,8 @@ public static class SimulateCommand
           --json                 print one JSON object instead of a line of text
           --campaign             play the whole campaign from the menu (see above)
           --max-attempts N       campaign: races at one level before giving up (default 5)
+          --ad-net1 ITEMS ... --ad-net3 ITEMS
+                                 tune the house ad networks as in the game (see crestline --help)
         """;
 
     /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
@@ -77,11 +81,16 @@ public static class SimulateCommand
         return 0;
     }
 
-    /// <summary>Parses the options; returns the problem, or null when they are good.</summary>
-    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options)
+    /// <summary>Parses the options (with the environment's ad network settings); returns the problem, or null when they are good.</summary>
+    public static string? Parse(IReadOnlyList<string> args, out SimulationOptions options) =>
+        Parse(args, Environment.GetEnvironmentVariable, out options);
+
+    /// <summary>Parses the options, reading the ad network settings of the environment through <paramref name="variable"/>.</summary>
+    public static string? Parse(IReadOnlyList<string> args, Func<string, string?> variable, out SimulationOptions options)
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new SimulationOptions();
+        var adNetworks = new List<(int, string)>();
         string? singleRaceOption = null;
         var maxAttemptsGiven = false;
         for (var i = 0; i < args.Count; i++)
@@ -154,6 +163,17 @@ public static class SimulateCommand
                 case "--json":
                     options = options with { Json = true };
                     break;
+                case "--ad-net1" or "--ad-net2" or "--ad-net3":
+                    try
+                    {
+                        adNetworks.Add(CommandLine.AdNetwork(arg, Value() ?? string.Empty));
+                    }
+                    catch (FormatException e)
+                    {
+                        return e.Message;
+                    }
+
+                    break;
                 case "--campaign":
                     options = options with { Campaign = true };
                     break;
@@ -169,6 +189,15 @@ public static class SimulateCommand
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";
             }
+        }
+
+        try
+        {
+            options = options with { Ads = Ads.AdSettings.Resolve(variable, adNetworks) };
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
         }
 
         if (options.Campaign)

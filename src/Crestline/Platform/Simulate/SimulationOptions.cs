@@ -22,4 +22,7 @@ public sealed record SimulationOptions
     public bool Campaign { get; init; }
 
     public int MaxAttempts { get; init; } = 5;
+
+    /// <summary>The desktop ad networks' settings (the environment's and the options').</summary>
+    public Ads.AdSettings Ads { get; init; } = new();
 }

@@ -25,6 +25,9 @@ public static class SimulationReport
             json.WriteNumber("balance", c.Balance);
             WriteNumbers(json, "levelLocks", c.LevelLocks);
             WriteNumbers(json, "vehicles", c.Vehicles);
+            json.WriteNumber("interstitials", c.Interstitials);
+            json.WriteNumber("videos", c.Videos);
+            json.WriteNumber("videoCoins", c.VideoCoins);
             json.WriteStartArray("races");
             foreach (var race in c.Races)
             {
@@ -86,7 +89,7 @@ public static class SimulationReport
 
     public static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
-        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; stopped: {c.Stop}");
+        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; stopped: {c.Stop}");
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,

@@ -26,9 +26,6 @@ public static class LevelCatalogue
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
     public static LevelFile Load(int number) => LevelLoader.Load(FileOf(number), TruckTemplates.OpponentNames);
 
-    /// <summary>The level number of a race scene name ("LEVEL3" is 3), or 0 for another scene.</summary>
-    public static int NumberOf(string sceneName) =>
-        sceneName.StartsWith("LEVEL", StringComparison.Ordinal) && int.TryParse(sceneName.AsSpan(5), out var n) && n is >= 1 and <= Count ? n : 0;
 
     [ResetOnNewProcess]
     internal static void Reset() => OverrideFile = null;

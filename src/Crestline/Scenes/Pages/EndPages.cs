@@ -40,8 +40,8 @@ public static class EndPages
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, "Home", new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
-        var next = UiKit.Button(p, "Next", new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
-        var replay = UiKit.RoundButton(p, "Replay", new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
+        var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
+        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 560f), new Vector2(310f, 80f), UiTone.Orange, "LEVEL 1", 44f);
@@ -82,6 +82,7 @@ public static class EndPages
         doubleUp.OnClick += lc.WatchVideoDoubleReward;
         share.OnClick += lc.ShareClick;
         moreGames.OnClick += lc.MoreGamesClick;
+        UiKit.HideUnserved(share, moreGames);
         return lc;
     }
 
@@ -107,7 +108,7 @@ public static class EndPages
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
-        var reply = UiKit.Button(p, "Replay", new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
+        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 548f), new Vector2(310f, 80f), UiTone.Red, "LEVEL 1", 44f);
@@ -146,6 +147,7 @@ public static class EndPages
         frame.WatchVideo.OnClick += fail.WatchVideo_50Click;
         share.OnClick += fail.ShareClick;
         moreGames.OnClick += fail.MoreGamesClick;
+        UiKit.HideUnserved(share, moreGames);
         return fail;
     }
 
@@ -187,6 +189,7 @@ public static class EndPages
         var follow = UiKit.RoundButton(page, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
         var garage = UiKit.Button(page, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
         var levels = UiKit.Button(page, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
+        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
         return new EndFrame(up.GameObject, down.GameObject, moreGames, count, video, coins, rate, subscribe, like, follow, garage, levels);
     }
 

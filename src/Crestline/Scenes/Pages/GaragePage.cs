@@ -72,7 +72,7 @@ public static class GaragePage
         var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
 
-        var start = UiKit.Button(page.Transform, "ContinueBtn", new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
+        var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
         garage.continueBtn = start.GameObject;
 
         var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
@@ -119,6 +119,7 @@ public static class GaragePage
         subscribe.OnClick += garage.SubscribeClick;
         like.OnClick += garage.FollowClick;
         follow.OnClick += garage.FollowClick;
+        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
         return garage;
     }
 

@@ -37,7 +37,7 @@ public static class MenuPages
 
         menu.title = Logo(page.Transform).GameObject;
 
-        var play = UiKit.Button(page.Transform, "PlayBtn", new Vector2(640f, 292f), new Vector2(330f, 124f), UiTone.Green, icons.Play, "PLAY", 58f, 40f);
+        var play = UiKit.Button(page.Transform, ButtonNames.Play, new Vector2(640f, 292f), new Vector2(330f, 124f), UiTone.Green, icons.Play, "PLAY", 58f, 40f);
         var rateBtn = UiKit.RoundButton(page.Transform, "RateBtn", new Vector2(404f, 292f), 104f, UiTone.Orange, icons.Star);
         var settings = UiKit.RoundButton(page.Transform, "Settings", new Vector2(876f, 292f), 104f, UiTone.Blue, icons.Gear);
         menu.playbtn = play.GameObject;
@@ -81,6 +81,7 @@ public static class MenuPages
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;
         follow.OnClick += menu.FollowClick;
+        UiKit.HideUnserved(rateBtn, moreGames, leaderboards, achievements, rate, subscribe, like, follow);
         return menu;
     }
 

@@ -29,6 +29,7 @@ public static class MenuUi
         manager.Upgrade = GaragePage.Build(canvas, icons, stage).GameObject;
         manager.Setting = MenuPages.Setting(canvas, icons).GameObject;
         manager.Loading = RacePages.Loading(canvas, icons);
+        CoinsAddedPage.Build(canvas, icons);
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];

@@ -23,7 +23,7 @@ public static class RacePages
 
         var home = UiKit.RoundButton(p, "Home", new Vector2(-182f, 52f), 112f, UiTone.Orange, icons.Home);
         var resume = UiKit.RoundButton(p, "Continue", new Vector2(0f, 62f), 156f, UiTone.Green, icons.Play);
-        var replay = UiKit.RoundButton(p, "Replay", new Vector2(182f, 52f), 112f, UiTone.Blue, icons.Replay);
+        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(182f, 52f), 112f, UiTone.Blue, icons.Replay);
         Caption(p, new Vector2(-182f, -22f), "HOME");
         Caption(p, new Vector2(0f, -32f), "CONTINUE");
         Caption(p, new Vector2(182f, -22f), "RESTART");
@@ -92,7 +92,7 @@ public static class RacePages
         UiKit.Label(p, "Question", new Vector2(50f, 104f), new Vector2(400f, 40f), "Back on the course?", 32f);
         UiKit.Label(p, "Hint", new Vector2(50f, 66f), new Vector2(400f, 30f), "a fresh truck, just behind the wreck", 20f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         var resume = UiKit.Button(p, "Resume", new Vector2(0f, -26f), new Vector2(330f, 96f), UiTone.Green, icons.Play, "RESUME", 40f);
-        var video = UiKit.Button(p, "WatchVideo", new Vector2(0f, -134f), new Vector2(330f, 76f), UiTone.Purple, icons.Video, "WATCH VIDEO", 28f);
+        var video = UiKit.Button(p, "WatchVideo", new Vector2(0f, -134f), new Vector2(330f, 76f), UiTone.Purple, icons.Video, "WATCH VIDEO +50", 24f);
         var close = UiKit.RoundButton(p, "Close", new Vector2(266f, 170f), 78f, UiTone.Red, icons.Close);
 
         crash.Head = head;

@@ -56,6 +56,7 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
+        CoinsAddedPage.Build(canvas, icons);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;
@@ -81,7 +82,7 @@ public static class RaceUi
     public static void OpenGarage()
     {
         UIManager._startPage = pageToShow.upgrade;
-        SceneManager.LoadScene("Menu");
+        SceneManager.LoadScene(SceneNames.Menu);
     }
 
     private static Header BuildHeader(Transform hud, UiSprites icons, int level)
@@ -144,14 +145,14 @@ public static class RaceUi
         return button;
     }
 
-    /// <summary>The fuel gauge: a can, a trough and the bar (named "FuelBar"), whose first child is the out-of-fuel notice.</summary>
+    /// <summary>The fuel gauge: a can, a trough and the bar (named <see cref="MobileControls.FuelBarName"/>), whose first child is the out-of-fuel notice.</summary>
     private static void BuildFuelGauge(Transform controls, UiSprites icons)
     {
         var gauge = UiKit.Node(controls, "FuelGauge", new Vector2(1080f, 656f), new Vector2(330f, 64f));
         var trough = UiKit.Pill(gauge.Transform, "Trough", new Vector2(22f, 0f), new Vector2(286f, 42f));
         trough.RaycastTarget = false;
 
-        var bar = UiKit.Node(gauge.Transform, "FuelBar", new Vector2(-114f, 0f), new Vector2(266f, 26f));
+        var bar = UiKit.Node(gauge.Transform, MobileControls.FuelBarName, new Vector2(-114f, 0f), new Vector2(266f, 26f));
         bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         var fill = bar.AddComponent<Image>();
         fill.Type = ImageType.Filled;

@@ -314,6 +314,19 @@ public static class UiKit
         return status;
     }
 
+    /// <summary>
+    /// Hides buttons whose service (the rate and share prompts, the social pages, cross-promotion, the game
+    /// services) the game does not have yet: a button the player sees does something.
+    /// </summary>
+    public static void HideUnserved(params Button[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        foreach (var button in buttons)
+        {
+            button.GameObject.SetActive(false);
+        }
+    }
+
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>
     public static void SetScale(GameObject go, float scale) => go.Transform.LocalScale = new Vector3(scale, scale, 1f);
 

@@ -40,8 +40,8 @@ internal static class TruckBuilder
 
         Child(root, "Frame", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Under, order);
 
-        var back = Wheel(root, "BackWheel", d, d.RearAxleX, looks, order);
-        var front = Wheel(root, "FrontWheel", d, d.FrontAxleX, looks, order);
+        var back = Wheel(root, TruckController.BackWheelName, d, d.RearAxleX, looks, order);
+        var front = Wheel(root, TruckController.FrontWheelName, d, d.FrontAxleX, looks, order);
         Suspension(root, looks, back, inwards: 1f, order);
         Suspension(root, looks, front, inwards: -1f, order);
 

@@ -12,18 +12,18 @@ internal static class TruckEffects
     /// <summary>Drawn over everything on the course.</summary>
     public const int BlastOrder = 30;
 
-    private static Sprite? _puff;
-    private static Sprite? _splinter;
-    private static Sprite? _shard;
+    private static readonly Lazy<Sprite> PuffSprite = new(() => MakePuff(64));
+    private static readonly Lazy<Sprite> SplinterSprite = new(() => MakeSplinter(48));
+    private static readonly Lazy<Sprite> ShardSprite = new(() => MakeShard(32));
 
     /// <summary>A soft, lumpy cloud (white; particles tint it).</summary>
-    public static Sprite Puff => _puff ??= MakePuff(64);
+    public static Sprite Puff => PuffSprite.Value;
 
     /// <summary>A thin plank with a ragged end.</summary>
-    public static Sprite Splinter => _splinter ??= MakeSplinter(48);
+    public static Sprite Splinter => SplinterSprite.Value;
 
     /// <summary>An angular chunk of metal.</summary>
-    public static Sprite Shard => _shard ??= MakeShard(32);
+    public static Sprite Shard => ShardSprite.Value;
 
     /// <summary>An exhaust flame blowing along <paramref name="direction"/> (degrees in the truck's frame); starts inactive.</summary>
     public static GameObject Flame(string name, Vector2 at, float direction, bool core, int order)

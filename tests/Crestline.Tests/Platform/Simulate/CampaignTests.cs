@@ -40,7 +40,7 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
         Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
@@ -95,7 +95,7 @@ public sealed class CampaignTests
         // Every race runs out of fuel as soon as the trucks are released.
         SceneManager.SceneLoaded += scene =>
         {
-            if (LevelCatalogue.NumberOf(scene.Name) > 0)
+            if (SceneNames.LevelNumber(scene.Name) > 0)
             {
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }
@@ -107,13 +107,53 @@ public sealed class CampaignTests
         Assert.All(c.Races, r => Assert.Equal("Fail", r.Page));
         Assert.Equal(0, c.LevelsWon);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+
+        // The first level failed page showed its interstitial, which the player closed; the second came within the spacing.
+        Assert.Equal((1, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
     }
 
-    private static GameHost Host(Action<ISettingsStore>? seed = null)
+    [Fact]
+    public void After_a_win_the_player_watches_the_double_reward_video_and_the_summary_counts_the_advertisements()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"crestline-campaign-{Environment.ProcessId}.json");
+        File.WriteAllText(file, FlatCourse);
+        try
+        {
+            using var host = Host(before: () => LevelCatalogue.OverrideFile = file);
+            var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, MaxSeconds = 20f });
+
+            Assert.Equal(["won", "timeout"], c.Races.Select(r => r.Outcome));
+            Assert.Equal((1, 1, 100), (c.Interstitials, c.Videos, c.VideoCoins));
+            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent, c.Balance);
+            Assert.Contains("+ 100 from videos", SimulationReport.Describe(c), StringComparison.Ordinal);
+            Assert.Contains("1 interstitials and 1 videos shown", SimulationReport.Describe(c), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    // A short flat course whose first four opponents are slow: the bot wins it in seconds.
+    private const string FlatCourse = """
+        {
+          "name": "Test Flat", "theme": "meadow",
+          "course": [[-40, 0], [40, 0], [80, 0], [120, 0]],
+          "playerStart": [12, 2.6], "opponentStart": [12, 2.6], "finishX": 60,
+          "coins": [[20, 1.3]], "fuelCans": [[30, 0.9]],
+          "opponents": [
+            { "truck": "rival-red", "maxSpeed": 6 }, { "truck": "rival-blue", "maxSpeed": 6 },
+            { "truck": "rival-green", "maxSpeed": 6 }, { "truck": "rival-black", "maxSpeed": 6 }
+          ]
+        }
+        """;
+
+    private static GameHost Host(Action<ISettingsStore>? seed = null, Action? before = null)
     {
         var store = new MemorySettingsStore();
         seed?.Invoke(store);
         var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, 1);
+        before?.Invoke();
         GameScenes.Register(host.Scenes);
         host.Start(GameScenes.FirstScene);
         return host;

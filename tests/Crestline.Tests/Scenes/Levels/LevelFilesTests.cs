@@ -44,7 +44,7 @@ public sealed class LevelFilesTests
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), new MemorySettingsStore(), Seeds[(n - 1) % Seeds.Length]);
             GameScenes.Register(host.Scenes);
             GameManager.selectedlevel = n;
-            host.Start($"LEVEL{n}");
+            host.Start(SceneNames.Level(n));
             var finished = host.AdvanceUntil(() => GameManager.OpponentFinished, 240f);
             Assert.True(finished, $"level {n}: the opponent {GameManager.obj?.opponent?.GameObject.Name} stopped at x = {GameManager.obj?.opponent?.Transform.Position.X:0}");
         }

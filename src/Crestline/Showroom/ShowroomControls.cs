@@ -1,0 +1,295 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
+using Crestline.Engine.UI;
+
+namespace Crestline.Showroom;
+
+/// <summary>
+/// The showroom's control panel: buttons that call <see cref="carMenu"/> (and the gates, hall lights, camera
+/// and car change), each showing its state in its label, also worked by keys (H headlights, T turn signals,
+/// G gates, C camera, N next car) and by the gamepad (X headlights, Y camera, LB turn signals, RB next car),
+/// and by moving the focus over the panel with the arrows or D-pad and pressing Enter or A.
+/// </summary>
+internal sealed class ShowroomControls : Component
+{
+    private static readonly int[] TurnCycle = [0, 2, 3, 1];
+    private static readonly string[] TurnNames = ["Off", "Hazard", "Left", "Right"];
+    private static readonly (float Speed, float Rpm, float Fuel, float Temperature, string Name)[] GaugeSets =
+    [
+        (0f, 0f, 0f, 0f, "Off"), (0f, 850f, 62f, 88f, "Idle"), (110f, 2600f, 58f, 92f, "Cruise"), (230f, 7400f, 35f, 112f, "Redline"),
+    ];
+
+    private readonly List<(Button Button, Text? Label, Func<string> Caption)> _buttons = [];
+
+    public carMenu? cars;
+    public menu? showroom;
+    public cameraControl? view;
+    public gate? leftGate;
+    public gate? rightGate;
+    public List<lamp> stageLamps = [];
+    public Light3D? hallLight;
+    public Camera3D? camera;
+    public Text? carName;
+
+    private bool _headlights;
+    private bool _backlights;
+    private bool _reverse;
+    private int _turn;
+    private bool _leftDoor;
+    private bool _rightDoor;
+    private bool _backDoor;
+    private bool _hood;
+    private bool _glove;
+    private bool _dashLights;
+    private bool _warnings;
+    private int _gear;
+    private int _gauges;
+    private float _steering;
+    private bool _brokenHead;
+    private bool _brokenTail;
+    private bool _paint;
+    private bool _inside;
+    private bool _gatesOpen;
+    private bool _hallLights = true;
+    private bool _drive;
+    private int _frames;
+    private float _since;
+
+    /// <summary>Whether the hall's own lights are on (off: the showroom at night).</summary>
+    public bool HallLights => _hallLights;
+
+    public void Bind(Button button, Func<string> caption, Action click)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        button.OnClick += click;
+        button.OnClick += Refresh;
+        _buttons.Add((button, button.GetComponentInChildren<Text>(), caption));
+    }
+
+    public void ToggleHeadlights() => cars?.SetHeadLight(_headlights = !_headlights);
+
+    public void ToggleBacklights() => cars?.SetBackLight(_backlights = !_backlights);
+
+    public void ToggleReverse() => cars?.SetReverseLight(_reverse = !_reverse);
+
+    public void NextTurn()
+    {
+        _turn = (_turn + 1) % TurnCycle.Length;
+        cars?.SetTurnSelect(TurnCycle[_turn]);
+    }
+
+    public void ToggleLeftDoor() => cars?.OpenLeftDoor(_leftDoor = !_leftDoor);
+
+    public void ToggleRightDoor() => cars?.OpenRightDoor(_rightDoor = !_rightDoor);
+
+    public void ToggleBackDoor() => cars?.OpenBackDoor(_backDoor = !_backDoor);
+
+    public void ToggleHood() => cars?.OpenHood(_hood = !_hood);
+
+    public void ToggleGlove() => cars?.OpenGloveCompartment(_glove = !_glove);
+
+    public void ToggleDashLights() => cars?.EnableDashboardLights(_dashLights = !_dashLights);
+
+    public void ToggleWarnings()
+    {
+        _warnings = !_warnings;
+        cars?.SetOil(_warnings);
+        cars?.SetBeam(_warnings);
+        cars?.SetCharge(_warnings);
+        cars?.SetFastenBelts(_warnings);
+        cars?.SetBrake(_warnings);
+        cars?.Set4WD(_warnings);
+    }
+
+    public void NextGear() => cars?.SetGear(_gear = (_gear + 1) % 7);
+
+    public void NextGauges()
+    {
+        _gauges = (_gauges + 1) % GaugeSets.Length;
+        var g = GaugeSets[_gauges];
+        cars?.SetSpeed(g.Speed);
+        cars?.SetRPM(g.Rpm);
+        cars?.SetFuelLevel(g.Fuel);
+        cars?.SetTemperature(g.Temperature);
+    }
+
+    public void Steer(float by)
+    {
+        _steering = Math.Clamp(_steering + by, -450f, 450f);
+        cars?.SetSteeringWheelAngle(_steering);
+    }
+
+    public void ToggleBrokenHeadlight() => cars?.LeftHeadLightDestroy(_brokenHead = !_brokenHead);
+
+    public void ToggleBrokenTaillight() => cars?.RightBackLightDestroy(_brokenTail = !_brokenTail);
+
+    public void TogglePaint() => cars?.SetColorPicker(_paint = !_paint);
+
+    public void ToggleInside() => view?.SetInside(_inside = !_inside);
+
+    public void ToggleGates()
+    {
+        _gatesOpen = !_gatesOpen;
+        leftGate?.SetOpen(_gatesOpen);
+        rightGate?.SetOpen(_gatesOpen);
+    }
+
+    public void ToggleHallLights()
+    {
+        _hallLights = !_hallLights;
+        foreach (var l in stageLamps)
+        {
+            l.SetLightEnable(_hallLights);
+        }
+
+        if (hallLight is not null)
+        {
+            hallLight.Enabled = _hallLights;
+        }
+
+        if (camera is not null)
+        {
+            camera.AmbientSky = _hallLights ? new Color(0.34f, 0.36f, 0.42f) : new Color(0.07f, 0.08f, 0.12f);
+            camera.AmbientGround = _hallLights ? new Color(0.16f, 0.15f, 0.14f) : new Color(0.03f, 0.03f, 0.04f);
+            camera.EnvironmentIntensity = _hallLights ? 1f : 0.25f;
+        }
+    }
+
+    public void ToggleDrive()
+    {
+        _drive = !_drive;
+        if (showroom is not null)
+        {
+            showroom.controlCar = _drive;
+        }
+
+        if (cars?.car?.GetComponent<suspensionLogic>() is { } suspension)
+        {
+            suspension.controlled = _drive;
+        }
+
+        // While driving the arrows steer the car, so the panel leaves them alone.
+        foreach (var (button, _, _) in _buttons)
+        {
+            button.Navigable = !_drive;
+        }
+    }
+
+    public void NextCar()
+    {
+        showroom?.SetDirection();
+
+        // The next car starts with everything off, so the panel does too.
+        _headlights = _backlights = _reverse = _leftDoor = _rightDoor = _backDoor = _hood = _glove = false;
+        _dashLights = _warnings = _brokenHead = _brokenTail = _paint = false;
+        _turn = _gear = _gauges = 0;
+        _steering = 0f;
+        Refresh();
+    }
+
+    public string Caption(string name, bool on) => $"{name}: {(on ? "On" : "Off")}";
+
+    public string Headlights() => Caption("Headlights", _headlights);
+
+    public string Backlights() => Caption("Brake lights", _backlights);
+
+    public string Reverse() => Caption("Reverse", _reverse);
+
+    public string Turn() => $"Indicators: {TurnNames[TurnCycle[_turn]]}";
+
+    public string LeftDoor() => $"Left door: {(_leftDoor ? "Open" : "Shut")}";
+
+    public string RightDoor() => $"Right door: {(_rightDoor ? "Open" : "Shut")}";
+
+    public string BackDoor() => $"Tailgate: {(_backDoor ? "Open" : "Shut")}";
+
+    public string Hood() => $"Hood: {(_hood ? "Open" : "Shut")}";
+
+    public string Glove() => $"Glove box: {(_glove ? "Open" : "Shut")}";
+
+    public string DashLights() => Caption("Dash lights", _dashLights);
+
+    public string Warnings() => Caption("Warnings", _warnings);
+
+    public string Gear() => $"Gear: {(_gear == 0 ? "N" : _gear == 6 ? "R" : _gear.ToString(System.Globalization.CultureInfo.InvariantCulture))}";
+
+    public string Gauges() => $"Gauges: {GaugeSets[_gauges].Name}";
+
+    public string BrokenHead() => _brokenHead ? "Repair headlight" : "Smash headlight";
+
+    public string BrokenTail() => _brokenTail ? "Repair tail light" : "Smash tail light";
+
+    public string Paint() => _paint ? "Paint: Picking" : "Paint";
+
+    public string Inside() => _inside ? "View: Inside" : "View: Outside";
+
+    public string Gates() => $"Gates: {(_gatesOpen ? "Open" : "Shut")}";
+
+    public string Hall() => Caption("Hall lights", _hallLights);
+
+    public string Drive() => Caption("Drive", _drive);
+
+    /// <inheritdoc />
+    protected override void Start() => Refresh();
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (GameInput.WasPressed(Key.H) || GameInput.WasPressed(Key.GamepadX))
+        {
+            ToggleHeadlights();
+            Refresh();
+        }
+
+        if (GameInput.WasPressed(Key.T) || GameInput.WasPressed(Key.GamepadLeftShoulder))
+        {
+            NextTurn();
+            Refresh();
+        }
+
+        if (GameInput.WasPressed(Key.G))
+        {
+            ToggleGates();
+            Refresh();
+        }
+
+        if (GameInput.WasPressed(Key.C) || GameInput.WasPressed(Key.GamepadY))
+        {
+            ToggleInside();
+            Refresh();
+        }
+
+        if (GameInput.WasPressed(Key.N) || GameInput.WasPressed(Key.GamepadRightShoulder))
+        {
+            NextCar();
+        }
+
+        // A line in the log every 5 s of how smoothly the showroom draws.
+        _frames++;
+        if (Time.Real - _since >= 5f)
+        {
+            Log.Line($"Showroom: {_frames / (Time.Real - _since):F1} frames per second");
+            _frames = 0;
+            _since = Time.Real;
+        }
+
+        if (carName is not null && cars?.car is { } car && carName.Value != car.Name)
+        {
+            carName.Value = car.Name;
+        }
+    }
+
+    /// <summary>Puts every button's label in step with the state.</summary>
+    internal void Refresh()
+    {
+        foreach (var (_, label, caption) in _buttons)
+        {
+            if (label is not null)
+            {
+                label.Value = caption();
+            }
+        }
+    }
+}

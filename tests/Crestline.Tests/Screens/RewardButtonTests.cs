@@ -1,0 +1,124 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Platform.Ads;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Screens;
+using Crestline.Services;
+
+namespace Crestline.Tests.Screens;
+
+/// <summary>The reward buttons of the pages, pressed as a player would, over the desktop ad networks with short videos.</summary>
+[Collection("Engine")]
+public sealed class RewardButtonTests
+{
+    private const float VideoSeconds = 3f;
+
+    [Theory]
+    [InlineData(pageToShow.levelselection, 200)]
+    [InlineData(pageToShow.upgrade, 50)]
+    public void The_menu_scenes_video_buttons_pay_what_they_say_after_a_watched_video(pageToShow page, int coins)
+    {
+        using var menu = MenuHost.Start(before: () =>
+        {
+            ShortVideos();
+            UIManager._startPage = page;
+        });
+        var root = page == pageToShow.levelselection ? menu.Manager.LevelSelection! : menu.Manager.Upgrade!;
+        menu.Host.Advance(3f);
+
+        menu.Tap(MenuHost.ButtonIn(root, "WatchVideo"));
+        Assert.True(HouseAdScreen.instance!.IsShowingVideo);
+        Watch(menu.Host, menu.Tap);
+
+        Assert.Equal(coins, GameManager.Coins);
+        Assert.True(CoinsAddedPopUp.instance!.GameObject.ActiveSelf);
+        Assert.Equal($"Your reward {coins} Coins", CoinsAddedPopUp.instance.RewardDesc!.Value);
+        Assert.Equal(coins.ToString(), menu.Manager.allCoinsStatus[0].coinsTxt!.Value);
+    }
+
+    [Fact]
+    public void A_skipped_video_pays_nothing()
+    {
+        using var menu = MenuHost.Start(before: () =>
+        {
+            ShortVideos();
+            UIManager._startPage = pageToShow.levelselection;
+        });
+        menu.Host.Advance(3f);
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "WatchVideo"));
+        var screen = HouseAdScreen.instance!;
+        Assert.True(menu.Host.AdvanceUntil(() => screen.SkipButton is not null, 3f));
+        menu.Tap(screen.SkipButton!);
+        Assert.False(screen.IsShowing);
+        Assert.Equal(0, GameManager.Coins);
+        Assert.False(CoinsAddedPopUp.instance!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("LevelComplete", "WatchVideo", 50)]
+    [InlineData("LevelComplete", "WatchDouble", 400)]
+    [InlineData("Fail", "WatchVideo", 50)]
+    [InlineData("Crash", "WatchVideo", 50)]
+    public void The_race_pages_video_buttons_pay_what_they_say(string pageName, string button, int coins)
+    {
+        using var race = RaceUiHost.Start(4, extra: scene =>
+        {
+            ShortVideos();
+            LoaderScene.AddServices(scene);
+        });
+        var ui = race.Manager;
+
+        // Only the videos here: the end pages' interstitials are switched off.
+        AdManager.instance!.AdInPages = [0, 0, 0, 0, 0, 0];
+        race.Host.Advance(3f);
+        var page = pageName switch { "LevelComplete" => ui.LevelComplete!, "Fail" => ui.Fail!, _ => ui.Crash! };
+        (pageName switch { "LevelComplete" => (Action)ui.ShowComplete, "Fail" => ui.ShowFail, _ => ui.ShowCrash })();
+        var before = GameManager.Coins;
+        race.Host.Advance(2.5f);
+
+        race.Tap(RaceUiHost.ButtonIn(page, button));
+        Watch(race.Host, race.Tap);
+        Assert.Equal(before + coins, GameManager.Coins);
+        Assert.True(CoinsAddedPopUp.instance!.GameObject.ActiveSelf);
+        if (button == "WatchDouble")
+        {
+            Assert.False(page.GetComponent<LevelComplete>()!.watchdouble!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Buttons_whose_services_are_not_in_the_game_are_hidden_and_the_reward_buttons_shown()
+    {
+        using var menu = MenuHost.Start();
+        string[] Shown(GameObject page) => [.. page.GetComponentsInChildren<Button>().Select(b => b.GameObject.Name).Where(n => !n.StartsWith("Level", StringComparison.Ordinal)).Order()];
+
+        Assert.Equal(["PlayBtn", "Settings"], Shown(menu.Manager.Menu!));
+        menu.Manager.ShowLevelSelection();
+        Assert.Equal(["Back", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
+        menu.Manager.ShowUpgrade();
+        Assert.DoesNotContain("MG", Shown(menu.Manager.Upgrade!));
+        Assert.DoesNotContain("Rate", Shown(menu.Manager.Upgrade!));
+        Assert.Contains("WatchVideo", Shown(menu.Manager.Upgrade!));
+    }
+
+    private static void ShortVideos() =>
+        AdSettings.Current = AdSettings.Current with
+        {
+            Net1 = AdSettings.Current.Net1 with { VideoSeconds = VideoSeconds },
+            Net2 = AdSettings.Current.Net2 with { VideoSeconds = VideoSeconds },
+            Net3 = AdSettings.Current.Net3 with { VideoSeconds = VideoSeconds },
+        };
+
+    /// <summary>Waits out the video on screen and closes it.</summary>
+    private static void Watch(Engine.Hosting.GameHost host, Action<Button> tap)
+    {
+        var screen = HouseAdScreen.instance!;
+        Assert.True(screen.IsShowingVideo);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(host.AdvanceUntil(() => screen.CloseButton is not null, VideoSeconds + 1f));
+        tap(screen.CloseButton!);
+        Assert.False(screen.IsShowing);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}

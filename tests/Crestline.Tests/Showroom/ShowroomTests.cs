@@ -1,0 +1,283 @@
+using System.Numerics;
+using Crestline.Art.Showroom;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Input;
+using Crestline.Engine.Rendering.Rendering3D;
+using Crestline.Engine.Storage;
+using Crestline.Engine.UI;
+using Crestline.Scenes;
+using Crestline.Showroom;
+
+namespace Crestline.Tests.Showroom;
+
+/// <summary>The showroom scene headless: its cars, lamps, suspension, gates, dashboard, camera and paint.</summary>
+[Collection("Engine")]
+public sealed class ShowroomTests
+{
+    [Fact]
+    public void Turn_mode_two_then_three_stops_the_left_lamp_and_blinks_the_right_lit_in_the_second_half_of_each_cycle_and_hazard_blinks_both()
+    {
+        using var host = Showroom(out var cars);
+        var car = cars.car!.GetComponent<carControl>()!;
+        cars.SetTurnSelect(2);
+        host.Advance(0.6f);
+        Assert.True(car.turnLeft);
+        Assert.False(car.turnRight);
+
+        cars.SetTurnSelect(3);
+        var timeline = new List<(float T, bool Left, bool Right)>();
+        for (var i = 0; i < 100; i++)
+        {
+            host.AdvanceFrames(1);
+            timeline.Add((car.timer, car.turnLeft, car.turnRight));
+        }
+
+        Assert.All(timeline, s => Assert.False(s.Left));
+        Assert.All(timeline.Where(s => s.T is > 0.02f and < 0.38f), s => Assert.False(s.Right));
+        Assert.All(timeline.Where(s => s.T is > 0.42f and < 0.78f), s => Assert.True(s.Right));
+        Assert.Contains(timeline, s => s.Right);
+        host.Advance(0.5f);
+        Assert.Equal(0f, car.leftTurnIntensity);
+
+        cars.SetTurnSelect(1);
+        var both = new List<(bool Left, bool Right)>();
+        for (var i = 0; i < 100; i++)
+        {
+            host.AdvanceFrames(1);
+            both.Add((car.turnLeft, car.turnRight));
+        }
+
+        Assert.All(both, s => Assert.Equal(s.Left, s.Right));
+        Assert.Contains(both, s => s.Left);
+        Assert.Contains(both, s => !s.Left);
+        Assert.True(car.turnSignalFrontLeft.All(u => u.lightIntensity == car.leftTurnIntensity));
+    }
+
+    [Fact]
+    public void A_lamp_broken_and_repaired_places_one_broken_copy_removes_it_and_comes_back_lit()
+    {
+        using var host = Showroom(out var cars);
+        var car = cars.car!.GetComponent<carControl>()!;
+        cars.SetHeadLight(true);
+        host.Advance(0.5f);
+        var lamp = car.leftHeadlight!;
+        Assert.True(lamp.m_light!.Enabled);
+        var lit = lamp.m_light.Intensity;
+        Assert.True(lamp.flare!.Brightness > 0f);
+
+        cars.LeftHeadLightDestroy(true);
+        host.Advance(0.3f);
+        Assert.True(lamp.destroyed);
+        Assert.Single(Tagged("Respawn"));
+        Assert.False(lamp.m_light.Enabled);
+        Assert.Equal(0f, lamp.flare.Brightness);
+        Assert.False(lamp.Transform.Parent!.GameObject.GetComponent<ModelRenderer>()!.Enabled);
+        Assert.True(car.rightHeadlight!.m_light!.Enabled);
+
+        cars.LeftHeadLightDestroy(false);
+        host.Advance(0.5f);
+        Assert.Empty(Tagged("Respawn"));
+        Assert.True(lamp.m_light.Enabled);
+        Assert.Equal(lit, lamp.m_light.Intensity, 3);
+        Assert.True(lamp.flare.Brightness > 0f);
+        Assert.True(lamp.Transform.Parent!.GameObject.GetComponent<ModelRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void With_controlled_off_the_wheels_follow_the_physics_but_no_torque_steering_or_brake_change_is_applied()
+    {
+        using var host = Showroom(out var cars);
+        var suspension = cars.car!.GetComponent<suspensionLogic>()!;
+        Assert.False(suspension.controlled);
+        host.Input.Press(Key.Up);
+        host.Input.Press(Key.Right);
+        host.Advance(2f);
+
+        var front = suspension.axleInfos[0];
+        var rear = suspension.axleInfos[1];
+        Assert.Equal(0f, rear.leftWheelCol!.MotorTorque);
+        Assert.Equal(0f, front.leftWheelCol!.SteerAngle);
+        Assert.Equal(suspension.maxBrakeTorque, rear.rightWheelCol!.BrakeTorque);
+        Assert.True(front.leftWheelCol.IsGrounded);
+        front.leftWheelCol.GetWorldPose(out var pose, out _);
+        Assert.InRange(Vector3.Distance(pose, front.leftTire!.Position), 0f, 1e-4f);
+        Assert.InRange(MathF.Abs(cars.car.Transform.Position.X), 0f, 0.05f);
+
+        // With the keys in charge the same input drives and steers.
+        suspension.controlled = true;
+        host.Advance(1f);
+        Assert.True(rear.leftWheelCol.MotorTorque > 0f);
+        Assert.True(front.leftWheelCol.SteerAngle > 0f);
+        Assert.True(cars.car.Transform.Position.X > 0.1f, "the car rolls forward along +x");
+        // Held in its lane: each step starts back on it, so the car never strays more than a step's drift.
+        Assert.InRange(cars.car.Transform.Position.Z - ShowroomScene.CarPosition.Z, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Changing_cars_past_the_last_shows_the_first_again_behind_a_fade()
+    {
+        using var host = Showroom(out var cars);
+        var list = GameObject.FindObjectOfType<menu>()!;
+        Assert.Equal(CarDesign.Coupe.Name, cars.car!.Name);
+        Assert.Empty(Tagged("Player"));
+        var names = new List<string>();
+        for (var i = 0; i < 2; i++)
+        {
+            list.SetDirection();
+            host.AdvanceUntil(() => list.direction < 0f, 2f);
+            names.Add(cars.car!.Name);
+            Assert.True(list.alpha >= 0.99f);
+            host.Advance(0.6f);
+            Assert.Equal(0f, list.alpha);
+        }
+
+        Assert.Equal([CarDesign.Saloon.Name, CarDesign.Coupe.Name], names);
+        Assert.Single(GameObject.FindObjectsOfType<carControl>());
+        Assert.Equal(0, list.currentCar);
+    }
+
+    [Fact]
+    public void Opening_the_gates_raises_the_street_light_and_the_low_pass_from_200_to_10000_Hz()
+    {
+        using var host = Showroom(out _);
+        var outside = GameObject.FindObjectOfType<street>()!;
+        Assert.Equal(200f, outside.lowPass);
+        Assert.True(outside.streetMixer!.GetFloat("lowpass", out var shut));
+        Assert.Equal(200f, shut);
+        Assert.Equal(0f, outside.mainLight!.Intensity);
+
+        outside.leftGate!.SetOpen(true);
+        outside.rightGate!.SetOpen(true);
+        host.Advance(2f);
+        Assert.InRange(outside.openingFactor, 0.2f, 1.8f);
+        Assert.Equal(MathF.Max(200f, outside.openingFactor * 5000f), outside.lowPass, 1);
+        Assert.Equal(outside.maxIntensity * outside.openingFactor, outside.mainLight.Intensity, 3);
+        Assert.True(outside.leftGate.soundEnable, "the motor runs while the gate moves");
+
+        host.Advance(3f);
+        Assert.Equal(2f, outside.openingFactor);
+        Assert.Equal(10000f, outside.lowPass);
+        Assert.True(outside.streetMixer.GetFloat("lowpass", out var open));
+        Assert.Equal(10000f, open);
+        Assert.Equal(outside.maxBounce * 2f, outside.mainLight.BounceIntensity, 3);
+        Assert.False(outside.leftGate.soundEnable, "the motor stops with the gate");
+    }
+
+    [Theory]
+    [InlineData(10f, -10f)]
+    [InlineData(-120f, 120f)]
+    [InlineData(900f, -450f)]
+    [InlineData(-900f, 450f)]
+    public void The_steering_wheel_turns_against_the_control_and_stops_at_its_limit(float control, float expected)
+    {
+        using var host = Showroom(out var cars);
+        var dash = cars.car!.GetComponentInChildren<dashBoard>()!;
+        cars.SetSteeringWheelAngle(control);
+        host.AdvanceFrames(2);
+        Assert.Equal(expected, dash.steeringWheelAngle);
+        var z = dash.steeringWheel!.LocalEulerAngles.Z;
+        Assert.Equal(Angles.Wrap360(expected), Angles.Wrap360(z), 1);
+    }
+
+    [Fact]
+    public void The_camera_orbits_within_its_height_limits_and_inside_the_head_stays_within_its_box()
+    {
+        using var host = Showroom(out var cars);
+        var view = GameObject.FindObjectOfType<cameraControl>()!;
+        host.Input.SetPointer(new Vector2(300f, 300f), true);
+        for (var i = 0; i < 60; i++)
+        {
+            host.Input.MoveMouse(new Vector2(40f, -60f));
+            host.AdvanceFrames(1);
+        }
+
+        Assert.Equal(view.maxValueY, view.y);
+        host.Advance(2f);
+        Assert.Equal(view.maxValueY, view.tempY, 0);
+        Assert.Equal(view.distance, Vector3.Distance(view.Transform.Position, view.target), 2);
+        for (var i = 0; i < 60; i++)
+        {
+            host.Input.MoveMouse(new Vector2(0f, 80f));
+            host.AdvanceFrames(1);
+        }
+
+        Assert.Equal(view.minValueY, view.y);
+
+        view.SetInside(true);
+        var anchor = cars.car!.GetComponent<carControl>()!.interiorCam!;
+        Assert.Same(anchor, view.interiorCam);
+        host.Input.SecondaryHeld = true;
+        for (var i = 0; i < 80; i++)
+        {
+            host.Input.MoveMouse(new Vector2(-90f, 90f));
+            host.Input.Scroll(3f);
+            host.AdvanceFrames(1);
+        }
+
+        var local = anchor.LocalPosition;
+        Assert.InRange(local.X, -view.maxInteriorX, view.maxInteriorX);
+        Assert.InRange(local.Y, view.minInteriorY, view.maxInteriorY);
+        Assert.InRange(local.Z, view.minInteriorZ, view.maxInteriorZ);
+        Assert.Equal(-view.maxAngleX, view.yAngle);
+        Assert.Equal(-view.maxAngleY, view.xAngle);
+        Assert.Equal(anchor.Position, view.Transform.Position);
+    }
+
+    [Fact]
+    public void The_colour_button_starts_picking_the_body_takes_the_swatch_pixel_under_the_pointer_and_a_click_ends_it()
+    {
+        using var host = Showroom(out var cars);
+        cars.SetColorPicker(true);
+        var picker = cars.car!.GetComponent<colorpicker>()!;
+        host.AdvanceFrames(1);
+        Assert.Equal(new GuiRect(50f, 720f - 180f, 250f, 150f), picker.textureRect);
+
+        // Press and release on the button 40 px above the swatch (canvas y is up: 720 - screen y).
+        host.Input.SetPointer(new Vector2(100f, 720f - 515f), true);
+        host.AdvanceFrames(1);
+        host.Input.SetPointer(new Vector2(100f, 720f - 515f), false);
+        host.AdvanceFrames(1);
+        Assert.True(picker.paint);
+
+        // Over the swatch, 30 px in and 40 px above its bottom edge.
+        host.Input.SetPointer(new Vector2(80f, 720f - 650f), false);
+        host.AdvanceFrames(1);
+        Assert.Equal((30, 40), (picker.x, picker.y));
+        var expected = colorpicker.PixelColor(picker.colors!, 30, 40) with { A = 1f };
+        var paint = picker.changedMaterials[0];
+        Assert.Equal(expected, paint.Color);
+        Assert.NotEqual(CarDesign.Coupe.Paint, paint.Color);
+
+        host.Input.SetPointer(new Vector2(80f, 720f - 650f), true);
+        host.AdvanceFrames(1);
+        Assert.False(picker.paint);
+        host.Input.SetPointer(new Vector2(200f, 720f - 600f), false);
+        host.AdvanceFrames(2);
+        Assert.Equal(expected, paint.Color);
+    }
+
+    private static GameHost Showroom(out carMenu cars)
+    {
+        var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
+        GameScenes.Register(host.Scenes);
+        host.Start("Showroom");
+        host.Advance(1.2f);
+        cars = GameObject.FindObjectOfType<carMenu>()!;
+        return host;
+    }
+
+    private static List<GameObject> Tagged(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var root in SceneManager.ActiveScene.Roots)
+        {
+            if (root.Tag == tag)
+            {
+                found.Add(root);
+            }
+        }
+
+        return found;
+    }
+}
