@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
@@ -58,7 +59,7 @@ public static class RaceScene
         camera.AddComponent<CamFollower>();
         RaceScenery.Build(scene, cam, level, profile, surface);
 
-        RaceUi.Build(scene, levelNumber);
+        RaceUi.Build(scene, levelNumber).Feedback.sparkle = CoinSparkle(scene);
     }
 
     private static Template OpponentTemplate(LevelOpponent entry) =>
@@ -183,6 +184,31 @@ public static class RaceScene
         }
 
         _ = profile;
+    }
+
+    /// <summary>The burst a coin leaves when taken: gold stars that spin out and fall.</summary>
+    private static ParticleSystem CoinSparkle(Scene scene)
+    {
+        var go = scene.Add(new GameObject("CoinSparkle"));
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.EmissionRate = 0f;
+        fx.Lifetime = 0.55f;
+        fx.StartSpeed = 3.2f;
+        fx.SpeedJitter = 0.5f;
+        fx.Spread = 360f;
+        fx.StartSize = 0.42f;
+        fx.EndSize = 0.08f;
+        fx.StartColor = new Color(1f, 0.95f, 0.55f);
+        fx.EndColor = new Color(1f, 0.75f, 0.2f, 0f);
+        fx.Gravity = new Vector2(0f, -4f);
+        fx.Drag = 1.5f;
+        fx.Spin = 400f;
+        fx.RandomRotation = true;
+        fx.Sprite = UiSprites.Shared.Star;
+        fx.Additive = true;
+        fx.MaxParticles = 64;
+        fx.SortingOrder = 14;
+        return fx;
     }
 
     private static void BuildObstacles(Scene scene, LevelFile level)

@@ -72,6 +72,8 @@ public static class GaragePage
         var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
 
+        garage.notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
+
         var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
         garage.continueBtn = start.GameObject;
 

@@ -46,6 +46,7 @@ public static class LevelsPage
             var at = new Vector2((column - ((Columns - 1) / 2f)) * TileStep.X, (1 - row) * TileStep.Y);
             var tile = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
             tile.OnClick += () => select.OnIconClick(level);
+            tile.OnRefused += () => select.OnLockedClick(level);
         }
 
         UiKit.Strip(page.Transform, "TopStrip", MenuPages.TopY, 76f, top: true);
@@ -53,6 +54,7 @@ public static class LevelsPage
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
         UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
         UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+        select.notice = UiKit.Notice(page.Transform, "LockNotice", new Vector2(640f, 42f));
 
         back.OnClick += select.OnBackClick;
         video.OnClick += select.OnVideo_200_Coins;

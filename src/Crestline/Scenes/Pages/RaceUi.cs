@@ -44,6 +44,7 @@ public static class RaceUi
         var header = BuildHeader(hud.Transform, icons, level);
         var controls = BuildControls(hud.Transform, icons);
         var hudCoins = UiKit.CoinsPill(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
+        var feedback = BuildFeedback(hud, hudCoins);
         var pauseButton = UiKit.RoundButton(hud.Transform, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();
 
@@ -75,7 +76,7 @@ public static class RaceUi
         ];
 
         scene.Add(root);
-        return new RaceUiParts(manager, controls, header);
+        return new RaceUiParts(manager, controls, header, feedback);
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
@@ -83,6 +84,29 @@ public static class RaceUi
     {
         UIManager._startPage = pageToShow.upgrade;
         SceneManager.LoadScene(SceneNames.Menu);
+    }
+
+    /// <summary>The pickup feedback: the "+10" beside the coins display and the flash over the fuel gauge.</summary>
+    private static PickupFeedback BuildFeedback(GameObject hud, CoinsStatus coins)
+    {
+        var feedback = hud.AddComponent<PickupFeedback>();
+        feedback.coinsDisplay = coins.GameObject;
+
+        // Beside the display, not inside it: the display's only label is its balance.
+        var gain = UiKit.Title(hud.Transform, "CoinGain", new Vector2(410f, 650f), new Vector2(110f, 50f), "+10", 38f, UiKit.Tone(UiTone.Orange).Rim);
+        gain.Color = UiKit.Gold;
+        feedback.coinGain = gain;
+
+        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
+        var flash = UiKit.Node(gauge, "Flash", new Vector2(22f, 0f), new Vector2(298f, 50f)).AddComponent<Image>();
+        flash.Color = new Color(1f, 1f, 0.75f, 0.85f);
+        flash.CornerRadius = 25f;
+        flash.ShadowColor = new Color(1f, 0.95f, 0.5f, 0.6f);
+        flash.ShadowOffset = Vector2.Zero;
+        flash.ShadowSoftness = 18f;
+        flash.RaycastTarget = false;
+        feedback.fuelFlash = flash;
+        return feedback;
     }
 
     private static Header BuildHeader(Transform hud, UiSprites icons, int level)

@@ -327,6 +327,30 @@ public static class UiKit
         }
     }
 
+    /// <summary>
+    /// A notice that pops up at <paramref name="position"/> for a moment: a red-rimmed pill with one line of
+    /// text, hidden until <see cref="PageNotice.Show"/>.
+    /// </summary>
+    public static PageNotice Notice(Transform parent, string name, Vector2 position, float width = 460f)
+    {
+        var pill = Node(parent, name, position, new Vector2(width, 54f));
+        pill.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var back = pill.AddComponent<Image>();
+        var (top, bottom, rim) = Tone(UiTone.Red);
+        back.Color = top;
+        back.GradientBottom = bottom;
+        back.CornerRadius = 27f;
+        back.OutlineWidth = 3f;
+        back.OutlineColor = Color.White.WithAlpha(0.9f);
+        back.ShadowColor = DropShadow;
+        back.ShadowOffset = new Vector2(0f, -6f);
+        back.ShadowSoftness = 12f;
+        back.RaycastTarget = false;
+        var notice = pill.AddComponent<PageNotice>();
+        notice.label = Title(pill.Transform, "Line", Vector2.Zero, new Vector2(width - 24f, 54f), string.Empty, 28f, rim);
+        return notice;
+    }
+
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>
     public static void SetScale(GameObject go, float scale) => go.Transform.LocalScale = new Vector3(scale, scale, 1f);
 
