@@ -17,6 +17,9 @@ public static class RaceScene
     /// <summary>How far below the course surface the opponent's invisible path runs, metres.</summary>
     public const float PathDepth = 2.5f;
 
+    /// <summary>Height of the finish banner's poles above the course, metres.</summary>
+    public const float BannerTop = 4.4f;
+
     /// <summary>Distance of the race camera in front of the course plane, metres.</summary>
     public const float CameraDistance = 13f;
 
@@ -294,7 +297,8 @@ public static class RaceScene
         var looks = finish.AddComponent<ShapeRenderer>();
         looks.SortingOrder = -5;
         var pole = Fill.Vertical(new Color(0.95f, 0.95f, 0.95f), new Color(0.6f, 0.6f, 0.65f));
-        looks.Mesh.AddRect(new Vector2(-2.5f, 3f), new Vector2(0.25f, 6f), pole).AddRect(new Vector2(2.5f, 3f), new Vector2(0.25f, 6f), pole);
+        // Low enough to stay under the level tag of the head-up display as the truck drives through it.
+        looks.Mesh.AddRect(new Vector2(-2.5f, BannerTop / 2f), new Vector2(0.25f, BannerTop), pole).AddRect(new Vector2(2.5f, BannerTop / 2f), new Vector2(0.25f, BannerTop), pole);
         const int Columns = 10;
         const int Rows = 2;
         var cell = 5f / Columns;
@@ -303,7 +307,7 @@ public static class RaceScene
             for (var c = 0; c < Columns; c++)
             {
                 var color = (r + c) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f);
-                looks.Mesh.AddRect(new Vector2(-2.5f + ((c + 0.5f) * cell), 5.6f - (r * cell)), new Vector2(cell, cell), color);
+                looks.Mesh.AddRect(new Vector2(-2.5f + ((c + 0.5f) * cell), BannerTop - 0.4f - (r * cell)), new Vector2(cell, cell), color);
             }
         }
 

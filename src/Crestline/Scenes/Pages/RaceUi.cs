@@ -41,6 +41,7 @@ public static class RaceUi
 
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);
+        var hudGroup = hud.AddComponent<CanvasGroup>();
         var header = BuildHeader(hud.Transform, icons, level);
         var controls = BuildControls(hud.Transform, icons);
         var hudCoins = UiKit.CoinsPill(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
@@ -57,6 +58,8 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
+        complete.GameObject.AddComponent<HudCover>().hud = hudGroup;
+        fail.GameObject.AddComponent<HudCover>().hud = hudGroup;
         CoinsAddedPage.Build(canvas, icons);
 
         manager.Pause = pause.GameObject;

@@ -70,10 +70,13 @@ public static class UiKit
         return page;
     }
 
+    /// <summary>How much wider and taller than the canvas full-width pieces are drawn, so a window of another shape shows them edge to edge.</summary>
+    public const float Overscan = 4f;
+
     /// <summary>The darkened veil a page lays over the race; it also takes the pointer from what lies below.</summary>
     public static Image Backdrop(Transform page, float strength = 1f)
     {
-        var veil = Node(page, "Backdrop", Centre, new Vector2(Width, Height)).AddComponent<Image>();
+        var veil = Node(page, "Backdrop", Centre, new Vector2(Width, Height) * Overscan).AddComponent<Image>();
         veil.Color = Dim with { A = MathF.Min(0.95f, Dim.A * 0.85f * strength) };
         veil.GradientBottom = Dim with { A = MathF.Min(0.95f, Dim.A * 1.15f * strength) };
         return veil;
@@ -116,13 +119,13 @@ public static class UiKit
     /// <summary>A full-width strip across the top or bottom edge, with a gold line on its inner edge.</summary>
     public static Image Strip(Transform parent, string name, float y, float height, bool top)
     {
-        var strip = Node(parent, name, new Vector2(Width / 2f, y), new Vector2(Width + 8f, height)).AddComponent<Image>();
+        var strip = Node(parent, name, new Vector2(Width / 2f, y), new Vector2(Width * Overscan, height)).AddComponent<Image>();
         strip.Color = top ? Night : NightDeep;
         strip.GradientBottom = top ? NightDeep : Night;
         strip.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
         strip.ShadowOffset = new Vector2(0f, top ? -6f : 6f);
         strip.ShadowSoftness = 14f;
-        var line = Node(strip.Transform, "Edge", new Vector2(0f, (top ? -1f : 1f) * ((height / 2f) - 2f)), new Vector2(Width + 8f, 4f)).AddComponent<Image>();
+        var line = Node(strip.Transform, "Edge", new Vector2(0f, (top ? -1f : 1f) * ((height / 2f) - 2f)), new Vector2(Width * Overscan, 4f)).AddComponent<Image>();
         line.Color = Gold;
         line.GradientBottom = GoldDeep;
         line.RaycastTarget = false;
