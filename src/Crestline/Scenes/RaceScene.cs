@@ -17,6 +17,12 @@ public static class RaceScene
     /// <summary>How far below the course surface the opponent's invisible path runs, metres.</summary>
     public const float PathDepth = 2.5f;
 
+    /// <summary>
+    /// Friction of crates and boulders: smooth enough that a wheel meeting one at speed glances off or pushes
+    /// it rather than climbing its corner and throwing the truck over, and that one resting on a truck slides off.
+    /// </summary>
+    public const float LooseFriction = 0.3f;
+
     /// <summary>Height of the finish banner's poles above the course, metres.</summary>
     public const float BannerTop = 4.4f;
 
@@ -224,12 +230,13 @@ public static class RaceScene
             var body = box.AddComponent<Rigidbody2D>();
             var collider = box.AddComponent<BoxCollider2D>();
             collider.Size = new Vector2(b.Width, b.Height);
-            collider.Friction = 0.6f;
+            collider.Friction = LooseFriction;
             body.Mass = b.Mass;
             var looks = box.AddComponent<MeshRenderer>();
             looks.SortingOrder = 4;
             Crate(looks.Mesh, new Vector2(b.Width, b.Height));
             box.AddComponent<Destroyables>();
+            box.AddComponent<SnagGuard>();
         }
 
         foreach (var w in level.WakingBodies)
@@ -239,7 +246,7 @@ public static class RaceScene
             var body = log.AddComponent<Rigidbody2D>();
             var collider = log.AddComponent<BoxCollider2D>();
             collider.Size = new Vector2(w.Width, w.Height);
-            collider.Friction = 0.7f;
+            collider.Friction = LooseFriction;
             body.Mass = w.Mass;
             var looks = log.AddComponent<ShapeRenderer>();
             looks.SortingOrder = 4;
@@ -248,6 +255,7 @@ public static class RaceScene
                 .AddRoundedRect(Vector2.Zero, size, MathF.Min(size.X, size.Y) * 0.3f, Fill.Vertical(new Color(0.62f, 0.6f, 0.58f), new Color(0.38f, 0.36f, 0.35f)))
                 .AddRoundedRect(new Vector2(-size.X * 0.15f, size.Y * 0.2f), size * 0.3f, MathF.Min(size.X, size.Y) * 0.1f, new Color(0.72f, 0.7f, 0.68f));
             log.AddComponent<HitDetector>();
+            log.AddComponent<SnagGuard>();
         }
 
         foreach (var p in level.Platforms)

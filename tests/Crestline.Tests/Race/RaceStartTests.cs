@@ -2,12 +2,13 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
+using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
 
 namespace Crestline.Tests.Race;
 
-/// <summary>The two trucks at the start of the shipped levels.</summary>
+/// <summary>The start of the shipped levels: the two trucks, and how forgiving the first level is.</summary>
 [Collection("Engine")]
 public sealed class RaceStartTests
 {
@@ -31,5 +32,12 @@ public sealed class RaceStartTests
         Assert.True(theirs.Max(r => r.SortingOrder) < mine.Min(r => r.SortingOrder));
         Assert.All(theirs, r => Assert.Equal(RaceScene.OpponentTint, r.Tint));
         Assert.All(mine, r => Assert.Equal(Color.White, r.Tint));
+    }
+
+    [Fact]
+    public void The_starter_truck_held_at_full_throttle_reaches_the_finish_of_the_first_level()
+    {
+        var race = RaceRun.Run(new SimulationOptions { Level = 1, Vehicle = 1, Seed = 4, Driver = "throttle", MaxSeconds = 90f });
+        Assert.Equal("won", race.Outcome);
     }
 }
