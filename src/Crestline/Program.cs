@@ -19,12 +19,26 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == "validate-config")
+        {
+            return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "remote-samples")
+        {
+            return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
         if (args.Length > 0 && args[0] == "simulate")
         {
-            StartLog(args.Contains("--verbose"));
+            var verbose = args.Contains("--verbose");
             try
             {
-                return SimulateCommand.Execute([.. args.Skip(1).Where(a => a != "--verbose")], Console.Out, Console.Error);
+                return SimulateCommand.Execute(
+                    [.. args.Skip(1).Where(a => a != "--verbose")],
+                    Console.Out,
+                    Console.Error,
+                    logFile => DiagnosticLog.Start(logFile, verbose, Console.Error));
             }
             finally
             {
@@ -54,6 +68,17 @@ public static class Program
         if (options.LevelFile is { } levelFile)
         {
             LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
+        }
+
+        ServiceSettings services;
+        try
+        {
+            services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
         }
 
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
@@ -87,10 +112,27 @@ public static class Program
             return 2;
         }
 
-        StartLog(options.Verbose);
+        DataDirectory data;
         try
         {
-            return RunWindow(options, scene, ads);
+            data = DataDirectory.Take(GamePaths.DataDirectory(options.DataDir));
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return e.ExitCode == DataDirectoryException.BadSetting ? ShowProblem(options, e.Message, e.ExitCode) : e.ExitCode;
+        }
+
+        using var taken = data;
+        DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        try
+        {
+            return RunWindow(options, scene, data, ads, services);
+        }
+        catch (DataDirectoryException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return ShowProblem(options, e.Message, e.ExitCode);
         }
         catch (Exception e)
         {
@@ -108,18 +150,20 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, AdSettings ads)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, ServiceSettings services)
     {
+        var dataDir = data.FullPath;
+
+        // The host owns and disposes the store and the backend.
+        var settings = data.OpenStore();
+
         // The music is synthesised while the window opens, so the first scene does not wait for it.
         GameSounds.WarmUp();
-        var dataDir = GamePaths.DataDirectory(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        // The host owns and disposes the store and the backend.
-        var settings = new SqliteSettingsStore(GamePaths.SettingsFile(dataDir));
         var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
+        services.Apply();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
@@ -162,17 +206,29 @@ public static class Program
         return 0;
     }
 
-    private static void StartLog(bool verbose)
+    /// <summary>Shows <paramref name="line"/> in the window until the player quits; returns <paramref name="exitCode"/>.</summary>
+    private static int ShowProblem(LaunchOptions options, string line, int exitCode)
     {
-        Log.Verbose = verbose;
+        RaylibBackend backend;
         try
         {
-            Log.OpenFile(GamePaths.LogFile());
+            backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
-            // The game plays without a log file; the console still gets the lines with --verbose.
-            Console.Error.WriteLine($"crestline: cannot write the log file {GamePaths.LogFile()}: {e.Message}");
+            // No display: the line on the console is all there is to say.
+            return exitCode;
         }
+
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        host.Scenes.Add(ProblemScene.Name, scene => ProblemScene.Build(scene, line));
+        host.Start(ProblemScene.Name);
+        host.Run(options.QuitAfter);
+        if (options.ScreenshotPath is { } shot)
+        {
+            _ = backend.SaveScreenshot(Path.GetFullPath(shot));
+        }
+
+        return exitCode;
     }
 }

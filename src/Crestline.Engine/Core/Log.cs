@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Text;
 
 namespace Crestline.Engine.Core;
 
 /// <summary>
 /// The diagnostic log: free-text lines for developers, without levels. Lines go to the log file (when one is
-/// open), to the console when verbose, and to every capture a test has started.
+/// open) and to the console when verbose, each after the local time and the process id, so the lines of two
+/// runs in one file can be told apart; captures a test has started get the bare text.
 /// </summary>
 public static class Log
 {
@@ -31,11 +33,46 @@ public static class Log
                 }
             }
 
-            _file?.WriteLine(text);
+            if (_file is null && !Verbose)
+            {
+                return;
+            }
+
+            var stamped = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Environment.ProcessId}] {text}");
+            WriteToFile(stamped);
             if (Verbose)
             {
-                Console.Error.WriteLine(text);
+                Console.Error.WriteLine(stamped);
             }
+        }
+    }
+
+    // A log that cannot be written (a full disk) must not take the game down with it.
+    private static void WriteToFile(string line)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"crestline: the log file {FilePath} cannot be written ({e.Message}); the log stops here.");
+            try
+            {
+                _file.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be written stays unwritten.
+            }
+
+            _file = null;
+            FilePath = null;
         }
     }
 

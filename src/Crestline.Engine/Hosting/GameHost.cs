@@ -7,11 +7,12 @@ using Crestline.Engine.Physics3D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
 
 /// <summary>
-/// Runs scenes on a backend. One frame: fixed steps (FixedUpdate on every component, one physics step,
+/// Runs scenes on a backend. One frame: finished web requests get their results, fixed steps (FixedUpdate on every component, one physics step,
 /// then the contact events of that step), Update, due timed calls and sequences, LateUpdate, tweens and
 /// fades, a pending scene load, draw. Creating a host resets every process-wide static, like a launch.
 /// </summary>
@@ -34,7 +35,6 @@ public sealed class GameHost : IDisposable
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;
-        Prefs.Store = settings;
         Scenes = new SceneList();
         Scheduler = new Scheduler();
         Loop = new ComponentLoop();
@@ -44,6 +44,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenEngine();
         Ui = new UiSystem();
         Audio = new AudioSystem(backend.AudioDevice);
+        Web = new WebRequests();
         backend.Attach(this);
     }
 
@@ -85,6 +86,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Audio sources and the device they play through.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Web requests in flight; their results are handed over at the start of each frame.</summary>
+    public WebRequests Web { get; }
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
@@ -160,6 +164,7 @@ public sealed class GameHost : IDisposable
 
         Backend.PollInput(Input);
         Input.BeginFrame(realDelta);
+        Web.Poll();
         Loop.RunStarts();
         Ui.HandlePointer(Input);
 
@@ -200,6 +205,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        Web.Dispose();
         Audio.Dispose();
         Backend.Dispose();
         Settings.Dispose();

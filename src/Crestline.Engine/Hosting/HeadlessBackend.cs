@@ -6,7 +6,8 @@ namespace Crestline.Engine.Hosting;
 
 /// <summary>
 /// The backend of tests and simulations: no window, no sound device (sources keep their state), input
-/// injected through <see cref="GameHost.Input"/>, and a fixed frame delta.
+/// injected through <see cref="GameHost.Input"/>, and a fixed frame delta. Links it is asked to open and
+/// text put on the clipboard are recorded, never handed to the desktop.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
@@ -30,6 +31,12 @@ public sealed class HeadlessBackend : IBackend
 
     /// <inheritdoc />
     public bool IsFullScreen { get; private set; }
+
+    /// <summary>Every address the game asked to open, in order.</summary>
+    public List<string> OpenedUrls { get; } = [];
+
+    /// <summary>The text last put on the clipboard, or null.</summary>
+    public string? ClipboardText { get; private set; }
 
     /// <summary>What the network looks like to the game: a local network unless a test takes it away.</summary>
     public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
@@ -57,6 +64,12 @@ public sealed class HeadlessBackend : IBackend
 
     /// <inheritdoc />
     public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
+
+    /// <inheritdoc />
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    /// <inheritdoc />
+    public void SetClipboardText(string text) => ClipboardText = text;
 
     /// <inheritdoc />
     public void Dispose()

@@ -37,6 +37,12 @@ public interface IBackend : IDisposable
     /// <summary>Whether the display is full screen.</summary>
     bool IsFullScreen { get; }
 
+    /// <summary>Opens <paramref name="url"/>, an http or https address already checked, in the desktop's browser.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Puts <paramref name="text"/> on the desktop's clipboard.</summary>
+    void SetClipboardText(string text);
+
     /// <summary>How the internet is reached now.</summary>
     InternetReachability Reachability { get; }
 }

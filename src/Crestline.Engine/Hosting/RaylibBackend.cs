@@ -140,6 +140,18 @@ public sealed class RaylibBackend : IBackend
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
 
     /// <inheritdoc />
+    public void OpenUrl(string url) => DesktopOpener.Open(url);
+
+    /// <inheritdoc />
+    public void SetClipboardText(string text)
+    {
+        if (!_disposed)
+        {
+            Raylib.SetClipboardText(text);
+        }
+    }
+
+    /// <inheritdoc />
     /// <remarks>
     /// A desktop cannot tell a phone's data network from a local one: any network interface that is up,
     /// other than the loopback, counts as a local network.

@@ -41,6 +41,41 @@ public sealed class Sprite : IDisposable
     /// <summary>Repeat the texture beyond its edges (for tiled strips) instead of clamping.</summary>
     public bool Repeat { get; init; }
 
+    /// <summary>The picture as a PNG file's bytes (no window needed).</summary>
+    public unsafe byte[] EncodePng()
+    {
+        var size = 0;
+        var extension = ".png"u8;
+        byte* png;
+        fixed (byte* p = Pixels)
+        fixed (byte* ext = extension)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = Width,
+                Height = Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            png = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+        }
+
+        if (png is null || size <= 0)
+        {
+            throw new InvalidOperationException($"Sprite '{Name}' could not be encoded as PNG.");
+        }
+
+        try
+        {
+            return new ReadOnlySpan<byte>(png, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(png);
+        }
+    }
+
     /// <summary>Frees the GPU texture, if one was made in the window still open.</summary>
     public void Dispose()
     {

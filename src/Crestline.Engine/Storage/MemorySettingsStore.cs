@@ -52,5 +52,32 @@ public sealed class MemorySettingsStore : ISettingsStore
     }
 
     /// <inheritdoc />
+    public IReadOnlyDictionary<string, object> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return new Dictionary<string, object>(_values, StringComparer.Ordinal);
+    }
+
+    /// <inheritdoc />
+    public void Write(IReadOnlyCollection<KeyValuePair<string, object>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (value is not (int or string))
+            {
+                throw new ArgumentException($"The value of {key} is neither an integer nor a text.", nameof(values));
+            }
+        }
+
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
+    /// <inheritdoc />
     public void Dispose() => _disposed = true;
 }

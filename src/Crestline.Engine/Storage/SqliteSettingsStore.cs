@@ -7,9 +7,12 @@ namespace Crestline.Engine.Storage;
 /// <summary>
 /// The settings store kept in one SQLite file: a STRICT table of (key, value) where the value column keeps
 /// integers as integers and texts as texts. The file runs in WAL mode with full synchronisation, so each write,
-/// a single autocommit upsert, survives a killed process or a power cut once the call returns.
+/// one transaction, survives a killed process or a power cut once the call returns.
 /// A file that is not a database or is damaged is moved aside (<c>name.corrupt-N</c>, with whatever -wal and
 /// -shm it still has beside it) with one log line, and a fresh store takes its place, so the game still starts.
+/// A file that cannot be written (a read-only folder or disk, a full disk, no permission) is read as it is, or
+/// reads as empty when it cannot be read either; every write then tries to open it for writing again, and
+/// throws <see cref="SettingsStoreException"/> while that fails.
 /// Not thread-safe: use it from one thread.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore
@@ -20,37 +23,42 @@ public sealed class SqliteSettingsStore : ISettingsStore
     private const string Upsert =
         "INSERT INTO settings (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _exists;
-    private readonly SqliteCommand _writeInt;
-    private readonly SqliteCommand _writeText;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _select;
+    private SqliteCommand? _exists;
+    private SqliteCommand? _writeInt;
+    private SqliteCommand? _writeText;
+    private bool _writable;
     private bool _disposed;
 
     /// <summary>
     /// Opens the store in the file at <paramref name="path"/>, creating the file and its directory when missing.
+    /// When the file cannot be opened for writing, the store opens it to read only (see the class summary) and
+    /// <see cref="WriteProblem"/> says why.
     /// </summary>
-    /// <exception cref="SqliteException">The file cannot be opened for a reason other than damage (for example
-    /// it is locked or its directory is read-only).</exception>
+    /// <exception cref="SettingsStoreException"><paramref name="path"/> names a directory.</exception>
     public SqliteSettingsStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
-        var directory = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(directory))
+        if (Directory.Exists(FilePath))
         {
-            Directory.CreateDirectory(directory);
+            throw new SettingsStoreException($"{FilePath} is a directory, not a settings file");
         }
 
-        _connection = Connect(FilePath);
-        _select = Prepare("SELECT value FROM settings WHERE key = $key", SqliteType.Text);
-        _exists = Prepare("SELECT 1 FROM settings WHERE key = $key", SqliteType.Text);
-        _writeInt = Prepare(Upsert, SqliteType.Integer);
-        _writeText = Prepare(Upsert, SqliteType.Text);
+        if (!TryOpenWritable(out var problem))
+        {
+            OpenReadOnly();
+            WriteProblem = problem;
+            Log.Line($"Settings store {FilePath} cannot be written ({problem}); it is read as it is.");
+        }
     }
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
+
+    /// <summary>Why the last attempt to write failed, in a few words; null while the store can be written.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>Opens the store in the file at <paramref name="path"/>; see the constructor.</summary>
     public static SqliteSettingsStore Open(string path) => new(path);
@@ -60,7 +68,11 @@ public sealed class SqliteSettingsStore : ISettingsStore
         Read(key) is long number && number is >= int.MinValue and <= int.MaxValue ? (int)number : defaultValue;
 
     /// <inheritdoc />
-    public void SetInt(string key, int value) => Write(_writeInt, key, value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Write([new KeyValuePair<string, object>(key, value)]);
+    }
 
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") =>
@@ -69,8 +81,9 @@ public sealed class SqliteSettingsStore : ISettingsStore
     /// <inheritdoc />
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Write(_writeText, key, value);
+        Write([new KeyValuePair<string, object>(key, value)]);
     }
 
     /// <inheritdoc />
@@ -78,8 +91,99 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _exists.Parameters[0].Value = key;
-        return _exists.ExecuteScalar() is not null;
+        return Scalar(_exists, key) is not null;
+    }
+
+    /// <inheritdoc />
+    public IReadOnlyDictionary<string, object> ReadAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var all = new Dictionary<string, object>(StringComparer.Ordinal);
+        if (_connection is null)
+        {
+            return all;
+        }
+
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "SELECT key, value FROM settings";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var value = reader.GetValue(1);
+                all[reader.GetString(0)] = value is long n && n is >= int.MinValue and <= int.MaxValue ? (int)n : value;
+            }
+        }
+        catch (SqliteException e)
+        {
+            Log.Line($"Settings store {FilePath} could not be read ({Describe(e)}); it reads as empty.");
+        }
+
+        return all;
+    }
+
+    /// <inheritdoc />
+    public void Write(IReadOnlyCollection<KeyValuePair<string, object>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach (var (key, value) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (value is not (int or string))
+            {
+                throw new ArgumentException($"The value of {key} is neither an integer nor a text.", nameof(values));
+            }
+        }
+
+        if (!_writable)
+        {
+            // The folder may have been made writable, or space freed, since the last attempt.
+            Close();
+            if (!TryOpenWritable(out var problem))
+            {
+                OpenReadOnly();
+                WriteProblem = problem;
+                throw new SettingsStoreException(problem);
+            }
+        }
+
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection!.BeginTransaction();
+            _writeInt!.Transaction = transaction;
+            _writeText!.Transaction = transaction;
+            foreach (var (key, value) in values)
+            {
+                var command = value is int ? _writeInt : _writeText;
+                command.Parameters[0].Value = key;
+                command.Parameters[1].Value = value;
+                command.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+            WriteProblem = null;
+        }
+        catch (SqliteException e)
+        {
+            WriteProblem = Describe(e);
+
+            // A file SQLite opened read-only (write-protected when it was opened) stays so until it is reopened.
+            if (e.SqliteErrorCode is not SQLitePCL.raw.SQLITE_FULL)
+            {
+                _writable = false;
+            }
+
+            throw new SettingsStoreException(WriteProblem, e);
+        }
+        finally
+        {
+            _writeInt!.Transaction = null;
+            _writeText!.Transaction = null;
+            transaction?.Dispose();
+        }
     }
 
     /// <summary>Closes the file; with pooling off, nothing of it stays open afterwards.</summary>
@@ -91,33 +195,156 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         _disposed = true;
-        _select.Dispose();
-        _exists.Dispose();
-        _writeInt.Dispose();
-        _writeText.Dispose();
-        _connection.Dispose();
+        Close();
+    }
+
+    /// <summary>The connection, for tests that need to bring about faults SQLite alone can report.</summary>
+    internal SqliteConnection? Connection => _connection;
+
+    /// <summary>A failure in a few words a player can act on.</summary>
+    private string Describe(Exception e) => DiskIsFull() ? "the disk is full" : e switch
+    {
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL } => "the disk is full",
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_READONLY } => "the file or its folder is read-only",
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CANTOPEN } => "the file cannot be opened for writing",
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH } => "permission denied",
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED } => "another program holds the file",
+        SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_IOERR } s => "a disk error: " + s.Message,
+        SqliteException s => s.Message,
+        UnauthorizedAccessException => "permission denied",
+        _ => e.Message,
+    };
+
+    // A full disk often surfaces as a plain I/O error (the shared-memory file cannot grow), so ask the disk.
+    private bool DiskIsFull()
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath) ?? FilePath).AvailableFreeSpace < 64 * 1024;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     private object? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _select.Parameters[0].Value = key;
-        return _select.ExecuteScalar();
+        return Scalar(_select, key);
     }
 
-    private void Write(SqliteCommand command, string key, object value)
+    private object? Scalar(SqliteCommand? command, string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (command is null)
+        {
+            return null;
+        }
+
         command.Parameters[0].Value = key;
-        command.Parameters[1].Value = value;
-        command.ExecuteNonQuery();
+        try
+        {
+            return command.ExecuteScalar();
+        }
+        catch (SqliteException e)
+        {
+            Log.Line($"Settings store {FilePath} could not be read ({Describe(e)}).");
+            return null;
+        }
+    }
+
+    private bool TryOpenWritable(out string problem)
+    {
+        try
+        {
+            var directory = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            var connection = Connect(FilePath);
+
+            // SQLite opens a write-protected file to read only without saying so.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                connection.Dispose();
+                problem = "the file or its folder is read-only";
+                return false;
+            }
+
+            Attach(connection, writable: true);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            problem = Describe(e);
+            return false;
+        }
+    }
+
+    /// <summary>Opens the file to read only, or nothing when it cannot even be read (the store then reads as empty).</summary>
+    private void OpenReadOnly()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        // Reading a WAL file needs its shared-memory file, which a read-only folder may lack; the immutable form
+        // reads the main file alone.
+        string[] sources = [FilePath, new Uri(FilePath).AbsoluteUri + "?immutable=1"];
+        foreach (var source in sources)
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            try
+            {
+                connection.Open();
+                _ = Scalar(connection, "SELECT count(*) FROM settings");
+                Attach(connection, writable: false);
+                return;
+            }
+            catch (SqliteException)
+            {
+                connection.Dispose();
+            }
+        }
+    }
+
+    private void Attach(SqliteConnection connection, bool writable)
+    {
+        _connection = connection;
+        _writable = writable;
+        _select = Prepare("SELECT value FROM settings WHERE key = $key", SqliteType.Text);
+        _exists = Prepare("SELECT 1 FROM settings WHERE key = $key", SqliteType.Text);
+        if (writable)
+        {
+            _writeInt = Prepare(Upsert, SqliteType.Integer);
+            _writeText = Prepare(Upsert, SqliteType.Text);
+        }
+    }
+
+    private void Close()
+    {
+        _select?.Dispose();
+        _exists?.Dispose();
+        _writeInt?.Dispose();
+        _writeText?.Dispose();
+        _connection?.Dispose();
+        (_select, _exists, _writeInt, _writeText, _connection) = (null, null, null, null, null);
+        _writable = false;
     }
 
     private SqliteCommand Prepare(string sql, SqliteType valueType)
     {
-        var command = _connection.CreateCommand();
+        var command = _connection!.CreateCommand();
         command.CommandText = sql;
         command.Parameters.Add("$key", SqliteType.Text);
         if (sql.Contains("$value", StringComparison.Ordinal))

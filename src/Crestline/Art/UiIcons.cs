@@ -104,6 +104,25 @@ public static class UiIcons
         }
     });
 
+    public static Sprite Camera(int size = DefaultSize) => Glyph("Camera", size, (p, c, o) =>
+    {
+        p.RoundRect(V(50, 46) + o, V(82, 58), 14f, c).RoundRect(V(36, 78) + o, V(26, 12), 4f, c);
+        if (o == Vector2.Zero)
+        {
+            p.Erase(q => Vector2.Distance(q, V(52, 46)) - 19f).Circle(V(52, 46), 11f, c).Erase(q => Vector2.Distance(q, V(77, 65)) - 4f);
+        }
+    });
+
+    public static Sprite Gift(int size = DefaultSize) => Glyph("Gift", size, (p, c, o) =>
+    {
+        p.RoundRect(V(50, 36) + o, V(70, 48), 6f, c).RoundRect(V(50, 64) + o, V(82, 18), 5f, c)
+            .Ring(V(38, 80) + o, 10f, 7f, c).Ring(V(62, 80) + o, 10f, 7f, c);
+        if (o == Vector2.Zero)
+        {
+            p.Erase(q => MathF.Abs(q.X - 50f) - 5f).Erase(q => MathF.Abs(q.Y - 56f) - 2.5f).RoundRect(V(50, 50), V(10, 76), 2f, c.WithAlpha(0.55f));
+        }
+    });
+
     public static Sprite Grid(int size = DefaultSize) => Glyph("Grid", size, (p, c, o) =>
     {
         for (var i = 0; i < 3; i++)

@@ -51,6 +51,8 @@ public sealed class UiSprites
     private Sprite? _goBadge;
     private Sprite? _flagLeft;
     private Sprite? _flagRight;
+    private Sprite? _camera;
+    private Sprite? _gift;
 
     public Sprite Pause => _pause ??= UiIcons.Pause();
 
@@ -127,4 +129,8 @@ public sealed class UiSprites
     public Sprite FlagLeft => _flagLeft ??= MenuIcons.Flag(mirrored: false);
 
     public Sprite FlagRight => _flagRight ??= MenuIcons.Flag(mirrored: true);
+
+    public Sprite Camera => _camera ??= UiIcons.Camera();
+
+    public Sprite Gift => _gift ??= UiIcons.Gift();
 }

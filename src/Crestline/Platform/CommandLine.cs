@@ -29,6 +29,12 @@ public static class CommandLine
                                  a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
                                  and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
                                  unit=ID and reward-unit=ID (network 2), game=ID (network 3)
+
+        Services (each also from an environment variable; an option wins):
+        """ + "\n" + ServiceSettings.Help + "\n\n" + """
+        crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
+        crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
+
         """;
 
     /// <summary>The outcome of parsing: options to run with, or a request for help or version, or an error.</summary>
@@ -43,7 +49,7 @@ public static class CommandLine
             var arg = args[i];
             string Value()
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
                 {
                     throw new FormatException($"option {arg} needs a value");
                 }
@@ -94,6 +100,20 @@ public static class CommandLine
                         break;
                     case "--verbose":
                         o = o with { Verbose = true };
+                        break;
+                    case "--remote-base" or "--store-url" or "--share-url" or "--page":
+                        var name = arg[2..];
+                        var value = Value();
+                        try
+                        {
+                            _ = new ServiceSettings().With(name, value);
+                        }
+                        catch (FormatException e)
+                        {
+                            throw new FormatException($"option {arg}: {e.Message}", e);
+                        }
+
+                        o = o with { ServiceOptions = [.. o.ServiceOptions, (name, value)] };
                         break;
                     case "--ad-net1" or "--ad-net2" or "--ad-net3":
                         o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };

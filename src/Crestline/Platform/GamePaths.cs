@@ -3,6 +3,9 @@ namespace Crestline.Platform;
 /// <summary>Where the game keeps its saved data and its diagnostic log on each platform.</summary>
 public static class GamePaths
 {
+    /// <summary>The diagnostic log's file name.</summary>
+    public const string LogFileName = "crestline.log";
+
     private const string AppName = "crestline";
 
     /// <summary>
@@ -12,15 +15,9 @@ public static class GamePaths
     /// </summary>
     public static string DataDirectory(string? overrideDir = null)
     {
-        if (!string.IsNullOrWhiteSpace(overrideDir))
+        if (ChosenDataDirectory(overrideDir) is { } chosen)
         {
-            return Path.GetFullPath(overrideDir);
-        }
-
-        var env = Environment.GetEnvironmentVariable("CRESTLINE_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env))
-        {
-            return Path.GetFullPath(env);
+            return chosen;
         }
 
         if (OperatingSystem.IsWindows())
@@ -58,8 +55,25 @@ public static class GamePaths
     /// <summary>The settings database inside <paramref name="dataDir"/>.</summary>
     public static string SettingsFile(string dataDir) => Path.Combine(dataDir, "settings.db");
 
-    /// <summary>The diagnostic log file.</summary>
-    public static string LogFile() => Path.Combine(StateDirectory(), "crestline.log");
+    /// <summary>
+    /// The diagnostic log file: in the data directory when one was chosen (<paramref name="overrideDir"/> or
+    /// CRESTLINE_DATA_DIR), so a test's or a level designer's run never writes into the player's own log;
+    /// otherwise in the state directory.
+    /// </summary>
+    public static string LogFile(string? overrideDir = null) =>
+        ChosenDataDirectory(overrideDir) is { } chosen ? Path.Combine(chosen, LogFileName) : Path.Combine(StateDirectory(), LogFileName);
+
+    /// <summary>The data directory the command line or the environment chose, or null for the platform's own.</summary>
+    public static string? ChosenDataDirectory(string? overrideDir)
+    {
+        if (!string.IsNullOrWhiteSpace(overrideDir))
+        {
+            return Path.GetFullPath(overrideDir);
+        }
+
+        var env = Environment.GetEnvironmentVariable("CRESTLINE_DATA_DIR");
+        return string.IsNullOrWhiteSpace(env) ? null : Path.GetFullPath(env);
+    }
 
     private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 

@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Echo the diagnostic log to the console.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
+    public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
+
     /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
     public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
 }

@@ -1,19 +1,20 @@
 using System.Buffers.Binary;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 
 namespace Crestline.Progress;
 
 /// <summary>
 /// Integer arrays in the settings store: the Base64 text of a type byte (1) followed by each entry as four
-/// little-endian bytes. Saved progress depends on this exact encoding.
+/// little-endian bytes. Saved progress depends on this exact encoding. The keys are those of
+/// <see cref="SavedKeys"/>, read and written through <see cref="ProgressStore"/>.
 /// </summary>
 public static class SavedArrays
 {
     /// <summary>Encodes <paramref name="values"/> and writes the text under <paramref name="key"/>; always true.</summary>
+    /// <exception cref="KeyNotFoundException"><paramref name="key"/> is not a saved key.</exception>
     public static bool SetIntArray(string key, int[] values)
     {
-        Prefs.SetString(key, Encode(values));
+        ProgressStore.Write(SavedKeys.Named(key), Encode(values));
         return true;
     }
 
@@ -22,16 +23,19 @@ public static class SavedArrays
     /// <paramref name="defaultSize"/> entries of <paramref name="defaultValue"/> (nothing is written). A stored
     /// text that does not decode reads as an empty array, with a line in the log.
     /// </summary>
+    /// <exception cref="KeyNotFoundException"><paramref name="key"/> is not a saved key.</exception>
     public static int[] GetIntArray(string key, int defaultValue, int defaultSize)
     {
-        if (!Prefs.HasKey(key))
+        var saved = ProgressStore.Read(SavedKeys.Named(key));
+        if (saved is null)
         {
             var fresh = new int[defaultSize];
             Array.Fill(fresh, defaultValue);
             return fresh;
         }
 
-        return Decode(key, Prefs.GetString(key));
+        // A key holding an integer reads as text that is not an array.
+        return Decode(key, saved as string ?? "");
     }
 
     /// <summary>Entry <paramref name="index"/> of <paramref name="values"/>, or <paramref name="defaultValue"/> beyond its end.</summary>

@@ -23,6 +23,9 @@ public sealed class FailChecker : Component
 
         Log.Line($"Cab hit by {o.Name} (layer {o.Layer}) at x {TruckController.player.Transform.Position.X:0.0}, angle {Angles.ZOf(TruckController.player.Transform.Rotation):0} degrees");
         TruckController.player.Crash();
+
+        // Every way into the level failed page says its own reason; an earlier race's would mislead.
+        Fail.failreason = Fail.CrashedReason;
         Invoke(ShowCrashUI, 2f);
         TruckController.player = null;
     }

@@ -29,7 +29,7 @@ public sealed class FinishChecker : Component
             {
                 if (GameManager.OpponentFinished)
                 {
-                    Fail.failreason = "Opponent won!";
+                    Fail.failreason = Fail.OpponentWonReason;
                     Invoke(ShowFailUI, 2f);
                 }
                 else

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Crestline.Audio;
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
+using Crestline.Progress;
 using Crestline.Screens;
 using Crestline.Services;
 
@@ -36,16 +36,16 @@ public sealed class GameManager : Component
     public Vector3 spanpos;
     public int timersecs = 3;
 
-    /// <summary>The coins balance, read from the store every time.</summary>
+    /// <summary>The coins balance, as saved.</summary>
     public static int Coins
     {
         get
         {
-            totalcoins = Prefs.GetInt(CoinsKey, 0);
+            totalcoins = SavedKeys.Coins.Value;
             return totalcoins;
         }
 
-        set => Prefs.SetInt(CoinsKey, value);
+        set => SavedKeys.Coins.Value = value;
     }
 
     /// <summary>Adds <paramref name="val"/> (negative spends) and refreshes the coins displays.</summary>

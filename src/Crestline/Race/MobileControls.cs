@@ -81,6 +81,7 @@ public sealed class MobileControls : Component
 
     public void ShowOutofFuelUI()
     {
+        Fail.failreason = Fail.OutOfFuelReason;
         Notice?.SetActive(true);
         Invoke(ShowCrashOnFuel, 3f);
         Header.obj?.StopTimer();

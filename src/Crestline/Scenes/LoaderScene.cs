@@ -1,25 +1,60 @@
+using Crestline.Art;
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.UI;
+using Crestline.Engine.Web;
+using Crestline.Platform;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Social;
 using Crestline.Platform.WebView;
+using Crestline.Scenes.Pages;
 using Crestline.Services;
 
 namespace Crestline.Scenes;
 
 /// <summary>
 /// The first scene: it builds the long-lived services on an object that survives every later scene load,
-/// then hands over to the menu scene once its first frame has run.
+/// with the remote configuration reader and the loading screen, and the welcome gift of the first launch.
+/// The start-up sequence of the ad scheduler then opens the menu scene.
 /// </summary>
 public static class LoaderScene
 {
     /// <summary>Coins of the reward pop-up's follow-up video.</summary>
     public const int FollowUpVideoCoins = 100;
 
+    /// <summary>Coins of the first-run welcome gift.</summary>
+    public const int WelcomeGiftCoins = 250;
+
+    /// <summary>Coins for rating and for sharing, until the remote configuration says otherwise.</summary>
+    public const int PromptCoins = 200;
+
+    /// <summary>Draw order of the loading screen: over the loader's pages.</summary>
+    public const int LoadingSortingOrder = 900;
+
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        AddServices(scene);
-        scene.Add(new GameObject("Loader")).AddComponent<OpenMenu>();
+        var camera = scene.Add(new GameObject("Main Camera")).AddComponent<Camera>();
+        camera.ClearMode = CameraClear.SkyGradient;
+        camera.SkyTop = UiKit.NightDeep;
+        camera.SkyBottom = UiKit.Night;
+
+        var manager = AddServices(scene);
+        var services = manager.GameObject;
+        var reader = services.AddComponent<XMLReader>();
+        reader.PackageId = ServiceSettings.Current.PackageId;
+
+        var loadingCanvas = new GameObject("LoadingCanvas");
+        loadingCanvas.Transform.SetParent(services.Transform, false);
+        loadingCanvas.AddComponent<Canvas>().SortingOrder = LoadingSortingOrder;
+        manager.Loading = ServicePages.Loading(loadingCanvas.Transform, reader);
+
+        var canvasObject = new GameObject("PageCanvas");
+        canvasObject.AddComponent<Canvas>();
+        MenuPages.Background(canvasObject.Transform, MenuBackdrops.Day);
+        ServicePages.WelcomeGift(canvasObject.Transform, manager.WelcomeGiftReward);
+        scene.Add(canvasObject);
     }
 
     /// <summary>
@@ -44,6 +79,12 @@ public static class LoaderScene
         manager.PreLfAdDelay = 0.5f;
         manager.LsAdDelay = 0.5f;
         manager.RewardToWatchAnotherVideo = FollowUpVideoCoins;
+        manager.WelcomeGiftReward = WelcomeGiftCoins;
+        manager.RateCoins = PromptCoins;
+        manager.ShareCoins = PromptCoins;
+        manager.RateDesc = ServicePages.RateText;
+        manager.ShareDesc = ServicePages.ShareText;
+        Links.StoreWebAddress = ServiceSettings.Current.StoreWebAddress;
 
         // Drawn from their own generator, the fills never change what a race draws from the game's.
         var seed = GameRandom.CurrentSeed;
@@ -57,13 +98,12 @@ public static class LoaderScene
         controller.Net3GameID = settings.Net3GameId;
 
         services.AddComponent<CallbacksController>();
-        services.AddComponent<WebViewController>().Plugin = new DesktopWebView(toasts);
+        var views = services.AddComponent<WebViewOverlays>();
+        var bridge = services.AddComponent<WebViewController>();
+        bridge.Plugin = new DesktopWebView(toasts, views);
+        bridge.PackageId = ServiceSettings.Current.PackageId;
+        services.AddComponent(new QuillonController { Network = new DesktopSocialNetwork() });
         scene.Add(services);
         return manager;
-    }
-
-    private sealed class OpenMenu : Component
-    {
-        protected override void Start() => SceneManager.LoadScene(SceneNames.Menu);
     }
 }

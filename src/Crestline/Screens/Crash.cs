@@ -58,12 +58,12 @@ public sealed class Crash : Component
         {
             if (_crashrf)
             {
-                Fail.failreason = "You crashed!";
+                Fail.failreason = Fail.CrashedReason;
                 Head.Value = "OH NO! YOU CRASHED!";
             }
             else
             {
-                Fail.failreason = "Out of fuel!";
+                Fail.failreason = Fail.OutOfFuelReason;
                 Head.Value = "OUT OF FUEL!";
             }
         }

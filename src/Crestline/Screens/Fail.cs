@@ -38,6 +38,15 @@ public sealed class Fail : Component
     public GameObject? shareBtn;
     public GameObject? moregamesBtn;
 
+    /// <summary>The reason shown after the opponent crossed the finish first.</summary>
+    public const string OpponentWonReason = "Opponent won!";
+
+    /// <summary>The reason shown after something touched the player's cab.</summary>
+    public const string CrashedReason = "You crashed!";
+
+    /// <summary>The reason shown after the tank ran dry.</summary>
+    public const string OutOfFuelReason = "Out of fuel!";
+
     /// <summary>The reason the page shows; outlives the race scene.</summary>
     public static string failreason = "keep playing to win!";
 

@@ -1,6 +1,6 @@
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
-using Crestline.Engine.Storage;
+using Crestline.Progress;
 
 namespace Crestline.Screens;
 
@@ -13,12 +13,12 @@ public sealed class FullScreenController : Component
     public void GoFullScreen()
     {
         GameHost.Current.Backend.SetFullScreen(true);
-        Prefs.SetInt(EnableFullScreenKey, 1);
+        SavedKeys.EnableFullScreen.Value = 1;
     }
 
     protected override void Awake()
     {
-        if (Prefs.GetInt(EnableFullScreenKey, 0) != 0)
+        if (SavedKeys.EnableFullScreen.Value != 0)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Services;
@@ -126,19 +127,26 @@ public sealed class LevelComplete : Component
     protected override void OnEnable()
     {
         var level = GameManager.selectedlevel;
-        if (Header.obj is { } header)
+
+        // The reward and the unlock are saved as one: a process killed between two saves would pay the
+        // reward again when the level is won a second time.
+        ProgressStore.Commit(() =>
         {
-            var reward = level * RewardPerLevel;
-            SetText(levelno, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
-            SetText(timetxt, ": " + header.GetFinishedTime());
-            SetText(rewardtxt, ": " + reward.ToString(CultureInfo.InvariantCulture));
-            GameManager.AddCoins(reward);
-            SetText(coinTxt, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
-        }
+            if (Header.obj is { } header)
+            {
+                var reward = level * RewardPerLevel;
+                SetText(levelno, "LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+                SetText(timetxt, ": " + header.GetFinishedTime());
+                SetText(rewardtxt, ": " + reward.ToString(CultureInfo.InvariantCulture));
+                GameManager.AddCoins(reward);
+                SetText(coinTxt, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+            }
+
+            SelectLevel.UnlockLevel(level + 1);
+        });
 
         PlayEntrance();
         TruckController.player?.stopAllSounds();
-        SelectLevel.UnlockLevel(level + 1);
         if (SoundManager.obj is { } sound)
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelCompleteMusic);

@@ -45,7 +45,7 @@ public sealed class SelectLevel : Component
     /// <summary>Unlocks level <paramref name="no"/> (from 1); a level beyond the saved array changes and writes nothing.</summary>
     public static void UnlockLevel(int no)
     {
-        var locks = SavedArrays.GetIntArray(LocksKey, 1, LevelCount);
+        var locks = ReadLocks();
         if (no > locks.Length || no < 1)
         {
             return;
@@ -53,7 +53,29 @@ public sealed class SelectLevel : Component
 
         locks[0] = 0;
         locks[no - 1] = 0;
-        SavedArrays.SetIntArray(LocksKey, locks);
+        SavedKeys.LevelLocks.Set(locks);
+    }
+
+    /// <summary>
+    /// The saved locks. An array shorter than the levels, or one that no longer decodes, is rebuilt from what
+    /// it still tells (level 1 open, the levels it still covers as saved, the rest locked) and written back,
+    /// so a damaged store never keeps the player on level 1 for good.
+    /// </summary>
+    public static int[] ReadLocks()
+    {
+        var locks = SavedKeys.LevelLocks.Get();
+        if (locks.Length >= LevelCount)
+        {
+            return locks;
+        }
+
+        var rebuilt = new int[LevelCount];
+        Array.Fill(rebuilt, 1);
+        locks.CopyTo(rebuilt, 0);
+        rebuilt[0] = 0;
+        Log.Line($"Level locks held {locks.Length} of {LevelCount} entries; rebuilt with level 1 open and the rest as saved.");
+        SavedKeys.LevelLocks.Set(rebuilt);
+        return rebuilt;
     }
 
     /// <summary>Finds the lock image of every level button.</summary>
@@ -72,14 +94,11 @@ public sealed class SelectLevel : Component
         }
     }
 
-    /// <summary>Draws every level button from the saved locks; reads the store and never writes it.</summary>
+    /// <summary>Draws every level button from the saved locks; writes the store only to repair them (see <see cref="ReadLocks"/>).</summary>
     public void InitLocks()
     {
-        var locks = SavedArrays.GetIntArray(LocksKey, 1, LevelCount);
-        if (locks.Length > 0)
-        {
-            locks[0] = 0;
-        }
+        var locks = ReadLocks();
+        locks[0] = 0;
 
         Log.Line("locks length=" + locks.Length.ToString(CultureInfo.InvariantCulture));
         for (var i = 0; i < levels.Length; i++)

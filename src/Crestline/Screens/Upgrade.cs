@@ -160,8 +160,13 @@ public sealed class Upgrade : Component
         var balance = GameManager.Coins;
         if (balance >= cost && unlockstatus?.Value == Locked)
         {
-            GameManager.Coins = balance - cost;
-            Unlock();
+            // The price and the truck are saved as one: a process killed between two saves would keep neither.
+            ProgressStore.Commit(() =>
+            {
+                GameManager.Coins = balance - cost;
+                Unlock();
+            });
+            UIManager.SetAllCashTexts();
             SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
             UpdateVehicleCost();
         }
@@ -283,7 +288,7 @@ public sealed class Upgrade : Component
     /// <summary>Marks the shown vehicle available and saves it.</summary>
     public void Unlock()
     {
-        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCount);
 
         // An array saved when the garage listed fewer vehicles grows to today's catalogue.
         if (owned.Length < Math.Max(VehicleCount, showingvehicle))
@@ -295,7 +300,7 @@ public sealed class Upgrade : Component
 
         owned[0] = 1;
         owned[showingvehicle - 1] = 1;
-        SavedArrays.SetIntArray(VehiclesKey, owned);
+        SavedKeys.VehicleUnlocks.Set(owned);
         SetText(dispvehiclecost, string.Empty);
         SetText(unlockstatus, Available);
         UpdateVehicleCost();
@@ -392,7 +397,7 @@ public sealed class Upgrade : Component
     /// <summary>The saved ownership with vehicle 1 counted as available.</summary>
     private int[] Owned()
     {
-        var owned = SavedArrays.GetIntArray(VehiclesKey, 0, VehicleCount);
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCount);
         if (owned.Length == 0)
         {
             owned = [1];

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 
 namespace Crestline.Services;
 
@@ -14,7 +14,7 @@ namespace Crestline.Services;
 /// seconds; it rotates rewarded videos across the networks the same way and routes a finished video to its
 /// reward. The pages never talk to the networks: <see cref="AdController"/> loads and shows.
 /// </summary>
-public sealed class AdManager : Component
+public sealed partial class AdManager : Component
 {
     /// <summary>Receives the result of one rewarded video: whether the viewer earned the reward.</summary>
     public delegate void RewardVideoCallback(bool rewarded);
@@ -369,13 +369,13 @@ public sealed class AdManager : Component
     public bool CheckAndDisplayPopUp(int LvlNo)
     {
         var online = isWifi_OR_Data_Availble();
-        if (online && RatingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsRated, ServiceKeys.False) == ServiceKeys.False)
+        if (online && RatingPopInLevels.Contains(LvlNo) && !SavedKeys.IsRated.Value)
         {
             Invoke(ShowRatePopUp, PopUpDelayTime);
             return true;
         }
 
-        if (online && SharingPopInLevels.Contains(LvlNo) && Prefs.GetString(ServiceKeys.IsQuillonShared, ServiceKeys.False) == ServiceKeys.False)
+        if (online && SharingPopInLevels.Contains(LvlNo) && !SavedKeys.IsQuillonShared.Value)
         {
             Invoke(ShowSharePopUp, PopUpDelayTime);
             return true;
@@ -383,12 +383,6 @@ public sealed class AdManager : Component
 
         return false;
     }
-
-    /// <summary>Opens the rate prompt, when the scene has one.</summary>
-    public void ShowRatePopUp() => Log.Line("---- ShowRatePopUp: no rate prompt in this scene");
-
-    /// <summary>Opens the share prompt, when the scene has one.</summary>
-    public void ShowSharePopUp() => Log.Line("---- ShowSharePopUp: no share prompt in this scene");
 
     /// <summary>Pays <paramref name="coins"/> through <see cref="CallbacksController.AddCoins"/> <paramref name="waitTime"/> seconds from now, even if the player has left the page.</summary>
     public void AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc) =>
@@ -401,9 +395,14 @@ public sealed class AdManager : Component
     {
         instance = this;
         LastAdShownTime = -AdDelay;
+        SetSourceUrls();
     }
 
-    protected override void Start() => SetInitialAdIndex();
+    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    protected override void Start() => StartUp();
 
     protected override void OnDestroy()
     {

@@ -32,5 +32,9 @@ internal sealed class DeviceBackend(IAudioDevice device) : IBackend
 
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
 
+    public void OpenUrl(string url) => _inner.OpenUrl(url);
+
+    public void SetClipboardText(string text) => _inner.SetClipboardText(text);
+
     public void Dispose() => _inner.Dispose();
 }

@@ -143,6 +143,27 @@ public abstract class SettingsStoreContract
     }
 
     [Fact]
+    public void AWriteOfSeveralValuesStoresThemAllAndReadAllSeesEveryKey()
+    {
+        using var store = CreateStore();
+        store.SetInt("old", 1);
+
+        store.Write([new("coins", 250), new("locks", "AQEAAAAA"), new("old", "now text")]);
+
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.Equal("AQEAAAAA", store.GetString("locks"));
+        var all = store.ReadAll();
+        Assert.Equal(3, all.Count);
+        Assert.Equal(250, all["coins"]);
+        Assert.Equal("now text", all["old"]);
+
+        // A value of another kind refuses the whole write.
+        Assert.Throws<ArgumentException>(() => store.Write([new("coins", 1), new("speed", 2.5)]));
+        Assert.Equal(250, store.GetInt("coins"));
+        Assert.False(store.HasKey("speed"));
+    }
+
+    [Fact]
     public void NullArgumentsAreRejected()
     {
         using var store = CreateStore();

@@ -98,6 +98,61 @@ public sealed class SqliteSettingsStoreTests : SettingsStoreContract, IDisposabl
         Assert.True(File.Exists(path + ".moved"));
     }
 
+    [Fact]
+    public void AFullDiskFailsTheWholeWriteKeepsWhatWasStoredAndALaterWriteSucceeds()
+    {
+        using var store = SqliteSettingsStore.Open(_dir.File("settings.db"));
+        store.SetInt("coins", 100);
+        store.SetString("locks", "AQ==");
+
+        // SQLite reports a database that may not grow exactly as it reports a full disk.
+        Query(store.Connection!, "PRAGMA max_page_count = " + Query(store.Connection!, "PRAGMA page_count"));
+        var e = Assert.Throws<SettingsStoreException>(() => store.Write([new("coins", 90), new("big", new string('x', 100_000))]));
+        Assert.Equal("the disk is full", e.Message);
+        Assert.Equal("the disk is full", store.WriteProblem);
+        Assert.Equal(100, store.GetInt("coins"));
+        Assert.False(store.HasKey("big"));
+
+        Query(store.Connection!, "PRAGMA max_page_count = 1000000");
+        store.Write([new("coins", 90), new("big", new string('x', 100_000))]);
+        Assert.Null(store.WriteProblem);
+        Assert.Equal(90, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeReadsAsEmptyAndWritesFailUntilItCanBe()
+    {
+        var blocker = _dir.File("data");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var path = Path.Combine(blocker, "settings.db");
+
+        using var capture = Crestline.Engine.Core.Log.Capture();
+        using (var store = SqliteSettingsStore.Open(path))
+        {
+            Assert.NotNull(store.WriteProblem);
+            Assert.Empty(store.ReadAll());
+            Assert.Equal(7, store.GetInt("coins", 7));
+            Assert.Throws<SettingsStoreException>(() => store.SetInt("coins", 10));
+            Assert.Single(capture.Lines, l => l.Contains(path, StringComparison.Ordinal) && l.Contains("cannot be written", StringComparison.Ordinal));
+
+            File.Delete(blocker);
+            store.SetInt("coins", 10);
+            Assert.Null(store.WriteProblem);
+        }
+
+        using var reopened = SqliteSettingsStore.Open(path);
+        Assert.Equal(10, reopened.GetInt("coins"));
+    }
+
+    [Fact]
+    public void ADirectoryInThePlaceOfTheFileIsRefused()
+    {
+        var path = _dir.File("settings.db");
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<SettingsStoreException>(() => SqliteSettingsStore.Open(path));
+        Assert.Equal($"{path} is a directory, not a settings file", e.Message);
+    }
+
     private static object? Query(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();

@@ -50,6 +50,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--quit-after", "0" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--quit-after", "NaN" }, "option --quit-after needs a positive number")]
     [InlineData(new[] { "--scene", "--verbose" }, "option --scene needs a value")]
+    [InlineData(new[] { "--level-file", "" }, "option --level-file needs a value")]
+    [InlineData(new[] { "--data-dir", " " }, "option --data-dir needs a value")]
     [InlineData(new[] { "--ad-net2", "fill=1.5" }, "option --ad-net2: fill needs a number from 0 to 1, not '1.5'")]
     [InlineData(new[] { "--ad-net1" }, "option --ad-net1 needs a value")]
     public void Bad_arguments_give_one_line_errors(string[] args, string expected)

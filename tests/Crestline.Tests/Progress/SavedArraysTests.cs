@@ -1,17 +1,22 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Progress;
+using Crestline.Screens;
 
 namespace Crestline.Tests.Progress;
 
 [Collection("Engine")]
 public sealed class SavedArraysTests : IDisposable
 {
+    private const string K = SelectLevel.LocksKey;
+
     private readonly MemorySettingsStore _store = new();
+    private readonly GameHost _host;
 
-    public SavedArraysTests() => Prefs.Store = _store;
+    public SavedArraysTests() => _host = new GameHost(new HeadlessBackend(), _store);
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(new[] { 1, 0 }, "AQEAAAAAAAAA")]
@@ -19,9 +24,9 @@ public sealed class SavedArraysTests : IDisposable
     [InlineData(new[] { -1 }, "Af////8=")]
     public void Arrays_are_stored_in_the_documented_encoding(int[] values, string stored)
     {
-        Assert.True(SavedArrays.SetIntArray("K", values));
-        Assert.Equal(stored, _store.GetString("K"));
-        Assert.Equal(values, SavedArrays.GetIntArray("K", 7, 3));
+        Assert.True(SavedArrays.SetIntArray(K, values));
+        Assert.Equal(stored, _store.GetString(K));
+        Assert.Equal(values, SavedArrays.GetIntArray(K, 7, 3));
     }
 
     [Fact]
@@ -49,24 +54,24 @@ public sealed class SavedArraysTests : IDisposable
     public void Stored_arrays_keep_their_own_length_and_order()
     {
         int[] values = [int.MinValue, -7, 0, 3, int.MaxValue];
-        SavedArrays.SetIntArray("K", values);
-        Assert.Equal(values, SavedArrays.GetIntArray("K", 0, 15));
-        SavedArrays.SetIntArray("K", [1, 2]);
-        Assert.Equal([1, 2], SavedArrays.GetIntArray("K", 0, 15));
+        SavedArrays.SetIntArray(K, values);
+        Assert.Equal(values, SavedArrays.GetIntArray(K, 0, 15));
+        SavedArrays.SetIntArray(K, [1, 2]);
+        Assert.Equal([1, 2], SavedArrays.GetIntArray(K, 0, 15));
     }
 
     [Theory]
-    [InlineData("AQEAAAAA", "Corrupt preference file for K")]
-    [InlineData("", "Corrupt preference file for K")]
-    [InlineData("AAEAAAA=", "K is not a Int32 array")]
-    [InlineData("not base64!", "Corrupt preference file for K")]
+    [InlineData("AQEAAAAA", "Corrupt preference file for " + K)]
+    [InlineData("", "Corrupt preference file for " + K)]
+    [InlineData("AAEAAAA=", K + " is not a Int32 array")]
+    [InlineData("not base64!", "Corrupt preference file for " + K)]
     public void Corrupt_arrays_read_as_empty_with_their_message_and_stay_stored(string stored, string message)
     {
-        _store.SetString("K", stored);
+        _store.SetString(K, stored);
         using var log = Log.Capture();
-        Assert.Empty(SavedArrays.GetIntArray("K", 1, 15));
+        Assert.Empty(SavedArrays.GetIntArray(K, 1, 15));
         Assert.True(log.Contains(message), string.Join(" | ", log.Lines));
-        Assert.Equal(stored, _store.GetString("K"));
+        Assert.Equal(stored, _store.GetString(K));
     }
 
     [Fact]

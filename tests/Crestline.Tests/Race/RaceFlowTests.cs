@@ -80,10 +80,10 @@ public sealed class RaceFlowTests
     {
         using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
         Assert.Equal(0, GameManager.Coins);
-        Assert.False(Prefs.HasKey("DUSTRIDECOINS"));
+        Assert.False(host.Settings.HasKey("DUSTRIDECOINS"));
         GameManager.Coins = 30;
         GameManager.AddCoins(-50);
-        Assert.Equal(-20, Prefs.GetInt("DUSTRIDECOINS"));
+        Assert.Equal(-20, host.Settings.GetInt("DUSTRIDECOINS"));
     }
 
     [Fact]
@@ -122,6 +122,41 @@ public sealed class RaceFlowTests
         Assert.True(UIManager.Instance!.Fail!.ActiveSelf);
         Assert.False(UIManager.Instance.LevelComplete!.ActiveSelf);
         Assert.Equal("Opponent won!", Fail.failreason);
+    }
+
+    [Fact]
+    public void Every_way_into_the_failed_page_shows_its_own_reason_whatever_an_earlier_race_left()
+    {
+        using var host = Race(out _);
+        string Shown() => UIManager.Instance!.Fail!.GetComponent<Fail>()!.failreasonstatus!.Value;
+        void NextRace()
+        {
+            SceneManager.LoadScene("LEVEL1");
+            host.AdvanceFrames(2);
+            host.Advance(4.5f);
+        }
+
+        host.Advance(4.5f);
+
+        // The level failed page's interstitial would hold the next race's clock.
+        Crestline.Services.AdManager.instance!.AdInPages[5] = 0;
+        Teleport(GameManager.obj!.opponent!, 62f);
+        host.AdvanceFrames(3);
+        Teleport(GameManager.obj.player!, 62f);
+        host.Advance(2.2f);
+        Assert.Equal("Opponent won!", Shown());
+
+        NextRace();
+        Drop(host, GameManager.obj.player!.GetComponentInChildren<FailChecker>()!.GetComponent<Collider2D>()!, Layers.Default);
+        host.Advance(2.1f);
+        Assert.True(UIManager.Instance!.Fail!.ActiveSelf);
+        Assert.Equal("You crashed!", Shown());
+
+        NextRace();
+        GameManager.obj.player!.fuel = 0f;
+        host.Advance(3.5f);
+        Assert.True(UIManager.Instance!.Fail!.ActiveSelf);
+        Assert.Equal("Out of fuel!", Shown());
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed class LevelCompleteTests
         else
         {
             Assert.Equal(locks, SavedArrays.GetIntArray(Locks, 1, 15));
+
+            // One commit: a process killed after the reward but before the unlock would pay it again.
+            Assert.Equal([Locks, GameManager.CoinsKey], Assert.Single(race.Store.Commits).Order());
         }
     }
 

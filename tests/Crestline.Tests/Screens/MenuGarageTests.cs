@@ -90,6 +90,10 @@ public sealed class MenuGarageTests
         if (bought)
         {
             Assert.Equal([1, 0, 0, 1, 0, 0], SavedArrays.GetIntArray(Owned, 0, 6));
+
+            // The price and the truck reach the store in one commit, and every coins display shows the new balance.
+            Assert.Equal([GameManager.CoinsKey, Owned], Assert.Single(menu.Store.Commits, c => c.Contains(Owned)).Order());
+            Assert.All(menu.Manager.allCoinsStatus, c => Assert.Equal(spare.ToString(), c.coinsTxt!.Value));
         }
         else
         {

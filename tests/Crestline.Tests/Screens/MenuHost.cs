@@ -5,6 +5,7 @@ using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.Tests.Progress;
 
 namespace Crestline.Tests.Screens;
 
@@ -37,6 +38,7 @@ internal sealed class MenuHost : IDisposable
         var store = new CountingStore();
         seed?.Invoke(store);
         store.Writes.Clear();
+        store.Commits.Clear();
         var host = new GameHost(new HeadlessBackend(), store);
         GameScenes.Register(host.Scenes);
         before?.Invoke();
@@ -60,6 +62,15 @@ internal sealed class MenuHost : IDisposable
         Host.AdvanceFrames(1);
     }
 
+    /// <summary>Presses and releases <paramref name="key"/>, a frame each.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.Input.Press(key);
+        Host.AdvanceFrames(1);
+        Host.Input.Release(key);
+        Host.AdvanceFrames(1);
+    }
+
     /// <summary>The menu scene's pages that are showing, by name.</summary>
     public string[] ShowingPages() =>
         new[] { Manager.Menu, Manager.Setting, Manager.LevelSelection, Manager.Upgrade, Manager.Loading }
@@ -68,32 +79,4 @@ internal sealed class MenuHost : IDisposable
             .ToArray();
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>A memory store that records every key written.</summary>
-    internal sealed class CountingStore : ISettingsStore
-    {
-        private readonly MemorySettingsStore _inner = new();
-
-        public List<string> Writes { get; } = [];
-
-        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
-
-        public void SetInt(string key, int value)
-        {
-            Writes.Add(key);
-            _inner.SetInt(key, value);
-        }
-
-        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
-
-        public void SetString(string key, string value)
-        {
-            Writes.Add(key);
-            _inner.SetString(key, value);
-        }
-
-        public bool HasKey(string key) => _inner.HasKey(key);
-
-        public void Dispose() => _inner.Dispose();
-    }
 }

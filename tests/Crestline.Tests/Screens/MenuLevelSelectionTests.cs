@@ -1,5 +1,4 @@
 using Crestline.Engine.Core;
-using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
@@ -23,12 +22,37 @@ public sealed class MenuLevelSelectionTests
         // Entry 0 always counts as open, whatever is stored.
         { [1, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], Open(1, 2, 3, 4) },
 
-        // A stored array shorter than the board: the levels past its end read as locked.
-        { [0, 0, 0], Open(1, 2, 3) },
-
-        // An empty array (also what corrupt data reads as): level 1 stays open.
-        { [], Open(1) },
+        // Longer than the board: the extra entries are kept as they are.
+        { [0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0], Open(1, 2, 3) },
     };
+
+    public static TheoryData<string, int[]> DamagedLocks => new()
+    {
+        // Shorter than the board: the levels past its end are locked.
+        { SavedArrays.Encode([0, 0, 0]), [0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+        { SavedArrays.Encode([1, 0]), [0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+        { SavedArrays.Encode([]), [0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+
+        // Damaged beyond decoding: level 1 open.
+        { "AQEAAAAA", [0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+        { "not an array at all", [0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLocks))]
+    public void Short_or_damaged_locks_are_rebuilt_from_what_they_still_tell_and_written_back(string stored, int[] rebuilt)
+    {
+        using var menu = MenuHost.Start(
+            seed: store => store.SetString(Locks, stored),
+            before: () => UIManager._startPage = pageToShow.levelselection);
+
+        Assert.Equal(rebuilt.Select(e => e == 0), Tiles(menu).Select(t => t.Interactable));
+        Assert.Equal(rebuilt, SavedArrays.Decode(Locks, menu.Store.GetString(Locks)));
+
+        // Winning level 1 now opens level 2, where before the damaged array kept the player on level 1.
+        SelectLevel.UnlockLevel(2);
+        Assert.Equal(0, SavedArrays.Decode(Locks, menu.Store.GetString(Locks))[1]);
+    }
 
     [Theory]
     [MemberData(nameof(StoredLocks))]
@@ -75,10 +99,10 @@ public sealed class MenuLevelSelectionTests
     {
         var stored = new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1 };
         using var menu = MenuHost.Start(seed: store => store.SetString(Locks, SavedArrays.Encode(stored)));
-        var text = Prefs.GetString(Locks);
+        var text = menu.Store.GetString(Locks);
         SelectLevel.UnlockLevel(level);
         Assert.DoesNotContain(Locks, menu.Store.Writes);
-        Assert.Equal(text, Prefs.GetString(Locks));
+        Assert.Equal(text, menu.Store.GetString(Locks));
 
         SelectLevel.UnlockLevel(15);
         Assert.Equal(new int[15], SavedArrays.GetIntArray(Locks, 1, 15));

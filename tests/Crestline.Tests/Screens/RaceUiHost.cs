@@ -7,6 +7,7 @@ using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Pages;
 using Crestline.Screens;
+using Crestline.Tests.Progress;
 
 namespace Crestline.Tests.Screens;
 
@@ -18,7 +19,7 @@ internal sealed class RaceUiHost : IDisposable
 {
     public const string RaceScene = "LEVEL3";
 
-    private RaceUiHost(GameHost host, MemorySettingsStore store)
+    private RaceUiHost(GameHost host, CountingStore store)
     {
         Host = host;
         Store = store;
@@ -26,7 +27,7 @@ internal sealed class RaceUiHost : IDisposable
 
     public GameHost Host { get; }
 
-    public MemorySettingsStore Store { get; }
+    public CountingStore Store { get; }
 
     public RaceUiParts Ui { get; private set; } = null!;
 
@@ -36,10 +37,12 @@ internal sealed class RaceUiHost : IDisposable
 
     public UIManager Manager => Ui.Manager;
 
-    public static RaceUiHost Start(int selectedLevel = 3, Action<MemorySettingsStore>? seed = null, Action<Scene>? extra = null, bool sound = false)
+    public static RaceUiHost Start(int selectedLevel = 3, Action<ISettingsStore>? seed = null, Action<Scene>? extra = null, bool sound = false)
     {
-        var store = new MemorySettingsStore();
+        var store = new CountingStore();
         seed?.Invoke(store);
+        store.Writes.Clear();
+        store.Commits.Clear();
         var host = new GameHost(new HeadlessBackend(), store);
         var fixture = new RaceUiHost(host, store);
         GameManager.selectedlevel = selectedLevel;

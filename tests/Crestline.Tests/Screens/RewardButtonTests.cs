@@ -88,17 +88,18 @@ public sealed class RewardButtonTests
     }
 
     [Fact]
-    public void Buttons_whose_services_are_not_in_the_game_are_hidden_and_the_reward_buttons_shown()
+    public void Buttons_whose_services_are_not_in_the_game_are_hidden_and_the_others_shown()
     {
         using var menu = MenuHost.Start();
         string[] Shown(GameObject page) => [.. page.GetComponentsInChildren<Button>().Select(b => b.GameObject.Name).Where(n => !n.StartsWith("Level", StringComparison.Ordinal)).Order()];
 
-        Assert.Equal(["PlayBtn", "Settings"], Shown(menu.Manager.Menu!));
+        // No game services yet (leaderboards, achievements), and no more-games page without a remote configuration.
+        Assert.Equal(["Follow", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], Shown(menu.Manager.Menu!));
         menu.Manager.ShowLevelSelection();
-        Assert.Equal(["Back", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
+        Assert.Equal(["Back", "QuillonBtn", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
         menu.Manager.ShowUpgrade();
         Assert.DoesNotContain("MG", Shown(menu.Manager.Upgrade!));
-        Assert.DoesNotContain("Rate", Shown(menu.Manager.Upgrade!));
+        Assert.Contains("Rate", Shown(menu.Manager.Upgrade!));
         Assert.Contains("WatchVideo", Shown(menu.Manager.Upgrade!));
     }
 

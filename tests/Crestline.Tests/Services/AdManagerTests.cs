@@ -1,7 +1,7 @@
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
-using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
+using Crestline.Progress;
 using Crestline.Services;
 
 namespace Crestline.Tests.Services;
@@ -251,13 +251,13 @@ public sealed class AdManagerTests
         Assert.True(rig.Ads.IsInvoking(nameof(AdManager.ShowRatePopUp)));
         Assert.False(rig.Ads.IsInvoking(nameof(AdManager.ShowSharePopUp)));
 
-        Prefs.SetString(ServiceKeys.IsRated, ServiceKeys.True);
+        SavedKeys.IsRated.Value = true;
         Assert.True(rig.Ads.CheckAndDisplayPopUp(5));
         Assert.True(rig.Ads.IsInvoking(nameof(AdManager.ShowSharePopUp)));
         Assert.False(rig.Ads.CheckAndDisplayPopUp(3));
 
         ((HeadlessBackend)rig.Host.Backend).Reachability = InternetReachability.NotReachable;
-        Prefs.SetString(ServiceKeys.IsRated, ServiceKeys.False);
+        SavedKeys.IsRated.Value = false;
         Assert.False(rig.Ads.CheckAndDisplayPopUp(3));
     }
 

@@ -52,6 +52,10 @@ public sealed class CampaignPlayer
         {
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
             AdSettings.Current = options.Ads;
+
+            // A response costs no game time, so the campaign plays the same however fast the machine answers.
+            host.Web.InstantResponses = true;
+            ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions).Apply();
             GameScenes.Register(host.Scenes);
             host.Start(GameScenes.FirstScene);
             return Play(host, options, onRace);
@@ -74,12 +78,12 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var startBalance = GameManager.Coins;
-        var ownedBefore = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var ownedBefore = SavedKeys.VehicleUnlocks.Get();
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
         var (interstitialsAfter, videosAfter) = AdsShown();
-        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, VehicleCatalogue.Count);
+        var owned = SavedKeys.VehicleUnlocks.Get();
         var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
             .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
             .Sum(v => VehicleCatalogue.Prices[v - 1]);
@@ -87,7 +91,7 @@ public sealed class CampaignPlayer
             player.Races.Count(r => r.Outcome == "won"),
             player.Races.Count,
             GameManager.Coins,
-            SavedArrays.GetIntArray(SelectLevel.LocksKey, 1, LevelCatalogue.Count),
+            SavedKeys.LevelLocks.Get(),
             [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)],
             player.Races,
             stop)
@@ -99,11 +103,15 @@ public sealed class CampaignPlayer
             Interstitials = interstitialsAfter - interstitialsBefore,
             Videos = videosAfter - videosBefore,
             VideoCoins = player._videoCoins,
+            Prompts = player.Prompts,
         };
     }
 
     /// <summary>The races played so far.</summary>
     public List<RaceResult> Races { get; } = [];
+
+    /// <summary>What the services layer's pages asked of the player and paid.</summary>
+    public CampaignPrompts Prompts { get; } = new();
 
     /// <summary>Plays until the campaign stops; returns why it stopped.</summary>
     private string PlayRaces()
@@ -192,7 +200,7 @@ public sealed class CampaignPlayer
     /// <summary>Brings the best truck the player has or can pay for to the stage, buying it if needed; returns its number.</summary>
     private int ChooseVehicle(Upgrade garage)
     {
-        var owned = SavedArrays.GetIntArray(Upgrade.VehiclesKey, 0, garage.vehicles.Length);
+        var owned = SavedKeys.VehicleUnlocks.Get(garage.vehicles.Length);
         var balance = GameManager.Coins;
         var target = Enumerable.Range(1, garage.vehicles.Length)
             .Last(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1 || SavedArrays.Entry(garage.vehicleCost, v - 1, int.MaxValue) <= balance);
@@ -218,8 +226,12 @@ public sealed class CampaignPlayer
     private static (int Interstitials, int Videos) AdsShown() =>
         HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
 
-    /// <summary>Whether an advertisement or the reward pop-up covers the page.</summary>
-    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing();
+    /// <summary>Whether an advertisement, the reward pop-up or a page of the services layer covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing();
+
+    private static bool ServicePageShowing() =>
+        WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
 
     private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
 
@@ -263,13 +275,84 @@ public sealed class CampaignPlayer
         {
             Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
         }
+
+        AnswerServicePages();
+    }
+
+    /// <summary>
+    /// Answers the pages of the services layer as a keen player would: claims the welcome gift, closes the
+    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel.
+    /// </summary>
+    private void AnswerServicePages()
+    {
+        var ads = AdManager.instance;
+        if (WelcomeGiftPage.instance is { IsShowing: true } gift)
+        {
+            Press(ButtonOn(gift.GameObject, ButtonNames.Claim), "claim");
+            Prompts.Gifts++;
+            Prompts.Coins += ads?.WelcomeGiftReward ?? 0;
+        }
+        else if (MenuAdPage.instance is { IsShowing: true } banner)
+        {
+            Press(ButtonOn(banner.GameObject, ButtonNames.CloseBanner), "close banner");
+            Prompts.Banners++;
+        }
+        else if (RatePage.instance is { IsShowing: true } rate)
+        {
+            Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars");
+            var before = GameManager.Coins;
+            Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate");
+            Prompts.Ratings++;
+            AwaitPayment(before, ads?.RateCoins ?? 0);
+        }
+        else if (SharePage.instance is { IsShowing: true } share)
+        {
+            var before = GameManager.Coins;
+            Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share");
+            Prompts.Shares++;
+            AwaitPayment(before, ads?.ShareCoins ?? 0);
+        }
+        else if (LCMoreGames.instance is { IsShowing: true } panel)
+        {
+            Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
+        }
+    }
+
+    /// <summary>
+    /// Waits for the <paramref name="coins"/> a prompt pays a little later, closing what comes up meanwhile,
+    /// so that they are counted here and not with whatever the player does next.
+    /// </summary>
+    private void AwaitPayment(int before, int coins)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        var end = Time.Real + PatienceSeconds;
+        while (GameManager.Coins < before + coins && Time.Real < end)
+        {
+            if (HouseAdScreen.instance is { IsShowing: true } || PopUpShowing())
+            {
+                Dismiss();
+                continue;
+            }
+
+            _host.AdvanceFrames(1);
+        }
+
+        Prompts.Coins += GameManager.Coins - before;
     }
 
     /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward.</summary>
     private void WatchDoubleReward(Button button)
     {
         var before = GameManager.Coins;
+
+        // A prompt answered while the button was awaited pays on its own account.
+        var promptCoins = Prompts.Coins;
         Click(button, "double reward", expectInterruption: true);
+        before += Prompts.Coins - promptCoins;
         if (HouseAdScreen.instance is { IsShowingVideo: true })
         {
             Dismiss();

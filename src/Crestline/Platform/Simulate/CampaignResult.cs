@@ -30,4 +30,7 @@ public sealed record CampaignResult(
 
     /// <summary>The coins the rewarded videos paid.</summary>
     public int VideoCoins { get; init; }
+
+    /// <summary>The services layer's pages the player answered, and what they paid.</summary>
+    public CampaignPrompts Prompts { get; init; } = new();
 }

@@ -94,9 +94,7 @@ public static class RaceRun
         tempDir = null;
         if (options.DataDir is { } dataDir)
         {
-            var dir = GamePaths.DataDirectory(dataDir);
-            Directory.CreateDirectory(dir);
-            return new SqliteSettingsStore(GamePaths.SettingsFile(dir));
+            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir)));
         }
 
         tempDir = Directory.CreateTempSubdirectory("crestline-sim-").FullName;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Crestline.Engine.Core;
+using Crestline.Engine.Storage;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
@@ -37,10 +39,16 @@ public static class SimulateCommand
           --max-attempts N       campaign: races at one level before giving up (default 5)
           --ad-net1 ITEMS ... --ad-net3 ITEMS
                                  tune the house ad networks as in the game (see crestline --help)
+          --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
         """;
 
-    /// <summary>Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code.</summary>
-    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code. With
+    /// <c>--data-dir</c> the directory is taken for this process alone for the whole run. <paramref name="openLog"/>,
+    /// when given, opens the diagnostic log at the path it is passed: inside the data directory when one was
+    /// chosen, else the player's own.
+    /// </summary>
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<string>? openLog = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
@@ -56,6 +64,36 @@ public static class SimulateCommand
             return 2;
         }
 
+        DataDirectory? data = null;
+        try
+        {
+            if (options.DataDir is { } dir)
+            {
+                data = DataDirectory.Take(dir);
+            }
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return e.ExitCode;
+        }
+
+        using var taken = data;
+        openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
+        try
+        {
+            return Run(options, output, error);
+        }
+        catch (SettingsStoreException e)
+        {
+            error.WriteLine($"crestline simulate: {e.Message}");
+            return DataDirectoryException.BadSetting;
+        }
+    }
+
+    private static int Run(SimulationOptions options, TextWriter output, TextWriter error)
+    {
         if (options.Campaign)
         {
             var campaign = CampaignPlayer.Run(options, race => output.WriteLine(string.Create(
@@ -110,7 +148,7 @@ public static class SimulateCommand
                     break;
                 case "--level-file":
                     singleRaceOption ??= arg;
-                    if (Value() is not { } file)
+                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file))
                     {
                         return "option --level-file needs a path";
                     }
@@ -153,7 +191,7 @@ public static class SimulateCommand
                     options = options with { MaxSeconds = max };
                     break;
                 case "--data-dir":
-                    if (Value() is not { } dir)
+                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
                     {
                         return "option --data-dir needs a directory";
                     }
@@ -185,6 +223,23 @@ public static class SimulateCommand
 
                     options = options with { MaxAttempts = attempts };
                     maxAttemptsGiven = true;
+                    break;
+                case "--remote-base":
+                    if (Value() is not { } remote)
+                    {
+                        return "option --remote-base needs an address";
+                    }
+
+                    try
+                    {
+                        _ = new ServiceSettings().With("remote-base", remote);
+                    }
+                    catch (FormatException e)
+                    {
+                        return "option --remote-base: " + e.Message;
+                    }
+
+                    options = options with { ServiceOptions = [.. options.ServiceOptions, ("remote-base", remote)] };
                     break;
                 default:
                     return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";

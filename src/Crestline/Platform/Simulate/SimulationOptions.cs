@@ -23,6 +23,9 @@ public sealed record SimulationOptions
 
     public int MaxAttempts { get; init; } = 5;
 
+    /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
+    public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
+
     /// <summary>The desktop ad networks' settings (the environment's and the options').</summary>
     public Ads.AdSettings Ads { get; init; } = new();
 }

@@ -28,6 +28,13 @@ public static class SimulationReport
             json.WriteNumber("interstitials", c.Interstitials);
             json.WriteNumber("videos", c.Videos);
             json.WriteNumber("videoCoins", c.VideoCoins);
+            json.WriteStartObject("prompts");
+            json.WriteNumber("gifts", c.Prompts.Gifts);
+            json.WriteNumber("banners", c.Prompts.Banners);
+            json.WriteNumber("ratings", c.Prompts.Ratings);
+            json.WriteNumber("shares", c.Prompts.Shares);
+            json.WriteNumber("coins", c.Prompts.Coins);
+            json.WriteEndObject();
             json.WriteStartArray("races");
             foreach (var race in c.Races)
             {
@@ -89,7 +96,7 @@ public static class SimulationReport
 
     public static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
-        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; stopped: {c.Stop}");
+        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; stopped: {c.Stop}");
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,

@@ -29,6 +29,7 @@ public sealed record LevelFile
     /// chain sampled every <see cref="Resolution"/> metres.
     /// </summary>
     [JsonPropertyName("course")]
+    [MaxItems(LevelLoader.MaxCoursePoints)]
     public float[][] Course { get; init; } = [];
 
     /// <summary>Sampling step of the smoothed course, metres (0.25 to 4).</summary>

@@ -1,12 +1,29 @@
+using System.Text;
 using System.Text.Json;
+using Crestline.Engine.Storage;
 
 namespace Crestline.Scenes.Levels;
 
-/// <summary>Reads a level file and checks every rule a race scene relies on.</summary>
+/// <summary>
+/// Reads a level file and checks every rule a race scene relies on. The limits keep a hostile file's cost
+/// bounded and lie far beyond anything a designer needs; see also the general rules of <see cref="LevelJson"/>.
+/// </summary>
 public static class LevelLoader
 {
     /// <summary>How far above the course a start point must be, metres: the biggest truck stands about 2 m tall on its wheels.</summary>
     public const float StartClearance = 2.3f;
+
+    /// <summary>How far above the course a start point may be, metres.</summary>
+    public const float MaxStartHeight = 50f;
+
+    /// <summary>The longest course, metres from its first point to its last.</summary>
+    public const float MaxCourseLength = 20_000f;
+
+    /// <summary>The most control points a course may have.</summary>
+    public const int MaxCoursePoints = 100_000;
+
+    /// <summary>The largest level file, bytes.</summary>
+    public const long MaxFileBytes = 16 << 20;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -19,43 +36,40 @@ public static class LevelLoader
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
     public static LevelFile Load(string path, IReadOnlySet<string> knownOpponentTrucks)
     {
-        var name = Path.GetFileName(path);
-        string text;
+        var name = string.IsNullOrWhiteSpace(path) ? "level file" : Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = ContentFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (ContentFileException e)
         {
-            throw new LevelFormatException(name, "(file)", "cannot be read: " + e.Message);
+            throw new LevelFormatException(string.IsNullOrEmpty(name) ? path : name, "(file)", e.Message);
         }
 
-        return Parse(name, text, knownOpponentTrucks);
+        return Parse(name, bytes, knownOpponentTrucks);
     }
 
     /// <summary>Parses and checks level text; <paramref name="file"/> names it in errors.</summary>
     /// <exception cref="LevelFormatException">The text does not parse or breaks a rule.</exception>
-    public static LevelFile Parse(string file, string text, IReadOnlySet<string> knownOpponentTrucks)
+    public static LevelFile Parse(string file, string text, IReadOnlySet<string> knownOpponentTrucks) =>
+        Parse(file, Encoding.UTF8.GetBytes(text ?? throw new ArgumentNullException(nameof(text))), knownOpponentTrucks);
+
+    /// <summary>Parses and checks the bytes of a level file; <paramref name="file"/> names it in errors.</summary>
+    /// <exception cref="LevelFormatException">The bytes do not parse or break a rule.</exception>
+    public static LevelFile Parse(string file, byte[] bytes, IReadOnlySet<string> knownOpponentTrucks)
     {
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(text, Options);
+            using var document = LevelJson.Check<LevelFile>(file, bytes);
+            level = document.Deserialize<LevelFile>(Options);
         }
         catch (JsonException e)
         {
+            // The shape check leaves nothing for the reader to refuse; this is the last line of defence.
             var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(file)" : e.Path.TrimStart('$', '.');
-            var unknown = e.Message.Contains("could not be mapped", StringComparison.Ordinal);
-            if (unknown)
-            {
-                var start = e.Message.IndexOf('\'', StringComparison.Ordinal);
-                var end = start >= 0 ? e.Message.IndexOf('\'', start + 1) : -1;
-                field = start >= 0 && end > start ? e.Message[(start + 1)..end] : field;
-                throw new LevelFormatException(file, field, "unknown field");
-            }
-
-            var line = e.LineNumber is long l ? $" (line {l + 1})" : "";
-            throw new LevelFormatException(file, field, "not valid JSON" + line);
+            throw new LevelFormatException(file, field, "cannot be read as a level: " + e.Message);
         }
 
         if (level is null)
@@ -100,6 +114,11 @@ public static class LevelLoader
             }
         }
 
+        if (level.Course[^1][0] - level.Course[0][0] > MaxCourseLength)
+        {
+            Fail("course", $"runs {level.Course[^1][0] - level.Course[0][0]:0} m; a course may be at most {MaxCourseLength:0} m long");
+        }
+
         InRange(level.Resolution, 0.25f, 4f, "resolution", Fail);
         InRange(level.Friction, 0f, 2f, "friction", Fail);
         var profile = new CourseProfile(level.Course);
@@ -114,6 +133,11 @@ public static class LevelLoader
             if (above && p[1] < profile.SurfaceY(p[0]) + StartClearance)
             {
                 Fail(field, $"must lie at least {StartClearance} above the course surface, so every truck starts clear of it");
+            }
+
+            if (above && p[1] > profile.SurfaceY(p[0]) + MaxStartHeight)
+            {
+                Fail(field, $"must lie at most {MaxStartHeight} above the course surface");
             }
         }
 

@@ -82,7 +82,8 @@ public static class EndPages
         doubleUp.OnClick += lc.WatchVideoDoubleReward;
         share.OnClick += lc.ShareClick;
         moreGames.OnClick += lc.MoreGamesClick;
-        UiKit.HideUnserved(share, moreGames);
+        ServiceButtons.Share(share);
+        ServiceButtons.MoreGamesPanel(moreGames);
         return lc;
     }
 
@@ -147,7 +148,8 @@ public static class EndPages
         frame.WatchVideo.OnClick += fail.WatchVideo_50Click;
         share.OnClick += fail.ShareClick;
         moreGames.OnClick += fail.MoreGamesClick;
-        UiKit.HideUnserved(share, moreGames);
+        ServiceButtons.Share(share);
+        ServiceButtons.MoreGamesPanel(moreGames);
         return fail;
     }
 
@@ -191,7 +193,8 @@ public static class EndPages
         var follow = UiKit.RoundButton(page, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
         var garage = UiKit.Button(page, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
         var levels = UiKit.Button(page, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
-        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
+        ServiceButtons.MoreGames(moreGames);
+        ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return new EndFrame(up.GameObject, down.GameObject, moreGames, count, video, coins, rate, subscribe, like, follow, garage, levels);
     }
 

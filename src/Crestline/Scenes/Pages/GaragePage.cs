@@ -89,7 +89,7 @@ public static class GaragePage
         garage.striptop = stripTop.GameObject;
 
         // The back button rides in on the strip.
-        var back = UiKit.RoundButton(stripTop.Transform, "Back", new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
+        var back = UiKit.RoundButton(stripTop.Transform, ButtonNames.Back, new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
         var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         var heading = UiKit.Ribbon(page.Transform, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
@@ -125,7 +125,8 @@ public static class GaragePage
         subscribe.OnClick += garage.SubscribeClick;
         like.OnClick += garage.FollowClick;
         follow.OnClick += garage.FollowClick;
-        UiKit.HideUnserved(moreGames, rate, subscribe, like, follow);
+        ServiceButtons.MoreGames(moreGames);
+        ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return garage;
     }
 

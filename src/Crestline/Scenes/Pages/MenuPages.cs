@@ -81,7 +81,11 @@ public static class MenuPages
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;
         follow.OnClick += menu.FollowClick;
-        UiKit.HideUnserved(rateBtn, moreGames, leaderboards, achievements, rate, subscribe, like, follow);
+        UiKit.HideUnserved(leaderboards, achievements);
+        ServiceButtons.Rate(rateBtn);
+        ServiceButtons.MoreGames(moreGames);
+        ServiceButtons.SocialRow(rate, subscribe, like, follow);
+        ServicePages.ExitDialog(page.Transform);
         return menu;
     }
 

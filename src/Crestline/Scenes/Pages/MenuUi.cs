@@ -1,6 +1,7 @@
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
+using Crestline.Platform;
 using Crestline.Screens;
 
 namespace Crestline.Scenes.Pages;
@@ -19,6 +20,7 @@ public static class MenuUi
         var icons = UiSprites.Shared;
         var root = new GameObject("UI");
         var manager = root.AddComponent<UIManager>();
+        root.AddComponent<MenuBackKey>();
         var canvasObject = new GameObject("PageCanvas");
         canvasObject.Transform.SetParent(root.Transform, false);
         canvasObject.AddComponent<Canvas>();
@@ -29,10 +31,13 @@ public static class MenuUi
         manager.Upgrade = GaragePage.Build(canvas, icons, stage).GameObject;
         manager.Setting = MenuPages.Setting(canvas, icons).GameObject;
         manager.Loading = RacePages.Loading(canvas, icons);
+        ServicePages.MenuAd(canvas);
+        ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
         CoinsAddedPage.Build(canvas, icons);
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];
+        NoticeBanner.Build(canvas);
 
         scene.Add(root);
         return manager;

@@ -73,7 +73,7 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        return UiKit.Button(p, "Back", new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
+        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
     }
 
     /// <summary>The crash pop-up: its heading, resume, watch-video and close.</summary>

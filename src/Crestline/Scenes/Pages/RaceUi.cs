@@ -3,6 +3,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
+using Crestline.Platform;
 using Crestline.Race;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
@@ -60,7 +61,11 @@ public static class RaceUi
         var loading = RacePages.Loading(canvas, icons);
         complete.GameObject.AddComponent<HudCover>().hud = hudGroup;
         fail.GameObject.AddComponent<HudCover>().hud = hudGroup;
+        ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
+        ServicePages.Share(canvas);
+        ServicePages.MoreGamesPanel(canvas);
         CoinsAddedPage.Build(canvas, icons);
+        NoticeBanner.Build(canvas);
 
         manager.Pause = pause.GameObject;
         manager.Setting = setting.GameObject;

@@ -40,7 +40,7 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "prompts", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
         Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
@@ -48,7 +48,21 @@ public sealed class CampaignTests
         var race = r.GetProperty("races")[0];
         Assert.Equal("timeout", race.GetProperty("outcome").GetString());
         Assert.InRange(race.GetProperty("gameSeconds").GetDouble(), 5.9, 6.1);
-        Assert.Equal(race.GetProperty("coinsCollected").GetInt32() * 10, r.GetProperty("balance").GetInt32());
+        Assert.Equal(1, r.GetProperty("prompts").GetProperty("gifts").GetInt32());
+        Assert.Equal(race.GetProperty("coinsCollected").GetInt32() * 10 + LoaderScene.WelcomeGiftCoins, r.GetProperty("balance").GetInt32());
+    }
+
+    [Fact]
+    public void With_the_sample_configuration_on_loopback_the_player_claims_the_gift_and_closes_the_banner_before_racing()
+    {
+        using var server = Services.LoaderHost.SampleServer();
+        var output = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Execute(["--campaign", "--max-seconds", "3", "--remote-base", server.BaseUrl, "--json"], output, new StringWriter()));
+        using var json = JsonDocument.Parse(output.ToString().TrimEnd().Split(Environment.NewLine)[^1]);
+        var prompts = json.RootElement.GetProperty("prompts");
+        Assert.Equal((1, 1, 250), (prompts.GetProperty("gifts").GetInt32(), prompts.GetProperty("banners").GetInt32(), prompts.GetProperty("coins").GetInt32()));
+        Assert.Equal(1, server.Hits("/ads2018/allcomman.xml"));
+        Assert.Equal(1, server.Hits("/ads2018/img/banner.png"));
     }
 
     [Fact]
@@ -150,7 +164,9 @@ public sealed class CampaignTests
 
     private static GameHost Host(Action<ISettingsStore>? seed = null, Action? before = null)
     {
+        // A returning player: the welcome gift was given at an earlier launch.
         var store = new MemorySettingsStore();
+        store.SetString("IsGotWelcomeGift", "true");
         seed?.Invoke(store);
         var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, 1);
         before?.Invoke();

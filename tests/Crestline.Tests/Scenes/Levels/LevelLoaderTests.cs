@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Crestline.Scenes.Levels;
 
 namespace Crestline.Tests.Scenes.Levels;
@@ -41,8 +42,22 @@ public sealed class LevelLoaderTests
     [InlineData("{ \"truck\": \"Rival\", \"maxSpeed\": 9 }, ", "", "opponents", "at least four")]
     [InlineData("\"truck\": \"Rival\", \"maxSpeed\": 9", "\"truck\": \"Ghost\"", "opponents[0].truck", "no opponent truck")]
     [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[20]]", "coins[0]", "must be a point")]
-    [InlineData("\"finishX\": 140", "\"finishX\": \"far\"", "finishX", "not valid JSON")]
-    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\"", "(file)", "not valid JSON")]
+    [InlineData("\"finishX\": 140", "\"finishX\": \"far\"", "finishX", "must be a number, not a text")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\"", "(file)", "is not valid JSON (line 2)")]
+    [InlineData("\"finishX\": 140", "\"finishX\": null", "finishX", "is null")]
+    [InlineData("\"coins\": [[20, 3]]", "\"coins\": [null]", "coins[0]", "is null")]
+    [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[20, null]]", "coins[0][1]", "is null")]
+    [InlineData("\"boxes\": [{ \"x\": 70, \"y\": 2 }]", "\"boxes\": [{ \"x\": \"70\", \"y\": 2 }]", "boxes[0].x", "must be a number, not a text")]
+    [InlineData("\"boxes\": [{ \"x\": 70, \"y\": 2 }]", "\"boxes\": [{ \"x\": 70, \"y\": 2, \"colour\": 1 }]", "boxes[0].colour", "unknown field")]
+    [InlineData("\"boxes\": [{ \"x\": 70, \"y\": 2 }]", "\"boxes\": [[70, 2]]", "boxes[0]", "must be an object with named fields, not an array")]
+    [InlineData("\"fuelCans\": [[60, 4]]", "\"fuelCans\": { \"x\": 60 }", "fuelCans", "must be an array, not an object")]
+    [InlineData("\"name\": \"Test\"", "\"name\": 5", "name", "must be a text, not a number")]
+    [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 1e30]", "playerStart[1]", "must lie within 100000 of 0")]
+    [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 1e400]", "playerStart[1]", "must lie within 100000 of 0")]
+    [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[-100001, 3]]", "coins[0][0]", "must lie within 100000 of 0")]
+    [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 60]", "playerStart", "at most 50 above the course")]
+    [InlineData("[150, 1]]", "[150, 1], [25000, 1]]", "course", "runs 25000 m; a course may be at most 20000 m long")]
+    [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[[[[[[[[[[[[[[[[[20]]]]]]]]]]]]]]]]]]", "(file)", "nests deeper than 16")]
     public void A_bad_file_is_refused_naming_the_file_field_and_rule(string find, string replace, string field, string rule)
     {
         Assert.Contains(find, Good, StringComparison.Ordinal);
@@ -52,6 +67,68 @@ public sealed class LevelLoaderTests
         Assert.Contains(rule, e.Rule, StringComparison.Ordinal);
         Assert.StartsWith($"level09.json: {field}: ", e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("course", LevelLoader.MaxCoursePoints)]
+    [InlineData("coins", LevelJson.DefaultMaxItems)]
+    [InlineData("slowMarkers", LevelJson.DefaultMaxItems)]
+    public void Every_array_has_a_limit(string field, int max)
+    {
+        var level = JsonNode.Parse(Good)!.AsObject();
+        level[field] = new JsonArray([.. Enumerable.Range(0, max + 1).Select(i => field == "slowMarkers" ? JsonValue.Create(30) : (JsonNode)new JsonArray(i * 0.001, 3))]);
+        var text = level.ToJsonString();
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("big.json", text, Trucks));
+        Assert.Equal(field, e.Field);
+        Assert.Equal($"has {max + 1} entries; at most {max} are allowed", e.Rule);
+    }
+
+    [Fact]
+    public void Only_a_regular_file_of_at_most_16_MiB_is_read()
+    {
+        var dir = Directory.CreateTempSubdirectory("crestline-levels-").FullName;
+        try
+        {
+            var cases = new List<(string Path, string Rule)>
+            {
+                (dir, "is a directory, not a file"),
+                (Path.Combine(dir, "missing.json"), "does not exist"),
+                ("", "no file was named"),
+            };
+            var empty = Path.Combine(dir, "empty.json");
+            File.WriteAllBytes(empty, []);
+            cases.Add((empty, "is empty"));
+            var big = Path.Combine(dir, "big.json");
+            using (var stream = File.Create(big))
+            {
+                stream.SetLength(LevelLoader.MaxFileBytes + 1);
+            }
+
+            cases.Add((big, "is larger than 16 MiB"));
+            if (!OperatingSystem.IsWindows())
+            {
+                cases.Add(("/dev/zero", "is not a regular file (a device)"));
+                var fifo = Path.Combine(dir, "fifo.json");
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                cases.Add((fifo, "is not a regular file (a pipe or a socket)"));
+            }
+
+            foreach (var (path, rule) in cases)
+            {
+                var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Load(path, Trucks));
+                Assert.Equal("(file)", e.Field);
+                Assert.StartsWith(rule, e.Rule, StringComparison.Ordinal);
+                Assert.DoesNotContain('\n', e.Message);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,0 +1,11 @@
+namespace Crestline.Engine.Web;
+
+/// <summary>What a web request fetches.</summary>
+public enum WebRequestKind
+{
+    /// <summary>A text document, up to <see cref="WebLimits.MaxDocumentBytes"/>.</summary>
+    Text,
+
+    /// <summary>A picture, up to <see cref="WebLimits.MaxImageBytes"/>, decoded into a sprite.</summary>
+    Image,
+}

@@ -1,0 +1,26 @@
+using Crestline.Engine.Core;
+
+namespace Crestline.Platform;
+
+/// <summary>Opens the game's diagnostic log file for a run.</summary>
+public static class DiagnosticLog
+{
+    /// <summary>
+    /// Opens the log at <paramref name="path"/> (appending), echoing it to standard error when
+    /// <paramref name="verbose"/>. A log that cannot be opened costs one line on <paramref name="error"/>; the
+    /// game plays without it.
+    /// </summary>
+    public static void Start(string path, bool verbose, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Log.Verbose = verbose;
+        try
+        {
+            Log.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"crestline: cannot write the log file {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+
+namespace Crestline.Progress;
+
+/// <summary>
+/// The one place saved keys are read and written. It holds a copy of the running host's settings store in
+/// memory, read once, and writes every change through to the store at once; the writes made inside
+/// <see cref="Commit"/> reach the store as one transaction, so a killed process keeps all of them or none.
+/// When the store cannot be written (a read-only folder, a full disk) the game plays on with the values in
+/// memory, says so once in the log (and once on screen through <see cref="TakeNotice"/>), and writes
+/// everything still unsaved with the next change.
+/// </summary>
+public static class ProgressStore
+{
+    /// <summary>The start of the line that tells the player progress is not being saved.</summary>
+    public const string CannotSave = "Progress cannot be saved: ";
+
+    private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Unsaved = new(StringComparer.Ordinal);
+    private static ISettingsStore? _store;
+    private static int _commitDepth;
+    private static string? _problem;
+    private static bool _noticeDue;
+
+    /// <summary>Why the latest changes could not be saved, in a few words; null while everything is saved.</summary>
+    public static string? Problem => _problem;
+
+    /// <summary>Whether some changes live only in memory so far.</summary>
+    public static bool HasUnsaved => Unsaved.Count > 0;
+
+    /// <summary>
+    /// Runs <paramref name="changes"/> and saves every key it set as one commit. Commits nest: an inner one
+    /// becomes part of the outermost. When <paramref name="changes"/> throws, none of its writes is kept.
+    /// </summary>
+    public static void Commit(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        Bind();
+        Dictionary<string, object>? valuesBefore = null;
+        Dictionary<string, object>? unsavedBefore = null;
+        if (_commitDepth == 0)
+        {
+            valuesBefore = new Dictionary<string, object>(Values, StringComparer.Ordinal);
+            unsavedBefore = new Dictionary<string, object>(Unsaved, StringComparer.Ordinal);
+        }
+
+        _commitDepth++;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            if (valuesBefore is not null)
+            {
+                Restore(Values, valuesBefore);
+                Restore(Unsaved, unsavedBefore!);
+            }
+
+            throw;
+        }
+        finally
+        {
+            _commitDepth--;
+        }
+
+        if (_commitDepth == 0)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>
+    /// The line to show the player about unsaved progress, once per spell of failures: the text after a
+    /// failure starts, null otherwise.
+    /// </summary>
+    public static string? TakeNotice()
+    {
+        if (!_noticeDue || _problem is null)
+        {
+            return null;
+        }
+
+        _noticeDue = false;
+        return CannotSave + _problem;
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value.</summary>
+    internal static bool Has(SavedKey key)
+    {
+        Bind();
+        return Values.ContainsKey(key.Name);
+    }
+
+    /// <summary>The value <paramref name="key"/> holds (an int, a string or another stored kind), or null when absent.</summary>
+    internal static object? Read(SavedKey key)
+    {
+        Bind();
+        return Values.GetValueOrDefault(key.Name);
+    }
+
+    /// <summary>Sets <paramref name="key"/> to <paramref name="value"/> and saves it, or leaves it to the commit under way.</summary>
+    internal static void Write(SavedKey key, object value)
+    {
+        if (!key.Accepts(value))
+        {
+            throw new ArgumentException($"{key.Name} does not hold a {value.GetType().Name}.", nameof(value));
+        }
+
+        Bind();
+        Values[key.Name] = value;
+        Unsaved[key.Name] = value;
+        if (_commitDepth == 0)
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Reads the running host's store into memory the first time it is used.</summary>
+    private static void Bind()
+    {
+        var store = GameHost.Current.Settings;
+        if (ReferenceEquals(store, _store))
+        {
+            return;
+        }
+
+        Forget();
+        _store = store;
+        foreach (var (key, value) in store.ReadAll())
+        {
+            Values[key] = value;
+        }
+    }
+
+    private static void Save()
+    {
+        if (Unsaved.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            _store!.Write([.. Unsaved]);
+        }
+        catch (SettingsStoreException e)
+        {
+            if (_problem != e.Message)
+            {
+                _noticeDue = _problem is null || _noticeDue;
+                _problem = e.Message;
+                var where = _store is SqliteSettingsStore sqlite ? $" ({sqlite.FilePath})" : "";
+                Log.Line($"{CannotSave}{e.Message}{where}. The game goes on; changes are kept in memory and saved with the next change that can be.");
+            }
+
+            return;
+        }
+
+        Unsaved.Clear();
+        if (_problem is not null)
+        {
+            Log.Line("Progress saved again.");
+            _problem = null;
+            _noticeDue = false;
+        }
+    }
+
+    private static void Restore(Dictionary<string, object> target, Dictionary<string, object> before)
+    {
+        target.Clear();
+        foreach (var (key, value) in before)
+        {
+            target[key] = value;
+        }
+    }
+
+    private static void Forget()
+    {
+        Values.Clear();
+        Unsaved.Clear();
+        _store = null;
+        _commitDepth = 0;
+        _problem = null;
+        _noticeDue = false;
+    }
+
+    [ResetOnNewProcess]
+    internal static void Reset() => Forget();
+}

@@ -1,0 +1,79 @@
+using Crestline.Race;
+using Crestline.Screens;
+
+namespace Crestline.Progress;
+
+/// <summary>
+/// Every key the game keeps between launches, with its type and the value it reads as while absent. A key
+/// is read and written only through its entry here (<c>SavedKeys.Coins.Value += 10</c>); several writes that
+/// belong together go into one <see cref="ProgressStore.Commit"/>. A new saved setting is one more entry
+/// here; the store refuses keys that are not listed.
+/// </summary>
+public static class SavedKeys
+{
+    /// <summary>The coins balance; every gain and spend goes through <c>GameManager.Coins</c>.</summary>
+    public static readonly IntKey Coins = new(GameManager.CoinsKey, 0, "The coins balance.");
+
+    /// <summary>Level locks: entry i is 0 while level i + 1 is open, 1 while it is locked; entry 0 always counts as open.</summary>
+    public static readonly ArrayKey LevelLocks = new(SelectLevel.LocksKey, 1, () => SelectLevel.LevelCount, "Level locks, one entry per level.");
+
+    /// <summary>Vehicle unlocks: entry i is 1 once vehicle i + 1 is available; entry 0 always counts as available.</summary>
+    public static readonly ArrayKey VehicleUnlocks = new(Upgrade.VehiclesKey, 0, () => VehicleCatalogue.Count, "Vehicle unlocks, one entry per vehicle of the garage.");
+
+    /// <summary>1 once the first-launch switch to full screen has been made.</summary>
+    public static readonly IntKey EnableFullScreen = new(FullScreenController.EnableFullScreenKey, 0, "The first-launch switch to full screen has been made.");
+
+    /// <summary>The first-run welcome gift has been given ("true" when present).</summary>
+    public static readonly FlagKey IsGotWelcomeGift = new("IsGotWelcomeGift", "The first-run welcome gift has been given.");
+
+    /// <summary>The player has rated the game, or closed the rating page with its thank-you choice.</summary>
+    public static readonly FlagKey IsRated = new("IsRated", "The player has rated the game.");
+
+    /// <summary>The player has shared the game from the share page.</summary>
+    public static readonly FlagKey IsQuillonShared = new("IsQuillonShared", "The player has shared the game.");
+
+    /// <summary>The player has opened the maker's page on the first social network through its follow button.</summary>
+    public static readonly FlagKey QuillonUsed = new("QuillonUsed", "The first social network's follow button has been used.");
+
+    /// <summary>The player has opened the maker's video channel through its follow button.</summary>
+    public static readonly FlagKey YoutubeUsed = new("YoutubeUsed", "The video site's follow button has been used.");
+
+    /// <summary>The player has opened the maker's microblog through its follow button.</summary>
+    public static readonly FlagKey TwitterUsed = new("TwitterUsed", "The microblogging site's follow button has been used.");
+
+    /// <summary>The player has opened the maker's photo page through its follow button.</summary>
+    public static readonly FlagKey InstagramUsed = new("InstagramUsed", "The photo-sharing site's follow button has been used.");
+
+    /// <summary>Index of the next social network to offer: 0 to 3, in the order of the four follow flags above.</summary>
+    public static readonly IntKey ScocialBtnType = new("ScocialBtnType", 0, "Index of the next social network to offer.");
+
+    /// <summary>Index of the more-games entry shown last on the level complete page; -1 before the first.</summary>
+    public static readonly IntKey LastShownMGIndex = new("LastShownMGIndex", -1, "Index of the more-games entry shown last.");
+
+    /// <summary>A game-services sign-in has succeeded at least once; later launches sign in silently.</summary>
+    public static readonly FlagKey IsOrchardAuthenticate = new("IsOrchardAuthenticate", "A game-services sign-in has succeeded once.");
+
+    /// <summary>Present (always "false") once notifications have been planned; only its presence is read.</summary>
+    public static readonly TextKey FirstTime = new("firstTime", "", "Notifications have been planned at least once.");
+
+    /// <summary>Local date and time of the last notification planned; read only once <see cref="FirstTime"/> is present.</summary>
+    public static readonly TextKey NotificationTime = new("NotificationTime", "", "Time of the last notification planned.");
+
+    /// <summary>Index, in the notification text list, of the next notification to plan.</summary>
+    public static readonly IntKey LastUsedNotificationID = new("LastUsedNotificationID", 0, "Index of the next notification to plan.");
+
+    /// <summary>Every key, in the order above.</summary>
+    public static IReadOnlyList<SavedKey> All { get; } =
+    [
+        Coins, LevelLocks, VehicleUnlocks, EnableFullScreen, IsGotWelcomeGift, IsRated, IsQuillonShared,
+        QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
+        IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
+    ];
+
+    private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);
+
+    /// <summary>The key whose text is <paramref name="name"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No saved key has that text.</exception>
+    public static SavedKey Named(string name) =>
+        ByName.TryGetValue(name, out var key) ? key : throw new KeyNotFoundException($"'{name}' is not a saved key: add it to {nameof(SavedKeys)}.");
+}

@@ -1,0 +1,34 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.Engine.UI;
+using Crestline.Scenes.Pages;
+
+namespace Crestline.Screens;
+
+/// <summary>
+/// The back key (Escape, or the gamepad's B) on the menu scene's pages: it presses the back button of the
+/// page showing, so it goes exactly where that button goes. The main menu has no back button, and the key
+/// does nothing there.
+/// </summary>
+public sealed class MenuBackKey : Component
+{
+    protected override void Update()
+    {
+        if (!GameInput.BackPressed || UIManager.Instance is not { } ui)
+        {
+            return;
+        }
+
+        foreach (var page in new[] { ui.Setting, ui.LevelSelection, ui.Upgrade })
+        {
+            if (page is { ActiveSelf: true } && BackButtonOf(page) is { } back)
+            {
+                back.Click();
+                return;
+            }
+        }
+    }
+
+    private static Button? BackButtonOf(GameObject page) =>
+        page.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == ButtonNames.Back);
+}

@@ -1,0 +1,122 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Engine.Web;
+using Crestline.Progress;
+
+namespace Crestline.Services;
+
+/// <summary>
+/// The small more-games panel: one promoted game at a time, the next one at each opening (continued across
+/// launches through "LastShownMGIndex"), whose button opens the game's store page.
+/// </summary>
+public sealed class LCMoreGames : Component
+{
+    /// <summary>The panel of the scene now loaded.</summary>
+    public static LCMoreGames? instance;
+
+    /// <summary>One entry per promoted game, each with a picture and a button (at least as many as the remote list can hold, 10).</summary>
+    public List<GameObject> MGList = [];
+
+    /// <summary>The pictures have been put on the entries.</summary>
+    public bool IsCreatedMGList;
+
+    /// <summary>Number of entries filled.</summary>
+    public int MgListCount;
+
+    /// <summary>Whether the panel is showing.</summary>
+    public bool IsShowing => GameObject.ActiveSelf;
+
+    /// <summary>Puts the pictures of the promoted games on the first <paramref name="count"/> entries.</summary>
+    public void CreateMGList(int count)
+    {
+        MgListCount = count;
+        IsCreatedMGList = true;
+        if (AdManager.instance is not { } ads)
+        {
+            return;
+        }
+
+        for (var i = 0; i < ads.MgImgList.Count && i < MGList.Count; i++)
+        {
+            if (MGList[i].GetComponentsInChildren<Image>(includeInactive: true).FirstOrDefault(im => im.GameObject.Name == "Picture") is { } picture)
+            {
+                picture.Sprite = ads.MgImgList[i];
+            }
+        }
+    }
+
+    /// <summary>Shows the panel with the next promoted game; nothing when there is none.</summary>
+    public void Open()
+    {
+        if (AdManager.instance is not { } ads || ads.MgImgList.Count == 0)
+        {
+            return;
+        }
+
+        // A panel made after the pictures arrived (in a later scene) puts them on its entries itself.
+        if (!IsCreatedMGList)
+        {
+            CreateMGList(ads.MgImgList.Count);
+        }
+
+        GameObject.SetActive(true);
+        foreach (var entry in MGList)
+        {
+            entry.SetActive(false);
+        }
+
+        SetMGList();
+    }
+
+    /// <summary>Shows the entry after the one shown last, wrapping to the first, and remembers it.</summary>
+    public void SetMGList()
+    {
+        if (MGList.Count == 0)
+        {
+            return;
+        }
+
+        var k = SavedKeys.LastShownMGIndex.Value + 1;
+        if (k >= MgListCount || k < 0)
+        {
+            k = 0;
+        }
+
+        if (k < MGList.Count)
+        {
+            MGList[k].SetActive(true);
+        }
+
+        SavedKeys.LastShownMGIndex.Value = k;
+    }
+
+    /// <summary>The button of entry <paramref name="index"/>: opens that game's store page.</summary>
+    public void MGBtnClick(int index)
+    {
+        if (AdManager.instance is { } ads && index >= 0 && index < ads.MgLinkToList.Count)
+        {
+            Links.Open(ads.MgLinkToList[index]);
+        }
+    }
+
+    /// <summary>Hides the panel.</summary>
+    public void Close() => GameObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        instance = this;
+        IsCreatedMGList = false;
+        GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    [ResetOnNewProcess]
+    internal static void Reset() => instance = null;
+}

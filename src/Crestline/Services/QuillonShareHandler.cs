@@ -1,0 +1,19 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+
+namespace Crestline.Services;
+
+/// <summary>A button that posts the game's link to the social network.</summary>
+public sealed class QuillonShareHandler : Component
+{
+    /// <summary>Coins paid 2 s after the click (0: none).</summary>
+    public int RewardCoins;
+
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() is { } button)
+        {
+            button.OnClick += () => AdManager.instance?.QuillonShare(RewardCoins);
+        }
+    }
+}

@@ -1,0 +1,545 @@
+using System.Collections;
+using System.Globalization;
+using System.Xml;
+using System.Xml.Linq;
+using Crestline.Engine.Core;
+using Crestline.Engine.Web;
+using Crestline.Progress;
+
+namespace Crestline.Services;
+
+/// <summary>
+/// The remote configuration reader of the loader scene. In its first frame it fetches the common document
+/// and the menu-ad document side by side and copies their values into <see cref="AdManager"/>, element by
+/// element in a fixed order; a missing element or attribute, or a number that does not parse, stops the
+/// reading of that document there, and everything after it keeps its default. Then it downloads the
+/// cross-promotion banner and, one after another, the pictures of the promoted games.
+/// </summary>
+public sealed class XMLReader : Component
+{
+    /// <summary>The common document's name, for messages.</summary>
+    public const string CommonName = "allcomman.xml";
+
+    /// <summary>The <c>GameData</c> root of the common document.</summary>
+    public XElement? MainNode;
+
+    /// <summary>The <c>games</c> root of the menu-ad document.</summary>
+    public XElement? MainMenuAdNode;
+
+    /// <summary>The <c>moregames</c> element of the common document, when present.</summary>
+    public XElement? MoreGamesNode;
+
+    /// <summary>Index of the next more-games picture to fetch.</summary>
+    public int NextMGIndex;
+
+    /// <summary>The running game's package identifier: the menu-ad document's element of that name applies.</summary>
+    public string PackageId = string.Empty;
+
+    /// <summary>Whether reading a document goes on to download the pictures it names (off when only checking a document).</summary>
+    public bool DownloadImages = true;
+
+    /// <summary>The push service's application identifier, from whichever document was read last.</summary>
+    public string BelltideAppID = string.Empty;
+
+    /// <summary>The push service's project number, from whichever document was read last.</summary>
+    public string OrchardProjectID = string.Empty;
+
+    /// <summary>Whether a document is still being fetched or read.</summary>
+    public bool IsFetching => _fetching > 0;
+
+    /// <summary>What reading the common document did.</summary>
+    public RemoteDocumentReport CommonReport { get; private set; } = new(CommonName);
+
+    /// <summary>What reading the menu-ad document did.</summary>
+    public RemoteDocumentReport MenuAdReport { get; private set; } = new("menu-ad document");
+
+    /// <summary>
+    /// Raised when the menu-ad document has been read (or failed to parse): the push service starts then,
+    /// with the identifiers in place at that moment.
+    /// </summary>
+    public event Action<XMLReader>? PushIdentifiersReady;
+
+    private int _fetching;
+
+    /// <summary>Fetches, parses and reads the common document.</summary>
+    public IEnumerator LoadAllCommonXML()
+    {
+        CommonReport = new RemoteDocumentReport(CommonName);
+        if (AdManager.instance is not { } ads || !Reachable(ads.AllCommonUrl))
+        {
+            Log.Line("No Internet Connection to get XML data");
+            CommonReport.Refused = "no connection";
+            yield break;
+        }
+
+        var request = WebRequest.GetText(ads.AllCommonUrl);
+        yield return request;
+        if (Fetched(request, CommonReport) is not { } text || Parse(text, CommonReport) is not { } document)
+        {
+            yield break;
+        }
+
+        MainNode = document.Root;
+        ReadAllCommonXmlData();
+    }
+
+    /// <summary>Fetches, parses and reads the menu-ad document of the game's category.</summary>
+    public IEnumerator LoadMenuAdXML()
+    {
+        MenuAdReport = new RemoteDocumentReport("menu-ad document");
+        if (AdManager.instance is not { } ads || !Reachable(ads.MenuAdUrl))
+        {
+            Log.Line("No Internet Connection to get XML data");
+            MenuAdReport.Refused = "no connection";
+            yield break;
+        }
+
+        var request = WebRequest.GetText(ads.MenuAdUrl);
+        yield return request;
+        if (Fetched(request, MenuAdReport) is not { } text)
+        {
+            yield break;
+        }
+
+        if (Parse(text, MenuAdReport) is not { } document)
+        {
+            // The push service starts all the same, with the identifiers it has.
+            initBelltideLocally();
+            yield break;
+        }
+
+        MainMenuAdNode = document.Root;
+        ReadMenuAdXmlData();
+    }
+
+    /// <summary>Copies the values of the common document in <see cref="MainNode"/> into <see cref="AdManager"/>.</summary>
+    public void ReadAllCommonXmlData()
+    {
+        CommonReport.StoppedAt = null;
+        Read(CommonReport, ReadCommon);
+    }
+
+    /// <summary>Copies the values of the menu-ad document in <see cref="MainMenuAdNode"/> into <see cref="AdManager"/>.</summary>
+    public void ReadMenuAdXmlData()
+    {
+        MenuAdReport.StoppedAt = null;
+        Read(MenuAdReport, ReadMenuAd);
+    }
+
+    /// <summary>Downloads the cross-promotion banner of <see cref="AdManager.MenuAdImgLink"/>.</summary>
+    public IEnumerator LoadMenuAd()
+    {
+        if (AdManager.instance is not { } ads)
+        {
+            yield break;
+        }
+
+        var request = WebRequest.GetTexture(RelativeTo(ads.MenuAdUrl, ads.MenuAdImgLink));
+        yield return request;
+        if (request.Error is { } error)
+        {
+            Log.Line("menuAd not loaded=" + error);
+            yield break;
+        }
+
+        ads.menuAdImg = request.Texture;
+        MenuAdPage.instance?.SetMenuAdTexture();
+        if (WelcomeGiftPage.instance is not { IsShowing: true } && SavedKeys.IsGotWelcomeGift.Value)
+        {
+            ads.StartSequence(ads.OpenMenuScene(0f, true));
+        }
+    }
+
+    /// <summary>Fetches more-games picture <paramref name="Index"/> (or copies an equal one already there), then the next.</summary>
+    public IEnumerator DownloadImg(string url, int Index)
+    {
+        if (AdManager.instance is not { } ads)
+        {
+            yield break;
+        }
+
+        NextMGIndex = Index + 1;
+        var same = IsFoundMGLink(Index);
+        if (same != -1)
+        {
+            ads.MgImgList[Index] = ads.MgImgList[same];
+        }
+        else
+        {
+            var request = WebRequest.GetTexture(RelativeTo(ads.AllCommonUrl, url));
+            yield return request;
+
+            // Whatever the request yields becomes the picture: a failed one leaves the entry without one.
+            if (request.Error is { } error)
+            {
+                Log.Line("---- more games image " + Index.ToString(CultureInfo.InvariantCulture) + " not loaded=" + error);
+            }
+
+            if (Index < ads.MgImgList.Count)
+            {
+                ads.MgImgList[Index] = request.Texture;
+            }
+        }
+
+        if (NextMGIndex < ads.MgLinkToList.Count && NextMGIndex < ads.MgImgLinkList.Count)
+        {
+            StartSequence(DownloadImg(ads.MgImgLinkList[NextMGIndex], NextMGIndex));
+        }
+
+        if (LCMoreGames.instance is { IsCreatedMGList: false } panel && NextMGIndex >= ads.MgImgList.Count)
+        {
+            panel.CreateMGList(ads.MgImgList.Count);
+        }
+    }
+
+    /// <summary>The index of another more-games entry with the same picture address whose picture is already in place, or -1.</summary>
+    public int IsFoundMGLink(int Index)
+    {
+        if (AdManager.instance is not { } ads || Index < 0 || Index >= ads.MgImgLinkList.Count)
+        {
+            return -1;
+        }
+
+        var url = ads.MgImgLinkList[Index];
+        for (var j = 0; j < ads.MgImgLinkList.Count && j < ads.MgImgList.Count; j++)
+        {
+            if (j != Index && ads.MgImgLinkList[j] == url && ads.MgImgList[j] is not null)
+            {
+                return j;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Starts the push service with the identifiers now in place.</summary>
+    public void initBelltideLocally()
+    {
+        Log.Line("---- push service identifiers: " + BelltideAppID + " / " + OrchardProjectID);
+        PushIdentifiersReady?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Parses <paramref name="text"/> as a remote document (no DTD, no resolver); null when it is not
+    /// well-formed XML, logged and noted in <paramref name="report"/>.
+    /// </summary>
+    public static XDocument? Parse(string text, RemoteDocumentReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        try
+        {
+            return RemoteXml.Parse(text);
+        }
+        catch (XmlException e)
+        {
+            Log.Line("----------------Error loading :\n" + e.Message);
+            report.Refused = "not well-formed XML, or it has a document type declaration: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The menu-ad document of <paramref name="category"/>, or null for a value outside the categories.</summary>
+    public static string? MenuAdFile(GameCategory category) => category switch
+    {
+        GameCategory.Driving => "Driving.xml",
+        GameCategory.Simulation => "Simulation.xml",
+        GameCategory.Action => "Action.xml",
+        GameCategory.Racing => "Racing.xml",
+        GameCategory.Casual => "Casual.xml",
+        GameCategory.Tapping => "Tapping.xml",
+        GameCategory.Match3 => "Match3.xml",
+        GameCategory.Other => "Innovative.xml",
+        _ => null,
+    };
+
+    protected override void Start()
+    {
+        StartSequence(Counted(LoadAllCommonXML()));
+        StartSequence(Counted(LoadMenuAdXML()));
+    }
+
+    private IEnumerator Counted(IEnumerator fetch)
+    {
+        _fetching++;
+        yield return fetch;
+        _fetching--;
+    }
+
+    /// <summary>
+    /// <paramref name="link"/> as an address: an absolute one as it is, a relative one (such as "img/a.png")
+    /// against the address of the document that named it, so that a folder of documents and pictures works
+    /// wherever it is served from.
+    /// </summary>
+    public static string RelativeTo(string documentUrl, string link) =>
+        (link.StartsWith('/') || !Uri.TryCreate(link, UriKind.Absolute, out _)) && Uri.TryCreate(documentUrl, UriKind.Absolute, out var document) && Uri.TryCreate(document, link, out var resolved)
+            ? resolved.AbsoluteUri
+            : link;
+
+    // Documents served from this computer (a publisher's test server) need no network connection.
+    private static bool Reachable(string url) =>
+        AdManager.isWifi_OR_Data_Availble() || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && WebAddress.IsLoopback(uri));
+
+    private static string? Fetched(WebRequest request, RemoteDocumentReport report)
+    {
+        if (request.Error is { } error)
+        {
+            Log.Line(error);
+            report.Refused = error;
+            return null;
+        }
+
+        return request.Text;
+    }
+
+    private static void Read(RemoteDocumentReport report, Action<AdManager, RemoteDocumentReport> read)
+    {
+        if (AdManager.instance is not { } ads)
+        {
+            report.Refused = "no ad scheduler to apply it to";
+            return;
+        }
+
+        try
+        {
+            read(ads, report);
+        }
+        catch (StopReading stop)
+        {
+            report.StoppedAt = stop.Message;
+            Log.Line($"---- {report.Name}: reading stopped at {stop.Message}; the values after it keep their defaults");
+        }
+    }
+
+    private void ReadCommon(AdManager ads, RemoteDocumentReport report)
+    {
+        var root = MainNode ?? throw new StopReading("the document: it has no root element");
+        if (root.Name.LocalName != "GameData")
+        {
+            throw new StopReading($"the root element: it is <{root.Name.LocalName}>, not <GameData>");
+        }
+
+        var levels = Child(root, "PopUpLvls");
+        List(levels, "RateInLvls", ads.RatingPopInLevels, nameof(AdManager.RatingPopInLevels), report);
+        List(levels, "ShareInLvls", ads.SharingPopInLevels, nameof(AdManager.SharingPopInLevels), report);
+
+        var coins = Child(root, "Coins");
+        ads.RateCoins = Integer(coins, "RateCoins", nameof(AdManager.RateCoins), report);
+        ads.ShareCoins = Integer(coins, "ShareCoins", nameof(AdManager.ShareCoins), report);
+
+        var adType = Child(root, "AdType");
+        List(adType, "RotationType", ads.RotationAdsList, nameof(AdManager.RotationAdsList), report);
+        List(adType, "RotationRewardType", ads.RotationVideoAdsList, nameof(AdManager.RotationVideoAdsList), report);
+        ads.SetInitialAdIndex();
+
+        var desc = Child(root, "Desc");
+        ads.RateDesc = Text(desc, "RateDesc", nameof(AdManager.RateDesc), report);
+        ads.ShareDesc = Text(desc, "ShareDesc", nameof(AdManager.ShareDesc), report);
+
+        var delays = Child(root, "Addelay");
+        ads.LcAdDelay = Decimal(delays, "lcaddelay", nameof(AdManager.LcAdDelay), report);
+        ads.LfAdDelay = Decimal(delays, "lfaddelay", nameof(AdManager.LfAdDelay), report);
+        ads.PreLfAdDelay = Decimal(delays, "prelfdelay", nameof(AdManager.PreLfAdDelay), report);
+        ads.LsAdDelay = Decimal(delays, "upldelay", nameof(AdManager.LsAdDelay), report);
+        ads.AdDelay = Integer(delays, "Addelay", nameof(AdManager.AdDelay), report);
+        ads.LastAdShownTime = -ads.AdDelay;
+
+        ads.ShareUrl = Text(Child(root, "shareLink"), "urlQuillon", nameof(AdManager.ShareUrl), report);
+
+        ReadPages(Child(root, "AdIn"), ads, report);
+
+        if (root.Element("Notification") is { } notification)
+        {
+            Belltide(notification, report);
+        }
+
+        if (root.Element("moregames") is { } moreGames)
+        {
+            MoreGamesNode = moreGames;
+            ReadMoreGames(moreGames, ads, report);
+        }
+    }
+
+    private void ReadMenuAd(AdManager ads, RemoteDocumentReport report)
+    {
+        var root = MainMenuAdNode ?? throw new StopReading("the document: it has no root element");
+        if (root.Name.LocalName != "games")
+        {
+            throw new StopReading($"the root element: it is <{root.Name.LocalName}>, not <games>");
+        }
+
+        var own = root.Elements().FirstOrDefault(e => e.Name.LocalName == PackageId);
+        XElement taken;
+        if (own is not null)
+        {
+            Log.Line("---------- found");
+            report.Applied.Add($"<{PackageId}> is this game's element");
+            if (own.Attribute("belltide") is not null)
+            {
+                Belltide(own, report);
+            }
+
+            taken = own;
+        }
+        else
+        {
+            Log.Line("not found");
+            taken = root.Element("common") ?? throw new StopReading($"<games>: neither <{PackageId}> nor <common> is there");
+            report.Applied.Add("<common> applies (no element for " + PackageId + ")");
+        }
+
+        ads.MenuAdImgLink = Text(taken, "mimg", nameof(AdManager.MenuAdImgLink), report);
+        ads.MenuAdLinkTo = Text(taken, "linkto", nameof(AdManager.MenuAdLinkTo), report);
+        ads.MgLink = Text(taken, "MgLink", nameof(AdManager.MgLink), report);
+        ads.ExitLink = Text(taken, "exitLink", nameof(AdManager.ExitLink), report);
+        WebViewController.instance?.LoadDummyUrls();
+        if (ads.MenuAdImgLink.Length > 0 && DownloadImages)
+        {
+            StartSequence(LoadMenuAd());
+        }
+
+        initBelltideLocally();
+    }
+
+    private static void ReadPages(XElement adIn, AdManager ads, RemoteDocumentReport report)
+    {
+        var value = Attribute(adIn, "pages");
+        var items = value.Split('_');
+        var written = new List<int>();
+        try
+        {
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (i >= ads.AdInPages.Length)
+                {
+                    throw new StopReading(Where(adIn, "pages") + $": it has {items.Length} items; the first {ads.AdInPages.Length} were applied");
+                }
+
+                ads.AdInPages[i] = ListItem(adIn, "pages", items[i]);
+                written.Add(ads.AdInPages[i]);
+            }
+        }
+        finally
+        {
+            report.Applied.Add($"{Where(adIn, "pages")} -> {nameof(AdManager.AdInPages)} slots 0 to {written.Count - 1} = {Join(written)}; now {Join(ads.AdInPages)}");
+        }
+    }
+
+    private void ReadMoreGames(XElement moreGames, AdManager ads, RemoteDocumentReport report)
+    {
+        ads.MgImgLinkList.Clear();
+        for (var n = 1; n <= 10; n++)
+        {
+            if (moreGames.Attribute("mgImgLink" + n.ToString(CultureInfo.InvariantCulture)) is { } image)
+            {
+                ads.MgImgLinkList.Add(image.Value);
+            }
+        }
+
+        var count = ads.MgImgLinkList.Count;
+        ads.MgLinkToList.Clear();
+        for (var n = 1; n <= count; n++)
+        {
+            if (moreGames.Attribute("mgLinkto" + n.ToString(CultureInfo.InvariantCulture)) is { } link)
+            {
+                ads.MgLinkToList.Add(link.Value);
+            }
+        }
+
+        ads.MgImgList.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            ads.MgImgList.Add(null);
+        }
+
+        report.Applied.Add($"moregames -> {count} promoted games: pictures {string.Join(", ", ads.MgImgLinkList)}; links {string.Join(", ", ads.MgLinkToList)}");
+        if (count >= 1 && DownloadImages)
+        {
+            StartSequence(DownloadImg(ads.MgImgLinkList[0], 0));
+        }
+    }
+
+    private void Belltide(XElement element, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, "belltide");
+        var parts = value.Split('_');
+        if (parts.Length < 2)
+        {
+            throw new StopReading(Where(element, "belltide") + $": '{value}' is not two parts joined by _");
+        }
+
+        BelltideAppID = parts[0];
+        OrchardProjectID = parts[1];
+        report.Applied.Add($"{Where(element, "belltide")} -> push service application {BelltideAppID}, project {OrchardProjectID}");
+    }
+
+    private static XElement Child(XElement parent, string name) =>
+        parent.Element(name) ?? throw new StopReading($"<{name}>: the element is missing");
+
+    private static string Attribute(XElement element, string name) =>
+        element.Attribute(name)?.Value ?? throw new StopReading(Where(element, name) + ": the attribute is missing");
+
+    private static string Text(XElement element, string name, string field, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, name);
+        report.Applied.Add($"{Where(element, name)} -> {field} = \"{value}\"");
+        return value;
+    }
+
+    private static int Integer(XElement element, string name, string field, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, name);
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            throw new StopReading(Where(element, name) + $": '{value}' is not a whole number");
+        }
+
+        report.Applied.Add(string.Create(CultureInfo.InvariantCulture, $"{Where(element, name)} -> {field} = {number}"));
+        return number;
+    }
+
+    private static float Decimal(XElement element, string name, string field, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, name);
+
+        // A decimal point only: "1,5" is not read as one and a half.
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !float.IsFinite(number))
+        {
+            throw new StopReading(Where(element, name) + $": '{value}' is not a decimal number such as 0.5");
+        }
+
+        report.Applied.Add(string.Create(CultureInfo.InvariantCulture, $"{Where(element, name)} -> {field} = {number} s"));
+        return number;
+    }
+
+    private static void List(XElement element, string name, List<int> target, string field, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, name);
+        target.Clear();
+        try
+        {
+            foreach (var item in value.Split('_'))
+            {
+                target.Add(ListItem(element, name, item));
+            }
+        }
+        finally
+        {
+            report.Applied.Add($"{Where(element, name)} -> {field} = {Join(target)}");
+        }
+    }
+
+    private static int ListItem(XElement element, string name, string item) =>
+        int.TryParse(item, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number)
+            ? number
+            : throw new StopReading(Where(element, name) + $": the item '{item}' is not a whole number");
+
+    private static string Where(XElement element, string attribute)
+    {
+        var line = ((IXmlLineInfo)element).HasLineInfo() ? " (line " + ((IXmlLineInfo)element).LineNumber.ToString(CultureInfo.InvariantCulture) + ")" : string.Empty;
+        return $"<{element.Name.LocalName}>/@{attribute}{line}";
+    }
+
+    private static string Join(IEnumerable<int> values) => "[" + string.Join(", ", values) + "]";
+
+    private sealed class StopReading(string where) : Exception(where);
+}

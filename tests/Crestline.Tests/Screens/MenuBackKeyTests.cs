@@ -1,0 +1,46 @@
+using Crestline.Engine.Input;
+using Crestline.Screens;
+
+namespace Crestline.Tests.Screens;
+
+[Collection("Engine")]
+public sealed class MenuBackKeyTests
+{
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void The_back_key_goes_where_each_page_back_button_goes(Key back)
+    {
+        using var menu = MenuHost.Start();
+        var manager = menu.Manager;
+        string Showing() => Assert.Single(menu.ShowingPages());
+        var mainMenu = Showing();
+
+        // The main menu has nowhere to go back to.
+        menu.PressKey(back);
+        Assert.Equal(mainMenu, Showing());
+
+        menu.Menu.OnSettingClick(true);
+        menu.PressKey(back);
+        Assert.Equal(mainMenu, Showing());
+
+        menu.Menu.OnPlayClick();
+        var levels = Showing();
+        Assert.Equal(manager.LevelSelection!.Name, levels);
+        menu.Levels.OnIconClick(1);
+        Assert.Equal(manager.Upgrade!.Name, Showing());
+        menu.PressKey(back);
+        Assert.Equal(levels, Showing());
+
+        // Settings opened from the garage lead back to level selection, as its back button does.
+        menu.Levels.OnIconClick(1);
+        Menu.isFromMenu = false;
+        menu.Garage.OnSettingClick();
+        Assert.Equal(manager.Setting!.Name, Showing());
+        menu.PressKey(back);
+        Assert.Equal(levels, Showing());
+
+        menu.PressKey(back);
+        Assert.Equal(mainMenu, Showing());
+    }
+}

@@ -1,0 +1,109 @@
+using Crestline.Engine.Core;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Scenes.Pages;
+using Crestline.Services;
+using Crestline.TestSupport;
+
+namespace Crestline.Tests.Services;
+
+[Collection("Engine")]
+public sealed class StartUpTests
+{
+    [Fact]
+    public void The_first_launch_gives_the_gift_and_claiming_it_opens_the_menu_at_once()
+    {
+        using var log = Log.Capture();
+        using var server = LoaderHost.SampleServer();
+        using var loader = LoaderHost.Start(server, firstLaunch: true);
+        loader.Settle();
+
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
+        Assert.True(WelcomeGiftPage.instance!.IsShowing);
+        Assert.Equal("true", loader.Store.GetString(SavedKeys.IsGotWelcomeGift.Name));
+        Assert.True(log.Contains("------Give welcome gift"));
+
+        // The banner came while the gift showed: it did not open the menu.
+        Assert.NotNull(loader.Ads.menuAdImg);
+        loader.Host.Advance(10f);
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
+
+        var claim = MenuHostButton(WelcomeGiftPage.instance.GameObject, ButtonNames.Claim);
+        Assert.True(claim.Click());
+        loader.Host.AdvanceFrames(1);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+        Assert.Equal(LoaderScene.WelcomeGiftCoins, GameManager.Coins);
+        loader.Host.Advance(1.2f);
+        Assert.True(MenuAdPage.instance!.IsShowing);
+    }
+
+    [Fact]
+    public void A_later_launch_opens_the_menu_when_the_banner_arrives_and_shows_it_a_second_later()
+    {
+        using var server = LoaderHost.SampleServer().Serve("/ads2018/img/banner.png", new LoopbackRoute
+        {
+            Body = File.ReadAllBytes(Path.Combine(LoaderHost.RemoteDirectory, "ads2018", "img", "banner.png")),
+            Gated = true,
+        });
+        using var loader = LoaderHost.Start(server);
+        loader.Settle(() => loader.Ads.MenuAdImgLink.Length > 0);
+        loader.Host.AdvanceUntil(() => Time.Scaled >= 3f, 5f);
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
+        Assert.True(loader.Ads.Loading!.ActiveSelf);
+
+        server.Release("/ads2018/img/banner.png");
+        Assert.True(loader.Host.Web.WaitForResponses(LoaderHost.Patience));
+        loader.Host.AdvanceFrames(2);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+        Assert.InRange(Time.Scaled, 3f, 3.1f);
+        Assert.False(loader.Ads.Loading.ActiveSelf);
+        loader.Host.Advance(0.9f);
+        Assert.False(MenuAdPage.instance!.IsShowing);
+        loader.Host.Advance(0.2f);
+        Assert.True(MenuAdPage.instance.IsShowing);
+        Assert.True(loader.Ads.IsMenuAdOpened);
+    }
+
+    [Fact]
+    public void Without_a_connection_the_menu_opens_after_8_seconds_without_a_banner()
+    {
+        using var log = Log.Capture();
+        using var loader = LoaderHost.Start(null, online: false);
+        loader.Host.Advance(7.9f);
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
+        loader.Host.Advance(0.2f);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+        Assert.True(log.Contains("No Internet Connection to get XML data"));
+        Assert.True(log.Contains("-------- CallToOpenMenuScene IsFromXml=False"));
+        loader.Host.Advance(2f);
+        Assert.False(MenuAdPage.instance!.IsShowing);
+        Assert.Equal(0, loader.Host.Web.Started);
+    }
+
+    [Fact]
+    public void Documents_served_from_this_computer_need_no_network_connection()
+    {
+        using var server = LoaderHost.SampleServer();
+        using var loader = LoaderHost.Start(server, online: false);
+        loader.Settle();
+        Assert.True(loader.Reader.CommonReport.Complete);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_loading_screen_says_what_it_waits_for_and_how_long_at_most()
+    {
+        using var server = new LoopbackServer().Serve("/ads2018/allcomman.xml", LoopbackRoute.Text("<GameData/>") with { Gated = true });
+        using var loader = LoaderHost.Start(server);
+        loader.Host.Advance(2f);
+        var progress = loader.Ads.Loading!.GetComponent<Crestline.Screens.LoadingProgress>()!;
+        Assert.Equal(Crestline.Screens.LoadingProgress.SettingsCaption, progress.Caption!.Value);
+        Assert.Equal("at most 7 s", progress.Remaining!.Value);
+        Assert.InRange(progress.Bar!.FillAmount, 0.24f, 0.26f);
+        server.Release("/ads2018/allcomman.xml");
+    }
+
+    private static Engine.UI.Button MenuHostButton(GameObject root, string name) =>
+        root.GetComponentsInChildren<Engine.UI.Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+}
