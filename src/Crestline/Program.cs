@@ -6,6 +6,7 @@ using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Simulate;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
@@ -161,6 +162,12 @@ public static class Program
         GameSounds.WarmUp();
         var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
         using var host = new GameHost(backend, settings, Environment.TickCount);
+
+        // The game opens the way it was left: full screen or in a window.
+        if (SavedKeys.FullScreen.Value == 1 && !backend.IsFullScreen)
+        {
+            backend.SetFullScreen(true);
+        }
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         services.Apply();

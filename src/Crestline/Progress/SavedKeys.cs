@@ -62,12 +62,22 @@ public static class SavedKeys
     /// <summary>Index, in the notification text list, of the next notification to plan.</summary>
     public static readonly IntKey LastUsedNotificationID = new("LastUsedNotificationID", 0, "Index of the next notification to plan.");
 
+    /// <summary>The music volume the player set, in percent (0 to 100).</summary>
+    public static readonly IntKey MusicVolume = new("MusicVolume", 100, "The music volume, in percent.");
+
+    /// <summary>The sound effects volume the player set, in percent (0 to 100).</summary>
+    public static readonly IntKey EffectsVolume = new("EffectsVolume", 100, "The sound effects volume, in percent.");
+
+    /// <summary>1 while the game runs full screen, 0 in a window: the way it was left, applied at the next launch.</summary>
+    public static readonly IntKey FullScreen = new("FullScreen", 0, "The game runs full screen (1) or in a window (0).");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
         Coins, LevelLocks, VehicleUnlocks, EnableFullScreen, IsGotWelcomeGift, IsRated, IsQuillonShared,
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
-        IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
+        IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID, MusicVolume, EffectsVolume,
+        FullScreen,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -41,6 +41,7 @@ public sealed class PickupFeedback : Component
     private Vector3 _gainRest;
     private Color _gainColor = Color.White;
     private Color _flashColor = Color.White;
+    private Color _flashGlow = Color.Clear;
 
     /// <summary>Whether the "+10" is on show.</summary>
     public bool ShowingGain => _gainLeft > 0f;
@@ -87,7 +88,9 @@ public sealed class PickupFeedback : Component
         if (fuelFlash is not null)
         {
             _flashColor = fuelFlash.Color;
+            _flashGlow = fuelFlash.ShadowColor;
             fuelFlash.Color = _flashColor.WithAlpha(0f);
+            fuelFlash.ShadowColor = _flashGlow.WithAlpha(0f);
         }
     }
 
@@ -137,6 +140,7 @@ public sealed class PickupFeedback : Component
             var t = 1f - (_flashLeft / FlashSeconds);
             var pulse = _flashLeft > 0f ? MathF.Abs(MathF.Sin(t * MathF.PI * 3f)) * (1f - (t * 0.6f)) : 0f;
             fuelFlash.Color = _flashColor.WithAlpha(_flashColor.A * pulse);
+            fuelFlash.ShadowColor = _flashGlow.WithAlpha(_flashGlow.A * pulse);
         }
     }
 

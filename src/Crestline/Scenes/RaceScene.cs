@@ -7,6 +7,7 @@ using Crestline.Race;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
+using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes;
@@ -53,6 +54,7 @@ public static class RaceScene
         BuildObstacles(scene, level);
         BuildFinish(scene, level, profile);
 
+        scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. TruckTemplates.Player];

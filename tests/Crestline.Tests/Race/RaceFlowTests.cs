@@ -204,6 +204,8 @@ public sealed class RaceFlowTests
         var feedback = PickupFeedback.obj!;
         Assert.False(feedback.ShowingGain || feedback.Flashing);
         Assert.False(feedback.coinGain!.GameObject.ActiveSelf);
+        Assert.Equal(0f, feedback.fuelFlash!.Color.A);
+        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
 
         Teleport(gm.player!, 20.8f);
         host.AdvanceFrames(3);
@@ -223,10 +225,11 @@ public sealed class RaceFlowTests
         host.AdvanceFrames(3);
         Assert.True(feedback.Flashing);
         host.Advance(PickupFeedback.FlashSeconds / 6f);
-        Assert.True(feedback.fuelFlash!.Color.A > 0.3f, "the gauge lights up");
+        Assert.True(feedback.fuelFlash.Color.A > 0.3f && feedback.fuelFlash.ShadowColor.A > 0.2f, "the gauge lights up");
         host.Advance(PickupFeedback.FlashSeconds);
         Assert.False(feedback.Flashing);
         Assert.Equal(0f, feedback.fuelFlash.Color.A);
+        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
     }
 
     [Fact]

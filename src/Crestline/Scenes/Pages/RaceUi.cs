@@ -141,10 +141,15 @@ public static class RaceUi
         go.Transform.SetParent(hud, false);
         var mc = go.AddComponent<MobileControls>();
 
-        var leanBack = DrivingButton(go.Transform, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
-        var leanForward = DrivingButton(go.Transform, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
-        var brake = DrivingButton(go.Transform, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
-        var gas = DrivingButton(go.Transform, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
+        // The four buttons share a group, which fades them while the player drives with keys or a gamepad.
+        var buttons = new GameObject("DrivingButtons");
+        buttons.Transform.SetParent(go.Transform, false);
+        var fade = buttons.AddComponent<DrivingButtonsFade>();
+        fade.group = buttons.AddComponent<CanvasGroup>();
+        var leanBack = DrivingButton(buttons.Transform, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
+        var leanForward = DrivingButton(buttons.Transform, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
+        var brake = DrivingButton(buttons.Transform, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
+        var gas = DrivingButton(buttons.Transform, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
         UiKit.SetScale(brake.GameObject, BrakeScale);
         UiKit.SetScale(gas.GameObject, AcceleratorScale);
 
