@@ -1,15 +1,20 @@
 using System.Reflection;
+using Crestline.Art;
 using Crestline.Audio.Synth;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Scenes.Pages;
 
 namespace Crestline;
 
@@ -82,6 +87,19 @@ public static class Program
             return 2;
         }
 
+        PushSettings push;
+        GameServicesSettings gameServices;
+        try
+        {
+            push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+            gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"crestline: {e.Message}");
+            return 2;
+        }
+
         var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
@@ -128,7 +146,7 @@ public static class Program
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
         try
         {
-            return RunWindow(options, scene, data, ads, services);
+            return RunWindow(options, scene, data, ads, push, gameServices, services);
         }
         catch (DataDirectoryException e)
         {
@@ -151,16 +169,32 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, ServiceSettings services)
+    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
     {
         var dataDir = data.FullPath;
 
-        // The host owns and disposes the store and the backend.
-        var settings = data.OpenStore();
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        if (backend.AudioDevice.IsAvailable)
+        {
+            // The music is synthesised on other threads, so the first scene does not wait for it.
+            GameSounds.WarmUp();
+        }
 
-        // The music is synthesised while the window opens, so the first scene does not wait for it.
-        GameSounds.WarmUp();
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen);
+        SqliteSettingsStore settings;
+        try
+        {
+            settings = data.OpenStore();
+        }
+        catch
+        {
+            // A problem with the store is shown in a window of its own.
+            backend.Dispose();
+            throw;
+        }
+
+        // The host owns and disposes the store and the backend.
         using var host = new GameHost(backend, settings, Environment.TickCount);
 
         // The game opens the way it was left: full screen or in a window.
@@ -171,8 +205,12 @@ public static class Program
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         services.Apply();
+        SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
+        MenuBackdrops.WarmUp();
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
+        PushSettings.Current = push;
+        GameServicesSettings.Current = gameServices;
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;

@@ -313,6 +313,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         };
         var loaded = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
+
+        // The device keeps its own 16-bit copy; a deferred clip renders again if anything reads it later.
+        clip.ReleaseSamples();
         return loaded;
     }
 

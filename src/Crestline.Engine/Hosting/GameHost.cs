@@ -90,6 +90,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Web requests in flight; their results are handed over at the start of each frame.</summary>
     public WebRequests Web { get; }
 
+    /// <summary>
+    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles) is running: no tween
+    /// or fade that ends, no dynamic body awake, no scene built in the last second. A window may then draw
+    /// fewer frames; it still reads input every frame.
+    /// </summary>
+    public bool IsSettled =>
+        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Time.RealD - Scenes.LoadedAt > 1.0;
+
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
 

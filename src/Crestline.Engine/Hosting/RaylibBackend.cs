@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -13,8 +14,10 @@ namespace Crestline.Engine.Hosting;
 /// <summary>
 /// The desktop backend: a resizable raylib window paced at a target frame rate, the sound card (silent when
 /// there is none), keyboard, mouse, touch and gamepad input. Each frame it paints the main camera's sky, the
-/// world's renderers through that camera and the canvases on top. F11 toggles full screen; closing the
-/// window asks the host to quit. One window per process.
+/// world's renderers through that camera and the canvases on top. While the game is settled (only ambient
+/// motion, see <see cref="GameHost.IsSettled"/>) and the player has not touched anything for a second, it
+/// draws at <see cref="AmbientFps"/> only, still reading input and running the game every frame. F11
+/// toggles full screen; closing the window asks the host to quit. One window per process.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -26,6 +29,15 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>The smallest window height, pixels.</summary>
     public const int MinHeight = 180;
+
+    /// <summary>Frames drawn a second while only ambient motion runs.</summary>
+    public const int AmbientFps = 20;
+
+    // Input keeps the full frame rate this long after the player last touched anything, seconds.
+    private const double ActiveHold = 1.0;
+
+    // Frames are still run (input read, the game advanced) at least this often when drawing less.
+    private const int PollFps = 60;
 
     // Stick travel below this reads as centred: worn pads rarely rest at exactly zero.
     private const float StickDeadZone = 0.2f;
@@ -50,6 +62,7 @@ public sealed class RaylibBackend : IBackend
         (Key.H, [KeyboardKey.H]),
         (Key.N, [KeyboardKey.N]),
         (Key.T, [KeyboardKey.T]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -72,6 +85,14 @@ public sealed class RaylibBackend : IBackend
     private readonly Scene3DRenderer _scene3D = new();
     private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
+    private readonly int _targetFps;
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _frameStart = -1;
+    private double _deadline;
+    private double _lastDrawn = double.NegativeInfinity;
+    private double _activeUntil;
+    private float _nextDelta;
+    private Vector2 _lastMouse;
     private GameHost? _host;
     private bool _drawn;
     private bool _disposed;
@@ -83,11 +104,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>
     /// Opens the window: <paramref name="width"/> x <paramref name="height"/> pixels (resizable), or full
     /// screen on the current monitor when <paramref name="fullScreen"/>, paced at
-    /// <paramref name="targetFps"/> frames per second (0 for unpaced), then the sound card.
+    /// <paramref name="targetFps"/> frames per second (0 for unpaced), showing each frame at the display's
+    /// refresh when <paramref name="vsync"/>, then the sound card.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size below <see cref="MinWidth"/> x <see cref="MinHeight"/>, or a negative frame rate.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none can be opened (no display).</exception>
-    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60)
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60, bool vsync = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, MinWidth);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, MinHeight);
@@ -104,7 +126,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -116,7 +138,9 @@ public sealed class RaylibBackend : IBackend
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        // The backend paces frames itself, so it can draw fewer of them while the game is settled.
+        Raylib.SetTargetFPS(0);
+        _targetFps = targetFps;
         _fallbackDelta = 1f / (targetFps > 0 ? targetFps : 60);
         if (fullScreen)
         {
@@ -172,12 +196,9 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <inheritdoc />
-    public float NextFrameDelta()
-    {
+    public float NextFrameDelta() =>
         // The whole last frame, waiting for the frame pace included; nothing measured yet before the first.
-        var delta = Raylib.GetFrameTime();
-        return delta > 0f ? delta : _fallbackDelta;
-    }
+        _nextDelta > 0f ? _nextDelta : _fallbackDelta;
 
     /// <inheritdoc />
     public void PollInput(InputState input)
@@ -189,18 +210,126 @@ public sealed class RaylibBackend : IBackend
 
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReadKeys(input);
+        ReadText(input);
         ReadGamepad(input);
         ReadPointer(input);
+        if (PlayerActive(input))
+        {
+            _activeUntil = Now + ActiveHold;
+        }
+    }
+
+    private bool PlayerActive(InputState input)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var moved = mouse != _lastMouse;
+        _lastMouse = mouse;
+        if (moved || input.PointerHeld || input.GamepadStick != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < _keyDown.Length; i++)
+        {
+            if (_keyDown[i] || _tapped[i])
+            {
+                return true;
+            }
+        }
+
+        foreach (var down in _padDown)
+        {
+            if (down)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <inheritdoc />
     public void Draw(GameHost host)
     {
         _host = host;
+        var now = Now;
+        if (_frameStart < 0)
+        {
+            _frameStart = now;
+            _deadline = now;
+        }
+
+        var settled = host.IsSettled && now >= _activeUntil;
+        if (!settled || !_drawn || now - _lastDrawn >= (1.0 / AmbientFps) - 0.002)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame(host);
+            Raylib.EndDrawing();
+            _drawn = true;
+            _lastDrawn = now;
+        }
+        else
+        {
+            // Nothing is shown, but the window's events are still read.
+            Raylib.PollInputEvents();
+        }
+
+        Pace(settled ? Math.Max(_targetFps, PollFps) : _targetFps);
+    }
+
+    /// <summary>Seconds since the window opened.</summary>
+    private double Now => _clock.Elapsed.TotalSeconds;
+
+    // Waits for the frame's turn at <paramref name="fps"/> (none for 0). Deadlines follow each other at the
+    // frame period, so the rate holds on average though a sleep lasts whole milliseconds.
+    private void Pace(int fps)
+    {
+        var now = Now;
+        if (fps > 0)
+        {
+            var period = 1.0 / fps;
+            _deadline += period;
+            if (_deadline < now - period)
+            {
+                // Far behind (a stall): start the pace again from now.
+                _deadline = now;
+            }
+
+            var wait = _deadline - now;
+            if (wait > 0.0005)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(Math.Floor(wait * 1000.0)));
+            }
+
+            now = Math.Max(Now, _deadline);
+        }
+        else
+        {
+            _deadline = now;
+        }
+
+        _nextDelta = (float)(now - _frameStart);
+        _frameStart = now;
+    }
+
+    /// <summary>
+    /// Shows a loading frame at once, before a host or a scene exists, so the window never waits black while
+    /// the game gets ready: a gradient from <paramref name="top"/> to <paramref name="bottom"/> with a bar
+    /// track in <paramref name="bar"/>.
+    /// </summary>
+    public void ShowLoading(Rendering.Color top, Rendering.Color bottom, Rendering.Color bar)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
         Raylib.BeginDrawing();
-        DrawFrame(host);
+        Rlgl.DisableBackfaceCulling();
+        _world.DrawLoading(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), top.ToRaylib(), bottom.ToRaylib(), bar.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
-        _drawn = true;
     }
 
     /// <inheritdoc />
@@ -281,6 +410,7 @@ public sealed class RaylibBackend : IBackend
 
         _disposed = true;
         _ui.Dispose();
+        _world.Dispose();
         _gui.Dispose();
         _scene3D.Dispose();
         AudioDevice.Dispose();
@@ -300,6 +430,17 @@ public sealed class RaylibBackend : IBackend
         {
             Log.Line($"No audio device: the game runs silent ({e.Message})");
             return new SilentAudioDevice();
+        }
+    }
+
+    private static void ReadText(InputState input)
+    {
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(code) && !Rune.IsControl(new Rune(code)))
+            {
+                input.Type(new Rune(code).ToString());
+            }
         }
     }
 
@@ -407,12 +548,18 @@ public sealed class RaylibBackend : IBackend
 
         // Mirrored sprites and either winding of generated shapes must all show.
         Rlgl.DisableBackfaceCulling();
-        if (!_scene3D.Draw(width, height))
+        var scaler = new CanvasScaler(width, height);
+        if (_ui.FindCover(host, scaler))
+        {
+            // A full-screen picture hides the world; a cleared screen is still the cheapest to draw over.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+        }
+        else if (!_scene3D.Draw(width, height))
         {
             _world.Draw(width, height);
         }
 
-        _ui.Draw(host, new CanvasScaler(width, height));
+        _ui.Draw(host, scaler);
         _gui.Draw();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> _previous = [];
     private readonly HashSet<Key> _pressedQueue = [];
     private readonly HashSet<Key> _pressedThisFrame = [];
+    private readonly System.Text.StringBuilder _typedQueue = new();
     private bool _pointerWasDown;
     private float _horizontal;
     private float _vertical;
@@ -49,6 +50,12 @@ public sealed class InputState
 
     /// <summary>Turns the scroll wheel by <paramref name="notches"/> in the coming frame.</summary>
     public void Scroll(float notches) => _pendingScroll += notches;
+
+    /// <summary>The characters typed on the keyboard this frame, in order (for text fields).</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>Types <paramref name="text"/>: it becomes the next frame's <see cref="TypedText"/>.</summary>
+    public void Type(string text) => _typedQueue.Append(text);
 
     /// <summary>Holds <paramref name="key"/> down from now on.</summary>
     public void Press(Key key)
@@ -123,6 +130,8 @@ public sealed class InputState
         }
 
         _pressedQueue.Clear();
+        TypedText = _typedQueue.Length == 0 ? "" : _typedQueue.ToString();
+        _typedQueue.Clear();
         _previous.Clear();
         foreach (var k in _down)
         {

@@ -57,6 +57,9 @@ public enum Key
     /// <summary>T.</summary>
     T,
 
+    /// <summary>Backspace: deletes the last typed character.</summary>
+    Backspace,
+
     /// <summary>Gamepad A (south) button.</summary>
     GamepadA,
 

@@ -59,6 +59,23 @@ public sealed partial class PhysicsWorld2D
     /// <summary>Number of bodies in the world (rigid bodies and the static bodies of lone colliders).</summary>
     public int BodyCount => _links.Count;
 
+    /// <summary>Whether any dynamic body is awake (moving, or not yet come to rest).</summary>
+    public bool HasAwakeBodies
+    {
+        get
+        {
+            foreach (var link in _links)
+            {
+                if (link.Body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && link.Body.Awake && link.Body.Enabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal World Aether { get; }
 
     /// <summary>A static body at the origin that world-anchored joints hold on to.</summary>

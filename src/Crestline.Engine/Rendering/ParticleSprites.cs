@@ -8,7 +8,9 @@ internal static class ParticleSprites
     /// <summary>A white disc fading to transparent at its rim, 32 x 32.</summary>
     public static Sprite SoftDot => _softDot ??= MakeSoftDot(32);
 
-    private static Sprite MakeSoftDot(int size)
+    private static Sprite MakeSoftDot(int size) => new("particle-soft-dot", size, size, () => PaintSoftDot(size));
+
+    private static byte[] PaintSoftDot(int size)
     {
         var px = new byte[size * size * 4];
         var c = (size - 1) / 2f;
@@ -24,6 +26,6 @@ internal static class ParticleSprites
             }
         }
 
-        return new Sprite("particle-soft-dot", size, size, px);
+        return px;
     }
 }

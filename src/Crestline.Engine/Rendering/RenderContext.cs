@@ -7,7 +7,7 @@ namespace Crestline.Engine.Rendering;
 /// The world pass's drawing state: the camera framing, what is visible, and an emitter of textured
 /// triangles in world units (y up) into raylib's batch, which is y down.
 /// </summary>
-internal sealed class RenderContext
+internal sealed class RenderContext : IDisposable
 {
     private readonly TriangleStream _stream = new();
     private bool _additive;
@@ -31,7 +31,24 @@ internal sealed class RenderContext
         _additive = false;
     }
 
-    /// <summary>Switches between normal alpha blending and additive blending (glows, flames).</summary>
+    /// <summary>
+    /// Fills a screen of <paramref name="size"/> pixels with a vertical gradient, without blending: the sky
+    /// under everything. Call it before the camera's matrices are set; it is drawn at once.
+    /// </summary>
+    public void DrawBackdrop(Vector2 size, Raylib_cs.Color top, Raylib_cs.Color bottom)
+    {
+        _stream.BeginFrame();
+        _stream.Begin(0u, 6, StreamBlend.Opaque);
+        _stream.Vertex(0f, 0f, top);
+        _stream.Vertex(size.X, 0f, top);
+        _stream.Vertex(size.X, size.Y, bottom);
+        _stream.Vertex(0f, 0f, top);
+        _stream.Vertex(size.X, size.Y, bottom);
+        _stream.Vertex(0f, size.Y, bottom);
+        _stream.Flush();
+    }
+
+    /// <summary>Switches between normal alpha blending and additive blending (glows, flames) for the runs that follow.</summary>
     public void SetAdditive(bool additive)
     {
         if (_additive == additive)
@@ -39,19 +56,20 @@ internal sealed class RenderContext
             return;
         }
 
-        // Blending applies to whole batches: what was queued so far is drawn with the old mode.
         EndRun();
-        Rlgl.DrawRenderBatchActive();
         _additive = additive;
-        Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
     }
 
     /// <summary>
     /// Starts a run of triangles (three vertices each) textured with <paramref name="sprite"/>, or plain
-    /// colour when it is null; <paramref name="expectedVertices"/> sizes the batch check.
+    /// colour when it is null; <paramref name="opaque"/> runs are written without blending (only for
+    /// triangles whose every pixel is fully opaque).
     /// </summary>
-    public void BeginRun(Sprite? sprite, int expectedVertices) =>
-        _stream.Begin(sprite is null ? 0u : sprite.GetTexture().Id, expectedVertices);
+    public void BeginRun(Sprite? sprite, int expectedVertices, bool opaque = false) =>
+        _stream.Continue(
+            sprite is null ? 0u : sprite.GetTexture().Id,
+            expectedVertices,
+            opaque && !_additive ? StreamBlend.Opaque : _additive ? StreamBlend.Additive : StreamBlend.Alpha);
 
     /// <summary>A plain-colour vertex at world point <paramref name="world"/>.</summary>
     public void Vertex(Vector2 world, Raylib_cs.Color color) => _stream.Vertex(world.X, -world.Y, color);
@@ -73,45 +91,100 @@ internal sealed class RenderContext
     /// <summary>Closes the open run, if any.</summary>
     public void EndRun() => _stream.End();
 
-    /// <summary>Closes the frame's last run and restores normal blending.</summary>
+    /// <summary>Draws what the frame queued and restores normal blending.</summary>
     public void EndFrame()
     {
-        EndRun();
-        SetAdditive(false);
+        _stream.Flush();
+        _additive = false;
+        GpuMeshes.Tick();
     }
 
-    /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="placement"/>, skipping batches off screen.</summary>
+    /// <summary>
+    /// Draws <paramref name="mesh"/> placed by <paramref name="placement"/> from its uploaded buffer, one
+    /// draw per stretch of visible batches that share a texture; batches off screen are skipped.
+    /// </summary>
     public void DrawMesh(ShapeMesh mesh, Affine2D placement, Color tint)
     {
-        // Soft-edge offsets are in pixels; turn them into the mesh's local units.
-        var pixelsToLocal = PixelSize / placement.MeanScale;
-        var vertices = mesh.Vertices;
-        foreach (var batch in mesh.Batches)
+        var batches = mesh.Batches;
+        var first = -1;
+        for (var i = 0; i < batches.Length && first < 0; i++)
         {
-            if (!placement.Apply(batch.Bounds).Expand(PixelSize * 2f).Overlaps(Visible))
+            if (Shows(batches[i], placement))
+            {
+                first = i;
+            }
+        }
+
+        if (first < 0)
+        {
+            return;
+        }
+
+        // What was queued before lies underneath the mesh.
+        _stream.Flush();
+
+        // Set before binding: changing raylib's blend mode unbinds program and vertex array.
+        TriangleStream.SetBlend(_additive ? StreamBlend.Additive : StreamBlend.Alpha);
+        var buffer = mesh.Uploaded();
+        buffer.Bind();
+
+        // Soft-edge offsets are in pixels; the shader turns them into the mesh's local units.
+        var pixelsToLocal = PixelSize / placement.MeanScale;
+        var axisX = new Vector2(placement.AxisX.X, -placement.AxisX.Y);
+        var axisY = new Vector2(placement.AxisY.X, -placement.AxisY.Y);
+        var origin = new Vector2(placement.Origin.X, -placement.Origin.Y);
+        var tintVector = new Vector4(tint.R, tint.G, tint.B, tint.A);
+        GpuProgram? program = null;
+        var start = -1;
+        var end = -1;
+        Sprite? sprite = null;
+        for (var i = first; i < batches.Length; i++)
+        {
+            var batch = batches[i];
+            if (!Shows(batch, placement))
             {
                 continue;
             }
 
-            BeginRun(batch.Sprite, batch.Count);
-            var end = batch.Start + batch.Count;
-            if (batch.Sprite is null)
+            if (start >= 0 && batch.Start == end && batch.Sprite == sprite)
             {
-                for (var i = batch.Start; i < end; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    Vertex(placement.Apply(v.Position + (v.Extrude * pixelsToLocal)), Multiply(v.Color, tint));
-                }
+                end += batch.Count;
+                continue;
             }
-            else
-            {
-                for (var i = batch.Start; i < end; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    Vertex(placement.Apply(v.Position + (v.Extrude * pixelsToLocal)), v.Uv, Multiply(v.Color, tint));
-                }
-            }
+
+            DrawRange(ref program, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+            start = batch.Start;
+            end = batch.Start + batch.Count;
+            sprite = batch.Sprite;
         }
+
+        DrawRange(ref program, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+        TriangleStream.SetBlend(StreamBlend.Alpha);
+        Rlgl.DisableTexture();
+        GpuBuffer.Unbind();
+        Rlgl.DisableShader();
+    }
+
+    private bool Shows(in MeshBatch batch, Affine2D placement) =>
+        placement.Apply(batch.Bounds).Expand(PixelSize * 2f).Overlaps(Visible);
+
+    private static void DrawRange(ref GpuProgram? program, Sprite? sprite, int start, int end, Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint)
+    {
+        if (start < 0 || end <= start)
+        {
+            return;
+        }
+
+        var wanted = GpuProgram.For(sprite is not null);
+        if (wanted != program)
+        {
+            program = wanted;
+            program.Use(axisX, axisY, origin, extrude, tint);
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(sprite is null ? 0u : sprite.GetTexture().Id);
+        GpuBuffer.Draw(start, end - start);
     }
 
     /// <summary>
@@ -148,6 +221,9 @@ internal sealed class RenderContext
         BeginRun(sprite, 6);
         Quad(bl, br, tr, tl, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), tint.ToRaylib());
     }
+
+    /// <inheritdoc />
+    public void Dispose() => _stream.Dispose();
 
     /// <summary>The colour <paramref name="c"/> multiplied by <paramref name="tint"/>.</summary>
     public static Raylib_cs.Color Multiply(Raylib_cs.Color c, Color tint)

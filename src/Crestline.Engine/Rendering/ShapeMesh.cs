@@ -14,6 +14,13 @@ public sealed class ShapeMesh
     // Long strips (a course) are cut into runs of this many segments, so drawing skips the ones off screen.
     private const int ChunkSegments = 32;
 
+    // Largest gap between a curve and its chords, local units (metres in the world).
+    private const float ArcTolerance = 0.0025f;
+
+    private const int MinCircleSegments = 8;
+
+    private const int BatchVertices = 3 * 256;
+
     // Soft-edge width, screen pixels.
     private const float FringePixels = 1f;
 
@@ -28,6 +35,8 @@ public sealed class ShapeMesh
     private WorldRect _batchBounds;
     private WorldRect _bounds;
     private bool _hasBounds;
+    private GpuBuffer? _gpu;
+    private int _gpuVersion = -1;
 
     /// <summary>Counts changes; renderers sharing a mesh see edits at once.</summary>
     public int Version { get; private set; }
@@ -50,6 +59,43 @@ public sealed class ShapeMesh
             CloseBatch();
             return CollectionsMarshal.AsSpan(_batches);
         }
+    }
+
+    /// <summary>
+    /// The mesh's vertices in a buffer of the open window, uploaded on first use and again after each change,
+    /// so drawing it only hands the GPU a placement.
+    /// </summary>
+    internal GpuBuffer Uploaded()
+    {
+        _ = Batches;
+        _gpu ??= new GpuBuffer();
+        if (_gpuVersion == Version && _gpu.IsCurrent)
+        {
+            return _gpu;
+        }
+
+        var source = Vertices;
+        var vertices = System.Buffers.ArrayPool<GpuVertex>.Shared.Rent(Math.Max(source.Length, 1));
+        for (var i = 0; i < source.Length; i++)
+        {
+            ref readonly var v = ref source[i];
+            vertices[i] = new GpuVertex
+            {
+                X = v.Position.X,
+                Y = v.Position.Y,
+                ExtrudeX = v.Extrude.X,
+                ExtrudeY = v.Extrude.Y,
+                U = v.Uv.X,
+                V = v.Uv.Y,
+                Color = v.Color,
+            };
+        }
+
+        _gpu.Upload(vertices.AsSpan(0, source.Length), dynamic: false);
+        System.Buffers.ArrayPool<GpuVertex>.Shared.Return(vertices);
+        _gpuVersion = Version;
+        GpuMeshes.Track(this, _gpu);
+        return _gpu;
     }
 
     /// <summary>Removes every shape.</summary>
@@ -417,8 +463,12 @@ public sealed class ShapeMesh
     /// <summary>Number of segments for an arc of <paramref name="radius"/> spanning <paramref name="angle"/> radians.</summary>
     internal static int ArcSegments(float radius, float angle)
     {
-        // About 4 cm of arc per segment: smooth at race zoom, and never fewer than a sixteenth of a turn.
-        var full = Math.Clamp((int)MathF.Ceiling(MathF.Tau * radius / 0.04f), 24, 128);
+        // As few as keep each chord within ArcTolerance of the true arc: a third of a pixel at three times the
+        // race's zoom, so the soft edge hides the corners even close up. Small circles (bolts, rivets) need
+        // few; every segment costs three triangles with its fringe.
+        var full = radius <= ArcTolerance * 2f
+            ? MinCircleSegments
+            : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (ArcTolerance / radius))), MinCircleSegments, 128);
         return Math.Max(2, (int)MathF.Ceiling(full * angle / MathF.Tau));
     }
 
@@ -564,7 +614,9 @@ public sealed class ShapeMesh
 
     private void Open(Sprite? sprite, bool forceNew = false)
     {
-        if (_batchOpen && !forceNew && _batchSprite == sprite)
+        // Many small shapes in one mesh (the props along a course) are cut into runs too, so that those off
+        // screen are skipped; neighbouring runs on screen are still drawn together.
+        if (_batchOpen && !forceNew && _batchSprite == sprite && _vertices.Count - _batchStart < BatchVertices)
         {
             return;
         }

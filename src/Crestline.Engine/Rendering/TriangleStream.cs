@@ -1,135 +1,164 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Crestline.Engine.Rendering;
 
 /// <summary>
-/// Feeds coloured, optionally textured triangles into raylib's vertex batch in whatever space the current
-/// matrix expects (world units under a 2D camera, or screen pixels). Runs of one texture are kept well
-/// below the batch size, so a long run never overflows it.
+/// Collects coloured, optionally textured triangles in whatever space the current matrices expect (world
+/// units under a 2D camera, or screen pixels) into one vertex buffer, as runs that each share a texture and
+/// a blending; <see cref="Flush"/> uploads the buffer once and draws the runs in order, plain-colour runs
+/// with a program that samples no texture. Nothing is allocated per frame once the buffer has grown.
 /// </summary>
-internal sealed class TriangleStream
+internal sealed class TriangleStream : IDisposable
 {
-    // Runs are split well below the size of raylib's default vertex batch (8192 quads).
-    private const int MaxRunVertices = 3 * 2000;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
-    private uint _shapesTexture;
-    private Vector2 _shapesUv;
-    private int _runVertices;
-    private uint _runTexture;
+    // A flush happens early when this many vertices are waiting.
+    private const int MaxVertices = 3 * 20000;
+
+    private readonly List<GpuVertex> _vertices = new(4096);
+    private readonly List<Run> _runs = new(256);
+    private readonly GpuBuffer _buffer = new();
     private bool _runOpen;
-    private bool _runTextured;
-    private bool _colorKnown;
-    private Raylib_cs.Color _color;
 
     /// <summary>Whether a run is open.</summary>
     public bool IsOpen => _runOpen;
 
-    /// <summary>Picks up raylib's white shapes texture, which plain-colour runs draw with; call once per frame before drawing.</summary>
+    /// <summary>Starts a frame (nothing is waiting from the last one).</summary>
     public void BeginFrame()
     {
-        var shapes = Raylib.GetShapesTexture();
-        var rect = Raylib.GetShapesTextureRectangle();
-        _shapesTexture = shapes.Id;
-        _shapesUv = shapes.Width > 0
-            ? new Vector2((rect.X + (rect.Width * 0.5f)) / shapes.Width, (rect.Y + (rect.Height * 0.5f)) / shapes.Height)
-            : new Vector2(0.5f, 0.5f);
-        _colorKnown = false;
+        _vertices.Clear();
+        _runs.Clear();
+        _runOpen = false;
     }
 
     /// <summary>
     /// Starts a run of triangles (three vertices each) on texture <paramref name="textureId"/>, or plain
-    /// colour for 0; <paramref name="expectedVertices"/> makes room in the batch.
+    /// colour for 0, blended by <paramref name="blend"/>.
     /// </summary>
-    public void Begin(uint textureId, int expectedVertices)
+    public void Begin(uint textureId, int expectedVertices, StreamBlend blend = StreamBlend.Alpha)
     {
-        End();
-        _runTextured = textureId != 0;
-        _runTexture = textureId != 0 ? textureId : _shapesTexture;
-        Open(Math.Min(expectedVertices, MaxRunVertices));
+        if (_vertices.Count + expectedVertices > MaxVertices)
+        {
+            Flush();
+        }
+
+        _runs.Add(new Run(_vertices.Count, textureId, blend));
+        _runOpen = true;
     }
 
-    /// <summary>Continues the open run when it has the same texture, else starts a new one.</summary>
-    public void Continue(uint textureId, int expectedVertices)
+    /// <summary>Continues the open run when it has the same texture and blending, else starts a new one.</summary>
+    public void Continue(uint textureId, int expectedVertices, StreamBlend blend = StreamBlend.Alpha)
     {
-        var wanted = textureId != 0 ? textureId : _shapesTexture;
-        if (_runOpen && wanted == _runTexture && _runTextured == (textureId != 0) && _runVertices + expectedVertices < MaxRunVertices)
+        if (_runOpen && _runs[^1].Texture == textureId && _runs[^1].Blend == blend && _vertices.Count + expectedVertices <= MaxVertices)
         {
             return;
         }
 
-        Begin(textureId, expectedVertices);
+        Begin(textureId, expectedVertices, blend);
     }
 
     /// <summary>A plain-colour vertex (in a run begun without texture).</summary>
-    public void Vertex(float x, float y, Raylib_cs.Color color)
-    {
-        SetColor(color);
-        Rlgl.Vertex2f(x, y);
-        Count();
-    }
+    public void Vertex(float x, float y, Raylib_cs.Color color) => _vertices.Add(new GpuVertex(x, y, 0f, 0f, color));
 
     /// <summary>A textured vertex with texture coordinate (<paramref name="u"/>, <paramref name="v"/>), v down the image.</summary>
-    public void Vertex(float x, float y, float u, float v, Raylib_cs.Color color)
-    {
-        SetColor(color);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(x, y);
-        Count();
-    }
+    public void Vertex(float x, float y, float u, float v, Raylib_cs.Color color) => _vertices.Add(new GpuVertex(x, y, u, v, color));
 
-    /// <summary>Closes the open run, if any.</summary>
-    public void End()
-    {
-        if (!_runOpen)
-        {
-            return;
-        }
+    /// <summary>Closes the open run, if any; what it holds is drawn at the next <see cref="Flush"/>.</summary>
+    public void End() => _runOpen = false;
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+    /// <summary>Draws every waiting run in order through rlgl's current matrices, then empties the stream.</summary>
+    public void Flush()
+    {
         _runOpen = false;
-    }
-
-    private void Open(int vertices)
-    {
-        Rlgl.CheckRenderBatchLimit(Math.Max(vertices, 3));
-
-        // rlgl's Begin resets the texture of a draw whose mode changes, and a draw made by SetTexture
-        // inherits a stale mode; naming the texture on both sides leaves it on a draw of triangles.
-        Rlgl.SetTexture(_runTexture);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(_runTexture);
-        _runOpen = true;
-        _runVertices = 0;
-        if (!_runTextured)
+        if (_vertices.Count == 0)
         {
-            Rlgl.TexCoord2f(_shapesUv.X, _shapesUv.Y);
-        }
-
-        // Colour is part of rlgl's vertex state; set it again in each run.
-        _colorKnown = false;
-    }
-
-    private void SetColor(Raylib_cs.Color color)
-    {
-        if (_colorKnown && color.R == _color.R && color.G == _color.G && color.B == _color.B && color.A == _color.A)
-        {
+            _runs.Clear();
             return;
         }
 
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        _color = color;
-        _colorKnown = true;
+        // Whatever raylib itself has queued lies underneath.
+        Rlgl.DrawRenderBatchActive();
+        var vertices = CollectionsMarshal.AsSpan(_vertices);
+        _buffer.Upload(vertices, dynamic: true);
+        var runs = CollectionsMarshal.AsSpan(_runs);
+        GpuProgram? program = null;
+        var blend = StreamBlend.Alpha;
+        SetBlend(blend);
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var run = runs[i];
+            var end = i + 1 < runs.Length ? runs[i + 1].First : vertices.Length;
+            var count = (end - run.First) / 3 * 3;
+            if (count <= 0)
+            {
+                continue;
+            }
+
+            if (run.Blend != blend)
+            {
+                // Changing raylib's blend mode draws its own batch, which unbinds program and vertex array.
+                SetBlend(run.Blend);
+                blend = run.Blend;
+                program = null;
+            }
+
+            var wanted = GpuProgram.For(run.Texture != 0);
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Use(Vector2.UnitX, Vector2.UnitY, Vector2.Zero, 0f, Vector4.One);
+                _buffer.Bind();
+            }
+
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(run.Texture);
+            GpuBuffer.Draw(run.First, count);
+        }
+
+        SetBlend(StreamBlend.Alpha);
+        Rlgl.DisableTexture();
+        GpuBuffer.Unbind();
+        Rlgl.DisableShader();
+        _vertices.Clear();
+        _runs.Clear();
     }
 
-    private void Count()
+    /// <summary>Applies <paramref name="blend"/> to the draws that follow.</summary>
+    public static void SetBlend(StreamBlend blend)
     {
-        _runVertices++;
-        if (_runVertices >= MaxRunVertices && _runVertices % 3 == 0)
+        switch (blend)
         {
-            Rlgl.End();
-            Open(MaxRunVertices);
+            case StreamBlend.Opaque:
+                Rlgl.DisableColorBlend();
+                break;
+            case StreamBlend.Additive:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+                break;
+            case StreamBlend.Premultiplied:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+                break;
+            case StreamBlend.IntoLayer:
+                // Colour blends as usual but comes out multiplied by alpha, and alpha accumulates.
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+                break;
+            default:
+                Rlgl.EnableColorBlend();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                break;
         }
     }
+
+    /// <inheritdoc />
+    public void Dispose() => _buffer.Release();
+
+    private readonly record struct Run(int First, uint Texture, StreamBlend Blend);
 }

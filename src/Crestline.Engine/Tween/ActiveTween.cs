@@ -55,6 +55,9 @@ internal sealed class ActiveTween
     /// <summary>Completed, stopped, or its object gone: the engine returns it to the pool.</summary>
     public bool Done { get; set; }
 
+    /// <summary>Whether the tween repeats for ever (a loop or a ping-pong): ambient motion.</summary>
+    public bool Repeats => _loop != LoopType.None;
+
     /// <summary>The scale a punch settles back on, once it has begun; null before and for other tweens.</summary>
     public Vector3? RestingScale => _kind == TweenKind.PunchScale && _begun ? _start : null;
 

@@ -30,6 +30,9 @@ public sealed class TweenEngine
     /// <summary>Number of tweens on <paramref name="target"/> running or waiting out their delay.</summary>
     public int CountOn(GameObject target) => Live(_running, target) + Live(_started, target);
 
+    /// <summary>Whether a tween that ends by itself is running or waiting (repeating ones are ambient motion).</summary>
+    public bool HasFinite => AnyFinite(_running) || AnyFinite(_started);
+
     internal void Start(TweenKind kind, GameObject target, TweenArgs args)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -129,6 +132,37 @@ public sealed class TweenEngine
         TweenKind.PunchScale => "punch-scale",
         _ => "value",
     };
+
+    /// <summary>Adds the objects moved by repeating tweens (ambient motion) to <paramref name="into"/>.</summary>
+    internal void CollectRepeatingTargets(HashSet<GameObject> into)
+    {
+        Collect(_running, into);
+        Collect(_started, into);
+
+        static void Collect(List<ActiveTween> list, HashSet<GameObject> into)
+        {
+            foreach (var t in list)
+            {
+                if (!t.Done && t.Repeats && t.Target is { } target && target.Exists())
+                {
+                    into.Add(target);
+                }
+            }
+        }
+    }
+
+    private static bool AnyFinite(List<ActiveTween> list)
+    {
+        foreach (var t in list)
+        {
+            if (!t.Done && !t.Repeats && t.Target.Exists())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static int Live(List<ActiveTween> list, GameObject? target)
     {

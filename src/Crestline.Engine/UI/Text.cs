@@ -54,4 +54,15 @@ public sealed class Text : Graphic
 
     /// <summary>The on-screen size of the font when last drawn, pixels (tells a settled text from a scaling one).</summary>
     internal float DrawnPixelSize { get; set; }
+
+    /// <summary>The layer a shadowed or outlined text is drawn from, made by the window that draws it.</summary>
+    internal TextCache? Cache { get; set; }
+
+    /// <inheritdoc />
+    protected internal override void OnDestroy()
+    {
+        Cache?.Dispose();
+        Cache = null;
+        base.OnDestroy();
+    }
 }

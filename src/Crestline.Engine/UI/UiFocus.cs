@@ -113,6 +113,12 @@ internal sealed class UiFocus
 
         for (var i = 0; i < SubmitKeys.Length; i++)
         {
+            // While a text field takes the typing, Space is a character, not a press.
+            if (SubmitKeys[i] == Key.Space && _ui.TextEntry)
+            {
+                continue;
+            }
+
             if (input.WasPressed(SubmitKeys[i]))
             {
                 Submit();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -31,12 +32,41 @@ internal sealed class UiRenderer : IDisposable
     private readonly Vector2[] _outerLocal = new Vector2[MaxOutline];
     private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
     private CanvasScaler _scaler;
+    private StreamBlend _glyphBlend = StreamBlend.Alpha;
+    private StreamBlend _imageBlend = StreamBlend.Alpha;
+    private Image? _cover;
+    private bool _coverReached;
+    private readonly UiLayer _layer = new();
+    private readonly HashSet<GameObject> _ambient = [];
+    private readonly List<(Transform Node, Transform Root, float Alpha)> _ambientNodes = [];
+    private bool _skipAmbient;
+    private bool _hashUnsafe;
+    private bool _ambientSeen;
+    private Vector2 _ambientMin;
+    private Vector2 _ambientMax;
+    private HashCode _hash;
+    private Dictionary<Graphic, int> _seenNow = [];
+    private Dictionary<Graphic, int> _seenBefore = [];
+    private readonly HashSet<Graphic> _live = [];
+    private readonly List<(Graphic Graphic, Transform Root, float Alpha)> _liveGraphics = [];
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
     {
         _scaler = scaler;
+        _coverReached = _cover is null;
         _stream.BeginFrame();
+        if (_cover is not null && DrawFromLayer(host))
+        {
+            if (host.Ui.FocusShown && host.Ui.FocusedButton is { } shown)
+            {
+                DrawFocusRing(shown);
+            }
+
+            _stream.Flush();
+            return;
+        }
+
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -52,13 +82,31 @@ internal sealed class UiRenderer : IDisposable
             DrawFocusRing(focused);
         }
 
-        _stream.End();
+        _stream.Flush();
     }
 
-    /// <inheritdoc />
-    public void Dispose() => _fonts.Dispose();
+    /// <summary>
+    /// Looks for the last opaque image that covers the whole window (a full-screen picture); true when there is
+    /// one. The next <see cref="Draw"/> then starts at it, without blending it, and the world under it need not
+    /// be drawn at all.
+    /// </summary>
+    internal bool FindCover(GameHost host, CanvasScaler scaler)
+    {
+        _scaler = scaler;
+        _cover = null;
+        var canvases = host.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                FindCover(canvases[i].Transform, canvases[i].Transform, 1f);
+            }
+        }
 
-    private void DrawTree(Transform t, Transform root, float alpha)
+        return _cover is not null;
+    }
+
+    private void FindCover(Transform t, Transform root, float alpha)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed)
@@ -82,12 +130,409 @@ internal sealed class UiRenderer : IDisposable
 
         for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is Image { Enabled: true, IsDestroyed: false } image && Covers(image, root, alpha))
+            {
+                _cover = image;
+            }
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            FindCover(t.GetChild(c), root, alpha);
+        }
+    }
+
+    private bool Covers(Image image, Transform root, float groupAlpha)
+    {
+        if (image.Type != ImageType.Simple || image.CornerRadius > 0f || image.RectTransform is null
+            || groupAlpha * image.FadeAlpha < 1f || (image.Color * image.Tint).A < 1f
+            || (image.GradientBottom is { } bottom && (bottom * image.Tint).A < 1f)
+            || (image.OutlineWidth > 0f && (image.OutlineColor * image.Tint).A < 1f))
+        {
+            return false;
+        }
+
+        var frame = ScreenFrameOf(image, root);
+        if (!frame.IsAxisAligned)
+        {
+            return false;
+        }
+
+        var drawn = image.DrawnLocalRect;
+        var topLeft = frame.Map(drawn.XMin, drawn.YMax);
+        var bottomRight = frame.Map(drawn.XMax, drawn.YMin);
+        return topLeft.X <= 0.01f && topLeft.Y <= 0.01f && bottomRight.X >= _scaler.ScreenWidth - 0.01f && bottomRight.Y >= _scaler.ScreenHeight - 0.01f
+            && (image.Sprite is null || image.Sprite.IsOpaque);
+    }
+
+    // A screen under a full-screen picture that does not change from frame to frame is kept in a layer of its
+    // own and shown with one opaque quad; what ambient tweens move (a pulsing button) is drawn live over it.
+    // While the screen changes, or when a still part would have to lie over a moving one, it is drawn as usual.
+    private bool DrawFromLayer(GameHost host)
+    {
+        _ambient.Clear();
+        host.Tweens.CollectRepeatingTargets(_ambient);
+        _ambientNodes.Clear();
+        _live.Clear();
+        _liveGraphics.Clear();
+        (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
+        _seenNow.Clear();
+        _hashUnsafe = false;
+        _ambientSeen = false;
+        _hash = default;
+        _hash.Add(_scaler);
+        var reached = false;
+        var canvases = host.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                HashTree(canvases[i].Transform, canvases[i].Transform, 1f, ref reached);
+            }
+        }
+
+        if (_hashUnsafe)
+        {
+            // Only for this frame: the moving part may be clear of the still ones again in the next.
+            return false;
+        }
+
+        var hash = _hash.ToHashCode();
+        var width = (int)_scaler.ScreenWidth;
+        var height = (int)_scaler.ScreenHeight;
+        if (!_layer.Holds(hash, width, height))
+        {
+            // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
+            if (!_layer.Settled(hash) || !_layer.Prepare(width, height))
+            {
+                return false;
+            }
+
+            _stream.Flush();
+            Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            _coverReached = false;
+            _skipAmbient = true;
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                if (canvases[i].IsRootCanvas)
+                {
+                    DrawTree(canvases[i].Transform, canvases[i].Transform, 1f);
+                }
+            }
+
+            _skipAmbient = false;
+            _stream.Flush();
+            Raylib_cs.Raylib.EndTextureMode();
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            _layer.Filled(hash);
+        }
+
+        // The layer holds the whole screen, opaque: one quad, texel for pixel, rows bottom to top.
+        var texture = _layer.Target.Texture;
+        var u = width / (float)texture.Width;
+        var v = 1f - (height / (float)texture.Height);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        _stream.Begin(texture.Id, 6, StreamBlend.Opaque);
+        _stream.Vertex(0f, 0f, 0f, 1f, white);
+        _stream.Vertex(width, 0f, u, 1f, white);
+        _stream.Vertex(width, height, u, v, white);
+        _stream.Vertex(0f, 0f, 0f, 1f, white);
+        _stream.Vertex(width, height, u, v, white);
+        _stream.Vertex(0f, height, 0f, v, white);
+        _coverReached = true;
+        foreach (var (node, root, alpha) in _ambientNodes)
+        {
+            DrawTree(node, root, alpha);
+        }
+
+        foreach (var (graphic, root, alpha) in _liveGraphics)
+        {
+            if (graphic is Image image)
+            {
+                DrawImage(image, root, alpha);
+            }
+            else if (graphic is Text text)
+            {
+                DrawText(text, root, alpha);
+            }
+        }
+
+        return true;
+    }
+
+    // Folds into the hash everything the layer would show, in drawing order from the cover on; notes the
+    // subtrees ambient tweens move, and whether a still graphic after one of them could overlap it.
+    private void HashTree(Transform t, Transform root, float alpha, ref bool reached)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        if (reached && _ambient.Contains(go))
+        {
+            _ambientNodes.Add((t, root, alpha));
+            GrowAmbient(t, root);
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
             switch (components[i])
             {
                 case Image { Enabled: true, IsDestroyed: false } image:
-                    DrawImage(image, root, alpha);
+                    reached |= image == _cover;
+                    if (reached)
+                    {
+                        HashImage(image, root, alpha);
+                    }
+
                     break;
-                case Text { Enabled: true, IsDestroyed: false } text:
+                case Text { Enabled: true, IsDestroyed: false } text when reached:
+                    HashText(text, root, alpha);
+                    break;
+            }
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            HashTree(t.GetChild(c), root, alpha, ref reached);
+        }
+    }
+
+
+    // A graphic that changed since the last frame (an animation run by code) is drawn live over the layer;
+    // the others go into it.
+    private void Fold(Graphic graphic, int value, in UiScreenFrame frame, Transform root, float alpha)
+    {
+        _seenNow[graphic] = value;
+        if (_seenBefore.TryGetValue(graphic, out var before) && before != value)
+        {
+            _live.Add(graphic);
+            _liveGraphics.Add((graphic, root, alpha));
+            var rect = graphic.RectTransform?.LocalRect ?? default;
+            var (min, max) = graphic is Image image ? ImageBounds(frame, rect, image) : ScreenBounds(frame, rect, graphic is Text text ? text.FontSize : 0f);
+            if (graphic is Text { RectTransform: null })
+            {
+                _hashUnsafe = true;
+            }
+
+            _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
+            _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
+            _ambientSeen = true;
+            return;
+        }
+
+        _hash.Add(value);
+    }
+
+    private void HashImage(Image image, Transform root, float alpha)
+    {
+        var frame = ScreenFrameOf(image, root);
+        var h = default(HashCode);
+        h.Add(RuntimeHelpers.GetHashCode(image));
+        h.Add(frame);
+        h.Add(alpha * image.FadeAlpha);
+        h.Add(image.DrawnLocalRect);
+        h.Add(image.BoxLocalRect);
+        h.Add(image.Sprite is null ? 0 : RuntimeHelpers.GetHashCode(image.Sprite));
+        h.Add(image.Color);
+        h.Add(image.Tint);
+        h.Add(image.GradientBottom);
+        h.Add(image.CornerRadius);
+        h.Add(image.OutlineWidth);
+        h.Add(image.OutlineColor);
+        h.Add(image.ShadowColor);
+        h.Add(image.ShadowOffset);
+        h.Add(image.ShadowSoftness);
+        h.Add(image.Type);
+        if (image.RectTransform is { } rt && _ambientSeen)
+        {
+            var (min, max) = ImageBounds(frame, rt.LocalRect, image);
+            Overlap(min, max);
+        }
+        Fold(image, h.ToHashCode(), frame, root, alpha);
+    }
+
+    private void HashText(Text text, Transform root, float alpha)
+    {
+        var frame = ScreenFrameOf(text, root);
+        var h = default(HashCode);
+        h.Add(RuntimeHelpers.GetHashCode(text));
+        h.Add(frame);
+        h.Add(alpha * text.FadeAlpha);
+        h.Add(text.Value);
+        h.Add(text.FontSize);
+        h.Add(text.Bold);
+        h.Add(text.Alignment);
+        h.Add(text.VerticalAlignment);
+        h.Add(text.WordWrap);
+        h.Add(text.LineSpacing);
+        h.Add(text.Color);
+        h.Add(text.Tint);
+        h.Add(text.ShadowColor);
+        h.Add(text.ShadowOffset);
+        h.Add(text.OutlineColor);
+        h.Add(text.OutlineWidth);
+        var rect = text.RectTransform?.LocalRect;
+        h.Add(rect);
+        if (_ambientSeen)
+        {
+            if (rect is { } r)
+            {
+                CheckOverlap(frame, r, text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y));
+            }
+            else
+            {
+                _hashUnsafe = true;
+            }
+        }
+        Fold(text, h.ToHashCode(), frame, root, alpha);
+    }
+
+    // A still graphic after a moving one that might lie over it: the layer cannot be used.
+    private void CheckOverlap(in UiScreenFrame frame, in UiRect rect, float reach)
+    {
+        if (_ambientSeen)
+        {
+            var (min, max) = ScreenBounds(frame, rect, reach);
+            Overlap(min, max);
+        }
+    }
+
+    private void Overlap(Vector2 min, Vector2 max)
+    {
+        if (min.X < _ambientMax.X && max.X > _ambientMin.X && min.Y < _ambientMax.Y && max.Y > _ambientMin.Y)
+        {
+            _hashUnsafe = true;
+        }
+    }
+
+    // The screen area an image draws on: its rectangle with the soft edge, and its shadow but for the
+    // faintest outer half of the shadow's soft edge (the order two such faint edges are drawn in does not show).
+    private (Vector2 Min, Vector2 Max) ImageBounds(in UiScreenFrame frame, in UiRect rect, Image image)
+    {
+        var (min, max) = ScreenBounds(frame, rect, 1f);
+        if (image.ShadowColor.A > 0f && image.Type == ImageType.Simple)
+        {
+            var shadow = rect with { X = rect.X + image.ShadowOffset.X, Y = rect.Y + image.ShadowOffset.Y };
+            var (a, b) = ScreenBounds(frame, shadow, MathF.Max(image.ShadowSoftness, 0f) * 0.25f);
+            (min, max) = (Vector2.Min(min, a), Vector2.Max(max, b));
+        }
+
+        return (min, max);
+    }
+
+    // The screen area an ambient subtree covers in this frame (checked again every frame as it moves).
+    private void GrowAmbient(Transform t, Transform root)
+    {
+        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        Reach(t, root, ref min, ref max);
+        _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
+        _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
+        _ambientSeen = true;
+    }
+
+    private void Reach(Transform t, Transform root, ref Vector2 min, ref Vector2 max)
+    {
+        if (!t.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        if (t.GameObject.GetComponent<RectTransform>() is { } rt)
+        {
+            var image = t.GameObject.GetComponent<Image>();
+            var frame = ScreenFrameOf(rt, root);
+            var (a, b) = image is null ? ScreenBounds(frame, rt.LocalRect, 1f) : ImageBounds(frame, rt.LocalRect, image);
+            min = Vector2.Min(min, a);
+            max = Vector2.Max(max, b);
+        }
+
+        for (var c = 0; c < t.ChildCount; c++)
+        {
+            Reach(t.GetChild(c), root, ref min, ref max);
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenBounds(in UiScreenFrame frame, in UiRect rect, float reach)
+    {
+        var r = new UiRect(rect.X - reach, rect.Y - reach, rect.Width + (2f * reach), rect.Height + (2f * reach));
+        var a = frame.Map(r.XMin, r.YMin);
+        var b = frame.Map(r.XMax, r.YMin);
+        var c = frame.Map(r.XMax, r.YMax);
+        var d = frame.Map(r.XMin, r.YMax);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _fonts.Dispose();
+        _stream.Dispose();
+    }
+
+    private void DrawTree(Transform t, Transform root, float alpha)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed || (_skipAmbient && _ambient.Contains(go)))
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Graphic live when _skipAmbient && _live.Contains(live):
+                    break;
+                case Image { Enabled: true, IsDestroyed: false } image when _coverReached || image == _cover:
+                    if (image == _cover)
+                    {
+                        // Nothing drawn before it shows, and it hides all of it: no blending needed.
+                        _coverReached = true;
+                        _imageBlend = StreamBlend.Opaque;
+                        DrawImage(image, root, alpha);
+                        _imageBlend = StreamBlend.Alpha;
+                    }
+                    else
+                    {
+                        DrawImage(image, root, alpha);
+                    }
+
+                    break;
+                case Text { Enabled: true, IsDestroyed: false } text when _coverReached:
                     DrawText(text, root, alpha);
                     break;
             }
@@ -222,6 +667,17 @@ internal sealed class UiRenderer : IDisposable
 
         var sprite = image.Sprite;
         var box = image.BoxLocalRect;
+        if (sprite is not null)
+        {
+            // One texel per pixel, on whole pixels: sampling the nearest texel gives the same picture.
+            var tl = frame.Map(box.XMin, box.YMax);
+            var exact = frame.IsAxisAligned && radius <= 0f && box == drawn
+                && MathF.Abs((box.Width * frame.AxisX.X) - sprite.Width) < 0.01f && MathF.Abs((box.Height * -frame.AxisY.Y) - sprite.Height) < 0.01f
+                && MathF.Abs(tl.X - MathF.Round(tl.X)) < 0.01f && MathF.Abs(tl.Y - MathF.Round(tl.Y)) < 0.01f;
+            _ = sprite.GetTexture();
+            sprite.SampleNearest(exact);
+        }
+
         Outline(drawn, radius, 0f, segments, _outerLocal);
         if (hasOutline)
         {
@@ -322,7 +778,7 @@ internal sealed class UiRenderer : IDisposable
     // A convex outline filled as a fan from its centre; sprite coordinates come from the point's place in the box.
     private void Fan(in UiScreenFrame frame, Vector2 centre, Vector2[] points, int count, Sprite? sprite, in UiRect box, Raylib_cs.Color top, Raylib_cs.Color bottom, in UiRect gradientRect)
     {
-        _stream.Continue(sprite is null ? 0u : sprite.GetTexture().Id, count * 3);
+        _stream.Continue(sprite is null ? 0u : sprite.GetTexture().Id, count * 3, _imageBlend);
         var textured = sprite is not null && box.Width > 0f && box.Height > 0f;
         for (var i = 0; i < count; i++)
         {
@@ -424,6 +880,18 @@ internal sealed class UiRenderer : IDisposable
         var layout = text.Layout;
         layout.Update(value, text.FontSize, wrap, face);
 
+        var layered = text.ShadowColor.A > 0f || (text.OutlineColor.A > 0f && text.OutlineWidth > 0f);
+        if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha))
+        {
+            return;
+        }
+
+        DrawPasses(text, face, frame, rect, alpha, color);
+    }
+
+    // Shadow, outline and glyphs, each a pass of glyph quads.
+    private void DrawPasses(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, float alpha, Rendering.Color color)
+    {
         if (text.ShadowColor.A > 0f)
         {
             var shadow = Faded(text.ShadowColor, alpha * text.Tint.A).ToRaylib();
@@ -440,6 +908,134 @@ internal sealed class UiRenderer : IDisposable
         }
 
         DrawLines(text, face, frame, rect, Vector2.Zero, color.ToRaylib());
+    }
+
+    // Draws a shadowed or outlined text from its layer, remaking the layer when the text changed; false when
+    // no layer can be had (the text is then drawn pass by pass).
+    private bool DrawLayered(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, bool wrap, float alpha)
+    {
+        var scale = frame.ScaleY;
+        var tint = text.Tint;
+        var key = new TextCache.Key(
+            text.Value,
+            face,
+            text.FontSize,
+            wrap,
+            rect.Width,
+            rect.Height,
+            text.Alignment,
+            text.VerticalAlignment,
+            text.LineSpacing,
+            text.Color * tint,
+            text.ShadowColor with { A = text.ShadowColor.A * tint.A },
+            text.ShadowOffset,
+            text.OutlineColor with { A = text.OutlineColor.A * tint.A },
+            text.OutlineWidth);
+        var cache = text.Cache ??= new TextCache();
+        if (!cache.Shows(key, scale))
+        {
+            var bounds = LayerBounds(text, rect);
+            var width = (int)MathF.Ceiling(bounds.Width * scale) + 2;
+            var height = (int)MathF.Ceiling(bounds.Height * scale) + 2;
+            if (width <= 2 || height <= 2 || width > 4096 || height > 4096 || !cache.Prepare(key, bounds, scale, width, height))
+            {
+                return false;
+            }
+
+            // Everything queued so far lies underneath; the layer is drawn between two flushes.
+            _stream.Flush();
+            Raylib_cs.Raylib.BeginTextureMode(cache.Target);
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            var layer = new UiScreenFrame(new Vector2((-bounds.XMin * scale) + 1f, (bounds.YMax * scale) + 1f), new Vector2(scale, 0f), new Vector2(0f, -scale));
+            _glyphBlend = StreamBlend.IntoLayer;
+            DrawPasses(text, face, layer, rect, 1f, text.Color * tint);
+            _glyphBlend = StreamBlend.Alpha;
+            _stream.Flush();
+            Raylib_cs.Raylib.EndTextureMode();
+            if (_skipAmbient)
+            {
+                // The screen's own layer was being filled: back to it.
+                Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
+            }
+
+            // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
+            Raylib_cs.Rlgl.DisableBackfaceCulling();
+        }
+
+        var b = cache.Bounds;
+        var s = cache.Scale;
+        var target = cache.Target.Texture;
+        var usedW = MathF.Ceiling(b.Width * s) + 2f;
+        var usedH = MathF.Ceiling(b.Height * s) + 2f;
+        var left = b.XMin - (1f / s);
+        var top = b.YMax + (1f / s);
+        var right = left + (usedW / s);
+        var bottom = top - (usedH / s);
+        var tl = frame.Map(left, top);
+        var tr = frame.Map(right, top);
+        var br = frame.Map(right, bottom);
+        var bl = frame.Map(left, bottom);
+        if (frame.IsAxisAligned && MathF.Abs(scale - s) < 1e-3f)
+        {
+            // Drawn at the layer's own size: on whole pixels, so it stays as crisp as the glyphs were.
+            var shift = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
+            (tl, tr, br, bl) = (tl + shift, tr + shift, br + shift, bl + shift);
+        }
+
+        // The layer's rows run bottom to top in its texture.
+        var u1 = usedW / target.Width;
+        var v1 = 1f - (usedH / target.Height);
+        var a = (byte)Math.Clamp((int)((alpha * 255f) + 0.5f), 0, 255);
+        var color = new Raylib_cs.Color(a, a, a, a);
+        _stream.Continue(target.Id, 6, StreamBlend.Premultiplied);
+        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
+        _stream.Vertex(tr.X, tr.Y, u1, 1f, color);
+        _stream.Vertex(br.X, br.Y, u1, v1, color);
+        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
+        _stream.Vertex(br.X, br.Y, u1, v1, color);
+        _stream.Vertex(bl.X, bl.Y, 0f, v1, color);
+        return true;
+    }
+
+    // The local rectangle the text's lines, outline and shadow can reach.
+    private static UiRect LayerBounds(Text text, in UiRect rect)
+    {
+        var lines = text.Layout.Lines;
+        var size = text.FontSize;
+        var step = size * text.LineSpacing;
+        var blockHeight = size + ((lines.Count - 1) * step);
+        var top = text.VerticalAlignment switch
+        {
+            TextVerticalAlignment.Top => rect.YMax,
+            TextVerticalAlignment.Bottom => rect.YMin + blockHeight,
+            _ => rect.Center.Y + (blockHeight * 0.5f),
+        };
+
+        var xMin = float.MaxValue;
+        var xMax = float.MinValue;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var width = lines[l].Width;
+            var x = text.Alignment switch
+            {
+                TextAlignment.Left => rect.XMin,
+                TextAlignment.Right => rect.XMax - width,
+                _ => rect.Center.X - (width * 0.5f),
+            };
+            xMin = MathF.Min(xMin, x);
+            xMax = MathF.Max(xMax, x + width);
+        }
+
+        // Glyphs may reach a little past their advances and line box; outline and shadow reach further.
+        var outline = text.OutlineColor.A > 0f ? MathF.Max(text.OutlineWidth, 0f) : 0f;
+        var shadow = text.ShadowColor.A > 0f ? text.ShadowOffset : Vector2.Zero;
+        var pad = (size * 0.2f) + outline;
+        var x0 = xMin - pad + MathF.Min(shadow.X, 0f);
+        var x1 = xMax + pad + MathF.Max(shadow.X, 0f);
+        var y0 = top - blockHeight - pad + MathF.Min(shadow.Y, 0f);
+        var y1 = top + pad + MathF.Max(shadow.Y, 0f);
+        return new UiRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private unsafe void DrawLines(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, Vector2 offset, Raylib_cs.Color color)
@@ -461,7 +1057,7 @@ internal sealed class UiRenderer : IDisposable
         var pad = (float)font.GlyphPadding;
         var snap = frame.IsAxisAligned;
         var value = text.Value;
-        _stream.Continue(texture.Id, 6);
+        _stream.Continue(texture.Id, 6, _glyphBlend);
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
@@ -509,7 +1105,7 @@ internal sealed class UiRenderer : IDisposable
                     var tr = frame.Map(x1, y0) + shift;
                     var br = frame.Map(x1, y1) + shift;
                     var bl = frame.Map(x0, y1) + shift;
-                    _stream.Continue(texture.Id, 6);
+                    _stream.Continue(texture.Id, 6, _glyphBlend);
                     _stream.Vertex(tl.X, tl.Y, u0, v0, color);
                     _stream.Vertex(tr.X, tr.Y, u1, v0, color);
                     _stream.Vertex(br.X, br.Y, u1, v1, color);

@@ -40,6 +40,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether a text field takes the keyboard's typing now; Space then types a space instead of pressing
+    /// the focused button. The field sets it while it edits and clears it when it stops.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
     /// <summary>The button the pointer is holding down, or null.</summary>
     public Button? PressedButton => _pressed;
 
@@ -257,6 +263,9 @@ public sealed class UiSystem
     }
 
     internal void AddFade(Graphic graphic) => _fading.Add(graphic);
+
+    /// <summary>Whether a graphic is fading.</summary>
+    public bool HasFades => _fading.Count > 0;
 
     internal void RemoveFade(Graphic graphic) => _fading.Remove(graphic);
 

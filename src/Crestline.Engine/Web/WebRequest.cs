@@ -38,6 +38,9 @@ public sealed class WebRequest : IWait
     /// <summary>Bytes of the response body received.</summary>
     public int ByteCount { get; private set; }
 
+    /// <summary>The HTTP status of the answer to a post, or 0 when none came (GETs leave it 0).</summary>
+    public int StatusCode { get; private set; }
+
     /// <inheritdoc />
     bool IWait.KeepWaiting => !IsDone;
 
@@ -47,8 +50,16 @@ public sealed class WebRequest : IWait
     /// <summary>Starts fetching and decoding the picture at <paramref name="url"/> through the running host.</summary>
     public static WebRequest GetTexture(string url) => GameHost.Current.Web.Start(url, WebRequestKind.Image);
 
+    /// <summary>
+    /// Starts posting <paramref name="json"/> to <paramref name="url"/> through the running host. Redirects are
+    /// not followed; a 2xx answer is success, any other sets <see cref="Error"/>, and the answer's text is kept
+    /// either way.
+    /// </summary>
+    public static WebRequest PostJson(string url, string json) => GameHost.Current.Web.StartPost(url, json);
+
     internal void Finish(WebResult result)
     {
+        StatusCode = result.StatusCode;
         Error = result.Error;
         Text = result.Text;
         Texture = result.Texture;

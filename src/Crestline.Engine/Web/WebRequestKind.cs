@@ -8,4 +8,7 @@ public enum WebRequestKind
 
     /// <summary>A picture, up to <see cref="WebLimits.MaxImageBytes"/>, decoded into a sprite.</summary>
     Image,
+
+    /// <summary>A JSON text posted; the answer's text (up to <see cref="WebLimits.MaxDocumentBytes"/>) and status come back.</summary>
+    JsonPost,
 }

@@ -24,6 +24,17 @@ public sealed class WebRequests : IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    // Posts are never redirected: a redirected POST would turn into a GET somewhere else.
+    private static readonly HttpClient PostClient = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
     private readonly List<(WebRequest Request, Task<WebResult> Task)> _pending = [];
     private readonly CancellationTokenSource _stop = new();
 
@@ -88,6 +99,21 @@ public sealed class WebRequests : IDisposable
         return request;
     }
 
+    internal WebRequest StartPost(string url, string json)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(json);
+        var request = new WebRequest(url, WebRequestKind.JsonPost);
+        Started++;
+        var uri = WebAddress.ForFetch(url, out var reason);
+        var limits = Limits;
+        var task = uri is null
+            ? Task.FromResult(WebResult.Failed($"POST {Shown(url)}: refused: {reason}"))
+            : Task.Run(() => PostAsync(uri, json, limits, _stop.Token));
+        _pending.Add((request, task));
+        return request;
+    }
+
     /// <summary>Hands the finished requests their results; called by the host at the start of each frame.</summary>
     internal void Poll()
     {
@@ -111,7 +137,7 @@ public sealed class WebRequests : IDisposable
 
             request.Finish(task.IsCompletedSuccessfully
                 ? task.Result
-                : WebResult.Failed($"GET {request.Url}: {task.Exception?.GetBaseException().Message ?? "cancelled"}"));
+                : WebResult.Failed($"{(request.Kind == WebRequestKind.JsonPost ? "POST " + Shown(request.Url) : "GET " + request.Url)}: {task.Exception?.GetBaseException().Message ?? "cancelled"}"));
             _pending.RemoveAt(i);
             i--;
         }
@@ -189,6 +215,68 @@ public sealed class WebRequests : IDisposable
             return WebResult.Failed($"GET {uri}: {e.Message}", received);
         }
     }
+
+    private static async Task<WebResult> PostAsync(Uri uri, string json, WebLimits limits, CancellationToken stop)
+    {
+        // The address may carry a key in its query or user part: messages show only where it goes.
+        var shown = Shown(uri.AbsoluteUri);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(limits.Timeout);
+        var received = 0;
+        try
+        {
+            using var content = new StringContent(json, new UTF8Encoding(false));
+            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            using var response = await PostClient.PostAsync(uri, content, deadline.Token).ConfigureAwait(false);
+            var status = (int)response.StatusCode;
+            if (response.Content.Headers.ContentLength is long length && length > limits.MaxDocumentBytes)
+            {
+                return WebResult.Failed($"POST {shown}: the answer is larger than {limits.MaxDocumentBytes} bytes") with { StatusCode = status };
+            }
+
+            var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+            await using (body.ConfigureAwait(false))
+            {
+                var buffer = new MemoryStream();
+                var chunk = new byte[16384];
+                int read;
+                while ((read = await body.ReadAsync(chunk, deadline.Token).ConfigureAwait(false)) > 0)
+                {
+                    received += read;
+                    if (received > limits.MaxDocumentBytes)
+                    {
+                        return WebResult.Failed($"POST {shown}: the answer is larger than {limits.MaxDocumentBytes} bytes", received) with { StatusCode = status };
+                    }
+
+                    buffer.Write(chunk, 0, read);
+                }
+
+                var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+                var error = response.IsSuccessStatusCode
+                    ? null
+                    : string.Create(CultureInfo.InvariantCulture, $"POST {shown}: HTTP {status} {response.ReasonPhrase}");
+                return new WebResult(error, text, null, received, status);
+            }
+        }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"POST {shown}: no complete answer within {limits.Timeout.TotalSeconds:0.###} s"), received);
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResult.Failed($"POST {shown}: {e.Message}", received);
+        }
+        catch (IOException e)
+        {
+            return WebResult.Failed($"POST {shown}: {e.Message}", received);
+        }
+    }
+
+    /// <summary>An address without its user information and query, for messages.</summary>
+    private static string Shown(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsAbsoluteUri && !string.IsNullOrEmpty(uri.Host)
+            ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)
+            : url;
 
     private static string TooLarge(Uri uri, int max) =>
         string.Create(CultureInfo.InvariantCulture, $"GET {uri}: the response is larger than {max} bytes");

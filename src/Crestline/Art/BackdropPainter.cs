@@ -8,29 +8,34 @@ namespace Crestline.Art;
 /// <summary>
 /// Paints an opaque full-screen landscape into an RGBA picture: a sky, soft glows and discs, and ridges
 /// filled down to the bottom edge, composited back to front. Positions are canvas units (1280 x 720, y up)
-/// whatever the picture size; ridge edges are smoothed over one pixel.
+/// whatever the picture size; ridge edges are smoothed over one pixel. The layers are noted down as they are
+/// given and painted when the sprite is first drawn.
 /// </summary>
 internal sealed class BackdropPainter
 {
     private readonly int _width;
     private readonly int _height;
     private readonly float _pixel;
-    private readonly float[] _r;
-    private readonly float[] _g;
-    private readonly float[] _b;
+    private readonly List<Action> _steps = [];
+    private float[] _r = [];
+    private float[] _g = [];
+    private float[] _b = [];
 
     public BackdropPainter(int width, int height)
     {
         _width = width;
         _height = height;
         _pixel = UiKit.Width / width;
-        _r = new float[width * height];
-        _g = new float[width * height];
-        _b = new float[width * height];
     }
 
     /// <summary>A vertical gradient from <paramref name="top"/> at the top edge to <paramref name="horizon"/> at height <paramref name="horizonY"/> and below.</summary>
     public BackdropPainter Sky(Color top, Color horizon, float horizonY)
+    {
+        _steps.Add(() => SkyNow(top, horizon, horizonY));
+        return this;
+    }
+
+    private void SkyNow(Color top, Color horizon, float horizonY)
     {
         for (var y = 0; y < _height; y++)
         {
@@ -42,8 +47,6 @@ internal sealed class BackdropPainter
                 Set((y * _width) + x, c);
             }
         }
-
-        return this;
     }
 
     /// <summary>A soft round light of <paramref name="color"/> (its alpha the strength at the centre) fading out over <paramref name="radius"/>.</summary>
@@ -85,6 +88,12 @@ internal sealed class BackdropPainter
     /// </summary>
     public BackdropPainter Ridge(Func<float, float> crest, Color top, Color bottom, float depth, Color? crust = null, float crustDepth = 0f)
     {
+        _steps.Add(() => RidgeNow(crest, top, bottom, depth, crust, crustDepth));
+        return this;
+    }
+
+    private void RidgeNow(Func<float, float> crest, Color top, Color bottom, float depth, Color? crust, float crustDepth)
+    {
         for (var x = 0; x < _width; x++)
         {
             var cx = (x + 0.5f) * _pixel;
@@ -112,8 +121,6 @@ internal sealed class BackdropPainter
                 Blend((y * _width) + x, c, cover);
             }
         }
-
-        return this;
     }
 
     /// <summary>A pine silhouette standing on <paramref name="foot"/>.</summary>
@@ -130,8 +137,18 @@ internal sealed class BackdropPainter
         return Paint(foot + new Vector2(0f, height / 2f), height * 0.75f, p => Math.Clamp(0.5f - (IconPainter.PolygonDistance(p, tree) / _pixel), 0f, 1f), color);
     }
 
-    public Sprite ToSprite(string name)
+    /// <summary>The picture as a sprite named <paramref name="name"/>, painted when it is first needed.</summary>
+    public Sprite ToSprite(string name) => new(name, _width, _height, Render);
+
+    private byte[] Render()
     {
+        var n = _width * _height;
+        (_r, _g, _b) = (new float[n], new float[n], new float[n]);
+        foreach (var step in _steps)
+        {
+            step();
+        }
+
         var rgba = new byte[_width * _height * 4];
         for (var i = 0; i < _r.Length; i++)
         {
@@ -141,7 +158,8 @@ internal sealed class BackdropPainter
             rgba[(i * 4) + 3] = 255;
         }
 
-        return new Sprite(name, _width, _height, rgba);
+        (_r, _g, _b) = ([], [], []);
+        return rgba;
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -150,6 +168,12 @@ internal sealed class BackdropPainter
 
     /// <summary>Blends <paramref name="color"/> by the coverage <paramref name="cover"/> gives each point within <paramref name="reach"/> of <paramref name="centre"/>.</summary>
     private BackdropPainter Paint(Vector2 centre, float reach, Func<Vector2, float> cover, Color color)
+    {
+        _steps.Add(() => PaintNow(centre, reach, cover, color));
+        return this;
+    }
+
+    private void PaintNow(Vector2 centre, float reach, Func<Vector2, float> cover, Color color)
     {
         var x0 = Math.Max(0, (int)MathF.Floor((centre.X - reach) / _pixel));
         var x1 = Math.Min(_width - 1, (int)MathF.Ceiling((centre.X + reach) / _pixel));
@@ -166,8 +190,6 @@ internal sealed class BackdropPainter
                 }
             }
         }
-
-        return this;
     }
 
     private void Set(int i, Color c)

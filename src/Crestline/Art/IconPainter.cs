@@ -7,15 +7,18 @@ namespace Crestline.Art;
 /// <summary>
 /// Paints anti-aliased vector shapes into a square RGBA picture. Shapes are given on a 100 x 100 design
 /// grid with y up (0 at the bottom) and composited in painting order; edges are smoothed over one pixel
-/// from each shape's signed distance, so icons stay crisp at any picture size.
+/// from each shape's signed distance, so icons stay crisp at any picture size. The shapes are only noted down
+/// as they are given: the pixels are painted when the sprite is first drawn, so art that is never shown (a
+/// headless run, a page not opened) costs nothing.
 /// </summary>
 internal sealed class IconPainter
 {
     private const float Grid = 100f;
-    private readonly float[] _r;
-    private readonly float[] _g;
-    private readonly float[] _b;
-    private readonly float[] _a;
+    private readonly List<Action> _steps = [];
+    private float[] _r = [];
+    private float[] _g = [];
+    private float[] _b = [];
+    private float[] _a = [];
     private readonly int _size;
     private readonly float _pixel;
 
@@ -23,10 +26,6 @@ internal sealed class IconPainter
     {
         _size = size;
         _pixel = Grid / size;
-        _r = new float[size * size];
-        _g = new float[size * size];
-        _b = new float[size * size];
-        _a = new float[size * size];
     }
 
     /// <summary>A distance field: negative inside the shape, in design units.</summary>
@@ -78,6 +77,12 @@ internal sealed class IconPainter
     /// <summary>Clears the picture inside <paramref name="field"/> (holes, cut-outs).</summary>
     public IconPainter Erase(Field field)
     {
+        _steps.Add(() => EraseNow(field));
+        return this;
+    }
+
+    private void EraseNow(Field field)
+    {
         for (var y = 0; y < _size; y++)
         {
             for (var x = 0; x < _size; x++)
@@ -96,12 +101,20 @@ internal sealed class IconPainter
                 _a[i] *= keep;
             }
         }
-
-        return this;
     }
 
-    public Sprite ToSprite(string name)
+    /// <summary>The picture as a sprite named <paramref name="name"/>, painted when it is first needed.</summary>
+    public Sprite ToSprite(string name) => new(name, _size, _size, Paint);
+
+    private byte[] Paint()
     {
+        var n = _size * _size;
+        (_r, _g, _b, _a) = (new float[n], new float[n], new float[n], new float[n]);
+        foreach (var step in _steps)
+        {
+            step();
+        }
+
         var rgba = new byte[_size * _size * 4];
         for (var i = 0; i < _a.Length; i++)
         {
@@ -118,7 +131,8 @@ internal sealed class IconPainter
             rgba[(i * 4) + 3] = Byte(a);
         }
 
-        return new Sprite(name, _size, _size, rgba);
+        (_r, _g, _b, _a) = ([], [], [], []);
+        return rgba;
     }
 
     public static Field RoundRectField(Vector2 c, Vector2 size, float radius, float degrees)
@@ -218,6 +232,12 @@ internal sealed class IconPainter
 
     private IconPainter Fill(Field field, Func<Vector2, Color> color, (float X0, float Y0, float X1, float Y1) bounds)
     {
+        _steps.Add(() => FillNow(field, color, bounds));
+        return this;
+    }
+
+    private void FillNow(Field field, Func<Vector2, Color> color, (float X0, float Y0, float X1, float Y1) bounds)
+    {
         var x0 = Math.Max(0, (int)MathF.Floor(bounds.X0 / _pixel));
         var x1 = Math.Min(_size - 1, (int)MathF.Ceiling(bounds.X1 / _pixel));
         var y0 = Math.Max(0, (int)MathF.Floor((Grid - bounds.Y1) / _pixel));
@@ -243,7 +263,5 @@ internal sealed class IconPainter
                 _a[i] = a + (_a[i] * keep);
             }
         }
-
-        return this;
     }
 }

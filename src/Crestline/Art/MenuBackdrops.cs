@@ -26,6 +26,18 @@ public static class MenuBackdrops
     /// <summary>An orange evening over purple mountains and dark pine ridges.</summary>
     public static Sprite Sunset => SunsetSprite.Value;
 
+    /// <summary>
+    /// Paints (or reads from the art cache) the main menu's pictures on other threads, so its first frame does
+    /// not wait for them.
+    /// </summary>
+    public static void WarmUp() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        var icons = UiSprites.Shared;
+        Parallel.ForEach(
+            [Day, icons.FlagLeft, icons.FlagRight, icons.Glow, icons.Play, icons.Star, icons.Gear, icons.Gamepad, icons.Podium, icons.Medal, icons.Coin, icons.Video, icons.ThumbUp, icons.Follow],
+            sprite => sprite.Prepare());
+    }, null);
+
     private static Sprite PaintDay()
     {
         var p = new BackdropPainter(PictureWidth, PictureHeight)

@@ -5,7 +5,7 @@ using Color = Crestline.Engine.Rendering.Color;
 namespace Crestline.Art;
 
 /// <summary>
-/// The icons only the menu scene uses, painted like <see cref="UiIcons"/>: glyphs (podium, medal, chevrons)
+/// The icons of the menu pages and their overlays, painted like <see cref="UiIcons"/>: glyphs (podium, medal, bell, profile, chevrons)
 /// are white over a soft shadow, pictures (padlock, go badge, checkered flag) carry their own colours.
 /// </summary>
 public static class MenuIcons
@@ -37,6 +37,23 @@ public static class MenuIcons
             p.Erase(q => MathF.Abs(Vector2.Distance(q, V(50, 36)) - 19f) - 2f)
                 .Erase(q => IconPainter.PolygonDistance(q, IconPainter.StarPoints(V(50, 35), 12f, 5f, 5)));
         }
+    });
+
+    /// <summary>A bell with its clapper: the notification tray.</summary>
+    public static Sprite Bell(int size = UiIcons.DefaultSize) => Glyph("Bell", size, (p, c, o) =>
+    {
+        p.Polygon([V(22, 30) + o, V(78, 30) + o, V(70, 44) + o, V(70, 62) + o, V(50, 82) + o, V(30, 62) + o, V(30, 44) + o], c, 6f)
+            .Circle(V(50, 64) + o, 20f, c)
+            .RoundRect(V(50, 30) + o, V(64, 9), 4.5f, c)
+            .Circle(V(50, 19) + o, 8f, c)
+            .Circle(V(50, 86) + o, 5.5f, c);
+    });
+
+    /// <summary>A head over shoulders: the player's profile.</summary>
+    public static Sprite Profile(int size = UiIcons.DefaultSize) => Glyph("Profile", size, (p, c, o) =>
+    {
+        p.Circle(V(50, 66) + o, 18f, c)
+            .Polygon([V(18, 16) + o, V(82, 16) + o, V(76, 36) + o, V(62, 44) + o, V(38, 44) + o, V(24, 36) + o], c, 8f);
     });
 
     /// <summary>A thick chevron pointing left (or right): the garage's browse buttons.</summary>

@@ -5,6 +5,7 @@ namespace Crestline.Art;
 /// <summary>
 /// The game's icons, each painted the first time it is asked for and then shared by every image that shows
 /// it, in every scene: the pictures never change, so painting them again for each race would only cost time.
+/// Safe to ask from any thread (the start-up paints the main menu's icons on other threads).
 /// </summary>
 public sealed class UiSprites
 {
@@ -45,6 +46,8 @@ public sealed class UiSprites
     private Sprite? _leanForward;
     private Sprite? _podium;
     private Sprite? _medal;
+    private Sprite? _bell;
+    private Sprite? _profile;
     private Sprite? _chevronLeft;
     private Sprite? _chevronRight;
     private Sprite? _padlock;
@@ -54,83 +57,89 @@ public sealed class UiSprites
     private Sprite? _camera;
     private Sprite? _gift;
 
-    public Sprite Pause => _pause ??= UiIcons.Pause();
+    public Sprite Pause => LazyInitializer.EnsureInitialized(ref _pause, static () => UiIcons.Pause());
 
-    public Sprite Play => _play ??= UiIcons.Play();
+    public Sprite Play => LazyInitializer.EnsureInitialized(ref _play, static () => UiIcons.Play());
 
-    public Sprite Home => _home ??= UiIcons.Home();
+    public Sprite Home => LazyInitializer.EnsureInitialized(ref _home, static () => UiIcons.Home());
 
-    public Sprite Replay => _replay ??= UiIcons.Replay();
+    public Sprite Replay => LazyInitializer.EnsureInitialized(ref _replay, static () => UiIcons.Replay());
 
-    public Sprite Next => _next ??= UiIcons.Next();
+    public Sprite Next => LazyInitializer.EnsureInitialized(ref _next, static () => UiIcons.Next());
 
-    public Sprite Back => _back ??= UiIcons.Back();
+    public Sprite Back => LazyInitializer.EnsureInitialized(ref _back, static () => UiIcons.Back());
 
-    public Sprite Gear => _gear ??= UiIcons.Gear();
+    public Sprite Gear => LazyInitializer.EnsureInitialized(ref _gear, static () => UiIcons.Gear());
 
-    public Sprite SpeakerOn => _speakerOn ??= UiIcons.SpeakerOn();
+    public Sprite SpeakerOn => LazyInitializer.EnsureInitialized(ref _speakerOn, static () => UiIcons.SpeakerOn());
 
-    public Sprite SpeakerOff => _speakerOff ??= UiIcons.SpeakerOff();
+    public Sprite SpeakerOff => LazyInitializer.EnsureInitialized(ref _speakerOff, static () => UiIcons.SpeakerOff());
 
-    public Sprite Close => _close ??= UiIcons.Close();
+    public Sprite Close => LazyInitializer.EnsureInitialized(ref _close, static () => UiIcons.Close());
 
-    public Sprite Star => _star ??= UiIcons.Star();
+    public Sprite Star => LazyInitializer.EnsureInitialized(ref _star, static () => UiIcons.Star());
 
-    public Sprite ThumbUp => _thumbUp ??= UiIcons.ThumbUp();
+    public Sprite ThumbUp => LazyInitializer.EnsureInitialized(ref _thumbUp, static () => UiIcons.ThumbUp());
 
-    public Sprite Follow => _follow ??= UiIcons.Follow();
+    public Sprite Follow => LazyInitializer.EnsureInitialized(ref _follow, static () => UiIcons.Follow());
 
-    public Sprite Video => _video ??= UiIcons.Video();
+    public Sprite Video => LazyInitializer.EnsureInitialized(ref _video, static () => UiIcons.Video());
 
-    public Sprite Grid => _grid ??= UiIcons.Grid();
+    public Sprite Grid => LazyInitializer.EnsureInitialized(ref _grid, static () => UiIcons.Grid());
 
-    public Sprite Truck => _truck ??= UiIcons.Truck();
+    public Sprite Truck => LazyInitializer.EnsureInitialized(ref _truck, static () => UiIcons.Truck());
 
-    public Sprite Clock => _clock ??= UiIcons.Clock();
+    public Sprite Clock => LazyInitializer.EnsureInitialized(ref _clock, static () => UiIcons.Clock());
 
-    public Sprite Share => _share ??= UiIcons.Share();
+    public Sprite Share => LazyInitializer.EnsureInitialized(ref _share, static () => UiIcons.Share());
 
-    public Sprite Gamepad => _gamepad ??= UiIcons.Gamepad();
+    public Sprite Gamepad => LazyInitializer.EnsureInitialized(ref _gamepad, static () => UiIcons.Gamepad());
 
-    public Sprite GasPedal => _gasPedal ??= UiIcons.GasPedal();
+    public Sprite GasPedal => LazyInitializer.EnsureInitialized(ref _gasPedal, static () => UiIcons.GasPedal());
 
-    public Sprite BrakePedal => _brakePedal ??= UiIcons.BrakePedal();
+    public Sprite BrakePedal => LazyInitializer.EnsureInitialized(ref _brakePedal, static () => UiIcons.BrakePedal());
 
-    public Sprite Lock => _lock ??= UiIcons.Lock();
+    public Sprite Lock => LazyInitializer.EnsureInitialized(ref _lock, static () => UiIcons.Lock());
 
-    public Sprite Coin => _coin ??= UiIcons.Coin();
+    public Sprite Coin => LazyInitializer.EnsureInitialized(ref _coin, static () => UiIcons.Coin());
 
-    public Sprite FuelCan => _fuelCan ??= UiIcons.FuelCan();
+    public Sprite FuelCan => LazyInitializer.EnsureInitialized(ref _fuelCan, static () => UiIcons.FuelCan());
 
-    public Sprite Trophy => _trophy ??= UiIcons.Trophy();
+    public Sprite Trophy => LazyInitializer.EnsureInitialized(ref _trophy, static () => UiIcons.Trophy());
 
-    public Sprite Cone => _cone ??= UiIcons.Cone();
+    public Sprite Cone => LazyInitializer.EnsureInitialized(ref _cone, static () => UiIcons.Cone());
 
-    public Sprite Glow => _glow ??= UiIcons.Glow();
+    public Sprite Glow => LazyInitializer.EnsureInitialized(ref _glow, static () => UiIcons.Glow());
 
-    public Sprite Rays => _rays ??= UiIcons.Rays();
+    public Sprite Rays => LazyInitializer.EnsureInitialized(ref _rays, static () => UiIcons.Rays());
 
-    public Sprite LeanBack => _leanBack ??= UiIcons.Lean(forward: false);
+    public Sprite LeanBack => LazyInitializer.EnsureInitialized(ref _leanBack, static () => UiIcons.Lean(forward: false));
 
-    public Sprite LeanForward => _leanForward ??= UiIcons.Lean(forward: true);
+    public Sprite LeanForward => LazyInitializer.EnsureInitialized(ref _leanForward, static () => UiIcons.Lean(forward: true));
 
-    public Sprite Podium => _podium ??= MenuIcons.Podium();
+    public Sprite Podium => LazyInitializer.EnsureInitialized(ref _podium, static () => MenuIcons.Podium());
 
-    public Sprite Medal => _medal ??= MenuIcons.Medal();
+    public Sprite Medal => LazyInitializer.EnsureInitialized(ref _medal, static () => MenuIcons.Medal());
 
-    public Sprite ChevronLeft => _chevronLeft ??= MenuIcons.Chevron(right: false);
+    /// <summary>The notification tray's bell.</summary>
+    public Sprite Bell => LazyInitializer.EnsureInitialized(ref _bell, static () => MenuIcons.Bell());
 
-    public Sprite ChevronRight => _chevronRight ??= MenuIcons.Chevron(right: true);
+    /// <summary>The player's profile.</summary>
+    public Sprite Profile => LazyInitializer.EnsureInitialized(ref _profile, static () => MenuIcons.Profile());
 
-    public Sprite Padlock => _padlock ??= MenuIcons.Padlock();
+    public Sprite ChevronLeft => LazyInitializer.EnsureInitialized(ref _chevronLeft, static () => MenuIcons.Chevron(right: false));
 
-    public Sprite GoBadge => _goBadge ??= MenuIcons.GoBadge();
+    public Sprite ChevronRight => LazyInitializer.EnsureInitialized(ref _chevronRight, static () => MenuIcons.Chevron(right: true));
 
-    public Sprite FlagLeft => _flagLeft ??= MenuIcons.Flag(mirrored: false);
+    public Sprite Padlock => LazyInitializer.EnsureInitialized(ref _padlock, static () => MenuIcons.Padlock());
 
-    public Sprite FlagRight => _flagRight ??= MenuIcons.Flag(mirrored: true);
+    public Sprite GoBadge => LazyInitializer.EnsureInitialized(ref _goBadge, static () => MenuIcons.GoBadge());
 
-    public Sprite Camera => _camera ??= UiIcons.Camera();
+    public Sprite FlagLeft => LazyInitializer.EnsureInitialized(ref _flagLeft, static () => MenuIcons.Flag(mirrored: false));
 
-    public Sprite Gift => _gift ??= UiIcons.Gift();
+    public Sprite FlagRight => LazyInitializer.EnsureInitialized(ref _flagRight, static () => MenuIcons.Flag(mirrored: true));
+
+    public Sprite Camera => LazyInitializer.EnsureInitialized(ref _camera, static () => UiIcons.Camera());
+
+    public Sprite Gift => LazyInitializer.EnsureInitialized(ref _gift, static () => UiIcons.Gift());
 }

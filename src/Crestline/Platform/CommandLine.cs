@@ -1,5 +1,7 @@
 using System.Globalization;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 
 namespace Crestline.Platform;
 
@@ -21,6 +23,9 @@ public static class CommandLine
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in full screen (F11 toggles it while playing)
+          --fps N                draw at most N frames a second (default 60; 0: as fast as it can)
+          --vsync                wait for the display's refresh before showing a frame (no cap of its own
+                                 unless --fps is given)
           --screenshot PATH      write a PNG of the last frame to PATH just before quitting
           --quit-after SECONDS   quit after SECONDS of real time
           --verbose              also print the diagnostic log to the console
@@ -29,6 +34,11 @@ public static class CommandLine
                                  a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
                                  and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
                                  unit=ID and reward-unit=ID (network 2), game=ID (network 3)
+          --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
+                                 without it the game keeps them and shows them in its own tray
+          --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
+          --game-services-ids LIST
+                                 the leaderboard's id, then the ten achievements' ids, comma-separated
 
         Services (each also from an environment variable; an option wins):
         """ + "\n" + ServiceSettings.Help + "\n\n" + """
@@ -92,6 +102,12 @@ public static class CommandLine
                     case "--fullscreen":
                         o = o with { FullScreen = true };
                         break;
+                    case "--fps":
+                        o = o with { Fps = PositiveInt(arg, Value(), 0, 1000) };
+                        break;
+                    case "--vsync":
+                        o = o with { VSync = true };
+                        break;
                     case "--screenshot":
                         o = o with { ScreenshotPath = Value() };
                         break;
@@ -117,6 +133,15 @@ public static class CommandLine
                         break;
                     case "--ad-net1" or "--ad-net2" or "--ad-net3":
                         o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };
+                        break;
+                    case "--push-endpoint":
+                        o = o with { PushEndpoint = PushSettings.ParseEndpoint(Value()) };
+                        break;
+                    case "--push-app-ids":
+                        o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
+                        break;
+                    case "--game-services-ids":
+                        o = o with { GameServicesIds = GameServicesSettings.Parse(Value()) };
                         break;
                     default:
                         return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");

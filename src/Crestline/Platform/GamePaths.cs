@@ -52,6 +52,25 @@ public static class GamePaths
         return Path.Combine(XdgDir("XDG_STATE_HOME", ".local/state"), AppName);
     }
 
+    /// <summary>
+    /// The cache directory, for what the game can make again (painted art): $XDG_CACHE_HOME/crestline
+    /// (~/.cache/crestline) on Linux, ~/Library/Caches/Crestline on macOS, %LOCALAPPDATA%\Crestline\Cache on Windows.
+    /// </summary>
+    public static string CacheDirectory()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Crestline", "Cache");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Home(), "Library", "Caches", "Crestline");
+        }
+
+        return Path.Combine(XdgDir("XDG_CACHE_HOME", ".cache"), AppName);
+    }
+
     /// <summary>The settings database inside <paramref name="dataDir"/>.</summary>
     public static string SettingsFile(string dataDir) => Path.Combine(dataDir, "settings.db");
 

@@ -18,6 +18,15 @@ public sealed record LaunchOptions
     /// <summary>Start in full screen.</summary>
     public bool FullScreen { get; init; }
 
+    /// <summary>The frame cap, frames a second (0: uncapped); null for the default, 60 (none with <see cref="VSync"/>).</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>Wait for the display's refresh before showing each frame.</summary>
+    public bool VSync { get; init; }
+
+    /// <summary>The frame cap the window runs at.</summary>
+    public int TargetFps => Fps ?? (VSync ? 0 : 60);
+
     /// <summary>Write a screenshot of the last frame here just before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -38,4 +47,13 @@ public sealed record LaunchOptions
 
     /// <summary>The ad network settings given on the command line, in order: the network (1 to 3) and its items.</summary>
     public IReadOnlyList<(int Network, string Spec)> AdNetworks { get; init; } = [];
+
+    /// <summary>Where reminder notifications are posted; null for the environment's or the game's own tray.</summary>
+    public Uri? PushEndpoint { get; init; }
+
+    /// <summary>The six built-in push application identifiers; null for the environment's or the defaults.</summary>
+    public IReadOnlyList<string>? PushAppIds { get; init; }
+
+    /// <summary>The game services' identifiers; null for the environment's or the defaults.</summary>
+    public Profile.GameServicesSettings? GameServicesIds { get; init; }
 }

@@ -1,3 +1,5 @@
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 using Crestline.Race;
 using Crestline.Screens;
 
@@ -62,6 +64,27 @@ public static class SavedKeys
     /// <summary>Index, in the notification text list, of the next notification to plan.</summary>
     public static readonly IntKey LastUsedNotificationID = new("LastUsedNotificationID", 0, "Index of the next notification to plan.");
 
+    /// <summary>This installation's user id with the push service, made once.</summary>
+    public static readonly TextKey PushUserId = new(PushIdentity.UserIdKey, "", "The push service's user id of this installation.");
+
+    /// <summary>This installation's push token, made once.</summary>
+    public static readonly TextKey PushToken = new(PushIdentity.TokenKey, "", "The push service's token of this installation.");
+
+    /// <summary>The notifications the local push service keeps, with their delivery times (a JSON array).</summary>
+    public static readonly TextKey PushPlanned = new(LocalPushService.PlannedKey, "", "Notifications kept by the local push service.");
+
+    /// <summary>A kept-notifications text that could not be read, set aside.</summary>
+    public static readonly TextKey PushPlannedDamaged = new(LocalPushService.DamagedKey, "", "Kept notifications that could not be read.");
+
+    /// <summary>The local game-services profile's player name.</summary>
+    public static readonly TextKey ProfileName = new(LocalProfile.NameKey, "", "The player's name in the local game-services profile.");
+
+    /// <summary>The local profile's unlocked achievements with their unlock times (a JSON object).</summary>
+    public static readonly TextKey ProfileAchievements = new(LocalProfile.AchievementsKey, "", "Achievements unlocked in the local profile.");
+
+    /// <summary>The local profile's best posted scores (a JSON array).</summary>
+    public static readonly TextKey ProfileScores = new(LocalProfile.ScoresKey, "", "Best scores posted to the local leaderboard.");
+
     /// <summary>The music volume the player set, in percent (0 to 100).</summary>
     public static readonly IntKey MusicVolume = new("MusicVolume", 100, "The music volume, in percent.");
 
@@ -76,8 +99,9 @@ public static class SavedKeys
     [
         Coins, LevelLocks, VehicleUnlocks, EnableFullScreen, IsGotWelcomeGift, IsRated, IsQuillonShared,
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
-        IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID, MusicVolume, EffectsVolume,
-        FullScreen,
+        IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
+        PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
+        MusicVolume, EffectsVolume, FullScreen,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

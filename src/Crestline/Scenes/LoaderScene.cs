@@ -61,7 +61,8 @@ public static class LoaderScene
     /// Adds the services object to <paramref name="scene"/>: ad scheduling, the ad network adapter over the
     /// three desktop networks (configured by <see cref="AdSettings.Current"/>, their fills drawn from a
     /// generator of their own seeded from the game's seed), reward delivery and the web-view bridge's toasts.
-    /// It is kept alive across scene loads. Returns the scheduler.
+    /// It is kept alive across scene loads, like the notification and game-services objects added after it.
+    /// Returns the scheduler.
     /// </summary>
     public static AdManager AddServices(Scene scene)
     {
@@ -104,6 +105,8 @@ public static class LoaderScene
         bridge.PackageId = ServiceSettings.Current.PackageId;
         services.AddComponent(new QuillonController { Network = new DesktopSocialNetwork() });
         scene.Add(services);
+        NotificationsTemplate.Build(scene);
+        PlayServicesTemplate.Build(scene);
         return manager;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Web;
+using Crestline.GameServices;
 using Crestline.Progress;
 
 namespace Crestline.Services;
@@ -161,6 +162,7 @@ public sealed partial class AdManager : Component
         switch (CurrentPage)
         {
             case PageType.Menu:
+                PlayServicesController.instance?.CheckAutoSignIn();
                 if (SlotOn(1) || SlotOn(2))
                 {
                     RequestAd();
@@ -187,6 +189,12 @@ public sealed partial class AdManager : Component
             case PageType.LC:
                 CheckAndDisplayPopUp(LvlNo);
                 ShowAfter(3, LcAdDelay);
+                PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
+                if (score >= 1)
+                {
+                    SubmitScore(score);
+                }
+
                 break;
             case PageType.LF:
                 ShowAfter(5, LfAdDelay);
@@ -383,6 +391,18 @@ public sealed partial class AdManager : Component
 
         return false;
     }
+
+    /// <summary>Opens the game services' leaderboard screen (or starts a sign-in).</summary>
+    public void ShowLeaderBoards() => PlayServicesController.instance?.ShowLeaderBoards();
+
+    /// <summary>Opens the game services' achievements screen (or starts a sign-in).</summary>
+    public void ShowAchievements() => PlayServicesController.instance?.ShowAchievements();
+
+    /// <summary>Submits <paramref name="score"/> to the game services' leaderboard.</summary>
+    public void SubmitScore(int score) => PlayServicesController.instance?.SubmitScoreToLB(score);
+
+    /// <summary>Unlocks the game services' achievement of level <paramref name="LvlNo"/>.</summary>
+    public void UnlockAchievements(int LvlNo) => PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
 
     /// <summary>Pays <paramref name="coins"/> through <see cref="CallbacksController.AddCoins"/> <paramref name="waitTime"/> seconds from now, even if the player has left the page.</summary>
     public void AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc) =>

@@ -86,6 +86,49 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_still_screen_under_a_full_screen_picture_shows_each_change()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Image? panel = null;
+        host.Scenes.Add("Still", scene =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            scene.Add(canvas);
+            UiChild(canvas, "backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Color = Sky;
+            panel = UiChild(canvas, "panel", new Vector2(1000f, 600f), new Vector2(200f, 100f)).AddComponent<Image>();
+            panel.Color = Panel;
+        });
+        host.Start("Still");
+
+        // Frames enough for the screen to be drawn from its still layer.
+        host.AdvanceFrames(5);
+        var first = dir.File("first.png");
+        Assert.True(backend.SaveScreenshot(first));
+        using (var shot = new Screenshot(first))
+        {
+            Assert.True(Screenshot.Near(shot.At(500, 60), Panel), "panel missing");
+            Assert.True(Screenshot.Near(shot.At(100, 300), Sky), "backdrop missing");
+        }
+
+        panel!.Color = Ball;
+        host.AdvanceFrames(5);
+        var second = dir.File("second.png");
+        Assert.True(backend.SaveScreenshot(second));
+        using (var shot = new Screenshot(second))
+        {
+            Assert.True(Screenshot.Near(shot.At(500, 60), Ball), "a change of the still screen was not shown");
+        }
+    }
+
+    [Fact]
     public void Full_screen_switches_on_and_back_to_the_window_size()
     {
         if (!HasDisplay())

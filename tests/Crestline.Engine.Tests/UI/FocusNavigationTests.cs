@@ -315,6 +315,31 @@ public sealed class FocusNavigationTests
         Assert.Empty(rig.Clicks);
     }
 
+    [Fact]
+    public void While_a_text_field_takes_the_typing_space_is_a_character_and_enter_still_presses()
+    {
+        using var rig = new Rig();
+        rig.Add("Go", 640f, 360f);
+        rig.Tap(Key.Space);
+        rig.Host.Ui.TextEntry = true;
+        rig.Host.Input.Type("a b");
+        rig.Tap(Key.Space);
+        Assert.Empty(rig.Clicks);
+        Assert.Equal("", rig.Host.Input.TypedText);
+
+        rig.Host.Input.Type("é ");
+        rig.Host.AdvanceFrames(1);
+        Assert.Equal("é ", rig.Host.Input.TypedText);
+        rig.Host.AdvanceFrames(1);
+        Assert.Equal("", rig.Host.Input.TypedText);
+        rig.Tap(Key.Enter);
+        Assert.Equal(["Go"], rig.Clicks);
+
+        rig.Host.Ui.TextEntry = false;
+        rig.Tap(Key.Space);
+        Assert.Equal(["Go", "Go"], rig.Clicks);
+    }
+
     /// <summary>A headless host with one canvas; buttons are 100 x 60 by default and log their clicks.</summary>
     private sealed class Rig : IDisposable
     {

@@ -32,6 +32,31 @@ public sealed class WebRequestTests
         Assert.Equal(1, server.Hits("/doc.xml"));
     }
 
+    [Theory]
+    [InlineData(201, """{"id":"n-1"}""", null)]
+    [InlineData(400, """{"errors":["late"]}""", "HTTP 400")]
+    [InlineData(302, "", "HTTP 302")]
+    public void A_post_keeps_the_answer_and_its_status_and_is_never_redirected(int status, string answer, string? error)
+    {
+        using var server = new LoopbackServer().Serve("/push", LoopbackRoute.Text(answer, "application/json") with { Status = status });
+        using var host = TestHost.Create();
+        var post = WebRequest.PostJson(server.Url("/push"), """{"contents":{"en":"hi"}}""");
+        Assert.True(host.Web.WaitForResponses(Patience));
+        host.AdvanceFrames(1);
+
+        Assert.True(post.IsDone);
+        Assert.Equal(status, post.StatusCode);
+        Assert.Equal(answer, post.Text);
+        if (error is null)
+        {
+            Assert.Null(post.Error);
+        }
+        else
+        {
+            Assert.Equal($"POST {server.Url("/push")}: {error} Error", post.Error);
+        }
+    }
+
     [Fact]
     public void With_instant_responses_a_request_costs_no_game_time()
     {

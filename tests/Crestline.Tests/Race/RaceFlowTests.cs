@@ -279,7 +279,7 @@ public sealed class RaceFlowTests
         }
     }
 
-    private static GameHost Race(out string file, int seed = 1)
+    internal static GameHost Race(out string file, int seed = 1)
     {
         file = Path.Combine(Path.GetTempPath(), $"crestline-race-{Environment.ProcessId}.json");
         File.WriteAllText(file, Course);

@@ -3,6 +3,8 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
+using Crestline.GameServices;
+using Crestline.Platform.Profile;
 using Crestline.Scenes;
 using Crestline.Screens;
 using Crestline.Tests.Progress;
@@ -15,15 +17,17 @@ namespace Crestline.Tests.Screens;
 /// </summary>
 internal sealed class MenuHost : IDisposable
 {
-    private MenuHost(GameHost host, CountingStore store)
+    private readonly CountingStore? _store;
+
+    private MenuHost(GameHost host, CountingStore? store)
     {
         Host = host;
-        Store = store;
+        _store = store;
     }
 
     public GameHost Host { get; }
 
-    public CountingStore Store { get; }
+    public CountingStore Store => _store ?? throw new InvalidOperationException("This host runs on a store of the test's own.");
 
     public UIManager Manager => UIManager.Instance!;
 
@@ -35,7 +39,10 @@ internal sealed class MenuHost : IDisposable
 
     public static MenuHost Start(Action<ISettingsStore>? seed = null, Action? before = null, int frames = 1)
     {
+        // A player who signed in to the game services before: the sign-in page stays away from the menu.
         var store = new CountingStore();
+        store.SetString(LocalProfile.NameKey, "Tester");
+        store.SetString(PlayServicesController.AuthenticatedKey, "true");
         seed?.Invoke(store);
         store.Writes.Clear();
         store.Commits.Clear();
@@ -45,6 +52,16 @@ internal sealed class MenuHost : IDisposable
         host.Start("Menu");
         host.AdvanceFrames(frames);
         return new MenuHost(host, store);
+    }
+
+    /// <summary>Launches the game from <paramref name="scene"/> over <paramref name="store"/>, which the test keeps, and runs <paramref name="frames"/> frames.</summary>
+    public static MenuHost Start(ISettingsStore store, string scene, int frames = 1)
+    {
+        var host = new GameHost(new HeadlessBackend(), store);
+        GameScenes.Register(host.Scenes);
+        host.Start(scene);
+        host.AdvanceFrames(frames);
+        return new MenuHost(host, null);
     }
 
     /// <summary>The button named <paramref name="name"/> below <paramref name="root"/>, shown or not.</summary>

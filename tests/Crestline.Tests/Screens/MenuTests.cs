@@ -17,7 +17,7 @@ public sealed class MenuTests
         using var menu = MenuHost.Start();
         var page = menu.Manager.Menu!;
         var buttons = page.GetComponentsInChildren<Button>();
-        Assert.Equal(["Follow", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], buttons.Select(b => b.GameObject.Name).Order());
+        Assert.Equal(["Achievements", "Follow", "Leaderboards", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], buttons.Select(b => b.GameObject.Name).Order());
         Assert.Equal(["Menu"], menu.ShowingPages());
 
         menu.Host.Advance(1.5f);

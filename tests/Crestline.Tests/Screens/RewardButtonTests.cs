@@ -93,8 +93,8 @@ public sealed class RewardButtonTests
         using var menu = MenuHost.Start();
         string[] Shown(GameObject page) => [.. page.GetComponentsInChildren<Button>().Select(b => b.GameObject.Name).Where(n => !n.StartsWith("Level", StringComparison.Ordinal)).Order()];
 
-        // No game services yet (leaderboards, achievements), and no more-games page without a remote configuration.
-        Assert.Equal(["Follow", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], Shown(menu.Manager.Menu!));
+        // No more-games page without a remote configuration.
+        Assert.Equal(["Achievements", "Follow", "Leaderboards", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], Shown(menu.Manager.Menu!));
         menu.Manager.ShowLevelSelection();
         Assert.Equal(["Back", "QuillonBtn", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
         menu.Manager.ShowUpgrade();

@@ -10,13 +10,15 @@ public static class GameSounds
 {
     private const int MusicWorkers = 3;
 
+    // Every clip knows its length from the start and renders when first heard, so a run without sound
+    // (a headless race, a test) never synthesises anything.
     private static readonly Lazy<AudioClip[]> MusicSet = new(BuildMusic);
-    private static readonly Lazy<AudioClip> Idle = new(EngineSounds.Idle);
-    private static readonly Lazy<AudioClip> Running = new(EngineSounds.Running);
-    private static readonly Lazy<AudioClip> Click = new(EffectSounds.ButtonClick);
-    private static readonly Lazy<AudioClip> CoinClip = new(EffectSounds.Coin);
-    private static readonly Lazy<AudioClip> FuelClip = new(EffectSounds.Fuel);
-    private static readonly Lazy<AudioClip> ExplosionClip = new(EffectSounds.Explosion);
+    private static readonly Lazy<AudioClip> Idle = new(() => Defer("Engine idle", 1.0, EngineSounds.Idle));
+    private static readonly Lazy<AudioClip> Running = new(() => Defer("Engine running", 1.0, EngineSounds.Running));
+    private static readonly Lazy<AudioClip> Click = new(() => Defer("Button click", 0.07, EffectSounds.ButtonClick));
+    private static readonly Lazy<AudioClip> CoinClip = new(() => Defer("Coin", 0.5, EffectSounds.Coin));
+    private static readonly Lazy<AudioClip> FuelClip = new(() => Defer("Fuel", 0.7, EffectSounds.Fuel));
+    private static readonly Lazy<AudioClip> ExplosionClip = new(() => Defer("Explosion", 2.0, EffectSounds.Explosion));
 
     /// <summary>
     /// The five pieces of music, by background music index: 0 main menu, 1 level selection, 2 garage,
@@ -50,39 +52,22 @@ public static class GameSounds
 
     private static void Touch()
     {
-        _ = MusicSet.Value;
-        _ = Idle.Value;
-        _ = Running.Value;
-        _ = Click.Value;
-        _ = CoinClip.Value;
-        _ = FuelClip.Value;
-        _ = ExplosionClip.Value;
+        // The pieces are independent: a few workers render them side by side.
+        Parallel.ForEach(
+            Music.Concat([EngineIdle, EngineRunning, ButtonClick, Coin, Fuel, Explosion]),
+            new ParallelOptions { MaxDegreeOfParallelism = MusicWorkers },
+            clip => _ = clip.Samples.Length);
     }
 
-    // The pieces are independent: a few workers render them side by side, each reusing one scratch, which
-    // keeps both the wait and the temporary memory small.
-    private static AudioClip[] BuildMusic()
-    {
-        Func<SongScratch, AudioClip>[] scores =
-        [
-            MusicScores.MainMenu,
-            MusicScores.LevelSelection,
-            MusicScores.Garage,
-            MusicScores.LevelComplete,
-            MusicScores.LevelFailed,
-        ];
-        var clips = new AudioClip[scores.Length];
-        Parallel.For(
-            0,
-            scores.Length,
-            new ParallelOptions { MaxDegreeOfParallelism = MusicWorkers },
-            () => new SongScratch(),
-            (i, _, scratch) =>
-            {
-                clips[i] = scores[i](scratch);
-                return scratch;
-            },
-            _ => { });
-        return clips;
-    }
+    private static AudioClip Defer(string name, double seconds, Func<AudioClip> make) =>
+        AudioClip.Deferred(name, Dsp.Samples(seconds), Dsp.SampleRate, 1, () => make().Samples.ToArray());
+
+    private static AudioClip[] BuildMusic() =>
+    [
+        MusicScores.MainMenu(),
+        MusicScores.LevelSelection(),
+        MusicScores.Garage(),
+        MusicScores.LevelComplete(),
+        MusicScores.LevelFailed(),
+    ];
 }

@@ -128,8 +128,10 @@ internal static class MusicScores
         return Build("Music: level failed", song, scratch);
     }
 
+    // The score is written at once and rendered when the clip is first heard; a scratch given is used by
+    // that render alone, so it must not be shared with clips that may render at the same time.
     private static AudioClip Build(string name, Song song, SongScratch? scratch) =>
-        AudioClip.FromSamples(name, song.Render(scratch ?? new SongScratch()), Dsp.SampleRate);
+        AudioClip.Deferred(name, song.Length, Dsp.SampleRate, 1, () => song.Render(scratch ?? new SongScratch()).ToArray());
 
     // A drum part that plays one bar pattern, with a different last bar (a fill into the loop's restart).
     private static string Bars(string bar, int count, string last) =>

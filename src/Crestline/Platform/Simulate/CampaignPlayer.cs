@@ -4,7 +4,9 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
+using Crestline.GameServices;
 using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -103,6 +105,7 @@ public sealed class CampaignPlayer
             Interstitials = interstitialsAfter - interstitialsBefore,
             Videos = videosAfter - videosBefore,
             VideoCoins = player._videoCoins,
+            Achievements = UnlockedAchievements(),
             Prompts = player.Prompts,
         };
     }
@@ -226,12 +229,20 @@ public sealed class CampaignPlayer
     private static (int Interstitials, int Videos) AdsShown() =>
         HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
 
-    /// <summary>Whether an advertisement, the reward pop-up or a page of the services layer covers the page.</summary>
-    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing();
+    /// <summary>Whether an advertisement, the reward pop-up, a page of the services layer or the game services' sign-in page covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing() || SignInShowing();
 
     private static bool ServicePageShowing() =>
         WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
         || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
+
+    private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
+
+    private static LocalProfile? Profile() => PlayServicesController.instance?.Sdk as LocalProfile;
+
+    /// <summary>The titles of the unlocked achievements, in the console's order.</summary>
+    private static string[] UnlockedAchievements() =>
+        Profile() is { } profile ? [.. profile.Achievements.Where(a => profile.Unlocked.ContainsKey(a.Id)).Select(a => a.Title)] : [];
 
     private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
 
@@ -274,6 +285,12 @@ public sealed class CampaignPlayer
         if (PopUpShowing())
         {
             Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+        }
+
+        // A player who wants the achievements signs in with the name the page suggests.
+        if (SignInShowing())
+        {
+            Press(Profile()!.Screens!.SignInButton!, "sign in");
         }
 
         AnswerServicePages();

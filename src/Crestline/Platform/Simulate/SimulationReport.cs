@@ -35,6 +35,13 @@ public static class SimulationReport
             json.WriteNumber("shares", c.Prompts.Shares);
             json.WriteNumber("coins", c.Prompts.Coins);
             json.WriteEndObject();
+            json.WriteStartArray("achievements");
+            foreach (var title in c.Achievements)
+            {
+                json.WriteStringValue(title);
+            }
+
+            json.WriteEndArray();
             json.WriteStartArray("races");
             foreach (var race in c.Races)
             {
@@ -96,7 +103,7 @@ public static class SimulationReport
 
     public static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
-        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; stopped: {c.Stop}");
+        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; achievements {c.Achievements.Count}{(c.Achievements.Count > 0 ? " (" + string.Join(", ", c.Achievements) + ")" : "")}; stopped: {c.Stop}");
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,

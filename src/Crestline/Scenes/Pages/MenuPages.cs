@@ -3,6 +3,7 @@ using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Screens;
+using Crestline.Services;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes.Pages;
@@ -77,11 +78,14 @@ public static class MenuPages
         moreGames.OnClick += menu.MoreFreeGamesClick;
         leaderboards.OnClick += menu.OnLeaderboardsClick;
         achievements.OnClick += menu.OnAchievementsClick;
+
+        // The page leaves these two to the game services, reached through ad scheduling.
+        leaderboards.OnClick += () => AdManager.instance?.ShowLeaderBoards();
+        achievements.OnClick += () => AdManager.instance?.ShowAchievements();
         rate.OnClick += menu.RateUsClick;
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;
         follow.OnClick += menu.FollowClick;
-        UiKit.HideUnserved(leaderboards, achievements);
         ServiceButtons.Rate(rateBtn);
         ServiceButtons.MoreGames(moreGames);
         ServiceButtons.SocialRow(rate, subscribe, like, follow);

@@ -336,7 +336,10 @@ internal static class TruckEffects
     });
 
     /// <summary>A greyscale sprite from a function of (u, v) in 0..1 (v up) giving brightness and alpha.</summary>
-    private static Sprite Paint(string name, int size, Func<float, float, (float Light, float Alpha)> f)
+    private static Sprite Paint(string name, int size, Func<float, float, (float Light, float Alpha)> f) =>
+        new(name, size, size, () => PaintPixels(size, f));
+
+    private static byte[] PaintPixels(int size, Func<float, float, (float Light, float Alpha)> f)
     {
         var px = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
@@ -351,6 +354,6 @@ internal static class TruckEffects
             }
         }
 
-        return new Sprite(name, size, size, px);
+        return px;
     }
 }

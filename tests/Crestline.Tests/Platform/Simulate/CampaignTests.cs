@@ -40,9 +40,10 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "prompts", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "prompts", "achievements", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
+        Assert.Empty(r.GetProperty("achievements").EnumerateArray());
         Assert.Equal(Enumerable.Repeat(1, 15), r.GetProperty("levelLocks").EnumerateArray().Select(e => e.GetInt32()));
         Assert.Equal([1], r.GetProperty("vehicles").EnumerateArray().Select(e => e.GetInt32()));
         var race = r.GetProperty("races")[0];
@@ -87,6 +88,8 @@ public sealed class CampaignTests
         Assert.Equal(
             (VehicleCatalogue.Prices[3] - 1, VehicleCatalogue.Prices[2], earned),
             (c.StartBalance, c.Spent, c.Rewards + c.CoinsEarned));
+        // The player signed in on the way, so a won level's achievement is unlocked.
+        Assert.Equal(c.LevelsWon == 1 ? PlayServicesTemplate.Achievements.Where(a => a.Level == last).Select(a => a.Title) : [], c.Achievements);
         if (c.LevelsWon == 1)
         {
             Assert.Equal(last == LevelCatalogue.Count ? "every level won" : $"level {last + 1} has no course yet", c.Stop);

@@ -1,0 +1,243 @@
+using System.Globalization;
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+using Crestline.Scenes;
+
+namespace Crestline.Platform.Push;
+
+/// <summary>
+/// The game's own notification tray, drawn over every scene for the local push service. A notification that
+/// comes due drops down as a banner for a few seconds; the bell at the top of the menu pages shows how many
+/// wait and opens the tray, a list of them. Tapping a banner or a card opens that notification. It runs on
+/// real time, so it also works while the game is paused.
+/// </summary>
+public sealed class NotificationTray : Component
+{
+    /// <summary>Draw order of the tray's canvas: over the pages and the game-services screens, under advertisements and toasts.</summary>
+    public const int SortingOrder = 960;
+
+    /// <summary>Seconds a banner stays on screen.</summary>
+    public const float BannerSeconds = 5f;
+
+    /// <summary>The service whose tray this is.</summary>
+    public LocalPushService? Service;
+
+    /// <summary>The bell that opens the tray, and its count.</summary>
+    public Button? Bell;
+    public Text? BellCount;
+
+    /// <summary>The banner of a notification that has just arrived, its text and its coins.</summary>
+    public Button? Banner;
+    public Text? BannerBody;
+    public Text? BannerCoins;
+
+    /// <summary>The open tray, its cards (newest first) and what each card shows, the empty line and the clear-all button.</summary>
+    public GameObject? Panel;
+    public List<Button> Cards = [];
+    public List<Text> CardBodies = [];
+    public List<Text> CardTimes = [];
+    public List<Text> CardCoins = [];
+    public Text? Empty;
+    public Button? ClearAll;
+
+    private readonly List<long> _cardIds = [];
+    private long _bannerId = -1;
+    private float _bannerLeft;
+
+    /// <summary>Whether the tray's list is open.</summary>
+    public bool IsOpen => Panel is { ActiveSelf: true };
+
+    /// <summary>The notification the banner shows, or -1.</summary>
+    public long BannerId => Banner is { GameObject.ActiveSelf: true } ? _bannerId : -1;
+
+    /// <summary>Opens the tray's list.</summary>
+    public void OpenTray()
+    {
+        HideBanner();
+        Panel?.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Closes the tray's list.</summary>
+    public void CloseTray()
+    {
+        Panel?.SetActive(false);
+        Refresh();
+    }
+
+    /// <summary>The player tapped card <paramref name="index"/> (0 the newest).</summary>
+    public void OpenCard(int index)
+    {
+        if (index >= 0 && index < _cardIds.Count)
+        {
+            var id = _cardIds[index];
+            CloseTray();
+            Service?.Open(id);
+        }
+    }
+
+    /// <summary>The player tapped the banner.</summary>
+    public void OpenBanner()
+    {
+        var id = BannerId;
+        HideBanner();
+        if (id >= 0)
+        {
+            Service?.Open(id);
+        }
+    }
+
+    /// <summary>Clears every notification from the tray.</summary>
+    public void ClearTray()
+    {
+        Service?.ClearNotifications();
+        CloseTray();
+    }
+
+    protected override void OnEnable()
+    {
+        if (Service is not null)
+        {
+            Service.Arrived += ShowBanner;
+            Service.TrayChanged += Refresh;
+        }
+
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.BackPressed += CloseTray;
+        }
+
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Service is not null)
+        {
+            Service.Arrived -= ShowBanner;
+            Service.TrayChanged -= Refresh;
+        }
+
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.BackPressed -= CloseTray;
+            canvas.Modal = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_bannerLeft > 0f)
+        {
+            _bannerLeft -= Time.RealDelta;
+            if (_bannerLeft <= 0f)
+            {
+                HideBanner();
+            }
+        }
+
+    }
+
+    private void OnSceneLoaded(Scene scene) => Refresh();
+
+    private void ShowBanner(PlannedNotification n)
+    {
+        if (Banner is null || IsOpen)
+        {
+            return;
+        }
+
+        _bannerId = n.Id;
+        _bannerLeft = BannerSeconds;
+        if (BannerBody is not null)
+        {
+            BannerBody.Value = n.Body;
+        }
+
+        if (BannerCoins is not null)
+        {
+            ShowCoins(BannerCoins, n);
+        }
+
+        Banner.GameObject.SetActive(true);
+        Refresh();
+    }
+
+    private void HideBanner()
+    {
+        _bannerLeft = 0f;
+        if (Banner is { GameObject.ActiveSelf: true })
+        {
+            Banner.GameObject.SetActive(false);
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        // While the list is open the tray's canvas owns the back key, which closes it.
+        if (GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.Modal = IsOpen;
+        }
+
+        var delivered = Service?.Delivered ?? [];
+        if (Banner is { GameObject.ActiveSelf: true } && !delivered.Any(n => n.Id == _bannerId))
+        {
+            HideBanner();
+        }
+
+        // The bell belongs to the menu pages: in a race it would sit on the race's header.
+        var inRace = SceneNames.LevelNumber(SceneManager.ActiveScene.Name) > 0;
+        Bell?.GameObject.SetActive(delivered.Count > 0 && !IsOpen && !inRace && BannerId < 0);
+        if (BellCount is not null)
+        {
+            BellCount.Value = delivered.Count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        _cardIds.Clear();
+        var newest = delivered.OrderByDescending(n => n.DeliverAtUtc).ThenByDescending(n => n.Id).ToList();
+        for (var i = 0; i < Cards.Count; i++)
+        {
+            var shown = i < newest.Count;
+            Cards[i].GameObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            var n = newest[i];
+            _cardIds.Add(n.Id);
+            CardBodies[i].Value = n.Body;
+            CardTimes[i].Value = When(n.DeliverAtUtc);
+            ShowCoins(CardCoins[i], n);
+        }
+
+        Empty?.GameObject.SetActive(newest.Count == 0);
+        ClearAll?.GameObject.SetActive(newest.Count > 0);
+    }
+
+    private static void ShowCoins(Text label, PlannedNotification n)
+    {
+        label.Value = n.PromisedCoins is { } coins ? "+" + coins.ToString(CultureInfo.InvariantCulture) : "";
+        label.GameObject.SetActive(n.PromisedCoins is not null);
+    }
+
+    /// <summary>A delivery time as the tray shows it, in local time: the time of day today, else the day and time.</summary>
+    private static string When(DateTime utc)
+    {
+        var zone = Clock.Provider.LocalTimeZone;
+        var local = TimeZoneInfo.ConvertTimeFromUtc(utc, zone);
+        var today = Clock.LocalNow.Date;
+        return local.Date == today
+            ? "Today " + local.ToString("HH:mm", CultureInfo.InvariantCulture)
+            : local.ToString("ddd d MMM, HH:mm", CultureInfo.InvariantCulture);
+    }
+}

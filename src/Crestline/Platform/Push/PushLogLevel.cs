@@ -1,0 +1,13 @@
+namespace Crestline.Platform.Push;
+
+/// <summary>How much a push service reports about itself.</summary>
+public enum PushLogLevel
+{
+    None = 0,
+    Fatal = 1,
+    Error = 2,
+    Warn = 3,
+    Info = 4,
+    Debug = 5,
+    Verbose = 6,
+}

@@ -1,0 +1,76 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.Tests.Storage;
+
+namespace Crestline.Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class SpriteCacheTests : IDisposable
+{
+    private readonly TempDirectory _dir = new();
+    private int _paints;
+
+    public SpriteCacheTests() => SpriteCache.Directory = _dir.Path;
+
+    public void Dispose()
+    {
+        SpriteCache.Directory = null;
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void A_painted_sprite_is_painted_only_when_its_pixels_are_needed()
+    {
+        var sprite = Painted("Lazy");
+        Assert.False(sprite.IsPainted);
+        Assert.Equal(0, _paints);
+        Assert.Equal(2 * 2 * 4, sprite.Pixels.Length);
+        Assert.Equal(1, _paints);
+        Assert.True(sprite.IsOpaque);
+    }
+
+    [Fact]
+    public void A_second_run_reads_the_picture_from_the_cache_instead_of_painting_it()
+    {
+        var first = Painted("Dot").Pixels;
+        var again = Painted("Dot").Pixels;
+        Assert.Equal(1, _paints);
+        Assert.Equal(first, again);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped byte")]
+    public void A_damaged_entry_is_noted_once_and_painted_again(string damage)
+    {
+        _ = Painted("Hurt").Pixels;
+        var entry = Directory.GetFiles(_dir.Path, "*.rgba", SearchOption.AllDirectories).Single();
+        var bytes = File.ReadAllBytes(entry);
+        if (damage == "truncated")
+        {
+            bytes = bytes[..^5];
+        }
+        else
+        {
+            bytes[20] ^= 0xFF;
+        }
+
+        File.WriteAllBytes(entry, bytes);
+        using var log = Log.Capture();
+        Assert.Equal(Colour, Painted("Hurt").Pixels[..4]);
+        Assert.Equal(2, _paints);
+        Assert.Single(log.Lines, l => l.Contains("Art cache entry", StringComparison.Ordinal) && l.Contains("damaged", StringComparison.Ordinal));
+
+        // The entry was written again whole.
+        Assert.Equal(Colour, Painted("Hurt").Pixels[..4]);
+        Assert.Equal(2, _paints);
+    }
+
+    private static readonly byte[] Colour = [10, 20, 30, 255];
+
+    private Sprite Painted(string name) => new(name, 2, 2, () =>
+    {
+        _paints++;
+        return [.. Colour, .. Colour, .. Colour, .. Colour];
+    });
+}

@@ -1,0 +1,157 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.GameServices;
+using Crestline.Platform.Profile;
+using Crestline.Scenes;
+using Crestline.Tests.Screens;
+
+namespace Crestline.Tests.GameServices;
+
+[Collection("Engine")]
+public sealed class PlayServicesTests
+{
+    [Fact]
+    public void A_fresh_installation_asks_the_name_once_on_the_first_menu_visit_and_signs_in_silently_afterwards()
+    {
+        var store = new KeptStore();
+        using (var first = Launch(store))
+        {
+            var screens = Screens();
+            Assert.True(screens.SignInPage!.ActiveSelf);
+            Assert.True(first.Host.Ui.TextEntry);
+            first.Host.Advance(3.2f);
+            first.Tap(MenuHost.ButtonIn(first.Manager.Menu!, "PlayBtn"));
+            Assert.Equal(["Menu"], first.ShowingPages());
+
+            // Typing replaces the suggested name: the keys go to the field, Space included.
+            screens.Name = "";
+            first.Host.Input.Type("Ana ");
+            first.Host.AdvanceFrames(1);
+            first.Host.Input.Type("Lima");
+            first.Host.AdvanceFrames(1);
+            first.Host.Input.Press(Key.Backspace);
+            first.Host.AdvanceFrames(1);
+            first.Host.Input.Release(Key.Backspace);
+            Assert.Equal("Ana Lim", screens.Name);
+            first.Tap(screens.SignInButton!);
+
+            Assert.False(screens.SignInPage.ActiveSelf);
+            Assert.False(first.Host.Ui.TextEntry);
+            Assert.Equal("Ana Lim", store.GetString(LocalProfile.NameKey));
+            Assert.Equal("true", store.GetString(PlayServicesController.AuthenticatedKey));
+            PlayServicesController.instance!.CheckAutoSignIn();
+            Assert.Single(store.WritesOf(PlayServicesController.AuthenticatedKey));
+        }
+
+        using var log = Log.Capture();
+        using var second = Launch(store);
+        Assert.False(Screens().SignInPage!.ActiveSelf);
+        Assert.True(PlayServicesController.instance!.Sdk!.IsAuthenticated);
+        Assert.Contains("Signed in to game services", log.Lines);
+    }
+
+    [Fact]
+    public void A_declined_sign_in_is_asked_again_by_the_buttons_and_at_the_next_launch_and_blocks_nothing_after()
+    {
+        var store = new KeptStore();
+        using (var menu = Launch(store))
+        {
+            using var log = Log.Capture();
+            var screens = Screens();
+            menu.Host.Input.Press(Key.Escape);
+            menu.Host.AdvanceFrames(1);
+            menu.Host.Input.Release(Key.Escape);
+            Assert.False(screens.SignInPage!.ActiveSelf);
+            Assert.Contains("Game services sign-in failed", log.Lines);
+            Assert.False(store.HasKey(PlayServicesController.AuthenticatedKey));
+
+            // Signed out, the leaderboard button starts a sign-in and does not open the screen.
+            menu.Host.Advance(3.2f);
+            menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Leaderboards"));
+            Assert.Contains("Cannot show leaderboard: not authenticated", log.Lines);
+            Assert.True(screens.SignInPage.ActiveSelf);
+            Assert.False(screens.LeaderboardPage!.ActiveSelf);
+            menu.Tap(screens.DeclineButton!);
+            menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Achievements"));
+            Assert.Contains("Cannot show Achievements, not logged in", log.Lines);
+            menu.Tap(screens.DeclineButton!);
+        }
+
+        using var again = Launch(store);
+        Assert.True(Screens().SignInPage!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Achievements_are_reported_only_while_signed_in_a_level_listed_twice_unlocks_its_first_position_and_the_screens_show_them()
+    {
+        var store = new KeptStore();
+        using var menu = Launch(store);
+        var controller = PlayServicesController.instance!;
+        var profile = (LocalProfile)controller.Sdk!;
+        controller.UnlockAchievementsInLvls = [1, 3, 5, 7, 9, 11, 13, 15, 2, 3];
+        Assert.Equal(GameServicesSettings.Current.AchievementIds, controller.AchievementIds);
+
+        using var log = Log.Capture();
+        controller.Check_UnlockAchievement(1);
+        controller.SubmitScoreToLB(500);
+        Assert.Empty(profile.Unlocked);
+        Assert.Empty(profile.Scores);
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("Achievement unlocked", StringComparison.Ordinal));
+
+        Screens().SubmitSignIn();
+        controller.Check_UnlockAchievement(3);
+        controller.Check_UnlockAchievement(4);
+        controller.Check_UnlockAchievement(3);
+        controller.SubmitScoreToLB(1200);
+        controller.SubmitScoreToLB(800);
+        Assert.Equal([controller.AchievementIds[1]], profile.Unlocked.Keys);
+        Assert.Equal(2, log.Lines.Count(l => l == "Achievement unlocked True"));
+        Assert.Equal([1200L, 800L], profile.Scores.Select(s => s.Score));
+        Assert.Contains("Score submitted to LB True", log.Lines);
+        Assert.True(Screens().UnlockBanner!.ActiveSelf);
+        Assert.Equal("Hill Climber", Screens().UnlockTitle!.Value);
+
+        menu.Host.Advance(3.2f);
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Achievements"));
+        var screens = Screens();
+        Assert.True(screens.AchievementsPage!.ActiveSelf);
+        Assert.Equal("1 / 10 unlocked", screens.AchievementsCount!.Value);
+        Assert.Equal("Locked", screens.AchievementStates[0].Value);
+        Assert.Equal("Unlocked " + DateTime.UtcNow.ToString("d MMM yyyy", System.Globalization.CultureInfo.InvariantCulture), screens.AchievementStates[1].Value);
+        menu.Host.Input.Press(Key.Escape);
+        menu.Host.AdvanceFrames(1);
+        menu.Host.Input.Release(Key.Escape);
+        Assert.False(screens.AchievementsPage.ActiveSelf);
+
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Leaderboards"));
+        Assert.True(screens.LeaderboardPage!.ActiveSelf);
+        Assert.Equal([true, true, false], screens.ScoreRows.Take(3).Select(r => r.ActiveSelf));
+        Assert.Equal("1,200", screens.ScoreValues[0].Value);
+        Assert.False(screens.NoScores!.GameObject.ActiveSelf);
+
+        // Kept across launches.
+        Assert.Contains(controller.AchievementIds[1], store.GetString(LocalProfile.AchievementsKey), StringComparison.Ordinal);
+        Assert.Contains("1200", store.GetString(LocalProfile.ScoresKey), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("CRLBOARD0000000001,CRLACHIEVE00000001,CRLACHIEVE00000002,CRLACHIEVE00000003,CRLACHIEVE00000004,CRLACHIEVE00000005,CRLACHIEVE00000006,CRLACHIEVE00000007,CRLACHIEVE00000008,CRLACHIEVE00000009,CRLACHIEVE00000010", null)]
+    [InlineData("CRLBOARD0000000001", "eleven identifiers")]
+    [InlineData("CRLBOARD000000001!,b,c,d,e,f,g,h,i,j,k", "game services id 1 'CRLBOARD000000001!'")]
+    public void The_identifiers_are_eleven_console_texts(string text, string? error)
+    {
+        if (error is null)
+        {
+            Assert.Equal("CRLACHIEVE00000010", GameServicesSettings.Parse(text).AchievementIds[9]);
+        }
+        else
+        {
+            Assert.Contains(error, Assert.Throws<FormatException>(() => GameServicesSettings.Parse(text)).Message, StringComparison.Ordinal);
+        }
+    }
+
+    private static ProfileScreens Screens() => ((LocalProfile)PlayServicesController.instance!.Sdk!).Screens!;
+
+    /// <summary>The game opened on the main menu (with the long-lived services a menu opened first adds), over <paramref name="store"/>.</summary>
+    private static MenuHost Launch(KeptStore store) => MenuHost.Start(store, SceneNames.Menu, frames: 3);
+}

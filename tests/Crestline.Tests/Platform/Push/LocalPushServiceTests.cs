@@ -1,0 +1,140 @@
+using System.Text.Json.Nodes;
+using Crestline.Art;
+using Crestline.Engine.Core;
+using Crestline.Engine.Input;
+using Crestline.Notifications;
+using Crestline.Platform.Push;
+using Crestline.Race;
+using Crestline.Scenes.Pages;
+using Crestline.Tests.Notifications;
+using static Crestline.Tests.Notifications.NotificationRig;
+
+namespace Crestline.Tests.Platform.Push;
+
+[Collection("Engine")]
+public sealed class LocalPushServiceTests
+{
+    private const string AppId = "3f2b8c1e-5a47-4d0e-9b6a-1c8e2f7d4a01";
+
+    [Fact]
+    public void A_planned_notification_waits_in_the_store_comes_due_into_the_tray_and_pays_once_when_opened()
+    {
+        var store = new KeptStore();
+        var clock = new ManualClock(T);
+        using (var first = LaunchLocal(store, clock))
+        {
+            first.Controller.initBelltideLocally();
+            var waiting = Assert.Single(Service(first).Waiting);
+            Assert.Equal(new DateTime(2027, 1, 21, 17, 0, 0, DateTimeKind.Utc), waiting.DeliverAtUtc);
+            Assert.Equal("Your truck is fuelled up!", waiting.Body);
+            Assert.Contains("\"deliverAt\":\"2027-01-21T17:00:00.0000000Z\"", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+
+            clock.AddHours(47.9);
+            first.Host.Advance(1.5f);
+            Assert.Empty(Service(first).Delivered);
+        }
+
+        // The game was closed when the notification came due: it is in the tray at the next start.
+        clock.AddHours(10);
+        using var second = LaunchLocal(store, clock);
+        var service = Service(second);
+        var tray = second.Controller.GetComponentInChildren<NotificationTray>()!;
+        var delivered = Assert.Single(service.Delivered);
+        Assert.Equal(delivered.Id, tray.BannerId);
+        Assert.Equal("+50", tray.BannerCoins!.Value);
+
+        // Opened before the remote configuration let the game start the service: kept in the store, paid once it starts.
+        using var log = Log.Capture();
+        tray.OpenBanner();
+        Assert.Equal(0, GameManager.Coins);
+        Assert.Empty(service.Delivered);
+        Assert.Contains("\"delivered\":true", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+        second.Controller.initBelltideLocally();
+        Assert.Equal(50, GameManager.Coins);
+        Assert.Empty(service.Delivered);
+        Assert.False(service.Open(delivered.Id));
+        Assert.Equal(50, GameManager.Coins);
+        Assert.Contains("Notification opened: Your truck is fuelled up! data={coins: 50}", log.Lines);
+        Assert.DoesNotContain("\"delivered\":true", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void While_playing_due_notifications_arrive_and_the_tray_lists_them_newest_first()
+    {
+        var store = new KeptStore();
+        var clock = new ManualClock(T);
+        using var rig = LaunchLocal(store, clock, c => c.TotalNotivationsCount = 3);
+        rig.Controller.initBelltideLocally();
+        var service = Service(rig);
+        var tray = rig.Controller.GetComponentInChildren<NotificationTray>()!;
+        Assert.Equal(3, service.Waiting.Count);
+
+        clock.AddHours(100);
+        rig.Host.Advance(1.2f);
+        Assert.Equal(2, service.Delivered.Count);
+
+        // The banner of the latest stands where the bell goes, so the bell waits until it has gone.
+        Assert.Equal(service.Delivered[^1].Id, tray.BannerId);
+        Assert.False(tray.Bell!.GameObject.ActiveSelf);
+        rig.Host.Advance(NotificationTray.BannerSeconds + 0.1f);
+        Assert.Equal(-1, tray.BannerId);
+        Assert.True(tray.Bell.GameObject.ActiveSelf);
+        Assert.Equal("2", tray.BellCount!.Value);
+
+        tray.OpenTray();
+        Assert.True(tray.IsOpen);
+        Assert.Equal(["New hills are waiting", "Your truck is fuelled up!"], tray.CardBodies.Take(2).Select(t => t.Value));
+        Assert.Equal([true, true, false, false], tray.Cards.Select(c => c.GameObject.ActiveSelf));
+        Assert.False(tray.CardCoins[0].GameObject.ActiveSelf);
+        Assert.Equal("+50", tray.CardCoins[1].Value);
+        Assert.Equal("Thu 21 Jan, 19:00", tray.CardTimes[1].Value);
+
+        rig.Host.Input.Press(Key.Escape);
+        rig.Host.AdvanceFrames(1);
+        rig.Host.Input.Release(Key.Escape);
+        Assert.False(tray.IsOpen);
+
+        tray.OpenTray();
+        tray.ClearTray();
+        Assert.Empty(service.Delivered);
+        Assert.False(tray.Bell.GameObject.ActiveSelf);
+        Assert.Single(service.Waiting);
+    }
+
+    [Fact]
+    public void A_kept_list_that_cannot_be_read_is_set_aside_with_one_line()
+    {
+        var store = new KeptStore();
+        store.SetString(LocalPushService.PlannedKey, "[{\"id\":1,\"deliverAt\":\"soon\"}]");
+        using var log = Log.Capture();
+        using var rig = LaunchLocal(store, new ManualClock(T));
+
+        Assert.Empty(Service(rig).Waiting);
+        Assert.Single(log.Lines, l => l.StartsWith("Push: the kept notifications under PushPlanned cannot be read", StringComparison.Ordinal));
+        Assert.Equal("[{\"id\":1,\"deliverAt\":\"soon\"}]", store.GetString(LocalPushService.DamagedKey));
+    }
+
+    [Theory]
+    [InlineData("""{"contents":{"en":"Hi"},"send_after":"tomorrow"}""")]
+    [InlineData("""{"contents":{"en":""},"send_after":"Tuesday, 19 January 2027 17:00:00"}""")]
+    public void A_request_without_a_readable_time_or_text_is_refused(string json)
+    {
+        using var rig = LaunchLocal(new KeptStore(), new ManualClock(T));
+        JsonObject? refusal = null;
+        Service(rig).PostNotification((JsonObject)JsonNode.Parse(json)!, _ => Assert.Fail("accepted"), r => refusal = r);
+        Assert.NotNull(refusal!["errors"]);
+        Assert.Empty(Service(rig).Waiting);
+    }
+
+    private static LocalPushService Service(NotificationRig rig) => rig.Controller.GetComponent<LocalPushService>()!;
+
+    private static NotificationRig LaunchLocal(KeptStore store, ManualClock clock, Action<NotificationController>? configure = null) =>
+        Launch(store, clock, new ScriptedPushService(), c =>
+        {
+            var service = c.GameObject.AddComponent<LocalPushService>();
+            NotificationTrayPage.Build(c.Transform, service, UiSprites.Shared);
+            c.Service = service;
+            c.BelltideAppID = AppId;
+            configure?.Invoke(c);
+        });
+}
