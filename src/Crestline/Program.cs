@@ -52,6 +52,11 @@ public static class Program
             }
         }
 
+        if (args.Length > 0 && args[0] == "build-chains")
+        {
+            return BuildChainsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
         var parsed = CommandLine.Parse(args);
         if (parsed.ShowHelp)
         {

@@ -192,7 +192,7 @@ internal sealed class RenderContext : IDisposable
     /// <paramref name="pivot"/> (0-1 of the size, y up) sits at the local origin, mirrored about the pivot
     /// when flipped.
     /// </summary>
-    public void DrawSprite(Sprite sprite, Affine2D placement, Vector2 size, Vector2 pivot, bool flipX, bool flipY, Color tint)
+    public void DrawSprite(Sprite sprite, Affine2D placement, Vector2 size, Vector2 pivot, bool flipX, bool flipY, Color tint, Material? material = null)
     {
         var x0 = -pivot.X * size.X;
         var x1 = x0 + size.X;
@@ -218,8 +218,14 @@ internal sealed class RenderContext : IDisposable
             return;
         }
 
+        var scale = material?.TextureScale ?? Vector2.One;
+        var offset = material?.MainTextureOffset ?? Vector2.Zero;
+        var u0 = offset.X;
+        var u1 = scale.X + offset.X;
+        var v0 = -offset.Y;
+        var v1 = scale.Y - offset.Y;
         BeginRun(sprite, 6);
-        Quad(bl, br, tr, tl, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), tint.ToRaylib());
+        Quad(bl, br, tr, tl, new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u0, v0), tint.ToRaylib());
     }
 
     /// <inheritdoc />

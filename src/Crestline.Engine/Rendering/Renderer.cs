@@ -20,6 +20,9 @@ public abstract class Renderer : Component, IHierarchyListener
     /// </summary>
     public float Parallax = 1f;
 
+    /// <summary>Tiling and scrolling of the renderer's picture, shared with every drawing that holds the same material; none draws it once, as it is.</summary>
+    public Material? SharedMaterial;
+
     private int _sortingOrder;
 
     private protected Renderer()

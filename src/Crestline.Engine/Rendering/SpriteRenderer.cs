@@ -30,6 +30,6 @@ public sealed class SpriteRenderer : Renderer
             return;
         }
 
-        context.DrawSprite(Sprite, Placement(context.View.Center), Size, Pivot, FlipX, FlipY, Tint);
+        context.DrawSprite(Sprite, Placement(context.View.Center), Size, Pivot, FlipX, FlipY, Tint, SharedMaterial);
     }
 }

@@ -15,6 +15,9 @@ public sealed class Image : Graphic
     /// <summary>The picture, or null for plain colour.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Tiling and scrolling of <see cref="Sprite"/>, shared with every drawing that holds the same material; none draws it once, as it is.</summary>
+    public Material? SharedMaterial { get; set; }
+
     /// <summary>Whole rectangle or filled from the left.</summary>
     public ImageType Type { get; set; } = ImageType.Simple;
 

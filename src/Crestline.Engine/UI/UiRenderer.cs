@@ -31,6 +31,10 @@ internal sealed class UiRenderer : IDisposable
     private readonly Vector2[] _directions = new Vector2[MaxOutline];
     private readonly Vector2[] _outerLocal = new Vector2[MaxOutline];
     private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
+
+    // Tiling and scroll of the image being drawn, from its material.
+    private Vector2 _uvScale = Vector2.One;
+    private Vector2 _uvOffset;
     private CanvasScaler _scaler;
     private StreamBlend _glyphBlend = StreamBlend.Alpha;
     private StreamBlend _imageBlend = StreamBlend.Alpha;
@@ -667,11 +671,13 @@ internal sealed class UiRenderer : IDisposable
 
         var sprite = image.Sprite;
         var box = image.BoxLocalRect;
+        _uvScale = image.SharedMaterial?.TextureScale ?? Vector2.One;
+        _uvOffset = image.SharedMaterial?.MainTextureOffset ?? Vector2.Zero;
         if (sprite is not null)
         {
             // One texel per pixel, on whole pixels: sampling the nearest texel gives the same picture.
             var tl = frame.Map(box.XMin, box.YMax);
-            var exact = frame.IsAxisAligned && radius <= 0f && box == drawn
+            var exact = _uvScale == Vector2.One && _uvOffset == Vector2.Zero && frame.IsAxisAligned && radius <= 0f && box == drawn
                 && MathF.Abs((box.Width * frame.AxisX.X) - sprite.Width) < 0.01f && MathF.Abs((box.Height * -frame.AxisY.Y) - sprite.Height) < 0.01f
                 && MathF.Abs(tl.X - MathF.Round(tl.X)) < 0.01f && MathF.Abs(tl.Y - MathF.Round(tl.Y)) < 0.01f;
             _ = sprite.GetTexture();
@@ -800,7 +806,9 @@ internal sealed class UiRenderer : IDisposable
         var s = frame.Map(local.X, local.Y);
         if (textured)
         {
-            _stream.Vertex(s.X, s.Y, (local.X - box.X) / box.Width, 1f - ((local.Y - box.Y) / box.Height), color);
+            var u = ((local.X - box.X) / box.Width * _uvScale.X) + _uvOffset.X;
+            var v = ((1f - ((local.Y - box.Y) / box.Height)) * _uvScale.Y) - _uvOffset.Y;
+            _stream.Vertex(s.X, s.Y, u, v, color);
         }
         else
         {

@@ -23,6 +23,15 @@ public static class MenuBackdrops
     /// <summary>Blue sky, sun, clouds, hazy mountains, pine hills and a dirt track along the near crest.</summary>
     public static Sprite Day => DaySprite.Value;
 
+    /// <summary>Where the day sky's clouds float (canvas units), how big they are and how opaque; they are drawn over the picture so they can drift.</summary>
+    public static readonly (Vector2 At, float Size, float Alpha)[] DayClouds =
+    [
+        (new Vector2(170f, 560f), 62f, 0.9f),
+        (new Vector2(470f, 640f), 44f, 0.75f),
+        (new Vector2(780f, 585f), 52f, 0.85f),
+        (new Vector2(1190f, 470f), 40f, 0.7f),
+    ];
+
     /// <summary>An orange evening over purple mountains and dark pine ridges.</summary>
     public static Sprite Sunset => SunsetSprite.Value;
 
@@ -44,10 +53,6 @@ public static class MenuBackdrops
             .Sky(Color.FromHex("#2F78D2"), Color.FromHex("#CDEBFF"), 230f)
             .Glow(new Vector2(1010f, 590f), 330f, Color.FromHex("#FFF1B8").WithAlpha(0.55f))
             .Disc(new Vector2(1010f, 590f), 54f, Color.FromHex("#FFF8DC"))
-            .Cloud(new Vector2(170f, 560f), 62f, new Color(1f, 1f, 1f, 0.9f))
-            .Cloud(new Vector2(470f, 640f), 44f, new Color(1f, 1f, 1f, 0.75f))
-            .Cloud(new Vector2(780f, 585f), 52f, new Color(1f, 1f, 1f, 0.85f))
-            .Cloud(new Vector2(1190f, 470f), 40f, new Color(1f, 1f, 1f, 0.7f))
             .Ridge(x => 340f + Wave(x, 0.004f, 70f, 0.3f) + Wave(x, 0.011f, 28f, 1.7f) + Peak(x, 0.017f, 22f), Color.FromHex("#9CBFE2"), Color.FromHex("#B8D5EE"), 160f)
             .Ridge(x => 285f + Wave(x, 0.006f, 40f, 2.1f) + Wave(x, 0.015f, 14f, 0.4f), Color.FromHex("#78B8D8"), Color.FromHex("#A4CDE4"), 120f);
         Pines(p, x => 232f + Wave(x, 0.005f, 38f, 4.2f) + Wave(x, 0.013f, 12f, 1f), 11, Color.FromHex("#3E7F4C"));

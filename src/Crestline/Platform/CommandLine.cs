@@ -13,6 +13,7 @@ public static class CommandLine
         Usage: crestline [options]
                crestline simulate --level N [options]   (see crestline simulate --help)
                crestline simulate --campaign [options]
+               crestline build-chains LEVELFILE [--seed S]   (prints the links of the level's chains)
 
         Options:
           --help                 show this help and exit

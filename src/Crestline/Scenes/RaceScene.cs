@@ -4,6 +4,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
+using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
@@ -36,6 +37,9 @@ public static class RaceScene
     /// </summary>
     public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
+    /// <summary>How far a coin turns about its upright axis each frame, degrees.</summary>
+    public const float CoinTurn = 3f;
+
     private static readonly Color CoinGold = new(1f, 0.8f, 0.15f);
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
@@ -52,6 +56,7 @@ public static class RaceScene
         BuildOpponentPath(scene, level, profile);
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
+        ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
@@ -172,7 +177,11 @@ public static class RaceScene
             var looks = face.AddComponent<ShapeRenderer>();
             looks.Mesh = coinMesh;
             looks.SortingOrder = 5;
-            face.AddComponent<CoinSpin>();
+            // Coins turn at one rate, each from its own angle, so a row of them glints rather than blinks.
+            face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c[0] * 0.7f);
+            var spin = face.AddComponent<RotateObject>();
+            spin.axis = RotationAxis.Y;
+            spin.speed = CoinTurn;
         }
 
         var canMesh = new ShapeMesh()

@@ -36,7 +36,7 @@ public sealed class Crash : Component
             Log.Line("---- Resume without a player truck");
         }
 
-        UIManager.Instance?.HideAll();
+        UIManager.Instance?.ReturnToRace();
         TruckController.player?.playAllSounds();
     }
 

@@ -10,7 +10,7 @@ public sealed class Pause : Component
     public void OnContinueClick()
     {
         Time.TimeScale = 1f;
-        UIManager.Instance?.HideAll();
+        UIManager.Instance?.ReturnToRace();
     }
 
     public void OnHomeClick()

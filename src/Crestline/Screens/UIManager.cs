@@ -64,6 +64,13 @@ public sealed class UIManager : Component
         helpsPanel?.SetActive(false);
     }
 
+    /// <summary>Hides every page and brings back the race's tutorial panel, which pages hide: the race goes on.</summary>
+    public void ReturnToRace()
+    {
+        HideAll();
+        helpsPanel?.SetActive(true);
+    }
+
     public void ShowMenu() => Show(Menu);
 
     public void ShowSettings() => Show(Setting);

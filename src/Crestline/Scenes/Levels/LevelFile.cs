@@ -72,6 +72,11 @@ public sealed record LevelFile
     [JsonPropertyName("platforms")]
     public LevelPlatform[] Platforms { get; init; } = [];
 
+    /// <summary>Ropes, chains and plank bridges between two ends, built when the level loads.</summary>
+    [JsonPropertyName("chains")]
+    [MaxItems(LevelChainRules.MaxChains)]
+    public LevelChain?[] Chains { get; init; } = [];
+
     /// <summary>
     /// Spans of the course, [fromX, toX], over which the opponent's invisible path is left out, so it
     /// coasts under plain physics there (jumps and gaps).

@@ -184,6 +184,7 @@ public static class LevelLoader
             InRange(p.DelayTime, 0f, 10f, f + ".delayTime", Fail);
         }
 
+        LevelChainRules.Check(level.Chains, profile, Fail);
         for (var i = 0; i < level.PathGaps.Length; i++)
         {
             var g = level.PathGaps[i];

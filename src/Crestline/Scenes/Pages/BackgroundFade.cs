@@ -8,18 +8,22 @@ namespace Crestline.Scenes.Pages;
 public static class BackgroundFade
 {
     /// <summary>
-    /// Keeps the hue, saturation and alpha of the colour of the image on <paramref name="bg"/> and sets its
-    /// value (brightness) to <paramref name="value"/>, 0 black to 1 full colour.
+    /// Keeps the hue, saturation and alpha of the colour of the image on <paramref name="bg"/>, and of the images
+    /// below it (the clouds over a landscape), and sets their value (brightness) to <paramref name="value"/>, 0
+    /// black to 1 full colour.
     /// </summary>
     public static void SetValue(GameObject? bg, float value)
     {
-        if (bg?.GetComponent<Image>() is not { } image)
+        if (bg is null)
         {
             return;
         }
 
-        var (h, s, _) = ToHsv(image.Color);
-        image.Color = FromHsv(h, s, Math.Clamp(value, 0f, 1f)) with { A = image.Color.A };
+        foreach (var image in bg.GetComponentsInChildren<Image>(true))
+        {
+            var (h, s, _) = ToHsv(image.Color);
+            image.Color = FromHsv(h, s, Math.Clamp(value, 0f, 1f)) with { A = image.Color.A };
+        }
     }
 
     /// <summary>Hue (0 to 1), saturation and value of <paramref name="c"/>.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crestline.Art;
 using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
@@ -24,7 +25,8 @@ public static class EndPages
         var page = UiKit.Page(canvas, "LevelComplete");
         var lc = page.AddComponent<LevelComplete>();
         UiKit.Backdrop(page.Transform, 1.25f);
-        UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.7f));
+        var rays = UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.7f));
+        rays.GameObject.AddComponent<RotateObject>().speed = 0.25f;
         var frame = Frame(page.Transform, icons, UiTone.Orange);
 
         var panel = UiKit.Panel(page.Transform, "CenterPop", new Vector2(640f, 352f), new Vector2(620f, 384f));
@@ -32,7 +34,12 @@ public static class EndPages
         var title = UiKit.Title(p, "Title", new Vector2(0f, 116f), new Vector2(560f, 70f), "COMPLETE!", 58f, UiKit.Tone(UiTone.Orange).Rim);
         title.Color = UiKit.Gold;
         UiKit.Icon(p, "Glow", new Vector2(-196f, 4f), 230f, icons.Glow, UiKit.Gold.WithAlpha(0.6f));
-        UiKit.Icon(p, "Trophy", new Vector2(-196f, 6f), 150f, icons.Trophy);
+        var trophy = UiKit.Icon(p, "Trophy", new Vector2(-196f, 6f), 150f, icons.Trophy);
+        var pulse = trophy.GameObject.AddComponent<ScaleObj>();
+        pulse._xx = 1.07f;
+        pulse._yy = 1.07f;
+        pulse._time = 0.8f;
+        pulse._easetype = EaseType.EaseInOutSine;
         var plate = UiKit.Plate(p, "Result", new Vector2(86f, 8f), new Vector2(380f, 148f));
         lc.timetxt = ResultRow(plate.Transform, 36f, icons.Clock, UiKit.TextDark, "TIME", ": 00:00:00");
         lc.rewardtxt = ResultRow(plate.Transform, -36f, icons.Coin, Color.White, "REWARD", ": 0");
@@ -157,7 +164,15 @@ public static class EndPages
     private static Text ResultRow(Transform plate, float y, Engine.Rendering.Sprite icon, Color iconTint, string name, string value)
     {
         // The name ends where its value (which starts with its colon) begins: "TIME: 00:00:53".
-        UiKit.Icon(plate, name + "Icon", new Vector2(-152f, y), 46f, icon, iconTint);
+        var picture = UiKit.Icon(plate, name + "Icon", new Vector2(-152f, y), 46f, icon, iconTint);
+        if (icon == UiSprites.Shared.Coin)
+        {
+            // The reward's coin turns on its upright axis.
+            var spin = picture.GameObject.AddComponent<RotateObject>();
+            spin.axis = RotationAxis.Y;
+            spin.speed = 3f;
+        }
+
         var label = UiKit.Label(plate, name + "Name", new Vector2(-58f, y), new Vector2(124f, 40f), name, 26f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Right);
         label.ShadowColor = Color.Clear;
         var text = UiKit.Label(plate, name + "Value", new Vector2(96f, y), new Vector2(184f, 44f), value, 34f, UiKit.TextDark, TextAlignment.Left);

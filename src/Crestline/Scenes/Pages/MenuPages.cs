@@ -26,6 +26,7 @@ public static class MenuPages
         var page = UiKit.Page(canvas, "Menu");
         var menu = page.AddComponent<Menu>();
         menu.bg = Background(page.Transform, MenuBackdrops.Day).GameObject;
+        Clouds(menu.bg.Transform);
 
         // Each flag hangs from a holder at its inner edge, so that the holder waiting off the screen's edge
         // keeps the whole flag out of sight.
@@ -98,11 +99,27 @@ public static class MenuPages
     {
         var page = UiKit.Page(canvas, "Setting");
         var setting = page.AddComponent<Setting>();
-        Background(page.Transform, MenuBackdrops.Day);
+        Clouds(Background(page.Transform, MenuBackdrops.Day).Transform);
         UiKit.Backdrop(page.Transform, 0.9f);
         var back = RacePages.SettingsPanel(page.Transform, setting, icons);
         back.OnClick += setting.OnBackClick;
         return setting;
+    }
+
+    /// <summary>
+    /// The day sky's clouds over <paramref name="background"/>, each drifting to and fro at its own pace; as
+    /// children of the picture they darken and brighten with its fade.
+    /// </summary>
+    public static void Clouds(Transform background)
+    {
+        var clouds = MenuBackdrops.DayClouds;
+        for (var i = 0; i < clouds.Length; i++)
+        {
+            var (at, size, alpha) = clouds[i];
+            var cloud = UiKit.Icon(background, "Cloud", at - UiKit.Centre + new Vector2(0f, size * 0.35f), size * 3.4f, MotionArt.Cloud, Color.White.WithAlpha(alpha));
+            var drift = cloud.GameObject.AddComponent<ObjectTweener>();
+            drift._time = 3f + (i * 0.7f);
+        }
     }
 
     /// <summary>A full-screen painted landscape, white-tinted so a brightness fade can take it from black to its colours.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
@@ -174,7 +175,7 @@ public static class RacePages
         return crash;
     }
 
-    /// <summary>The loading page: a full-screen card with a truck and a breathing "LOADING..." label.</summary>
+    /// <summary>The loading page: a full-screen card with a truck driving on a scrolling road, its wheels turning, and a breathing "LOADING..." label.</summary>
     public static GameObject Loading(Transform canvas, UiSprites icons)
     {
         var page = UiKit.Page(canvas, "Loading");
@@ -182,7 +183,22 @@ public static class RacePages
         card.Color = UiKit.Night;
         card.GradientBottom = UiKit.Ink;
         UiKit.Icon(page.Transform, "Glow", new Vector2(640f, 400f), 420f, icons.Glow, UiKit.Gold.WithAlpha(0.35f));
+        var road = UiKit.Node(page.Transform, "Road", new Vector2(640f, 322f), new Vector2(520f, 28f)).AddComponent<Image>();
+        road.Sprite = MotionArt.Road;
+        road.CornerRadius = 6f;
+        road.SharedMaterial = new Material { TextureScale = new Vector2(4f, 1f) };
+        road.RaycastTarget = false;
+        road.GameObject.AddComponent<ScrollingUVs_Layers>().uvAnimationRate = new Vector2(1.6f, 0f);
         UiKit.Icon(page.Transform, "Truck", new Vector2(640f, 400f), 220f, icons.Truck, UiKit.Gold);
+
+        // The glyph's wheels lie 21 and 26 units either side of its middle, 16 below, on its 100-unit grid.
+        foreach (var (name, x) in new[] { ("RearWheel", -21f), ("FrontWheel", 26f) })
+        {
+            var wheel = UiKit.Icon(page.Transform, name, new Vector2(640f + (x * 2.2f), 400f - (16f * 2.2f)), 54f, MotionArt.Wheel);
+            var turn = wheel.GameObject.AddComponent<RotateObject>();
+            turn.speed = -9f;
+        }
+
         var label = UiKit.Title(page.Transform, "Label", new Vector2(640f, 250f), new Vector2(600f, 70f), "LOADING...", 48f);
         var fade = label.GameObject.AddComponent<CrossFade>();
         fade.loop = true;

@@ -40,6 +40,9 @@ public static class RaceUi
         canvasObject.AddComponent<Canvas>();
         var canvas = canvasObject.Transform;
 
+        // Under everything else, so the head-up display and the pages draw over the slides.
+        TutorialPanel.Build(canvas, manager, icons);
+
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);
         var hudGroup = hud.AddComponent<CanvasGroup>();

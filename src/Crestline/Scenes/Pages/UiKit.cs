@@ -229,7 +229,9 @@ public static class UiKit
         button.HighlightedColor = new Color(1f, 1f, 1f);
         if (clickSound)
         {
+            // Page buttons click and squash; the driving pedals (no click) scale on their own.
             button.OnClick += PlayClick;
+            go.AddComponent<ButtonAnimation>();
         }
 
         var wide = size.X >= size.Y * 1.6f;
