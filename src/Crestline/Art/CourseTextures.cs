@@ -35,18 +35,19 @@ public static class CourseTextures
     // Pixel row of the course line in the band picture.
     private const float LineRow = BandAbove / (BandAbove + BandBelow) * BandHeight;
 
-    private static readonly Lazy<Sprite>[] Bands = [.. Enum.GetValues<RaceTheme.Land>().Select(l => new Lazy<Sprite>(() => PaintBand(RaceTheme.Named(Name(l)))))];
-    private static readonly Lazy<Sprite>[] Soils = [.. Enum.GetValues<RaceTheme.Land>().Select(l => new Lazy<Sprite>(() => PaintSoil(RaceTheme.Named(Name(l)))))];
+    // Painted the first time a window draws them (or read from the art cache): a headless race paints nothing.
+    private static readonly Sprite[] Bands = [.. Enum.GetValues<RaceTheme.Land>().Select(l => new Sprite(l + "Band", BandWidth, BandHeight, () => PaintBand(RaceTheme.Named(Name(l)))) { Repeat = true })];
+    private static readonly Sprite[] Soils = [.. Enum.GetValues<RaceTheme.Land>().Select(l => new Sprite(l + "Soil", SoilWidth, SoilHeight, () => PaintSoil(RaceTheme.Named(Name(l)))) { Repeat = true })];
 
     /// <summary>The surface band of <paramref name="theme"/>'s land: row 0 lies <see cref="BandAbove"/> over the line.</summary>
-    public static Sprite Band(RaceTheme theme) => Bands[(int)theme.Kind].Value;
+    public static Sprite Band(RaceTheme theme) => Bands[(int)theme.Kind];
 
     /// <summary>The soil of <paramref name="theme"/>'s land, one copy per <see cref="SoilTileWidth"/> x <see cref="SoilTileHeight"/> metres.</summary>
-    public static Sprite Soil(RaceTheme theme) => Soils[(int)theme.Kind].Value;
+    public static Sprite Soil(RaceTheme theme) => Soils[(int)theme.Kind];
 
     private static string Name(RaceTheme.Land land) => land.ToString().ToLowerInvariant();
 
-    private static Sprite PaintBand(RaceTheme theme)
+    private static byte[] PaintBand(RaceTheme theme)
     {
         var p = new TilePainter(BandWidth, BandHeight, wrapY: false);
         var random = new Random(101 + (int)theme.Kind);
@@ -69,7 +70,7 @@ public static class CourseTextures
                 break;
         }
 
-        return p.ToSprite(theme.Kind + "Band");
+        return p.ToRgba();
     }
 
     private static void Grass(TilePainter p, RaceTheme theme, Random random, Func<int, int, int, float> n, float wild)
@@ -210,7 +211,7 @@ public static class CourseTextures
         }
     }
 
-    private static Sprite PaintSoil(RaceTheme theme)
+    private static byte[] PaintSoil(RaceTheme theme)
     {
         const int W = SoilWidth;
         const int S = SoilHeight;
@@ -310,6 +311,6 @@ public static class CourseTextures
             p.Stone(new Vector2(random.NextSingle() * W, random.NextSingle() * S), new Vector2(r * (1.1f + (random.NextSingle() * 0.5f)), r), (random.NextSingle() - 0.5f) * 0.8f, tone);
         }
 
-        return p.ToSprite(theme.Kind + "Soil");
+        return p.ToRgba();
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Crestline.Engine.Rendering;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Art;
@@ -159,8 +158,8 @@ internal sealed class TilePainter
         return this;
     }
 
-    /// <summary>The picture as a repeating sprite.</summary>
-    public Sprite ToSprite(string name)
+    /// <summary>The picture's RGBA bytes, row 0 at the top.</summary>
+    public byte[] ToRgba()
     {
         var rgba = new byte[Width * Height * 4];
         for (var i = 0; i < _r.Length; i++)
@@ -171,7 +170,7 @@ internal sealed class TilePainter
             rgba[(i * 4) + 3] = Byte(_a[i]);
         }
 
-        return new Sprite(name, Width, Height, rgba) { Repeat = true };
+        return rgba;
     }
 
     /// <summary><paramref name="color"/> lightened towards white (positive) or darkened towards black (negative) by <paramref name="amount"/>.</summary>
