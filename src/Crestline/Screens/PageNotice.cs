@@ -16,6 +16,9 @@ public sealed class PageNotice : Component
     /// <summary>The line shown.</summary>
     public Text? label;
 
+    /// <summary>Optional: what the notice shows over (a hint), hidden while it shows so the two never mix as it fades.</summary>
+    public GameObject? covers;
+
     private float _left;
 
     /// <summary>The line on show, or null while hidden.</summary>
@@ -31,6 +34,7 @@ public sealed class PageNotice : Component
 
         _left = Seconds;
         GameObject.SetActive(true);
+        covers?.SetActive(false);
         Animate();
     }
 
@@ -43,6 +47,7 @@ public sealed class PageNotice : Component
         if (_left <= 0f)
         {
             GameObject.SetActive(false);
+            covers?.SetActive(true);
         }
     }
 

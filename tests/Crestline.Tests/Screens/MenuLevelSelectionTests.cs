@@ -119,9 +119,11 @@ public sealed class MenuLevelSelectionTests
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
         Assert.Equal(1, GameManager.selectedlevel);
         Assert.Equal("Win level 3 first", menu.Levels.notice.Showing);
+        Assert.False(menu.Levels.notice.covers!.ActiveSelf);
         Assert.True(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
         menu.Host.Advance(PageNotice.Seconds + 0.1f);
         Assert.Null(menu.Levels.notice.Showing);
+        Assert.True(menu.Levels.notice.covers.ActiveSelf);
         Assert.False(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
 
         menu.Tap(Tiles(menu)[2]);
