@@ -215,7 +215,8 @@ public static class ServicePages
         (GameObject Button, Text Coins) Make(string name, UiTone tone, Engine.Rendering.Sprite icon, string label)
         {
             var button = UiKit.Button(area.Transform, name, Vector2.Zero, new Vector2(300f, 76f), tone, icon, label, 24f);
-            var coin = UiKit.Pill(button.Transform, "Reward", new Vector2(112f, 44f), new Vector2(108f, 36f));
+            // Beside the button, not on its top edge, where it would lie over the level board.
+            var coin = UiKit.Pill(button.Transform, "Reward", new Vector2(214f, 0f), new Vector2(108f, 36f));
             coin.RaycastTarget = false;
             UiKit.Icon(coin.Transform, "Coin", new Vector2(-34f, 0f), 34f, icons.Coin);
             var amount = UiKit.Label(coin.Transform, "Amount", new Vector2(14f, 0f), new Vector2(70f, 34f), string.Empty, 22f, UiKit.Gold);
