@@ -111,23 +111,21 @@ public static class SpriteCache
 
     private static string Folder(Module painter) => $"{painter.Assembly.GetName().Name}-{painter.ModuleVersionId:N}";
 
-    // Entries of earlier builds of the same code are never read again. Pictures are painted on several
-    // threads at once (the menu warms its pictures up in parallel), so one prune at a time.
+    // Entries of earlier builds of the same code are never read again. Sprites are painted on several
+    // threads at once, so the first of them prunes while the others wait.
     private static void Prune(string folder)
     {
         lock (Pruned)
         {
-            PruneOnce(folder);
+            if (Pruned.Add(folder))
+            {
+                PruneOlderBuilds(folder);
+            }
         }
     }
 
-    private static void PruneOnce(string folder)
+    private static void PruneOlderBuilds(string folder)
     {
-        if (!Pruned.Add(folder))
-        {
-            return;
-        }
-
         var name = Path.GetFileName(folder);
         var prefix = name[..(name.LastIndexOf('-') + 1)];
         foreach (var old in System.IO.Directory.EnumerateDirectories(Path.GetDirectoryName(folder)!, prefix + "*"))
