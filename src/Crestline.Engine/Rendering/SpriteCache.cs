@@ -111,14 +111,21 @@ public static class SpriteCache
 
     private static string Folder(Module painter) => $"{painter.Assembly.GetName().Name}-{painter.ModuleVersionId:N}";
 
-    // Entries of earlier builds of the same code are never read again.
+    // Entries of earlier builds of the same code are never read again. Sprites are painted on several
+    // threads at once, so the first of them prunes while the others wait.
     private static void Prune(string folder)
     {
-        if (!Pruned.Add(folder))
+        lock (Pruned)
         {
-            return;
+            if (Pruned.Add(folder))
+            {
+                PruneOlderBuilds(folder);
+            }
         }
+    }
 
+    private static void PruneOlderBuilds(string folder)
+    {
         var name = Path.GetFileName(folder);
         var prefix = name[..(name.LastIndexOf('-') + 1)];
         foreach (var old in System.IO.Directory.EnumerateDirectories(Path.GetDirectoryName(folder)!, prefix + "*"))

@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Scenes.Pages;
@@ -7,8 +8,8 @@ namespace Crestline.Screens;
 
 /// <summary>
 /// The back key (Escape, or the gamepad's B) on the menu scene's pages: it presses the back button of the
-/// page showing, so it goes exactly where that button goes. The main menu has no back button, and the key
-/// does nothing there.
+/// page showing, so it goes exactly where that button goes, and spends the press there: the main menu it may
+/// lead to would otherwise hear it too and open its exit dialog at once (<see cref="Services.ExitPopUp"/>).
 /// </summary>
 public sealed class MenuBackKey : Component
 {
@@ -24,6 +25,8 @@ public sealed class MenuBackKey : Component
             if (page is { ActiveSelf: true } && BackButtonOf(page) is { } back)
             {
                 back.Click();
+                GameHost.Current.Input.Consume(Key.Escape);
+                GameHost.Current.Input.Consume(Key.GamepadB);
                 return;
             }
         }

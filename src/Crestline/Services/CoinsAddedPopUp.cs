@@ -77,6 +77,15 @@ public sealed class CoinsAddedPopUp : Component
     /// <summary>Hides the page.</summary>
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>The back key: it does what the close button does, once that button has popped in.</summary>
+    public void BackClick()
+    {
+        if (CloseBtn is null || CloseBtn.Transform.LocalScale.X >= 1f)
+        {
+            Close();
+        }
+    }
+
     /// <summary>
     /// The pop-up's video button: one more rewarded video, which pays <see cref="AdManager.RewardToWatchAnotherVideo"/>
     /// without a second pop-up, says so twice and closes this one. A video closed early changes nothing.

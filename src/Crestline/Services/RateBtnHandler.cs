@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 
@@ -7,6 +8,10 @@ namespace Crestline.Services;
 /// <summary>A rate button: it opens the rate prompt, and it is locked once the player has answered it.</summary>
 public sealed class RateBtnHandler : Component
 {
+    // Greyed, as the engine greys a disabled button: pages that lock their buttons for an intro without
+    // showing it set their disabled colour to white, and a locked rate button must not look pressable.
+    private static readonly Color LockedColor = new(0.7f, 0.7f, 0.7f, 0.5f);
+
     private Button? _button;
 
     protected override void Awake()
@@ -14,8 +19,11 @@ public sealed class RateBtnHandler : Component
         _button = GetComponent<Button>();
         if (_button is not null)
         {
-            _button.Interactable = !SavedKeys.IsRated.Value;
             _button.OnClick += () => AdManager.instance?.ShowRatePopUp();
+            if (SavedKeys.IsRated.Value)
+            {
+                Rated();
+            }
         }
     }
 
@@ -24,9 +32,9 @@ public sealed class RateBtnHandler : Component
     // A page that unlocks all its buttons at once (the main menu after its intro) must not unlock this one.
     protected override void LateUpdate()
     {
-        if (_button is { Interactable: true } && SavedKeys.IsRated.Value)
+        if (_button is not null && SavedKeys.IsRated.Value && (_button.Interactable || _button.DisabledColor != LockedColor))
         {
-            _button.Interactable = false;
+            Rated();
         }
     }
 
@@ -37,6 +45,7 @@ public sealed class RateBtnHandler : Component
         if (_button is not null)
         {
             _button.Interactable = false;
+            _button.DisabledColor = LockedColor;
         }
     }
 }

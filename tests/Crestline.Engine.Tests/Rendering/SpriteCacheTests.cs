@@ -66,6 +66,36 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Equal(2, _paints);
     }
 
+    [Fact]
+    public void Sprites_painted_on_many_threads_at_once_into_a_fresh_cache_are_all_kept()
+    {
+        // Each round is a cache folder nobody has written to yet, as at a new build's first start.
+        for (var round = 0; round < 60; round++)
+        {
+            using var folder = new TempDirectory();
+            SpriteCache.Directory = folder.Path;
+            var sprites = Enumerable.Range(0, 16).Select(i => new Sprite($"Many{i}", 2, 2, () => [.. Colour, .. Colour, .. Colour, .. Colour])).ToArray();
+            using var start = new Barrier(sprites.Length);
+            Exception? failure = null;
+            var threads = sprites.Select(sprite => new Thread(() =>
+            {
+                start.SignalAndWait();
+                try
+                {
+                    sprite.Prepare();
+                }
+                catch (Exception e)
+                {
+                    failure = e;
+                }
+            })).ToArray();
+            Array.ForEach(threads, t => t.Start());
+            Array.ForEach(threads, t => t.Join());
+            Assert.Null(failure);
+            Assert.Equal(sprites.Length, Directory.GetFiles(folder.Path, "*.rgba", SearchOption.AllDirectories).Length);
+        }
+    }
+
     private static readonly byte[] Colour = [10, 20, 30, 255];
 
     private Sprite Painted(string name) => new(name, 2, 2, () =>

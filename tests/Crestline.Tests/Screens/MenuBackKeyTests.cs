@@ -1,5 +1,6 @@
 using Crestline.Engine.Input;
 using Crestline.Screens;
+using Crestline.Services;
 
 namespace Crestline.Tests.Screens;
 
@@ -16,13 +17,19 @@ public sealed class MenuBackKeyTests
         string Showing() => Assert.Single(menu.ShowingPages());
         var mainMenu = Showing();
 
-        // The main menu has nowhere to go back to.
+        // On the main menu the key opens the exit dialog, and a second press closes it.
+        var exit = ExitPopUp.instance!;
         menu.PressKey(back);
         Assert.Equal(mainMenu, Showing());
+        Assert.True(exit.isNativeExtiOpened);
+        menu.PressKey(back);
+        Assert.False(exit.isNativeExtiOpened);
 
+        // A press that brings a page back to the main menu is spent there: it does not open the dialog too.
         menu.Menu.OnSettingClick(true);
         menu.PressKey(back);
         Assert.Equal(mainMenu, Showing());
+        Assert.False(exit.isNativeExtiOpened);
 
         menu.Menu.OnPlayClick();
         var levels = Showing();
@@ -42,5 +49,6 @@ public sealed class MenuBackKeyTests
 
         menu.PressKey(back);
         Assert.Equal(mainMenu, Showing());
+        Assert.False(exit.isNativeExtiOpened);
     }
 }

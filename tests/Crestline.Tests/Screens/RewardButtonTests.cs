@@ -38,6 +38,26 @@ public sealed class RewardButtonTests
     }
 
     [Fact]
+    public void The_back_key_on_the_reward_pop_up_closes_it_once_its_close_button_is_out_and_never_leaves_the_page_beneath()
+    {
+        using var menu = MenuHost.Start(before: () => UIManager._startPage = pageToShow.levelselection);
+        menu.Host.Advance(3f);
+        var popUp = CoinsAddedPopUp.instance!;
+        popUp.Open(100, RewardDescType.Sharing);
+        menu.Host.Advance(0.5f);
+
+        // Before its close button has popped in, the pop-up keeps the key and stays.
+        menu.PressKey(Engine.Input.Key.Escape);
+        Assert.True(popUp.GameObject.ActiveSelf);
+        Assert.Equal([menu.Manager.LevelSelection!.Name], menu.ShowingPages());
+
+        menu.Host.Advance(3f);
+        menu.PressKey(Engine.Input.Key.Escape);
+        Assert.False(popUp.GameObject.ActiveSelf);
+        Assert.Equal([menu.Manager.LevelSelection!.Name], menu.ShowingPages());
+    }
+
+    [Fact]
     public void A_skipped_video_pays_nothing()
     {
         using var menu = MenuHost.Start(before: () =>

@@ -132,6 +132,10 @@ public sealed class ServicePagesTests
         Assert.Empty(Opened(menu.Host));
         Assert.False(MenuHost.ButtonIn(menu.Manager.Menu!, "RateBtn").IsInteractable);
         Assert.False(AdManager.instance.CheckAndDisplayPopUp(3));
+
+        // Both rate buttons of the menu look locked, not only are.
+        menu.Host.Advance(0.5f);
+        Assert.All(["RateBtn", "Rate"], name => Assert.NotEqual(Color.White, MenuHost.ButtonIn(menu.Manager.Menu!, name).TargetGraphic!.Tint));
     }
 
     [Theory]

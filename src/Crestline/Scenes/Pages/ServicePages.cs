@@ -82,6 +82,7 @@ public static class ServicePages
         rate.PackageId = packageId;
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 240f), new Vector2(380f, 80f), UiTone.Orange, "RATE US", 44f);
         rate.Desc = UiKit.Label(panel.Transform, "Desc", new Vector2(0f, 140f), new Vector2(620f, 90f), RateText, 27f);
+        rate.Desc.WordWrap = true;
         var lit = new List<GameObject>();
         for (var i = 0; i < 5; i++)
         {
@@ -113,6 +114,7 @@ public static class ServicePages
         share.PopUp = panel.GameObject;
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 230f), new Vector2(360f, 80f), UiTone.Blue, "SHARE", 44f);
         share.Desc = UiKit.Label(panel.Transform, "Desc", new Vector2(0f, 130f), new Vector2(600f, 90f), ShareText, 27f);
+        share.Desc.WordWrap = true;
         UiKit.Icon(panel.Transform, "Glow", new Vector2(0f, 10f), 220f, icons.Glow, UiKit.Gold.WithAlpha(0.4f));
         UiKit.Icon(panel.Transform, "Icon", new Vector2(0f, 10f), 130f, icons.Share);
         var button = UiKit.Button(panel.Transform, ButtonNames.ShareNow, new Vector2(0f, -150f), new Vector2(320f, 92f), UiTone.Green, icons.Share, "SHARE", 38f);
@@ -213,7 +215,8 @@ public static class ServicePages
         (GameObject Button, Text Coins) Make(string name, UiTone tone, Engine.Rendering.Sprite icon, string label)
         {
             var button = UiKit.Button(area.Transform, name, Vector2.Zero, new Vector2(300f, 76f), tone, icon, label, 24f);
-            var coin = UiKit.Pill(button.Transform, "Reward", new Vector2(112f, 44f), new Vector2(108f, 36f));
+            // Beside the button, not on its top edge, where it would lie over the level board.
+            var coin = UiKit.Pill(button.Transform, "Reward", new Vector2(214f, 0f), new Vector2(108f, 36f));
             coin.RaycastTarget = false;
             UiKit.Icon(coin.Transform, "Coin", new Vector2(-34f, 0f), 34f, icons.Coin);
             var amount = UiKit.Label(coin.Transform, "Amount", new Vector2(14f, 0f), new Vector2(70f, 34f), string.Empty, 22f, UiKit.Gold);
