@@ -11,7 +11,7 @@ public static class GameScenes
 
     /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, the hidden ad test page, then the engine sandbox.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append("Showroom").Append("AdTest").Append(SceneNames.Sandbox)];
+        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append(SceneNames.Showroom).Append(SceneNames.AdTest).Append(SceneNames.Sandbox)];
 
     /// <summary>
     /// A builder that first adds the long-lived services when no earlier scene has (the game was started on
@@ -42,8 +42,8 @@ public static class GameScenes
             scenes.Add(SceneNames.Level(n), WithServices(scene => RaceScene.Build(scene, LevelCatalogue.Load(number), number)));
         }
 
-        scenes.Add("Showroom", ShowroomScene.Build);
-        scenes.Add("AdTest", WithServices(AdTestScene.Build));
+        scenes.Add(SceneNames.Showroom, ShowroomScene.Build);
+        scenes.Add(SceneNames.AdTest, WithServices(AdTestScene.Build));
         scenes.Add(SceneNames.Sandbox, SandboxScene.Build);
     }
 }

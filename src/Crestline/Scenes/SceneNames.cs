@@ -12,6 +12,12 @@ public static class SceneNames
     /// <summary>The menu scene (build index 1).</summary>
     public const string Menu = "Menu";
 
+    /// <summary>The 3D showroom, opened only from the command line.</summary>
+    public const string Showroom = "Showroom";
+
+    /// <summary>The hidden ad test page, for tuning the ad networks' settings.</summary>
+    public const string AdTest = "AdTest";
+
     /// <summary>The engine's sandbox, for trying engine features by hand.</summary>
     public const string Sandbox = "Sandbox";
 
