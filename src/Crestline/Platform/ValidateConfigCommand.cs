@@ -89,18 +89,13 @@ public static class ValidateConfigCommand
                 return 1;
             }
 
-            bytes = File.ReadAllBytes(file);
+            // Only a regular file, read to a bound: a pipe nobody writes to or a device never ends.
+            bytes = ContentFile.ReadAllBytes(file, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"crestline validate-config: cannot read {file}: {e.Message}");
             return 2;
-        }
-
-        if (bytes.Length > MaxBytes)
-        {
-            output.WriteLine($"{file}: refused: larger than {MaxBytes} bytes, which the game does not read");
-            return 1;
         }
 
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);

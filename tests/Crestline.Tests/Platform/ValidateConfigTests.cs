@@ -62,6 +62,38 @@ public sealed class ValidateConfigTests
         Assert.Equal(2, ValidateConfigCommand.Execute([], new StringWriter(), new StringWriter()));
     }
 
+    [Fact]
+    public void A_directory_a_pipe_or_a_device_is_one_line_and_exit_2_never_a_hang_or_a_read_without_end()
+    {
+        var dir = Directory.CreateTempSubdirectory("crestline-validate-").FullName;
+        try
+        {
+            var cases = new List<(string Path, string Said)> { (dir, "is a directory, not a file") };
+            if (!OperatingSystem.IsWindows())
+            {
+                cases.Add(("/dev/zero", "is not a regular file (a device)"));
+                var fifo = Path.Combine(dir, "allcomman.xml");
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                cases.Add((fifo, "is not a regular file (a pipe or a socket)"));
+            }
+
+            foreach (var (path, said) in cases)
+            {
+                var error = new StringWriter();
+                Assert.Equal(2, ValidateConfigCommand.Execute([path], new StringWriter(), error));
+                Assert.Equal($"crestline validate-config: cannot read {path}: {said}", error.ToString().TrimEnd());
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--remote-base", "http://192.0.2.1/", "option --remote-base: 'http://192.0.2.1/' cannot be fetched: plain http is only fetched from this computer")]
     [InlineData("--store-url", "javascript:x", "option --store-url: 'javascript:x' is not an http or https address")]

@@ -94,7 +94,7 @@ public static class SimulationReport
         json.WriteString("timerText", r.TimerText);
         json.WriteNumber("gameSeconds", Math.Round(r.GameSeconds, 2));
         json.WriteNumber("coinsCollected", r.CoinsCollected);
-        json.WriteNumber("fuelLeft", Math.Round(r.FuelLeft, 2));
+        json.WriteNumber("fuelLeft", Math.Round(Tank(r), 2));
         json.WriteBoolean("opponentFinished", r.OpponentFinished);
         json.WriteNumber("fixedSteps", r.FixedSteps);
         json.WriteNumber("wallMs", r.WallMs);
@@ -107,5 +107,8 @@ public static class SimulationReport
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"level {r.Level} vehicle {r.Vehicle} seed {r.Seed}: {r.Outcome} (page {r.Page ?? "none"}), time {r.TimerText}, {r.GameSeconds:0.0} s of game time, {r.CoinsCollected} coins, fuel {r.FuelLeft:0.0}, opponent finished {(r.OpponentFinished ? "yes" : "no")}, {r.FixedSteps} steps in {r.WallMs} ms");
+        $"level {r.Level} vehicle {r.Vehicle} seed {r.Seed}: {r.Outcome} (page {r.Page ?? "none"}), time {r.TimerText}, {r.GameSeconds:0.0} s of game time, {r.CoinsCollected} coins, fuel {Tank(r):0.0}, opponent finished {(r.OpponentFinished ? "yes" : "no")}, {r.FixedSteps} steps in {r.WallMs} ms");
+
+    // The last step's burn can take the tank a hair below empty; it holds nothing, not "-0".
+    private static float Tank(RaceResult r) => Math.Max(0f, r.FuelLeft);
 }

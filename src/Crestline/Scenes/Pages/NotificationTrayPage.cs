@@ -17,6 +17,15 @@ public static class NotificationTrayPage
     /// <summary>Cards the tray's list shows at once (the newest).</summary>
     public const int CardCount = 4;
 
+    /// <summary>
+    /// Where the bell stands on the top strip, canvas units: left of the middle, which the garage's title
+    /// takes, and clear of the back and more-games buttons of the menu pages.
+    /// </summary>
+    public static readonly Vector2 BellPosition = new(400f, 684f);
+
+    /// <summary>The bell's size, canvas units.</summary>
+    public static readonly Vector2 BellSize = new(112f, 56f);
+
     private static readonly Color CardTop = Color.FromHex("#F5F9FF");
     private static readonly Color CardBottom = Color.FromHex("#DCE6F7");
 
@@ -32,7 +41,7 @@ public static class NotificationTrayPage
         var tray = root.AddComponent<NotificationTray>();
         tray.Service = service;
 
-        var bell = UiKit.Button(root.Transform, "TrayBell", new Vector2(640f, 684f), new Vector2(112f, 56f), UiTone.Orange, icons.Bell, "0", 26f, 28f);
+        var bell = UiKit.Button(root.Transform, "TrayBell", BellPosition, BellSize, UiTone.Orange, icons.Bell, "0", 26f, 28f);
         tray.Bell = bell;
         tray.BellCount = bell.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single();
         bell.OnClick += tray.OpenTray;

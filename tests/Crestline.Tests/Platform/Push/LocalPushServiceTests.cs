@@ -2,11 +2,13 @@ using System.Text.Json.Nodes;
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
+using Crestline.Engine.UI;
 using Crestline.Notifications;
 using Crestline.Platform.Push;
 using Crestline.Race;
 using Crestline.Scenes.Pages;
 using Crestline.Tests.Notifications;
+using Crestline.Tests.Screens;
 using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Platform.Push;
@@ -99,6 +101,26 @@ public sealed class LocalPushServiceTests
         Assert.Empty(service.Delivered);
         Assert.False(tray.Bell.GameObject.ActiveSelf);
         Assert.Single(service.Waiting);
+    }
+
+    [Fact]
+    public void The_bell_stands_clear_of_every_button_and_title_on_the_top_strips_of_the_menu_pages()
+    {
+        using var menu = MenuHost.Start();
+        var half = NotificationTrayPage.BellSize / 2f;
+        var bell = UiRect.FromCorners(NotificationTrayPage.BellPosition - half, NotificationTrayPage.BellPosition + half);
+        bool Overlaps(UiRect r) => r.XMin < bell.XMax && r.XMax > bell.XMin && r.YMin < bell.YMax && r.YMax > bell.YMin;
+        foreach (var show in new Action[] { menu.Manager.ShowMenu, menu.Manager.ShowLevelSelection, menu.Manager.ShowUpgrade })
+        {
+            show();
+            menu.Host.Advance(4f);
+            var page = Assert.Single(new[] { menu.Manager.Menu!, menu.Manager.LevelSelection!, menu.Manager.Upgrade! }, p => p.ActiveSelf);
+            var inTheWay = page.GetComponentsInChildren<Button>().Select(b => (b.GameObject.Name, b.GetComponent<RectTransform>()!.CanvasRect))
+                .Concat(page.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Value, t.RectTransform!.CanvasRect)))
+                .Where(e => Overlaps(e.CanvasRect))
+                .Select(e => e.Item1);
+            Assert.Empty(inTheWay);
+        }
     }
 
     [Fact]

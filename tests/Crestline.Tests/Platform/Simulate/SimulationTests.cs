@@ -55,6 +55,14 @@ public sealed class SimulationTests
     }
 
     [Fact]
+    public void A_tank_burnt_a_little_below_empty_reports_no_fuel_left()
+    {
+        var dry = new RaceResult(2, 1, 1, "out-of-fuel", "Fail", "00:06:42", 407.12f, 0, -0.004f, true, 20356, 1023);
+        Assert.Contains("\"fuelLeft\":0,", SimulationReport.ToJson(dry), StringComparison.Ordinal);
+        Assert.Contains(" fuel 0.0,", SimulationReport.Describe(dry), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_windowed_game_refuses_a_broken_level_file_before_opening_a_window()
     {
         var file = Path.Combine(Path.GetTempPath(), $"bad-window-level-{Environment.ProcessId}.json");
