@@ -45,9 +45,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<(Transform Node, Transform Root, float Alpha)> _ambientNodes = [];
     private bool _skipAmbient;
     private bool _hashUnsafe;
-    private bool _ambientSeen;
-    private Vector2 _ambientMin;
-    private Vector2 _ambientMax;
+    // Screen boxes of what is drawn live this frame (ambient subtrees, graphics that changed).
+    private readonly List<(Vector2 Min, Vector2 Max)> _liveBoxes = [];
+    private readonly UiTiles _tiles = new();
     private HashCode _hash;
     private Dictionary<Graphic, int> _seenNow = [];
     private Dictionary<Graphic, int> _seenBefore = [];
@@ -60,7 +60,7 @@ internal sealed class UiRenderer : IDisposable
         _scaler = scaler;
         _coverReached = _cover is null;
         _stream.BeginFrame();
-        if (_cover is not null && DrawFromLayer(host))
+        if (DrawFromLayer(host))
         {
             if (host.Ui.FocusShown && host.Ui.FocusedButton is { } shown)
             {
@@ -169,11 +169,14 @@ internal sealed class UiRenderer : IDisposable
             && (image.Sprite is null || image.Sprite.IsOpaque);
     }
 
-    // A screen under a full-screen picture that does not change from frame to frame is kept in a layer of its
-    // own and shown with one opaque quad; what ambient tweens move (a pulsing button) is drawn live over it.
-    // While the screen changes, or when a still part would have to lie over a moving one, it is drawn as usual.
+    // A screen that does not change from frame to frame is kept in a layer of its own. Under a full-screen
+    // picture the layer is opaque and shown with one quad; over the world (a race's head-up display) it is
+    // transparent and shown only where something is drawn, a tile at a time. What ambient tweens move (a
+    // pulsing button) and what code changes (a timer, a gauge) is drawn live over it. While the screen
+    // changes, or when a still part would have to lie over a moving one, it is drawn as usual.
     private bool DrawFromLayer(GameHost host)
     {
+        var overWorld = _cover is null;
         _ambient.Clear();
         host.Tweens.CollectRepeatingTargets(_ambient);
         _ambientNodes.Clear();
@@ -182,10 +185,13 @@ internal sealed class UiRenderer : IDisposable
         (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
         _seenNow.Clear();
         _hashUnsafe = false;
-        _ambientSeen = false;
+        _liveBoxes.Clear();
         _hash = default;
         _hash.Add(_scaler);
-        var reached = false;
+        var width = (int)_scaler.ScreenWidth;
+        var height = (int)_scaler.ScreenHeight;
+        _tiles.Begin(width, height);
+        var reached = overWorld;
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -202,8 +208,6 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var hash = _hash.ToHashCode();
-        var width = (int)_scaler.ScreenWidth;
-        var height = (int)_scaler.ScreenHeight;
         if (!_layer.Holds(hash, width, height))
         {
             // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
@@ -215,7 +219,14 @@ internal sealed class UiRenderer : IDisposable
             _stream.Flush();
             Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
             Raylib_cs.Rlgl.DisableBackfaceCulling();
-            _coverReached = false;
+            if (overWorld)
+            {
+                // Colours go in multiplied by their alpha, so the layer is later laid over the world as one picture.
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                _stream.IntoLayer = true;
+            }
+
+            _coverReached = overWorld;
             _skipAmbient = true;
             for (var i = 0; i < canvases.Count; i++)
             {
@@ -227,23 +238,27 @@ internal sealed class UiRenderer : IDisposable
 
             _skipAmbient = false;
             _stream.Flush();
+            _stream.IntoLayer = false;
             Raylib_cs.Raylib.EndTextureMode();
             Raylib_cs.Rlgl.DisableBackfaceCulling();
             _layer.Filled(hash);
+            _tiles.Keep();
         }
 
-        // The layer holds the whole screen, opaque: one quad, texel for pixel, rows bottom to top.
+        // Texel for pixel, rows bottom to top: the whole screen when opaque, else the tiles drawn on.
         var texture = _layer.Target.Texture;
-        var u = width / (float)texture.Width;
-        var v = 1f - (height / (float)texture.Height);
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
-        _stream.Begin(texture.Id, 6, StreamBlend.Opaque);
-        _stream.Vertex(0f, 0f, 0f, 1f, white);
-        _stream.Vertex(width, 0f, u, 1f, white);
-        _stream.Vertex(width, height, u, v, white);
-        _stream.Vertex(0f, 0f, 0f, 1f, white);
-        _stream.Vertex(width, height, u, v, white);
-        _stream.Vertex(0f, height, 0f, v, white);
+        if (overWorld)
+        {
+            foreach (var (x0, y0, x1, y1) in _tiles.Kept)
+            {
+                LayerQuad(texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+            }
+        }
+        else
+        {
+            LayerQuad(texture, 0, 0, width, height, StreamBlend.Opaque);
+        }
+
         _coverReached = true;
         foreach (var (node, root, alpha) in _ambientNodes)
         {
@@ -263,6 +278,22 @@ internal sealed class UiRenderer : IDisposable
         }
 
         return true;
+    }
+
+    private void LayerQuad(Raylib_cs.Texture2D texture, int x0, int y0, int x1, int y1, StreamBlend blend)
+    {
+        var u0 = x0 / (float)texture.Width;
+        var u1 = x1 / (float)texture.Width;
+        var v0 = 1f - (y0 / (float)texture.Height);
+        var v1 = 1f - (y1 / (float)texture.Height);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        _stream.Continue(texture.Id, 6, blend);
+        _stream.Vertex(x0, y0, u0, v0, white);
+        _stream.Vertex(x1, y0, u1, v0, white);
+        _stream.Vertex(x1, y1, u1, v1, white);
+        _stream.Vertex(x0, y0, u0, v0, white);
+        _stream.Vertex(x1, y1, u1, v1, white);
+        _stream.Vertex(x0, y1, u0, v1, white);
     }
 
     // Folds into the hash everything the layer would show, in drawing order from the cover on; notes the
@@ -337,13 +368,42 @@ internal sealed class UiRenderer : IDisposable
                 _hashUnsafe = true;
             }
 
-            _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
-            _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
-            _ambientSeen = true;
+            _liveBoxes.Add((min, max));
             return;
         }
 
         _hash.Add(value);
+        MarkTiles(graphic, frame);
+    }
+
+    // Marks the tiles a still graphic draws on, its soft edges and whole shadow included.
+    private void MarkTiles(Graphic graphic, in UiScreenFrame frame)
+    {
+        if (graphic.RectTransform is not { } rt)
+        {
+            _tiles.MarkAll();
+            return;
+        }
+
+        if (graphic is Text text)
+        {
+            var (min, max) = ScreenBounds(frame, rt.LocalRect, TextReach(text));
+            _tiles.Mark(min, max);
+        }
+        else if (graphic is Image image)
+        {
+            var (min, max) = ScreenBounds(frame, rt.LocalRect, 2f);
+            _tiles.Mark(min, max);
+            var drawn = image.DrawnLocalRect;
+            (min, max) = ScreenBounds(frame, drawn, 2f);
+            _tiles.Mark(min, max);
+            if (image.ShadowColor.A > 0f && image.Type == ImageType.Simple)
+            {
+                var shadow = drawn with { X = drawn.X + image.ShadowOffset.X, Y = drawn.Y + image.ShadowOffset.Y };
+                (min, max) = ScreenBounds(frame, shadow, (MathF.Max(image.ShadowSoftness, 0f) * 0.5f) + 2f);
+                _tiles.Mark(min, max);
+            }
+        }
     }
 
     private void HashImage(Image image, Transform root, float alpha)
@@ -366,7 +426,7 @@ internal sealed class UiRenderer : IDisposable
         h.Add(image.ShadowOffset);
         h.Add(image.ShadowSoftness);
         h.Add(image.Type);
-        if (image.RectTransform is { } rt && _ambientSeen)
+        if (image.RectTransform is { } rt && _liveBoxes.Count > 0)
         {
             var (min, max) = ImageBounds(frame, rt.LocalRect, image);
             Overlap(min, max);
@@ -396,11 +456,11 @@ internal sealed class UiRenderer : IDisposable
         h.Add(text.OutlineWidth);
         var rect = text.RectTransform?.LocalRect;
         h.Add(rect);
-        if (_ambientSeen)
+        if (_liveBoxes.Count > 0)
         {
             if (rect is { } r)
             {
-                CheckOverlap(frame, r, text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y));
+                CheckOverlap(frame, r, TextReach(text));
             }
             else
             {
@@ -410,10 +470,14 @@ internal sealed class UiRenderer : IDisposable
         Fold(text, h.ToHashCode(), frame, root, alpha);
     }
 
+    // How far a text's glyphs, outline and shadow may reach outside its rectangle, canvas units.
+    private static float TextReach(Text text) =>
+        text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y);
+
     // A still graphic after a moving one that might lie over it: the layer cannot be used.
     private void CheckOverlap(in UiScreenFrame frame, in UiRect rect, float reach)
     {
-        if (_ambientSeen)
+        if (_liveBoxes.Count > 0)
         {
             var (min, max) = ScreenBounds(frame, rect, reach);
             Overlap(min, max);
@@ -422,9 +486,13 @@ internal sealed class UiRenderer : IDisposable
 
     private void Overlap(Vector2 min, Vector2 max)
     {
-        if (min.X < _ambientMax.X && max.X > _ambientMin.X && min.Y < _ambientMax.Y && max.Y > _ambientMin.Y)
+        foreach (var (liveMin, liveMax) in _liveBoxes)
         {
-            _hashUnsafe = true;
+            if (min.X < liveMax.X && max.X > liveMin.X && min.Y < liveMax.Y && max.Y > liveMin.Y)
+            {
+                _hashUnsafe = true;
+                return;
+            }
         }
     }
 
@@ -448,9 +516,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
         Reach(t, root, ref min, ref max);
-        _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
-        _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
-        _ambientSeen = true;
+        _liveBoxes.Add((min, max));
     }
 
     private void Reach(Transform t, Transform root, ref Vector2 min, ref Vector2 max)
