@@ -58,8 +58,28 @@ internal sealed class UiTiles
         }
     }
 
-    /// <summary>Marks the whole screen.</summary>
-    public void MarkAll() => Array.Fill(_marked, true, 0, _columns * _rows);
+    /// <summary>Whether any tile under the screen box from <paramref name="min"/> to <paramref name="max"/> is marked.</summary>
+    public bool Overlaps(Vector2 min, Vector2 max)
+    {
+        if (!(max.X > 0f && max.Y > 0f && min.X < _width && min.Y < _height))
+        {
+            return false;
+        }
+
+        var c0 = Math.Max(0, (int)(min.X / Size));
+        var r0 = Math.Max(0, (int)(min.Y / Size));
+        var c1 = Math.Min(_columns - 1, (int)(max.X / Size));
+        var r1 = Math.Min(_rows - 1, (int)(max.Y / Size));
+        for (var r = r0; r <= r1; r++)
+        {
+            if (Array.IndexOf(_marked, true, (r * _columns) + c0, c1 - c0 + 1) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Keeps the marked tiles as rectangles: each row's runs of marked tiles, joined with the row above when they match.</summary>
     public void Keep()

@@ -129,6 +129,46 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_still_part_over_a_changing_one_stays_on_top_of_it()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Image? changing = null;
+        host.Scenes.Add("Stack", scene =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            scene.Add(canvas);
+            UiChild(canvas, "backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Color = Sky;
+            changing = UiChild(canvas, "changing", new Vector2(640f, 360f), new Vector2(400f, 400f)).AddComponent<Image>();
+            UiChild(canvas, "still", new Vector2(640f, 360f), new Vector2(100f, 100f)).AddComponent<Image>().Color = Panel;
+        });
+        host.Start("Stack");
+
+        // The changing square is drawn live every frame, the still one over it from a layer.
+        for (var i = 0; i < 8; i++)
+        {
+            changing!.Color = i % 2 == 0 ? Ball : Hidden;
+            host.AdvanceFrames(1);
+        }
+
+        // Changed once more for the picture itself, which is drawn like a frame.
+        changing!.Color = Ball;
+        var path = dir.File("stack.png");
+        Assert.True(backend.SaveScreenshot(path));
+        using var shot = new Screenshot(path);
+        Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Panel), "the still square is hidden under the changing one");
+        Assert.True(Screenshot.Near(shot.At((Width / 2f) + 80f, Height / 2f), Ball), "the changing square does not show its change");
+        Assert.True(Screenshot.Near(shot.At(40, 40), Sky), "backdrop missing");
+    }
+
+    [Fact]
     public void A_still_display_over_the_world_blends_as_drawn_and_the_world_moves_under_it()
     {
         if (!HasDisplay())
