@@ -10,6 +10,7 @@ using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
 using Crestline.Platform.Simulate;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
@@ -200,6 +201,12 @@ public static class Program
 
         // The host owns and disposes the store and the backend.
         using var host = new GameHost(backend, settings, Environment.TickCount);
+
+        // The game opens the way it was left: full screen or in a window.
+        if (SavedKeys.FullScreen.Value == 1 && !backend.IsFullScreen)
+        {
+            backend.SetFullScreen(true);
+        }
 
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         services.Apply();

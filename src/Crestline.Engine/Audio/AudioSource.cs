@@ -65,6 +65,9 @@ public sealed class AudioSource : Component
     /// <summary>The mixer group the source plays through (its filter acts on the group's mix), or null for none.</summary>
     public AudioMixer? OutputMixer { get; set; }
 
+    /// <summary>The volume group whose volume multiplies the source's own (music, effects), or null for none.</summary>
+    public AudioGroup? Group { get; set; }
+
     /// <summary>
     /// How much the source is placed in the world, 0 (everywhere alike, the default) to 1 (fully 3D): a placed
     /// source grows quieter with its distance from the listener (the 3D camera) beyond
@@ -93,7 +96,7 @@ public sealed class AudioSource : Component
     /// <summary>Playback position in the clip, seconds (0 when stopped or waiting to start).</summary>
     public float Time => (float)_time;
 
-    private float EffectiveVolume => Mute ? 0f : _volume * _system!.MasterVolume * SpatialGain();
+    private float EffectiveVolume => Mute ? 0f : _volume * (Group?.Volume ?? 1f) * _system!.MasterVolume * SpatialGain();
 
     /// <summary>
     /// Plays the clip from its beginning now, restarting it if it already plays. Does nothing without a clip or

@@ -11,6 +11,9 @@ public static class GameInput
     /// <summary>Whether the primary pointer (left mouse button or first touch) is held.</summary>
     public static bool PointerHeld => GameHost.Current.Input.PointerHeld;
 
+    /// <summary>Where the primary pointer is, canvas units (1280 x 720 reference, origin bottom left, y up).</summary>
+    public static System.Numerics.Vector2 PointerPosition => GameHost.Current.Input.PointerPosition;
+
     /// <summary>Whether <paramref name="key"/> is held.</summary>
     public static bool IsDown(Key key) => GameHost.Current.Input.IsDown(key);
 

@@ -277,6 +277,35 @@ public sealed class Rigidbody2D : Component
 
     private Body? Body => Link?.Body;
 
+    /// <summary>
+    /// Whether one of the body's colliders touches, after the last step, a solid collider on one of the layers
+    /// of <paramref name="layerMask"/> (bit n for layer n); triggers do not count.
+    /// </summary>
+    public bool IsTouchingLayers(int layerMask)
+    {
+        if (Body is not { } b)
+        {
+            return false;
+        }
+
+        for (var edge = b.ContactList; edge is not null; edge = edge.Next)
+        {
+            var c = edge.Contact;
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor)
+            {
+                continue;
+            }
+
+            var other = c.FixtureA.Body == b ? c.FixtureB : c.FixtureA;
+            if (((int)other.CollisionCategories & layerMask) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Wakes the body.</summary>
     public void WakeUp()
     {

@@ -309,6 +309,106 @@ public sealed class ShapeMesh
     }
 
     /// <summary>
+    /// A strip hanging <paramref name="depth"/> local units straight down from <paramref name="line"/> (points
+    /// left to right), its gradient running from <see cref="Fill.Top"/> along the line to
+    /// <see cref="Fill.Bottom"/> at its foot; the line gets a soft top edge. With a transparent bottom it
+    /// fades into what lies behind: a distant ridge drawn this way covers only the part of the screen it
+    /// shows, where a ground filled to a base would be painted over by every nearer layer.
+    /// </summary>
+    public ShapeMesh AddGroundBand(ReadOnlySpan<Vector2> line, float depth, Fill fill)
+    {
+        LoadClean(line, closed: false);
+        var n = _points.Count;
+        if (n < 2 || depth <= 0f)
+        {
+            return this;
+        }
+
+        var p = CollectionsMarshal.AsSpan(_points);
+        ComputeMiters(p, closed: false, 2f);
+        var miters = CollectionsMarshal.AsSpan(_extrudes);
+        var top = fill.Top.ToRaylib();
+        var bottom = fill.Bottom.ToRaylib();
+        for (var s = 0; s < n - 1; s++)
+        {
+            if (s % ChunkSegments == 0)
+            {
+                Open(null, forceNew: true);
+            }
+
+            var a = new ShapeVertex(p[s], Vector2.Zero, Vector2.Zero, top);
+            var b = new ShapeVertex(p[s + 1], Vector2.Zero, Vector2.Zero, top);
+            var c = new ShapeVertex(p[s + 1] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
+            var d = new ShapeVertex(p[s] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
+            Tri(a, b, c);
+            Tri(a, c, d);
+            FringeEdge(a, b, ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+        }
+
+        Version++;
+        return this;
+    }
+
+    /// <summary>
+    /// The region under <paramref name="line"/> (points left to right) down to <paramref name="bottomY"/>, filled
+    /// with <paramref name="sprite"/> repeated in local space, one copy per <paramref name="tileSize"/> units
+    /// (so its rows lie level, as rock strata do, whatever the slope). Its colour is multiplied by
+    /// <paramref name="shade"/>: <see cref="Fill.Top"/> along the line, <see cref="Fill.Bottom"/> from
+    /// <paramref name="shadeDepth"/> units below it down to the base. The line gets a soft top edge.
+    /// </summary>
+    /// <exception cref="ArgumentException">The sprite was not made with <see cref="Sprite.Repeat"/>.</exception>
+    public ShapeMesh AddTexturedGround(ReadOnlySpan<Vector2> line, float bottomY, Sprite sprite, Vector2 tileSize, Fill shade, float shadeDepth)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (!sprite.Repeat)
+        {
+            throw new ArgumentException($"Sprite '{sprite.Name}' fills ground only when made with Repeat = true.", nameof(sprite));
+        }
+
+        LoadClean(line, closed: false);
+        var n = _points.Count;
+        if (n < 2 || tileSize.X <= 0f || tileSize.Y <= 0f)
+        {
+            return this;
+        }
+
+        var p = CollectionsMarshal.AsSpan(_points);
+        ComputeMiters(p, closed: false, 2f);
+        var miters = CollectionsMarshal.AsSpan(_extrudes);
+        var top = shade.Top.ToRaylib();
+        var bottom = shade.Bottom.ToRaylib();
+        var depth = MathF.Max(0f, shadeDepth);
+        Vector2 Uv(Vector2 at) => new(at.X / tileSize.X, -at.Y / tileSize.Y);
+        ShapeVertex At(Vector2 at, Raylib_cs.Color color) => new(at, Vector2.Zero, Uv(at), color);
+        for (var s = 0; s < n - 1; s++)
+        {
+            if (s % ChunkSegments == 0)
+            {
+                Open(sprite, forceNew: true);
+            }
+
+            var a = p[s];
+            var b = p[s + 1];
+            var a1 = new Vector2(a.X, MathF.Max(bottomY, a.Y - depth));
+            var b1 = new Vector2(b.X, MathF.Max(bottomY, b.Y - depth));
+            var a2 = new Vector2(a.X, bottomY);
+            var b2 = new Vector2(b.X, bottomY);
+            var ta = At(a, top);
+            var tb = At(b, top);
+            var ma = At(a1, bottom);
+            var mb = At(b1, bottom);
+            Tri(ta, tb, mb);
+            Tri(ta, mb, ma);
+            Tri(ma, mb, At(b2, bottom));
+            Tri(ma, At(b2, bottom), At(a2, bottom));
+            FringeEdge(ta, tb, ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+        }
+
+        Version++;
+        return this;
+    }
+
+    /// <summary>
     /// A band of <paramref name="sprite"/> tiled along <paramref name="line"/>: it reaches
     /// <paramref name="above"/> local units above the line and <paramref name="below"/> under it (along the
     /// line's normal), and one copy of the sprite covers <paramref name="tileLength"/> units of line. The

@@ -111,8 +111,17 @@ public static class SpriteCache
 
     private static string Folder(Module painter) => $"{painter.Assembly.GetName().Name}-{painter.ModuleVersionId:N}";
 
-    // Entries of earlier builds of the same code are never read again.
+    // Entries of earlier builds of the same code are never read again. Pictures are painted on several
+    // threads at once (the menu warms its pictures up in parallel), so one prune at a time.
     private static void Prune(string folder)
+    {
+        lock (Pruned)
+        {
+            PruneOnce(folder);
+        }
+    }
+
+    private static void PruneOnce(string folder)
     {
         if (!Pruned.Add(folder))
         {

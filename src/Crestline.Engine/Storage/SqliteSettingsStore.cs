@@ -202,7 +202,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
     internal SqliteConnection? Connection => _connection;
 
     /// <summary>A failure in a few words a player can act on.</summary>
-    private string Describe(Exception e) => DiskIsFull() ? "the disk is full" : e switch
+    private string Describe(Exception e) => DiskIsFull() ? "the disk is full" : FolderIsReadOnly() ? "the folder it is kept in is read-only" : e switch
     {
         SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_FULL } => "the disk is full",
         SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_READONLY } => "the file or its folder is read-only",
@@ -225,6 +225,26 @@ public sealed class SqliteSettingsStore : ISettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             return false;
+        }
+    }
+
+    // SQLite says only that it cannot open the file when its folder refuses the journal files beside it.
+    private bool FolderIsReadOnly()
+    {
+        var folder = Path.GetDirectoryName(FilePath);
+        if (folder is null || !Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".crestline-write-test-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
         }
     }
 

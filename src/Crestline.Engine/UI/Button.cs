@@ -10,7 +10,7 @@ namespace Crestline.Engine.UI;
 /// pointer reaches it through the topmost graphic under it (its own or a descendant's). Events, in order:
 /// <see cref="OnPress"/> when the pointer goes down on it; <see cref="OnRelease"/> when that pointer goes up,
 /// wherever it is (so hold buttons get pairs); then <see cref="OnClick"/> if it went up over the same button.
-/// A non-interactable button takes the pointer but fires nothing. Its target graphic is tinted by state. A
+/// A non-interactable button takes the pointer and fires only <see cref="OnRefused"/>. Its target graphic is tinted by state. A
 /// key press on the focused button (<see cref="UiSystem.FocusedButton"/>) fires all three at once.
 /// </summary>
 public sealed class Button : Component
@@ -30,6 +30,12 @@ public sealed class Button : Component
 
     /// <summary>Pressed and released over the same button while interactable, or <see cref="Click"/>.</summary>
     public event Action? OnClick;
+
+    /// <summary>
+    /// The pointer went down on the button while it was not interactable (a locked level, say), so the page
+    /// can tell the player why nothing happens. Nothing else fires.
+    /// </summary>
+    public event Action? OnRefused;
 
     /// <summary>Whether the button reacts; false greys it and swallows the pointer.</summary>
     public bool Interactable { get; set; } = true;
@@ -107,6 +113,8 @@ public sealed class Button : Component
     }
 
     internal void FirePress() => OnPress?.Invoke();
+
+    internal void FireRefused() => OnRefused?.Invoke();
 
     internal void FireRelease() => OnRelease?.Invoke();
 

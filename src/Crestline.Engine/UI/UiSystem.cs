@@ -147,6 +147,10 @@ public sealed class UiSystem
                 _pressed = button;
                 button.FirePress();
             }
+            else if (button is { IsActiveAndEnabled: true })
+            {
+                button.FireRefused();
+            }
         }
         else if (input.PointerUp && _pressed is { } pressed)
         {

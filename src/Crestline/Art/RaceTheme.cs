@@ -1,35 +1,86 @@
-using Crestline.Engine.Rendering;
+using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Art;
 
-/// <summary>The look of a race course: sky, distant hills, ground and the things that stand beside the road.</summary>
+/// <summary>
+/// The look of a race course as painted at noon: the land it runs through, the colours of its three
+/// background layers (far, middle, near), of its surface band and of the soil under it, and the things
+/// that stand beside the road with how often each appears. A <see cref="RaceLight"/> grades all of it.
+/// </summary>
+/// <param name="Kind">The land, which picks the shapes of the skyline, the band and the soil.</param>
+/// <param name="Far">Colour of the farthest layer (mountains, mesas).</param>
+/// <param name="Mid">Colour of the middle layer.</param>
+/// <param name="Near">Colour of the nearest background layer.</param>
+/// <param name="SurfaceTop">Top of the surface band (grass, sand, snow, crust).</param>
+/// <param name="SurfaceBottom">Bottom of the surface band.</param>
+/// <param name="Edge">The darker lip under the surface band.</param>
+/// <param name="Strata">The soil's layers, top to bottom, repeated down the ground.</param>
+/// <param name="Stone">Colour of the stones in the soil.</param>
+/// <param name="Props">What stands beside the road, each with its relative frequency.</param>
 public sealed record RaceTheme(
-    Color SkyTop,
-    Color SkyBottom,
-    Color FarHills,
-    Color NearHills,
-    Color GroundTop,
-    Color GroundBottom,
+    RaceTheme.Land Kind,
+    Color Far,
+    Color Mid,
+    Color Near,
+    Color SurfaceTop,
+    Color SurfaceBottom,
     Color Edge,
-    Color EdgeDark,
-    RaceTheme.Scenery Props)
+    IReadOnlyList<Color> Strata,
+    Color Stone,
+    IReadOnlyList<(SceneryProp Prop, float Weight)> Props)
 {
-    /// <summary>What stands beside the road.</summary>
-    public enum Scenery
+    /// <summary>The lands a course runs through, one per theme name.</summary>
+    public enum Land
     {
-        Trees,
-        Cacti,
-        Pines,
-        Rocks,
+        Meadow,
+        Desert,
+        Snow,
+        Dusk,
+        Canyon,
     }
 
-    /// <summary>The theme named in a level file.</summary>
+    private static readonly RaceTheme MeadowTheme = new(
+        Land.Meadow, Color.FromHex("#93ABD3"), Color.FromHex("#86BE6C"), Color.FromHex("#62A64E"),
+        Color.FromHex("#86D84F"), Color.FromHex("#4F9C2F"), Color.FromHex("#2E5A1D"),
+        [Color.FromHex("#8E5D37"), Color.FromHex("#7B4D2D"), Color.FromHex("#9A6A45"), Color.FromHex("#6E4427")],
+        Color.FromHex("#A39A8E"),
+        [(SceneryProp.Tree, 3f), (SceneryProp.Bush, 3f), (SceneryProp.Fence, 2f), (SceneryProp.Sign, 0.7f), (SceneryProp.Rock, 1.5f), (SceneryProp.Flowers, 2.5f)]);
+
+    private static readonly RaceTheme DesertTheme = new(
+        Land.Desert, Color.FromHex("#E2A77C"), Color.FromHex("#EDBE7E"), Color.FromHex("#DDA462"),
+        Color.FromHex("#F6D692"), Color.FromHex("#DDAD62"), Color.FromHex("#A8723A"),
+        [Color.FromHex("#D69C5C"), Color.FromHex("#C4884A"), Color.FromHex("#E4B272"), Color.FromHex("#B97A40"), Color.FromHex("#DBA468")],
+        Color.FromHex("#B88C62"),
+        [(SceneryProp.Saguaro, 3f), (SceneryProp.BarrelCactus, 2f), (SceneryProp.DeadBush, 2f), (SceneryProp.Rock, 2f), (SceneryProp.Sign, 0.8f), (SceneryProp.Fence, 0.8f)]);
+
+    private static readonly RaceTheme SnowTheme = new(
+        Land.Snow, Color.FromHex("#CAD8EC"), Color.FromHex("#93AACB"), Color.FromHex("#E3ECF8"),
+        Color.FromHex("#FFFFFF"), Color.FromHex("#D3E2F4"), Color.FromHex("#8FA7C8"),
+        [Color.FromHex("#717F96"), Color.FromHex("#5E6A80"), Color.FromHex("#808EA5"), Color.FromHex("#566176")],
+        Color.FromHex("#9AA5B6"),
+        [(SceneryProp.SnowPine, 4f), (SceneryProp.SnowDrift, 2.5f), (SceneryProp.Rock, 1.5f), (SceneryProp.Fence, 1.2f), (SceneryProp.Sign, 0.7f), (SceneryProp.Snowman, 0.5f)]);
+
+    private static readonly RaceTheme DuskTheme = new(
+        Land.Dusk, Color.FromHex("#7478B2"), Color.FromHex("#45645E"), Color.FromHex("#33503F"),
+        Color.FromHex("#66A35E"), Color.FromHex("#3D7046"), Color.FromHex("#20402A"),
+        [Color.FromHex("#5E4438"), Color.FromHex("#4D362D"), Color.FromHex("#684D3E"), Color.FromHex("#42312A")],
+        Color.FromHex("#8A8290"),
+        [(SceneryProp.Pine, 4f), (SceneryProp.DeadTree, 1.5f), (SceneryProp.Rock, 1.5f), (SceneryProp.Lantern, 1f), (SceneryProp.Fence, 1.2f), (SceneryProp.Bush, 2f)]);
+
+    private static readonly RaceTheme CanyonTheme = new(
+        Land.Canyon, Color.FromHex("#DC946A"), Color.FromHex("#CA6C43"), Color.FromHex("#B65632"),
+        Color.FromHex("#E2875A"), Color.FromHex("#B75E35"), Color.FromHex("#7A3418"),
+        [Color.FromHex("#C66A3E"), Color.FromHex("#E29E68"), Color.FromHex("#B3522E"), Color.FromHex("#F0C28C"), Color.FromHex("#A54B2A")],
+        Color.FromHex("#9E6E54"),
+        [(SceneryProp.Boulder, 3f), (SceneryProp.Hoodoo, 1.5f), (SceneryProp.DeadBush, 2f), (SceneryProp.BarrelCactus, 1f), (SceneryProp.Sign, 0.7f), (SceneryProp.Rock, 2f)]);
+
+    /// <summary>The theme named in a level file; the meadow for any other name.</summary>
     public static RaceTheme Named(string name) => name switch
     {
-        "desert" => new(new(0.98f, 0.72f, 0.42f), new(1f, 0.9f, 0.7f), new(0.86f, 0.6f, 0.4f), new(0.8f, 0.52f, 0.3f), new(0.86f, 0.66f, 0.38f), new(0.55f, 0.36f, 0.2f), new(0.95f, 0.8f, 0.5f), new(0.7f, 0.5f, 0.28f), Scenery.Cacti),
-        "snow" => new(new(0.45f, 0.62f, 0.86f), new(0.86f, 0.92f, 0.98f), new(0.75f, 0.82f, 0.92f), new(0.62f, 0.72f, 0.85f), new(0.93f, 0.96f, 1f), new(0.55f, 0.62f, 0.74f), new(1f, 1f, 1f), new(0.75f, 0.82f, 0.92f), Scenery.Pines),
-        "dusk" => new(new(0.2f, 0.16f, 0.42f), new(0.98f, 0.55f, 0.42f), new(0.42f, 0.26f, 0.45f), new(0.28f, 0.18f, 0.34f), new(0.36f, 0.3f, 0.38f), new(0.15f, 0.11f, 0.18f), new(0.55f, 0.42f, 0.5f), new(0.24f, 0.17f, 0.26f), Scenery.Pines),
-        "canyon" => new(new(0.35f, 0.62f, 0.9f), new(0.95f, 0.85f, 0.72f), new(0.78f, 0.45f, 0.32f), new(0.66f, 0.33f, 0.22f), new(0.72f, 0.38f, 0.22f), new(0.38f, 0.17f, 0.1f), new(0.85f, 0.55f, 0.32f), new(0.5f, 0.25f, 0.14f), Scenery.Rocks),
-        _ => new(new(0.3f, 0.58f, 0.92f), new(0.8f, 0.92f, 0.99f), new(0.6f, 0.78f, 0.62f), new(0.42f, 0.66f, 0.38f), new(0.56f, 0.4f, 0.24f), new(0.3f, 0.2f, 0.12f), new(0.42f, 0.74f, 0.26f), new(0.28f, 0.52f, 0.18f), Scenery.Trees),
+        "desert" => DesertTheme,
+        "snow" => SnowTheme,
+        "dusk" => DuskTheme,
+        "canyon" => CanyonTheme,
+        _ => MeadowTheme,
     };
 }

@@ -85,6 +85,15 @@ public static class SavedKeys
     /// <summary>The local profile's best posted scores (a JSON array).</summary>
     public static readonly TextKey ProfileScores = new(LocalProfile.ScoresKey, "", "Best scores posted to the local leaderboard.");
 
+    /// <summary>The music volume the player set, in percent (0 to 100).</summary>
+    public static readonly IntKey MusicVolume = new("MusicVolume", 100, "The music volume, in percent.");
+
+    /// <summary>The sound effects volume the player set, in percent (0 to 100).</summary>
+    public static readonly IntKey EffectsVolume = new("EffectsVolume", 100, "The sound effects volume, in percent.");
+
+    /// <summary>1 while the game runs full screen, 0 in a window: the way it was left, applied at the next launch.</summary>
+    public static readonly IntKey FullScreen = new("FullScreen", 0, "The game runs full screen (1) or in a window (0).");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
@@ -92,6 +101,7 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
+        MusicVolume, EffectsVolume, FullScreen,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -16,6 +16,7 @@ public sealed class CoinCollector : Component
 
         GameObject.SetActive(false);
         GameManager.AddCoins(10);
+        PickupFeedback.obj?.CoinPicked(new System.Numerics.Vector2(Transform.Position.X, Transform.Position.Y));
         SoundManager.obj?.PlaySource1Clip(SoundManager.CoinClip, 0f);
     }
 }

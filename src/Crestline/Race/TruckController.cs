@@ -199,11 +199,13 @@ public sealed class TruckController : Component
         accelAudio.Clip = clips.Length > 1 ? clips[1] : null;
         accelAudio.Loop = true;
         accelAudio.Volume = 1f;
+        accelAudio.Group = SoundVolumes.Effects;
         accelAudio.Play();
         idleAudio = GameObject.AddComponent<AudioSource>();
         idleAudio.Clip = clips.Length > 0 ? clips[0] : null;
         idleAudio.Loop = true;
         idleAudio.Volume = 1f;
+        idleAudio.Group = SoundVolumes.Effects;
     }
 
     // Start-up runs as the truck is created, so a truck that is released in the same frame (a respawn) stays released.

@@ -16,8 +16,8 @@ namespace Crestline.Scenes;
 /// </summary>
 public static class GarageStage
 {
-    /// <summary>World height the camera shows, metres: a truck of 3.5 m fills about a third of the width, the tallest stays under the name plate.</summary>
-    public const float ViewHeight = 6f;
+    /// <summary>World height the camera shows, metres: a truck of 3.5 m fills over a quarter of the width, and the tallest (3.4 m to the top of its exhaust stacks) stays under the name plate and its state.</summary>
+    public const float ViewHeight = 7.2f;
 
     /// <summary>Height of the camera's centre above the stage floor, metres: the floor sits at canvas y 200.</summary>
     public const float CameraHeight = ViewHeight * (160f / 720f);

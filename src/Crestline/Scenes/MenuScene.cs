@@ -17,7 +17,9 @@ public static class MenuScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
-        scene.Add(new GameObject("FullScreen")).AddComponent<FullScreenController>();
+        var fullScreen = scene.Add(new GameObject("FullScreen"));
+        fullScreen.AddComponent<FullScreenController>();
+        fullScreen.AddComponent<DisplayModeMemory>();
 
         var camera = scene.Add(new GameObject("Main Camera"));
         var cam = camera.AddComponent<Camera>();

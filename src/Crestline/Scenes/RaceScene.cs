@@ -19,8 +19,23 @@ public static class RaceScene
     /// <summary>How far below the course surface the opponent's invisible path runs, metres.</summary>
     public const float PathDepth = 2.5f;
 
+    /// <summary>
+    /// Friction of crates and boulders: smooth enough that a wheel meeting one at speed glances off or pushes
+    /// it rather than climbing its corner and throwing the truck over, and that one resting on a truck slides off.
+    /// </summary>
+    public const float LooseFriction = 0.3f;
+
+    /// <summary>Height of the finish banner's poles above the course, metres.</summary>
+    public const float BannerTop = 4.4f;
+
     /// <summary>Distance of the race camera in front of the course plane, metres.</summary>
     public const float CameraDistance = 13f;
+
+    /// <summary>
+    /// Multiplies the opponent's colours: a cooler, slightly darker truck reads as the one behind when the
+    /// two overlap (it is also drawn behind the player's).
+    /// </summary>
+    public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
     /// <summary>How far a coin turns about its upright axis each frame, degrees.</summary>
     public const float CoinTurn = 3f;
@@ -33,19 +48,18 @@ public static class RaceScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
         TruckTemplates.ConfigureLayers();
-        var theme = RaceTheme.Named(level.Theme);
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
-        BuildCourse(scene, level, theme, profile, surface);
-        BuildScenery(scene, theme, profile, levelNumber);
+        BuildCourse(scene, level, profile, surface);
         BuildOpponentPath(scene, level, profile);
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
         ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
+        scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. TruckTemplates.Player];
@@ -58,12 +72,10 @@ public static class RaceScene
         var start = new Vector2(level.PlayerStart[0], level.PlayerStart[1]);
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
-        cam.ClearMode = CameraClear.SkyGradient;
-        cam.SkyTop = theme.SkyTop;
-        cam.SkyBottom = theme.SkyBottom;
         camera.AddComponent<CamFollower>();
+        RaceScenery.Build(scene, cam, level, profile, surface);
 
-        RaceUi.Build(scene, levelNumber);
+        RaceUi.Build(scene, levelNumber).Feedback.sparkle = CoinSparkle(scene);
     }
 
     private static Template OpponentTemplate(LevelOpponent entry) =>
@@ -73,6 +85,11 @@ public static class RaceScene
             var controller = truck.GetComponent<TruckController>()!;
             controller.MaxSpeed = entry.MaxSpeed;
             controller.MinSpeed = entry.MinSpeed;
+            foreach (var looks in truck.GetComponentsInChildren<ShapeRenderer>(includeInactive: true))
+            {
+                looks.Tint = OpponentTint;
+            }
+
             return truck;
         });
 
@@ -83,19 +100,12 @@ public static class RaceScene
         return point;
     }
 
-    private static void BuildCourse(Scene scene, LevelFile level, RaceTheme theme, CourseProfile profile, Vector2[] surface)
+    private static void BuildCourse(Scene scene, LevelFile level, CourseProfile profile, Vector2[] surface)
     {
         var course = scene.Add(new GameObject("Course"));
         var edge = course.AddComponent<EdgeCollider2D>();
         edge.Points = surface;
         edge.Friction = level.Friction;
-
-        var low = surface.Min(p => p.Y) - 40f;
-        var looks = course.AddComponent<ShapeRenderer>();
-        looks.Mesh
-            .AddGround(surface, low, Fill.Vertical(theme.GroundTop, theme.GroundBottom))
-            .AddPolyline(Offset(surface, -0.55f), 0.5f, theme.EdgeDark)
-            .AddPolyline(Offset(surface, -0.15f), 0.45f, theme.Edge);
 
         // Walls at both ends keep a truck from rolling off the world.
         foreach (var x in new[] { profile.StartX, profile.EndX })
@@ -105,81 +115,6 @@ public static class RaceScene
             wall.Transform.Position = new Vector3(x, y + 20f, 0f);
             wall.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 40f);
             wall.Layer = TruckController.CrashExemptLayer;
-        }
-    }
-
-    private static Vector2[] Offset(Vector2[] line, float dy) => [.. line.Select(p => p with { Y = p.Y + dy })];
-
-    private static void BuildScenery(Scene scene, RaceTheme theme, CourseProfile profile, int seed)
-    {
-        var random = new Random(seed * 7919);
-        var mean = (profile.SurfaceY(profile.StartX) + profile.SurfaceY(profile.EndX)) * 0.5f;
-        Hills(scene, "FarHills", 0.25f, 7f, 0.035f, theme.FarHills, -30, profile, mean + 1f, random);
-        Hills(scene, "NearHills", 0.5f, 4.5f, 0.06f, theme.NearHills, -20, profile, mean - 2.5f, random);
-
-        var props = scene.Add(new GameObject("Scenery"));
-        var mesh = props.AddComponent<ShapeRenderer>();
-        mesh.SortingOrder = -10;
-        for (var x = profile.StartX + 8f; x < profile.EndX - 4f; x += 9f + ((float)random.NextDouble() * 14f))
-        {
-            var y = profile.SurfaceY(x) - 0.3f;
-            var size = 0.8f + ((float)random.NextDouble() * 0.6f);
-            Prop(mesh.Mesh, theme, new Vector2(x, y), size);
-        }
-    }
-
-    private static void Hills(Scene scene, string name, float parallax, float height, float frequency, Color color, int order, CourseProfile profile, float baseY, Random random)
-    {
-        var from = (profile.StartX * parallax) - 60f;
-        var to = (profile.EndX * parallax) + 60f;
-        var phase = (float)random.NextDouble() * 10f;
-        var points = new List<Vector2>();
-        for (var x = from; x <= to; x += 2f)
-        {
-            var y = (baseY * parallax) + (height * 0.5f)
-                + (height * 0.35f * MathF.Sin((x * frequency) + phase))
-                + (height * 0.2f * MathF.Sin((x * frequency * 2.3f) + (phase * 1.7f)));
-            points.Add(new Vector2(x, y));
-        }
-
-        var hills = scene.Add(new GameObject(name));
-        var looks = hills.AddComponent<ShapeRenderer>();
-        looks.Parallax = parallax;
-        looks.SortingOrder = order;
-        looks.Mesh.AddGround([.. points], (baseY * parallax) - 80f, Fill.Vertical(color, Color.Lerp(color, Color.Black, 0.25f)));
-    }
-
-    private static void Prop(ShapeMesh mesh, RaceTheme theme, Vector2 at, float s)
-    {
-        switch (theme.Props)
-        {
-            case RaceTheme.Scenery.Cacti:
-                var cactus = new Color(0.3f, 0.55f, 0.3f);
-                mesh.AddRoundedRect(at + new Vector2(0f, 1.4f * s), new Vector2(0.5f * s, 2.8f * s), 0.25f * s, cactus)
-                    .AddRoundedRect(at + new Vector2(-0.55f * s, 1.6f * s), new Vector2(0.35f * s, 1.2f * s), 0.17f * s, cactus)
-                    .AddRoundedRect(at + new Vector2(0.55f * s, 2f * s), new Vector2(0.35f * s, 1f * s), 0.17f * s, cactus);
-                break;
-            case RaceTheme.Scenery.Pines:
-                var pine = Color.Lerp(theme.NearHills, new Color(0.1f, 0.3f, 0.2f), 0.6f);
-                mesh.AddRect(at + new Vector2(0f, 0.4f * s), new Vector2(0.3f * s, 0.8f * s), new Color(0.35f, 0.22f, 0.12f));
-                for (var i = 0; i < 3; i++)
-                {
-                    var w = (1.8f - (i * 0.45f)) * s;
-                    var b = at.Y + ((0.6f + (i * 0.9f)) * s);
-                    mesh.AddPolygon([new(at.X - (w / 2f), b), new(at.X + (w / 2f), b), new(at.X, b + (1.4f * s))], Fill.Vertical(pine, Color.Lerp(pine, Color.Black, 0.3f)));
-                }
-
-                break;
-            case RaceTheme.Scenery.Rocks:
-                var rock = Color.Lerp(theme.GroundTop, Color.Black, 0.2f);
-                mesh.AddPolygon([at + new Vector2(-1.2f * s, 0f), at + new Vector2(1.1f * s, 0f), at + new Vector2(0.8f * s, 1f * s), at + new Vector2(-0.2f * s, 1.5f * s), at + new Vector2(-1f * s, 0.8f * s)], Fill.Vertical(Color.Lerp(rock, Color.White, 0.15f), rock));
-                break;
-            default:
-                mesh.AddRect(at + new Vector2(0f, 0.9f * s), new Vector2(0.35f * s, 1.8f * s), new Color(0.45f, 0.3f, 0.16f))
-                    .AddCircle(at + new Vector2(0f, 2.4f * s), 1.1f * s, Fill.Vertical(new Color(0.35f, 0.7f, 0.3f), new Color(0.2f, 0.48f, 0.2f)))
-                    .AddCircle(at + new Vector2(-0.6f * s, 1.9f * s), 0.7f * s, new Color(0.28f, 0.6f, 0.26f))
-                    .AddCircle(at + new Vector2(0.65f * s, 2f * s), 0.75f * s, new Color(0.3f, 0.62f, 0.27f));
-                break;
         }
     }
 
@@ -271,6 +206,31 @@ public static class RaceScene
         _ = profile;
     }
 
+    /// <summary>The burst a coin leaves when taken: gold stars that spin out and fall.</summary>
+    private static ParticleSystem CoinSparkle(Scene scene)
+    {
+        var go = scene.Add(new GameObject("CoinSparkle"));
+        var fx = go.AddComponent<ParticleSystem>();
+        fx.EmissionRate = 0f;
+        fx.Lifetime = 0.55f;
+        fx.StartSpeed = 3.2f;
+        fx.SpeedJitter = 0.5f;
+        fx.Spread = 360f;
+        fx.StartSize = 0.42f;
+        fx.EndSize = 0.08f;
+        fx.StartColor = new Color(1f, 0.95f, 0.55f);
+        fx.EndColor = new Color(1f, 0.75f, 0.2f, 0f);
+        fx.Gravity = new Vector2(0f, -4f);
+        fx.Drag = 1.5f;
+        fx.Spin = 400f;
+        fx.RandomRotation = true;
+        fx.Sprite = UiSprites.Shared.Star;
+        fx.Additive = true;
+        fx.MaxParticles = 64;
+        fx.SortingOrder = 14;
+        return fx;
+    }
+
     private static void BuildObstacles(Scene scene, LevelFile level)
     {
         foreach (var b in level.Boxes)
@@ -281,12 +241,13 @@ public static class RaceScene
             var body = box.AddComponent<Rigidbody2D>();
             var collider = box.AddComponent<BoxCollider2D>();
             collider.Size = new Vector2(b.Width, b.Height);
-            collider.Friction = 0.6f;
+            collider.Friction = LooseFriction;
             body.Mass = b.Mass;
             var looks = box.AddComponent<MeshRenderer>();
             looks.SortingOrder = 4;
             Crate(looks.Mesh, new Vector2(b.Width, b.Height));
             box.AddComponent<Destroyables>();
+            box.AddComponent<SnagGuard>();
         }
 
         foreach (var w in level.WakingBodies)
@@ -296,7 +257,7 @@ public static class RaceScene
             var body = log.AddComponent<Rigidbody2D>();
             var collider = log.AddComponent<BoxCollider2D>();
             collider.Size = new Vector2(w.Width, w.Height);
-            collider.Friction = 0.7f;
+            collider.Friction = LooseFriction;
             body.Mass = w.Mass;
             var looks = log.AddComponent<ShapeRenderer>();
             looks.SortingOrder = 4;
@@ -305,6 +266,7 @@ public static class RaceScene
                 .AddRoundedRect(Vector2.Zero, size, MathF.Min(size.X, size.Y) * 0.3f, Fill.Vertical(new Color(0.62f, 0.6f, 0.58f), new Color(0.38f, 0.36f, 0.35f)))
                 .AddRoundedRect(new Vector2(-size.X * 0.15f, size.Y * 0.2f), size * 0.3f, MathF.Min(size.X, size.Y) * 0.1f, new Color(0.72f, 0.7f, 0.68f));
             log.AddComponent<HitDetector>();
+            log.AddComponent<SnagGuard>();
         }
 
         foreach (var p in level.Platforms)
@@ -354,7 +316,8 @@ public static class RaceScene
         var looks = finish.AddComponent<ShapeRenderer>();
         looks.SortingOrder = -5;
         var pole = Fill.Vertical(new Color(0.95f, 0.95f, 0.95f), new Color(0.6f, 0.6f, 0.65f));
-        looks.Mesh.AddRect(new Vector2(-2.5f, 3f), new Vector2(0.25f, 6f), pole).AddRect(new Vector2(2.5f, 3f), new Vector2(0.25f, 6f), pole);
+        // Low enough to stay under the level tag of the head-up display as the truck drives through it.
+        looks.Mesh.AddRect(new Vector2(-2.5f, BannerTop / 2f), new Vector2(0.25f, BannerTop), pole).AddRect(new Vector2(2.5f, BannerTop / 2f), new Vector2(0.25f, BannerTop), pole);
         const int Columns = 10;
         const int Rows = 2;
         var cell = 5f / Columns;
@@ -363,7 +326,7 @@ public static class RaceScene
             for (var c = 0; c < Columns; c++)
             {
                 var color = (r + c) % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.12f);
-                looks.Mesh.AddRect(new Vector2(-2.5f + ((c + 0.5f) * cell), 5.6f - (r * cell)), new Vector2(cell, cell), color);
+                looks.Mesh.AddRect(new Vector2(-2.5f + ((c + 0.5f) * cell), BannerTop - 0.4f - (r * cell)), new Vector2(cell, cell), color);
             }
         }
 

@@ -28,13 +28,14 @@ public static class SoundManagerTemplate
     {
         ArgumentNullException.ThrowIfNull(scene);
 
+        SoundVolumes.Load();
         var root = new GameObject("SoundManager");
-        var music0 = Player(root, "MusicSource0", MusicVolume);
-        var music1 = Player(root, "MusicSource1", MusicVolume);
-        var effects1 = Player(root, "Source1", EffectsVolume);
-        var effects2 = Player(root, "Source2", EffectsVolume);
-        var effects3 = Player(root, "Source3", EffectsVolume);
-        var effects4 = Player(root, "Source4", EffectsVolume);
+        var music0 = Player(root, "MusicSource0", MusicVolume, SoundVolumes.Music);
+        var music1 = Player(root, "MusicSource1", MusicVolume, SoundVolumes.Music);
+        var effects1 = Player(root, "Source1", EffectsVolume, SoundVolumes.Effects);
+        var effects2 = Player(root, "Source2", EffectsVolume, SoundVolumes.Effects);
+        var effects3 = Player(root, "Source3", EffectsVolume, SoundVolumes.Effects);
+        var effects4 = Player(root, "Source4", EffectsVolume, SoundVolumes.Effects);
         effects4.Loop = true;
 
         // The players come to life first, so the manager can start music the moment it is created.
@@ -57,12 +58,13 @@ public static class SoundManagerTemplate
         return root;
     }
 
-    private static AudioSource Player(GameObject parent, string name, float volume)
+    private static AudioSource Player(GameObject parent, string name, float volume, AudioGroup group)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
         var source = go.AddComponent<AudioSource>();
         source.Volume = volume;
+        source.Group = group;
         return source;
     }
 }

@@ -39,6 +39,9 @@ public sealed class SelectLevel : Component
     /// <summary>The background image, brightened from black each time the page opens.</summary>
     public GameObject? bg;
 
+    /// <summary>Where the page says why a locked level does not open.</summary>
+    public PageNotice? notice;
+
     /// <summary>Unlocks level <paramref name="no"/> (from 1); a level beyond the saved array changes and writes nothing.</summary>
     public static void UnlockLevel(int no)
     {
@@ -134,6 +137,17 @@ public sealed class SelectLevel : Component
     {
         GameManager.selectedlevel = levelno;
         UIManager.Instance?.ShowUpgrade();
+    }
+
+    /// <summary>A locked level button was pressed: it shakes, and the page says which level opens it.</summary>
+    public void OnLockedClick(int levelno)
+    {
+        if (LRoot is not null && levelno >= 1 && levelno <= LRoot.Transform.ChildCount)
+        {
+            Shaker.Shake(LRoot.Transform.GetChild(levelno - 1).GameObject);
+        }
+
+        notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
     }
 
     public void OnBackClick()

@@ -1,9 +1,14 @@
 using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Progress;
 
 namespace Crestline.Screens;
 
-/// <summary>The settings page: one switch that turns music and sound effects on and off together.</summary>
+/// <summary>
+/// The settings page: one switch that turns music and sound effects on and off together, a volume slider
+/// each for the music and the effects, and a full-screen switch.
+/// </summary>
 public sealed class Setting : Component
 {
     /// <summary>The switch face shown while sound is on.</summary>
@@ -11,6 +16,26 @@ public sealed class Setting : Component
 
     /// <summary>The switch face shown while sound is off.</summary>
     public GameObject? OffBtn;
+
+    /// <summary>The full-screen switch's face shown while the game runs full screen.</summary>
+    public GameObject? FullOnBtn;
+
+    /// <summary>The full-screen switch's face shown while it runs in a window.</summary>
+    public GameObject? FullOffBtn;
+
+    /// <summary>The music volume slider.</summary>
+    public VolumeSlider? musicSlider;
+
+    /// <summary>The effects volume slider.</summary>
+    public VolumeSlider? effectsSlider;
+
+    /// <summary>Switches full screen on or off and saves the choice for the next launch.</summary>
+    public void FullScreen_Click(bool on)
+    {
+        GameHost.Current.Backend.SetFullScreen(on);
+        SavedKeys.FullScreen.Value = on ? 1 : 0;
+        ShowFullScreen();
+    }
 
     public void On_Click()
     {
@@ -40,7 +65,27 @@ public sealed class Setting : Component
         }
     }
 
-    protected override void OnEnable() => ShowFaces(on: !SoundManager.ismutemusic);
+    protected override void OnEnable()
+    {
+        ShowFaces(on: !SoundManager.ismutemusic);
+        ShowFullScreen();
+    }
+
+    protected override void Update()
+    {
+        // F11 switches too, so the switch follows the window.
+        if (FullOnBtn is not null && FullOnBtn.ActiveSelf != GameHost.Current.Backend.IsFullScreen)
+        {
+            ShowFullScreen();
+        }
+    }
+
+    private void ShowFullScreen()
+    {
+        var full = GameHost.Current.Backend.IsFullScreen;
+        FullOnBtn?.SetActive(full);
+        FullOffBtn?.SetActive(!full);
+    }
 
     private void ShowFaces(bool on)
     {

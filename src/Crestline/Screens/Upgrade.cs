@@ -106,6 +106,9 @@ public sealed class Upgrade : Component
     /// <summary>The unlock button, shown only while the shown vehicle is locked.</summary>
     public GameObject? buyBtn;
 
+    /// <summary>Optional: where the page says how many coins an unlock is short of.</summary>
+    public PageNotice? notice;
+
     /// <summary>A share button, kept hidden: the share-to-unlock path is not offered.</summary>
     public GameObject? ShareBtn;
 
@@ -166,6 +169,18 @@ public sealed class Upgrade : Component
             UIManager.SetAllCashTexts();
             SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
             UpdateVehicleCost();
+        }
+
+        else if (unlockstatus?.Value == Locked)
+        {
+            // Short of coins: the button shakes and the page says how many more the truck needs.
+            if (buyBtn is not null)
+            {
+                Shaker.Shake(buyBtn);
+            }
+
+            var missing = cost - balance;
+            notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
         }
 
         if (!ShowsAvailable)

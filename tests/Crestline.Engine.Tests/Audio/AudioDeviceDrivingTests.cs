@@ -34,6 +34,24 @@ public sealed class AudioDeviceDrivingTests
     }
 
     [Fact]
+    public void A_volume_group_multiplies_its_sources_own_volume_from_the_next_frame()
+    {
+        var device = new RecordingAudioDevice();
+        using var rig = AudioRig.Create(clipSeconds: 1f, device: device);
+        var music = new Crestline.Engine.Audio.AudioGroup("Music") { Volume = 0.5f };
+        rig.Source.Volume = 0.8f;
+        rig.Source.Group = music;
+        rig.Source.Play();
+        Assert.Equal(["start clip v0.4 p1"], device.Calls);
+
+        music.Volume = 2f;
+        Assert.Equal(1f, music.Volume);
+        music.Volume = 0.25f;
+        rig.Host.AdvanceFrames(1);
+        Assert.Equal("update v0.2 p1", device.Calls[^1]);
+    }
+
+    [Fact]
     public void A_delayed_play_starts_the_voice_when_the_delay_is_over()
     {
         var device = new RecordingAudioDevice();

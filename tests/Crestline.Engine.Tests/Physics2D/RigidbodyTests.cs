@@ -296,4 +296,23 @@ public sealed class RigidbodyTests
         rb.Mass = 1f;
         return Add(rb);
     }
+
+    [Fact]
+    public void A_body_tells_which_layers_it_touches_and_triggers_do_not_count()
+    {
+        using var host = PhysicsRig.Host();
+        PhysicsRig.Wall("Ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f), layer: 3);
+        PhysicsRig.Wall("Gate", new Vector2(0f, 0.5f), new Vector2(2f, 2f), layer: 5, trigger: true);
+        var box = PhysicsRig.Add(PhysicsRig.Box("Box", new Vector2(0f, 0.6f), Vector2.One));
+        Assert.False(box.IsTouchingLayers(~0));
+
+        host.AdvanceFrames(60);
+        Assert.True(box.IsTouchingLayers(1 << 3));
+        Assert.False(box.IsTouchingLayers(1 << 5));
+        Assert.False(box.IsTouchingLayers(1 << 4));
+
+        box.Position = new Vector2(0f, 5f);
+        host.AdvanceFrames(2);
+        Assert.False(box.IsTouchingLayers(~0));
+    }
 }

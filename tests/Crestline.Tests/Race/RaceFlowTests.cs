@@ -196,6 +196,43 @@ public sealed class RaceFlowTests
     }
 
     [Fact]
+    public void A_coin_sparkles_and_rises_as_plus_ten_and_a_fuel_can_flashes_the_gauge()
+    {
+        using var host = Race(out _);
+        host.Advance(4.5f);
+        var gm = GameManager.obj!;
+        var feedback = PickupFeedback.obj!;
+        Assert.False(feedback.ShowingGain || feedback.Flashing);
+        Assert.False(feedback.coinGain!.GameObject.ActiveSelf);
+        Assert.Equal(0f, feedback.fuelFlash!.Color.A);
+        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
+
+        Teleport(gm.player!, 20.8f);
+        host.AdvanceFrames(3);
+        Assert.True(feedback.ShowingGain);
+        Assert.Equal("+10", feedback.coinGain.Value);
+        Assert.True(feedback.coinGain.GameObject.ActiveInHierarchy);
+        Assert.InRange(feedback.sparkle!.ParticleCount, 1, 2 * feedback.sparkleCount);
+        Assert.InRange(feedback.sparkle.Transform.Position.X, 19.5f, 22f);
+        Assert.False(feedback.Flashing);
+
+        host.Advance(PickupFeedback.GainSeconds + 0.1f);
+        Assert.False(feedback.ShowingGain);
+        Assert.False(feedback.coinGain.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, feedback.coinsDisplay!.Transform.LocalScale);
+
+        Teleport(gm.player!, 30f);
+        host.AdvanceFrames(3);
+        Assert.True(feedback.Flashing);
+        host.Advance(PickupFeedback.FlashSeconds / 6f);
+        Assert.True(feedback.fuelFlash.Color.A > 0.3f && feedback.fuelFlash.ShadowColor.A > 0.2f, "the gauge lights up");
+        host.Advance(PickupFeedback.FlashSeconds);
+        Assert.False(feedback.Flashing);
+        Assert.Equal(0f, feedback.fuelFlash.Color.A);
+        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
+    }
+
+    [Fact]
     public void Cab_hits_crash_the_truck_unless_exempt_and_a_crashed_race_resumes_twice()
     {
         using var host = Race(out _);

@@ -65,10 +65,11 @@ public sealed class MenuGarageTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(-1, false)]
-    [InlineData(500, true)]
-    public void Buying_needs_the_whole_price(int spare, bool bought)
+    [InlineData(0, true, null)]
+    [InlineData(-1, false, "1 more coin")]
+    [InlineData(-250, false, "250 more coins")]
+    [InlineData(500, true, null)]
+    public void Buying_needs_the_whole_price_and_a_purchase_short_of_coins_says_by_how_much(int spare, bool bought, string? notice)
     {
         var price = VehicleCatalogue.Prices[3];
         using var menu = Garage(coins: price + spare);
@@ -79,6 +80,8 @@ public sealed class MenuGarageTests
         menu.Host.Advance(2.5f);
 
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, "BuyBtn"));
+        Assert.Equal(notice, g.notice!.Showing);
+        Assert.Equal(!bought, g.buyBtn!.GetComponent<Shaker>()?.IsShaking ?? false);
         Assert.Equal(bought ? "AVAILABLE" : "UNLOCK", g.unlockstatus!.Value);
         Assert.Equal(bought ? spare : price + spare, GameManager.Coins);
         Assert.Equal(GameManager.Coins.ToString(), g.totalcoins!.Value);

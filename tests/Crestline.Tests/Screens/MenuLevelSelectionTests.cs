@@ -109,14 +109,22 @@ public sealed class MenuLevelSelectionTests
     }
 
     [Fact]
-    public void An_open_level_leads_to_the_garage_and_a_locked_one_does_nothing()
+    public void An_open_level_leads_to_the_garage_and_a_locked_one_shakes_and_says_which_level_opens_it()
     {
         using var menu = MenuHost.Start(
             seed: store => store.SetString(Locks, SavedArrays.Encode([0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1])),
             before: () => UIManager._startPage = pageToShow.levelselection);
+        Assert.Null(menu.Levels.notice!.Showing);
         menu.Tap(Tiles(menu)[3]);
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
         Assert.Equal(1, GameManager.selectedlevel);
+        Assert.Equal("Win level 3 first", menu.Levels.notice.Showing);
+        Assert.False(menu.Levels.notice.covers!.ActiveSelf);
+        Assert.True(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
+        menu.Host.Advance(PageNotice.Seconds + 0.1f);
+        Assert.Null(menu.Levels.notice.Showing);
+        Assert.True(menu.Levels.notice.covers.ActiveSelf);
+        Assert.False(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
 
         menu.Tap(Tiles(menu)[2]);
         Assert.Equal(["Upgrade"], menu.ShowingPages());

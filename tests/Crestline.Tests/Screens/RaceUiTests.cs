@@ -162,4 +162,95 @@ public sealed class RaceUiTests
             Assert.False(backend.IsFullScreen);
         }
     }
+
+    [Fact]
+    public void The_driving_buttons_fade_while_the_keys_drive_and_come_back_at_the_first_touch_which_also_drives()
+    {
+        using var race = RaceUiHost.Start();
+        var mc = race.Ui.Controls;
+        var group = mc.GetComponentInChildren<CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
+
+        race.Host.Input.Press(Engine.Input.Key.Up);
+        race.Host.Advance(DrivingButtonsFade.FadeSeconds / 2f);
+        Assert.InRange(group.Alpha, 0.2f, 0.8f);
+        race.Host.Advance(DrivingButtonsFade.FadeSeconds);
+        Assert.Equal(0f, group.Alpha);
+        race.Host.Input.Release(Engine.Input.Key.Up);
+        race.Host.Advance(1f);
+        Assert.Equal(0f, group.Alpha);
+
+        // A touch on the faded accelerator presses it, and the buttons return.
+        race.PressDown(RaceUiHost.ButtonIn(mc.GameObject, "Accelerate"));
+        Assert.True(mc.acc);
+        race.Host.Advance(DrivingButtonsFade.FadeSeconds + 0.05f);
+        Assert.Equal(1f, group.Alpha);
+        race.Release();
+
+        // A gamepad fades them too, and moving the mouse brings them back.
+        race.Host.Input.GamepadStick = new System.Numerics.Vector2(0f, 1f);
+        race.Host.Advance(DrivingButtonsFade.FadeSeconds + 0.05f);
+        Assert.Equal(0f, group.Alpha);
+        race.Host.Input.GamepadStick = System.Numerics.Vector2.Zero;
+        race.Host.Input.SetPointer(new System.Numerics.Vector2(600f, 400f), false);
+        race.Host.Advance(DrivingButtonsFade.FadeSeconds + 0.05f);
+        Assert.Equal(1f, group.Alpha);
+    }
+
+    [Fact]
+    public void The_settings_set_and_save_each_volume_and_full_screen_by_pointer_and_keys()
+    {
+        using var race = RaceUiHost.Start(sound: true);
+        race.Manager.ShowSettings();
+        race.Host.Advance(1f);
+        var setting = race.Manager.Setting!.GetComponent<Setting>()!;
+        var music = setting.musicSlider!;
+        Assert.Equal(1f, music.Value);
+
+        // Dragging along the track sets the value under the pointer.
+        var track = music.track!.GetComponent<RectTransform>()!.CanvasRect;
+        race.Host.Input.SetPointer(new System.Numerics.Vector2(track.XMin + (track.Width * 0.9f), track.Center.Y), true);
+        race.Host.AdvanceFrames(2);
+        race.Host.Input.SetPointer(new System.Numerics.Vector2(track.XMin + (track.Width * 0.3f), track.Center.Y), true);
+        race.Host.AdvanceFrames(2);
+        race.Release();
+        Assert.Equal(0.3f, music.Value, 2);
+        Assert.Equal(0.3f, Crestline.Audio.SoundVolumes.Music.Volume, 2);
+        Assert.Equal(30, race.Store.GetInt(SavedKeys.MusicVolume.Name));
+        Assert.Equal(0.3f * Crestline.Scenes.SoundManagerTemplate.MusicVolume, Crestline.Audio.SoundManager.obj!.MUSICSOURCE[0].Volume * Crestline.Audio.SoundManager.obj.MUSICSOURCE[0].Group!.Volume, 3);
+
+        // Minus and plus step a tenth, the effects on their own.
+        var effects = setting.effectsSlider!;
+        race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Minus"));
+        race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Minus"));
+        race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Plus"));
+        Assert.Equal(0.9f, effects.Value, 2);
+        Assert.Equal(90, race.Store.GetInt(SavedKeys.EffectsVolume.Name));
+        Assert.Equal(0.3f, music.Value, 2);
+        Assert.Equal("90%", effects.valueText!.Value);
+
+        // The full-screen switch works the window and is saved; a switch made elsewhere (F11) shows on it.
+        var backend = race.Host.Backend;
+        Assert.False(backend.IsFullScreen);
+        race.Tap(RaceUiHost.ButtonIn(race.Manager.Setting!, "FullOffBtn"));
+        Assert.True(backend.IsFullScreen);
+        Assert.Equal(1, race.Store.GetInt(SavedKeys.FullScreen.Name));
+        Assert.True(setting.FullOnBtn!.ActiveSelf);
+        backend.SetFullScreen(false);
+        race.Host.AdvanceFrames(1);
+        Assert.True(setting.FullOffBtn!.ActiveSelf);
+
+        // The keyboard reaches the sliders' buttons like any other.
+        var seen = new List<string>();
+        for (var i = 0; i < 8 && race.Host.Ui.FocusedButton?.Transform.Parent != music.Transform; i++)
+        {
+            race.PressKey(Engine.Input.Key.Up);
+            seen.Add(race.Host.Ui.FocusedButton?.GameObject.Name ?? "none");
+        }
+
+        Assert.True(race.Host.Ui.FocusedButton?.Transform.Parent == music.Transform, "the keys never reach the music slider: " + string.Join(", ", seen));
+        var before = music.Value;
+        race.PressKey(Engine.Input.Key.Enter);
+        Assert.NotEqual(before, music.Value);
+    }
 }

@@ -54,7 +54,7 @@ internal sealed class ServicesRig : IDisposable
             {
                 var canvas = new GameObject("Canvas");
                 canvas.AddComponent<Canvas>();
-                CoinsAddedPage.Build(canvas.Transform, Art.UiSprites.Shared);
+                CoinsAddedPage.Build(canvas.Transform, Crestline.Art.UiSprites.Shared);
                 scene.Add(canvas);
             }
         });

@@ -16,6 +16,14 @@ public sealed record LevelFile
     [JsonPropertyName("theme")]
     public string Theme { get; init; } = "meadow";
 
+    /// <summary>The time of day the level is driven at: one of <see cref="LevelLight.Names"/>.</summary>
+    [JsonPropertyName("light")]
+    public string Light { get; init; } = "noon";
+
+    /// <summary>Places the scenery (the things beside the road, the shapes of the skyline); 0 or more.</summary>
+    [JsonPropertyName("seed")]
+    public int Seed { get; init; }
+
     /// <summary>
     /// Control points of the course surface, x strictly increasing; the builder smooths them into an edge
     /// chain sampled every <see cref="Resolution"/> metres.

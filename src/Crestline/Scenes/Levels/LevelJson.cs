@@ -48,7 +48,7 @@ public static class LevelJson
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is long l ? $" (line {l + 1})" : "";
+            var line = e.LineNumber is long l && bytes.Length > 0 ? $" (line {l + 1})" : "";
             var rule = bytes.Length == 0 ? "is empty"
                 : e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase) ? $"nests deeper than {MaxDepth} arrays and objects"
                 : "is not valid JSON";

@@ -90,6 +90,16 @@ public static class LevelLoader
             Fail("theme", $"must be one of {string.Join(", ", LevelTheme.Names)}");
         }
 
+        if (!LevelLight.Names.Contains(level.Light))
+        {
+            Fail("light", $"must be one of {string.Join(", ", LevelLight.Names)}");
+        }
+
+        if (level.Seed < 0)
+        {
+            Fail("seed", "must be 0 or more");
+        }
+
         if (level.Course.Length < 2)
         {
             Fail("course", "needs at least two points");

@@ -163,6 +163,7 @@ public static class EndPages
     /// <summary>One figure of the result plate: an icon, its name and its value (returned).</summary>
     private static Text ResultRow(Transform plate, float y, Engine.Rendering.Sprite icon, Color iconTint, string name, string value)
     {
+        // The name ends where its value (which starts with its colon) begins: "TIME: 00:00:53".
         var picture = UiKit.Icon(plate, name + "Icon", new Vector2(-152f, y), 46f, icon, iconTint);
         if (icon == UiSprites.Shared.Coin)
         {
@@ -172,9 +173,9 @@ public static class EndPages
             spin.speed = 3f;
         }
 
-        var label = UiKit.Label(plate, name + "Name", new Vector2(-62f, y), new Vector2(120f, 40f), name, 26f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left);
+        var label = UiKit.Label(plate, name + "Name", new Vector2(-58f, y), new Vector2(124f, 40f), name, 26f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Right);
         label.ShadowColor = Color.Clear;
-        var text = UiKit.Label(plate, name + "Value", new Vector2(92f, y), new Vector2(180f, 44f), value, 34f, UiKit.TextDark, TextAlignment.Left);
+        var text = UiKit.Label(plate, name + "Value", new Vector2(96f, y), new Vector2(184f, 44f), value, 34f, UiKit.TextDark, TextAlignment.Left);
         text.ShadowColor = Color.Clear;
         return text;
     }
@@ -186,7 +187,8 @@ public static class EndPages
         var down = UiKit.Strip(page, "DownStrip", BottomY, 92f, top: false);
 
         var moreGames = UiKit.Button(page, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
-        var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(108f, 24f), new Vector2(58f, 30f)).AddComponent<Image>();
+        // Over the button's corner but inside the bar, which runs to the top of the screen.
+        var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(104f, 14f), new Vector2(58f, 30f)).AddComponent<Image>();
         var (badgeTop, badgeBottom, _) = UiKit.Tone(UiTone.Red);
         badge.Color = badgeTop;
         badge.GradientBottom = badgeBottom;

@@ -19,6 +19,9 @@ public static class GaragePage
     private const float TopY = MenuPages.TopY;
     private const float BottomY = MenuPages.BottomY;
 
+    // Width of the figures card and of the race card, canvas units.
+    private const float CardWidth = 240f;
+
     /// <summary>Builds the page, hidden, showing the trucks of <paramref name="stage"/>.</summary>
     public static Upgrade Build(Transform canvas, UiSprites icons, GarageStage.Parts stage)
     {
@@ -46,11 +49,12 @@ public static class GaragePage
 
         // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
         // keeps its whole card out of sight.
-        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(278f, 372f), Vector2.Zero);
-        garage.stats = StatsCard(left.Transform, new Vector2(-128f, 0f));
+        // The cards and the browse buttons beside the truck keep clear of each other.
+        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(262f, 372f), Vector2.Zero);
+        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 0f));
         garage.leftstrip = left;
-        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1002f, 372f), Vector2.Zero);
-        RaceCard(right.Transform, new Vector2(128f, 0f), icons);
+        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
+        RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
         garage.rightstrip = right;
 
         // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
@@ -58,8 +62,8 @@ public static class GaragePage
         var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
         garage.buttonsetup = setup;
         var buyAt = new Vector2(0f, 140f - 354f);
-        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-330f, 0f), 92f, UiTone.Orange, icons.ChevronLeft);
-        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(330f, 0f), 92f, UiTone.Orange, icons.ChevronRight);
+        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-318f, 0f), 84f, UiTone.Orange, icons.ChevronLeft);
+        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(318f, 0f), 84f, UiTone.Orange, icons.ChevronRight);
         prev.DisabledColor = next.DisabledColor = new Color(0.55f, 0.58f, 0.66f, 0.75f);
         garage.prevbtn = prev;
         garage.nextbtn = next;
@@ -71,6 +75,8 @@ public static class GaragePage
         garage.costref = costref;
         var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
+
+        garage.notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
 
         var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
         garage.continueBtn = start.GameObject;
@@ -126,7 +132,7 @@ public static class GaragePage
 
     private static VehicleStats StatsCard(Transform holder, Vector2 at)
     {
-        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(256f, 250f));
+        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(CardWidth, 250f));
         var stats = card.GameObject.AddComponent<VehicleStats>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "TRUCK", 26f, UiKit.Gold);
         (stats.power, stats.powerText) = Bar(card.Transform, 44f, "POWER", UiTone.Orange);
@@ -140,9 +146,9 @@ public static class GaragePage
     {
         UiKit.Label(card, name + "Name", new Vector2(-36f, y + 18f), new Vector2(150f, 26f), name, 19f, new Color(1f, 1f, 1f, 0.92f), TextAlignment.Left);
         var value = UiKit.Label(card, name + "Value", new Vector2(52f, y + 18f), new Vector2(120f, 26f), string.Empty, 19f, Color.White, TextAlignment.Right);
-        var trough = UiKit.Pill(card, name + "Trough", new Vector2(0f, y - 10f), new Vector2(222f, 22f));
+        var trough = UiKit.Pill(card, name + "Trough", new Vector2(0f, y - 10f), new Vector2(CardWidth - 32f, 22f));
         trough.RaycastTarget = false;
-        var bar = UiKit.Node(card, name + "Bar", new Vector2(-105f, y - 10f), new Vector2(210f, 14f));
+        var bar = UiKit.Node(card, name + "Bar", new Vector2(-(CardWidth - 44f) / 2f, y - 10f), new Vector2(CardWidth - 44f, 14f));
         bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
         var fill = bar.AddComponent<Image>();
         var (top, bottom, _) = UiKit.Tone(tone);
@@ -157,7 +163,7 @@ public static class GaragePage
 
     private static GarageRaceCard RaceCard(Transform holder, Vector2 at, UiSprites icons)
     {
-        var card = UiKit.Panel(holder, "RaceCard", at, new Vector2(256f, 250f));
+        var card = UiKit.Panel(holder, "RaceCard", at, new Vector2(CardWidth, 250f));
         var race = card.GameObject.AddComponent<GarageRaceCard>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
         race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);

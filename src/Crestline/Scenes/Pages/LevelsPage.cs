@@ -46,13 +46,16 @@ public static class LevelsPage
             var at = new Vector2((column - ((Columns - 1) / 2f)) * TileStep.X, (1 - row) * TileStep.Y);
             var tile = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
             tile.OnClick += () => select.OnIconClick(level);
+            tile.OnRefused += () => select.OnLockedClick(level);
         }
 
         UiKit.Strip(page.Transform, "TopStrip", MenuPages.TopY, 76f, top: true);
         var back = UiKit.RoundButton(page.Transform, ButtonNames.Back, new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
         UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
-        UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+        var hint = UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+        select.notice = UiKit.Notice(page.Transform, "LockNotice", new Vector2(640f, 42f));
+        select.notice.covers = hint.GameObject;
 
         ServicePages.SocialArea(page.Transform, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
         back.OnClick += select.OnBackClick;

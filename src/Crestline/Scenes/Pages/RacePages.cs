@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
@@ -58,23 +59,92 @@ public static class RacePages
     /// <summary>The settings pop-up on <paramref name="page"/>: title, the sound switch wired to <paramref name="setting"/>; returns its back button, unbound.</summary>
     internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
     {
-        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 344f), new Vector2(560f, 370f));
+        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 560f));
         page.GameObject.AddComponent<PagePop>().target = panel.GameObject;
         var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 184f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 278f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
-        var row = UiKit.Plate(p, "SoundRow", new Vector2(0f, 44f), new Vector2(480f, 120f));
-        UiKit.Icon(row.Transform, "Speaker", new Vector2(-180f, 8f), 66f, icons.SpeakerOn, UiKit.TextDark);
-        UiKit.Label(row.Transform, "Name", new Vector2(-62f, 16f), new Vector2(150f, 44f), "SOUND", 34f, UiKit.TextDark, TextAlignment.Left);
-        UiKit.Label(row.Transform, "Hint", new Vector2(-62f, -22f), new Vector2(170f, 30f), "music and effects", 18f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
-        var on = Switch(row.Transform, "OnBtn", UiTone.Green, "ON", knobRight: true);
-        var off = Switch(row.Transform, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
+        var row = SettingsRow(p, "SoundRow", 166f, icons.SpeakerOn, "SOUND", "music and effects");
+        var on = Switch(row, "OnBtn", UiTone.Green, "ON", knobRight: true);
+        var off = Switch(row, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
         setting.OnBtn = on.GameObject;
         setting.OffBtn = off.GameObject;
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -112f), new Vector2(240f, 84f), UiTone.Orange, icons.Back, "BACK", 34f);
+        setting.musicSlider = Slider(SettingsRow(p, "MusicRow", 72f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.musicSlider.Changed += SoundVolumes.SetMusic;
+        setting.effectsSlider = Slider(SettingsRow(p, "EffectsRow", -22f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.effectsSlider.Changed += SoundVolumes.SetEffects;
+
+        var screen = SettingsRow(p, "ScreenRow", -116f, icons.Grid, "FULL SCREEN", "or press F11");
+        var fullOn = Switch(screen, "FullOnBtn", UiTone.Green, "ON", knobRight: true);
+        var fullOff = Switch(screen, "FullOffBtn", UiTone.Grey, "OFF", knobRight: false);
+        setting.FullOnBtn = fullOn.GameObject;
+        setting.FullOffBtn = fullOff.GameObject;
+        fullOn.OnClick += () => setting.FullScreen_Click(false);
+        fullOff.OnClick += () => setting.FullScreen_Click(true);
+
+        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -216f), new Vector2(240f, 80f), UiTone.Orange, icons.Back, "BACK", 34f);
+    }
+
+    /// <summary>One row of the settings panel: a plate with an icon, a name and a line under it; returns the plate.</summary>
+    private static Transform SettingsRow(Transform panel, string name, float y, Engine.Rendering.Sprite icon, string title, string hint)
+    {
+        var row = UiKit.Plate(panel, name, new Vector2(0f, y), new Vector2(580f, 84f));
+        UiKit.Icon(row.Transform, "Icon", new Vector2(-248f, 0f), 50f, icon, UiKit.TextDark);
+        UiKit.Label(row.Transform, "Name", new Vector2(-130f, 12f), new Vector2(180f, 36f), title, 28f, UiKit.TextDark, TextAlignment.Left);
+        UiKit.Label(row.Transform, "Hint", new Vector2(-130f, -20f), new Vector2(180f, 26f), hint, 17f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
+        return row.Transform;
+    }
+
+    /// <summary>A volume slider on a settings row: minus, the track with its fill and knob, plus; the row's hint shows the value.</summary>
+    private static VolumeSlider Slider(Transform row, string name, Func<float> read)
+    {
+        var go = UiKit.Node(row, name, new Vector2(120f, 0f), new Vector2(320f, 84f));
+        var slider = go.AddComponent<VolumeSlider>();
+        slider.read = read;
+        slider.valueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
+
+        var minus = StepButton(go.Transform, "Minus", -128f, plus: false);
+        var plus = StepButton(go.Transform, "Plus", 128f, plus: true);
+        minus.OnClick += slider.Down;
+        plus.OnClick += slider.Up;
+
+        var track = UiKit.Pill(go.Transform, "Track", Vector2.Zero, new Vector2(180f, 22f));
+        var trackButton = track.GameObject.AddComponent<Button>();
+        trackButton.TargetGraphic = track;
+        trackButton.Navigable = false;
+        slider.track = trackButton;
+
+        // A taller invisible strip over the track, so the pointer need not hit the thin bar exactly.
+        var grip = UiKit.Node(track.Transform, "Grip", Vector2.Zero, new Vector2(196f, 56f)).AddComponent<Image>();
+        grip.Color = Color.Clear;
+
+        var bar = UiKit.Node(track.Transform, "Fill", new Vector2(-84f, 0f), new Vector2(168f, 12f));
+        bar.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 0.5f);
+        var fill = bar.AddComponent<Image>();
+        var (top, bottom, _) = UiKit.Tone(UiTone.Green);
+        fill.Type = ImageType.Filled;
+        fill.Color = top;
+        fill.GradientBottom = bottom;
+        fill.CornerRadius = 6f;
+        fill.RaycastTarget = false;
+        slider.fill = fill;
+
+        var knob = UiKit.Node(track.Transform, "Knob", Vector2.Zero, new Vector2(34f, 34f));
+        var face = knob.AddComponent<Image>();
+        face.Color = Color.White;
+        face.GradientBottom = Color.FromHex("#D5DDEA");
+        face.CornerRadius = 17f;
+        face.OutlineWidth = 2f;
+        face.OutlineColor = UiKit.PanelRim.WithAlpha(0.6f);
+        face.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        face.ShadowOffset = new Vector2(0f, -3f);
+        face.ShadowSoftness = 6f;
+        face.RaycastTarget = false;
+        slider.knob = knob.GetComponent<RectTransform>();
+        return slider;
     }
 
     /// <summary>The crash pop-up: its heading, resume, watch-video and close.</summary>
@@ -141,15 +211,30 @@ public static class RacePages
     private static void Caption(Transform parent, Vector2 position, string text) =>
         UiKit.Label(parent, text + "Caption", position, new Vector2(180f, 30f), text, 22f, new Color(1f, 1f, 1f, 0.92f));
 
+    /// <summary>A round minus or plus button of a slider, its sign drawn as bars.</summary>
+    private static Button StepButton(Transform parent, string name, float x, bool plus)
+    {
+        var button = UiKit.Button(parent, name, new Vector2(x, 0f), new Vector2(56f, 56f), UiTone.Blue, cornerRadius: 28f);
+        foreach (var size in plus ? new[] { new Vector2(24f, 6f), new Vector2(6f, 24f) } : [new Vector2(24f, 6f)])
+        {
+            var bar = UiKit.Node(button.Transform, "Sign", new Vector2(0f, 3f), size).AddComponent<Image>();
+            bar.Color = Color.White;
+            bar.CornerRadius = 3f;
+            bar.RaycastTarget = false;
+        }
+
+        return button;
+    }
+
     /// <summary>One face of the sound switch: a pill with its knob on one side and its state on the other.</summary>
     private static Button Switch(Transform parent, string name, UiTone tone, string state, bool knobRight)
     {
-        var face = UiKit.Button(parent, name, new Vector2(150f, 0f), new Vector2(150f, 72f), tone, cornerRadius: 36f);
+        var face = UiKit.Button(parent, name, new Vector2(196f, 0f), new Vector2(150f, 64f), tone, cornerRadius: 32f);
         var side = knobRight ? 1f : -1f;
-        var knob = UiKit.Node(face.Transform, "Knob", new Vector2(side * 38f, 3f), new Vector2(52f, 52f)).AddComponent<Image>();
+        var knob = UiKit.Node(face.Transform, "Knob", new Vector2(side * 40f, 3f), new Vector2(46f, 46f)).AddComponent<Image>();
         knob.Color = Color.White;
         knob.GradientBottom = Color.FromHex("#D5DDEA");
-        knob.CornerRadius = 26f;
+        knob.CornerRadius = 23f;
         knob.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
         knob.ShadowOffset = new Vector2(0f, -3f);
         knob.ShadowSoftness = 6f;

@@ -45,9 +45,11 @@ public static class RaceUi
 
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);
+        var hudGroup = hud.AddComponent<CanvasGroup>();
         var header = BuildHeader(hud.Transform, icons, level);
         var controls = BuildControls(hud.Transform, icons);
         var hudCoins = UiKit.CoinsPill(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
+        var feedback = BuildFeedback(hud, hudCoins);
         var pauseButton = UiKit.RoundButton(hud.Transform, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();
 
@@ -60,6 +62,8 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
+        complete.GameObject.AddComponent<HudCover>().hud = hudGroup;
+        fail.GameObject.AddComponent<HudCover>().hud = hudGroup;
         ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
         ServicePages.Share(canvas);
         ServicePages.MoreGamesPanel(canvas);
@@ -83,7 +87,7 @@ public static class RaceUi
         ];
 
         scene.Add(root);
-        return new RaceUiParts(manager, controls, header);
+        return new RaceUiParts(manager, controls, header, feedback);
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
@@ -91,6 +95,29 @@ public static class RaceUi
     {
         UIManager._startPage = pageToShow.upgrade;
         SceneManager.LoadScene(SceneNames.Menu);
+    }
+
+    /// <summary>The pickup feedback: the "+10" beside the coins display and the flash over the fuel gauge.</summary>
+    private static PickupFeedback BuildFeedback(GameObject hud, CoinsStatus coins)
+    {
+        var feedback = hud.AddComponent<PickupFeedback>();
+        feedback.coinsDisplay = coins.GameObject;
+
+        // Beside the display, not inside it: the display's only label is its balance.
+        var gain = UiKit.Title(hud.Transform, "CoinGain", new Vector2(410f, 650f), new Vector2(110f, 50f), "+10", 38f, UiKit.Tone(UiTone.Orange).Rim);
+        gain.Color = UiKit.Gold;
+        feedback.coinGain = gain;
+
+        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
+        var flash = UiKit.Node(gauge, "Flash", new Vector2(22f, 0f), new Vector2(298f, 50f)).AddComponent<Image>();
+        flash.Color = new Color(1f, 1f, 0.75f, 0.85f);
+        flash.CornerRadius = 25f;
+        flash.ShadowColor = new Color(1f, 0.95f, 0.5f, 0.6f);
+        flash.ShadowOffset = Vector2.Zero;
+        flash.ShadowSoftness = 18f;
+        flash.RaycastTarget = false;
+        feedback.fuelFlash = flash;
+        return feedback;
     }
 
     private static Header BuildHeader(Transform hud, UiSprites icons, int level)
@@ -117,10 +144,15 @@ public static class RaceUi
         go.Transform.SetParent(hud, false);
         var mc = go.AddComponent<MobileControls>();
 
-        var leanBack = DrivingButton(go.Transform, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
-        var leanForward = DrivingButton(go.Transform, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
-        var brake = DrivingButton(go.Transform, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
-        var gas = DrivingButton(go.Transform, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
+        // The four buttons share a group, which fades them while the player drives with keys or a gamepad.
+        var buttons = new GameObject("DrivingButtons");
+        buttons.Transform.SetParent(go.Transform, false);
+        var fade = buttons.AddComponent<DrivingButtonsFade>();
+        fade.group = buttons.AddComponent<CanvasGroup>();
+        var leanBack = DrivingButton(buttons.Transform, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
+        var leanForward = DrivingButton(buttons.Transform, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
+        var brake = DrivingButton(buttons.Transform, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
+        var gas = DrivingButton(buttons.Transform, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
         UiKit.SetScale(brake.GameObject, BrakeScale);
         UiKit.SetScale(gas.GameObject, AcceleratorScale);
 

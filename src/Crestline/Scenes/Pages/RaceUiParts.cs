@@ -3,5 +3,5 @@ using Crestline.Screens;
 
 namespace Crestline.Scenes.Pages;
 
-/// <summary>What <see cref="RaceUi.Build"/> made: the page manager, the driving controls and the race header.</summary>
-public sealed record RaceUiParts(UIManager Manager, MobileControls Controls, Header Header);
+/// <summary>What <see cref="RaceUi.Build"/> made: the page manager, the driving controls, the race header and the pickup feedback.</summary>
+public sealed record RaceUiParts(UIManager Manager, MobileControls Controls, Header Header, PickupFeedback Feedback);

@@ -70,10 +70,13 @@ public static class UiKit
         return page;
     }
 
+    /// <summary>How much wider and taller than the canvas full-width pieces are drawn, so a window of another shape shows them edge to edge.</summary>
+    public const float Overscan = 4f;
+
     /// <summary>The darkened veil a page lays over the race; it also takes the pointer from what lies below.</summary>
     public static Image Backdrop(Transform page, float strength = 1f)
     {
-        var veil = Node(page, "Backdrop", Centre, new Vector2(Width, Height)).AddComponent<Image>();
+        var veil = Node(page, "Backdrop", Centre, new Vector2(Width, Height) * Overscan).AddComponent<Image>();
         veil.Color = Dim with { A = MathF.Min(0.95f, Dim.A * 0.85f * strength) };
         veil.GradientBottom = Dim with { A = MathF.Min(0.95f, Dim.A * 1.15f * strength) };
         return veil;
@@ -116,13 +119,13 @@ public static class UiKit
     /// <summary>A full-width strip across the top or bottom edge, with a gold line on its inner edge.</summary>
     public static Image Strip(Transform parent, string name, float y, float height, bool top)
     {
-        var strip = Node(parent, name, new Vector2(Width / 2f, y), new Vector2(Width + 8f, height)).AddComponent<Image>();
+        var strip = Node(parent, name, new Vector2(Width / 2f, y), new Vector2(Width * Overscan, height)).AddComponent<Image>();
         strip.Color = top ? Night : NightDeep;
         strip.GradientBottom = top ? NightDeep : Night;
         strip.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
         strip.ShadowOffset = new Vector2(0f, top ? -6f : 6f);
         strip.ShadowSoftness = 14f;
-        var line = Node(strip.Transform, "Edge", new Vector2(0f, (top ? -1f : 1f) * ((height / 2f) - 2f)), new Vector2(Width + 8f, 4f)).AddComponent<Image>();
+        var line = Node(strip.Transform, "Edge", new Vector2(0f, (top ? -1f : 1f) * ((height / 2f) - 2f)), new Vector2(Width * Overscan, 4f)).AddComponent<Image>();
         line.Color = Gold;
         line.GradientBottom = GoldDeep;
         line.RaycastTarget = false;
@@ -327,6 +330,30 @@ public static class UiKit
         {
             button.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// A notice that pops up at <paramref name="position"/> for a moment: a red-rimmed pill with one line of
+    /// text, hidden until <see cref="PageNotice.Show"/>.
+    /// </summary>
+    public static PageNotice Notice(Transform parent, string name, Vector2 position, float width = 460f)
+    {
+        var pill = Node(parent, name, position, new Vector2(width, 54f));
+        pill.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var back = pill.AddComponent<Image>();
+        var (top, bottom, rim) = Tone(UiTone.Red);
+        back.Color = top;
+        back.GradientBottom = bottom;
+        back.CornerRadius = 27f;
+        back.OutlineWidth = 3f;
+        back.OutlineColor = Color.White.WithAlpha(0.9f);
+        back.ShadowColor = DropShadow;
+        back.ShadowOffset = new Vector2(0f, -6f);
+        back.ShadowSoftness = 12f;
+        back.RaycastTarget = false;
+        var notice = pill.AddComponent<PageNotice>();
+        notice.label = Title(pill.Transform, "Line", Vector2.Zero, new Vector2(width - 24f, 54f), string.Empty, 28f, rim);
+        return notice;
     }
 
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>

@@ -146,7 +146,9 @@ public static class TruckTemplates
         Layers.SetName(TruckController.OpponentLayer, "OpponentTruck");
         Layers.SetName(OpponentPathLayerIndex, TruckController.OpponentPathLayer);
         Layers.SetName(TruckController.CrashExemptLayer, "CrashExempt");
+        Layers.SetName(SnagGuard.ReleasedLayer, "Released");
         Layers.SetCollision(TruckController.PlayerLayer, TruckController.OpponentLayer, false);
+        Layers.SetCollision(TruckController.PlayerLayer, SnagGuard.ReleasedLayer, false);
         for (var layer = 0; layer < Layers.Count; layer++)
         {
             Layers.SetCollision(OpponentPathLayerIndex, layer, false);

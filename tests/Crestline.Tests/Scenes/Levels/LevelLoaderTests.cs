@@ -37,6 +37,8 @@ public sealed class LevelLoaderTests
     [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 1]", "playerStart", "above the course surface")]
     [InlineData("\"finishX\": 140", "\"finishX\": 4", "finishX", "beyond both start points")]
     [InlineData("\"theme\": \"meadow\"", "\"theme\": \"lava\"", "theme", "must be one of")]
+    [InlineData("\"theme\": \"meadow\"", "\"theme\": \"meadow\", \"light\": \"sunset\"", "light", "must be one of")]
+    [InlineData("\"theme\": \"meadow\"", "\"theme\": \"meadow\", \"seed\": -3", "seed", "0 or more")]
     [InlineData("{ \"truck\": \"Rival\", \"maxSpeed\": 9 }, ", "", "opponents", "at least four")]
     [InlineData("\"truck\": \"Rival\", \"maxSpeed\": 9", "\"truck\": \"Ghost\"", "opponents[0].truck", "no opponent truck")]
     [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[20]]", "coins[0]", "must be a point")]

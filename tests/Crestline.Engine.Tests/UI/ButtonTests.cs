@@ -1,0 +1,48 @@
+using System.Numerics;
+using Crestline.Engine.Core;
+using Crestline.Engine.Tests.Core;
+using Crestline.Engine.UI;
+
+namespace Crestline.Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class ButtonTests
+{
+    [Fact]
+    public void A_press_on_a_button_that_cannot_be_used_is_refused_and_fires_nothing_else()
+    {
+        using var host = TestHost.Create();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Locked");
+        go.Transform.SetParent(canvas.Transform, false);
+        go.Transform.LocalPosition = new Vector3(640f, 360f, 0f);
+        go.AddComponent<RectTransform>().Size = new Vector2(100f, 60f);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        SceneManager.ActiveScene.Add(canvas);
+        var events = new List<string>();
+        button.OnPress += () => events.Add("press");
+        button.OnRelease += () => events.Add("release");
+        button.OnClick += () => events.Add("click");
+        button.OnRefused += () => events.Add("refused");
+
+        void Tap(Vector2 at)
+        {
+            host.Input.SetPointer(at, true);
+            host.AdvanceFrames(1);
+            host.Input.SetPointer(at, false);
+            host.AdvanceFrames(1);
+        }
+
+        button.Interactable = false;
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["refused"], events);
+        Tap(new Vector2(100f, 100f));
+        Assert.Equal(["refused"], events);
+
+        button.Interactable = true;
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(["refused", "press", "release", "click"], events);
+    }
+}
