@@ -134,9 +134,13 @@ internal sealed class RenderContext : IDisposable
         var axisY = new Vector2(placement.AxisY.X, -placement.AxisY.Y);
         var origin = new Vector2(placement.Origin.X, -placement.Origin.Y);
         var tintVector = new Vector4(tint.R, tint.G, tint.B, tint.A);
+        var blended = _additive ? StreamBlend.Additive : StreamBlend.Alpha;
+        var mayBeOpaque = !_additive && tint.A >= 1f;
+        var blend = blended;
         GpuProgram? program = null;
         var start = -1;
         var end = -1;
+        var runOpaque = false;
         Sprite? sprite = null;
         for (var i = first; i < batches.Length; i++)
         {
@@ -146,19 +150,23 @@ internal sealed class RenderContext : IDisposable
                 continue;
             }
 
-            if (start >= 0 && batch.Start == end && batch.Sprite == sprite)
+            // Opaque runs (solid colours, opaque pictures) are written without blending: cheaper for a software
+            // renderer, which also drops what such a run hides entirely.
+            var opaque = mayBeOpaque && batch.Solid && (batch.Sprite?.IsOpaque ?? true);
+            if (start >= 0 && batch.Start == end && batch.Sprite == sprite && opaque == runOpaque)
             {
                 end += batch.Count;
                 continue;
             }
 
-            DrawRange(ref program, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+            DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
             start = batch.Start;
             end = batch.Start + batch.Count;
             sprite = batch.Sprite;
+            runOpaque = opaque;
         }
 
-        DrawRange(ref program, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+        DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
         TriangleStream.SetBlend(StreamBlend.Alpha);
         Rlgl.DisableTexture();
         GpuBuffer.Unbind();
@@ -168,11 +176,20 @@ internal sealed class RenderContext : IDisposable
     private bool Shows(in MeshBatch batch, Affine2D placement) =>
         placement.Apply(batch.Bounds).Expand(PixelSize * 2f).Overlaps(Visible);
 
-    private static void DrawRange(ref GpuProgram? program, Sprite? sprite, int start, int end, Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint)
+    private static void DrawRange(ref GpuProgram? program, ref StreamBlend blend, StreamBlend wantedBlend, GpuBuffer buffer, Sprite? sprite, int start, int end, Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint)
     {
         if (start < 0 || end <= start)
         {
             return;
+        }
+
+        if (wantedBlend != blend)
+        {
+            // Changing raylib's blend mode unbinds program and vertex array: both are bound again.
+            TriangleStream.SetBlend(wantedBlend);
+            blend = wantedBlend;
+            buffer.Bind();
+            program = null;
         }
 
         var wanted = GpuProgram.For(sprite is not null);

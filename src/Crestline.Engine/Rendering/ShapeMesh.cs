@@ -329,20 +329,27 @@ public sealed class ShapeMesh
         var miters = CollectionsMarshal.AsSpan(_extrudes);
         var top = fill.Top.ToRaylib();
         var bottom = fill.Bottom.ToRaylib();
-        for (var s = 0; s < n - 1; s++)
+        ShapeVertex At(Vector2 at, Raylib_cs.Color color) => new(at, Vector2.Zero, Vector2.Zero, color);
+
+        // Each chunk's fill, then its soft edge in a run of its own: a fill that is opaque throughout is then
+        // drawn without blending.
+        for (var c0 = 0; c0 < n - 1; c0 += ChunkSegments)
         {
-            if (s % ChunkSegments == 0)
+            var c1 = Math.Min(n - 1, c0 + ChunkSegments);
+            Open(null, forceNew: true);
+            for (var s = c0; s < c1; s++)
             {
-                Open(null, forceNew: true);
+                var a = At(p[s], top);
+                var b = At(p[s + 1], top);
+                Tri(a, b, At(p[s + 1] - new Vector2(0f, depth), bottom));
+                Tri(a, At(p[s + 1] - new Vector2(0f, depth), bottom), At(p[s] - new Vector2(0f, depth), bottom));
             }
 
-            var a = new ShapeVertex(p[s], Vector2.Zero, Vector2.Zero, top);
-            var b = new ShapeVertex(p[s + 1], Vector2.Zero, Vector2.Zero, top);
-            var c = new ShapeVertex(p[s + 1] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
-            var d = new ShapeVertex(p[s] - new Vector2(0f, depth), Vector2.Zero, Vector2.Zero, bottom);
-            Tri(a, b, c);
-            Tri(a, c, d);
-            FringeEdge(a, b, ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+            Open(null, forceNew: true);
+            for (var s = c0; s < c1; s++)
+            {
+                FringeEdge(At(p[s], top), At(p[s + 1], top), ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+            }
         }
 
         Version++;
@@ -380,28 +387,51 @@ public sealed class ShapeMesh
         var depth = MathF.Max(0f, shadeDepth);
         Vector2 Uv(Vector2 at) => new(at.X / tileSize.X, -at.Y / tileSize.Y);
         ShapeVertex At(Vector2 at, Raylib_cs.Color color) => new(at, Vector2.Zero, Uv(at), color);
-        for (var s = 0; s < n - 1; s++)
+
+        // Each chunk's fill, then its soft edge in a run of its own: a fill that is opaque throughout (most
+        // ground is) is then drawn without blending, and hides what lies behind it at no cost.
+        for (var c0 = 0; c0 < n - 1; c0 += ChunkSegments)
         {
-            if (s % ChunkSegments == 0)
+            var c1 = Math.Min(n - 1, c0 + ChunkSegments);
+            Open(sprite, forceNew: true);
+
+            // Under the chunk's lowest shaded point the ground is one rectangle: a triangle that covers a
+            // whole tile of a software renderer's screen lets it skip all that was drawn there before.
+            var floor = float.MaxValue;
+            for (var s = c0; s <= c1; s++)
             {
-                Open(sprite, forceNew: true);
+                floor = MathF.Min(floor, MathF.Max(bottomY, p[s].Y - depth));
             }
 
-            var a = p[s];
-            var b = p[s + 1];
-            var a1 = new Vector2(a.X, MathF.Max(bottomY, a.Y - depth));
-            var b1 = new Vector2(b.X, MathF.Max(bottomY, b.Y - depth));
-            var a2 = new Vector2(a.X, bottomY);
-            var b2 = new Vector2(b.X, bottomY);
-            var ta = At(a, top);
-            var tb = At(b, top);
-            var ma = At(a1, bottom);
-            var mb = At(b1, bottom);
-            Tri(ta, tb, mb);
-            Tri(ta, mb, ma);
-            Tri(ma, mb, At(b2, bottom));
-            Tri(ma, At(b2, bottom), At(a2, bottom));
-            FringeEdge(ta, tb, ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+            for (var s = c0; s < c1; s++)
+            {
+                var a = p[s];
+                var b = p[s + 1];
+                var ta = At(a, top);
+                var tb = At(b, top);
+                var ma = At(new Vector2(a.X, MathF.Max(bottomY, a.Y - depth)), bottom);
+                var mb = At(new Vector2(b.X, MathF.Max(bottomY, b.Y - depth)), bottom);
+                Tri(ta, tb, mb);
+                Tri(ta, mb, ma);
+                Tri(ma, mb, At(new Vector2(b.X, floor), bottom));
+                Tri(ma, At(new Vector2(b.X, floor), bottom), At(new Vector2(a.X, floor), bottom));
+            }
+
+            if (floor > bottomY)
+            {
+                var fa = At(new Vector2(p[c0].X, floor), bottom);
+                var fb = At(new Vector2(p[c1].X, floor), bottom);
+                var ga = At(new Vector2(p[c0].X, bottomY), bottom);
+                var gb = At(new Vector2(p[c1].X, bottomY), bottom);
+                Tri(fa, fb, gb);
+                Tri(fa, gb, ga);
+            }
+
+            Open(sprite, forceNew: true);
+            for (var s = c0; s < c1; s++)
+            {
+                FringeEdge(At(p[s], top), At(p[s + 1], top), ClampPixels(miters[s]), ClampPixels(miters[s + 1]));
+            }
         }
 
         Version++;
@@ -639,7 +669,13 @@ public sealed class ShapeMesh
         var count = _vertices.Count - _batchStart;
         if (count > 0)
         {
-            _batches.Add(new MeshBatch(_batchSprite, _batchStart, count, _batchBounds));
+            var solid = true;
+            foreach (var v in CollectionsMarshal.AsSpan(_vertices).Slice(_batchStart, count))
+            {
+                solid &= v.Color.A == 255;
+            }
+
+            _batches.Add(new MeshBatch(_batchSprite, _batchStart, count, _batchBounds, solid));
         }
     }
 

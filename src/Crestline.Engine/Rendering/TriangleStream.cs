@@ -25,6 +25,12 @@ internal sealed class TriangleStream : IDisposable
     private readonly GpuBuffer _buffer = new();
     private bool _runOpen;
 
+    /// <summary>
+    /// Whether the stream draws into an empty layer that is later laid over the screen premultiplied: normally
+    /// blended runs are then drawn <see cref="StreamBlend.IntoLayer"/>.
+    /// </summary>
+    public bool IntoLayer { get; set; }
+
     /// <summary>Whether a run is open.</summary>
     public bool IsOpen => _runOpen;
 
@@ -99,11 +105,12 @@ internal sealed class TriangleStream : IDisposable
                 continue;
             }
 
-            if (run.Blend != blend)
+            var runBlend = IntoLayer && run.Blend == StreamBlend.Alpha ? StreamBlend.IntoLayer : run.Blend;
+            if (runBlend != blend)
             {
                 // Changing raylib's blend mode draws its own batch, which unbinds program and vertex array.
-                SetBlend(run.Blend);
-                blend = run.Blend;
+                SetBlend(runBlend);
+                blend = runBlend;
                 program = null;
             }
 

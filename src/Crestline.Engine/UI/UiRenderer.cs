@@ -42,17 +42,23 @@ internal sealed class UiRenderer : IDisposable
     private bool _coverReached;
     private readonly UiLayer _layer = new();
     private readonly HashSet<GameObject> _ambient = [];
-    private readonly List<(Transform Node, Transform Root, float Alpha)> _ambientNodes = [];
-    private bool _skipAmbient;
+    private readonly UiLayer _upperLayer = new();
+    private readonly HashSet<Graphic> _upper = [];
+
+    // What is drawn live, in drawing order: an ambient subtree (Node) or a graphic that changed; After when it
+    // lies over the upper layer.
+    private readonly List<(Transform? Node, Graphic? Graphic, Transform Root, float Alpha, bool After)> _liveItems = [];
+    private LayerFill _filling;
     private bool _hashUnsafe;
-    private bool _ambientSeen;
-    private Vector2 _ambientMin;
-    private Vector2 _ambientMax;
+    // Tiles drawn on by the lower and the upper layer; screen boxes of what is drawn live under and over the upper one.
+    private readonly UiTiles _tiles = new();
+    private readonly UiTiles _upperTiles = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _liveUnder = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _liveOver = [];
     private HashCode _hash;
     private Dictionary<Graphic, int> _seenNow = [];
     private Dictionary<Graphic, int> _seenBefore = [];
     private readonly HashSet<Graphic> _live = [];
-    private readonly List<(Graphic Graphic, Transform Root, float Alpha)> _liveGraphics = [];
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
@@ -60,7 +66,7 @@ internal sealed class UiRenderer : IDisposable
         _scaler = scaler;
         _coverReached = _cover is null;
         _stream.BeginFrame();
-        if (_cover is not null && DrawFromLayer(host))
+        if (DrawFromLayer(host))
         {
             if (host.Ui.FocusShown && host.Ui.FocusedButton is { } shown)
             {
@@ -169,23 +175,33 @@ internal sealed class UiRenderer : IDisposable
             && (image.Sprite is null || image.Sprite.IsOpaque);
     }
 
-    // A screen under a full-screen picture that does not change from frame to frame is kept in a layer of its
-    // own and shown with one opaque quad; what ambient tweens move (a pulsing button) is drawn live over it.
-    // While the screen changes, or when a still part would have to lie over a moving one, it is drawn as usual.
+    // A screen that does not change from frame to frame is kept in layers of its own. Under a full-screen
+    // picture the lower layer is opaque and shown with one quad; over the world (a race's head-up display) it
+    // is transparent and shown only where something is drawn, a tile at a time. What ambient tweens move (a
+    // pulsing button, drifting clouds) and what code changes (a timer, a gauge) is drawn live over it; still
+    // parts that must lie over something live go into a transparent upper layer laid after it, or are drawn
+    // live themselves when they must lie over something drawn after that layer. While the screen changes it
+    // is drawn as usual.
     private bool DrawFromLayer(GameHost host)
     {
+        var overWorld = _cover is null;
         _ambient.Clear();
         host.Tweens.CollectRepeatingTargets(_ambient);
-        _ambientNodes.Clear();
         _live.Clear();
-        _liveGraphics.Clear();
+        _liveItems.Clear();
+        _upper.Clear();
         (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
         _seenNow.Clear();
         _hashUnsafe = false;
-        _ambientSeen = false;
         _hash = default;
         _hash.Add(_scaler);
-        var reached = false;
+        var width = (int)_scaler.ScreenWidth;
+        var height = (int)_scaler.ScreenHeight;
+        _tiles.Begin(width, height);
+        _upperTiles.Begin(width, height);
+        _liveUnder.Clear();
+        _liveOver.Clear();
+        var reached = overWorld;
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -197,62 +213,103 @@ internal sealed class UiRenderer : IDisposable
 
         if (_hashUnsafe)
         {
-            // Only for this frame: the moving part may be clear of the still ones again in the next.
+            // Only for this frame: the moving text may be drawn otherwise in the next.
             return false;
         }
 
         var hash = _hash.ToHashCode();
-        var width = (int)_scaler.ScreenWidth;
-        var height = (int)_scaler.ScreenHeight;
-        if (!_layer.Holds(hash, width, height))
+        var hasUpper = _upper.Count > 0;
+        if (!_layer.Holds(hash, width, height) || (hasUpper && !_upperLayer.Holds(hash, width, height)))
         {
             // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
-            if (!_layer.Settled(hash) || !_layer.Prepare(width, height))
+            if (!_layer.Settled(hash) || !_layer.Prepare(width, height) || (hasUpper && !_upperLayer.Prepare(width, height)))
             {
                 return false;
             }
 
             _stream.Flush();
-            Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
-            _coverReached = false;
-            _skipAmbient = true;
-            for (var i = 0; i < canvases.Count; i++)
+            Fill(canvases, _layer, LayerFill.Lower, transparent: overWorld);
+            _layer.Filled(hash);
+            _tiles.Keep();
+            if (hasUpper)
             {
-                if (canvases[i].IsRootCanvas)
-                {
-                    DrawTree(canvases[i].Transform, canvases[i].Transform, 1f);
-                }
+                Fill(canvases, _upperLayer, LayerFill.Upper, transparent: true);
+                _upperLayer.Filled(hash);
+                _upperTiles.Keep();
+            }
+        }
+
+        // Texel for pixel, rows bottom to top: the whole screen when opaque, else the tiles drawn on.
+        var texture = _layer.Target.Texture;
+        if (overWorld)
+        {
+            foreach (var (x0, y0, x1, y1) in _tiles.Kept)
+            {
+                LayerQuad(texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+            }
+        }
+        else
+        {
+            LayerQuad(texture, 0, 0, width, height, StreamBlend.Opaque);
+        }
+
+        _coverReached = true;
+        DrawLive(after: false);
+        if (hasUpper)
+        {
+            foreach (var (x0, y0, x1, y1) in _upperTiles.Kept)
+            {
+                LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+            }
+        }
+
+        DrawLive(after: true);
+        return true;
+    }
+
+    // Draws into the layer the still graphics that belong to it.
+    private void Fill(IReadOnlyList<Canvas> canvases, UiLayer layer, LayerFill part, bool transparent)
+    {
+        Raylib_cs.Raylib.BeginTextureMode(layer.Target);
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        if (transparent)
+        {
+            // Colours go in multiplied by their alpha, so the layer is later laid over the rest as one picture.
+            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            _stream.IntoLayer = true;
+        }
+
+        _coverReached = _cover is null || part == LayerFill.Upper;
+        _filling = part;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].IsRootCanvas)
+            {
+                DrawTree(canvases[i].Transform, canvases[i].Transform, 1f);
+            }
+        }
+
+        _filling = LayerFill.None;
+        _stream.Flush();
+        _stream.IntoLayer = false;
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+    }
+
+    private void DrawLive(bool after)
+    {
+        foreach (var (node, graphic, root, alpha, over) in _liveItems)
+        {
+            if (over != after)
+            {
+                continue;
             }
 
-            _skipAmbient = false;
-            _stream.Flush();
-            Raylib_cs.Raylib.EndTextureMode();
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
-            _layer.Filled(hash);
-        }
-
-        // The layer holds the whole screen, opaque: one quad, texel for pixel, rows bottom to top.
-        var texture = _layer.Target.Texture;
-        var u = width / (float)texture.Width;
-        var v = 1f - (height / (float)texture.Height);
-        var white = new Raylib_cs.Color(255, 255, 255, 255);
-        _stream.Begin(texture.Id, 6, StreamBlend.Opaque);
-        _stream.Vertex(0f, 0f, 0f, 1f, white);
-        _stream.Vertex(width, 0f, u, 1f, white);
-        _stream.Vertex(width, height, u, v, white);
-        _stream.Vertex(0f, 0f, 0f, 1f, white);
-        _stream.Vertex(width, height, u, v, white);
-        _stream.Vertex(0f, height, 0f, v, white);
-        _coverReached = true;
-        foreach (var (node, root, alpha) in _ambientNodes)
-        {
-            DrawTree(node, root, alpha);
-        }
-
-        foreach (var (graphic, root, alpha) in _liveGraphics)
-        {
-            if (graphic is Image image)
+            if (node is not null)
+            {
+                DrawTree(node, root, alpha);
+            }
+            else if (graphic is Image image)
             {
                 DrawImage(image, root, alpha);
             }
@@ -261,8 +318,22 @@ internal sealed class UiRenderer : IDisposable
                 DrawText(text, root, alpha);
             }
         }
+    }
 
-        return true;
+    private void LayerQuad(Raylib_cs.Texture2D texture, int x0, int y0, int x1, int y1, StreamBlend blend)
+    {
+        var u0 = x0 / (float)texture.Width;
+        var u1 = x1 / (float)texture.Width;
+        var v0 = 1f - (y0 / (float)texture.Height);
+        var v1 = 1f - (y1 / (float)texture.Height);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        _stream.Continue(texture.Id, 6, blend);
+        _stream.Vertex(x0, y0, u0, v0, white);
+        _stream.Vertex(x1, y0, u1, v0, white);
+        _stream.Vertex(x1, y1, u1, v1, white);
+        _stream.Vertex(x0, y0, u0, v0, white);
+        _stream.Vertex(x1, y1, u1, v1, white);
+        _stream.Vertex(x0, y1, u0, v1, white);
     }
 
     // Folds into the hash everything the layer would show, in drawing order from the cover on; notes the
@@ -291,8 +362,9 @@ internal sealed class UiRenderer : IDisposable
 
         if (reached && _ambient.Contains(go))
         {
-            _ambientNodes.Add((t, root, alpha));
-            GrowAmbient(t, root);
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            Reach(t, root, ref min, ref max);
+            AddLive(t, null, root, alpha, min, max);
             return;
         }
 
@@ -321,29 +393,87 @@ internal sealed class UiRenderer : IDisposable
     }
 
 
-    // A graphic that changed since the last frame (an animation run by code) is drawn live over the layer;
-    // the others go into it.
+    // A graphic that changed since the last frame (an animation run by code) is drawn live over the lower
+    // layer; the others go into a layer: the upper one when they must lie over something live.
     private void Fold(Graphic graphic, int value, in UiScreenFrame frame, Transform root, float alpha)
     {
         _seenNow[graphic] = value;
-        if (_seenBefore.TryGetValue(graphic, out var before) && before != value)
+        var (min, max) = DrawnBounds(graphic, frame);
+        var changed = _seenBefore.TryGetValue(graphic, out var before) && before != value;
+
+        // A still part over something drawn after the upper layer is drawn live too, in its turn.
+        if (changed || Overlaps(_liveOver, min, max))
         {
             _live.Add(graphic);
-            _liveGraphics.Add((graphic, root, alpha));
-            var rect = graphic.RectTransform?.LocalRect ?? default;
-            var (min, max) = graphic is Image image ? ImageBounds(frame, rect, image) : ScreenBounds(frame, rect, graphic is Text text ? text.FontSize : 0f);
-            if (graphic is Text { RectTransform: null })
-            {
-                _hashUnsafe = true;
-            }
-
-            _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
-            _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
-            _ambientSeen = true;
+            AddLive(null, graphic, root, alpha, min, max);
             return;
         }
 
+        var upper = Overlaps(_liveUnder, min, max) || _upperTiles.Overlaps(min, max);
         _hash.Add(value);
+        _hash.Add(upper);
+        if (upper)
+        {
+            _upper.Add(graphic);
+            _upperTiles.Mark(min, max);
+        }
+        else
+        {
+            _tiles.Mark(min, max);
+        }
+    }
+
+    private void AddLive(Transform? node, Graphic? graphic, Transform root, float alpha, Vector2 min, Vector2 max)
+    {
+        if (graphic is Text { RectTransform: null })
+        {
+            _hashUnsafe = true;
+        }
+
+        var after = _upperTiles.Overlaps(min, max) || Overlaps(_liveOver, min, max);
+        (after ? _liveOver : _liveUnder).Add((min, max));
+        _liveItems.Add((node, graphic, root, alpha, after));
+    }
+
+    private static bool Overlaps(List<(Vector2 Min, Vector2 Max)> boxes, Vector2 min, Vector2 max)
+    {
+        foreach (var (a, b) in boxes)
+        {
+            if (min.X < b.X && max.X > a.X && min.Y < b.Y && max.Y > a.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The screen box a graphic draws on, its soft edges and whole shadow included; all the screen for a text
+    // that has no rectangle.
+    private (Vector2 Min, Vector2 Max) DrawnBounds(Graphic graphic, in UiScreenFrame frame)
+    {
+        if (graphic.RectTransform is not { } rt)
+        {
+            return (Vector2.Zero, new Vector2(_scaler.ScreenWidth, _scaler.ScreenHeight));
+        }
+
+        if (graphic is not Image image)
+        {
+            return ScreenBounds(frame, rt.LocalRect, graphic is Text text ? TextReach(text) : 2f);
+        }
+
+        var (min, max) = ScreenBounds(frame, rt.LocalRect, 2f);
+        var drawn = image.DrawnLocalRect;
+        var (a, b) = ScreenBounds(frame, drawn, 2f);
+        (min, max) = (Vector2.Min(min, a), Vector2.Max(max, b));
+        if (image.ShadowColor.A > 0f && image.Type == ImageType.Simple)
+        {
+            var shadow = drawn with { X = drawn.X + image.ShadowOffset.X, Y = drawn.Y + image.ShadowOffset.Y };
+            (a, b) = ScreenBounds(frame, shadow, (MathF.Max(image.ShadowSoftness, 0f) * 0.5f) + 2f);
+            (min, max) = (Vector2.Min(min, a), Vector2.Max(max, b));
+        }
+
+        return (min, max);
     }
 
     private void HashImage(Image image, Transform root, float alpha)
@@ -366,11 +496,6 @@ internal sealed class UiRenderer : IDisposable
         h.Add(image.ShadowOffset);
         h.Add(image.ShadowSoftness);
         h.Add(image.Type);
-        if (image.RectTransform is { } rt && _ambientSeen)
-        {
-            var (min, max) = ImageBounds(frame, rt.LocalRect, image);
-            Overlap(min, max);
-        }
         Fold(image, h.ToHashCode(), frame, root, alpha);
     }
 
@@ -394,39 +519,13 @@ internal sealed class UiRenderer : IDisposable
         h.Add(text.ShadowOffset);
         h.Add(text.OutlineColor);
         h.Add(text.OutlineWidth);
-        var rect = text.RectTransform?.LocalRect;
-        h.Add(rect);
-        if (_ambientSeen)
-        {
-            if (rect is { } r)
-            {
-                CheckOverlap(frame, r, text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y));
-            }
-            else
-            {
-                _hashUnsafe = true;
-            }
-        }
+        h.Add(text.RectTransform?.LocalRect);
         Fold(text, h.ToHashCode(), frame, root, alpha);
     }
 
-    // A still graphic after a moving one that might lie over it: the layer cannot be used.
-    private void CheckOverlap(in UiScreenFrame frame, in UiRect rect, float reach)
-    {
-        if (_ambientSeen)
-        {
-            var (min, max) = ScreenBounds(frame, rect, reach);
-            Overlap(min, max);
-        }
-    }
-
-    private void Overlap(Vector2 min, Vector2 max)
-    {
-        if (min.X < _ambientMax.X && max.X > _ambientMin.X && min.Y < _ambientMax.Y && max.Y > _ambientMin.Y)
-        {
-            _hashUnsafe = true;
-        }
-    }
+    // How far a text's glyphs, outline and shadow may reach outside its rectangle, canvas units.
+    private static float TextReach(Text text) =>
+        text.FontSize + text.OutlineWidth + MathF.Abs(text.ShadowOffset.X) + MathF.Abs(text.ShadowOffset.Y);
 
     // The screen area an image draws on: its rectangle with the soft edge, and its shadow but for the
     // faintest outer half of the shadow's soft edge (the order two such faint edges are drawn in does not show).
@@ -441,16 +540,6 @@ internal sealed class UiRenderer : IDisposable
         }
 
         return (min, max);
-    }
-
-    // The screen area an ambient subtree covers in this frame (checked again every frame as it moves).
-    private void GrowAmbient(Transform t, Transform root)
-    {
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        Reach(t, root, ref min, ref max);
-        _ambientMin = _ambientSeen ? Vector2.Min(_ambientMin, min) : min;
-        _ambientMax = _ambientSeen ? Vector2.Max(_ambientMax, max) : max;
-        _ambientSeen = true;
     }
 
     private void Reach(Transform t, Transform root, ref Vector2 min, ref Vector2 max)
@@ -489,6 +578,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _layer.Dispose();
+        _upperLayer.Dispose();
         _fonts.Dispose();
         _stream.Dispose();
     }
@@ -496,7 +586,7 @@ internal sealed class UiRenderer : IDisposable
     private void DrawTree(Transform t, Transform root, float alpha)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed || (_skipAmbient && _ambient.Contains(go)))
+        if (!go.ActiveSelf || go.IsDestroyed || (_filling != LayerFill.None && _ambient.Contains(go)))
         {
             return;
         }
@@ -519,7 +609,7 @@ internal sealed class UiRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Graphic live when _skipAmbient && _live.Contains(live):
+                case Graphic other when _filling != LayerFill.None && (_live.Contains(other) || (_filling == LayerFill.Lower) == _upper.Contains(other)):
                     break;
                 case Image { Enabled: true, IsDestroyed: false } image when _coverReached || image == _cover:
                     if (image == _cover)
@@ -961,10 +1051,10 @@ internal sealed class UiRenderer : IDisposable
             _glyphBlend = StreamBlend.Alpha;
             _stream.Flush();
             Raylib_cs.Raylib.EndTextureMode();
-            if (_skipAmbient)
+            if (_filling != LayerFill.None)
             {
-                // The screen's own layer was being filled: back to it.
-                Raylib_cs.Raylib.BeginTextureMode(_layer.Target);
+                // A layer of the screen was being filled: back to it.
+                Raylib_cs.Raylib.BeginTextureMode((_filling == LayerFill.Lower ? _layer : _upperLayer).Target);
             }
 
             // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
@@ -1125,5 +1215,13 @@ internal sealed class UiRenderer : IDisposable
                 pen += advance;
             }
         }
+    }
+
+    // Which layer is being filled, if any.
+    private enum LayerFill
+    {
+        None,
+        Lower,
+        Upper,
     }
 }

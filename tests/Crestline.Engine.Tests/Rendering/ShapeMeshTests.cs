@@ -34,6 +34,28 @@ public sealed class ShapeMeshTests
     }
 
     [Fact]
+    public void Opaque_ground_keeps_its_fill_apart_from_its_soft_edge_and_covers_its_foot_with_one_rectangle()
+    {
+        Vector2[] line = [new(0f, 0f), new(4f, 2f), new(8f, -1f)];
+        var mesh = new ShapeMesh().AddTexturedGround(line, -20f, Tile, new Vector2(4f, 2f), Fill.Vertical(Color.White, Color.Black), 5f);
+        var batches = mesh.Batches.ToArray();
+
+        // A solid fill run, then the soft edge (fading to clear) in a run of its own.
+        Assert.Equal([true, false], batches.Select(b => b.Solid));
+        var fill = mesh.Vertices.Slice(batches[0].Start, batches[0].Count).ToArray();
+        Assert.All(fill, v => Assert.Equal(Vector2.Zero, v.Extrude));
+
+        // Under the lowest shaded point (-1 - 5 = -6) the ground is one rectangle across the whole chunk.
+        Assert.Contains(fill, v => v.Position == new Vector2(0f, -6f));
+        Assert.Contains(fill, v => v.Position == new Vector2(8f, -20f));
+        Assert.DoesNotContain(fill, v => v.Position == new Vector2(4f, -20f));
+
+        // A band fading into the air is not solid.
+        var band = new ShapeMesh().AddGroundBand(line, 3f, Fill.Vertical(Color.White, Color.White.WithAlpha(0f)));
+        Assert.All(band.Batches.ToArray(), b => Assert.False(b.Solid));
+    }
+
+    [Fact]
     public void Textured_ground_refuses_a_picture_that_does_not_repeat()
     {
         var once = new Sprite("once", 2, 2, new byte[16]);

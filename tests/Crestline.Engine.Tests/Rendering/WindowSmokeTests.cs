@@ -129,6 +129,100 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_still_part_over_a_changing_one_stays_on_top_of_it()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Image? changing = null;
+        host.Scenes.Add("Stack", scene =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            scene.Add(canvas);
+            UiChild(canvas, "backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Color = Sky;
+            changing = UiChild(canvas, "changing", new Vector2(640f, 360f), new Vector2(400f, 400f)).AddComponent<Image>();
+            UiChild(canvas, "still", new Vector2(640f, 360f), new Vector2(100f, 100f)).AddComponent<Image>().Color = Panel;
+        });
+        host.Start("Stack");
+
+        // The changing square is drawn live every frame, the still one over it from a layer.
+        for (var i = 0; i < 8; i++)
+        {
+            changing!.Color = i % 2 == 0 ? Ball : Hidden;
+            host.AdvanceFrames(1);
+        }
+
+        // Changed once more for the picture itself, which is drawn like a frame.
+        changing!.Color = Ball;
+        var path = dir.File("stack.png");
+        Assert.True(backend.SaveScreenshot(path));
+        using var shot = new Screenshot(path);
+        Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Panel), "the still square is hidden under the changing one");
+        Assert.True(Screenshot.Near(shot.At((Width / 2f) + 80f, Height / 2f), Ball), "the changing square does not show its change");
+        Assert.True(Screenshot.Near(shot.At(40, 40), Sky), "backdrop missing");
+    }
+
+    [Fact]
+    public void A_still_display_over_the_world_blends_as_drawn_and_the_world_moves_under_it()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        var veil = new Color(1f, 1f, 1f, 0.5f);
+        GameObject? ball = null;
+        host.Scenes.Add("Display", scene =>
+        {
+            BuildScene(scene);
+            ball = scene.Roots.First(r => r.Name == "ball");
+
+            // A half-clear strip over the middle of the screen, the ball's row included.
+            var canvas = scene.Roots.First(r => r.Name == "canvas");
+            UiChild(canvas, "veil", new Vector2(640f, 360f), new Vector2(1280f, 120f)).AddComponent<Image>().Color = veil;
+        });
+        host.Start("Display");
+
+        // Frames enough for the display to be laid from its layer.
+        host.AdvanceFrames(5);
+        var first = dir.File("first.png");
+        Assert.True(backend.SaveScreenshot(first));
+        using (var shot = new Screenshot(first))
+        {
+            Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Mix(Ball, veil), 3), "the veil over the ball is not blended as drawn");
+            Assert.True(Screenshot.Near(shot.At(40, Height / 2f), Mix(Sky, veil), 3), "the veil over the sky is not blended as drawn");
+            Assert.True(Screenshot.Near(shot.At(500, 60), Panel), "panel missing");
+            Assert.True(shot.DistinctColors(170, 250, 470, 310) >= 10, "no legible text where the label is");
+        }
+
+        // The world moves, the display stays: the ball shows through the veil at its new place.
+        ball!.Transform.Position = new Vector3(-4f, 0f, 0f);
+        host.AdvanceFrames(2);
+        var second = dir.File("second.png");
+        Assert.True(backend.SaveScreenshot(second));
+        using (var shot = new Screenshot(second))
+        {
+            Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Mix(Sky, veil), 3), "the ball's old place still shows it");
+            var pixelsPerUnit = Height / (2f * 10f * MathF.Tan(MathF.PI / 6f));
+            Assert.True(Screenshot.Near(shot.At((Width / 2f) - (4f * pixelsPerUnit), Height / 2f), Mix(Ball, veil), 3), "the moved ball does not show under the veil");
+        }
+    }
+
+    private static Color Mix(Color under, Color over) => new(
+        (under.R * (1f - over.A)) + (over.R * over.A),
+        (under.G * (1f - over.A)) + (over.G * over.A),
+        (under.B * (1f - over.A)) + (over.B * over.A));
+
+    [Fact]
     public void Full_screen_switches_on_and_back_to_the_window_size()
     {
         if (!HasDisplay())
