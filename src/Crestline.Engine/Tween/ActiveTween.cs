@@ -58,6 +58,9 @@ internal sealed class ActiveTween
     /// <summary>Whether the tween repeats for ever (a loop or a ping-pong): ambient motion.</summary>
     public bool Repeats => _loop != LoopType.None;
 
+    /// <summary>Whether the tween still waits out its delay (it changes nothing yet).</summary>
+    public bool Waiting => _elapsed < -Epsilon;
+
     /// <summary>The scale a punch settles back on, once it has begun; null before and for other tweens.</summary>
     public Vector3? RestingScale => _kind == TweenKind.PunchScale && _begun ? _start : null;
 
