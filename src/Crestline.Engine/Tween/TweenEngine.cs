@@ -31,8 +31,8 @@ public sealed class TweenEngine
     public int CountOn(GameObject target) => Live(_running, target) + Live(_started, target);
 
     /// <summary>
-    /// Whether a tween that ends by itself is moving something (repeating ones are ambient motion, and one
-    /// still waiting out its delay changes nothing until it starts).
+    /// Whether a tween that ends by itself is moving something (repeating ones and those started as "ambient"
+    /// are ambient motion, and one still waiting out its delay changes nothing until it starts).
     /// </summary>
     public bool HasFinite => AnyFinite(_running) || AnyFinite(_started);
 
@@ -111,7 +111,7 @@ public sealed class TweenEngine
     {
         var set = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
         {
-            "time", "delay", "easetype", "looptype", "ignoretimescale", "oncomplete", "oncompletetarget",
+            "time", "delay", "easetype", "looptype", "ignoretimescale", "ambient", "oncomplete", "oncompletetarget",
         };
         set.UnionWith(extra);
         return set;
@@ -158,7 +158,7 @@ public sealed class TweenEngine
     {
         foreach (var t in list)
         {
-            if (!t.Done && !t.Repeats && !t.Waiting && t.Target.Exists())
+            if (!t.Done && !t.Repeats && !t.Ambient && !t.Waiting && t.Target.Exists())
             {
                 return true;
             }

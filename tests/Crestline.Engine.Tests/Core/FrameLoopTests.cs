@@ -43,7 +43,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void A_tween_unsettles_the_host_while_it_moves_but_not_while_it_waits_out_its_delay_and_a_loop_never_does()
+    public void A_tween_unsettles_the_host_while_it_moves_but_not_while_it_waits_out_its_delay_and_a_loop_or_an_ambient_fade_never_does()
     {
         using var host = TestHost.Create();
         var go = new GameObject("a");
@@ -51,8 +51,11 @@ public sealed class FrameLoopTests
         host.Advance(1.5f);
         Tweens.ScaleTo(go, Hash("x", 1.1f, "time", 0.5f, "looptype", "pingPong"));
         Tweens.MoveTo(go, Hash("x", 5f, "time", 0.5f, "delay", 1f));
+        var faded = 0f;
+        Tweens.ValueTo(go, Hash("from", 0f, "to", 1f, "time", 3f, "ambient", true, "onupdate", (Action<float>)(v => faded = v)));
         host.Advance(0.5f);
-        Assert.True(host.IsSettled, "nothing moves before the delay ends but the pulse");
+        Assert.True(host.IsSettled, "nothing moves before the delay ends but the pulse and the slow fade");
+        Assert.InRange(faded, 0.1f, 0.2f);
 
         host.Advance(0.6f);
         Assert.False(host.IsSettled);
