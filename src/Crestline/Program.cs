@@ -211,7 +211,12 @@ public static class Program
         // A new host starts the process-wide state afresh, so the choices from the command line come after it.
         services.Apply();
         SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
-        MenuBackdrops.WarmUp();
+        if (scene is SceneNames.Loader or SceneNames.Menu)
+        {
+            // A launch straight into a race would hold the menu's pictures in memory until the menu opens.
+            MenuBackdrops.WarmUp();
+        }
+
         LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
         AdSettings.Current = ads;
         PushSettings.Current = push;

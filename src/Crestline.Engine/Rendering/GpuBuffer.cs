@@ -49,16 +49,7 @@ internal sealed class GpuBuffer
                     : Rlgl.LoadVertexBuffer(p, vertices.Length * GpuVertex.Size, false);
             }
 
-            Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, GpuVertex.Size, 0);
-            Rlgl.EnableVertexAttribute(PositionLocation);
-            Rlgl.SetVertexAttribute(NormalLocation, 2, GlFloat, false, GpuVertex.Size, 8);
-            Rlgl.EnableVertexAttribute(NormalLocation);
-            Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, GpuVertex.Size, 16);
-            Rlgl.EnableVertexAttribute(TexCoordLocation);
-            Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
-            Rlgl.EnableVertexAttribute(ColorLocation);
-            Rlgl.DisableVertexArray();
-            _generation = GpuContext.Generation;
+            Describe();
             if (!dynamic)
             {
                 return;
@@ -75,6 +66,50 @@ internal sealed class GpuBuffer
         fixed (GpuVertex* p = vertices)
         {
             Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length * GpuVertex.Size, 0);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> vertices that stay put once written with <see cref="Write"/>
+    /// (a buffer already large enough is kept), so a large mesh can be handed over in small runs.
+    /// </summary>
+    public unsafe void Reserve(int count)
+    {
+        if (!IsCurrent)
+        {
+            _vao = 0;
+            _vbo = 0;
+            _capacity = 0;
+        }
+
+        if (count <= _capacity)
+        {
+            return;
+        }
+
+        Release();
+        _capacity = Math.Max(count, 256);
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _capacity * GpuVertex.Size, false);
+        Describe();
+    }
+
+    /// <summary>Writes <paramref name="vertices"/> into the buffer from vertex <paramref name="first"/> on.</summary>
+    public unsafe void Write(ReadOnlySpan<GpuVertex> vertices, int first)
+    {
+        if (vertices.Length == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexBuffer(_vbo);
+        fixed (GpuVertex* p = vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length * GpuVertex.Size, first * GpuVertex.Size);
         }
 
         Rlgl.DisableVertexArray();
@@ -101,5 +136,20 @@ internal sealed class GpuBuffer
         _vao = 0;
         _vbo = 0;
         _capacity = 0;
+    }
+
+    // Lays the vertex layout over the new buffer bound in the open vertex array, and closes the array.
+    private void Describe()
+    {
+        Rlgl.SetVertexAttribute(PositionLocation, 2, GlFloat, false, GpuVertex.Size, 0);
+        Rlgl.EnableVertexAttribute(PositionLocation);
+        Rlgl.SetVertexAttribute(NormalLocation, 2, GlFloat, false, GpuVertex.Size, 8);
+        Rlgl.EnableVertexAttribute(NormalLocation);
+        Rlgl.SetVertexAttribute(TexCoordLocation, 2, GlFloat, false, GpuVertex.Size, 16);
+        Rlgl.EnableVertexAttribute(TexCoordLocation);
+        Rlgl.SetVertexAttribute(ColorLocation, 4, GlUnsignedByte, true, GpuVertex.Size, 24);
+        Rlgl.EnableVertexAttribute(ColorLocation);
+        Rlgl.DisableVertexArray();
+        _generation = GpuContext.Generation;
     }
 }

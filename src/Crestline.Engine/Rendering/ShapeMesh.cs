@@ -24,6 +24,10 @@ public sealed class ShapeMesh
     // Soft-edge width, screen pixels.
     private const float FringePixels = 1f;
 
+    // A course's mesh is handed to the GPU through this run by run (meshes are uploaded on the window's thread
+    // only): a staging copy of a whole course would be a large array, kept in a pool or left to the collector.
+    private static readonly GpuVertex[] UploadRun = new GpuVertex[2048];
+
     private readonly List<ShapeVertex> _vertices = [];
     private readonly List<MeshBatch> _batches = [];
     private readonly List<int> _indices = [];
@@ -75,24 +79,29 @@ public sealed class ShapeMesh
         }
 
         var source = Vertices;
-        var vertices = System.Buffers.ArrayPool<GpuVertex>.Shared.Rent(Math.Max(source.Length, 1));
-        for (var i = 0; i < source.Length; i++)
+        _gpu.Reserve(source.Length);
+        var staging = UploadRun;
+        for (var first = 0; first < source.Length; first += staging.Length)
         {
-            ref readonly var v = ref source[i];
-            vertices[i] = new GpuVertex
+            var count = Math.Min(staging.Length, source.Length - first);
+            for (var i = 0; i < count; i++)
             {
-                X = v.Position.X,
-                Y = v.Position.Y,
-                ExtrudeX = v.Extrude.X,
-                ExtrudeY = v.Extrude.Y,
-                U = v.Uv.X,
-                V = v.Uv.Y,
-                Color = v.Color,
-            };
+                ref readonly var v = ref source[first + i];
+                staging[i] = new GpuVertex
+                {
+                    X = v.Position.X,
+                    Y = v.Position.Y,
+                    ExtrudeX = v.Extrude.X,
+                    ExtrudeY = v.Extrude.Y,
+                    U = v.Uv.X,
+                    V = v.Uv.Y,
+                    Color = v.Color,
+                };
+            }
+
+            _gpu.Write(staging.AsSpan(0, count), first);
         }
 
-        _gpu.Upload(vertices.AsSpan(0, source.Length), dynamic: false);
-        System.Buffers.ArrayPool<GpuVertex>.Shared.Return(vertices);
         _gpuVersion = Version;
         GpuMeshes.Track(this, _gpu);
         return _gpu;
