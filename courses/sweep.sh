@@ -8,8 +8,9 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 seeds=("${@:-}")
 if [ -z "${seeds[0]}" ]; then seeds=(1 2 3 4 5 6 7 8 9 10); fi
-dotnet build -c Release "$root/src/Crestline" -v quiet -nologo >/dev/null
-bin="$root/src/Crestline/bin/Release/net10.0/crestline"
+# The build prints where it put the game: a Release build's folder carries the runtime identifier.
+dll="$(dotnet build -c Release "$root/src/Crestline" -v quiet -nologo -getProperty:TargetPath)"
+bin="${dll%.dll}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 

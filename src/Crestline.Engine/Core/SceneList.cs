@@ -66,9 +66,6 @@ public sealed class SceneList
         root.Scene.MoveRootTo(root, _keepAlive);
     }
 
-    /// <summary>Real time at which the last scene was built.</summary>
-    public double LoadedAt { get; private set; }
-
     /// <summary>Carries out a pending load: discards the active scene's objects, builds the new one.</summary>
     internal void ApplyPendingLoad()
     {
@@ -84,7 +81,6 @@ public sealed class SceneList
         }
 
         var (name, build) = _builds[index];
-        LoadedAt = Time.RealD;
         Active = new Scene(name, index);
         build(Active);
         SceneManager.RaiseLoaded(Active);

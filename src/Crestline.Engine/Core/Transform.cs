@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Crestline.Engine.Core;
 
@@ -8,6 +9,10 @@ namespace Crestline.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
+    // Every change of any transform in the process. A reader that saw the same count before knows that nothing
+    // has moved since; it is only ever compared for equality, so a new launch has nothing to reset.
+    private static readonly StrongBox<long> Changes = new();
+
     private readonly List<Transform> _children = [];
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -45,6 +50,9 @@ public sealed class Transform
 
     /// <summary>Counts every change of the world placement; the physics uses it to notice moves by code.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Counts the changes of every transform: unchanged since a reader last looked means nothing moved.</summary>
+    internal static long ChangeCount => Changes.Value;
 
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
@@ -298,6 +306,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        Changes.Value++;
         foreach (var c in _children)
         {
             c.Invalidate();

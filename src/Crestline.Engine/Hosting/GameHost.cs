@@ -91,13 +91,13 @@ public sealed class GameHost : IDisposable
     public WebRequests Web { get; }
 
     /// <summary>
-    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles) is running: no tween
-    /// or fade that ends, no dynamic body awake, no scene built in the last second, and no 3D world on show
-    /// (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
-    /// reads input every frame.
+    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations)
+    /// is running: no tween or fade that ends is moving anything, no dynamic body awake, and no 3D world on
+    /// show (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
+    /// reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
     public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null && Time.RealD - Scenes.LoadedAt > 1.0;
+        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;

@@ -16,7 +16,8 @@ namespace Crestline.Engine.Hosting;
 /// there is none), keyboard, mouse, touch and gamepad input. Each frame it paints the main camera's sky, the
 /// world's renderers through that camera and the canvases on top. While the game is settled (only ambient
 /// motion, see <see cref="GameHost.IsSettled"/>) and the player has not touched anything for a second, it
-/// draws at <see cref="AmbientFps"/> only, still reading input and running the game every frame. F11
+/// draws at <see cref="AmbientFps"/> only, and at <see cref="QuietFps"/> once that has lasted
+/// <see cref="QuietAfter"/> seconds, still reading input and running the game every frame. F11
 /// toggles full screen; closing the window asks the host to quit. One window per process.
 /// </summary>
 public sealed class RaylibBackend : IBackend
@@ -32,6 +33,12 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>Frames drawn a second while only ambient motion runs.</summary>
     public const int AmbientFps = 20;
+
+    /// <summary>Frames drawn a second once only ambient motion has run for <see cref="QuietAfter"/> seconds with the player idle.</summary>
+    public const int QuietFps = 12;
+
+    /// <summary>Seconds of ambient motion alone before frames are drawn at <see cref="QuietFps"/>.</summary>
+    public const double QuietAfter = 5.0;
 
     // Input keeps the full frame rate this long after the player last touched anything, seconds.
     private const double ActiveHold = 1.0;
@@ -91,6 +98,7 @@ public sealed class RaylibBackend : IBackend
     private double _deadline;
     private double _lastDrawn = double.NegativeInfinity;
     private double _activeUntil;
+    private double _restlessAt;
     private float _nextDelta;
     private Vector2 _lastMouse;
     private GameHost? _host;
@@ -260,7 +268,15 @@ public sealed class RaylibBackend : IBackend
         }
 
         var settled = host.IsSettled && now >= _activeUntil;
-        if (!settled || !_drawn || now - _lastDrawn >= (1.0 / AmbientFps) - 0.002)
+        if (!settled)
+        {
+            _restlessAt = now;
+        }
+
+        // Drifts and pulses still look smooth at a dozen frames a second, and under a software renderer most
+        // of an idle frame's cost is the frame itself (clearing and presenting the window), not what moves.
+        var fps = now - _restlessAt >= QuietAfter ? QuietFps : AmbientFps;
+        if (!settled || !_drawn || now - _lastDrawn >= (1.0 / fps) - 0.002)
         {
             Raylib.BeginDrawing();
             DrawFrame(host);

@@ -26,6 +26,15 @@ public static class Physics
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask = Layers.DefaultRaycastLayers) =>
         GameHost.Current.Physics.Raycast(origin, direction, distance, layerMask);
 
+    /// <summary>
+    /// One ray from each of <paramref name="origins"/> along <paramref name="direction"/>, each answered into
+    /// <paramref name="hits"/> (at least as long) as <see cref="Raycast(Vector2, Vector2, float, int)"/> answers it, from one
+    /// look into the world for the whole row: for many rays close together. Where two surfaces lie at exactly the
+    /// same distance, either may be the one reported. Allocates nothing once its buffers have grown.
+    /// </summary>
+    public static void Raycast(ReadOnlySpan<Vector2> origins, Vector2 direction, float distance, Span<RaycastHit2D> hits, int layerMask = Layers.DefaultRaycastLayers) =>
+        GameHost.Current.Physics.Raycast(origins, direction, distance, layerMask, hits);
+
     /// <summary>Every collider the ray meets (one hit per collider, its nearest), nearest first.</summary>
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask = Layers.DefaultRaycastLayers) =>
         GameHost.Current.Physics.RaycastAll(origin, direction, distance, layerMask);

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void AddBody(Rigidbody2D rb)
     {
+        _transformsRead = -1;
         if (rb.Link is not null)
         {
             return;
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void RemoveBody(BodyLink link)
     {
+        _transformsRead = -1;
         foreach (var j in _joints)
         {
             if (j.Uses(link.Body))
@@ -84,6 +86,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void AttachCollider(Collider2D c)
     {
+        _transformsRead = -1;
         if (c.Link is not null)
         {
             return;
@@ -127,6 +130,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void DetachCollider(Collider2D c)
     {
+        _transformsRead = -1;
         if (c.Link is not { } link)
         {
             return;
@@ -156,6 +160,7 @@ public sealed partial class PhysicsWorld2D
 
     internal void RebuildCollider(Collider2D c)
     {
+        _transformsRead = -1;
         if (c.Link is not { } link)
         {
             return;

@@ -24,6 +24,13 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     private void ReadMovedTransforms()
     {
+        // A query reads them too, many times a frame: when no transform has changed since, there is nothing to read.
+        var changes = Transform.ChangeCount;
+        if (changes == _transformsRead)
+        {
+            return;
+        }
+
         foreach (var link in _links)
         {
             var t = link.Transform;
@@ -64,6 +71,7 @@ public sealed partial class PhysicsWorld2D
         }
 
         _moving.Clear();
+        _transformsRead = changes;
     }
 
     /// <summary>Writes the solver's poses to the transforms, parents before children.</summary>

@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld2D
     private int _nextColliderId;
     private bool _linksUnsorted;
 
+    // Transform.ChangeCount when the transforms were last read; -1 after bodies or colliders came or went.
+    private long _transformsRead = -1;
+
     // State of the ray cast in progress, kept in fields so the callbacks allocate nothing.
     private int _rayMask;
     private float _rayLength;

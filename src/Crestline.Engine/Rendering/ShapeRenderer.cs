@@ -6,8 +6,40 @@ namespace Crestline.Engine.Rendering;
 /// </summary>
 public sealed class ShapeRenderer : Renderer
 {
-    /// <summary>The shapes; add to it, or set a mesh shared with other renderers.</summary>
-    public ShapeMesh Mesh { get; set; } = new();
+    private ShapeMesh _mesh = new();
+    private Action<ShapeMesh>? _paint;
+
+    /// <summary>The shapes; add to it, or set a mesh shared with other renderers. Reading it first runs a pending <see cref="PaintWhenDrawn"/>.</summary>
+    public ShapeMesh Mesh
+    {
+        get
+        {
+            if (_paint is { } paint)
+            {
+                _paint = null;
+                paint(_mesh);
+            }
+
+            return _mesh;
+        }
+
+        set
+        {
+            _paint = null;
+            _mesh = value;
+        }
+    }
+
+    /// <summary>
+    /// Leaves the shapes to <paramref name="paint"/>, called with the mesh when it is first drawn or read: a
+    /// run that never draws (headless) never builds them. <paramref name="paint"/> must depend on nothing that
+    /// changes in the meantime.
+    /// </summary>
+    public void PaintWhenDrawn(Action<ShapeMesh> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _paint = paint;
+    }
 
     internal override void Draw(RenderContext context)
     {

@@ -14,6 +14,7 @@ internal sealed class ActiveTween
     private TweenKind _kind;
     private bool _local;
     private bool _realTime;
+    private bool _ambient;
     private EaseType _ease;
     private LoopType _loop;
     private float _duration;
@@ -58,6 +59,12 @@ internal sealed class ActiveTween
     /// <summary>Whether the tween repeats for ever (a loop or a ping-pong): ambient motion.</summary>
     public bool Repeats => _loop != LoopType.None;
 
+    /// <summary>Whether the tween was started as a slow change that a window may draw at its ambient rate.</summary>
+    public bool Ambient => _ambient;
+
+    /// <summary>Whether the tween still waits out its delay (it changes nothing yet).</summary>
+    public bool Waiting => _elapsed < -Epsilon;
+
     /// <summary>The scale a punch settles back on, once it has begun; null before and for other tweens.</summary>
     public Vector3? RestingScale => _kind == TweenKind.PunchScale && _begun ? _start : null;
 
@@ -86,6 +93,7 @@ internal sealed class ActiveTween
         _loop = args.GetLoop("looptype");
         _local = args.GetBool("islocal");
         _realTime = args.GetBool("ignoretimescale");
+        _ambient = args.GetBool("ambient");
         args.GetCallback("oncomplete", out _onComplete, out _onCompleteAction);
         _onCompleteTarget = args.GetTarget("oncompletetarget");
         args.GetValueCallback("onupdate", out _onUpdate, out _onUpdateAction);

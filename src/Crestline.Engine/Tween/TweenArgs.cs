@@ -14,6 +14,8 @@ namespace Crestline.Engine.Tween;
 /// <item>"looptype": a <see cref="LoopType"/>, its name ("none", "loop", "pingPong") or integer 0-2.</item>
 /// <item>"islocal": true to move the local position instead of the world position.</item>
 /// <item>"ignoretimescale": true to run on real time (it also moves while the time scale is 0).</item>
+/// <item>"ambient": true for a slow change (a fade of the background) that looks smooth at a window's ambient
+/// frame rate, so that it does not keep the window drawing at its full rate.</item>
 /// <item>"oncomplete": a method name sent (no argument) to "oncompletetarget", or an <see cref="Action"/>.</item>
 /// <item>"oncompletetarget": the <see cref="GameObject"/> (or a component's object) receiving "oncomplete"; default the tweened object.</item>
 /// <item>"from", "to": the numbers a value tween runs between.</item>

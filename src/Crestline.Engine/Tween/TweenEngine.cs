@@ -30,7 +30,10 @@ public sealed class TweenEngine
     /// <summary>Number of tweens on <paramref name="target"/> running or waiting out their delay.</summary>
     public int CountOn(GameObject target) => Live(_running, target) + Live(_started, target);
 
-    /// <summary>Whether a tween that ends by itself is running or waiting (repeating ones are ambient motion).</summary>
+    /// <summary>
+    /// Whether a tween that ends by itself is moving something (repeating ones and those started as "ambient"
+    /// are ambient motion, and one still waiting out its delay changes nothing until it starts).
+    /// </summary>
     public bool HasFinite => AnyFinite(_running) || AnyFinite(_started);
 
     internal void Start(TweenKind kind, GameObject target, TweenArgs args)
@@ -108,7 +111,7 @@ public sealed class TweenEngine
     {
         var set = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
         {
-            "time", "delay", "easetype", "looptype", "ignoretimescale", "oncomplete", "oncompletetarget",
+            "time", "delay", "easetype", "looptype", "ignoretimescale", "ambient", "oncomplete", "oncompletetarget",
         };
         set.UnionWith(extra);
         return set;
@@ -155,7 +158,7 @@ public sealed class TweenEngine
     {
         foreach (var t in list)
         {
-            if (!t.Done && !t.Repeats && t.Target.Exists())
+            if (!t.Done && !t.Repeats && !t.Ambient && !t.Waiting && t.Target.Exists())
             {
                 return true;
             }

@@ -19,6 +19,11 @@ public abstract class Graphic : Component
     private float _fadeElapsed;
     private bool _fadeRealTime;
 
+    // The frame on the canvas as last worked out, kept while the transform (and so every parent) stays put.
+    private UiFrame _frame;
+    private Transform? _frameRoot;
+    private int _frameVersion = -1;
+
     private protected Graphic()
     {
     }
@@ -115,5 +120,19 @@ public abstract class Graphic : Component
                 GameHost.Current.Ui.RemoveFade(this);
             }
         }
+    }
+
+    /// <summary>The graphic's frame on the canvas whose root is <paramref name="canvasRoot"/>, worked out again only after a move.</summary>
+    internal UiFrame FrameOn(Transform canvasRoot)
+    {
+        var version = Transform.Version;
+        if (version != _frameVersion || canvasRoot != _frameRoot)
+        {
+            _frame = UiFrame.Of(Transform, canvasRoot);
+            _frameVersion = version;
+            _frameRoot = canvasRoot;
+        }
+
+        return _frame;
     }
 }

@@ -114,7 +114,7 @@ public sealed class UiSystem
             }
 
             var canvas = Canvas.RootOf(g.Transform);
-            if (canvas is null || !rt.Contains(UiFrame.Of(g.Transform, canvas.Transform), canvasPoint))
+            if (canvas is null || !rt.Contains(g.FrameOn(canvas.Transform), canvasPoint))
             {
                 continue;
             }

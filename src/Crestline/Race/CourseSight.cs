@@ -25,6 +25,8 @@ internal sealed class CourseSight
     // From a truck's centre to a little beyond its nose, metres.
     private const float NoseReach = 2.2f;
 
+    private readonly Vector2[] _eyes = new Vector2[MaxSamples];
+    private readonly RaycastHit2D[] _hits = new RaycastHit2D[MaxSamples];
     private readonly float[] _seen = new float[MaxSamples];
     private readonly float[] _ground = new float[MaxSamples];
     private float _from;
@@ -47,8 +49,13 @@ internal sealed class CourseSight
         {
             for (var i = 0; i < _count; i++)
             {
-                var hit = Physics.Raycast(new Vector2(_from + (i * Step), eyeY + 40f), -Vector2.UnitY, 110f, 1 << Layers.Default);
-                _seen[i] = hit.Hit ? hit.Point.Y : float.NaN;
+                _eyes[i] = new Vector2(_from + (i * Step), eyeY + 40f);
+            }
+
+            Physics.Raycast(_eyes.AsSpan(0, _count), -Vector2.UnitY, 110f, _hits, 1 << Layers.Default);
+            for (var i = 0; i < _count; i++)
+            {
+                _seen[i] = _hits[i].Hit ? _hits[i].Point.Y : float.NaN;
             }
         }
         finally

@@ -144,6 +144,8 @@ public static class RaceScenery
         return i < 0 ? trend[0] : float.Lerp(trend[i], trend[i + 1], u - i);
     }
 
+    // The hills and the course's looks are painted when first drawn, so a headless race never builds them; the
+    // sky and the props stay painted here, in the order they draw from the scenery's shared generator.
     private static void Layer(Scene scene, RaceTheme theme, RaceLight light, Skyline.Depth depth, float parallax, CourseProfile profile, float[] trend, int seed)
     {
         // A layer point at x is in view when the camera is over course x / parallax; standing it on the lie
@@ -156,7 +158,8 @@ public static class RaceScenery
         for (var x = from; x < to; x += PieceLength)
         {
             var piece = Piece(root, "Piece", parallax, -50 + ((int)depth * 10));
-            Skyline.Draw(piece.Mesh, theme, light, depth, x, MathF.Min(to, x + PieceLength), Baseline, seed);
+            var (left, right) = (x, MathF.Min(to, x + PieceLength));
+            piece.PaintWhenDrawn(mesh => Skyline.Draw(mesh, theme, light, depth, left, right, Baseline, seed));
         }
     }
 
@@ -164,9 +167,9 @@ public static class RaceScenery
     {
         var looks = scene.Add(new GameObject("CourseLooks")).AddComponent<ShapeRenderer>();
         var low = surface.Min(p => p.Y) - 40f;
-        looks.Mesh
+        looks.PaintWhenDrawn(mesh => mesh
             .AddTexturedGround(surface, low, CourseTextures.Soil(theme), new Vector2(CourseTextures.SoilTileWidth, CourseTextures.SoilTileHeight), Fill.Vertical(light.Tint, light.Tint * new Color(0.5f, 0.5f, 0.55f)), 10f)
-            .AddBand(surface, CourseTextures.Band(theme), CourseTextures.BandAbove, CourseTextures.BandBelow, CourseTextures.BandTile, light.Tint);
+            .AddBand(surface, CourseTextures.Band(theme), CourseTextures.BandAbove, CourseTextures.BandBelow, CourseTextures.BandTile, light.Tint));
     }
 
     private static void Props(Scene scene, RaceTheme theme, RaceLight light, LevelFile level, CourseProfile profile, Random random)

@@ -194,7 +194,7 @@ public sealed class Menu : Component
     {
         // Black at once: the tween itself first moves a frame later.
         FadeBGAlpha(0f);
-        Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "onupdate", (Action<float>)FadeBGAlpha));
+        Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "ambient", true, "onupdate", (Action<float>)FadeBGAlpha));
 
         if (title is not null)
         {

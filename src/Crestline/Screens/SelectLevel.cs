@@ -180,7 +180,7 @@ public sealed class SelectLevel : Component
         // A fade still running from an earlier visit would fight the new one.
         Tweens.Stop(GameObject);
         FadeBGAlpha(0f);
-        Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "onupdate", (Action<float>)FadeBGAlpha));
+        Tweens.ValueTo(GameObject, Hash("from", 0f, "to", 1f, "time", 3f, "delay", 0f, "easetype", EaseType.Linear, "ambient", true, "onupdate", (Action<float>)FadeBGAlpha));
         if (SoundManager.obj is { } sound)
         {
             sound.PlayBgM(sound.PlayMusicLoop, 0f, SoundManager.LevelSelectionMusic);

@@ -1,5 +1,7 @@
 using System.Collections;
 using Crestline.Engine.Core;
+using Crestline.Engine.Tween;
+using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Engine.Tests.Core;
 
@@ -25,7 +27,7 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void A_still_scene_settles_after_a_second_but_one_with_a_3D_camera_never_does()
+    public void A_still_scene_is_settled_but_one_with_a_3D_camera_never_is()
     {
         using var host = TestHost.Create();
         host.Advance(1.5f);
@@ -37,6 +39,29 @@ public sealed class FrameLoopTests
         host.Advance(1.5f);
         Assert.False(host.IsSettled, "a 3D world's lamps and flares change every frame, so the window draws them all");
         camera.SetActive(false);
+        Assert.True(host.IsSettled);
+    }
+
+    [Fact]
+    public void A_tween_unsettles_the_host_while_it_moves_but_not_while_it_waits_out_its_delay_and_a_loop_or_an_ambient_fade_never_does()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        host.Scenes.Active.Add(go);
+        host.Advance(1.5f);
+        Tweens.ScaleTo(go, Hash("x", 1.1f, "time", 0.5f, "looptype", "pingPong"));
+        Tweens.MoveTo(go, Hash("x", 5f, "time", 0.5f, "delay", 1f));
+        var faded = 0f;
+        Tweens.ValueTo(go, Hash("from", 0f, "to", 1f, "time", 3f, "ambient", true, "onupdate", (Action<float>)(v => faded = v)));
+        host.Advance(0.5f);
+        Assert.True(host.IsSettled, "nothing moves before the delay ends but the pulse and the slow fade");
+        Assert.InRange(faded, 0.1f, 0.2f);
+
+        host.Advance(0.6f);
+        Assert.False(host.IsSettled);
+        Assert.InRange(go.Transform.Position.X, 0.01f, 4.99f);
+
+        host.Advance(0.5f);
         Assert.True(host.IsSettled);
     }
 

@@ -105,6 +105,48 @@ public sealed class RaycastTests
         Assert.Equal(5.5f, Physics.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f)[1].Distance, 4);
     }
 
+    public static TheoryData<string, Vector2, Vector2, float, bool> Rows => new()
+    {
+        { "straight down, every half metre", new Vector2(-20f, 8f), -Vector2.UnitY, 0.5f, false },
+        { "down, triggers hit too", new Vector2(-20f, 8f), -Vector2.UnitY, 0.5f, true },
+        { "slanted, not a unit vector", new Vector2(-30f, 9f), new Vector2(2f, -3f), 0.37f, false },
+        { "sideways, rays along the row", new Vector2(-40f, -0.3f), Vector2.UnitX, 0.01f, false },
+        { "a row wider than its columns", new Vector2(-150f, 8f), -Vector2.UnitY, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void A_row_of_rays_meets_what_each_ray_cast_alone_meets(string why, Vector2 start, Vector2 direction, float spacing, bool triggers)
+    {
+        using var host = Host();
+        var bumps = Enumerable.Range(0, 161).Select(i => new Vector2(-40f + (i * 0.5f), MathF.Sin(i * 0.7f) * 0.8f)).ToList();
+        Edge("course", bumps);
+        Wall("wall", new Vector2(3f, 1.5f), new Vector2(1f, 3f));
+        Wall("coin", new Vector2(-5f, 2f), Vector2.One, trigger: true);
+        Wall("hidden", new Vector2(8f, 2f), Vector2.One, Near);
+        Add(Ball("ball", new Vector2(-10f, 3f)));
+        Add(Box("crate", new Vector2(12f, 4f), new Vector2(1.5f, 1f)));
+        var tilted = Object("tilted", new Vector2(-15f, 3f), degrees: 30f);
+        tilted.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.5f);
+        host.Steps(20);
+        Physics.QueriesHitTriggers = triggers;
+
+        var origins = Enumerable.Range(0, 301).Select(i => start + new Vector2(i * spacing, 0f)).ToArray();
+        var hits = new RaycastHit2D[origins.Length];
+        Physics.Raycast(origins, direction, 30f, hits);
+
+        var met = 0;
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var alone = Physics.Raycast(origins[i], direction, 30f);
+            Assert.True(alone.Point == hits[i].Point && alone.Distance == hits[i].Distance && alone.Fraction == hits[i].Fraction,
+                $"{why}: ray {i} from {origins[i]}: alone {alone.Collider?.GameObject.Name} at {alone.Point}, in the row {hits[i].Collider?.GameObject.Name} at {hits[i].Point}");
+            met += alone ? 1 : 0;
+        }
+
+        Assert.True(met > 0, $"{why}: no ray met anything");
+    }
+
     /// <summary>Three unit boxes along +x: "near" at x 2 (Ignore Raycast), "middle" at 4, "far" at 6.</summary>
     private static void Row()
     {

@@ -45,4 +45,41 @@ public sealed class ButtonTests
         Tap(new Vector2(640f, 360f));
         Assert.Equal(["refused", "press", "release", "click"], events);
     }
+
+    [Fact]
+    public void The_pointer_finds_a_button_where_it_is_after_it_or_its_canvas_moved_scaled_or_changed_parent()
+    {
+        using var host = TestHost.Create();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new GameObject("Panel");
+        panel.Transform.SetParent(canvas.Transform, false);
+        var go = new GameObject("Play");
+        go.Transform.SetParent(panel.Transform, false);
+        go.Transform.LocalPosition = new Vector3(640f, 360f, 0f);
+        go.AddComponent<RectTransform>().Size = new Vector2(100f, 60f);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var other = new GameObject("Other");
+        other.Transform.SetParent(canvas.Transform, false);
+        other.Transform.LocalPosition = new Vector3(200f, 0f, 0f);
+        SceneManager.ActiveScene.Add(canvas);
+        var ui = host.Ui;
+
+        Assert.Same(button, ui.ButtonAt(new Vector2(640f, 360f)));
+
+        panel.Transform.LocalPosition = new Vector3(300f, 0f, 0f);
+        Assert.Null(ui.ButtonAt(new Vector2(640f, 360f)));
+        Assert.Same(button, ui.ButtonAt(new Vector2(940f, 360f)));
+
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        Assert.Null(ui.ButtonAt(new Vector2(940f, 360f)));
+        Assert.Same(button, ui.ButtonAt(new Vector2(620f, 180f)));
+
+        go.Transform.SetParent(other.Transform, false);
+        Assert.Same(button, ui.ButtonAt(new Vector2(840f, 360f)));
+
+        canvas.Transform.Position = new Vector3(0f, -100f, 0f);
+        Assert.Same(button, ui.ButtonAt(new Vector2(840f, 360f)));
+    }
 }

@@ -64,7 +64,7 @@ public static class HouseAdCards
         var title = UiKit.Title(root.Transform, "Title", new Vector2(604f, footY + 24f), new Vector2(620f, 70f), string.Empty, 56f);
         title.Alignment = TextAlignment.Left;
         var tagline = UiKit.Label(root.Transform, "Tagline", new Vector2(604f, footY - 30f), new Vector2(620f, 36f), string.Empty, 24f, new Color(1f, 1f, 1f, 0.92f), TextAlignment.Left, bold: false);
-        UiKit.Label(root.Transform, "Studio", new Vector2(1010f, footY - 30f), new Vector2(300f, 30f), "from the makers of Crestline", 19f, UiKit.Gold, TextAlignment.Right, bold: false);
+        UiKit.Label(root.Transform, "Studio", new Vector2(PosterCentre.X + (PosterSize.X / 2f) - 24f - 150f, footY - 30f), new Vector2(300f, 30f), "from the makers of Crestline", 19f, UiKit.Gold, TextAlignment.Right, bold: false);
 
         var tagY = PosterCentre.Y + (PosterSize.Y / 2f) - 30f;
         var network = Tag(root.Transform, new Vector2(PosterCentre.X - (PosterSize.X / 2f) + 24f, tagY));

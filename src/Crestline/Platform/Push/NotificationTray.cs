@@ -140,11 +140,21 @@ public sealed class NotificationTray : Component
 
     }
 
-    private void OnSceneLoaded(Scene scene) => Refresh();
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (InRace)
+        {
+            HideBanner();
+        }
+
+        Refresh();
+    }
 
     private void ShowBanner(PlannedNotification n)
     {
-        if (Banner is null || IsOpen)
+        // In a race the banner would cover the race's header, and a tap on it would open the reward pop-up
+        // while the truck drives on: the notification waits for the bell of the menu pages instead.
+        if (Banner is null || IsOpen || InRace)
         {
             return;
         }
@@ -164,6 +174,8 @@ public sealed class NotificationTray : Component
         Banner.GameObject.SetActive(true);
         Refresh();
     }
+
+    private static bool InRace => SceneNames.LevelNumber(SceneManager.ActiveScene.Name) > 0;
 
     private void HideBanner()
     {
@@ -190,8 +202,7 @@ public sealed class NotificationTray : Component
         }
 
         // The bell belongs to the menu pages: in a race it would sit on the race's header.
-        var inRace = SceneNames.LevelNumber(SceneManager.ActiveScene.Name) > 0;
-        Bell?.GameObject.SetActive(delivered.Count > 0 && !IsOpen && !inRace && BannerId < 0);
+        Bell?.GameObject.SetActive(delivered.Count > 0 && !IsOpen && !InRace && BannerId < 0);
         if (BellCount is not null)
         {
             BellCount.Value = delivered.Count.ToString(CultureInfo.InvariantCulture);

@@ -12,17 +12,20 @@ public static class SimulateCommand
     /// <summary>The text of <c>crestline simulate --help</c>.</summary>
     public const string Usage = """
         Usage: crestline simulate --level N [options]
-               crestline simulate --campaign [--seed S] [--data-dir DIR] [--max-attempts N] [--max-seconds T] [--json]
+               crestline simulate --campaign [--seed S] [--data-dir DIR] [--max-attempts N] [--max-seconds T]
+                                  [--remote-base URL] [--json]
 
         Runs a race headless until its end page opens, and prints the result.
 
         With --campaign, plays the game from its first scene as a player would, clicking the real buttons:
         play, the highest open level, in the garage the best truck the coins pay for (buying it when needed),
         race (the bot drives), then the double-reward video and next after a win or replay after a loss,
-        closing the advertisements and the reward pop-up that come up. Prints one line per race and a
-        summary; with --json the last line is one JSON object with levelsWon, attempts, balance, levelLocks
+        closing the advertisements and the reward pop-up that come up; it claims the welcome gift, closes the
+        banner, rates with five stars, shares, and signs in to the game profile. Prints one line per race and
+        a summary; with --json the last line is one JSON object with levelsWon, attempts, balance, levelLocks
         (the saved lock array), vehicles (the numbers of the trucks owned), interstitials and videos (the
-        advertisements shown), videoCoins (what the videos paid) and races (the race results). The
+        advertisements shown), videoCoins (what the videos paid), prompts (gifts, banners, ratings, shares
+        and the coins they paid), achievements (the titles unlocked) and races (the race results). The
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 

@@ -104,6 +104,41 @@ public sealed class LocalPushServiceTests
     }
 
     [Fact]
+    public void In_a_race_no_banner_drops_and_what_came_due_waits_for_the_bell_of_the_menu()
+    {
+        var clock = new ManualClock(T);
+        using var rig = LaunchLocal(new KeptStore(), clock, c =>
+        {
+            c.TotalNotivationsCount = 2;
+            c.GameObject.AddComponent<KeepAlive>();
+        });
+        rig.Host.Scenes.Add("LEVEL2", _ => { });
+        rig.Host.Scenes.Add("Menu", _ => { });
+        rig.Controller.initBelltideLocally();
+        var service = Service(rig);
+        var tray = rig.Controller.GetComponentInChildren<NotificationTray>()!;
+
+        // A banner still up when the race starts goes away with the menu pages.
+        clock.AddHours(49);
+        rig.Host.Advance(1.2f);
+        Assert.Equal(service.Delivered[0].Id, tray.BannerId);
+        SceneManager.LoadScene("LEVEL2");
+        rig.Host.AdvanceFrames(2);
+        Assert.Equal(-1, tray.BannerId);
+
+        clock.AddHours(48);
+        rig.Host.Advance(1.2f);
+        Assert.Equal(2, service.Delivered.Count);
+        Assert.Equal(-1, tray.BannerId);
+        Assert.False(tray.Bell!.GameObject.ActiveSelf);
+
+        SceneManager.LoadScene("Menu");
+        rig.Host.AdvanceFrames(2);
+        Assert.True(tray.Bell.GameObject.ActiveSelf);
+        Assert.Equal("2", tray.BellCount!.Value);
+    }
+
+    [Fact]
     public void The_bell_stands_clear_of_every_button_and_title_on_the_top_strips_of_the_menu_pages()
     {
         using var menu = MenuHost.Start();
