@@ -24,6 +24,7 @@ internal sealed class GpuProgram
         uniform vec2 origin;
         uniform float extrude;
         uniform vec4 tint;
+        uniform float depth;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
@@ -33,6 +34,7 @@ internal sealed class GpuProgram
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor * tint;
             gl_Position = mvp * vec4(w, 0.0, 1.0);
+            gl_Position.z = depth * gl_Position.w;
         }
         """;
 
@@ -69,6 +71,7 @@ internal sealed class GpuProgram
     private readonly int _origin;
     private readonly int _extrude;
     private readonly int _tint;
+    private readonly int _depth;
 
     private GpuProgram(string fragment)
     {
@@ -80,6 +83,7 @@ internal sealed class GpuProgram
         _origin = Raylib.GetShaderLocation(shader, "origin");
         _extrude = Raylib.GetShaderLocation(shader, "extrude");
         _tint = Raylib.GetShaderLocation(shader, "tint");
+        _depth = Raylib.GetShaderLocation(shader, "depth");
         var sampler = Raylib.GetShaderLocation(shader, "texture0");
         Rlgl.EnableShader(Id);
         if (sampler >= 0)
@@ -109,9 +113,10 @@ internal sealed class GpuProgram
 
     /// <summary>
     /// Makes the program current with the projection of rlgl's current matrices and a placement that maps
-    /// local point p to <paramref name="origin"/> + <paramref name="axisX"/>·p.x + <paramref name="axisY"/>·p.y.
+    /// local point p to <paramref name="origin"/> + <paramref name="axisX"/>·p.x + <paramref name="axisY"/>·p.y,
+    /// at <paramref name="depth"/> (-1 near to 1 far; it only counts while the depth test is on).
     /// </summary>
-    public void Use(Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint)
+    public void Use(Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint, float depth = 0f)
     {
         Rlgl.EnableShader(Id);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
@@ -120,6 +125,7 @@ internal sealed class GpuProgram
         SetVec2(_origin, origin);
         SetFloat(_extrude, extrude);
         SetVec4(_tint, tint);
+        SetFloat(_depth, depth);
     }
 
     private static unsafe void SetVec2(int location, Vector2 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec2, 1);

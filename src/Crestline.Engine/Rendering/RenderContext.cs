@@ -12,6 +12,23 @@ internal sealed class RenderContext : IDisposable
     private readonly TriangleStream _stream = new();
     private bool _additive;
 
+    /// <summary>
+    /// The depth what follows is drawn at, -1 near to 1 far; it only counts while the depth test is on. What
+    /// was queued before is drawn at the depth it was queued at.
+    /// </summary>
+    public float Depth
+    {
+        get => _stream.Depth;
+        set
+        {
+            if (_stream.Depth != value)
+            {
+                _stream.Flush();
+                _stream.Depth = value;
+            }
+        }
+    }
+
     /// <summary>The camera framing of this frame.</summary>
     public CameraView View { get; private set; }
 
@@ -28,8 +45,12 @@ internal sealed class RenderContext : IDisposable
         PixelSize = 1f / view.PixelsPerUnit(screenHeight);
         Visible = view.Bounds.Expand(PixelSize * 4f);
         _stream.BeginFrame();
+        _stream.Depth = 0f;
         _additive = false;
     }
+
+    /// <summary>Draws what is queued now, at its depth.</summary>
+    public void Flush() => _stream.Flush();
 
     /// <summary>
     /// Fills a screen of <paramref name="size"/> pixels with a vertical gradient, without blending: the sky
@@ -101,9 +122,10 @@ internal sealed class RenderContext : IDisposable
 
     /// <summary>
     /// Draws <paramref name="mesh"/> placed by <paramref name="placement"/> from its uploaded buffer, one
-    /// draw per stretch of visible batches that share a texture; batches off screen are skipped.
+    /// draw per stretch of visible batches that share a texture; batches off screen are skipped, and so are
+    /// the opaque or the see-through ones when <paramref name="parts"/> asks for the others only.
     /// </summary>
-    public void DrawMesh(ShapeMesh mesh, Affine2D placement, Color tint)
+    public void DrawMesh(ShapeMesh mesh, Affine2D placement, Color tint, MeshParts parts = MeshParts.All)
     {
         var batches = mesh.Batches;
         var first = -1;
@@ -153,20 +175,25 @@ internal sealed class RenderContext : IDisposable
             // Opaque runs (solid colours, opaque pictures) are written without blending: cheaper for a software
             // renderer, which also drops what such a run hides entirely.
             var opaque = mayBeOpaque && batch.Solid && (batch.Sprite?.IsOpaque ?? true);
+            if ((parts == MeshParts.Opaque && !opaque) || (parts == MeshParts.SeeThrough && opaque))
+            {
+                continue;
+            }
+
             if (start >= 0 && batch.Start == end && batch.Sprite == sprite && opaque == runOpaque)
             {
                 end += batch.Count;
                 continue;
             }
 
-            DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+            DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector, Depth);
             start = batch.Start;
             end = batch.Start + batch.Count;
             sprite = batch.Sprite;
             runOpaque = opaque;
         }
 
-        DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector);
+        DrawRange(ref program, ref blend, runOpaque ? StreamBlend.Opaque : blended, buffer, sprite, start, end, axisX, axisY, origin, pixelsToLocal, tintVector, Depth);
         TriangleStream.SetBlend(StreamBlend.Alpha);
         Rlgl.DisableTexture();
         GpuBuffer.Unbind();
@@ -176,7 +203,7 @@ internal sealed class RenderContext : IDisposable
     private bool Shows(in MeshBatch batch, Affine2D placement) =>
         placement.Apply(batch.Bounds).Expand(PixelSize * 2f).Overlaps(Visible);
 
-    private static void DrawRange(ref GpuProgram? program, ref StreamBlend blend, StreamBlend wantedBlend, GpuBuffer buffer, Sprite? sprite, int start, int end, Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint)
+    private static void DrawRange(ref GpuProgram? program, ref StreamBlend blend, StreamBlend wantedBlend, GpuBuffer buffer, Sprite? sprite, int start, int end, Vector2 axisX, Vector2 axisY, Vector2 origin, float extrude, Vector4 tint, float depth)
     {
         if (start < 0 || end <= start)
         {
@@ -196,7 +223,7 @@ internal sealed class RenderContext : IDisposable
         if (wanted != program)
         {
             program = wanted;
-            program.Use(axisX, axisY, origin, extrude, tint);
+            program.Use(axisX, axisY, origin, extrude, tint, depth);
         }
 
         Rlgl.ActiveTextureSlot(0);

@@ -96,6 +96,14 @@ public abstract class Renderer : Component, IHierarchyListener
     /// <summary>Draws through <paramref name="context"/>; only called while a window draws.</summary>
     internal abstract void Draw(RenderContext context);
 
+    /// <summary>Whether the renderer's opaque parts are drawn ahead of the rest of the world, to hide what lies behind them (see <see cref="ShapeRenderer.Occluder"/>).</summary>
+    internal virtual bool Occludes => false;
+
+    /// <summary>Draws only the opaque parts, ahead of the world, for a renderer that <see cref="Occludes"/>; its <see cref="Draw"/> then draws the rest.</summary>
+    internal virtual void DrawOpaque(RenderContext context)
+    {
+    }
+
     /// <summary>The object's placement with the parallax shift for a camera centred on <paramref name="cameraCenter"/>.</summary>
     internal Affine2D Placement(Vector2 cameraCenter) => Affine2D.From(Transform, ParallaxOffset(cameraCenter));
 

@@ -41,6 +41,15 @@ public sealed class ShapeRenderer : Renderer
         _paint = paint;
     }
 
+    /// <summary>
+    /// Whether the opaque parts hide the world drawn before this renderer (a course's ground in front of its
+    /// backdrop): they are then drawn first, and what lies behind them is never shaded. Its see-through parts
+    /// are drawn in its turn, over its opaque ones.
+    /// </summary>
+    public bool Occluder;
+
+    internal override bool Occludes => Occluder && !Mesh.IsEmpty;
+
     internal override void Draw(RenderContext context)
     {
         if (Mesh.IsEmpty)
@@ -48,6 +57,14 @@ public sealed class ShapeRenderer : Renderer
             return;
         }
 
-        context.DrawMesh(Mesh, Placement(context.View.Center), Tint);
+        context.DrawMesh(Mesh, Placement(context.View.Center), Tint, Occluder ? MeshParts.SeeThrough : MeshParts.All);
+    }
+
+    internal override void DrawOpaque(RenderContext context)
+    {
+        if (!Mesh.IsEmpty)
+        {
+            context.DrawMesh(Mesh, Placement(context.View.Center), Tint, MeshParts.Opaque);
+        }
     }
 }

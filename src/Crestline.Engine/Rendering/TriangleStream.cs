@@ -31,6 +31,9 @@ internal sealed class TriangleStream : IDisposable
     /// </summary>
     public bool IntoLayer { get; set; }
 
+    /// <summary>The depth the waiting runs are drawn at (-1 near to 1 far), for the depth test when it is on.</summary>
+    public float Depth { get; set; }
+
     /// <summary>Whether a run is open.</summary>
     public bool IsOpen => _runOpen;
 
@@ -118,7 +121,7 @@ internal sealed class TriangleStream : IDisposable
             if (wanted != program)
             {
                 program = wanted;
-                program.Use(Vector2.UnitX, Vector2.UnitY, Vector2.Zero, 0f, Vector4.One);
+                program.Use(Vector2.UnitX, Vector2.UnitY, Vector2.Zero, 0f, Vector4.One, Depth);
                 _buffer.Bind();
             }
 

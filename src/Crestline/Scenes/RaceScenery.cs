@@ -158,6 +158,8 @@ public static class RaceScenery
         for (var x = from; x < to; x += PieceLength)
         {
             var piece = Piece(root, "Piece", parallax, -50 + ((int)depth * 10));
+            // A layer's solid body hides the layers behind it and the sky.
+            piece.Occluder = true;
             var (left, right) = (x, MathF.Min(to, x + PieceLength));
             piece.PaintWhenDrawn(mesh => Skyline.Draw(mesh, theme, light, depth, left, right, Baseline, seed));
         }
@@ -166,6 +168,9 @@ public static class RaceScenery
     private static void Course(Scene scene, RaceTheme theme, RaceLight light, Vector2[] surface)
     {
         var looks = scene.Add(new GameObject("CourseLooks")).AddComponent<ShapeRenderer>();
+
+        // The soil hides the lower part of the background layers and the sky; they need not be shaded there.
+        looks.Occluder = true;
         var low = surface.Min(p => p.Y) - 40f;
         looks.PaintWhenDrawn(mesh => mesh
             .AddTexturedGround(surface, low, CourseTextures.Soil(theme), new Vector2(CourseTextures.SoilTileWidth, CourseTextures.SoilTileHeight), Fill.Vertical(light.Tint, light.Tint * new Color(0.5f, 0.5f, 0.55f)), 10f)

@@ -217,6 +217,64 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void An_occluder_hides_what_is_drawn_before_it_and_nothing_drawn_after_it()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var path = dir.File("occluded.png");
+        var veil = new Color(1f, 1f, 1f, 0.5f);
+        var tinted = Hidden.WithAlpha(0.5f);
+        var glass = Ball.WithAlpha(0.5f);
+        var backend = new RaylibBackend(Width, Height);
+        using (var host = new GameHost(backend, new MemorySettingsStore()))
+        {
+            host.Scenes.Add("Occluded", scene =>
+            {
+                var camera = new GameObject("camera");
+                camera.Transform.Position = new Vector3(0f, 0f, -10f);
+                var cam = camera.AddComponent<Camera>();
+                cam.ClearMode = CameraClear.SkyGradient;
+                (cam.SkyTop, cam.SkyBottom) = (Sky, Sky);
+                scene.Add(camera);
+
+                // Behind: an opaque and a see-through part, both drawn before the occluder.
+                var behind = new GameObject("behind").AddComponent<ShapeRenderer>();
+                behind.SortingOrder = -1;
+                behind.Mesh.AddRect(Vector2.Zero, new Vector2(6f, 2f), Ball).AddRect(Vector2.Zero, new Vector2(6f, 2f), tinted);
+                scene.Add(behind.GameObject);
+
+                // The occluder covers the left half and veils its own upper half.
+                var ground = new GameObject("ground").AddComponent<ShapeRenderer>();
+                ground.Occluder = true;
+                ground.Mesh.AddGroundBand([new Vector2(-3f, 1f), new Vector2(0f, 1f)], 2f, Panel).AddRect(new Vector2(-1.5f, 0.5f), new Vector2(3f, 1f), veil);
+                scene.Add(ground.GameObject);
+
+                // In front: a see-through square over the occluder.
+                var front = new GameObject("front").AddComponent<ShapeRenderer>();
+                front.SortingOrder = 1;
+                front.Mesh.AddRect(new Vector2(-2.5f, -0.5f), new Vector2(0.6f, 0.6f), glass);
+                scene.Add(front.GameObject);
+            });
+            host.Start("Occluded");
+            host.AdvanceFrames(3);
+            Assert.True(backend.SaveScreenshot(path));
+        }
+
+        using var shot = new Screenshot(path);
+        var pixelsPerUnit = Height / (2f * 10f * MathF.Tan(MathF.PI / 6f));
+        Raylib_cs.Color At(float x, float y) => shot.At((Width / 2f) + (x * pixelsPerUnit), (Height / 2f) - (y * pixelsPerUnit));
+        Assert.True(Screenshot.Near(At(-1f, -0.5f), Panel, 3), "the occluder's opaque part does not hide what lies behind it");
+        Assert.True(Screenshot.Near(At(-1f, 0.5f), Mix(Panel, veil), 3), "the occluder's own see-through part is not drawn over its opaque one");
+        Assert.True(Screenshot.Near(At(1.5f, 0f), Mix(Ball, tinted), 3), "what lies beside the occluder is not drawn as before");
+        Assert.True(Screenshot.Near(At(-2.5f, -0.5f), Mix(Panel, glass), 3), "what is drawn after the occluder is hidden by it");
+        Assert.True(Screenshot.Near(At(0f, 3f), Sky), "the sky is missing where nothing covers it");
+    }
+
     private static Color Mix(Color under, Color over) => new(
         (under.R * (1f - over.A)) + (over.R * over.A),
         (under.G * (1f - over.A)) + (over.G * over.A),

@@ -1,6 +1,8 @@
+using Crestline.Art.HouseAds;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.GameServices;
+using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Scenes;
 using Crestline.Tests.Screens;
@@ -132,6 +134,30 @@ public sealed class PlayServicesTests
         // Kept across launches.
         Assert.Contains(controller.AchievementIds[1], store.GetString(LocalProfile.AchievementsKey), StringComparison.Ordinal);
         Assert.Contains("1200", store.GetString(LocalProfile.ScoresKey), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unlock_banner_covered_by_an_advertisement_stays_the_rest_of_its_time_once_the_advertisement_closes()
+    {
+        using var menu = Launch(new KeptStore());
+        Screens().SubmitSignIn();
+        PlayServicesController.instance!.Check_UnlockAchievement(1);
+        var banner = Screens().UnlockBanner!;
+        Assert.True(banner.ActiveSelf);
+
+        // As on level complete: the interstitial comes up a second later and stays longer than the banner.
+        menu.Host.Advance(1f);
+        var ads = HouseAdScreen.instance!;
+        Assert.True(ads.ShowInterstitial(1, StudioGames.Get(0), null, null));
+        menu.Host.Advance(ProfileScreens.UnlockSeconds + 2f);
+        Assert.True(banner.ActiveSelf);
+
+        ads.OnCloseClick();
+        Assert.False(ads.IsShowing);
+        menu.Host.Advance(ProfileScreens.UnlockSeconds - 1.2f);
+        Assert.True(banner.ActiveSelf);
+        menu.Host.Advance(0.4f);
+        Assert.False(banner.ActiveSelf);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.UI;
+using Crestline.Platform.Ads;
 using Crestline.Scenes.Pages;
 
 namespace Crestline.Platform.Profile;
@@ -182,7 +183,9 @@ public sealed class ProfileScreens : Component
 
     protected override void Update()
     {
-        if (_unlockLeft > 0f)
+        // The level complete page's interstitial comes up a second after the unlock and covers the banner:
+        // its time runs only while no advertisement is up, so the player sees it when the ad closes.
+        if (_unlockLeft > 0f && HouseAdScreen.instance is not { IsShowing: true })
         {
             _unlockLeft -= Time.RealDelta;
             if (_unlockLeft <= 0f)
