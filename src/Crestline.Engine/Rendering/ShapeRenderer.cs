@@ -48,7 +48,7 @@ public sealed class ShapeRenderer : Renderer
     /// </summary>
     public bool Occluder;
 
-    internal override bool Occludes => Occluder && !Mesh.IsEmpty;
+    internal override bool Occludes => Occluder && (_paint is not null || !_mesh.IsEmpty);
 
     internal override void Draw(RenderContext context)
     {

@@ -158,6 +158,7 @@ public static class RaceScenery
         for (var x = from; x < to; x += PieceLength)
         {
             var piece = Piece(root, "Piece", parallax, -50 + ((int)depth * 10));
+
             // A layer's solid body hides the layers behind it and the sky.
             piece.Occluder = true;
             var (left, right) = (x, MathF.Min(to, x + PieceLength));
