@@ -8,8 +8,9 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(dirname "$here")"
 seeds=("${@:-}")
 if [ -z "${seeds[0]}" ]; then seeds=(1 2 3 4 5 6 7 8 9 10); fi
-# The build prints where it put the game: a Release build's folder carries the runtime identifier.
-dll="$(dotnet build -c Release "$root/src/Crestline" -v quiet -nologo -getProperty:TargetPath)"
+dotnet build -c Release "$root/src/Crestline" -v quiet -nologo >/dev/null
+# Asked of the project, since a Release build's folder carries the runtime identifier.
+dll="$(dotnet msbuild "$root/src/Crestline" -p:Configuration=Release -getProperty:TargetPath)"
 bin="${dll%.dll}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT

@@ -24,6 +24,11 @@ public abstract class Graphic : Component
     private Transform? _frameRoot;
     private int _frameVersion = -1;
 
+    // The canvas at the root of the graphic's tree as last found, kept while neither the tree nor any canvas changed.
+    private Canvas? _rootCanvas;
+    private int _rootVersion = -1;
+    private int _rootCanvases = -1;
+
     private protected Graphic()
     {
     }
@@ -134,5 +139,22 @@ public abstract class Graphic : Component
         }
 
         return _frame;
+    }
+
+    /// <summary>
+    /// <see cref="Canvas.RootOf"/> for this graphic, looked up again only after its transform (or a parent) changed
+    /// or a canvas came or went (<paramref name="canvasChanges"/> counts those).
+    /// </summary>
+    internal Canvas? RootCanvas(int canvasChanges)
+    {
+        var version = Transform.Version;
+        if (version != _rootVersion || canvasChanges != _rootCanvases)
+        {
+            _rootCanvas = Canvas.RootOf(Transform);
+            _rootVersion = version;
+            _rootCanvases = canvasChanges;
+        }
+
+        return _rootCanvas;
     }
 }

@@ -81,6 +81,7 @@ internal sealed class UiFonts : IDisposable
             return Get(bold, pixelSize, settled);
         }
 
+        font = CoverageAtlas.Shrink(font);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphImages(font);
         Core.Log.Line($"Font {Path.GetFileName(path)} loaded at {Sizes[ideal]} px ({font.Texture.Width} x {font.Texture.Height} atlas)");

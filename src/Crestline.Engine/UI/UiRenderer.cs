@@ -20,6 +20,9 @@ internal sealed class UiRenderer : IDisposable
     private const int MaxOutline = 4 * (MaxCornerSegments + 1);
     private const float FringePixels = 1f;
 
+    // Pixels round a live part's box that are laid again from the layers: the faintest edge of its shadow.
+    private const float RestoreMargin = 8f;
+
     private static readonly Vector2[] OutlineOffsets =
     [
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
@@ -45,6 +48,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayer _upperLayer = new();
     private readonly HashSet<Graphic> _upper = [];
 
+    // Under a full-screen picture, the lower and the upper layer laid into one: the upper one is then laid
+    // again only on the tiles where something live lies under it, not wherever it has something.
+    private readonly UiLayer _stillLayer = new();
+    private readonly UiTiles _restore = new();
+
     // What is drawn live, in drawing order: an ambient subtree (Node) or a graphic that changed; After when it
     // lies over the upper layer.
     private readonly List<(Transform? Node, Graphic? Graphic, Transform Root, float Alpha, bool After)> _liveItems = [];
@@ -59,6 +67,13 @@ internal sealed class UiRenderer : IDisposable
     private Dictionary<Graphic, int> _seenNow = [];
     private Dictionary<Graphic, int> _seenBefore = [];
     private readonly HashSet<Graphic> _live = [];
+
+    // Still graphics once laid in the upper layer, or drawn live for lying over something drawn after it, stay
+    // so while the scene lasts: drifting and pulsing parts that come and go over them then do not change the
+    // layers (which remakes them) whenever they cross an edge.
+    private readonly HashSet<Graphic> _stayUpper = [];
+    private readonly HashSet<Graphic> _stayLive = [];
+    private Scene? _stayScene;
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
@@ -185,6 +200,13 @@ internal sealed class UiRenderer : IDisposable
     private bool DrawFromLayer(GameHost host)
     {
         var overWorld = _cover is null;
+        if (_stayScene != host.Scenes.Active)
+        {
+            _stayScene = host.Scenes.Active;
+            _stayUpper.Clear();
+            _stayLive.Clear();
+        }
+
         _ambient.Clear();
         host.Tweens.CollectRepeatingTargets(_ambient);
         _live.Clear();
@@ -241,6 +263,33 @@ internal sealed class UiRenderer : IDisposable
 
         // Texel for pixel, rows bottom to top: the whole screen when opaque, else the tiles drawn on.
         var texture = _layer.Target.Texture;
+        if (!overWorld && hasUpper && Compose(hash, width, height))
+        {
+            LayerQuad(_stillLayer.Target.Texture, 0, 0, width, height, StreamBlend.Opaque);
+            _restore.Begin(width, height);
+            foreach (var (min, max) in _liveUnder)
+            {
+                _restore.Mark(min - new Vector2(RestoreMargin), max + new Vector2(RestoreMargin));
+            }
+
+            _restore.Retain(_upperTiles);
+            _restore.Keep();
+            foreach (var (x0, y0, x1, y1) in _restore.Kept)
+            {
+                LayerQuad(texture, x0, y0, x1, y1, StreamBlend.Opaque);
+            }
+
+            _coverReached = true;
+            DrawLive(after: false);
+            foreach (var (x0, y0, x1, y1) in _restore.Kept)
+            {
+                LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+            }
+
+            DrawLive(after: true);
+            return true;
+        }
+
         if (overWorld)
         {
             foreach (var (x0, y0, x1, y1) in _tiles.Kept)
@@ -264,6 +313,36 @@ internal sealed class UiRenderer : IDisposable
         }
 
         DrawLive(after: true);
+        return true;
+    }
+
+    // Lays the upper layer over the lower one into the still layer, unless it already shows them; false when
+    // no still layer can be had.
+    private bool Compose(int hash, int width, int height)
+    {
+        if (_stillLayer.Holds(hash, width, height))
+        {
+            return true;
+        }
+
+        if (!_stillLayer.Prepare(width, height))
+        {
+            return false;
+        }
+
+        _stream.Flush();
+        Raylib_cs.Raylib.BeginTextureMode(_stillLayer.Target);
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        LayerQuad(_layer.Target.Texture, 0, 0, width, height, StreamBlend.Opaque);
+        foreach (var (x0, y0, x1, y1) in _upperTiles.Kept)
+        {
+            LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+        }
+
+        _stream.Flush();
+        Raylib_cs.Raylib.EndTextureMode();
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
+        _stillLayer.Filled(hash);
         return true;
     }
 
@@ -402,14 +481,25 @@ internal sealed class UiRenderer : IDisposable
         var changed = _seenBefore.TryGetValue(graphic, out var before) && before != value;
 
         // A still part over something drawn after the upper layer is drawn live too, in its turn.
-        if (changed || Overlaps(_liveOver, min, max))
+        var over = _cover is not null && (_stayLive.Contains(graphic) || Overlaps(_liveOver, min, max));
+        if (over)
+        {
+            _stayLive.Add(graphic);
+        }
+
+        if (changed || over || Overlaps(_liveOver, min, max))
         {
             _live.Add(graphic);
             AddLive(null, graphic, root, alpha, min, max);
             return;
         }
 
-        var upper = Overlaps(_liveUnder, min, max) || _upperTiles.Overlaps(min, max);
+        var upper = (_cover is not null && _stayUpper.Contains(graphic)) || Overlaps(_liveUnder, min, max) || _upperTiles.Overlaps(min, max);
+        if (upper && _cover is not null)
+        {
+            _stayUpper.Add(graphic);
+        }
+
         _hash.Add(value);
         _hash.Add(upper);
         if (upper)
@@ -579,6 +669,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _layer.Dispose();
         _upperLayer.Dispose();
+        _stillLayer.Dispose();
         _fonts.Dispose();
         _stream.Dispose();
     }
@@ -979,7 +1070,7 @@ internal sealed class UiRenderer : IDisposable
         layout.Update(value, text.FontSize, wrap, face);
 
         var layered = text.ShadowColor.A > 0f || (text.OutlineColor.A > 0f && text.OutlineWidth > 0f);
-        if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha))
+        if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha, settled))
         {
             return;
         }
@@ -1010,7 +1101,7 @@ internal sealed class UiRenderer : IDisposable
 
     // Draws a shadowed or outlined text from its layer, remaking the layer when the text changed; false when
     // no layer can be had (the text is then drawn pass by pass).
-    private bool DrawLayered(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, bool wrap, float alpha)
+    private bool DrawLayered(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, bool wrap, float alpha, bool settled)
     {
         var scale = frame.ScaleY;
         var tint = text.Tint;
@@ -1030,7 +1121,9 @@ internal sealed class UiRenderer : IDisposable
             text.OutlineColor with { A = text.OutlineColor.A * tint.A },
             text.OutlineWidth);
         var cache = text.Cache ??= new TextCache();
-        if (!cache.Shows(key, scale))
+        // A scaling text keeps a layer made near its size; one at rest gets a layer made at its own size, so it
+        // shows as crisp, and in the same place, whatever frames were drawn while it moved.
+        if (!cache.Shows(key, scale) || (settled && MathF.Abs(cache.Scale - scale) >= 1e-3f))
         {
             var bounds = LayerBounds(text, rect);
             var width = (int)MathF.Ceiling(bounds.Width * scale) + 2;

@@ -14,6 +14,9 @@ public sealed class UiSystem
 {
     private static readonly Comparison<Canvas> CanvasOrder = CompareCanvases;
     private readonly List<Canvas> _canvases = [];
+
+    // Counts canvases enabled and disabled: a graphic's root canvas found before stays so while it is unchanged.
+    private int _canvasChanges;
     private readonly List<Graphic> _graphics = [];
     private readonly List<Button> _buttons = [];
     private readonly List<Graphic> _fading = [];
@@ -113,7 +116,7 @@ public sealed class UiSystem
                 continue;
             }
 
-            var canvas = Canvas.RootOf(g.Transform);
+            var canvas = g.RootCanvas(_canvasChanges);
             if (canvas is null || !rt.Contains(g.FrameOn(canvas.Transform), canvasPoint))
             {
                 continue;
@@ -234,11 +237,16 @@ public sealed class UiSystem
     internal void Register(Canvas canvas)
     {
         canvas.Serial = ++_serial;
+        _canvasChanges++;
         _canvases.Add(canvas);
         _canvasOrderDirty = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        _canvasChanges++;
+        _canvases.Remove(canvas);
+    }
 
     internal void Register(Graphic graphic) => _graphics.Add(graphic);
 

@@ -81,6 +81,22 @@ internal sealed class UiTiles
         return false;
     }
 
+    /// <summary>Leaves marked only the tiles that <paramref name="other"/>, cut for the same screen, has marked too.</summary>
+    public void Retain(UiTiles other)
+    {
+        var count = _columns * _rows;
+        if (other._columns != _columns || other._rows != _rows)
+        {
+            Array.Clear(_marked, 0, count);
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _marked[i] &= other._marked[i];
+        }
+    }
+
     /// <summary>Keeps the marked tiles as rectangles: each row's runs of marked tiles, joined with the row above when they match.</summary>
     public void Keep()
     {

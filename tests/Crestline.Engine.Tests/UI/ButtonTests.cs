@@ -47,7 +47,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void The_pointer_finds_a_button_where_it_is_after_it_or_its_canvas_moved_scaled_or_changed_parent()
+    public void The_pointer_finds_a_button_where_it_is_after_it_or_its_canvas_moved_scaled_changed_parent_or_went_off()
     {
         using var host = TestHost.Create();
         var canvas = new GameObject("Canvas");
@@ -80,6 +80,13 @@ public sealed class ButtonTests
         Assert.Same(button, ui.ButtonAt(new Vector2(840f, 360f)));
 
         canvas.Transform.Position = new Vector3(0f, -100f, 0f);
+        Assert.Same(button, ui.ButtonAt(new Vector2(840f, 360f)));
+
+        // Without a canvas above it a graphic takes no pointer; with one again it does.
+        var canvasComponent = canvas.GetComponent<Canvas>()!;
+        canvasComponent.Enabled = false;
+        Assert.Null(ui.ButtonAt(new Vector2(840f, 360f)));
+        canvasComponent.Enabled = true;
         Assert.Same(button, ui.ButtonAt(new Vector2(840f, 360f)));
     }
 }

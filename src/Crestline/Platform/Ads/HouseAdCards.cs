@@ -37,7 +37,7 @@ public static class HouseAdCards
     {
         var icons = UiSprites.Shared;
         var root = UiKit.Page(canvas, "Interstitial");
-        var veil = UiKit.Node(root.Transform, "Veil", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
+        var veil = UiKit.Node(root.Transform, "Veil", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height) * UiKit.Overscan).AddComponent<Image>();
         veil.Color = new Color(0.02f, 0.03f, 0.08f, 0.9f);
         veil.GradientBottom = new Color(0.01f, 0.01f, 0.04f, 0.96f);
 
@@ -87,7 +87,7 @@ public static class HouseAdCards
     {
         var icons = UiSprites.Shared;
         var root = UiKit.Page(canvas, "Video");
-        var backing = UiKit.Node(root.Transform, "Backing", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
+        var backing = UiKit.Node(root.Transform, "Backing", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height) * UiKit.Overscan).AddComponent<Image>();
         backing.Color = Color.Black;
         var stage = UiKit.Node(root.Transform, "Stage", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
         stage.RaycastTarget = false;

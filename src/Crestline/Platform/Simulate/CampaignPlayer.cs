@@ -49,26 +49,16 @@ public sealed class CampaignPlayer
     public static CampaignResult Run(SimulationOptions options, Action<CampaignRace>? onRace = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var store = RaceRun.OpenStore(options, out var tempDir);
-        try
-        {
-            using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
-            AdSettings.Current = options.Ads;
+        var store = RaceRun.OpenStore(options);
+        using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+        AdSettings.Current = options.Ads;
 
-            // A response costs no game time, so the campaign plays the same however fast the machine answers.
-            host.Web.InstantResponses = true;
-            ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions).Apply();
-            GameScenes.Register(host.Scenes);
-            host.Start(GameScenes.FirstScene);
-            return Play(host, options, onRace);
-        }
-        finally
-        {
-            if (tempDir is not null)
-            {
-                RaceRun.TryDelete(tempDir);
-            }
-        }
+        // A response costs no game time, so the campaign plays the same however fast the machine answers.
+        host.Web.InstantResponses = true;
+        ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions).Apply();
+        GameScenes.Register(host.Scenes);
+        host.Start(GameScenes.FirstScene);
+        return Play(host, options, onRace);
     }
 
     /// <summary>

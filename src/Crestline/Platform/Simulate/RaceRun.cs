@@ -17,7 +17,7 @@ public static class RaceRun
     {
         ArgumentNullException.ThrowIfNull(options);
         var watch = Stopwatch.StartNew();
-        var store = OpenStore(options, out var tempDir);
+        var store = OpenStore(options);
         try
         {
             // One fixed step per frame: the race plays as it would at 50 frames a second.
@@ -37,10 +37,6 @@ public static class RaceRun
         finally
         {
             LevelCatalogue.OverrideFile = null;
-            if (tempDir is not null)
-            {
-                TryDelete(tempDir);
-            }
         }
     }
 
@@ -89,30 +85,18 @@ public static class RaceRun
             watch.ElapsedMilliseconds - start.WallMs);
     }
 
-    internal static ISettingsStore OpenStore(SimulationOptions options, out string? tempDir)
+    internal static ISettingsStore OpenStore(SimulationOptions options)
     {
-        tempDir = null;
         if (options.DataDir is { } dataDir)
         {
             return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir)));
         }
 
-        tempDir = Directory.CreateTempSubdirectory("crestline-sim-").FullName;
-        return new SqliteSettingsStore(GamePaths.SettingsFile(tempDir));
+        // A fresh store thrown away at the end has nothing to keep safe: holding it in memory spares a file and
+        // a disk flush at every coin picked up, and plays the same.
+        return new MemorySettingsStore();
     }
 
     internal static bool EndPageOpen() =>
         UIManager.Instance is { } ui && ((ui.LevelComplete?.ActiveSelf ?? false) || (ui.Fail?.ActiveSelf ?? false));
-
-    internal static void TryDelete(string dir)
-    {
-        try
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-    }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
+using Crestline.Engine.UI;
 using Crestline.Engine.Web;
 using Crestline.Platform.Ads;
 using Crestline.Scenes;
@@ -48,6 +50,23 @@ public sealed class HouseAdTests
         Assert.Equal(0.8f, race.Host.Audio.MasterVolume);
         Assert.Equal(1, screen.InterstitialsShown);
         Assert.False(net1.IsInterstitialReady());
+    }
+
+    [Theory]
+    [InlineData(900, 900)]
+    [InlineData(2560, 1080)]
+    public void In_a_window_of_another_shape_the_cards_cover_it_to_its_edges_so_nothing_beneath_shows_or_takes_a_tap(int width, int height)
+    {
+        using var race = RaceUiHost.Start(extra: scene => LoaderScene.AddServices(scene));
+        var scaler = new CanvasScaler(width, height);
+        var topLeft = scaler.ScreenToCanvas(Vector2.Zero);
+        var bottomRight = scaler.ScreenToCanvas(new Vector2(width, height));
+        foreach (var name in new[] { "Veil", "Backing" })
+        {
+            var cover = HouseAdScreen.instance!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+                .Single(r => r.GameObject.Name == name).CanvasRect;
+            Assert.True(cover.Contains(topLeft) && cover.Contains(bottomRight), $"the {name} leaves the window's edges uncovered");
+        }
     }
 
     [Fact]

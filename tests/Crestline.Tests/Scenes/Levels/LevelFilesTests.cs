@@ -37,6 +37,33 @@ public sealed class LevelFilesTests
     }
 
     [Fact]
+    public void A_level_read_again_is_parsed_again_only_when_its_file_changed()
+    {
+        var dir = Directory.CreateTempSubdirectory("crestline-levels-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "level.json");
+            var text = File.ReadAllText(Files[0]);
+            File.WriteAllText(path, text);
+            var first = LevelCatalogue.LoadKept(path);
+            Assert.Same(first, LevelCatalogue.LoadKept(path));
+
+            File.WriteAllText(path, text.Replace($"\"{first.Name}\"", "\"Renamed\"", StringComparison.Ordinal));
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+            var changed = LevelCatalogue.LoadKept(path);
+            Assert.NotSame(first, changed);
+            Assert.Equal("Renamed", changed.Name);
+
+            File.Delete(path);
+            Assert.Throws<LevelFormatException>(() => LevelCatalogue.LoadKept(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_opponent_finishes_every_level_while_the_player_stands_still()
     {
         for (var n = 1; n <= Files.Length; n++)
