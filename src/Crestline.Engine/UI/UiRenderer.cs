@@ -140,14 +140,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup { Enabled: true } group)
-            {
-                alpha *= group.Alpha;
-            }
-        }
-
+        alpha = WithGroups(components, alpha);
         if (alpha <= 0f)
         {
             return;
@@ -426,14 +419,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup { Enabled: true } group)
-            {
-                alpha *= group.Alpha;
-            }
-        }
-
+        alpha = WithGroups(components, alpha);
         if (alpha <= 0f)
         {
             return;
@@ -683,14 +669,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup { Enabled: true } group)
-            {
-                alpha *= group.Alpha;
-            }
-        }
-
+        alpha = WithGroups(components, alpha);
         if (alpha <= 0f)
         {
             return;
@@ -784,13 +763,20 @@ internal sealed class UiRenderer : IDisposable
         var alpha = 1f;
         for (var at = t; at is not null; at = at.Parent)
         {
-            var components = at.GameObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            alpha = WithGroups(at.GameObject.Components, alpha);
+        }
+
+        return alpha;
+    }
+
+    // Alpha times that of the enabled canvas groups among an object's components.
+    private static float WithGroups(IReadOnlyList<Component> components, float alpha)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { Enabled: true } group)
             {
-                if (components[i] is CanvasGroup { Enabled: true } group)
-                {
-                    alpha *= group.Alpha;
-                }
+                alpha *= group.Alpha;
             }
         }
 
