@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Crestline.Engine.UI;
 
@@ -18,8 +19,11 @@ internal sealed class UiTiles
     private int _height;
     private readonly List<(int X0, int Y0, int X1, int Y1)> _kept = [];
 
-    /// <summary>The rectangles (pixels, y down) of the tiles marked when <see cref="Keep"/> was last called, rows merged.</summary>
-    public IReadOnlyList<(int X0, int Y0, int X1, int Y1)> Kept => _kept;
+    /// <summary>
+    /// The rectangles (pixels, y down) of the tiles marked when <see cref="Keep"/> was last called, rows merged;
+    /// valid until the next call. A span, so walking it every frame allocates no enumerator.
+    /// </summary>
+    public ReadOnlySpan<(int X0, int Y0, int X1, int Y1)> Kept => CollectionsMarshal.AsSpan(_kept);
 
     /// <summary>Starts marking on a screen of <paramref name="width"/> x <paramref name="height"/> pixels, nothing marked.</summary>
     public void Begin(int width, int height)

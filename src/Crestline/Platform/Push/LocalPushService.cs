@@ -119,13 +119,27 @@ public sealed class LocalPushService : DesktopPushService
     /// <summary>Delivers every kept notification whose time has come; returns how many came due.</summary>
     public int DeliverDue()
     {
+        // Looked at every second of every race: only a delivery may allocate.
         var now = Clock.UtcNow;
-        var due = _kept.Where(n => !n.Delivered && n.DeliverAtUtc <= now).OrderBy(n => n.DeliverAtUtc).ToList();
-        if (due.Count == 0)
+        return AnyDue(now) ? Deliver(now) : 0;
+    }
+
+    private bool AnyDue(DateTime now)
+    {
+        foreach (var n in _kept)
         {
-            return 0;
+            if (!n.Delivered && n.DeliverAtUtc <= now)
+            {
+                return true;
+            }
         }
 
+        return false;
+    }
+
+    private int Deliver(DateTime now)
+    {
+        var due = _kept.Where(n => !n.Delivered && n.DeliverAtUtc <= now).OrderBy(n => n.DeliverAtUtc).ToList();
         foreach (var n in due)
         {
             _kept[_kept.IndexOf(n)] = n with { Delivered = true };
