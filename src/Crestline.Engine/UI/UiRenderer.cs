@@ -23,6 +23,10 @@ internal sealed class UiRenderer : IDisposable
     // Pixels round a live part's box that are laid again from the layers: the faintest edge of its shadow.
     private const float RestoreMargin = 8f;
 
+    // Real seconds a graphic stays live after it last changed: one that changes now and then (a blinking
+    // caret, a ticking count) would otherwise remake the layers at every change.
+    private const float ChangedHoldSeconds = 1f;
+
     private static readonly Vector2[] OutlineOffsets =
     [
         new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
@@ -48,14 +52,21 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiLayer _upperLayer = new();
     private readonly HashSet<Graphic> _upper = [];
 
+    // Under a full-screen picture, still parts that lie over something live on every frame drawn after the
+    // upper layer (a page over a pulsing button): laid after it, with what is live over them after that.
+    private readonly UiLayer _topLayer = new();
+    private readonly HashSet<Graphic> _top = [];
+    private readonly UiTiles _topTiles = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _liveTop = [];
+
     // Under a full-screen picture, the lower and the upper layer laid into one: the upper one is then laid
     // again only on the tiles where something live lies under it, not wherever it has something.
     private readonly UiLayer _stillLayer = new();
     private readonly UiTiles _restore = new();
 
-    // What is drawn live, in drawing order: an ambient subtree (Node) or a graphic that changed; After when it
-    // lies over the upper layer.
-    private readonly List<(Transform? Node, Graphic? Graphic, Transform Root, float Alpha, bool After)> _liveItems = [];
+    // What is drawn live, in drawing order: an ambient subtree (Node) or a graphic that changed, and the
+    // layer it lies over.
+    private readonly List<(Transform? Node, Graphic? Graphic, Transform Root, float Alpha, LayerFill Over)> _liveItems = [];
     private LayerFill _filling;
     private bool _hashUnsafe;
     // Tiles drawn on by the lower and the upper layer; screen boxes of what is drawn live under and over the upper one.
@@ -63,16 +74,19 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiTiles _upperTiles = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _liveUnder = [];
     private readonly List<(Vector2 Min, Vector2 Max)> _liveOver = [];
+    // The boxes of _liveOver that are live on every frame: the ambient subtrees.
+    private readonly List<(Vector2 Min, Vector2 Max)> _steadyOver = [];
     private HashCode _hash;
     private Dictionary<Graphic, int> _seenNow = [];
     private Dictionary<Graphic, int> _seenBefore = [];
     private readonly HashSet<Graphic> _live = [];
+    private readonly Dictionary<Graphic, float> _changedAt = [];
 
-    // Still graphics once laid in the upper layer, or drawn live for lying over something drawn after it, stay
-    // so while the scene lasts: drifting and pulsing parts that come and go over them then do not change the
-    // layers (which remakes them) whenever they cross an edge.
+    // Still graphics once laid in the upper or the top layer stay so while the scene lasts: drifting and
+    // pulsing parts that come and go under them then do not change the layers (which remakes them) whenever
+    // they cross an edge.
     private readonly HashSet<Graphic> _stayUpper = [];
-    private readonly HashSet<Graphic> _stayLive = [];
+    private readonly HashSet<Graphic> _stayTop = [];
     private Scene? _stayScene;
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
@@ -187,8 +201,9 @@ internal sealed class UiRenderer : IDisposable
     // picture the lower layer is opaque and shown with one quad; over the world (a race's head-up display) it
     // is transparent and shown only where something is drawn, a tile at a time. What ambient tweens move (a
     // pulsing button, drifting clouds) and what code changes (a timer, a gauge) is drawn live over it; still
-    // parts that must lie over something live go into a transparent upper layer laid after it, or are drawn
-    // live themselves when they must lie over something drawn after that layer. While the screen changes it
+    // parts that must lie over something live go into a transparent upper layer laid after it; under a
+    // full-screen picture those over ambient parts drawn after that layer go into a top layer laid after
+    // them. Still parts over what is drawn live later still are drawn live themselves. While the screen changes it
     // is drawn as usual.
     private bool DrawFromLayer(GameHost host)
     {
@@ -197,7 +212,8 @@ internal sealed class UiRenderer : IDisposable
         {
             _stayScene = host.Scenes.Active;
             _stayUpper.Clear();
-            _stayLive.Clear();
+            _stayTop.Clear();
+            _changedAt.Clear();
         }
 
         _ambient.Clear();
@@ -205,6 +221,7 @@ internal sealed class UiRenderer : IDisposable
         _live.Clear();
         _liveItems.Clear();
         _upper.Clear();
+        _top.Clear();
         (_seenBefore, _seenNow) = (_seenNow, _seenBefore);
         _seenNow.Clear();
         _hashUnsafe = false;
@@ -214,8 +231,11 @@ internal sealed class UiRenderer : IDisposable
         var height = (int)_scaler.ScreenHeight;
         _tiles.Begin(width, height);
         _upperTiles.Begin(width, height);
+        _topTiles.Begin(width, height);
+        _liveTop.Clear();
         _liveUnder.Clear();
         _liveOver.Clear();
+        _steadyOver.Clear();
         var reached = overWorld;
         var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -234,10 +254,12 @@ internal sealed class UiRenderer : IDisposable
 
         var hash = _hash.ToHashCode();
         var hasUpper = _upper.Count > 0;
-        if (!_layer.Holds(hash, width, height) || (hasUpper && !_upperLayer.Holds(hash, width, height)))
+        var hasTop = _top.Count > 0;
+        if (!_layer.Holds(hash, width, height) || (hasUpper && !_upperLayer.Holds(hash, width, height)) || (hasTop && !_topLayer.Holds(hash, width, height)))
         {
             // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
-            if (!_layer.Settled(hash) || !_layer.Prepare(width, height) || (hasUpper && !_upperLayer.Prepare(width, height)))
+            if (!_layer.Settled(hash) || !_layer.Prepare(width, height) || (hasUpper && !_upperLayer.Prepare(width, height))
+                || (hasTop && !_topLayer.Prepare(width, height)))
             {
                 return false;
             }
@@ -251,6 +273,13 @@ internal sealed class UiRenderer : IDisposable
                 Fill(canvases, _upperLayer, LayerFill.Upper, transparent: true);
                 _upperLayer.Filled(hash);
                 _upperTiles.Keep();
+            }
+
+            if (hasTop)
+            {
+                Fill(canvases, _topLayer, LayerFill.Top, transparent: true);
+                _topLayer.Filled(hash);
+                _topTiles.Keep();
             }
         }
 
@@ -273,13 +302,14 @@ internal sealed class UiRenderer : IDisposable
             }
 
             _coverReached = true;
-            DrawLive(after: false);
+            DrawLive(LayerFill.Lower);
             foreach (var (x0, y0, x1, y1) in _restore.Kept)
             {
                 LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
             }
 
-            DrawLive(after: true);
+            DrawLive(LayerFill.Upper);
+            DrawTop(hasTop);
             return true;
         }
 
@@ -296,7 +326,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _coverReached = true;
-        DrawLive(after: false);
+        DrawLive(LayerFill.Lower);
         if (hasUpper)
         {
             foreach (var (x0, y0, x1, y1) in _upperTiles.Kept)
@@ -305,8 +335,22 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        DrawLive(after: true);
+        DrawLive(LayerFill.Upper);
+        DrawTop(hasTop);
         return true;
+    }
+
+    private void DrawTop(bool hasTop)
+    {
+        if (hasTop)
+        {
+            foreach (var (x0, y0, x1, y1) in _topTiles.Kept)
+            {
+                LayerQuad(_topLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+            }
+        }
+
+        DrawLive(LayerFill.Top);
     }
 
     // Lays the upper layer over the lower one into the still layer, unless it already shows them; false when
@@ -351,7 +395,7 @@ internal sealed class UiRenderer : IDisposable
             _stream.IntoLayer = true;
         }
 
-        _coverReached = _cover is null || part == LayerFill.Upper;
+        _coverReached = _cover is null || part != LayerFill.Lower;
         _filling = part;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -368,11 +412,11 @@ internal sealed class UiRenderer : IDisposable
         Raylib_cs.Rlgl.DisableBackfaceCulling();
     }
 
-    private void DrawLive(bool after)
+    private void DrawLive(LayerFill layer)
     {
         foreach (var (node, graphic, root, alpha, over) in _liveItems)
         {
-            if (over != after)
+            if (over != layer)
             {
                 continue;
             }
@@ -429,7 +473,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
             Reach(t, root, ref min, ref max);
-            AddLive(t, null, root, alpha, min, max);
+            AddLive(t, null, root, alpha, min, max, steady: true);
             return;
         }
 
@@ -458,25 +502,32 @@ internal sealed class UiRenderer : IDisposable
     }
 
 
-    // A graphic that changed since the last frame (an animation run by code) is drawn live over the lower
-    // layer; the others go into a layer: the upper one when they must lie over something live.
+    // A graphic that changed lately (an animation run by code) is drawn live over the lower layer; the
+    // others go into a layer: the upper one when they must lie over something live.
     private void Fold(Graphic graphic, int value, in UiScreenFrame frame, Transform root, float alpha)
     {
         _seenNow[graphic] = value;
         var (min, max) = DrawnBounds(graphic, frame);
-        var changed = _seenBefore.TryGetValue(graphic, out var before) && before != value;
+        var changed = ChangedLately(graphic, value);
 
-        // A still part over something drawn after the upper layer is drawn live too, in its turn.
-        var over = _cover is not null && (_stayLive.Contains(graphic) || Overlaps(_liveOver, min, max));
-        if (over)
-        {
-            _stayLive.Add(graphic);
-        }
-
-        if (changed || over || Overlaps(_liveOver, min, max))
+        // Under a full-screen picture a still part over something live on every frame after the upper layer
+        // goes into the top layer; one over what only moves for a while, or over something live after the
+        // top layer, is drawn live too, in its turn.
+        var top = _cover is not null && (_stayTop.Contains(graphic) || Overlaps(_steadyOver, min, max) || _topTiles.Overlaps(min, max));
+        if (changed || Overlaps(_liveTop, min, max) || (!top && Overlaps(_liveOver, min, max)))
         {
             _live.Add(graphic);
-            AddLive(null, graphic, root, alpha, min, max);
+            AddLive(null, graphic, root, alpha, min, max, steady: false);
+            return;
+        }
+
+        if (top)
+        {
+            _stayTop.Add(graphic);
+            _hash.Add(2);
+            _hash.Add(value);
+            _top.Add(graphic);
+            _topTiles.Mark(min, max);
             return;
         }
 
@@ -499,16 +550,46 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    private void AddLive(Transform? node, Graphic? graphic, Transform root, float alpha, Vector2 min, Vector2 max)
+    private bool ChangedLately(Graphic graphic, int value)
+    {
+        var now = Time.Real;
+        if (_seenBefore.TryGetValue(graphic, out var before) && before != value)
+        {
+            _changedAt[graphic] = now;
+            return true;
+        }
+
+        if (!_changedAt.TryGetValue(graphic, out var at))
+        {
+            return false;
+        }
+
+        if (now - at < ChangedHoldSeconds && now >= at)
+        {
+            return true;
+        }
+
+        _changedAt.Remove(graphic);
+        return false;
+    }
+
+    private void AddLive(Transform? node, Graphic? graphic, Transform root, float alpha, Vector2 min, Vector2 max, bool steady)
     {
         if (graphic is Text { RectTransform: null })
         {
             _hashUnsafe = true;
         }
 
-        var after = _upperTiles.Overlaps(min, max) || Overlaps(_liveOver, min, max);
-        (after ? _liveOver : _liveUnder).Add((min, max));
-        _liveItems.Add((node, graphic, root, alpha, after));
+        var over = _topTiles.Overlaps(min, max) || Overlaps(_liveTop, min, max) ? LayerFill.Top
+            : _upperTiles.Overlaps(min, max) || Overlaps(_liveOver, min, max) ? LayerFill.Upper
+            : LayerFill.Lower;
+        (over switch { LayerFill.Top => _liveTop, LayerFill.Upper => _liveOver, _ => _liveUnder }).Add((min, max));
+        if (over == LayerFill.Upper && steady)
+        {
+            _steadyOver.Add((min, max));
+        }
+
+        _liveItems.Add((node, graphic, root, alpha, over));
     }
 
     private static bool Overlaps(List<(Vector2 Min, Vector2 Max)> boxes, Vector2 min, Vector2 max)
@@ -655,6 +736,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _layer.Dispose();
         _upperLayer.Dispose();
+        _topLayer.Dispose();
         _stillLayer.Dispose();
         _fonts.Dispose();
         _stream.Dispose();
@@ -679,7 +761,7 @@ internal sealed class UiRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Graphic other when _filling != LayerFill.None && (_live.Contains(other) || (_filling == LayerFill.Lower) == _upper.Contains(other)):
+                case Graphic other when _filling != LayerFill.None && (_live.Contains(other) || LayerOf(other) != _filling):
                     break;
                 case Image { Enabled: true, IsDestroyed: false } image when _coverReached || image == _cover:
                     if (image == _cover)
@@ -1133,7 +1215,7 @@ internal sealed class UiRenderer : IDisposable
             if (_filling != LayerFill.None)
             {
                 // A layer of the screen was being filled: back to it.
-                Raylib_cs.Raylib.BeginTextureMode((_filling == LayerFill.Lower ? _layer : _upperLayer).Target);
+                Raylib_cs.Raylib.BeginTextureMode((_filling switch { LayerFill.Lower => _layer, LayerFill.Upper => _upperLayer, _ => _topLayer }).Target);
             }
 
             // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
@@ -1296,11 +1378,15 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    // Which layer is being filled, if any.
+    private LayerFill LayerOf(Graphic graphic) =>
+        _top.Contains(graphic) ? LayerFill.Top : _upper.Contains(graphic) ? LayerFill.Upper : LayerFill.Lower;
+
+    // Which layer is being filled, if any, or which one a live part lies over.
     private enum LayerFill
     {
         None,
         Lower,
         Upper,
+        Top,
     }
 }

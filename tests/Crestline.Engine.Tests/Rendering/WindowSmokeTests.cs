@@ -5,6 +5,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Engine.Tests.Storage;
+using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Xunit.Abstractions;
 using Color = Crestline.Engine.Rendering.Color;
@@ -166,6 +167,61 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Screenshot.Near(shot.At(Width / 2f, Height / 2f), Panel), "the still square is hidden under the changing one");
         Assert.True(Screenshot.Near(shot.At((Width / 2f) + 80f, Height / 2f), Ball), "the changing square does not show its change");
         Assert.True(Screenshot.Near(shot.At(40, 40), Sky), "backdrop missing");
+    }
+
+    [Fact]
+    public void A_still_part_over_a_pulsing_one_that_lies_over_the_upper_layer_stays_on_top_and_shows_its_change()
+    {
+        if (!HasDisplay())
+        {
+            return;
+        }
+
+        using var dir = new TempDirectory();
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Image? veil = null;
+        var blue = new Color(0.1f, 0.1f, 0.9f);
+        host.Scenes.Add("Pulse", scene =>
+        {
+            var canvas = new GameObject("canvas");
+            canvas.AddComponent<Canvas>();
+            scene.Add(canvas);
+            UiChild(canvas, "backdrop", new Vector2(640f, 360f), new Vector2(1280f, 720f)).AddComponent<Image>().Color = Sky;
+
+            // Drifting under a still square, which goes into the upper layer; the pulsing one lies over
+            // that square, so it is drawn after the upper layer, and the veil over it after that.
+            var under = UiChild(canvas, "under", new Vector2(300f, 360f), new Vector2(200f, 200f));
+            under.AddComponent<Image>().Color = Hidden;
+            Tweens.MoveBy(under, TweenArgs.Hash("x", 10, "time", 1f, "looptype", LoopType.PingPong));
+            UiChild(canvas, "still", new Vector2(450f, 360f), new Vector2(300f, 300f)).AddComponent<Image>().Color = Panel;
+            var pulsing = UiChild(canvas, "pulsing", new Vector2(640f, 360f), new Vector2(200f, 200f));
+            pulsing.AddComponent<Image>().Color = Ball;
+            Tweens.MoveBy(pulsing, TweenArgs.Hash("y", 10, "time", 1f, "looptype", LoopType.PingPong));
+            veil = UiChild(canvas, "veil", new Vector2(700f, 360f), new Vector2(100f, 100f)).AddComponent<Image>();
+            veil.Color = blue;
+        });
+        host.Start("Pulse");
+
+        host.AdvanceFrames(10);
+        var first = dir.File("pulse.png");
+        Assert.True(backend.SaveScreenshot(first));
+        using (var shot = new Screenshot(first))
+        {
+            Assert.True(Screenshot.Near(shot.At(350, 180), blue), "the veil is hidden under the pulsing square");
+            Assert.True(Screenshot.Near(shot.At(310, 200), Ball), "the pulsing square missing");
+            Assert.True(Screenshot.Near(shot.At(210, 180), Panel), "the still square is hidden under the drifting one");
+            Assert.True(Screenshot.Near(shot.At(40, 40), Sky), "backdrop missing");
+        }
+
+        veil!.Color = Hidden;
+        host.AdvanceFrames(10);
+        var second = dir.File("changed.png");
+        Assert.True(backend.SaveScreenshot(second));
+        using (var shot = new Screenshot(second))
+        {
+            Assert.True(Screenshot.Near(shot.At(350, 180), Hidden), "a change of the veil was not shown");
+        }
     }
 
     [Fact]
