@@ -49,7 +49,7 @@ public sealed class SceneTests
     public void A_scene_loaded_while_running_is_first_drawn_after_its_components_started_and_updated()
     {
         var drawn = new List<string>();
-        using var host = new GameHost(new DrawProbeBackend(_ =>
+        using var host = new GameHost(new ProbeBackend(onDraw: _ =>
         {
             var probe = GameObject.Find("truck")?.GetComponent<FirstFrameProbe>();
             drawn.Add(probe is null ? SceneManager.ActiveScene.Name : $"truck started={probe.RanStart} late={probe.LateUpdated}");
