@@ -14,7 +14,7 @@ namespace Crestline.Engine.Hosting;
 /// <summary>
 /// Runs scenes on a backend. One frame: finished web requests get their results, fixed steps (FixedUpdate on every component, one physics step,
 /// then the contact events of that step), Update, due timed calls and sequences, LateUpdate, tweens and
-/// fades, a pending scene load, draw. Creating a host resets every process-wide static, like a launch.
+/// fades, draw, a pending scene load. Creating a host resets every process-wide static, like a launch.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -194,8 +194,11 @@ public sealed class GameHost : IDisposable
         Loop.RunGui();
         Gui.EndPass();
         Audio.Update(realDelta);
-        Scenes.ApplyPendingLoad();
         Backend.Draw(this);
+
+        // After the draw, so a new scene is first drawn once its components have started and updated (a
+        // truck placed, the camera on it), as a scene opened by Start is.
+        Scenes.ApplyPendingLoad();
     }
 
     /// <inheritdoc />

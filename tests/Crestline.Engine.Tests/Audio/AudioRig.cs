@@ -2,6 +2,7 @@ using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Engine.Tests.Core;
 
 namespace Crestline.Engine.Tests.Audio;
 
@@ -29,7 +30,7 @@ internal sealed class AudioRig : IDisposable
 
     public static AudioRig Create(float clipSeconds = 0.5f, IAudioDevice? device = null)
     {
-        IBackend backend = device is null ? new HeadlessBackend(Frame) : new DeviceBackend(device);
+        IBackend backend = device is null ? new HeadlessBackend(Frame) : new ProbeBackend(device);
         var host = new GameHost(backend, new MemorySettingsStore());
         GameObject? obj = null;
         host.Scenes.Add("Audio", scene =>

@@ -46,6 +46,29 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_loaded_while_running_is_first_drawn_after_its_components_started_and_updated()
+    {
+        var drawn = new List<string>();
+        using var host = new GameHost(new ProbeBackend(onDraw: _ =>
+        {
+            var probe = GameObject.Find("truck")?.GetComponent<FirstFrameProbe>();
+            drawn.Add(probe is null ? SceneManager.ActiveScene.Name : $"truck started={probe.RanStart} late={probe.LateUpdated}");
+        }), new MemorySettingsStore());
+        host.Scenes.Add("Menu", s => s.Add(new GameObject("menu")));
+        host.Scenes.Add("Race", s => s.Add(new GameObject("truck")).AddComponent<FirstFrameProbe>());
+        host.Start("Menu");
+        host.AdvanceFrames(1);
+
+        SceneManager.LoadScene("Race");
+        host.AdvanceFrames(1);
+        Assert.Equal("Race", SceneManager.ActiveScene.Name);
+        host.AdvanceFrames(1);
+
+        // The frame that asked for the load still shows the menu; the race's first frame is a finished one.
+        Assert.Equal(["Menu", "Menu", "truck started=True late=True"], drawn);
+    }
+
+    [Fact]
     public void Reloading_the_same_scene_builds_fresh_objects()
     {
         using var host = TestHost.Create(s => s.Add(new GameObject("thing")));
@@ -104,5 +127,16 @@ public sealed class SceneTests
         Log.Line("---- hello");
         Assert.True(capture.Contains("hello"));
         Assert.Equal(["---- hello"], capture.Lines);
+    }
+
+    private sealed class FirstFrameProbe : Component
+    {
+        public bool RanStart { get; private set; }
+
+        public bool LateUpdated { get; private set; }
+
+        protected internal override void Start() => RanStart = true;
+
+        protected internal override void LateUpdate() => LateUpdated = RanStart;
     }
 }

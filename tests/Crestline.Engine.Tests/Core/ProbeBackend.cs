@@ -3,16 +3,19 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Web;
 
-namespace Crestline.Engine.Tests.Audio;
+namespace Crestline.Engine.Tests.Core;
 
-/// <summary>A headless backend that plays through the given device.</summary>
-internal sealed class DeviceBackend(IAudioDevice device) : IBackend
+/// <summary>
+/// A headless backend that plays through <paramref name="device"/> when given one and hands every frame it is
+/// asked to draw to <paramref name="onDraw"/>.
+/// </summary>
+internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>? onDraw = null) : IBackend
 {
     private readonly HeadlessBackend _inner = new();
 
     public bool IsHeadless => true;
 
-    public IAudioDevice AudioDevice { get; } = device;
+    public IAudioDevice AudioDevice { get; } = device ?? new SilentAudioDevice();
 
     public bool CloseRequested => false;
 
@@ -26,7 +29,7 @@ internal sealed class DeviceBackend(IAudioDevice device) : IBackend
 
     public void PollInput(InputState input) => _inner.PollInput(input);
 
-    public void Draw(GameHost host) => _inner.Draw(host);
+    public void Draw(GameHost host) => onDraw?.Invoke(host);
 
     public bool SaveScreenshot(string path) => false;
 
