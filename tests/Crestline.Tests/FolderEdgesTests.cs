@@ -37,9 +37,6 @@ public sealed class FolderEdgesTests
         "Platform -> Scenes",
         "Platform -> Screens",
         "Platform -> Services",
-        "Progress -> Platform",
-        "Progress -> Race",
-        "Progress -> Screens",
         "Race -> Audio",
         "Race -> Progress",
         "Race -> Screens",
@@ -50,6 +47,7 @@ public sealed class FolderEdgesTests
         "Scenes -> GameServices",
         "Scenes -> Notifications",
         "Scenes -> Platform",
+        "Scenes -> Progress",
         "Scenes -> Race",
         "Scenes -> Screens",
         "Scenes -> Services",
@@ -66,10 +64,10 @@ public sealed class FolderEdgesTests
         "Services -> Race",
     ];
 
-    // Still to be taken apart: the saved keys, the shared look and names, the tools and the showroom's builders.
+    // Still to be taken apart: the shared look and names, the tools and the showroom's builders.
     private static readonly string[] LoopAllowed =
     [
-        "AdTest", "Art", "Audio", "GameServices", "Notifications", "Platform", "Progress", "Race", "Scenes", "Screens", "Services",
+        "AdTest", "Art", "Audio", "GameServices", "Notifications", "Platform", "Race", "Scenes", "Screens", "Services",
     ];
 
     [Fact]
