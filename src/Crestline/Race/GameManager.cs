@@ -14,9 +14,6 @@ namespace Crestline.Race;
 /// </summary>
 public sealed class GameManager : Component
 {
-    /// <summary>The key of the coins balance in the settings store.</summary>
-    public const string CoinsKey = "DUSTRIDECOINS";
-
     public static int selectedlevel = 1;
     public static int selectedvehicle = 1;
     public static int totalcoins;
