@@ -1,4 +1,5 @@
 using Crestline.Engine.Hosting;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Tests.Progress;
 using CsCheck;
@@ -25,12 +26,12 @@ public sealed class CoinBalanceTests : IDisposable
     [InlineData(int.MaxValue, 0, GameManager.MaxCoins)]
     public void A_balance_saturates_at_its_bounds_instead_of_wrapping(int stored, int added, int saved)
     {
-        _store.SetInt(GameManager.CoinsKey, stored);
+        _store.SetInt(SavedKeys.Coins.Name, stored);
 
         GameManager.AddCoins(added);
 
         Assert.Equal(saved, GameManager.Coins);
-        Assert.Equal(saved, _store.GetInt(GameManager.CoinsKey));
+        Assert.Equal(saved, _store.GetInt(SavedKeys.Coins.Name));
     }
 
     [Theory]
@@ -39,7 +40,7 @@ public sealed class CoinBalanceTests : IDisposable
     [InlineData(12_345, 12_345)]
     public void A_stored_balance_beyond_the_bounds_reads_as_the_bound(int stored, int read)
     {
-        _store.SetInt(GameManager.CoinsKey, stored);
+        _store.SetInt(SavedKeys.Coins.Name, stored);
         Assert.Equal(read, GameManager.Coins);
         Assert.Equal(read, GameManager.totalcoins);
     }
