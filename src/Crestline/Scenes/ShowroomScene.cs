@@ -50,6 +50,9 @@ public static class ShowroomScene
         orbit.ySpeed = 2f;
         orbit.target = target;
         orbit.distance = Vector3.Distance(cameraObject.Transform.Position, target);
+        var wall = ShowroomHall.WallThickness * 0.5f;
+        orbit.roomMin = new Vector3(-ShowroomHall.HallHalfWidth + wall, 0f, -ShowroomHall.HallDepth + wall);
+        orbit.roomMax = new Vector3(ShowroomHall.HallHalfWidth - wall, ShowroomHall.Height, ShowroomHall.BackWall - wall);
 
         // The car that stands in the scene as built is replaced by the list's first at start.
         var standIn = scene.Add(new GameObject("Stand-in car") { Tag = "Player" });

@@ -195,14 +195,17 @@ public sealed class ShowroomTests
         Assert.Equal(view.maxValueY, view.y);
         host.Advance(2f);
         Assert.Equal(view.maxValueY, view.tempY, 0);
-        Assert.Equal(view.distance, Vector3.Distance(view.Transform.Position, view.target), 2);
+        // Looking down from high up the ceiling draws the eye in from the wanted distance.
+        Assert.InRange(Vector3.Distance(view.Transform.Position, view.target), cameraControl.MinDistance, view.distance + 1e-3f);
         for (var i = 0; i < 60; i++)
         {
             host.Input.MoveMouse(new Vector2(0f, 80f));
             host.AdvanceFrames(1);
         }
 
-        Assert.Equal(view.minValueY, view.y);
+        // All the way down stops where the stage would come nearer than the nearest orbit.
+        Assert.InRange(view.y, view.minValueY, 0f);
+        Assert.True(view.Transform.Position.Y > ShowroomHall.StageTop);
 
         view.SetInside(true);
         var anchor = cars.car!.GetComponent<carControl>()!.interiorCam!;
