@@ -23,11 +23,18 @@ public static class ShowroomScene
     public static readonly Vector3 CarPosition = new(0f, ShowroomHall.StageTop, 0f);
 
     /// <summary>The car templates, in the order the showroom shows them.</summary>
-    public static List<Template> CarTemplates(Sprite swatch) =>
-    [
-        CarBuilder.Template(CarDesign.Coupe, CarPosition, 90f, swatch, StreetSounds.BrokenGlass),
-        CarBuilder.Template(CarDesign.Saloon, CarPosition, 90f, swatch, StreetSounds.BrokenGlass),
-    ];
+    public static List<Template> CarTemplates(Sprite swatch) => [OnStage(CarDesign.Coupe, swatch), OnStage(CarDesign.Saloon, swatch)];
+
+    // A car on the stage, held there when it is driven: its ends stay a hand's breadth inside the rim.
+    private static Template OnStage(CarDesign design, Sprite swatch) => new(design.Name, () =>
+    {
+        var car = CarBuilder.Build(design, CarPosition, 90f, swatch, StreetSounds.BrokenGlass);
+        var hold = car.AddComponent<StageHold>();
+        hold.centre = CarPosition;
+        var corner = new Vector2(design.HalfLength, design.Width * 0.5f);
+        hold.travel = MathF.Sqrt((ShowroomHall.StageRadius - 0.15f) * (ShowroomHall.StageRadius - 0.15f) - (corner.Y * corner.Y)) - corner.X;
+        return car;
+    });
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Scene scene)

@@ -191,6 +191,11 @@ internal sealed class ShowroomControls : Component
             suspension.controlled = _drive;
         }
 
+        if (!_drive)
+        {
+            cars?.SetSteeringWheelAngle(_steering);
+        }
+
         // While driving the arrows steer the car, so the panel leaves them alone.
         foreach (var (button, _, _) in _buttons)
         {
@@ -286,6 +291,12 @@ internal sealed class ShowroomControls : Component
         if (GameInput.WasPressed(Key.N) || GameInput.WasPressed(Key.GamepadRightShoulder))
         {
             NextCar();
+        }
+
+        // While it is driven the steering wheel turns with the front wheels, lock to lock.
+        if (_drive && cars?.car?.GetComponent<suspensionLogic>() is { maxAngle: > 0f } driven && cars.car.GetComponentInChildren<dashBoard>() is { } dash)
+        {
+            cars.SetSteeringWheelAngle(driven.angle * dash.maxSteeringWheelAngle / driven.maxAngle);
         }
 
         // A line in the log every 5 s of how smoothly the showroom draws.

@@ -114,6 +114,52 @@ public sealed class ShowroomTests
         Assert.InRange(cars.car.Transform.Position.Z - ShowroomScene.CarPosition.Z, -0.05f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Driving_with_full_throttle_and_steering_rolls_the_car_across_the_stage_and_never_off_it(int carIndex)
+    {
+        using var host = Showroom(out var cars);
+        var list = GameObject.FindObjectOfType<menu>()!;
+        if (carIndex > 0)
+        {
+            list.SetDirection();
+            host.AdvanceUntil(() => list.direction < 0f, 2f);
+            host.Advance(0.6f);
+        }
+
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        controls.ToggleDrive();
+        var car = cars.car!;
+        var suspension = car.GetComponent<suspensionLogic>()!;
+        var dash = car.GetComponentInChildren<dashBoard>()!;
+        var start = car.Transform.Position;
+        var farthest = 0f;
+        var steered = 0f;
+        void Hold(Key throttle, Key steer, float seconds)
+        {
+            host.Input.ReleaseAll();
+            host.Input.Press(throttle);
+            host.Input.Press(steer);
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                host.AdvanceFrames(1);
+                AssertOnStage(car);
+                farthest = MathF.Max(farthest, MathF.Abs(car.Transform.Position.X - start.X));
+                steered = MathF.Max(steered, MathF.Abs(suspension.axleInfos[0].leftWheelCol!.SteerAngle));
+            }
+        }
+
+        Hold(Key.Up, Key.Right, 10f);
+        Assert.True(car.Transform.Position.X > start.X + 1f, $"the car drove forward ({car.Transform.Position.X})");
+        Assert.True(dash.steeringWheelAngle < -90f, $"the steering wheel turns with the front wheels ({dash.steeringWheelAngle})");
+        Hold(Key.Down, Key.Left, 10f);
+        Assert.True(car.Transform.Position.X < start.X - 1f, $"and back ({car.Transform.Position.X})");
+        Assert.True(farthest > 1.4f, $"it crosses most of the stage ({farthest})");
+        Assert.True(steered > 30f, $"the front wheels steer ({steered})");
+        Assert.Same(car, cars.car);
+    }
+
     [Fact]
     public void Changing_cars_past_the_last_shows_the_first_again_behind_a_fade()
     {
@@ -268,6 +314,30 @@ public sealed class ShowroomTests
         host.Advance(1.2f);
         cars = GameObject.FindObjectOfType<carMenu>()!;
         return host;
+    }
+
+    // Every wheel and every corner of the body over the stage, the body upright on it.
+    private static void AssertOnStage(GameObject car)
+    {
+        var suspension = car.GetComponent<suspensionLogic>()!;
+        foreach (var axle in suspension.axleInfos)
+        {
+            foreach (var tire in new[] { axle.leftTire!, axle.rightTire! })
+            {
+                var p = tire.Position;
+                Assert.True(new Vector2(p.X, p.Z).Length() < ShowroomHall.StageRadius, $"{tire.GameObject.Name} at {p} is off the stage");
+                Assert.InRange(p.Y, ShowroomHall.StageTop, ShowroomHall.StageTop + 0.6f);
+            }
+        }
+
+        var design = car.Name == CarDesign.Saloon.Name ? CarDesign.Saloon : CarDesign.Coupe;
+        foreach (var corner in new[] { new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f), new Vector3(-1f, 0f, 1f), new Vector3(1f, 0f, 1f) })
+        {
+            var p = car.Transform.TransformPoint(corner * new Vector3(design.Width * 0.5f, 0f, design.HalfLength));
+            Assert.True(new Vector2(p.X, p.Z).Length() < ShowroomHall.StageRadius, $"the body's corner {corner} at {p} is over the edge");
+        }
+
+        Assert.True(car.Transform.Up.Y > 0.95f, "the car stays upright");
     }
 
     private static List<GameObject> Tagged(string tag)
