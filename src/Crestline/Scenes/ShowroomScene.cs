@@ -161,6 +161,29 @@ public static class ShowroomScene
 
         var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
         controls.Bind(next, () => "Next car", controls.NextCar);
+        controls.leaveDialog = LeaveDialog(scene, controls);
+    }
+
+    // The question the back key asks, over everything, hidden until then: leave (the game closes) or stay.
+    private static GameObject LeaveDialog(Scene scene, ShowroomControls controls)
+    {
+        var root = scene.Add(new GameObject("Leave dialog"));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvas.Modal = true;
+        canvas.BackPressed += controls.Stay;
+        UiKit.Backdrop(root.Transform, 0.8f);
+        var panel = UiKit.Node(root.Transform, "Question", UiKit.Centre, new Vector2(420f, 170f)).AddComponent<Image>();
+        panel.Color = new Color(0.03f, 0.045f, 0.08f, 0.94f);
+        panel.CornerRadius = 14f;
+        UiKit.Label(panel.Transform, "Text", new Vector2(0f, 34f), new Vector2(380f, 30f), "Leave the showroom?", 22f);
+        var leave = PanelButton(panel.Transform, "Leave", new Vector2(-95f, -36f), new Vector2(170f, 42f), "Leave", new Color(0.93f, 0.47f, 0.12f));
+        var stay = PanelButton(panel.Transform, "Stay", new Vector2(95f, -36f), new Vector2(170f, 42f), "Stay", new Color(0.17f, 0.24f, 0.38f, 0.95f));
+        stay.DefaultFocus = true;
+        leave.OnClick += controls.Leave;
+        stay.OnClick += controls.Stay;
+        root.SetActive(false);
+        return root;
     }
 
     // A flat rounded control with a plain label: light to draw, which keeps the showroom's frames quick.

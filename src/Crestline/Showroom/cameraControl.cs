@@ -158,10 +158,10 @@ public sealed class cameraControl : Component
 
         var input = GameHost.Current.Input;
 
-        // A drag that starts on a control belongs to the control, not to the camera.
+        // A drag that starts on the panel, a control or a question belongs to it, not to the camera.
         if (input.PointerDown)
         {
-            _dragFromUi = GameHost.Current.Ui.ButtonAt(input.PointerPosition) is not null || Gui.IsPointerOverGui;
+            _dragFromUi = GameHost.Current.Ui.Raycast(input.PointerPosition) is not null || Gui.IsPointerOverGui;
         }
 
         var primary = input.PointerHeld && !_dragFromUi;

@@ -184,6 +184,56 @@ public sealed class ShowroomTests
     }
 
     [Fact]
+    public void Pressing_N_then_H_within_half_a_second_leaves_the_panel_in_step_with_the_car_that_arrives()
+    {
+        using var host = Showroom(out var cars);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var first = cars.car!;
+        Tap(host, Key.N);
+        host.Advance(0.2f);
+        Tap(host, Key.H);
+        host.AdvanceUntil(() => cars.car != first, 2f);
+        host.Advance(1f);
+        var second = cars.car!.GetComponent<carControl>()!;
+        Assert.False(second.headlights);
+        Assert.Equal("Headlights: Off", controls.Headlights());
+        Assert.Equal("Headlights: Off", Label(controls, "Control 0"));
+
+        Tap(host, Key.H);
+        host.Advance(0.5f);
+        Assert.True(second.headlights);
+        Assert.Equal("Headlights: On", Label(controls, "Control 0"));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void The_back_key_asks_before_leaving_the_showroom_and_asked_again_stays(Key back)
+    {
+        using var host = Showroom(out var cars);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var dialog = controls.leaveDialog!;
+        Assert.False(dialog.ActiveSelf);
+        Tap(host, back);
+        Assert.True(dialog.ActiveInHierarchy, "the back key asks first");
+
+        // Shortcuts wait while it asks, and the back key again answers "stay".
+        Tap(host, Key.H);
+        Assert.False(cars.car!.GetComponent<carControl>()!.headlights);
+        Tap(host, back);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(host.QuitRequested);
+
+        Tap(host, back);
+        Assert.True(dialog.ActiveInHierarchy);
+        Tap(host, Key.Right);
+        Tap(host, Key.Left);
+        Assert.Equal("Leave", host.Ui.FocusedButton!.GameObject.Name);
+        Tap(host, Key.Enter);
+        Assert.True(host.QuitRequested, "Leave quits");
+    }
+
+    [Fact]
     public void Opening_the_gates_raises_the_street_light_and_the_low_pass_from_200_to_10000_Hz()
     {
         using var host = Showroom(out _);
@@ -305,6 +355,17 @@ public sealed class ShowroomTests
         host.AdvanceFrames(2);
         Assert.Equal(expected, paint.Color);
     }
+
+    private static void Tap(GameHost host, Key key)
+    {
+        host.Input.Press(key);
+        host.AdvanceFrames(1);
+        host.Input.Release(key);
+        host.AdvanceFrames(1);
+    }
+
+    private static string Label(ShowroomControls controls, string button) =>
+        controls.GameObject.Transform.Find(button)!.GameObject.GetComponentInChildren<Text>()!.Value;
 
     private static GameHost Showroom(out carMenu cars)
     {
