@@ -26,6 +26,7 @@ public static class BuildChainsCommand
 
         Options:
           --seed S               seed of the game's random numbers, for chains in random mode (default 1)
+
         """;
 
     /// <summary>Runs the command with its arguments (after the word build-chains); returns the exit code.</summary>

@@ -22,9 +22,6 @@ namespace Crestline.Screens;
 /// </summary>
 public sealed class Upgrade : Component
 {
-    /// <summary>The saved vehicle ownership: entry i is 1 when vehicle i + 1 is available, anything else while locked.</summary>
-    public const string VehiclesKey = "DUSTRIDEVEHUPG";
-
     /// <summary>Coins the watch-video button pays.</summary>
     public const int EndVideoCoins = 50;
 
@@ -41,7 +38,7 @@ public sealed class Upgrade : Component
     public static int showingvehicle = 1;
 
     /// <summary>Number of levels.</summary>
-    public static int totallevels = SelectLevel.LevelCount;
+    public static int totallevels = SavedKeys.LevelCount;
 
     /// <summary>The garage's stage in the world, shown only while the garage is.</summary>
     public GameObject? Set3D;
@@ -521,6 +518,6 @@ public sealed class Upgrade : Component
     internal static void Reset()
     {
         showingvehicle = 1;
-        totallevels = SelectLevel.LevelCount;
+        totallevels = SavedKeys.LevelCount;
     }
 }

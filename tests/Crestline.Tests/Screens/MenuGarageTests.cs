@@ -11,7 +11,7 @@ namespace Crestline.Tests.Screens;
 [Collection("Engine")]
 public sealed class MenuGarageTests
 {
-    private const string Owned = Upgrade.VehiclesKey;
+    private static readonly string Owned = SavedKeys.VehicleUnlocks.Name;
 
     [Fact]
     public void A_fresh_store_shows_the_first_truck_ready_and_the_second_for_sale()
@@ -92,12 +92,12 @@ public sealed class MenuGarageTests
             Assert.Equal([1, 0, 0, 1, 0, 0], SavedArrays.GetIntArray(Owned, 0, 6));
 
             // The price and the truck reach the store in one commit, and every coins display shows the new balance.
-            Assert.Equal([GameManager.CoinsKey, Owned], Assert.Single(menu.Store.Commits, c => c.Contains(Owned)).Order());
+            Assert.Equal([SavedKeys.Coins.Name, Owned], Assert.Single(menu.Store.Commits, c => c.Contains(Owned)).Order());
             Assert.All(menu.Manager.allCoinsStatus, c => Assert.Equal(spare.ToString(), c.coinsTxt!.Value));
         }
         else
         {
-            Assert.DoesNotContain(menu.Store.Writes, k => k is Owned or GameManager.CoinsKey);
+            Assert.DoesNotContain(menu.Store.Writes, k => k == Owned || k == SavedKeys.Coins.Name);
             Assert.Equal(price.ToString(), g.dispvehiclecost!.Value);
         }
     }
@@ -222,7 +222,7 @@ public sealed class MenuGarageTests
         MenuHost.Start(
             seed: store =>
             {
-                store.SetInt(GameManager.CoinsKey, coins);
+                store.SetInt(SavedKeys.Coins.Name, coins);
                 if (owned is not null)
                 {
                     store.SetString(Owned, SavedArrays.Encode(owned));

@@ -9,7 +9,7 @@ namespace Crestline.Tests.Screens;
 [Collection("Engine")]
 public sealed class MenuLevelSelectionTests
 {
-    private const string Locks = SelectLevel.LocksKey;
+    private static readonly string Locks = SavedKeys.LevelLocks.Name;
 
     public static TheoryData<int[]?, bool[]> StoredLocks => new()
     {

@@ -70,12 +70,12 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var startBalance = GameManager.Coins;
-        var ownedBefore = SavedKeys.VehicleUnlocks.Get();
+        var ownedBefore = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
         var (interstitialsAfter, videosAfter) = AdsShown();
-        var owned = SavedKeys.VehicleUnlocks.Get();
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
         var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
             .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
             .Sum(v => VehicleCatalogue.Prices[v - 1]);

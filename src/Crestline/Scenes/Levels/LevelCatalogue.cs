@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Progress;
 using Crestline.Scenes.Trucks;
 
 namespace Crestline.Scenes.Levels;
@@ -7,7 +8,7 @@ namespace Crestline.Scenes.Levels;
 public static class LevelCatalogue
 {
     /// <summary>Number of levels in the campaign.</summary>
-    public const int Count = 15;
+    public const int Count = SavedKeys.LevelCount;
 
     /// <summary>A level file raced as level 1 instead of the campaign's (for level designers); null for none.</summary>
     public static string? OverrideFile { get; set; }

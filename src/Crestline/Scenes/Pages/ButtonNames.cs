@@ -21,6 +21,9 @@ public static class ButtonNames
     /// <summary>The back button of the settings, level selection and garage pages, which the back key presses.</summary>
     public const string Back = "Back";
 
+    /// <summary>The home button of the level complete and level failed pages, which the back key presses.</summary>
+    public const string Home = "Home";
+
     /// <summary>Claim on the welcome gift.</summary>
     public const string Claim = "ClaimBtn";
 

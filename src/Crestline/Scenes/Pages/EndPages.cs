@@ -46,7 +46,7 @@ public static class EndPages
         var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
-        var home = UiKit.RoundButton(p, "Home", new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
+        var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
         var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
         var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
@@ -115,7 +115,7 @@ public static class EndPages
         UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
-        var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
+        var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
         var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 

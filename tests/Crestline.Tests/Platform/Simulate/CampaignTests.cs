@@ -72,8 +72,8 @@ public sealed class CampaignTests
         var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
         using var host = Host(store =>
         {
-            store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
-            store.SetInt(GameManager.CoinsKey, VehicleCatalogue.Prices[3] - 1);
+            store.SetString(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
+            store.SetInt(SavedKeys.Coins.Name, VehicleCatalogue.Prices[3] - 1);
         });
         var heard = new List<CampaignRace>();
         var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
