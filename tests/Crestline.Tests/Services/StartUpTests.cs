@@ -1,8 +1,8 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using Crestline.TestSupport;
 
