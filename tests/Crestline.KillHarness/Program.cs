@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -7,7 +8,6 @@ using Crestline.Platform;
 using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Scenes;
-using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 
 namespace Crestline.KillHarness;

@@ -143,6 +143,10 @@ public sealed class RaylibBackend : IBackend
 
         GpuContext.Opened();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (!MouseButtonTap.Install())
+        {
+            Log.Line("Mouse buttons are read once a frame: a click shorter than a frame may be missed");
+        }
 
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -430,6 +434,7 @@ public sealed class RaylibBackend : IBackend
         _gui.Dispose();
         _scene3D.Dispose();
         AudioDevice.Dispose();
+        MouseButtonTap.Uninstall();
         Raylib.CloseWindow();
         GpuContext.Closed();
         _host = null;
@@ -542,7 +547,16 @@ public sealed class RaylibBackend : IBackend
         }
         else
         {
-            input.SetPointer(scaler.ScreenToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+            // Every press and release since the last frame, in order, so a tap shorter than a frame still counts.
+            var at = scaler.ScreenToCanvas(Raylib.GetMousePosition());
+            Span<bool> events = stackalloc bool[MouseButtonTap.MaxEvents];
+            var count = MouseButtonTap.Take(events);
+            for (var i = 0; i < count; i++)
+            {
+                input.SetPointer(at, events[i]);
+            }
+
+            input.SetPointer(at, Raylib.IsMouseButtonDown(MouseButton.Left));
         }
 
         var moved = Raylib.GetMouseDelta();

@@ -16,6 +16,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pressedThisFrame = [];
     private readonly System.Text.StringBuilder _typedQueue = new();
     private bool _pointerWasDown;
+    private bool _pointerPressUnseen;
+    private bool _pointerReleaseLatched;
     private float _horizontal;
     private float _vertical;
     private Vector2 _pendingMouse;
@@ -72,10 +74,24 @@ public sealed class InputState
     /// <summary>Lets every key go.</summary>
     public void ReleaseAll() => _down.Clear();
 
-    /// <summary>Places the primary pointer at <paramref name="canvasPosition"/>, held or not.</summary>
+    /// <summary>
+    /// Places the primary pointer at <paramref name="canvasPosition"/>, held or not. A press let go again before
+    /// any frame has seen it (a tap shorter than a frame) still counts: the pointer reads as held for the next
+    /// frame and as released in the one after.
+    /// </summary>
     public void SetPointer(Vector2 canvasPosition, bool held)
     {
         PointerPosition = canvasPosition;
+        if (held && !PointerHeld)
+        {
+            _pointerPressUnseen = true;
+        }
+        else if (!held && PointerHeld && _pointerPressUnseen)
+        {
+            _pointerReleaseLatched = true;
+            return;
+        }
+
         PointerHeld = held;
     }
 
@@ -84,6 +100,12 @@ public sealed class InputState
 
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => _pressedThisFrame.Contains(key);
+
+    /// <summary>
+    /// Whether the player pressed anything this frame: a key or gamepad button (but F11, the window's own), a
+    /// character typed, or the pointer (a click or a touch).
+    /// </summary>
+    public bool AnyPressed => PointerDown || TypedText.Length > 0 || _pressedThisFrame.Count > (_pressedThisFrame.Contains(Key.F11) ? 1 : 0);
 
     /// <summary>Takes this frame's press of <paramref name="key"/> away: whoever reads it later in the frame sees no press.</summary>
     public void Consume(Key key) => _pressedThisFrame.Remove(key);
@@ -142,6 +164,14 @@ public sealed class InputState
         ScrollWheel = _pendingScroll;
         _pendingMouse = Vector2.Zero;
         _pendingScroll = 0f;
+        if (_pointerReleaseLatched && !_pointerPressUnseen)
+        {
+            // The frame before saw the latched press; this one sees it let go.
+            PointerHeld = false;
+            _pointerReleaseLatched = false;
+        }
+
+        _pointerPressUnseen = false;
         PointerDown = PointerHeld && !_pointerWasDown;
         PointerUp = !PointerHeld && _pointerWasDown;
         _pointerWasDown = PointerHeld;

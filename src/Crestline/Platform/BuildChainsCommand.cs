@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Platform;
 
@@ -26,6 +26,7 @@ public static class BuildChainsCommand
 
         Options:
           --seed S               seed of the game's random numbers, for chains in random mode (default 1)
+
         """;
 
     /// <summary>Runs the command with its arguments (after the word build-chains); returns the exit code.</summary>
@@ -75,7 +76,7 @@ public static class BuildChainsCommand
         LevelFile level;
         try
         {
-            level = LevelLoader.Load(file, TruckTemplates.OpponentNames);
+            level = LevelLoader.Load(file, TruckDesigns.OpponentNames);
         }
         catch (LevelFormatException e)
         {

@@ -9,7 +9,7 @@ namespace Crestline.Platform;
 public static class CommandLine
 {
     /// <summary>The text of <c>crestline --help</c>.</summary>
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: crestline [options]
                crestline simulate --level N [options]   (see crestline simulate --help)
                crestline simulate --campaign [options]
@@ -43,6 +43,12 @@ public static class CommandLine
 
         Services (each also from an environment variable; an option wins):
         """ + "\n" + ServiceSettings.Help + "\n\n" + """
+        Keys in the window:
+          Up or W accelerate, Down or S brake and reverse, Left or A lean back (nose up), Right or D lean
+          forward (nose down); a gamepad's left stick does the same. Escape (gamepad B) goes back and pauses a
+          race; the arrow keys (D-pad) move between a page's buttons, Enter or Space (gamepad A) press the
+          highlighted one; F11 toggles full screen.
+
         crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
         crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
 

@@ -11,15 +11,29 @@ namespace Crestline.Platform;
 /// </summary>
 public sealed record ServiceSettings
 {
-    /// <summary>The options and variables, for the help texts.</summary>
-    public const string Help = """
-          --remote-base URL      where the remote configuration documents live (CRESTLINE_REMOTE_BASE;
-                                 https, or http to this computer such as http://127.0.0.1:8080)
-          --store-url URL        store web page of a game, its package identifier appended (CRESTLINE_STORE_URL)
-          --share-url URL        the link that sharing posts (CRESTLINE_SHARE_URL)
-          --page SITE=URL        the studio's page on SITE: social, video, microblog, photo or share (the
-                                 social network's share page, the link appended) (CRESTLINE_PAGE_SITE)
-        """;
+    /// <summary>The options and variables with their defaults, for the help texts.</summary>
+    public static string Help
+    {
+        get
+        {
+            var d = new ServiceSettings();
+            return $"""
+                  --remote-base URL      where the remote configuration documents live (CRESTLINE_REMOTE_BASE;
+                                         https, or http to this computer such as http://127.0.0.1:8080;
+                                         default {d.RemoteBase})
+                  --store-url URL        store web page of a game, its package identifier appended (CRESTLINE_STORE_URL;
+                                         default {d.StoreWebAddress})
+                  --share-url URL        the link that sharing posts (CRESTLINE_SHARE_URL; default {d.ShareUrl})
+                  --page SITE=URL        the studio's page on SITE: social, video, microblog, photo or share (the
+                                         social network's share page, the link appended) (CRESTLINE_PAGE_SITE);
+                                         defaults: social {d.SocialPage}
+                                                   video {d.VideoPage}
+                                                   microblog {d.MicroblogPage}
+                                                   photo {d.PhotoPage}
+                                                   share {d.SocialSharePage}
+                """;
+        }
+    }
 
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
     public static ServiceSettings Current { get; set; } = new();
@@ -81,8 +95,13 @@ public sealed record ServiceSettings
                 return this with { ShareUrl = Page(value) };
             case "page":
                 var eq = value.IndexOf('=', StringComparison.Ordinal);
-                var site = eq < 0 ? value : value[..eq];
-                var url = eq < 0 ? string.Empty : Page(value[(eq + 1)..]);
+                if (eq < 0)
+                {
+                    throw new FormatException($"'{value}' names no address; use SITE=URL, such as {value}=https://...");
+                }
+
+                var site = value[..eq];
+                var url = Page(value[(eq + 1)..]);
                 return site switch
                 {
                     "social" => this with { SocialPage = url },

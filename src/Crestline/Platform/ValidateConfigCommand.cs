@@ -29,6 +29,7 @@ public static class ValidateConfigCommand
         Exit code: 0 when every document applies whole, 1 when reading stops early or a document is refused
         (not XML, a document type declaration, larger than 1 MiB, an unknown root), 2 when a file cannot be read
         or the command line is wrong.
+
         """;
 
     /// <summary>Runs the command with its arguments (after the word validate-config); returns the exit code.</summary>

@@ -3,23 +3,25 @@ namespace Crestline.Progress;
 /// <summary>A saved integer array, in the encoding of <see cref="SavedArrays"/>.</summary>
 public sealed class ArrayKey : SavedKey
 {
-    private readonly Func<int> _defaultSize;
-
-    internal ArrayKey(string name, int defaultValue, Func<int> defaultSize, string meaning)
+    internal ArrayKey(string name, int defaultValue, int? defaultSize, string meaning)
         : base(name, meaning)
     {
         DefaultValue = defaultValue;
-        _defaultSize = defaultSize;
+        DefaultSize = defaultSize;
     }
 
     /// <summary>Every entry of the array read while the key is absent.</summary>
     public int DefaultValue { get; }
 
-    /// <summary>The length of the array read while the key is absent, unless the reader gives its own.</summary>
-    public int DefaultSize => _defaultSize();
+    /// <summary>The length of the array read while the key is absent, unless the reader gives its own; null when the reader must.</summary>
+    public int? DefaultSize { get; }
 
     /// <summary>The saved entries, however many; see <see cref="SavedArrays.GetIntArray"/>.</summary>
-    public int[] Get(int? defaultSize = null) => SavedArrays.GetIntArray(Name, DefaultValue, defaultSize ?? DefaultSize);
+    /// <exception cref="InvalidOperationException">Neither the key nor the reader gives a length for an absent array.</exception>
+    public int[] Get(int? defaultSize = null) => SavedArrays.GetIntArray(
+        Name,
+        DefaultValue,
+        defaultSize ?? DefaultSize ?? throw new InvalidOperationException($"{Name} has no length of its own: give the reader's."));
 
     /// <summary>Saves <paramref name="values"/>, replacing the whole array.</summary>
     public void Set(int[] values) => SavedArrays.SetIntArray(Name, values);

@@ -1,8 +1,3 @@
-using Crestline.Platform.Profile;
-using Crestline.Platform.Push;
-using Crestline.Race;
-using Crestline.Screens;
-
 namespace Crestline.Progress;
 
 /// <summary>
@@ -13,17 +8,23 @@ namespace Crestline.Progress;
 /// </summary>
 public static class SavedKeys
 {
+    /// <summary>Number of levels in the campaign, and so of entries in the level lock array.</summary>
+    public const int LevelCount = 15;
+
     /// <summary>The coins balance; every gain and spend goes through <c>GameManager.Coins</c>.</summary>
-    public static readonly IntKey Coins = new(GameManager.CoinsKey, 0, "The coins balance.");
+    public static readonly IntKey Coins = new("DUSTRIDECOINS", 0, "The coins balance.");
 
     /// <summary>Level locks: entry i is 0 while level i + 1 is open, 1 while it is locked; entry 0 always counts as open.</summary>
-    public static readonly ArrayKey LevelLocks = new(SelectLevel.LocksKey, 1, () => SelectLevel.LevelCount, "Level locks, one entry per level.");
+    public static readonly ArrayKey LevelLocks = new("DUSTPEAKLLOCK", 1, LevelCount, "Level locks, one entry per level.");
 
-    /// <summary>Vehicle unlocks: entry i is 1 once vehicle i + 1 is available; entry 0 always counts as available.</summary>
-    public static readonly ArrayKey VehicleUnlocks = new(Upgrade.VehiclesKey, 0, () => VehicleCatalogue.Count, "Vehicle unlocks, one entry per vehicle of the garage.");
+    /// <summary>
+    /// Vehicle unlocks: entry i is 1 once vehicle i + 1 is available; entry 0 always counts as available. While
+    /// absent it reads as one entry per truck of the garage, which the reader gives.
+    /// </summary>
+    public static readonly ArrayKey VehicleUnlocks = new("DUSTRIDEVEHUPG", 0, null, "Vehicle unlocks, one entry per vehicle of the garage.");
 
     /// <summary>1 once the first-launch switch to full screen has been made.</summary>
-    public static readonly IntKey EnableFullScreen = new(FullScreenController.EnableFullScreenKey, 0, "The first-launch switch to full screen has been made.");
+    public static readonly IntKey EnableFullScreen = new("EnableFullScreen", 0, "The first-launch switch to full screen has been made.");
 
     /// <summary>The first-run welcome gift has been given ("true" when present).</summary>
     public static readonly FlagKey IsGotWelcomeGift = new("IsGotWelcomeGift", "The first-run welcome gift has been given.");
@@ -65,25 +66,25 @@ public static class SavedKeys
     public static readonly IntKey LastUsedNotificationID = new("LastUsedNotificationID", 0, "Index of the next notification to plan.");
 
     /// <summary>This installation's user id with the push service, made once.</summary>
-    public static readonly TextKey PushUserId = new(PushIdentity.UserIdKey, "", "The push service's user id of this installation.");
+    public static readonly TextKey PushUserId = new("PushUserId", "", "The push service's user id of this installation.");
 
     /// <summary>This installation's push token, made once.</summary>
-    public static readonly TextKey PushToken = new(PushIdentity.TokenKey, "", "The push service's token of this installation.");
+    public static readonly TextKey PushToken = new("PushToken", "", "The push service's token of this installation.");
 
     /// <summary>The notifications the local push service keeps, with their delivery times (a JSON array).</summary>
-    public static readonly TextKey PushPlanned = new(LocalPushService.PlannedKey, "", "Notifications kept by the local push service.");
+    public static readonly TextKey PushPlanned = new("PushPlanned", "", "Notifications kept by the local push service.");
 
     /// <summary>A kept-notifications text that could not be read, set aside.</summary>
-    public static readonly TextKey PushPlannedDamaged = new(LocalPushService.DamagedKey, "", "Kept notifications that could not be read.");
+    public static readonly TextKey PushPlannedDamaged = new("PushPlannedDamaged", "", "Kept notifications that could not be read.");
 
     /// <summary>The local game-services profile's player name.</summary>
-    public static readonly TextKey ProfileName = new(LocalProfile.NameKey, "", "The player's name in the local game-services profile.");
+    public static readonly TextKey ProfileName = new("ProfileName", "", "The player's name in the local game-services profile.");
 
     /// <summary>The local profile's unlocked achievements with their unlock times (a JSON object).</summary>
-    public static readonly TextKey ProfileAchievements = new(LocalProfile.AchievementsKey, "", "Achievements unlocked in the local profile.");
+    public static readonly TextKey ProfileAchievements = new("ProfileAchievements", "", "Achievements unlocked in the local profile.");
 
     /// <summary>The local profile's best posted scores (a JSON array).</summary>
-    public static readonly TextKey ProfileScores = new(LocalProfile.ScoresKey, "", "Best scores posted to the local leaderboard.");
+    public static readonly TextKey ProfileScores = new("ProfileScores", "", "Best scores posted to the local leaderboard.");
 
     /// <summary>The music volume the player set, in percent (0 to 100).</summary>
     public static readonly IntKey MusicVolume = new("MusicVolume", 100, "The music volume, in percent.");
@@ -96,9 +97,10 @@ public static class SavedKeys
 
     /// <summary>
     /// Upgrade steps bought: entry (v − 1) × 4 + k holds how many steps (0 to 5) of upgrade k (engine,
-    /// suspension, tyres, fuel tank) vehicle v has. Absent before the first purchase: every truck as built.
+    /// suspension, tyres, fuel tank) vehicle v has. Absent before the first purchase: every truck as built; the
+    /// reader gives the length.
     /// </summary>
-    public static readonly ArrayKey TruckUpgrades = new("TruckUpgrades", 0, () => VehicleCatalogue.Count * Scenes.Trucks.TruckUpgrades.Kinds, "Upgrade steps bought, four entries per vehicle.");
+    public static readonly ArrayKey TruckUpgrades = new("TruckUpgrades", 0, null, "Upgrade steps bought, four entries per vehicle.");
 
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =

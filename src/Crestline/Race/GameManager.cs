@@ -14,9 +14,6 @@ namespace Crestline.Race;
 /// </summary>
 public sealed class GameManager : Component
 {
-    /// <summary>The key of the coins balance in the settings store.</summary>
-    public const string CoinsKey = "DUSTRIDECOINS";
-
     public static int selectedlevel = 1;
     public static int selectedvehicle = 1;
     public static int totalcoins;
@@ -63,6 +60,13 @@ public sealed class GameManager : Component
 
     /// <summary>The opponent's truck object.</summary>
     public GameObject? GetOpponent() => opponent.Exists() ? opponent.GameObject : null;
+
+    /// <summary>
+    /// Whether the race has ended for the course's pickups: the cab was hit (the crash clears the player
+    /// truck), the player crossed the line, or an end page is up. A wreck rolling on collects nothing.
+    /// </summary>
+    public static bool PickupsOver =>
+        TruckController.player is null or { _iscrashed: true } || PlayerFinished || UIManager.Instance is { RaceEndShowing: true };
 
     /// <summary>Resume after a crash: removes the wrecked truck and brings a new one at <paramref name="pos"/> 0.5 s later.</summary>
     public void RestartPlayer(Vector3 pos)

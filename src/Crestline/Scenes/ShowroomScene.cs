@@ -1,12 +1,12 @@
 using System.Numerics;
 using Crestline.Art.Showroom;
 using Crestline.Audio.Synth;
+using Crestline.Common;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Crestline.Showroom;
 using Color = Crestline.Engine.Rendering.Color;
 

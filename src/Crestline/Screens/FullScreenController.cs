@@ -7,9 +7,6 @@ namespace Crestline.Screens;
 /// <summary>Switches the display to full screen once per installation, on the first launch.</summary>
 public sealed class FullScreenController : Component
 {
-    /// <summary>The saved flag: 1 once the switch has been made.</summary>
-    public const string EnableFullScreenKey = "EnableFullScreen";
-
     public void GoFullScreen()
     {
         GameHost.Current.Backend.SetFullScreen(true);

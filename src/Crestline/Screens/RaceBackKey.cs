@@ -1,22 +1,30 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
+using Crestline.Engine.UI;
 
 namespace Crestline.Screens;
 
 /// <summary>
 /// The back key (Escape) in a race: pauses a running race and, on the pause page, lets it go on; on the
-/// settings page opened from pause it returns to pause. It does nothing once the race has ended.
+/// settings page opened from pause it returns to pause. Once the race has ended it presses the home button of
+/// the level complete or level failed page, and the crash pop-up's close button, so it goes where they go.
 /// </summary>
 public sealed class RaceBackKey : Component
 {
     protected override void Update()
     {
-        if (!GameInput.BackPressed || UIManager.Instance is not { } ui || ui.RaceEndShowing)
+        if (!GameInput.BackPressed || UIManager.Instance is not { } ui)
         {
             return;
         }
 
-        if (ui.Pause is { ActiveSelf: true } pausePage)
+        if (ui.RaceEndShowing)
+        {
+            PressOnEndPage(ui);
+        }
+        else if (ui.Pause is { ActiveSelf: true } pausePage)
         {
             pausePage.GetComponent<Pause>()?.OnContinueClick();
         }
@@ -26,4 +34,20 @@ public sealed class RaceBackKey : Component
             ui.ShowPause();
         }
     }
+
+    private static void PressOnEndPage(UIManager ui)
+    {
+        var button = ui.Crash is { ActiveSelf: true } crash ? crash.GetComponent<Crash>()?.close?.GetComponent<Button>()
+            : ui.Fail is { ActiveSelf: true } fail ? fail.GetComponent<Fail>()?.home?.GetComponent<Button>()
+            : ui.LevelComplete is { ActiveSelf: true } complete ? HomeButtonOf(complete)
+            : null;
+        if (button?.Click() == true)
+        {
+            GameHost.Current.Input.Consume(Key.Escape);
+            GameHost.Current.Input.Consume(Key.GamepadB);
+        }
+    }
+
+    private static Button? HomeButtonOf(GameObject page) =>
+        page.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == ButtonNames.Home);
 }

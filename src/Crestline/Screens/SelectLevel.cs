@@ -1,12 +1,12 @@
 using System.Globalization;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 
@@ -18,12 +18,6 @@ namespace Crestline.Screens;
 /// </summary>
 public sealed class SelectLevel : Component
 {
-    /// <summary>The saved level locks: entry i is 0 when level i + 1 is open, 1 while it is locked.</summary>
-    public const string LocksKey = "DUSTPEAKLLOCK";
-
-    /// <summary>Number of levels, and the size of a lock array that was never saved.</summary>
-    public const int LevelCount = 15;
-
     /// <summary>Index, among a level button's children, of the overlay hidden while the level is open.</summary>
     public const int OverlayChild = 2;
 
@@ -64,16 +58,16 @@ public sealed class SelectLevel : Component
     public static int[] ReadLocks()
     {
         var locks = SavedKeys.LevelLocks.Get();
-        if (locks.Length >= LevelCount)
+        if (locks.Length >= SavedKeys.LevelCount)
         {
             return locks;
         }
 
-        var rebuilt = new int[LevelCount];
+        var rebuilt = new int[SavedKeys.LevelCount];
         Array.Fill(rebuilt, 1);
         locks.CopyTo(rebuilt, 0);
         rebuilt[0] = 0;
-        Log.Line($"Level locks held {locks.Length} of {LevelCount} entries; rebuilt with level 1 open and the rest as saved.");
+        Log.Line($"Level locks held {locks.Length} of {SavedKeys.LevelCount} entries; rebuilt with level 1 open and the rest as saved.");
         SavedKeys.LevelLocks.Set(rebuilt);
         return rebuilt;
     }

@@ -1,15 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
-using Crestline.Scenes.Trucks;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
@@ -23,9 +21,6 @@ namespace Crestline.Screens;
 /// </summary>
 public sealed class Upgrade : Component
 {
-    /// <summary>The saved vehicle ownership: entry i is 1 when vehicle i + 1 is available, anything else while locked.</summary>
-    public const string VehiclesKey = "DUSTRIDEVEHUPG";
-
     /// <summary>Coins the watch-video button pays.</summary>
     public const int EndVideoCoins = 50;
 
@@ -42,7 +37,7 @@ public sealed class Upgrade : Component
     public static int showingvehicle = 1;
 
     /// <summary>Number of levels.</summary>
-    public static int totallevels = SelectLevel.LevelCount;
+    public static int totallevels = SavedKeys.LevelCount;
 
     /// <summary>The garage's stage in the world, shown only while the garage is.</summary>
     public GameObject? Set3D;
@@ -555,6 +550,6 @@ public sealed class Upgrade : Component
     internal static void Reset()
     {
         showingvehicle = 1;
-        totallevels = SelectLevel.LevelCount;
+        totallevels = SavedKeys.LevelCount;
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Screens;
 

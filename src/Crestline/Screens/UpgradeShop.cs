@@ -1,6 +1,6 @@
+using Crestline.Common;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Screens;
 
@@ -13,7 +13,7 @@ public static class UpgradeShop
     /// <summary>The steps vehicle <paramref name="vehicle"/> (from 1) has of each upgrade, in <see cref="UpgradeKind"/> order.</summary>
     public static int[] Steps(int vehicle)
     {
-        var saved = SavedKeys.TruckUpgrades.Get();
+        var saved = SavedKeys.TruckUpgrades.Get(VehicleCatalogue.Count * TruckUpgrades.Kinds);
         var steps = new int[TruckUpgrades.Kinds];
         for (var k = 0; k < steps.Length; k++)
         {
@@ -43,7 +43,7 @@ public static class UpgradeShop
     /// <summary>Vehicle <paramref name="vehicle"/>'s design as the race builds it: the truck's own with its upgrades on top.</summary>
     public static TruckDesign Design(int vehicle)
     {
-        var designs = TruckTemplates.PlayerDesigns;
+        var designs = TruckDesigns.Player;
         return TruckUpgrades.Apply(designs[Math.Clamp(vehicle, 1, designs.Count) - 1], Steps(vehicle));
     }
 
@@ -61,7 +61,7 @@ public static class UpgradeShop
         ProgressStore.Commit(() =>
         {
             GameManager.Coins -= price;
-            var saved = SavedKeys.TruckUpgrades.Get();
+            var saved = SavedKeys.TruckUpgrades.Get(VehicleCatalogue.Count * TruckUpgrades.Kinds);
 
             // An array saved when the garage listed fewer trucks grows to today's catalogue.
             var size = Math.Max(saved.Length, VehicleCatalogue.Count * TruckUpgrades.Kinds);
@@ -78,7 +78,7 @@ public static class UpgradeShop
     }
 
     /// <summary>Whether vehicle <paramref name="vehicle"/> is the player's (vehicle 1 always is).</summary>
-    public static bool Owned(int vehicle) => vehicle == 1 || SavedArrays.Entry(SavedKeys.VehicleUnlocks.Get(), vehicle - 1, 0) == 1;
+    public static bool Owned(int vehicle) => vehicle == 1 || SavedArrays.Entry(SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count), vehicle - 1, 0) == 1;
 
     private static int Index(int vehicle, UpgradeKind kind) => ((vehicle - 1) * TruckUpgrades.Kinds) + (int)kind;
 }

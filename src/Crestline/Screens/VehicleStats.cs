@@ -1,8 +1,8 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Trucks;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
@@ -26,7 +26,7 @@ public sealed class VehicleStats : Component
 
     // Every truck with every upgrade step: the figures the bars are measured against.
     private static readonly Lazy<TruckDesign[]> Best = new(() =>
-        [.. TruckTemplates.PlayerDesigns.Select(d => TruckUpgrades.Apply(d, [TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps]))]);
+        [.. TruckDesigns.Player.Select(d => TruckUpgrades.Apply(d, [TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps]))]);
 
     private float[] _from = [0f, 0f, 0f];
     private float[] _to = [0f, 0f, 0f];
@@ -34,7 +34,7 @@ public sealed class VehicleStats : Component
     /// <summary>The figures of vehicle <paramref name="vehicle"/> (from 1); outside the catalogue, nothing changes.</summary>
     public void Show(int vehicle)
     {
-        var designs = TruckTemplates.PlayerDesigns;
+        var designs = TruckDesigns.Player;
         if (vehicle < 1 || vehicle > designs.Count)
         {
             return;

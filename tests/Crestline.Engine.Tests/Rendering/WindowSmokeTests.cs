@@ -7,7 +7,7 @@ using Crestline.Engine.Storage;
 using Crestline.Engine.Tests.Storage;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Xunit.Abstractions;
+using Crestline.TestSupport;
 using Color = Crestline.Engine.Rendering.Color;
 using Image = Crestline.Engine.UI.Image;
 
@@ -15,10 +15,10 @@ namespace Crestline.Engine.Tests.Rendering;
 
 /// <summary>
 /// A real window: a tiny scene is drawn for a few frames and its screenshot is read back. Needs a display
-/// (CI runs the tests under Xvfb); without one each test returns at once and says so.
+/// (CI runs the tests under Xvfb); without one each test reports itself skipped, with the reason.
 /// </summary>
 [Collection("Engine")]
-public sealed class WindowSmokeTests(ITestOutputHelper output)
+public sealed class WindowSmokeTests
 {
     private const int Width = 640;
     private const int Height = 360;
@@ -28,13 +28,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     private static readonly Color Hidden = new(0.1f, 0.9f, 0.1f);
     private static readonly Color Panel = new(0.95f, 0.8f, 0.1f);
 
-    [Fact]
+    [SkippableFact]
     public void A_scene_draws_its_sky_world_and_canvas_into_the_window()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var path = dir.File("frame.png");
@@ -70,13 +67,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(shot.DistinctColors(170, 250, 470, 310) >= 10, "no legible text where the label is");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_sprite_drawn_in_one_window_is_uploaded_again_in_the_next()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         var magenta = Solid("magenta", new Color(1f, 0f, 1f));
         Assert.True(Screenshot.Near(DrawSprites(magenta), new Color(1f, 0f, 1f)));
@@ -86,13 +80,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Screenshot.Near(DrawSprites(green, magenta), new Color(1f, 0f, 1f)), "the stale texture of the closed window was drawn");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_still_screen_under_a_full_screen_picture_shows_each_change()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var backend = new RaylibBackend(Width, Height);
@@ -129,13 +120,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_still_part_over_a_changing_one_stays_on_top_of_it()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var backend = new RaylibBackend(Width, Height);
@@ -169,13 +157,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Screenshot.Near(shot.At(40, 40), Sky), "backdrop missing");
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_still_part_over_a_pulsing_one_that_lies_over_the_upper_layer_stays_on_top_and_shows_its_change()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var backend = new RaylibBackend(Width, Height);
@@ -224,13 +209,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_still_display_over_the_world_blends_as_drawn_and_the_world_moves_under_it()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var backend = new RaylibBackend(Width, Height);
@@ -273,13 +255,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_occluder_hides_what_is_drawn_before_it_and_nothing_drawn_after_it()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var dir = new TempDirectory();
         var path = dir.File("occluded.png");
@@ -336,13 +315,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         (under.G * (1f - over.A)) + (over.G * over.A),
         (under.B * (1f - over.A)) + (over.B * over.A));
 
-    [Fact]
+    [SkippableFact]
     public void Full_screen_switches_on_and_back_to_the_window_size()
     {
-        if (!HasDisplay())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
 
         using var backend = new RaylibBackend(Width, Height);
         Assert.False(backend.IsFullScreen);
@@ -354,13 +330,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal((Width, Height), (Screen.Width, Screen.Height));
     }
 
-    [Fact]
+    [SkippableFact]
     public void Without_a_reachable_display_the_window_is_refused_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "DISPLAY names the display on Linux only");
 
         var saved = Environment.GetEnvironmentVariable("DISPLAY");
         try
@@ -378,13 +351,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void Once_a_window_has_asked_for_the_display_connections_made_back_to_back_never_fail()
     {
-        if (!HasDisplay() || !OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        SkipWithoutDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux(), "X servers and their resets are Linux's");
 
         // An X server resets when its last client leaves and drops the connections that arrive meanwhile;
         // raylib crashes the process on such a drop. The held connection keeps the server from resetting.
@@ -406,22 +377,71 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, failures);
     }
 
+    [SkippableFact]
+    public void Clicks_shorter_than_a_frame_each_press_a_button_once()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux(), "the clicks are sent through the X server's test extension");
+
+        var backend = new RaylibBackend(Width, Height);
+        using var host = new GameHost(backend, new MemorySettingsStore());
+        Button? button = null;
+        host.Scenes.Add("Click", scene =>
+        {
+            BuildScene(scene);
+            var canvas = scene.Roots.First(r => r.Name == "canvas");
+            var go = UiChild(canvas, "claim", new Vector2(640f, 360f), new Vector2(400f, 300f));
+            go.AddComponent<Image>().Color = Panel;
+            button = go.AddComponent<Button>();
+        });
+        host.Start("Click");
+        host.AdvanceFrames(2);
+        Assert.True(MouseButtonTap.Installed, "the button handler was not put in front of raylib's");
+        var clicks = 0;
+        button!.OnClick += () => clicks++;
+
+        var x = XOpenDisplay(0);
+        Assert.NotEqual(0, x);
+        try
+        {
+            var window = Raylib_cs.Raylib.GetWindowPosition();
+            XTestFakeMotionEvent(x, -1, (int)window.X + (Width / 2), (int)window.Y + (Height / 2), 0);
+            _ = XFlush(x);
+            host.AdvanceFrames(3);
+
+            // Down and up in one request each, sent together: both reach the window in one event poll.
+            for (var i = 0; i < 10; i++)
+            {
+                XTestFakeButtonEvent(x, 1, true, 0);
+                XTestFakeButtonEvent(x, 1, false, 0);
+                _ = XFlush(x);
+                host.AdvanceFrames(4);
+            }
+        }
+        finally
+        {
+            _ = XCloseDisplay(x);
+        }
+
+        Assert.Equal(10, clicks);
+    }
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
+
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(nint name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
 
-    private bool HasDisplay()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            return true;
-        }
-
-        output.WriteLine("No display: the window was not opened (run the tests under xvfb-run to draw).");
-        return false;
-    }
+    private static void SkipWithoutDisplay() => Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
 
     private static void BuildScene(Scene scene)
     {

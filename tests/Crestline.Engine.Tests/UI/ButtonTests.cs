@@ -47,6 +47,53 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void Presses_and_releases_between_two_frames_each_count_once()
+    {
+        using var host = TestHost.Create();
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Claim");
+        go.Transform.SetParent(canvas.Transform, false);
+        go.Transform.LocalPosition = new Vector3(640f, 360f, 0f);
+        go.AddComponent<RectTransform>().Size = new Vector2(100f, 60f);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        SceneManager.ActiveScene.Add(canvas);
+        var clicks = 0;
+        button.OnClick += () => clicks++;
+        var at = new Vector2(640f, 360f);
+
+        // A tap shorter than a frame: down and up again before any frame ran.
+        for (var i = 0; i < 10; i++)
+        {
+            host.Input.SetPointer(at, true);
+            host.Input.SetPointer(at, false);
+            host.AdvanceFrames(2);
+        }
+
+        Assert.Equal(10, clicks);
+
+        // The frame after the tap sees the pointer held, the next one sees it let go, then nothing more.
+        host.Input.SetPointer(at, true);
+        host.Input.SetPointer(at, false);
+        host.AdvanceFrames(1);
+        Assert.True(host.Input.PointerDown && host.Input.PointerHeld);
+        host.AdvanceFrames(1);
+        Assert.True(host.Input.PointerUp && !host.Input.PointerHeld);
+        host.AdvanceFrames(1);
+        Assert.False(host.Input.PointerDown || host.Input.PointerUp || host.Input.PointerHeld);
+        Assert.Equal(11, clicks);
+
+        // A press the frames have seen is let go at once, as before.
+        host.Input.SetPointer(at, true);
+        host.AdvanceFrames(1);
+        host.Input.SetPointer(at, false);
+        host.AdvanceFrames(1);
+        Assert.True(host.Input.PointerUp);
+        Assert.Equal(12, clicks);
+    }
+
+    [Fact]
     public void The_pointer_finds_a_button_where_it_is_after_it_or_its_canvas_moved_scaled_changed_parent_or_went_off()
     {
         using var host = TestHost.Create();

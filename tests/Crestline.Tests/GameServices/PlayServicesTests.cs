@@ -1,10 +1,11 @@
 using Crestline.Art.HouseAds;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.GameServices;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
-using Crestline.Scenes;
+using Crestline.Progress;
 using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.GameServices;
@@ -39,7 +40,7 @@ public sealed class PlayServicesTests
 
             Assert.False(screens.SignInPage.ActiveSelf);
             Assert.False(first.Host.Ui.TextEntry);
-            Assert.Equal("Ana Lim", store.GetString(LocalProfile.NameKey));
+            Assert.Equal("Ana Lim", store.GetString(SavedKeys.ProfileName.Name));
             Assert.Equal("true", store.GetString(PlayServicesController.AuthenticatedKey));
             PlayServicesController.instance!.CheckAutoSignIn();
             Assert.Single(store.WritesOf(PlayServicesController.AuthenticatedKey));
@@ -132,8 +133,8 @@ public sealed class PlayServicesTests
         Assert.False(screens.NoScores!.GameObject.ActiveSelf);
 
         // Kept across launches.
-        Assert.Contains(controller.AchievementIds[1], store.GetString(LocalProfile.AchievementsKey), StringComparison.Ordinal);
-        Assert.Contains("1200", store.GetString(LocalProfile.ScoresKey), StringComparison.Ordinal);
+        Assert.Contains(controller.AchievementIds[1], store.GetString(SavedKeys.ProfileAchievements.Name), StringComparison.Ordinal);
+        Assert.Contains("1200", store.GetString(SavedKeys.ProfileScores.Name), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class BuildChainsCommandTests : IDisposable
         var (code, output, error) = Run(_file);
         Assert.Equal(2, code);
         Assert.Empty(output);
-        Assert.StartsWith($"crestline build-chains: {Path.GetFileName(_file)}: chains[0].links[0]: must be one of", error, StringComparison.Ordinal);
+        Assert.StartsWith($"crestline build-chains: {_file}: chains[0].links[0]: must be one of", error, StringComparison.Ordinal);
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 

@@ -48,6 +48,21 @@ public sealed class CommandLineTests
     public void Help_is_recognised(string arg) => Assert.True(CommandLine.Parse([arg]).ShowHelp);
 
     [Fact]
+    public void Every_help_text_ends_its_last_line_and_the_game_s_lists_the_keys_and_the_page_defaults()
+    {
+        foreach (var text in new[] { CommandLine.Usage, Crestline.Platform.Simulate.SimulateCommand.Usage, BuildChainsCommand.Usage, ValidateConfigCommand.Usage })
+        {
+            Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        }
+
+        var defaults = new ServiceSettings();
+        foreach (var expected in new[] { "Up or W accelerate", "Left or A lean back", "F11", "Escape", defaults.SocialPage, defaults.VideoPage, defaults.MicroblogPage, defaults.PhotoPage, defaults.SocialSharePage, defaults.RemoteBase })
+        {
+            Assert.Contains(expected, CommandLine.Usage, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void Version_is_recognised() => Assert.True(CommandLine.Parse(["--version"]).ShowVersion);
 
     [Theory]
@@ -69,6 +84,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--push-endpoint", "http://push.example.com/n" }, "push endpoint 'http://push.example.com/n' must use https")]
     [InlineData(new[] { "--push-app-ids", "a,b" }, "push application ids need six UUIDs separated by commas, not 2")]
     [InlineData(new[] { "--game-services-ids", "x" }, "game services ids need eleven identifiers")]
+    [InlineData(new[] { "--page", "social" }, "option --page: 'social' names no address; use SITE=URL")]
+    [InlineData(new[] { "--page", "foo=https://a.example" }, "option --page: 'foo' is not a site")]
+    [InlineData(new[] { "--page", "video=" }, "option --page: '' is not an http or https address")]
     public void Bad_arguments_give_one_line_errors(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);

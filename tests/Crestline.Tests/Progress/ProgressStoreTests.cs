@@ -15,7 +15,7 @@ public sealed class ProgressStoreTests : IDisposable
 
     public ProgressStoreTests()
     {
-        _store.SetInt(GameManager.CoinsKey, 100);
+        _store.SetInt(SavedKeys.Coins.Name, 100);
         _store.SetString("IsRated", "true");
         _store.Commits.Clear();
         _host = new GameHost(new HeadlessBackend(), _store);
@@ -34,12 +34,12 @@ public sealed class ProgressStoreTests : IDisposable
 
         SavedKeys.Coins.Value += 10;
         SavedKeys.IsQuillonShared.Value = true;
-        Assert.Equal(110, _store.GetInt(GameManager.CoinsKey));
+        Assert.Equal(110, _store.GetInt(SavedKeys.Coins.Name));
         Assert.Equal("true", _store.GetString("IsQuillonShared"));
         Assert.Equal(2, _store.Commits.Count);
 
         // A store changed behind the game's back is not read again: the copy in memory is the truth.
-        _store.SetInt(GameManager.CoinsKey, 5);
+        _store.SetInt(SavedKeys.Coins.Name, 5);
         Assert.Equal(110, GameManager.Coins);
     }
 
@@ -52,7 +52,7 @@ public sealed class ProgressStoreTests : IDisposable
             ProgressStore.Commit(() => SavedKeys.VehicleUnlocks.Set([1, 1]));
             Assert.Empty(_store.Commits);
         });
-        Assert.Equal([GameManager.CoinsKey, Upgrade.VehiclesKey], Assert.Single(_store.Commits).Order());
+        Assert.Equal([SavedKeys.Coins.Name, SavedKeys.VehicleUnlocks.Name], Assert.Single(_store.Commits).Order());
 
         Assert.Throws<InvalidOperationException>(() => ProgressStore.Commit(() =>
         {
@@ -60,7 +60,7 @@ public sealed class ProgressStoreTests : IDisposable
             throw new InvalidOperationException("a fault half way");
         }));
         Assert.Equal(70, GameManager.Coins);
-        Assert.Equal(70, _store.GetInt(GameManager.CoinsKey));
+        Assert.Equal(70, _store.GetInt(SavedKeys.Coins.Name));
         Assert.Single(_store.Commits);
     }
 
@@ -69,7 +69,7 @@ public sealed class ProgressStoreTests : IDisposable
     {
         Assert.Throws<KeyNotFoundException>(() => SavedArrays.SetIntArray("SomethingNew", [1]));
         Assert.Throws<KeyNotFoundException>(() => SavedArrays.GetIntArray("dustpeakllock", 1, 15));
-        Assert.Throws<ArgumentException>(() => SavedArrays.SetIntArray(GameManager.CoinsKey, [1]));
+        Assert.Throws<ArgumentException>(() => SavedArrays.SetIntArray(SavedKeys.Coins.Name, [1]));
         Assert.Empty(_store.Commits);
         Assert.Equal(SavedKeys.All.Count, SavedKeys.All.Select(k => k.Name).Distinct().Count());
     }
@@ -84,8 +84,8 @@ public sealed class ProgressStoreTests : IDisposable
         GameManager.AddCoins(10);
         SavedKeys.VehicleUnlocks.Set([1, 0, 1]);
         Assert.Equal(120, GameManager.Coins);
-        Assert.Equal([1, 0, 1], SavedKeys.VehicleUnlocks.Get());
-        Assert.Equal(100, _store.GetInt(GameManager.CoinsKey));
+        Assert.Equal([1, 0, 1], SavedKeys.VehicleUnlocks.Get(3));
+        Assert.Equal(100, _store.GetInt(SavedKeys.Coins.Name));
         Assert.True(ProgressStore.HasUnsaved);
         Assert.Equal("the disk is full", ProgressStore.Problem);
         Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved: the disk is full", StringComparison.Ordinal));
@@ -94,9 +94,9 @@ public sealed class ProgressStoreTests : IDisposable
 
         _store.FailWith = null;
         SavedKeys.IsRated.Value = true;
-        Assert.Equal(120, _store.GetInt(GameManager.CoinsKey));
-        Assert.Equal(SavedArrays.Encode([1, 0, 1]), _store.GetString(Upgrade.VehiclesKey));
-        Assert.Equal([GameManager.CoinsKey, Upgrade.VehiclesKey, "IsRated"], _store.Commits.Last());
+        Assert.Equal(120, _store.GetInt(SavedKeys.Coins.Name));
+        Assert.Equal(SavedArrays.Encode([1, 0, 1]), _store.GetString(SavedKeys.VehicleUnlocks.Name));
+        Assert.Equal([SavedKeys.Coins.Name, SavedKeys.VehicleUnlocks.Name, "IsRated"], _store.Commits.Last());
         Assert.False(ProgressStore.HasUnsaved);
         Assert.Null(ProgressStore.Problem);
         Assert.Contains("Progress saved again.", log.Lines);

@@ -2,14 +2,13 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Progress;
-using Crestline.Screens;
 
 namespace Crestline.Tests.Progress;
 
 [Collection("Engine")]
 public sealed class SavedArraysTests : IDisposable
 {
-    private const string K = SelectLevel.LocksKey;
+    private const string K = "DUSTPEAKLLOCK";
 
     private readonly MemorySettingsStore _store = new();
     private readonly GameHost _host;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
@@ -53,7 +54,7 @@ public sealed class UpgradedTruckTests
     {
         float Slip(int tyres)
         {
-            var design = TruckUpgrades.Apply(TruckTemplates.PlayerDesigns[5], [0, 0, tyres, 0]);
+            var design = TruckUpgrades.Apply(TruckDesigns.Player[5], [0, 0, tyres, 0]);
             using var rig = TruckRig.Start(TruckRig.Flat);
             var truck = rig.Spawn(TruckTemplates.PlayerTruck(6, design), new Vector2(0f, 8f));
             Assert.All(new[] { truck.bkcol!, truck.frcol! }, w => Assert.Equal(design.WheelFriction, w.Friction));
@@ -77,7 +78,7 @@ public sealed class UpgradedTruckTests
 
         Assert.True(Slip(5) < Slip(0));
 
-        var sprung = TruckUpgrades.Apply(TruckTemplates.PlayerDesigns[0], [0, 3, 0, 0]);
+        var sprung = TruckUpgrades.Apply(TruckDesigns.Player[0], [0, 3, 0, 0]);
         using var rig = TruckRig.Start(TruckRig.Flat);
         var truck = rig.Spawn(TruckTemplates.PlayerTruck(1, sprung), new Vector2(0f, 3f));
         Assert.All(truck.GameObject.GetComponents<WheelJoint2D>(), j =>
@@ -98,14 +99,14 @@ public sealed class UpgradedTruckTests
         GameManager.selectedvehicle = 2;
         host.Start(SceneNames.Level(1));
         host.AdvanceFrames(2);
-        var expected = TruckUpgrades.Apply(TruckTemplates.PlayerDesigns[1], [4, 1, 2, 3]);
+        var expected = TruckUpgrades.Apply(TruckDesigns.Player[1], [4, 1, 2, 3]);
         var player = GameManager.obj!.player!;
         Assert.Equal(expected.Acceleration, player.Acceleration);
         Assert.Equal(expected.VelocityRetention, player.VelocityRetention);
         Assert.Equal(expected.FuelTank, player.FuelTank);
         Assert.Equal(expected.WheelFriction, player.bkcol!.Friction);
         Assert.Equal(TruckController.StandardTank, GameManager.obj.opponent!.FuelTank);
-        Assert.Equal(TruckTemplates.PlayerDesigns[1].Id, player.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        Assert.Equal(TruckDesigns.Player[1].Id, player.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
     }
 
     private static float Drive(int vehicle, int[] steps, Vector2[] course, Func<TruckController, bool> arrived)
@@ -124,7 +125,7 @@ public sealed class UpgradedTruckTests
     private static TruckRig Rig(Vector2[] course, int vehicle, int[] steps, out TruckController truck)
     {
         var rig = TruckRig.Start(course);
-        truck = rig.Spawn(TruckTemplates.PlayerTruck(vehicle, TruckUpgrades.Apply(TruckTemplates.PlayerDesigns[vehicle - 1], steps)), new Vector2(0f, 2.5f));
+        truck = rig.Spawn(TruckTemplates.PlayerTruck(vehicle, TruckUpgrades.Apply(TruckDesigns.Player[vehicle - 1], steps)), new Vector2(0f, 2.5f));
         rig.Settle();
         truck.PauseExit();
         rig.Host.Input.Press(Key.Up);

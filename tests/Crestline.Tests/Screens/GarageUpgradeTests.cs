@@ -1,8 +1,7 @@
+using Crestline.Common;
 using Crestline.Engine.Storage;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
-using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -11,6 +10,7 @@ namespace Crestline.Tests.Screens;
 public sealed class GarageUpgradeTests
 {
     private const string Upgrades = "TruckUpgrades";
+    private const string Coins = "DUSTRIDECOINS";
 
     [Theory]
     [InlineData(0, true, null)]
@@ -36,14 +36,14 @@ public sealed class GarageUpgradeTests
         Assert.Equal(bought ? 3 : 2, g.upgrades.segments[0].Count(s => s.Color == g.upgrades.filled[0]));
         if (bought)
         {
-            Assert.Equal([GameManager.CoinsKey, Upgrades], Assert.Single(menu.Store.Commits, c => c.Contains(Upgrades) || c.Contains(GameManager.CoinsKey)).Order());
+            Assert.Equal([Coins, Upgrades], Assert.Single(menu.Store.Commits, c => c.Contains(Upgrades) || c.Contains(Coins)).Order());
             Assert.Equal(3, UpgradeShop.Step(3, UpgradeKind.Engine));
             Assert.Equal(1, UpgradeShop.Step(3, UpgradeKind.FuelTank));
             Assert.All(menu.Manager.allCoinsStatus, c => Assert.Equal(spare.ToString(), c.coinsTxt!.Value));
         }
         else
         {
-            Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or GameManager.CoinsKey);
+            Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
             Assert.True(g.upgrades.buyButtons[0].GetComponent<Shaker>()!.IsShaking);
         }
     }
@@ -58,7 +58,7 @@ public sealed class GarageUpgradeTests
         Assert.Equal([false, true, true, true], g.upgrades.buyButtons.Select(b => b.GameObject.ActiveSelf));
         g.UpgradeClick(0);
         Assert.False(UpgradeShop.Buy(1, UpgradeKind.Engine));
-        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or GameManager.CoinsKey);
+        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
 
         g.OnNextClick();
         g.OnNextClick();
@@ -66,7 +66,7 @@ public sealed class GarageUpgradeTests
         Assert.All(g.upgrades.buyButtons, b => Assert.False(b.GameObject.ActiveSelf));
         Assert.Equal("Buy the truck to upgrade it", g.upgrades.hint!.Value);
         Assert.False(UpgradeShop.Buy(3, UpgradeKind.Tyres));
-        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or GameManager.CoinsKey);
+        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
 
         // Once the truck is bought its rows take purchases.
         g.UnlockVehicleClick();
@@ -83,13 +83,13 @@ public sealed class GarageUpgradeTests
         menu.Store.FailWith = "the disk is full";
         Assert.True(UpgradeShop.Buy(1, UpgradeKind.Tyres));
         Assert.Equal(1000 - TruckUpgrades.Price(1, 1), GameManager.Coins);
-        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or GameManager.CoinsKey);
+        Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
 
         menu.Store.FailWith = null;
         GameManager.AddCoins(10);
         var saved = Assert.Single(menu.Store.Commits);
-        Assert.Equal([GameManager.CoinsKey, Upgrades], saved.Order());
-        Assert.Equal(1000 - TruckUpgrades.Price(1, 1) + 10, menu.Store.GetInt(GameManager.CoinsKey));
+        Assert.Equal([Coins, Upgrades], saved.Order());
+        Assert.Equal(1000 - TruckUpgrades.Price(1, 1) + 10, menu.Store.GetInt(Coins));
         Assert.Equal([0, 0, 1, 0], SavedArrays.Decode(Upgrades, menu.Store.GetString(Upgrades))[..4]);
     }
 
@@ -114,7 +114,7 @@ public sealed class GarageUpgradeTests
                 Assert.Equal(["ENGINE 0/5 - 200", "SUSPENSION 0/5 - 200", "TYRES 0/5 - 200", "FUEL TANK 0/5 - 200"], g.upgrades!.labels.Select(l => l.Value));
                 for (var v = 1; v <= VehicleCatalogue.Count; v++)
                 {
-                    Assert.Same(TruckTemplates.PlayerDesigns[v - 1], UpgradeShop.Design(v));
+                    Assert.Same(TruckDesigns.Player[v - 1], UpgradeShop.Design(v));
                 }
 
                 Assert.Equal(21010, GameManager.Coins);
@@ -123,10 +123,10 @@ public sealed class GarageUpgradeTests
 
             using var reopened = SqliteSettingsStore.Open(file);
             var after = reopened.ReadAll();
-            Assert.Equal(21010 - 200, after[GameManager.CoinsKey]);
+            Assert.Equal(21010 - 200, after[Coins]);
             Assert.Equal([.. new int[20], 1, 0, 0, 0], SavedArrays.Decode(Upgrades, (string)after[Upgrades]));
             // The display mode follows the headless window, which is never full screen.
-            foreach (var (key, value) in before.Where(kv => kv.Key is not GameManager.CoinsKey and not "FullScreen"))
+            foreach (var (key, value) in before.Where(kv => kv.Key is not Coins and not "FullScreen"))
             {
                 Assert.True(Equals(value, after[key]), $"{key} was {value}, reads {after[key]}");
             }
@@ -141,10 +141,10 @@ public sealed class GarageUpgradeTests
         MenuHost.Start(
             seed: store =>
             {
-                store.SetInt(GameManager.CoinsKey, coins);
+                store.SetInt(Coins, coins);
                 if (owned is not null)
                 {
-                    store.SetString(Upgrade.VehiclesKey, SavedArrays.Encode(owned));
+                    store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode(owned));
                 }
 
                 if (upgrades is not null)

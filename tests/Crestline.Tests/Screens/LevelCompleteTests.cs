@@ -17,7 +17,7 @@ public sealed class LevelCompleteTests
     [InlineData(15, 40, 1540, null)]
     public void Winning_pays_the_level_times_100_and_unlocks_the_next_level(int level, int balance, int after, int[]? locks)
     {
-        using var race = RaceUiHost.Start(level, store => store.SetInt(GameManager.CoinsKey, balance));
+        using var race = RaceUiHost.Start(level, store => store.SetInt(SavedKeys.Coins.Name, balance));
         race.Ui.Header.timersec = 65;
         race.Manager.ShowComplete();
         var lc = race.Manager.LevelComplete!.GetComponent<LevelComplete>()!;
@@ -37,7 +37,7 @@ public sealed class LevelCompleteTests
             Assert.Equal(locks, SavedArrays.GetIntArray(Locks, 1, 15));
 
             // One commit: a process killed after the reward but before the unlock would pay it again.
-            Assert.Equal([Locks, GameManager.CoinsKey], Assert.Single(race.Store.Commits).Order());
+            Assert.Equal([Locks, SavedKeys.Coins.Name], Assert.Single(race.Store.Commits).Order());
         }
     }
 

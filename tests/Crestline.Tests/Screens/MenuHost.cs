@@ -4,7 +4,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.GameServices;
-using Crestline.Platform.Profile;
+using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Screens;
 using Crestline.Tests.Progress;
@@ -41,7 +41,7 @@ internal sealed class MenuHost : IDisposable
     {
         // A player who signed in to the game services before: the sign-in page stays away from the menu.
         var store = new CountingStore();
-        store.SetString(LocalProfile.NameKey, "Tester");
+        store.SetString(SavedKeys.ProfileName.Name, "Tester");
         store.SetString(PlayServicesController.AuthenticatedKey, "true");
         seed?.Invoke(store);
         store.Writes.Clear();

@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Progress;
@@ -9,7 +10,7 @@ namespace Crestline.Tests.Screens;
 [Collection("Engine")]
 public sealed class MenuLevelSelectionTests
 {
-    private const string Locks = SelectLevel.LocksKey;
+    private static readonly string Locks = SavedKeys.LevelLocks.Name;
 
     public static TheoryData<int[]?, bool[]> StoredLocks => new()
     {

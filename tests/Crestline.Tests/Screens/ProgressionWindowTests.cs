@@ -1,7 +1,6 @@
+using Crestline.Common;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.GameServices;
-using Crestline.Platform.Profile;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
@@ -45,8 +44,8 @@ public sealed class ProgressionWindowTests
     {
         var store = new MemorySettingsStore();
         store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
-        store.SetString(LocalProfile.NameKey, "Tester");
-        store.SetString(PlayServicesController.AuthenticatedKey, "true");
+        store.SetString(SavedKeys.ProfileName.Name, "Tester");
+        store.SetString(SavedKeys.IsOrchardAuthenticate.Name, "true");
         store.SetInt(SavedKeys.EnableFullScreen.Name, 1);
         store.SetInt(SavedKeys.Coins.Name, coins);
         if (owned is not null)

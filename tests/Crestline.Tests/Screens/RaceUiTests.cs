@@ -1,10 +1,10 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -71,7 +71,7 @@ public sealed class RaceUiTests
     [Fact]
     public void The_pause_button_pauses_and_coins_displays_follow_the_balance()
     {
-        using var race = RaceUiHost.Start(seed: store => store.SetInt(GameManager.CoinsKey, 90));
+        using var race = RaceUiHost.Start(seed: store => store.SetInt(SavedKeys.Coins.Name, 90));
         var hudCoins = race.Manager.allCoinsStatus[0];
         Assert.Equal("90", hudCoins.coinsTxt!.Value);
         GameManager.AddCoins(10);
@@ -124,9 +124,9 @@ public sealed class RaceUiTests
     {
         using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
         SelectLevel.UnlockLevel(2);
-        var text = host.Settings.GetString(SelectLevel.LocksKey);
+        var text = host.Settings.GetString(SavedKeys.LevelLocks.Name);
         Assert.Equal(84, text.Length);
-        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], SavedArrays.Decode(SelectLevel.LocksKey, text));
+        Assert.Equal([0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1], SavedArrays.Decode(SavedKeys.LevelLocks.Name, text));
     }
 
     [Theory]
@@ -136,7 +136,7 @@ public sealed class RaceUiTests
     {
         using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
         SelectLevel.UnlockLevel(level);
-        Assert.False(host.Settings.HasKey(SelectLevel.LocksKey));
+        Assert.False(host.Settings.HasKey(SavedKeys.LevelLocks.Name));
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public sealed class RaceUiTests
             Assert.False(backend.IsFullScreen);
             host.Advance(0.2f);
             Assert.True(backend.IsFullScreen);
-            Assert.Equal(1, store.GetInt(FullScreenController.EnableFullScreenKey));
+            Assert.Equal(1, store.GetInt(SavedKeys.EnableFullScreen.Name));
             backend.SetFullScreen(false);
             host.Scenes.Add("Again", s => s.Add(new GameObject("FullScreen")).AddComponent<FullScreenController>());
             SceneManager.LoadScene("Again");

@@ -1,11 +1,11 @@
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -127,7 +127,7 @@ public sealed class UIManagerTests
     }
 
     [Fact]
-    public void Escape_pauses_a_running_race_and_continues_it_but_not_a_finished_one()
+    public void Escape_pauses_a_running_race_and_continues_it()
     {
         using var race = RaceUiHost.Start();
         race.PressKey(Key.Escape);
@@ -137,11 +137,40 @@ public sealed class UIManagerTests
         race.PressKey(Key.Escape);
         Assert.Empty(race.ShowingPages());
         Assert.Equal(1f, Time.TimeScale);
+    }
 
-        race.Manager.ShowFail();
+    [Theory]
+    [InlineData("Fail", pageToShow.menu)]
+    [InlineData("LevelComplete", pageToShow.levelselection)]
+    public void Escape_on_a_finished_race_presses_the_end_page_s_home_button(string page, pageToShow startPage)
+    {
+        using var race = RaceUiHost.Start();
+        UIManager._startPage = pageToShow.none;
+        if (page == "Fail")
+        {
+            race.Manager.ShowFail();
+        }
+        else
+        {
+            race.Manager.ShowComplete();
+        }
+
+        race.Host.Advance(0.2f);
+        race.PressKey(Key.Escape);
+        Assert.Equal(1, race.MenuLoads);
+        Assert.Equal(startPage, UIManager._startPage);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_on_the_crash_pop_up_closes_it_onto_the_failed_page()
+    {
+        using var race = RaceUiHost.Start();
+        race.Manager.ShowCrash();
+        race.Host.Advance(0.8f);
         race.PressKey(Key.Escape);
         Assert.Equal(["Fail"], race.ShowingPages());
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, race.MenuLoads);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
@@ -21,9 +22,10 @@ namespace Crestline.Tests.Services;
 [Collection("Engine")]
 public sealed class ServicePagesWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_welcome_gift_draws_in_a_window_and_with_the_shots_folder_set_every_service_page_too()
     {
+        Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
         var keep = Environment.GetEnvironmentVariable("CRESTLINE_SERVICE_SHOTS");
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-services-{Environment.ProcessId}");

@@ -4,6 +4,7 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Scenes;
 using Crestline.Showroom;
+using Crestline.TestSupport;
 
 namespace Crestline.Tests.Showroom;
 
@@ -16,9 +17,10 @@ namespace Crestline.Tests.Showroom;
 [Collection("Engine")]
 public sealed class ShowroomWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_showroom_draws_in_a_window_and_with_the_shots_folder_set_also_inside_gates_open_night_and_repainted()
     {
+        Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
         var keep = Environment.GetEnvironmentVariable("CRESTLINE_SHOWROOM_SHOTS");
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-showroom-{Environment.ProcessId}");

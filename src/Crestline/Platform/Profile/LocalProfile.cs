@@ -14,15 +14,6 @@ namespace Crestline.Platform.Profile;
 /// </summary>
 public sealed class LocalProfile : Component, IGameServicesSdk
 {
-    /// <summary>Saved key of the player's name.</summary>
-    public const string NameKey = "ProfileName";
-
-    /// <summary>Saved key of the unlocked achievements: a JSON object of identifier to unlock time (universal, round-trip pattern).</summary>
-    public const string AchievementsKey = "ProfileAchievements";
-
-    /// <summary>Saved key of the posted scores: a JSON array of the best ones.</summary>
-    public const string ScoresKey = "ProfileScores";
-
     /// <summary>Most scores kept (the best).</summary>
     public const int MaxScores = 20;
 

@@ -15,12 +15,6 @@ namespace Crestline.Platform.Push;
 /// </summary>
 public sealed class LocalPushService : DesktopPushService
 {
-    /// <summary>Saved key of the kept notifications, a JSON array.</summary>
-    public const string PlannedKey = "PushPlanned";
-
-    /// <summary>Where a kept list that cannot be read is moved, so that nothing is lost for a developer to look at.</summary>
-    public const string DamagedKey = "PushPlannedDamaged";
-
     /// <summary>Most notifications kept at once; the oldest delivered ones go first beyond it.</summary>
     public const int MaxKept = 64;
 
@@ -230,7 +224,7 @@ public sealed class LocalPushService : DesktopPushService
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             _kept.Clear();
-            Log.Line($"Push: the kept notifications under {PlannedKey} cannot be read ({e.Message}); moved to {DamagedKey}, starting with none");
+            Log.Line($"Push: the kept notifications under {SavedKeys.PushPlanned.Name} cannot be read ({e.Message}); moved to {SavedKeys.PushPlannedDamaged.Name}, starting with none");
             ProgressStore.Commit(() =>
             {
                 SavedKeys.PushPlannedDamaged.Value = text;

@@ -10,12 +10,6 @@ namespace Crestline.Platform.Push;
 /// </summary>
 public static class PushIdentity
 {
-    /// <summary>Saved key of the user id.</summary>
-    public const string UserIdKey = "PushUserId";
-
-    /// <summary>Saved key of the push token.</summary>
-    public const string TokenKey = "PushToken";
-
     /// <summary>The user id and push token, made and saved first if this installation has none yet.</summary>
     public static (string UserId, string PushToken) Get()
     {

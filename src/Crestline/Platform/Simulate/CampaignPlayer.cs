@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
@@ -11,8 +12,6 @@ using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
-using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 using Crestline.Services;
 
@@ -71,13 +70,13 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(options);
         var startBalance = GameManager.Coins;
-        var ownedBefore = SavedKeys.VehicleUnlocks.Get();
+        var ownedBefore = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
         var upgradesBefore = UpgradeWorth();
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
         var (interstitialsAfter, videosAfter) = AdsShown();
-        var owned = SavedKeys.VehicleUnlocks.Get();
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
         var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
             .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
             .Sum(v => VehicleCatalogue.Prices[v - 1]);

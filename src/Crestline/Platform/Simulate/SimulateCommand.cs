@@ -43,6 +43,7 @@ public static class SimulateCommand
           --ad-net1 ITEMS ... --ad-net3 ITEMS
                                  tune the house ad networks as in the game (see crestline --help)
           --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
+
         """;
 
     /// <summary>

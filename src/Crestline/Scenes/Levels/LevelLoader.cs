@@ -36,7 +36,8 @@ public static class LevelLoader
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
     public static LevelFile Load(string path, IReadOnlySet<string> knownOpponentTrucks)
     {
-        var name = string.IsNullOrWhiteSpace(path) ? "level file" : Path.GetFileName(Path.TrimEndingDirectorySeparator(path));
+        // The path as the player gave it, so the line says which file of several with one name is at fault.
+        var name = string.IsNullOrWhiteSpace(path) ? "level file" : path;
         byte[] bytes;
         try
         {
@@ -44,7 +45,7 @@ public static class LevelLoader
         }
         catch (ContentFileException e)
         {
-            throw new LevelFormatException(string.IsNullOrEmpty(name) ? path : name, "(file)", e.Message);
+            throw new LevelFormatException(name, "(file)", e.Message);
         }
 
         return Parse(name, bytes, knownOpponentTrucks);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
@@ -46,7 +47,7 @@ public static class EndPages
         var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
-        var home = UiKit.RoundButton(p, "Home", new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
+        var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
         var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
         var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
@@ -115,7 +116,7 @@ public static class EndPages
         UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
-        var home = UiKit.RoundButton(p, "Home", new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
+        var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
         var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 
@@ -200,7 +201,7 @@ public static class EndPages
         count.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
 
         var video = UiKit.Button(page, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = UiKit.CoinsPill(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
+        var coins = CoinsPill.Build(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
 
         var rate = UiKit.RoundButton(page, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
         var subscribe = UiKit.RoundButton(page, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Crestline.Engine.Core;
 using Crestline.Platform.Push;
+using Crestline.Progress;
 using Crestline.Tests.Notifications;
 using static Crestline.Tests.Notifications.NotificationRig;
 
@@ -27,9 +28,9 @@ public sealed class HttpPushServiceTests
         RunUntil(rig, () => store.WritesOf("NotificationTime").Length == 2);
 
         Assert.Equal(2, server.Requests.Count);
-        var userId = store.GetString(PushIdentity.UserIdKey);
+        var userId = store.GetString(SavedKeys.PushUserId.Name);
         Assert.True(Guid.TryParse(userId, out _));
-        Assert.Equal(64, store.GetString(PushIdentity.TokenKey).Length);
+        Assert.Equal(64, store.GetString(SavedKeys.PushToken.Name).Length);
         Assert.All(server.Requests, r =>
         {
             Assert.Equal("POST", r.Method);

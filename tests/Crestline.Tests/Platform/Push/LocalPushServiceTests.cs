@@ -5,6 +5,7 @@ using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Notifications;
 using Crestline.Platform.Push;
+using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes.Pages;
 using Crestline.Tests.Notifications;
@@ -29,7 +30,7 @@ public sealed class LocalPushServiceTests
             var waiting = Assert.Single(Service(first).Waiting);
             Assert.Equal(new DateTime(2027, 1, 21, 17, 0, 0, DateTimeKind.Utc), waiting.DeliverAtUtc);
             Assert.Equal("Your truck is fuelled up!", waiting.Body);
-            Assert.Contains("\"deliverAt\":\"2027-01-21T17:00:00.0000000Z\"", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+            Assert.Contains("\"deliverAt\":\"2027-01-21T17:00:00.0000000Z\"", store.GetString(SavedKeys.PushPlanned.Name), StringComparison.Ordinal);
 
             clock.AddHours(47.9);
             first.Host.Advance(1.5f);
@@ -50,14 +51,14 @@ public sealed class LocalPushServiceTests
         tray.OpenBanner();
         Assert.Equal(0, GameManager.Coins);
         Assert.Empty(service.Delivered);
-        Assert.Contains("\"delivered\":true", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+        Assert.Contains("\"delivered\":true", store.GetString(SavedKeys.PushPlanned.Name), StringComparison.Ordinal);
         second.Controller.initBelltideLocally();
         Assert.Equal(50, GameManager.Coins);
         Assert.Empty(service.Delivered);
         Assert.False(service.Open(delivered.Id));
         Assert.Equal(50, GameManager.Coins);
         Assert.Contains("Notification opened: Your truck is fuelled up! data={coins: 50}", log.Lines);
-        Assert.DoesNotContain("\"delivered\":true", store.GetString(LocalPushService.PlannedKey), StringComparison.Ordinal);
+        Assert.DoesNotContain("\"delivered\":true", store.GetString(SavedKeys.PushPlanned.Name), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -162,13 +163,13 @@ public sealed class LocalPushServiceTests
     public void A_kept_list_that_cannot_be_read_is_set_aside_with_one_line()
     {
         var store = new KeptStore();
-        store.SetString(LocalPushService.PlannedKey, "[{\"id\":1,\"deliverAt\":\"soon\"}]");
+        store.SetString(SavedKeys.PushPlanned.Name, "[{\"id\":1,\"deliverAt\":\"soon\"}]");
         using var log = Log.Capture();
         using var rig = LaunchLocal(store, new ManualClock(T));
 
         Assert.Empty(Service(rig).Waiting);
         Assert.Single(log.Lines, l => l.StartsWith("Push: the kept notifications under PushPlanned cannot be read", StringComparison.Ordinal));
-        Assert.Equal("[{\"id\":1,\"deliverAt\":\"soon\"}]", store.GetString(LocalPushService.DamagedKey));
+        Assert.Equal("[{\"id\":1,\"deliverAt\":\"soon\"}]", store.GetString(SavedKeys.PushPlannedDamaged.Name));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -72,8 +73,8 @@ public sealed class CampaignTests
         var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
         using var host = Host(store =>
         {
-            store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
-            store.SetInt(GameManager.CoinsKey, VehicleCatalogue.Prices[3] - 1);
+            store.SetString(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
+            store.SetInt(SavedKeys.Coins.Name, VehicleCatalogue.Prices[3] - 1);
         });
         var heard = new List<CampaignRace>();
         var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
@@ -110,10 +111,10 @@ public sealed class CampaignTests
         var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
         using var host = Host(store =>
         {
-            store.SetString(SelectLevel.LocksKey, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
-            store.SetString(Upgrade.VehiclesKey, SavedArrays.Encode([1, 1, 1, 1, 1, 1]));
+            store.SetString(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
+            store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 1]));
             store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([.. new int[20], 0, 0, 1, 0]));
-            store.SetInt(GameManager.CoinsKey, 1000);
+            store.SetInt(SavedKeys.Coins.Name, 1000);
         });
         var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, Seed = 2 });
 

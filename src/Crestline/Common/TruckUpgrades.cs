@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Trucks;
+namespace Crestline.Common;
 
 /// <summary>
 /// What each upgrade step does to a truck's design, and what it costs. Every truck has the four

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Trucks;
+namespace Crestline.Common;
 
 /// <summary>The four upgrades each truck has, in the order the garage lists them and the saved array keeps them.</summary>
 public enum UpgradeKind

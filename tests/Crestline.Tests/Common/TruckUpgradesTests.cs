@@ -1,10 +1,10 @@
-using Crestline.Scenes.Trucks;
+using Crestline.Common;
 
-namespace Crestline.Tests.Scenes;
+namespace Crestline.Tests.Common;
 
 public sealed class TruckUpgradesTests
 {
-    private static readonly TruckDesign Starter = TruckTemplates.PlayerDesigns[0];
+    private static readonly TruckDesign Starter = TruckDesigns.Player[0];
 
     public static TheoryData<int, int> EveryKindAndStep()
     {
@@ -24,7 +24,7 @@ public sealed class TruckUpgradesTests
     [MemberData(nameof(EveryKindAndStep))]
     public void Each_step_changes_its_own_numbers_by_the_documented_amount_and_nothing_else(int kind, int step)
     {
-        foreach (var truck in TruckTemplates.PlayerDesigns)
+        foreach (var truck in TruckDesigns.Player)
         {
             var steps = new int[TruckUpgrades.Kinds];
             steps[kind] = step;
@@ -63,7 +63,7 @@ public sealed class TruckUpgradesTests
     [Fact]
     public void Prices_rise_with_the_step_and_the_truck_and_a_won_campaign_pays_for_one_truck_and_part_of_another()
     {
-        var trucks = TruckTemplates.PlayerDesigns.Count;
+        var trucks = TruckDesigns.Player.Count;
         Assert.Equal(trucks, TruckUpgrades.PriceBase.Count);
         for (var v = 1; v <= trucks; v++)
         {

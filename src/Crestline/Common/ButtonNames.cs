@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Pages;
+namespace Crestline.Common;
 
 /// <summary>
 /// The object names of the buttons that code outside the pages looks up (the simulated campaign player and the
@@ -20,6 +20,9 @@ public static class ButtonNames
 
     /// <summary>The back button of the settings, level selection and garage pages, which the back key presses.</summary>
     public const string Back = "Back";
+
+    /// <summary>The home button of the level complete and level failed pages, which the back key presses.</summary>
+    public const string Home = "Home";
 
     /// <summary>Claim on the welcome gift.</summary>
     public const string Claim = "ClaimBtn";
