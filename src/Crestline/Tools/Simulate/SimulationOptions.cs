@@ -1,4 +1,6 @@
-namespace Crestline.Platform.Simulate;
+using Crestline.Platform.Ads;
+
+namespace Crestline.Tools.Simulate;
 
 /// <summary>What a simulated race asks for.</summary>
 public sealed record SimulationOptions
@@ -27,5 +29,5 @@ public sealed record SimulationOptions
     public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
 
     /// <summary>The desktop ad networks' settings (the environment's and the options').</summary>
-    public Ads.AdSettings Ads { get; init; } = new();
+    public AdSettings Ads { get; init; } = new();
 }
