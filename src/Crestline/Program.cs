@@ -150,6 +150,7 @@ public static class Program
 
         using var taken = data;
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        data.LogNotes();
         try
         {
             return RunWindow(options, scene, data, ads, push, gameServices, services);

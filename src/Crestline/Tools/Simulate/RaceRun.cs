@@ -92,7 +92,7 @@ public static class RaceRun
     {
         if (options.DataDir is { } dataDir)
         {
-            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir)));
+            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir))) { WriteGuard = options.Data is { } data ? data.CheckLock : null };
         }
 
         // A fresh store thrown away at the end has nothing to keep safe: holding it in memory spares a file and

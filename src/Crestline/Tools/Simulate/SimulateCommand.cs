@@ -76,6 +76,7 @@ public static class SimulateCommand
             if (options.DataDir is { } dir)
             {
                 data = DataDirectory.Take(dir);
+                options = options with { Data = data };
             }
         }
         catch (DataDirectoryException e)
@@ -86,6 +87,7 @@ public static class SimulateCommand
 
         using var taken = data;
         openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        data?.LogNotes();
         Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
         try
         {

@@ -19,6 +19,9 @@ public sealed record SimulationOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>The data directory this run holds, taken from <see cref="DataDir"/>; its lock guards the store's writes.</summary>
+    public DataDirectory? Data { get; init; }
+
     public bool Json { get; init; }
 
     public bool Campaign { get; init; }
