@@ -1,3 +1,4 @@
+using Crestline.Platform;
 using Crestline.Platform.Ads;
 
 namespace Crestline.Tools.Simulate;
