@@ -10,11 +10,12 @@ using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Tools;
+using Crestline.Tools.Simulate;
 
 namespace Crestline;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Crestline.Engine.Core;
 using Crestline.Platform;
-using Crestline.Platform.Simulate;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Platform;
 

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
+using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary><c>crestline simulate</c>: its options, its help and the report it prints.</summary>
 public static class SimulateCommand
@@ -254,7 +256,7 @@ public static class SimulateCommand
 
         try
         {
-            options = options with { Ads = Ads.AdSettings.Resolve(variable, adNetworks) };
+            options = options with { Ads = AdSettings.Resolve(variable, adNetworks) };
         }
         catch (FormatException e)
         {
