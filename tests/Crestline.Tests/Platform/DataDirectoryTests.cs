@@ -36,20 +36,27 @@ public sealed partial class DataDirectoryTests : IDisposable
     [Theory]
     [InlineData("file", "the data directory {0} is a file, not a directory")]
     [InlineData("settings.db", "{0}/settings.db is a directory, not a settings file")]
+    [InlineData("under a file", "the data directory {0} cannot be created: {1} is a file, not a directory")]
     public void A_data_directory_set_wrong_is_one_line_and_exit_code_2(string fault, string message)
     {
         var dir = Path.Combine(_root, "data");
-        if (fault == "file")
+        var file = Path.Combine(_root, "afile");
+        switch (fault)
         {
-            File.WriteAllText(dir, "not a directory");
-        }
-        else
-        {
-            Directory.CreateDirectory(Path.Combine(dir, "settings.db"));
+            case "file":
+                File.WriteAllText(dir, "not a directory");
+                break;
+            case "settings.db":
+                Directory.CreateDirectory(Path.Combine(dir, "settings.db"));
+                break;
+            default:
+                File.WriteAllText(file, "not a directory");
+                dir = Path.Combine(file, "sub");
+                break;
         }
 
         var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Take(dir));
-        Assert.Equal(string.Format(message, dir).Replace('/', Path.DirectorySeparatorChar), e.Message.Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(string.Format(message, dir, file).Replace('/', Path.DirectorySeparatorChar), e.Message.Replace('/', Path.DirectorySeparatorChar));
         Assert.Equal(2, e.ExitCode);
 
         var error = new StringWriter();
