@@ -4,10 +4,10 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.KillHarness;
 

@@ -98,6 +98,9 @@ public sealed partial class AdManager : Component
     /// <summary>Wait before the interstitial of the level selection and garage pages, seconds.</summary>
     public float LsAdDelay;
 
+    /// <summary>The most coins the remote configuration may have a rate or share prompt pay.</summary>
+    public const int MaxPromptCoins = 10_000;
+
     /// <summary>Coins paid for rating.</summary>
     public int RateCoins;
 

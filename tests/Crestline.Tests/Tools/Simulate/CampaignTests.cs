@@ -3,14 +3,14 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Screens;
+using Crestline.Tools.Simulate;
 
-namespace Crestline.Tests.Platform.Simulate;
+namespace Crestline.Tests.Tools.Simulate;
 
 [Collection("Engine")]
 public sealed class CampaignTests

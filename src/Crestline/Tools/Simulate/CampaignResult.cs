@@ -1,4 +1,4 @@
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>How a simulated campaign ended: the figures after its last race, each race, and why it stopped.</summary>
 public sealed record CampaignResult(

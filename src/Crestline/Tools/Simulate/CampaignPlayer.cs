@@ -6,6 +6,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Crestline.GameServices;
+using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Progress;
@@ -15,7 +16,7 @@ using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Crestline.Services;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>
 /// The player of a simulated campaign. It acts only through the pointer, on buttons it can see: a button

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>The results of simulated races and campaigns as a line of text or one JSON object.</summary>
 public static class SimulationReport
