@@ -5,6 +5,7 @@ using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.TestSupport;
 
 namespace Crestline.Tests.Screens;
 
@@ -16,9 +17,10 @@ namespace Crestline.Tests.Screens;
 [Collection("Engine")]
 public sealed class ProgressionWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_garage_with_upgrades_draws_in_a_window_and_with_the_shots_folder_set_the_other_garage_views_too()
     {
+        Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
         var keep = Environment.GetEnvironmentVariable("CRESTLINE_PROGRESSION_SHOTS");
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-progression-{Environment.ProcessId}");
