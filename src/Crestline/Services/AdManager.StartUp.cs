@@ -1,7 +1,7 @@
 using System.Collections;
 using Crestline.Engine.Core;
-using Crestline.Platform;
 using Crestline.GameServices;
+using Crestline.Platform;
 using Crestline.Progress;
 
 namespace Crestline.Services;
