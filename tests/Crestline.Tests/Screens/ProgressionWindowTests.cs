@@ -1,4 +1,5 @@
 using Crestline.Common;
+using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Progress;
@@ -31,6 +32,7 @@ public sealed class ProgressionWindowTests
         };
         if (keepShots)
         {
+            shots.Add(Daily(folder));
             shots.Add(Garage(folder, "garage", 1280, 720, 6, 0, null, null));
             shots.Add(Garage(folder, "garage-stormrider", 960, 540, 5, 0, null, null));
             shots.Add(Garage(folder, "feedback-coins-short", 960, 540, 2, 0, null, null, g => g.UnlockVehicleClick()));
@@ -42,7 +44,25 @@ public sealed class ProgressionWindowTests
         }
     }
 
-    private static string Garage(string folder, string name, int width, int height, int vehicle, int coins, int[]? owned, int[]? upgrades, Action<Upgrade>? then = null)
+    /// <summary>The main menu with the third day of the daily reward on offer.</summary>
+    private static string Daily(string folder)
+    {
+        var store = Store(1240);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, DateOnly.FromDateTime(Clock.LocalNow).AddDays(-1).ToString(DailyReward.DatePattern, System.Globalization.CultureInfo.InvariantCulture));
+        store.SetInt(SavedKeys.DailyRewardDay.Name, 2);
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        host.Start(SceneNames.Menu);
+        Assert.True(host.AdvanceUntil(() => DailyRewardPage.instance is { IsShowing: true }, 10f));
+        host.Advance(1f);
+        var path = Path.Combine(folder, "daily-reward.png");
+        host.AdvanceFrames(1);
+        Assert.True(backend.SaveScreenshot(path));
+        return path;
+    }
+
+    private static MemorySettingsStore Store(int coins)
     {
         var store = new MemorySettingsStore();
         store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
@@ -50,6 +70,13 @@ public sealed class ProgressionWindowTests
         store.SetString(SavedKeys.IsOrchardAuthenticate.Name, "true");
         store.SetInt(SavedKeys.EnableFullScreen.Name, 1);
         store.SetInt(SavedKeys.Coins.Name, coins);
+        return store;
+    }
+
+    private static string Garage(string folder, string name, int width, int height, int vehicle, int coins, int[]? owned, int[]? upgrades, Action<Upgrade>? then = null)
+    {
+        var store = Store(coins);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
         if (owned is not null)
         {
             store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode(owned));
