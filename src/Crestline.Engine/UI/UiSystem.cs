@@ -137,6 +137,23 @@ public sealed class UiSystem
         return best;
     }
 
+    /// <summary>Whether a modal canvas (a dialog that takes the back key) is showing.</summary>
+    public bool ModalShowing
+    {
+        get
+        {
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                if (_canvases[i] is { Modal: true, IsActiveAndEnabled: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Routes this frame's pointer (presses, releases and clicks), then the focus keys.</summary>
     internal void HandlePointer(InputState input)
     {
