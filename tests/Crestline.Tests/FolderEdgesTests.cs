@@ -15,9 +15,7 @@ public sealed class FolderEdgesTests
     [
         "AdTest -> Platform",
         "AdTest -> Services",
-        "Art -> Audio",
         "Art -> Common",
-        "Art -> Showroom",
         "Audio -> Progress",
         "Common -> Audio",
         "Common -> Progress",
