@@ -22,6 +22,12 @@ public sealed record CampaignResult(
     /// <summary>What the trucks bought during the campaign cost.</summary>
     public int Spent { get; init; }
 
+    /// <summary>What the upgrade steps bought during the campaign cost.</summary>
+    public int UpgradeSpent { get; init; }
+
+    /// <summary>The upgrade steps each truck has when the campaign stopped: per truck (from 1) engine, suspension, tyres, fuel tank.</summary>
+    public IReadOnlyList<int[]> Upgrades { get; init; } = [];
+
     /// <summary>Interstitials shown during the campaign.</summary>
     public int Interstitials { get; init; }
 
