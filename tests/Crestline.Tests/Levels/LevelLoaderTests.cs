@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 
-namespace Crestline.Tests.Scenes.Levels;
+namespace Crestline.Tests.Levels;
 
 public sealed class LevelLoaderTests
 {
