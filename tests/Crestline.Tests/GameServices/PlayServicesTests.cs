@@ -180,5 +180,9 @@ public sealed class PlayServicesTests
     private static ProfileScreens Screens() => ((LocalProfile)PlayServicesController.instance!.Sdk!).Screens!;
 
     /// <summary>The game opened on the main menu (with the long-lived services a menu opened first adds), over <paramref name="store"/>.</summary>
-    private static MenuHost Launch(KeptStore store) => MenuHost.Start(store, SceneNames.Menu, frames: 3);
+    private static MenuHost Launch(KeptStore store)
+    {
+        MenuHost.TodayClaimed(store);
+        return MenuHost.Start(store, SceneNames.Menu, frames: 3);
+    }
 }
