@@ -28,7 +28,7 @@ public sealed class ShowroomWindowTests
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-showroom-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
-        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        var backend = new RaylibBackend(1280, 720, targetFps: 0, antialias: true);
         using var host = new GameHost(backend, new MemorySettingsStore());
         GameScenes.Register(host.Scenes);
         host.Start("Showroom");
