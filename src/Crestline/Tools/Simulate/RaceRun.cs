@@ -25,6 +25,7 @@ public static class RaceRun
         {
             // One fixed step per frame: the race plays as it would at 50 frames a second.
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+            Clock.Provider = new HostClock(HostClock.TodayAtNoon());
             LevelCatalogue.OverrideFile = options.LevelFile;
             AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
