@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Crestline.Art;
 
-namespace Crestline.Platform;
+namespace Crestline.Tools;
 
 /// <summary>
 /// <c>crestline icons DIR</c>: writes the game's icon, painted by its own code, in the forms the three desktops

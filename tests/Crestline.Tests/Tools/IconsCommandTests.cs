@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
 using Crestline.Art;
-using Crestline.Platform;
+using Crestline.Tools;
 
-namespace Crestline.Tests.Platform;
+namespace Crestline.Tests.Tools;
 
 /// <summary><c>crestline icons</c>: the icon files the release builds take, read back as the desktops read them.</summary>
 public sealed class IconsCommandTests : IDisposable
