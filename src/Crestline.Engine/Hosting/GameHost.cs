@@ -24,6 +24,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? _current;
     private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
     private double _accumulator;
+    private long _movingFrame = -1;
     private bool _quit;
 
     /// <summary>Creates a host on <paramref name="backend"/> with <paramref name="settings"/> as its settings store.</summary>
@@ -92,12 +93,29 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations)
-    /// is running: no tween or fade that ends is moving anything, no dynamic body awake, and no 3D world on
-    /// show (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
-    /// reads input every frame, and a change made by code is shown by the next frame it draws.
+    /// is running: no tween or fade that ends is moving anything, no dynamic body moving (one awake while game
+    /// time stands still, or in a world that is only a backdrop, does not count), nothing marked moving this
+    /// frame and no 3D world on show (its lamps flicker and its flares fade every frame). A window may then draw
+    /// fewer frames; it still reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
     public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null;
+        !Tweens.HasFinite && !Ui.HasFades && !WorldMoves && _movingFrame != Time.FrameCount && Rendering.Rendering3D.Camera3D.Main is null;
+
+    /// <summary>
+    /// Whether the world is only a backdrop behind the pages: a page that ends a race covers it, so what still
+    /// rolls there counts as ambient motion, drawn at a window's idle rate. The page that covers it sets it while
+    /// it is up.
+    /// </summary>
+    public bool WorldIsBackdrop { get; set; }
+
+    // Bodies move only while game time runs: a pause or an advertisement holds it at 0.
+    private bool WorldMoves => Time.TimeScale > 0f && !WorldIsBackdrop && Physics.HasAwakeBodies;
+
+    /// <summary>
+    /// Tells the window that something moves in this frame that no tween, fade or body shows (a picture moved
+    /// by code every frame, as a video's is), so the frame is drawn at the full rate.
+    /// </summary>
+    public void MarkMoving() => _movingFrame = Time.FrameCount;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
