@@ -119,6 +119,9 @@ public sealed class Fail : Component
     {
         // The race is over and the page covers it: what still rolls behind is a backdrop, not motion to chase.
         GameHost.Current.WorldIsBackdrop = true;
+
+        // Level selection opens on the level just lost, ready to race again.
+        SelectLevel.LevelToFocus = GameManager.selectedlevel;
         if (lvno?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);
