@@ -128,6 +128,8 @@ public sealed class Fail : Component
         AdManager.instance?.RunActions(PageType.LF, 1, 0);
     }
 
+    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LF);
+
     private void PlayEntrance()
     {
         ScaleFromZero(cpopup, 0.75f, 0f, EaseType.EaseOutBack);

@@ -155,6 +155,8 @@ public sealed class LevelComplete : Component
         AdManager.instance?.RunActions(PageType.LC, level, 0);
     }
 
+    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LC);
+
     private static void SetText(Text? label, string value)
     {
         if (label is not null)

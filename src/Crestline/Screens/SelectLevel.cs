@@ -183,6 +183,8 @@ public sealed class SelectLevel : Component
         AdManager.instance?.RunActions(PageType.LvlSelection, 1, 0);
     }
 
+    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LvlSelection);
+
     private static void SetInteractable(GameObject? button, bool value)
     {
         if (button?.GetComponent<Button>() is { } b)

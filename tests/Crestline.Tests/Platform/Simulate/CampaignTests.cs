@@ -117,6 +117,7 @@ public sealed class CampaignTests
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }
         };
+        using var log = Log.Capture();
         var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2 });
 
         Assert.Equal("level 1 lost 2 times", c.Stop);
@@ -125,8 +126,10 @@ public sealed class CampaignTests
         Assert.Equal(0, c.LevelsWon);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
 
-        // The first level failed page showed its interstitial, which the player closed; the second came within the spacing.
-        Assert.Equal((1, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
+        // The player pressed replay before the level failed page's interstitial was due (1 s): it went with
+        // its page, and did not come up over level selection.
+        Assert.Equal((0, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
+        Assert.Equal(2, log.Lines.Count(l => l == "------ Interstitial of LF cancelled: its page closed"));
     }
 
     [Fact]
