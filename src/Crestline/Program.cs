@@ -1,6 +1,7 @@
 using System.Reflection;
 using Crestline.Art;
 using Crestline.Audio.Synth;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -14,7 +15,6 @@ using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
 
 namespace Crestline;
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Platform;
 
@@ -76,7 +76,7 @@ public static class BuildChainsCommand
         LevelFile level;
         try
         {
-            level = LevelLoader.Load(file, TruckTemplates.OpponentNames);
+            level = LevelLoader.Load(file, TruckDesigns.OpponentNames);
         }
         catch (LevelFormatException e)
         {

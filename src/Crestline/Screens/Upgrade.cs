@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;

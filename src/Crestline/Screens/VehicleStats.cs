@@ -1,8 +1,8 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Trucks;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
@@ -29,7 +29,7 @@ public sealed class VehicleStats : Component
     /// <summary>The figures of vehicle <paramref name="vehicle"/> (from 1); outside the catalogue, nothing changes.</summary>
     public void Show(int vehicle)
     {
-        var designs = TruckTemplates.PlayerDesigns;
+        var designs = TruckDesigns.Player;
         if (vehicle < 1 || vehicle > designs.Count)
         {
             return;

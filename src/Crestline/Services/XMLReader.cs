@@ -69,6 +69,7 @@ public sealed class XMLReader : Component
         {
             Log.Line("No Internet Connection to get XML data");
             CommonReport.Refused = "no connection";
+            CommonReport.FetchFailed = true;
             yield break;
         }
 
@@ -91,6 +92,7 @@ public sealed class XMLReader : Component
         {
             Log.Line("No Internet Connection to get XML data");
             MenuAdReport.Refused = "no connection";
+            MenuAdReport.FetchFailed = true;
             yield break;
         }
 
@@ -285,6 +287,7 @@ public sealed class XMLReader : Component
         {
             Log.Line(error);
             report.Refused = error;
+            report.FetchFailed = true;
             return null;
         }
 

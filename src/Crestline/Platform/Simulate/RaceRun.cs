@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;

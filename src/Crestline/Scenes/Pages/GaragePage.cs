@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Screens;
@@ -93,7 +94,7 @@ public static class GaragePage
         var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         var heading = UiKit.Ribbon(page.Transform, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        var coins = CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         garage.mg = moreGames.GameObject;
         garage.headd = heading.Transform.Parent!.GameObject;
         garage.watchvidcons = video.GameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art.Trucks;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;

@@ -1,4 +1,4 @@
-namespace Crestline.Art.Trucks;
+namespace Crestline.Common;
 
 /// <summary>The body shape of a truck and the accessories that come with it.</summary>
 public enum TruckStyle

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Pages;
+namespace Crestline.Common;
 
 /// <summary>
 /// The object names of the buttons that code outside the pages looks up (the simulated campaign player and the

@@ -1,6 +1,6 @@
 using Crestline.Engine.Rendering;
 
-namespace Crestline.Art.Trucks;
+namespace Crestline.Common;
 
 /// <summary>The colours of a truck.</summary>
 /// <param name="Body">Main body paint.</param>

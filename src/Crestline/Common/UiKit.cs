@@ -3,10 +3,9 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
-using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
 
-namespace Crestline.Scenes.Pages;
+namespace Crestline.Common;
 
 /// <summary>
 /// The look shared by every page: the palette and factories for the pieces pages are made of (panels,
@@ -299,37 +298,6 @@ public static class UiKit
         pill.ShadowOffset = new Vector2(0f, -4f);
         pill.ShadowSoftness = 10f;
         return pill;
-    }
-
-    /// <summary>
-    /// A coins display: a pill with a coin at its left end and the balance in gold. It carries a
-    /// <see cref="CoinsStatus"/>, whose label is the only text below it.
-    /// </summary>
-    public static CoinsStatus CoinsPill(Transform parent, string name, Vector2 position, float width, Sprite coin, float height = 54f)
-    {
-        var pill = Pill(parent, name, position, new Vector2(width, height));
-        Icon(pill.Transform, "Coin", new Vector2((-width / 2f) + (height * 0.45f), 0f), height * 1.2f, coin);
-        var left = (-width / 2f) + (height * 1.05f);
-        var right = (width / 2f) - (height * 0.4f);
-        var text = Label(pill.Transform, "Amount", new Vector2((left + right) / 2f, 0f), new Vector2(right - left, height), "0", height * 0.56f, Gold, TextAlignment.Right);
-        text.OutlineColor = new Color(0.35f, 0.18f, 0f, 0.9f);
-        text.OutlineWidth = 2f;
-        var status = pill.GameObject.AddComponent<CoinsStatus>();
-        status.coinsTxt = text;
-        return status;
-    }
-
-    /// <summary>
-    /// Hides buttons whose service (the rate and share prompts, the social pages, cross-promotion, the game
-    /// services) the game does not have yet: a button the player sees does something.
-    /// </summary>
-    public static void HideUnserved(params Button[] buttons)
-    {
-        ArgumentNullException.ThrowIfNull(buttons);
-        foreach (var button in buttons)
-        {
-            button.GameObject.SetActive(false);
-        }
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 
-namespace Crestline.Screens;
+namespace Crestline.Common;
 
 /// <summary>
 /// A short line that pops up on a page for a moment and fades ("Win level 3 first", "250 more coins").

@@ -1,4 +1,4 @@
-namespace Crestline.Art.Trucks;
+namespace Crestline.Common;
 
 /// <summary>Decoration painted over a truck's body colour.</summary>
 public enum TruckLivery

@@ -1,6 +1,4 @@
-using Crestline.Art.Trucks;
-
-namespace Crestline.Scenes.Trucks;
+namespace Crestline.Common;
 
 /// <summary>
 /// Everything that makes one truck: its name, how it drives (masses, drive force, wheels, suspension) and how it

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Pages;
+namespace Crestline.Common;
 
 /// <summary>The colour families of the game's buttons and badges.</summary>
 public enum UiTone

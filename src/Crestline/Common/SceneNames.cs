@@ -1,7 +1,7 @@
 using System.Globalization;
-using Crestline.Scenes.Levels;
+using Crestline.Progress;
 
-namespace Crestline.Scenes;
+namespace Crestline.Common;
 
 /// <summary>The names of the game's scenes, used alike by the build list and by everything that loads one.</summary>
 public static class SceneNames
@@ -32,6 +32,6 @@ public static class SceneNames
         ArgumentNullException.ThrowIfNull(sceneName);
         return sceneName.StartsWith(LevelPrefix, StringComparison.Ordinal)
             && int.TryParse(sceneName.AsSpan(LevelPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            && n is >= 1 and <= LevelCatalogue.Count ? n : 0;
+            && n is >= 1 and <= SavedKeys.LevelCount ? n : 0;
     }
 }

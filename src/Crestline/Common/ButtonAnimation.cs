@@ -3,7 +3,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using static Crestline.Engine.Tween.TweenArgs;
 
-namespace Crestline.Screens;
+namespace Crestline.Common;
 
 /// <summary>
 /// Squashes a button when it is pressed: a punch-scale by (<see cref="valueX"/>, <see cref="valueY"/>) over

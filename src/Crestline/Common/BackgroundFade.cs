@@ -2,7 +2,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Color = Crestline.Engine.Rendering.Color;
 
-namespace Crestline.Scenes.Pages;
+namespace Crestline.Common;
 
 /// <summary>The brightness step of the pages' background fade-ins.</summary>
 public static class BackgroundFade
