@@ -1,7 +1,6 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Platform.Ads;
-using Crestline.Scenes;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 
 namespace Crestline.Tests.Screens;

@@ -155,6 +155,46 @@ public sealed class CampaignTests
         }
     }
 
+    [Fact]
+    public void An_interstitial_that_comes_up_over_the_reward_pop_up_is_closed_first_and_the_campaign_goes_on()
+    {
+        // The level complete page's interstitial is due 2.5 s after the page opened: the double-reward video
+        // has played by then (it stops the clock), and the pop-up's close button is still on its way.
+        using var server = new Crestline.TestSupport.LoopbackServer()
+            .ServeDirectory(Services.LoaderHost.RemoteDirectory)
+            .Serve("/ads2018/allcomman.xml", Crestline.TestSupport.LoopbackRoute.Text("""
+                <GameData>
+                  <PopUpLvls RateInLvls="30" ShareInLvls="30" /><Coins RateCoins="0" ShareCoins="0" />
+                  <AdType RotationType="1" RotationRewardType="1" /><Desc RateDesc="" ShareDesc="" />
+                  <Addelay lcaddelay="2.5" lfaddelay="1" prelfdelay="1" upldelay="1" Addelay="0" />
+                  <shareLink urlQuillon="https://crestline.example/get" /><AdIn pages="0_0_0_4_0_0" />
+                </GameData>
+                """));
+        var file = Path.Combine(Path.GetTempPath(), $"crestline-campaign-popup-{Environment.ProcessId}.json");
+        File.WriteAllText(file, FlatCourse);
+        try
+        {
+            using var host = Host(before: () =>
+            {
+                LevelCatalogue.OverrideFile = file;
+                new Crestline.Platform.ServiceSettings().With("remote-base", server.BaseUrl).Apply();
+                Crestline.Platform.Ads.AdSettings.Current = new() { Net1 = new() { LoadSeconds = 0.5f, VideoSeconds = 3f } };
+            });
+            host.Web.InstantResponses = true;
+            var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, MaxSeconds = 20f });
+
+            Assert.Equal(["won", "timeout"], c.Races.Select(r => r.Outcome));
+            Assert.StartsWith("a race of level 2", c.Stop, StringComparison.Ordinal);
+            Assert.Equal([(1, 100)], c.DoubleRewards);
+            Assert.Equal(1, c.Interstitials);
+            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent, c.Balance);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     // A short flat course whose first four opponents are slow: the bot wins it in seconds.
     private const string FlatCourse = """
         {
