@@ -28,9 +28,7 @@ public sealed class FolderEdgesTests
         "Notifications -> Services",
         "Platform -> Art",
         "Platform -> Common",
-        "Platform -> GameServices",
         "Platform -> Progress",
-        "Platform -> Race",
         "Platform -> Scenes",
         "Platform -> Screens",
         "Platform -> Services",
@@ -61,6 +59,15 @@ public sealed class FolderEdgesTests
         "Services -> Platform",
         "Services -> Progress",
         "Services -> Race",
+        "Tools -> Art",
+        "Tools -> Common",
+        "Tools -> GameServices",
+        "Tools -> Platform",
+        "Tools -> Progress",
+        "Tools -> Race",
+        "Tools -> Scenes",
+        "Tools -> Screens",
+        "Tools -> Services",
         "(root) -> Art",
         "(root) -> Audio",
         "(root) -> Common",
@@ -68,6 +75,7 @@ public sealed class FolderEdgesTests
         "(root) -> Progress",
         "(root) -> Race",
         "(root) -> Scenes",
+        "(root) -> Tools",
     ];
 
     // Still to be taken apart: the shared look and names, the tools and the showroom's builders.

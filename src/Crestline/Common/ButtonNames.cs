@@ -66,6 +66,9 @@ public static class ButtonNames
     /// <summary>The rotating social button for the photo-sharing site.</summary>
     public const string SocialPhotos = "InstagramBtn";
 
+    /// <summary>The garage's buy button of upgrade <paramref name="kind"/> (0 engine, 1 suspension, 2 tyres, 3 fuel tank).</summary>
+    public static string UpgradeBuy(int kind) => "UpgradeBuy" + kind.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Star <paramref name="number"/> (1 to 5) of the rate prompt.</summary>
     public static string Star(int number) => "Star" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -58,6 +58,20 @@ public sealed record TruckDesign
     /// <summary>Rotational damping of the chassis, 1/s: keeps a self-driving truck from over-rotating off bumps.</summary>
     public float AngularDrag { get; init; } = 0.05f;
 
+    /// <summary>
+    /// Share of its velocity the chassis keeps each fixed step while the player drives (rolling and air drag),
+    /// 0.98 to 1; 0.99 loses 1 % a step. With the drive force it sets the top speed on level ground, about
+    /// <see cref="Acceleration"/> × 0.02 s ÷ (total mass × (1 − this)) m/s.
+    /// </summary>
+    public float VelocityRetention { get; init; } = 0.99f;
+
+    /// <summary>
+    /// Fuel tank, litres (20 to 100). The gauge reads a share of the tank and full throttle burns the same
+    /// litres with any tank, so a bigger tank lasts longer; the standard 40 L burns 0.07 % of itself a fixed
+    /// step at full throttle (the race's own constant of that name).
+    /// </summary>
+    public float FuelTank { get; init; } = 40f;
+
     /// <summary>Opponent trucks: default top speed along the path, m/s (level files override it).</summary>
     public float MaxSpeed { get; init; } = 10f;
 

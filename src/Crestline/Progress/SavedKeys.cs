@@ -95,6 +95,25 @@ public static class SavedKeys
     /// <summary>1 while the game runs full screen, 0 in a window: the way it was left, applied at the next launch.</summary>
     public static readonly IntKey FullScreen = new("FullScreen", 0, "The game runs full screen (1) or in a window (0).");
 
+    /// <summary>
+    /// Upgrade steps bought: entry (v − 1) × 4 + k holds how many steps (0 to 5) of upgrade k (engine,
+    /// suspension, tyres, fuel tank) vehicle v has. Absent before the first purchase: every truck as built; the
+    /// reader gives the length.
+    /// </summary>
+    public static readonly ArrayKey TruckUpgrades = new("TruckUpgrades", 0, null, "Upgrade steps bought, four entries per vehicle.");
+
+    /// <summary>The local calendar date of the last daily reward claimed, "yyyy-MM-dd"; absent before the first.</summary>
+    public static readonly TextKey DailyRewardClaimed = new("DailyRewardClaimed", "", "The date of the last daily reward claimed.");
+
+    /// <summary>The day of the seven-day track (1 to 7) that last claim paid; the next day in a row pays the one after.</summary>
+    public static readonly IntKey DailyRewardDay = new("DailyRewardDay", 0, "The day of the daily reward track last claimed.");
+
+    /// <summary>
+    /// Launches on which the automatic sign-in page is not offered again after the player said "Not now" (it
+    /// counts down by one each launch). Absent in older stores: offered as before.
+    /// </summary>
+    public static readonly IntKey SignInRestLaunches = new("SignInRestLaunches", 0, "Launches left before the sign-in page is offered again.");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
@@ -102,7 +121,7 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen,
+        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, SignInRestLaunches,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -62,7 +62,7 @@ public static class RaceScene
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
-        gm.trucks = [.. TruckTemplates.Player];
+        gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
         gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
         gm.boxblasteffect = TruckTemplates.BoxBlast;
         gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);

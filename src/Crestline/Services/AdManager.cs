@@ -98,6 +98,9 @@ public sealed partial class AdManager : Component
     /// <summary>Wait before the interstitial of the level selection and garage pages, seconds.</summary>
     public float LsAdDelay;
 
+    /// <summary>The most coins the remote configuration may have a rate or share prompt pay.</summary>
+    public const int MaxPromptCoins = 10_000;
+
     /// <summary>Coins paid for rating.</summary>
     public int RateCoins;
 
@@ -165,7 +168,8 @@ public sealed partial class AdManager : Component
         switch (CurrentPage)
         {
             case PageType.Menu:
-                PlayServicesController.instance?.CheckAutoSignIn();
+                // Offered from the next frame on, once the menu scene's start-up dialogs have had their turn.
+                _signInDue = true;
                 if (SlotOn(1) || SlotOn(2))
                 {
                     RequestAd();
@@ -463,6 +467,8 @@ public sealed partial class AdManager : Component
     protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     protected override void Start() => StartUp();
+
+    protected override void Update() => OfferSignInWhenFree();
 
     protected override void OnDestroy()
     {

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Crestline.Platform.Ads;
-using Crestline.Platform.Simulate;
 using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Crestline.TestSupport;
+using Crestline.Tools.Simulate;
 using CsCheck;
 
 namespace Crestline.Tests.Services;

@@ -37,6 +37,8 @@ internal static class TruckBuilder
         controller.controlss = mode;
         controller.Acceleration = d.Acceleration;
         controller.MaxSpeed = d.MaxSpeed;
+        controller.VelocityRetention = d.VelocityRetention;
+        controller.FuelTank = d.FuelTank;
         controller.exp = explosion;
 
         Child(root, "Frame", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Under, order);

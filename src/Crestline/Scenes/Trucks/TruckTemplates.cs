@@ -38,6 +38,17 @@ public static class TruckTemplates
     }
 
     /// <summary>
+    /// A template of player vehicle <paramref name="vehicle"/> (from 1) built from <paramref name="design"/>, its
+    /// upgraded design: upgrades change how a truck drives, never its shape, so it looks as the garage's.
+    /// </summary>
+    public static Template PlayerTruck(int vehicle, TruckDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        var looks = TruckDesigns.Player[Math.Clamp(vehicle, 1, TruckDesigns.Player.Count) - 1];
+        return new Template(design.Id, () => TruckBuilder.Build(design, LooksOf(looks), CONTROLS.manual, Explosion));
+    }
+
+    /// <summary>
     /// Names layers 8 (player truck), 9 (opponent truck), <see cref="OpponentPathLayerIndex"/> ("OpponentPath")
     /// and 12 (crash-exempt), and sets the collisions a race needs: the two trucks pass through each other and
     /// the opponent's path touches nothing (it is only ray-cast).

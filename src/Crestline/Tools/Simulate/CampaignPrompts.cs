@@ -1,4 +1,4 @@
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>The pages of the services layer a simulated player answered during a campaign, and the coins they paid.</summary>
 public sealed class CampaignPrompts

@@ -1,4 +1,7 @@
-namespace Crestline.Platform.Simulate;
+using Crestline.Platform;
+using Crestline.Platform.Ads;
+
+namespace Crestline.Tools.Simulate;
 
 /// <summary>What a simulated race asks for.</summary>
 public sealed record SimulationOptions
@@ -17,6 +20,9 @@ public sealed record SimulationOptions
 
     public string? DataDir { get; init; }
 
+    /// <summary>The data directory this run holds, taken from <see cref="DataDir"/>; its lock guards the store's writes.</summary>
+    public DataDirectory? Data { get; init; }
+
     public bool Json { get; init; }
 
     public bool Campaign { get; init; }
@@ -27,5 +33,5 @@ public sealed record SimulationOptions
     public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
 
     /// <summary>The desktop ad networks' settings (the environment's and the options').</summary>
-    public Ads.AdSettings Ads { get; init; } = new();
+    public AdSettings Ads { get; init; } = new();
 }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
+using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary><c>crestline simulate</c>: its options, its help and the report it prints.</summary>
 public static class SimulateCommand
@@ -74,6 +76,7 @@ public static class SimulateCommand
             if (options.DataDir is { } dir)
             {
                 data = DataDirectory.Take(dir);
+                options = options with { Data = data };
             }
         }
         catch (DataDirectoryException e)
@@ -84,6 +87,7 @@ public static class SimulateCommand
 
         using var taken = data;
         openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        data?.LogNotes();
         Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
         try
         {
@@ -252,7 +256,7 @@ public static class SimulateCommand
 
         try
         {
-            options = options with { Ads = Ads.AdSettings.Resolve(variable, adNetworks) };
+            options = options with { Ads = AdSettings.Resolve(variable, adNetworks) };
         }
         catch (FormatException e)
         {

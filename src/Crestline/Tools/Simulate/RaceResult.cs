@@ -1,4 +1,4 @@
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>How a simulated race ended.</summary>
 public sealed record RaceResult(

@@ -8,7 +8,7 @@ using Crestline.Race;
 using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
 
-namespace Crestline.Platform;
+namespace Crestline.Tools;
 
 /// <summary>
 /// <c>crestline build-chains LEVELFILE</c>: checks a level file and prints the links the build lays out for

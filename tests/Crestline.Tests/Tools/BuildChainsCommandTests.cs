@@ -1,6 +1,6 @@
-using Crestline.Platform;
+using Crestline.Tools;
 
-namespace Crestline.Tests.Platform;
+namespace Crestline.Tests.Tools;
 
 /// <summary><c>crestline build-chains</c>: the layout it prints and the errors it refuses with.</summary>
 [Collection("Engine")]

@@ -6,6 +6,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Crestline.GameServices;
+using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Progress;
@@ -15,7 +16,7 @@ using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Crestline.Services;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>
 /// The player of a simulated campaign. It acts only through the pointer, on buttons it can see: a button
@@ -71,6 +72,7 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(options);
         var startBalance = GameManager.Coins;
         var ownedBefore = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
+        var upgradesBefore = UpgradeWorth();
         var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
         var (interstitialsBefore, videosBefore) = AdsShown();
         var stop = player.PlayRaces();
@@ -92,6 +94,8 @@ public sealed class CampaignPlayer
             Rewards = player.Races.Where(r => r.Outcome == "won").Sum(r => r.Level * 100),
             CoinsEarned = player.Races.Sum(r => r.CoinsCollected * 10),
             Spent = spent,
+            UpgradeSpent = UpgradeWorth() - upgradesBefore,
+            Upgrades = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(UpgradeShop.Steps)],
             Interstitials = interstitialsAfter - interstitialsBefore,
             Videos = videosAfter - videosBefore,
             VideoCoins = player._videoCoins,
@@ -148,7 +152,9 @@ public sealed class CampaignPlayer
 
                 Click(tiles[level - 1], $"level {level}");
                 Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
-                var vehicle = ChooseVehicle(UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!);
+                var garage = UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!;
+                var vehicle = ChooseVehicle(garage);
+                BuyUpgrades(garage, vehicle);
 
                 Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
                 Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
@@ -219,6 +225,39 @@ public sealed class CampaignPlayer
         return target;
     }
 
+    /// <summary>
+    /// Spends the coins to spare (what the balance holds beyond the price of the next better truck to buy) on
+    /// the cheapest upgrade steps of <paramref name="vehicle"/>, the one about to race, one press at a time.
+    /// </summary>
+    private void BuyUpgrades(Upgrade garage, int vehicle)
+    {
+        while (true)
+        {
+            var owned = SavedKeys.VehicleUnlocks.Get(garage.vehicles.Length);
+            var nextTruck = Enumerable.Range(vehicle + 1, Math.Max(0, garage.vehicles.Length - vehicle))
+                .Where(v => SavedArrays.Entry(owned, v - 1, 0) != 1)
+                .Select(v => SavedArrays.Entry(garage.vehicleCost, v - 1, 0))
+                .DefaultIfEmpty(0)
+                .Min();
+            var spare = GameManager.Coins - nextTruck;
+            var cheapest = Enum.GetValues<UpgradeKind>()
+                .Select(kind => (Kind: kind, Price: UpgradeShop.NextPrice(vehicle, kind)))
+                .Where(u => u.Price is { } price && price <= spare)
+                .OrderBy(u => u.Price)
+                .ThenBy(u => u.Kind)
+                .FirstOrDefault();
+            if (cheapest.Price is null)
+            {
+                return;
+            }
+
+            Click(garage.upgrades!.buyButtons[(int)cheapest.Kind], "upgrade " + cheapest.Kind);
+        }
+    }
+
+    /// <summary>What every upgrade step owned has cost.</summary>
+    private static int UpgradeWorth() => Enumerable.Range(1, VehicleCatalogue.Count).Sum(UpgradeShop.Worth);
+
     /// <summary>Interstitials and rewarded videos the house networks have shown in this run.</summary>
     private static (int Interstitials, int Videos) AdsShown() =>
         HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
@@ -228,7 +267,7 @@ public sealed class CampaignPlayer
 
     private static bool ServicePageShowing() =>
         WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
-        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true } || DailyRewardPage.instance is { IsShowing: true };
 
     private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
 
@@ -300,7 +339,7 @@ public sealed class CampaignPlayer
     /// <summary>
     /// Answers the page of the services layer on screen as a keen player would: claims the welcome gift, closes
     /// the banner once its close button has come, rates with five stars, shares, and closes the more-games
-    /// panel. False when none is showing, or when an advertisement came over it first.
+    /// panel and the daily reward. False when none is showing, or when an advertisement came over it first.
     /// </summary>
     private bool AnswerServicePages()
     {
@@ -341,6 +380,11 @@ public sealed class CampaignPlayer
         else if (LCMoreGames.instance is { IsShowing: true } panel)
         {
             Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
+        }
+        else if (DailyRewardPage.instance is { IsShowing: true } daily)
+        {
+            // The day's reward waits for a later launch: the campaign's coins are the races' and the prompts' only.
+            Press(ButtonOn(daily.Page!, ButtonNames.Close), "close daily reward");
         }
         else
         {

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Crestline.Platform.Simulate;
+using Crestline.Tools.Simulate;
 
-namespace Crestline.Tests.Platform.Simulate;
+namespace Crestline.Tests.Tools.Simulate;
 
 [Collection("Engine")]
 public sealed class SimulationTests

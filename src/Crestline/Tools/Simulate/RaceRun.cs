@@ -3,12 +3,14 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Platform;
+using Crestline.Platform.Ads;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>Runs one race headless with the real scene, components and physics, and observes how it ended.</summary>
 public static class RaceRun
@@ -24,7 +26,7 @@ public static class RaceRun
             // One fixed step per frame: the race plays as it would at 50 frames a second.
             using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
             LevelCatalogue.OverrideFile = options.LevelFile;
-            Ads.AdSettings.Current = options.Ads;
+            AdSettings.Current = options.Ads;
             GameScenes.Register(host.Scenes);
             GameManager.selectedlevel = options.Level;
             GameManager.selectedvehicle = options.Vehicle;
@@ -90,7 +92,7 @@ public static class RaceRun
     {
         if (options.DataDir is { } dataDir)
         {
-            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir)));
+            return new SqliteSettingsStore(GamePaths.SettingsFile(GamePaths.DataDirectory(dataDir))) { WriteGuard = options.Data is { } data ? data.CheckLock : null };
         }
 
         // A fresh store thrown away at the end has nothing to keep safe: holding it in memory spares a file and

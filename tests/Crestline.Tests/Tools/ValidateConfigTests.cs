@@ -1,7 +1,8 @@
 using Crestline.Platform;
 using Crestline.Tests.Services;
+using Crestline.Tools;
 
-namespace Crestline.Tests.Platform;
+namespace Crestline.Tests.Tools;
 
 [Collection("Engine")]
 public sealed class ValidateConfigTests

@@ -3,14 +3,14 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
 using Crestline.Screens;
+using Crestline.Tools.Simulate;
 
-namespace Crestline.Tests.Platform.Simulate;
+namespace Crestline.Tests.Tools.Simulate;
 
 [Collection("Engine")]
 public sealed class CampaignTests
@@ -41,7 +41,7 @@ public sealed class CampaignTests
 
         using var json = JsonDocument.Parse(lines[^1]);
         var r = json.RootElement;
-        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "interstitials", "videos", "videoCoins", "prompts", "achievements", "races"], r.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["levelsWon", "attempts", "balance", "levelLocks", "vehicles", "upgradeCoins", "upgrades", "interstitials", "videos", "videoCoins", "prompts", "achievements", "races"], r.EnumerateObject().Select(p => p.Name));
         Assert.Equal(0, r.GetProperty("levelsWon").GetInt32());
         Assert.Equal(1, r.GetProperty("attempts").GetInt32());
         Assert.Empty(r.GetProperty("achievements").EnumerateArray());
@@ -103,6 +103,30 @@ public sealed class CampaignTests
         {
             Assert.Equal($"level {last} lost 2 times", c.Stop);
         }
+    }
+
+    [Fact]
+    public void With_coins_to_spare_beyond_the_next_truck_the_player_buys_the_cheapest_upgrades_of_the_truck_it_races()
+    {
+        var last = Enumerable.Range(1, LevelCatalogue.Count).Last(LevelCatalogue.Exists);
+        using var host = Host(store =>
+        {
+            store.SetString(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= last ? 0 : 1)]));
+            store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 1]));
+            store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([.. new int[20], 0, 0, 1, 0]));
+            store.SetInt(SavedKeys.Coins.Name, 1000);
+        });
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, Seed = 2 });
+
+        // Every truck is owned, so all 1,000 coins are to spare: the three first steps still to buy (200
+        // each), then of the second steps at 400 the engine's, the first in the garage's order.
+        Assert.Equal(6, c.Races[0].Vehicle);
+        Assert.Equal([2, 1, 1, 1], c.Upgrades[5]);
+        Assert.All(c.Upgrades.Take(5), u => Assert.Equal([0, 0, 0, 0], u));
+        Assert.Equal(1000, c.UpgradeSpent);
+        Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins + c.Prompts.Coins - c.Spent - c.UpgradeSpent, c.Balance);
+        Assert.Contains("- 0 for trucks - 1000 for upgrades", SimulationReport.Describe(c), StringComparison.Ordinal);
+        Assert.Contains("upgrades 1:0000 2:0000 3:0000 4:0000 5:0000 6:2111", SimulationReport.Describe(c), StringComparison.Ordinal);
     }
 
     [Fact]

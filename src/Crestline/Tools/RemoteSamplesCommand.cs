@@ -2,7 +2,7 @@ using System.Globalization;
 using Crestline.Art.HouseAds;
 using Crestline.Engine.Rendering;
 
-namespace Crestline.Platform;
+namespace Crestline.Tools;
 
 /// <summary>
 /// <c>crestline remote-samples DIR</c>: writes the pictures of the sample remote configuration, painted by

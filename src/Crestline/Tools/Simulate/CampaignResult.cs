@@ -1,4 +1,4 @@
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>How a simulated campaign ended: the figures after its last race, each race, and why it stopped.</summary>
 public sealed record CampaignResult(
@@ -21,6 +21,12 @@ public sealed record CampaignResult(
 
     /// <summary>What the trucks bought during the campaign cost.</summary>
     public int Spent { get; init; }
+
+    /// <summary>What the upgrade steps bought during the campaign cost.</summary>
+    public int UpgradeSpent { get; init; }
+
+    /// <summary>The upgrade steps each truck has when the campaign stopped: per truck (from 1) engine, suspension, tyres, fuel tank.</summary>
+    public IReadOnlyList<int[]> Upgrades { get; init; } = [];
 
     /// <summary>Interstitials shown during the campaign.</summary>
     public int Interstitials { get; init; }

@@ -2,10 +2,11 @@ using System.Text;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Platform;
 using Crestline.Scenes;
 using Crestline.Services;
 
-namespace Crestline.Platform;
+namespace Crestline.Tools;
 
 /// <summary>
 /// <c>crestline validate-config FILE...</c>: reads remote configuration documents exactly as the game does

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Crestline.Platform.Simulate;
+namespace Crestline.Tools.Simulate;
 
 /// <summary>The results of simulated races and campaigns as a line of text or one JSON object.</summary>
 public static class SimulationReport
@@ -25,6 +25,14 @@ public static class SimulationReport
             json.WriteNumber("balance", c.Balance);
             WriteNumbers(json, "levelLocks", c.LevelLocks);
             WriteNumbers(json, "vehicles", c.Vehicles);
+            json.WriteNumber("upgradeCoins", c.UpgradeSpent);
+            json.WriteStartArray("upgrades");
+            foreach (var steps in c.Upgrades)
+            {
+                WriteNumbers(json, null, steps);
+            }
+
+            json.WriteEndArray();
             json.WriteNumber("interstitials", c.Interstitials);
             json.WriteNumber("videos", c.Videos);
             json.WriteNumber("videoCoins", c.VideoCoins);
@@ -64,9 +72,17 @@ public static class SimulationReport
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteNumbers(Utf8JsonWriter json, string name, int[] values)
+    private static void WriteNumbers(Utf8JsonWriter json, string? name, int[] values)
     {
-        json.WriteStartArray(name);
+        if (name is null)
+        {
+            json.WriteStartArray();
+        }
+        else
+        {
+            json.WriteStartArray(name);
+        }
+
         foreach (var v in values)
         {
             json.WriteNumberValue(v);
@@ -103,7 +119,7 @@ public static class SimulationReport
 
     public static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
-        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks, trucks {string.Join(' ', c.Vehicles)}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; achievements {c.Achievements.Count}{(c.Achievements.Count > 0 ? " (" + string.Join(", ", c.Achievements) + ")" : "")}; stopped: {c.Stop}");
+        $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks - {c.UpgradeSpent} for upgrades, trucks {string.Join(' ', c.Vehicles)}, upgrades {string.Join(' ', c.Upgrades.Select((u, i) => $"{i + 1}:{string.Join("", u)}"))}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; achievements {c.Achievements.Count}{(c.Achievements.Count > 0 ? " (" + string.Join(", ", c.Achievements) + ")" : "")}; stopped: {c.Stop}");
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,
