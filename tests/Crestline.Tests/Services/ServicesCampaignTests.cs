@@ -56,7 +56,7 @@ public sealed class ServicesCampaignTests
         Assert.True(c.Stop == "every level won", "the campaign stopped: " + c.Stop + "\n" + context);
         Assert.Equal(LevelCatalogue.Count, c.LevelsWon);
         Assert.True(
-            c.Balance == c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins + c.Prompts.Coins - c.Spent,
+            c.Balance == c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins + c.Prompts.Coins - c.Spent - c.UpgradeSpent,
             "the balance is not what was paid: " + context);
         foreach (var race in c.Races)
         {

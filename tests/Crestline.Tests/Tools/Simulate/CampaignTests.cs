@@ -211,7 +211,7 @@ public sealed class CampaignTests
             Assert.StartsWith("a race of level 2", c.Stop, StringComparison.Ordinal);
             Assert.Equal([(1, 100)], c.DoubleRewards);
             Assert.Equal(1, c.Interstitials);
-            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent, c.Balance);
+            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent - c.UpgradeSpent, c.Balance);
         }
         finally
         {
