@@ -7,7 +7,7 @@ using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 

@@ -2,11 +2,11 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 
-namespace Crestline.Tests.Scenes.Levels;
+namespace Crestline.Tests.Levels;
 
 /// <summary>The campaign's level files as shipped beside the game.</summary>
 [Collection("Engine")]
@@ -33,6 +33,23 @@ public sealed class LevelFilesTests
             var length = level.FinishX - level.PlayerStart[0];
             Assert.True(length > previous, $"{Path.GetFileName(file)}: a race of {length} m is not longer than the one before ({previous} m)");
             previous = length;
+        }
+    }
+
+    [Fact]
+    public void The_courses_that_judge_the_bot_parse_too()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !Directory.Exists(Path.Combine(repo.FullName, "courses")))
+        {
+            repo = repo.Parent;
+        }
+
+        var courses = Directory.GetFiles(Path.Combine(repo!.FullName, "courses"), "*.json");
+        Assert.NotEmpty(courses);
+        foreach (var file in courses)
+        {
+            Assert.NotNull(LevelLoader.Load(file, TruckDesigns.OpponentNames));
         }
     }
 
