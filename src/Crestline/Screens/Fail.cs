@@ -108,6 +108,8 @@ public sealed class Fail : Component
 
     protected override void OnEnable()
     {
+        // Level selection opens on the level just lost, ready to race again.
+        SelectLevel.LevelToFocus = GameManager.selectedlevel;
         if (lvno?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);

@@ -145,6 +145,9 @@ public sealed class LevelComplete : Component
             SelectLevel.UnlockLevel(level + 1);
         });
 
+        // Level selection opens on the level after this one (this one again after the last level).
+        SelectLevel.LevelToFocus = Math.Min(level + 1, Upgrade.totallevels);
+
         PlayEntrance();
         TruckController.player?.stopAllSounds();
         if (SoundManager.obj is { } sound)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Crestline.Levels;
 using Crestline.Platform.Ads;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Crestline.TestSupport;
 using Crestline.Tools.Simulate;
