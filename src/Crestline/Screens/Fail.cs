@@ -113,6 +113,8 @@ public sealed class Fail : Component
         {
             GameHost.Current.WorldIsBackdrop = false;
         }
+
+        AdManager.instance?.PageClosed(PageType.LF);
     }
 
     protected override void OnEnable()
@@ -141,8 +143,6 @@ public sealed class Fail : Component
 
         AdManager.instance?.RunActions(PageType.LF, 1, 0);
     }
-
-    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LF);
 
     private void PlayEntrance()
     {

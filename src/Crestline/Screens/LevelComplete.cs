@@ -131,6 +131,8 @@ public sealed class LevelComplete : Component
         {
             GameHost.Current.WorldIsBackdrop = false;
         }
+
+        AdManager.instance?.PageClosed(PageType.LC);
     }
 
     protected override void OnEnable()
@@ -168,8 +170,6 @@ public sealed class LevelComplete : Component
 
         AdManager.instance?.RunActions(PageType.LC, level, 0);
     }
-
-    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LC);
 
     private static void SetText(Text? label, string value)
     {
