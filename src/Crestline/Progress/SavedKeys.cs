@@ -95,6 +95,12 @@ public static class SavedKeys
     /// <summary>1 while the game runs full screen, 0 in a window: the way it was left, applied at the next launch.</summary>
     public static readonly IntKey FullScreen = new("FullScreen", 0, "The game runs full screen (1) or in a window (0).");
 
+    /// <summary>Each level's best finish time, milliseconds; 0 while the level has none.</summary>
+    public static readonly ArrayKey BestTimes = new("BestTimes", 0, LevelCount, "Best finish time of each level, in milliseconds.");
+
+    /// <summary>1 while the ghost of a level's best run drives beside the player, 0 when the player turned it off.</summary>
+    public static readonly IntKey GhostShown = new("GhostShown", 1, "The ghost of the best run is shown (1) or not (0).");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
@@ -102,7 +108,7 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen,
+        MusicVolume, EffectsVolume, FullScreen, BestTimes, GhostShown,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -135,6 +135,13 @@ public static class TruckTemplates
         return new Template(design.Id, () => TruckBuilder.Build(design, LooksOf(design), mode, Explosion));
     }
 
+    /// <summary>A see-through ghost of <paramref name="design"/>, with nothing physical about it; <paramref name="ghost"/> drives it.</summary>
+    public static GameObject Ghost(TruckDesign design, Color tint, out GhostTruck ghost)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        return TruckBuilder.BuildGhost(design, LooksOf(design), tint, out ghost);
+    }
+
     /// <summary>
     /// Names layers 8 (player truck), 9 (opponent truck), <see cref="OpponentPathLayerIndex"/> ("OpponentPath")
     /// and 12 (crash-exempt), and sets the collisions a race needs: the two trucks pass through each other and
