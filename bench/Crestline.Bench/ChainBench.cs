@@ -4,10 +4,10 @@ using BenchmarkDotNet.Attributes;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Bench;
 

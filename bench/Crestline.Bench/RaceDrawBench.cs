@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Bench;
 

@@ -4,8 +4,8 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
-using Crestline.Platform.Simulate;
 using Crestline.Scenes;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Bench;
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Crestline.Art;
 using Crestline.Audio.Synth;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -9,12 +10,12 @@ using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
+using Crestline.Tools;
+using Crestline.Tools.Simulate;
 
 namespace Crestline;
 
@@ -149,6 +150,7 @@ public static class Program
 
         using var taken = data;
         DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        data.LogNotes();
         try
         {
             return RunWindow(options, scene, data, ads, push, gameServices, services);

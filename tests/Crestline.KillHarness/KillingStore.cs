@@ -7,8 +7,8 @@ namespace Crestline.KillHarness;
 
 /// <summary>
 /// A settings store that reports each commit once it has returned ("write 7: DUSTRIDECOINS", or "purchase 31: ..."
-/// when a truck changes hands), kills its own process the hard way right after the <c>killAfter</c>-th commit,
-/// and ends the process quietly after the <c>purchases</c>-th purchase.
+/// when a truck or an upgrade step changes hands), kills its own process the hard way right after the
+/// <c>killAfter</c>-th commit, and ends the process quietly after the <c>purchases</c>-th purchase.
 /// </summary>
 internal sealed class KillingStore(ISettingsStore inner, int killAfter, int purchases, TextWriter report) : ISettingsStore
 {
@@ -31,7 +31,7 @@ internal sealed class KillingStore(ISettingsStore inner, int killAfter, int purc
     {
         inner.Write(values);
         _commits++;
-        var purchase = values.Any(v => v.Key == SavedKeys.VehicleUnlocks.Name);
+        var purchase = values.Any(v => v.Key == SavedKeys.VehicleUnlocks.Name || v.Key == SavedKeys.TruckUpgrades.Name);
         _purchases += purchase ? 1 : 0;
         report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(purchase ? "purchase" : "write")} {_commits}: {string.Join(",", values.Select(v => v.Key).Order())}"));
         report.Flush();

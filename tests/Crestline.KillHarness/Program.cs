@@ -1,42 +1,64 @@
 using System.Diagnostics;
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Platform;
-using Crestline.Platform.Simulate;
 using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.KillHarness;
 
 /// <summary>
-/// <c>Crestline.KillHarness [--purchases N] [--seed S] [--jobs J]</c>: plays the simulated campaign from fresh
-/// progress once to count its durable writes up to its N-th truck purchase (default 3), then, for every one of
-/// those writes, plays it again in a child process that is killed the hard way right after that write. After
-/// each kill it opens the store as a new launch would and checks that it opens undamaged and that coins plus
-/// the price of the trucks owned never drop below what a kill at an earlier write left (the campaign only
-/// ever earns coins and turns coins into trucks, so a drop is progress lost). Exits 0 when every kill passed.
+/// <c>Crestline.KillHarness [--purchases N] [--late-purchases M] [--seed S] [--jobs J]</c>: plays the simulated
+/// campaign once to count its durable writes up to its N-th purchase (default 3), then, for every one of those
+/// writes, plays it again in a child process that is killed the hard way right after that write. It does so
+/// twice: from fresh progress (up to the third truck), and from the progress of a campaign won up to level 9
+/// with 6,380 coins, whose M purchases (default 8) are the last truck and the upgrade steps the coins to spare
+/// buy. After each kill it opens the store as a new launch would and checks that it opens undamaged, that
+/// coins plus the price of the trucks and upgrade steps owned never drop below what a kill at an earlier
+/// write left (the campaign only ever earns coins and turns them into trucks and upgrades, so a drop is
+/// progress lost), and that no truck or upgrade step an earlier kill kept is gone. Exits 0 when every kill
+/// passed.
 /// </summary>
 internal static class Program
 {
     private const string ChildFlag = "--child";
 
+    /// <summary>The two starts: fresh progress, and a campaign won up to level 9 that is about to buy the last truck.</summary>
+    private static readonly string[] Starts = ["fresh", "late"];
+
     public static int Main(string[] args)
     {
-        if (args.Length == 5 && args[0] == ChildFlag)
+        if (args.Length == 6 && args[0] == ChildFlag)
         {
-            return Child(args[1], Int(args[2]), Int(args[3]), Int(args[4]));
+            return Child(args[1], Int(args[2]), Int(args[3]), Int(args[4]), args[5]);
         }
 
         var purchases = Option(args, "--purchases", 3);
+        var latePurchases = Option(args, "--late-purchases", 8);
         var seed = Option(args, "--seed", 1);
         var jobs = Option(args, "--jobs", Environment.ProcessorCount);
         var root = Directory.CreateTempSubdirectory("crestline-kill-").FullName;
         try
         {
-            return Parent(root, purchases, seed, jobs);
+            var watch = Stopwatch.StartNew();
+            var kills = 0;
+            foreach (var start in Starts)
+            {
+                var (failed, writes) = Parent(Path.Combine(root, start), start, start == "late" ? latePurchases : purchases, seed, jobs);
+                kills += writes;
+                if (failed)
+                {
+                    return 1;
+                }
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pass: {kills} kills, one after each durable write up to purchase {purchases} from fresh progress and purchase {latePurchases} late in the campaign, in {watch.Elapsed.TotalSeconds:0} s"));
+            return 0;
         }
         finally
         {
@@ -44,64 +66,73 @@ internal static class Program
         }
     }
 
-    private static int Parent(string root, int purchases, int seed, int jobs)
+    private static (bool Failed, int Writes) Parent(string root, string start, int purchases, int seed, int jobs)
     {
-        var watch = Stopwatch.StartNew();
-
         // The campaign is deterministic for its seed, so the run that is never killed lists every write.
-        var plan = RunChild(Path.Combine(root, "plan"), seed, int.MaxValue, purchases).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var plan = RunChild(Path.Combine(root, "plan"), seed, int.MaxValue, purchases, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (plan.Length == 0 || !plan[^1].StartsWith("purchase", StringComparison.Ordinal))
         {
-            Console.WriteLine($"FAIL: the campaign made no {purchases} purchases: {string.Join(" | ", plan.TakeLast(3))}");
-            return 1;
+            Console.WriteLine($"FAIL: the {start} campaign made no {purchases} purchases: {string.Join(" | ", plan.TakeLast(3))}");
+            return (true, 0);
         }
 
         var writes = plan.Length;
-        Console.WriteLine($"{writes} durable writes up to purchase {purchases}; killing a campaign after each, {jobs} at a time");
-        var results = new (string Said, int Coins, List<int> Trucks, int Worth, bool Damaged)[writes + 1];
+        Console.WriteLine($"{start}: {writes} durable writes up to purchase {purchases}; killing a campaign after each, {jobs} at a time");
+        var results = new (string Said, Holding Held, bool Damaged)[writes + 1];
         Parallel.For(1, writes + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, kill =>
         {
             var dir = Path.Combine(root, kill.ToString(CultureInfo.InvariantCulture));
-            var said = RunChild(dir, seed, kill, purchases).Trim().Split('\n')[^1];
-            var (coins, trucks, worth) = Inspect(dir);
-            results[kill] = (said, coins, trucks, worth, Directory.GetFiles(dir, "*.corrupt-*").Length > 0);
+            var said = RunChild(dir, seed, kill, purchases, start).Trim().Split('\n')[^1];
+            results[kill] = (said, Inspect(dir), Directory.GetFiles(dir, "*.corrupt-*").Length > 0);
             Directory.Delete(dir, recursive: true);
         });
 
-        var best = 0;
+        var best = new Holding(0, [], new int[0]);
         var failures = 0;
         for (var kill = 1; kill <= writes; kill++)
         {
-            var (said, coins, trucks, worth, damaged) = results[kill];
+            var (said, held, damaged) = results[kill];
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"kill {kill} after {said}: coins {coins}, trucks {string.Join(" ", trucks)}, coins + truck prices {worth}");
+                $"{start} kill {kill} after {said}: coins {held.Coins}, trucks {string.Join(" ", held.Trucks)}, upgrade steps {held.Steps.Sum()}, coins + truck and upgrade prices {held.Worth}");
             string? fault = damaged ? "the store was damaged"
-                : worth < best ? string.Create(CultureInfo.InvariantCulture, $"less than the {best} an earlier kill left")
+                : held.Worth < best.Worth ? string.Create(CultureInfo.InvariantCulture, $"less than the {best.Worth} an earlier kill left")
+                : best.Trucks.Except(held.Trucks).Any() ? "a truck an earlier kill kept is gone"
+                : best.Steps.Where((steps, i) => steps > SavedArrays.Entry(held.Steps, i, 0)).Any() ? "an upgrade step an earlier kill kept is gone"
                 : plan[kill - 1] != said ? $"the campaign did not repeat itself (planned {plan[kill - 1]})"
                 : null;
             Console.WriteLine(fault is null ? line : $"FAIL {line}: {fault}");
             failures += fault is null ? 0 : 1;
-            best = Math.Max(best, worth);
+            best = held.Worth >= best.Worth ? held : best;
         }
 
-        Console.WriteLine(failures == 0
-            ? string.Create(CultureInfo.InvariantCulture, $"pass: {writes} kills, one after each durable write up to purchase {purchases}, in {watch.Elapsed.TotalSeconds:0} s")
-            : $"FAIL: {failures} of {writes} kills lost progress or damaged the store");
-        return failures == 0 ? 0 : 1;
+        if (failures > 0)
+        {
+            Console.WriteLine($"FAIL: {failures} of {writes} kills lost progress or damaged the store");
+        }
+
+        return (failures > 0, writes);
     }
 
-    /// <summary>The balance, the trucks owned and their worth, read from the store as a new launch would.</summary>
-    private static (int Coins, List<int> Trucks, int Worth) Inspect(string dir)
+    /// <summary>The balance, the trucks and upgrade steps owned and their worth, read from the store as a new launch would.</summary>
+    private static Holding Inspect(string dir)
     {
         using var store = SqliteSettingsStore.Open(GamePaths.SettingsFile(dir));
         var owned = SavedArrays.Decode(SavedKeys.VehicleUnlocks.Name, store.GetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([])));
+        var steps = SavedArrays.Decode(SavedKeys.TruckUpgrades.Name, store.GetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([])));
         List<int> trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)];
         var coins = store.GetInt(SavedKeys.Coins.Name);
-        return (coins, trucks, coins + trucks.Sum(v => VehicleCatalogue.Prices[v - 1]));
+        var upgrades = steps.Select((n, i) => Enumerable.Range(1, Math.Clamp(n, 0, TruckUpgrades.Steps)).Sum(s => TruckUpgrades.Price((i / TruckUpgrades.Kinds) + 1, s))).Sum();
+        return new Holding(coins, trucks, steps) { Worth = coins + trucks.Sum(v => VehicleCatalogue.Prices[v - 1]) + upgrades };
+    }
+
+    /// <summary>What a kill left: the balance, the trucks owned, the saved upgrade steps, and what they are all worth in coins.</summary>
+    private sealed record Holding(int Coins, List<int> Trucks, int[] Steps)
+    {
+        public int Worth { get; init; }
     }
 
     /// <summary>Runs a campaign in a child process; returns what it said (one line per write it made).</summary>
-    private static string RunChild(string dir, int seed, int killAfter, int purchases)
+    private static string RunChild(string dir, int seed, int killAfter, int purchases, string progress)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -114,7 +145,7 @@ internal static class Program
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
 
-        foreach (var arg in new[] { ChildFlag, dir, Text(seed), Text(killAfter), Text(purchases) })
+        foreach (var arg in new[] { ChildFlag, dir, Text(seed), Text(killAfter), Text(purchases), progress })
         {
             start.ArgumentList.Add(arg);
         }
@@ -127,14 +158,29 @@ internal static class Program
     }
 
     /// <summary>
-    /// Plays the campaign on the progress in <paramref name="dir"/>, printing each write, until the
-    /// <paramref name="purchases"/>-th truck purchase (then exits) or the <paramref name="killAfter"/>-th write
-    /// (then kills itself).
+    /// Plays the campaign on the progress in <paramref name="dir"/> (made first, as <paramref name="start"/>
+    /// says), printing each write, until the <paramref name="purchases"/>-th purchase (then exits) or the
+    /// <paramref name="killAfter"/>-th write (then kills itself).
     /// </summary>
-    private static int Child(string dir, int seed, int killAfter, int purchases)
+    private static int Child(string dir, int seed, int killAfter, int purchases, string start)
     {
         using var data = DataDirectory.Take(dir);
-        var store = new KillingStore(data.OpenStore(), killAfter, purchases, Console.Out);
+        var inner = data.OpenStore();
+        if (start == "late")
+        {
+            // A campaign won up to level 9: five trucks, level 10 open, the coins it had then.
+            inner.Write(new KeyValuePair<string, object>[]
+            {
+                new(SavedKeys.IsGotWelcomeGift.Name, "true"),
+                new(SavedKeys.IsOrchardAuthenticate.Name, "true"),
+                new(SavedKeys.ProfileName.Name, "Driver"),
+                new(SavedKeys.Coins.Name, 6380),
+                new(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= 10 ? 0 : 1)])),
+                new(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 0])),
+            });
+        }
+
+        var store = new KillingStore(inner, killAfter, purchases, Console.Out);
         using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, seed);
         GameScenes.Register(host.Scenes);
         host.Start(GameScenes.FirstScene);

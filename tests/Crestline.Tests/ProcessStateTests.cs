@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Scenes;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests;
 

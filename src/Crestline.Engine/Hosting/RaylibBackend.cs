@@ -69,6 +69,7 @@ public sealed class RaylibBackend : IBackend
         (Key.H, [KeyboardKey.H]),
         (Key.N, [KeyboardKey.N]),
         (Key.T, [KeyboardKey.T]),
+        (Key.R, [KeyboardKey.R]),
         (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 

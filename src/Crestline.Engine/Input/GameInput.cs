@@ -20,6 +20,9 @@ public static class GameInput
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public static bool WasPressed(Key key) => GameHost.Current.Input.WasPressed(key);
 
+    /// <summary>Whether the player pressed any key or button, typed, clicked or touched this frame (F11 aside).</summary>
+    public static bool AnyPressed => GameHost.Current.Input.AnyPressed;
+
     /// <summary>Whether the back key (Escape, or the gamepad's B) went down this frame.</summary>
     public static bool BackPressed => WasPressed(Key.Escape) || WasPressed(Key.GamepadB);
 }

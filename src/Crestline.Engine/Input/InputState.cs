@@ -101,6 +101,12 @@ public sealed class InputState
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => _pressedThisFrame.Contains(key);
 
+    /// <summary>
+    /// Whether the player pressed anything this frame: a key or gamepad button (but F11, the window's own), a
+    /// character typed, or the pointer (a click or a touch).
+    /// </summary>
+    public bool AnyPressed => PointerDown || TypedText.Length > 0 || _pressedThisFrame.Count > (_pressedThisFrame.Contains(Key.F11) ? 1 : 0);
+
     /// <summary>Takes this frame's press of <paramref name="key"/> away: whoever reads it later in the frame sees no press.</summary>
     public void Consume(Key key) => _pressedThisFrame.Remove(key);
 

@@ -57,6 +57,9 @@ public enum Key
     /// <summary>T.</summary>
     T,
 
+    /// <summary>R.</summary>
+    R,
+
     /// <summary>Backspace: deletes the last typed character.</summary>
     Backspace,
 

@@ -21,12 +21,14 @@ public sealed class PhysicsWorld3D
     private readonly Dictionary<RigidBodyShape, Collider3D> _colliders = [];
     private readonly Dictionary<Rigidbody3D, int> _wheelCounts = [];
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.SweepCastFilterPre _staticFilter;
     private World? _world;
     private RigidBody? _rayIgnore;
 
     internal PhysicsWorld3D()
     {
         _rayFilter = RayFilter;
+        _staticFilter = StaticFilter;
     }
 
     /// <summary>Gravity, m/s² (default (0, -9.81, 0)).</summary>
@@ -62,15 +64,48 @@ public sealed class PhysicsWorld3D
     /// </summary>
     public RaycastHit3D Raycast(Vector3 origin, Vector3 direction, float maxDistance, Rigidbody3D? ignore = null)
     {
+        _rayIgnore = ignore?.Body;
+        var hit = Cast(origin, direction, maxDistance, _rayFilter);
+        _rayIgnore = null;
+        return hit;
+    }
+
+    /// <summary>
+    /// The first collider that belongs to no rigid body (the fixed surroundings: floors, walls, a stage, never
+    /// what moves on them) that a ball of <paramref name="radius"/> metres, moved from <paramref name="origin"/>
+    /// along <paramref name="direction"/>, touches within <paramref name="maxDistance"/> metres; the distance
+    /// is how far the ball's centre got. A ball that starts touching one reports it at distance 0.
+    /// </summary>
+    public RaycastHit3D SphereCastStatic(Vector3 origin, float radius, Vector3 direction, float maxDistance)
+    {
+        if (_world is null || maxDistance <= 0f || radius <= 0f || direction.LengthSquared() < 1e-12f)
+        {
+            return default;
+        }
+
+        var dir = Vector3.Normalize(direction);
+        var from = origin.ToJitter();
+        var along = dir.ToJitter();
+        var found = _world.DynamicTree.SweepCastSphere(radius, from, along, maxDistance, _staticFilter, null, out var proxy, out _, out var point, out var normal, out var lambda);
+        if (!found || proxy is not RigidBodyShape shape || !_colliders.TryGetValue(shape, out var collider))
+        {
+            return default;
+        }
+
+        var n = normal.ToNumerics();
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : -dir;
+        return new RaycastHit3D(collider, point.ToNumerics(), n, lambda);
+    }
+
+    private RaycastHit3D Cast(Vector3 origin, Vector3 direction, float maxDistance, DynamicTree.RayCastFilterPre filter)
+    {
         if (_world is null || maxDistance <= 0f || direction.LengthSquared() < 1e-12f)
         {
             return default;
         }
 
         var dir = Vector3.Normalize(direction);
-        _rayIgnore = ignore?.Body;
-        var found = _world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda);
-        _rayIgnore = null;
+        var found = _world.DynamicTree.RayCast(origin.ToJitter(), dir.ToJitter(), maxDistance, filter, null, out var proxy, out var normal, out var lambda);
         if (!found || proxy is not RigidBodyShape shape || !_colliders.TryGetValue(shape, out var collider))
         {
             return default;
@@ -289,6 +324,8 @@ public sealed class PhysicsWorld3D
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && s.RigidBody is not null && s.RigidBody != _rayIgnore;
+
+    private bool StaticFilter(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && _colliders.TryGetValue(s, out var c) && c.StaticBody is not null;
 
     private void CountWheels()
     {

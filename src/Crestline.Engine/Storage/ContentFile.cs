@@ -65,6 +65,41 @@ public static partial class ContentFile
         return bytes[..read];
     }
 
+    /// <summary>
+    /// What the thing at <paramref name="path"/> is when it exists but is no regular file ("a directory", "a pipe
+    /// or a socket", "a device"), found without blocking; null for a regular file, or when nothing is there.
+    /// </summary>
+    public static string? NotRegular(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (Directory.Exists(path))
+        {
+            return "a directory";
+        }
+
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var stream = Open(path);
+            if (!stream.CanSeek)
+            {
+                return "a pipe or a socket";
+            }
+
+            // A device claims no length and reads on.
+            return stream.Length == 0 && stream.ReadByte() >= 0 ? "a device" : null;
+        }
+        catch (Exception e) when (e is ContentFileException or IOException or UnauthorizedAccessException)
+        {
+            // What cannot be opened here is judged by whoever opens it next.
+            return null;
+        }
+    }
+
     private static string Size(long bytes) =>
         bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB" : $"{bytes} bytes";
 

@@ -41,9 +41,10 @@ public sealed class SqliteSettingsStore : ISettingsStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         FilePath = Path.GetFullPath(path);
-        if (Directory.Exists(FilePath))
+        // A pipe would hang the first read for ever.
+        if (ContentFile.NotRegular(FilePath) is { } kind)
         {
-            throw new SettingsStoreException($"{FilePath} is a directory, not a settings file");
+            throw new SettingsStoreException($"{FilePath} is {kind}, not a settings file");
         }
 
         if (!TryOpenWritable(out var problem))
@@ -59,6 +60,13 @@ public sealed class SqliteSettingsStore : ISettingsStore
 
     /// <summary>Why the last attempt to write failed, in a few words; null while the store can be written.</summary>
     public string? WriteProblem { get; private set; }
+
+    /// <summary>
+    /// Asked before every write: null lets it go ahead, a reason refuses it (it throws
+    /// <see cref="SettingsStoreException"/> with that reason and writes nothing). The owner of the file's folder
+    /// uses it to stop writing once another process has taken the folder.
+    /// </summary>
+    public Func<string?>? WriteGuard { get; set; }
 
     /// <summary>Opens the store in the file at <paramref name="path"/>; see the constructor.</summary>
     public static SqliteSettingsStore Open(string path) => new(path);
@@ -135,6 +143,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 throw new ArgumentException($"The value of {key} is neither an integer nor a text.", nameof(values));
             }
+        }
+
+        if (WriteGuard?.Invoke() is { } refused)
+        {
+            WriteProblem = refused;
+            throw new SettingsStoreException(refused);
         }
 
         if (!_writable)
@@ -284,6 +298,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 Directory.CreateDirectory(directory);
             }
 
+            // SQLite would open a write-protected file to read only, and make its -wal and -shm as write-protected
+            // on the way, which would keep the file from being written once it is writable again.
+            if (!CanWrite(FilePath))
+            {
+                problem = "the file or its folder is read-only";
+                return false;
+            }
+
+            RepairCompanions(FilePath);
             var connection = Connect(FilePath);
 
             // SQLite opens a write-protected file to read only without saying so.
@@ -305,6 +328,23 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
     }
 
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            File.Open(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete).Dispose();
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Opens the file to read only, or nothing when it cannot even be read (the store then reads as empty).</summary>
     private void OpenReadOnly()
     {
@@ -314,8 +354,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         // Reading a WAL file needs its shared-memory file, which a read-only folder may lack; the immutable form
-        // reads the main file alone.
-        string[] sources = [FilePath, new Uri(FilePath).AbsoluteUri + "?immutable=1"];
+        // reads the main file alone. Without a journal holding anything the main file is the whole store, so
+        // the immutable form comes first then: it makes no -wal and -shm, which SQLite would make as
+        // write-protected as the file.
+        var immutable = new Uri(FilePath).AbsoluteUri + "?immutable=1";
+        var journal = new FileInfo(FilePath + "-wal");
+        string[] sources = journal.Exists && journal.Length > 0 ? [FilePath, immutable] : [immutable, FilePath];
         foreach (var source in sources)
         {
             var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -328,26 +372,44 @@ public sealed class SqliteSettingsStore : ISettingsStore
             {
                 connection.Open();
                 _ = Scalar(connection, "SELECT count(*) FROM settings");
+            }
+            catch (SqliteException)
+            {
+                connection.Dispose();
+                continue;
+            }
+
+            try
+            {
                 Attach(connection, writable: false);
                 return;
             }
             catch (SqliteException)
             {
-                connection.Dispose();
+                // Attach closed it.
             }
         }
     }
 
+    /// <summary>Takes <paramref name="connection"/> for the store once its statements are ready; on failure closes it and throws.</summary>
     private void Attach(SqliteConnection connection, bool writable)
     {
         _connection = connection;
         _writable = writable;
-        _select = Prepare("SELECT value FROM settings WHERE key = $key", SqliteType.Text);
-        _exists = Prepare("SELECT 1 FROM settings WHERE key = $key", SqliteType.Text);
-        if (writable)
+        try
         {
-            _writeInt = Prepare(Upsert, SqliteType.Integer);
-            _writeText = Prepare(Upsert, SqliteType.Text);
+            _select = Prepare("SELECT value FROM settings WHERE key = $key", SqliteType.Text);
+            _exists = Prepare("SELECT 1 FROM settings WHERE key = $key", SqliteType.Text);
+            if (writable)
+            {
+                _writeInt = Prepare(Upsert, SqliteType.Integer);
+                _writeText = Prepare(Upsert, SqliteType.Text);
+            }
+        }
+        catch
+        {
+            Close();
+            throw;
         }
     }
 
@@ -388,14 +450,17 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         var aside = MoveAside(path);
-        Log.Line($"Settings store {path} is unreadable ({damage}); moved it to {aside} and started a fresh store.");
+        var what = damage.StartsWith("its settings", StringComparison.Ordinal) ? "cannot be written" : "is unreadable";
+        Log.Line($"Settings store {path} {what} ({damage}); moved it to {aside} and started a fresh store.");
         return TryConnect(path, out damage)
             ?? throw new IOException($"Settings store {path} is unreadable even after starting afresh: {damage}");
     }
 
     /// <summary>
-    /// Opens and checks the file; null (with the reason) when the file is damaged. Any other failure, such as a
-    /// lock held by another process, throws: moving a healthy file aside would lose the player's progress.
+    /// Opens and checks the file; null (with the reason) when the file is damaged or holds settings SQLite
+    /// cannot write (a format it does not know, a view or a table of another shape). Any other failure, such
+    /// as a lock held by another process or a read-only file, throws: moving a healthy file aside would lose
+    /// the player's progress.
     /// </summary>
     private static SqliteConnection? TryConnect(string path, out string damage)
     {
@@ -410,21 +475,47 @@ public sealed class SqliteSettingsStore : ISettingsStore
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
-            var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
-            if (check != "ok")
+
+            // The whole check, not the quick one: an index can miss a row that the quick check never looks for.
+            // The file is small, so it costs a millisecond or two.
+            var check = IntegrityCheck(connection);
+            if (check is not null && check.All(IsIndexProblem))
             {
-                damage = "integrity check: " + check?.ReplaceLineEndings(" ");
+                // The rows are all there: an index built from them again loses nothing.
+                Execute(connection, "REINDEX");
+                Log.Line($"Settings store {path} had a damaged index ({string.Join("; ", check)}); it was built again from the settings.");
+                check = IntegrityCheck(connection);
+            }
+
+            if (check is not null)
+            {
+                damage = "integrity check: " + string.Join(" ", check).ReplaceLineEndings(" ");
+                connection.Dispose();
+                return null;
+            }
+
+            if (UnusableSettings(connection) is { } unusable)
+            {
+                damage = unusable;
                 connection.Dispose();
                 return null;
             }
 
             Execute(connection, CreateTable);
+            if (UnwritableSettings(connection) is { } refused)
+            {
+                damage = refused;
+                connection.Dispose();
+                return null;
+            }
+
             damage = "";
             return connection;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT)
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT
+            || (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_CONSTRAINT && (e.Message.Contains("unsupported file format", StringComparison.Ordinal) || e.Message.Contains("UNIQUE constraint failed", StringComparison.Ordinal))))
         {
-            damage = e.Message;
+            damage = Said(e);
             connection.Dispose();
             return null;
         }
@@ -432,6 +523,142 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>SQLite's own words in <paramref name="e"/>, without the code around them.</summary>
+    private static string Said(SqliteException e)
+    {
+        var m = e.Message;
+        var start = m.IndexOf('\'', StringComparison.Ordinal);
+        var end = m.LastIndexOf('\'');
+        return start >= 0 && end > start ? m[(start + 1)..end] : m;
+    }
+
+    /// <summary>The problems <c>PRAGMA integrity_check</c> reports, or null when it says ok.</summary>
+    private static List<string>? IntegrityCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check(20)";
+        using var reader = command.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read())
+        {
+            problems.Add(Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "");
+        }
+
+        return problems is ["ok"] ? null : problems;
+    }
+
+    // What SQLite says of an index that does not match its table, row for row.
+    private static bool IsIndexProblem(string problem) =>
+        (problem.StartsWith("row ", StringComparison.Ordinal) && problem.Contains(" missing from index ", StringComparison.Ordinal))
+        || problem.StartsWith("wrong # of entries in index ", StringComparison.Ordinal)
+        || problem.StartsWith("non-unique entry in index ", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Why the file's <c>settings</c> cannot hold the store (a view, a table without the key as its primary
+    /// key, other columns), or null when it can, or is not there yet.
+    /// </summary>
+    private static string? UnusableSettings(SqliteConnection connection)
+    {
+        var type = Scalar(connection, "SELECT type FROM sqlite_schema WHERE name = 'settings' COLLATE NOCASE") as string;
+        if (type is null)
+        {
+            return null;
+        }
+
+        if (type != "table")
+        {
+            return $"its settings are a {type}, not a table";
+        }
+
+        var columns = new List<(string Name, long Key)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, pk FROM pragma_table_info('settings')";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(0), reader.GetInt64(1)));
+            }
+        }
+
+        if (columns.Count != 2 || !columns.Exists(c => c.Name == "key") || !columns.Exists(c => c.Name == "value"))
+        {
+            return "its settings table has the columns " + string.Join(", ", columns.Select(c => c.Name)) + " instead of key and value";
+        }
+
+        return columns.Exists(c => c is { Name: "key", Key: 1 }) && !columns.Exists(c => c is { Name: "value", Key: > 0 })
+            ? null
+            : "its settings table does not have the key as its primary key";
+    }
+
+    /// <summary>
+    /// Why a write to the settings fails in a file that can be written (a trigger that refuses it, say), found
+    /// by a write that is rolled back; null when it goes through. A read-only file throws.
+    /// </summary>
+    private static string? UnwritableSettings(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = Upsert;
+        command.Parameters.AddWithValue("$key", "crestline.write-test");
+        command.Parameters.AddWithValue("$value", 0);
+        try
+        {
+            command.ExecuteNonQuery();
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SQLitePCL.raw.SQLITE_ERROR or SQLitePCL.raw.SQLITE_CONSTRAINT or SQLitePCL.raw.SQLITE_MISMATCH)
+        {
+            return "its settings refuse a write: " + Said(e);
+        }
+        finally
+        {
+            transaction.Rollback();
+        }
+    }
+
+    /// <summary>
+    /// Makes the -wal and -shm beside a writable file writable too. SQLite gives them the permissions of the
+    /// file when it makes them, so a launch that found the file write-protected leaves them write-protected,
+    /// and they would keep the file from being written after it was made writable again.
+    /// </summary>
+    private static void RepairCompanions(string path)
+    {
+        foreach (var companion in new[] { path + "-wal", path + "-shm" })
+        {
+            try
+            {
+                if (!File.Exists(path) || !File.Exists(companion))
+                {
+                    continue;
+                }
+
+                if (OperatingSystem.IsWindows())
+                {
+                    if (!File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly) && File.GetAttributes(companion).HasFlag(FileAttributes.ReadOnly))
+                    {
+                        File.SetAttributes(companion, File.GetAttributes(companion) & ~FileAttributes.ReadOnly);
+                    }
+
+                    continue;
+                }
+
+                var mode = File.GetUnixFileMode(path);
+                var own = File.GetUnixFileMode(companion);
+                if (mode.HasFlag(UnixFileMode.UserWrite) && !own.HasFlag(UnixFileMode.UserWrite))
+                {
+                    File.SetUnixFileMode(companion, own | (mode & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)));
+                    Log.Line($"Settings store {path}: {Path.GetFileName(companion)} was left write-protected; made it writable like the store.");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not ours to change (another owner): SQLite says so when it opens the file.
+            }
         }
     }
 

@@ -86,7 +86,8 @@ public sealed class AdTestPage : Component
     /// <summary>Shows a rewarded video through network <paramref name="network"/>'s entry of the adapter; its result pays nothing.</summary>
     public void ShowVideo(int network)
     {
-        if (AdManager.instance is not { } manager || AdController.instance is not { } ads)
+        // A video on screen keeps its own request; one that never starts drops this one (the adapter sees to it).
+        if (AdManager.instance is not { } manager || AdController.instance is not { IsRewardVideoRequested: false } ads)
         {
             return;
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Rendering;
-using Crestline.Scenes.Pages;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Art;

@@ -279,20 +279,21 @@ public sealed class NotificationController : Component
         if (data is not null && data.TryGetValue("coins", out var value))
         {
             var text = Convert.ToString(value, CultureInfo.InvariantCulture);
-            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins) && coins >= 0)
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var coins) || coins < 0)
             {
-                if (CallbacksController.instance is { } callbacks)
-                {
-                    callbacks.AddCoins(coins, RewardDescType.WatchVideo, Services.RewardType.Coins);
-                }
-                else
-                {
-                    Log.Line($"No reward delivery: the notification's {coins} coins are not paid");
-                }
+                Log.Line($"Notification coins '{text}' is not a whole number of coins: nothing paid");
+            }
+            else if (coins > PushJson.MaxCoins)
+            {
+                Log.Line(string.Create(CultureInfo.InvariantCulture, $"Notification coins {coins} is more than the {PushJson.MaxCoins} a notification may pay: nothing paid"));
+            }
+            else if (CallbacksController.instance is { } callbacks)
+            {
+                callbacks.AddCoins(coins, RewardDescType.WatchVideo, Services.RewardType.Coins);
             }
             else
             {
-                Log.Line($"Notification coins '{text}' is not a whole number of coins: nothing paid");
+                Log.Line($"No reward delivery: the notification's {coins} coins are not paid");
             }
         }
 

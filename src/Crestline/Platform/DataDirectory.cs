@@ -7,7 +7,10 @@ namespace Crestline.Platform;
 /// The data directory of one run, taken for this process alone: a lock file inside it stays open with an
 /// exclusive lock until the process ends (or <see cref="Dispose"/>), so two windows, or a window and
 /// <c>simulate</c>, never share one store and lose coins to each other's writes. The operating system
-/// drops the lock when the process dies, however it dies.
+/// drops the lock when the process dies, however it dies. The lock file holds a token of this run, and every
+/// write to the store first checks that the file in the directory is still this run's (see
+/// <see cref="CheckLock"/>): a lock file deleted while the game runs is made again, and one another process
+/// made and holds in the meantime stops this run's saving rather than its coins overwriting the other's.
 /// </summary>
 public sealed class DataDirectory : IDisposable
 {
@@ -18,12 +21,16 @@ public sealed class DataDirectory : IDisposable
     // violation on Windows.
     private static readonly int[] LockedResults = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
-    private readonly FileStream? _lock;
+    private FileStream? _lock;
+    private string? _token;
+    private string? _lost;
+    private readonly List<string> _notes = [];
 
     private DataDirectory(string path, FileStream? lockFile)
     {
         FullPath = path;
         _lock = lockFile;
+        _token = Sign(lockFile);
     }
 
     /// <summary>The directory's full path.</summary>
@@ -50,9 +57,15 @@ public sealed class DataDirectory : IDisposable
             throw new DataDirectoryException($"the data directory {full} is a file, not a directory", DataDirectoryException.BadSetting);
         }
 
-        if (Directory.Exists(GamePaths.SettingsFile(full)))
+        // A pipe in the place of a file would hang the first read for ever.
+        if (ContentFile.NotRegular(GamePaths.SettingsFile(full)) is { } settings)
         {
-            throw new DataDirectoryException($"{GamePaths.SettingsFile(full)} is a directory, not a settings file", DataDirectoryException.BadSetting);
+            throw new DataDirectoryException($"{GamePaths.SettingsFile(full)} is {settings}, not a settings file", DataDirectoryException.BadSetting);
+        }
+
+        if (ContentFile.NotRegular(Path.Combine(full, LockFileName)) is { } notLock)
+        {
+            throw new DataDirectoryException($"{Path.Combine(full, LockFileName)} is {notLock}, not a lock file", DataDirectoryException.BadSetting);
         }
 
         try
@@ -65,7 +78,28 @@ public sealed class DataDirectory : IDisposable
             return new DataDirectory(full, null);
         }
 
-        return new DataDirectory(full, Lock(full));
+        var lockFile = Lock(full, out var note);
+        var taken = new DataDirectory(full, lockFile);
+        if (note is not null)
+        {
+            taken._notes.Add(note);
+        }
+
+        return taken;
+    }
+
+    /// <summary>
+    /// Writes to the log what taking the directory found (a folder that cannot hold a lock file). The log lives
+    /// in the directory, so it opens after the directory is taken: call this once it is open.
+    /// </summary>
+    public void LogNotes()
+    {
+        foreach (var note in _notes)
+        {
+            Log.Line(note);
+        }
+
+        _notes.Clear();
     }
 
     /// <summary>Opens the settings store in the directory (see <see cref="SqliteSettingsStore"/>).</summary>
@@ -74,7 +108,7 @@ public sealed class DataDirectory : IDisposable
     {
         try
         {
-            return new SqliteSettingsStore(SettingsFile);
+            return new SqliteSettingsStore(SettingsFile) { WriteGuard = CheckLock };
         }
         catch (SettingsStoreException e)
         {
@@ -82,11 +116,90 @@ public sealed class DataDirectory : IDisposable
         }
     }
 
+    /// <summary>
+    /// Null while this run still holds the directory: its lock file is the one in the directory, or was
+    /// deleted and has just been made again. Otherwise why saving has stopped: another process made a lock file
+    /// of its own and holds the directory now.
+    /// </summary>
+    public string? CheckLock()
+    {
+        // Windows keeps a file held open without delete sharing from being deleted or replaced.
+        if (_lost is not null || _token is null || OperatingSystem.IsWindows())
+        {
+            return _lost;
+        }
+
+        var path = Path.Combine(FullPath, LockFileName);
+        var found = ReadToken(path);
+        if (found == _token)
+        {
+            return null;
+        }
+
+        if (found is null && !File.Exists(path))
+        {
+            try
+            {
+                var again = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+                _lock?.Dispose();
+                _lock = again;
+                _token = Sign(again);
+                Log.Line($"The lock file {path} was deleted while the game ran; made it again.");
+                return null;
+            }
+            catch (IOException)
+            {
+                // Made by another process a moment ago.
+            }
+        }
+
+        _lost = $"another Crestline process took over the data directory {FullPath} (its lock file was replaced)";
+        Log.Line($"The lock file {path} is no longer this run's: {_lost}; nothing more is saved.");
+        return _lost;
+    }
+
     /// <summary>Releases the directory for another process.</summary>
     public void Dispose() => _lock?.Dispose();
 
-    private static FileStream? Lock(string directory)
+    /// <summary>Writes a token of this run into the lock file; null when it cannot be written (a read-only folder).</summary>
+    private static string? Sign(FileStream? lockFile)
     {
+        if (lockFile is not { CanWrite: true })
+        {
+            return null;
+        }
+
+        var token = $"{Environment.ProcessId} {Guid.NewGuid():N}\n";
+        try
+        {
+            lockFile.SetLength(0);
+            lockFile.Write(System.Text.Encoding.ASCII.GetBytes(token));
+            lockFile.Flush();
+            return token;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text of the lock file at <paramref name="path"/>; null when there is none.</summary>
+    private static string? ReadToken(string path)
+    {
+        try
+        {
+            // Read past the lock: the runtime's own reads would be kept out by it, this process's included.
+            return System.Text.Encoding.ASCII.GetString(ContentFile.ReadAllBytes(path, 4096));
+        }
+        catch (ContentFileException)
+        {
+            return null;
+        }
+    }
+
+    private static FileStream? Lock(string directory, out string? note)
+    {
+        note = null;
         var path = Path.Combine(directory, LockFileName);
         try
         {
@@ -109,7 +222,7 @@ public sealed class DataDirectory : IDisposable
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
-                Log.Line($"The data directory {directory} cannot hold a lock file ({e.Message}); it is read as it is.");
+                note = $"The data directory {directory} cannot hold a lock file ({e.Message}); it is read as it is.";
                 return null;
             }
         }

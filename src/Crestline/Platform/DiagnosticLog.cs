@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Storage;
 
 namespace Crestline.Platform;
 
@@ -14,6 +15,14 @@ public static class DiagnosticLog
     {
         ArgumentNullException.ThrowIfNull(error);
         Log.Verbose = verbose;
+
+        // Opening a pipe nobody reads would hang the game for ever.
+        if (ContentFile.NotRegular(path) is { } kind)
+        {
+            error.WriteLine($"crestline: the log file {path} is {kind}, not a file; the game plays without a log");
+            return;
+        }
+
         try
         {
             Log.OpenFile(path);

@@ -95,6 +95,13 @@ public static class SavedKeys
     /// <summary>1 while the game runs full screen, 0 in a window: the way it was left, applied at the next launch.</summary>
     public static readonly IntKey FullScreen = new("FullScreen", 0, "The game runs full screen (1) or in a window (0).");
 
+    /// <summary>
+    /// Upgrade steps bought: entry (v − 1) × 4 + k holds how many steps (0 to 5) of upgrade k (engine,
+    /// suspension, tyres, fuel tank) vehicle v has. Absent before the first purchase: every truck as built; the
+    /// reader gives the length.
+    /// </summary>
+    public static readonly ArrayKey TruckUpgrades = new("TruckUpgrades", 0, null, "Upgrade steps bought, four entries per vehicle.");
+
     /// <summary>Each level's best finish time, milliseconds; 0 while the level has none.</summary>
     public static readonly ArrayKey BestTimes = new("BestTimes", 0, LevelCount, "Best finish time of each level, in milliseconds.");
 
@@ -108,7 +115,7 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen, BestTimes, GhostShown,
+        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, BestTimes, GhostShown,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

@@ -9,7 +9,7 @@ public sealed class CoinCollector : Component
 {
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.Layer != TruckController.PlayerLayer || !GameObject.ActiveSelf)
+        if (other.GameObject.Layer != TruckController.PlayerLayer || !GameObject.ActiveSelf || GameManager.PickupsOver)
         {
             return;
         }

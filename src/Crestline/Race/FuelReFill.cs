@@ -10,7 +10,7 @@ public sealed class FuelReFill : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         Log.Line("Triggered for fuelRefill" + other.GameObject.Name);
-        if (other.GameObject.Layer != TruckController.PlayerLayer)
+        if (other.GameObject.Layer != TruckController.PlayerLayer || GameManager.PickupsOver)
         {
             return;
         }

@@ -34,22 +34,34 @@ public sealed class GameManager : Component
     public Vector3 spanpos;
     public int timersecs = 3;
 
-    /// <summary>The coins balance, as saved.</summary>
+    /// <summary>
+    /// The largest balance, coins. A gain past it stops there instead of wrapping round into a debt, and a
+    /// stored balance beyond it (a store edited by hand) reads as this much.
+    /// </summary>
+    public const int MaxCoins = 999_999_999;
+
+    /// <summary>The deepest debt the balance holds, coins (spending is not floored at 0).</summary>
+    public const int MinCoins = -MaxCoins;
+
+    /// <summary>The coins balance, as saved, within <see cref="MinCoins"/> and <see cref="MaxCoins"/>.</summary>
     public static int Coins
     {
         get
         {
-            totalcoins = SavedKeys.Coins.Value;
+            totalcoins = Math.Clamp(SavedKeys.Coins.Value, MinCoins, MaxCoins);
             return totalcoins;
         }
 
-        set => SavedKeys.Coins.Value = value;
+        set => SavedKeys.Coins.Value = Math.Clamp(value, MinCoins, MaxCoins);
     }
 
-    /// <summary>Adds <paramref name="val"/> (negative spends) and refreshes the coins displays.</summary>
+    /// <summary>
+    /// Adds <paramref name="val"/> (negative spends) and refreshes the coins displays. The sum saturates at
+    /// <see cref="MaxCoins"/> and <see cref="MinCoins"/>.
+    /// </summary>
     public static void AddCoins(int val)
     {
-        Coins = unchecked(Coins + val);
+        Coins = (int)Math.Clamp((long)Coins + val, MinCoins, MaxCoins);
         if (UIManager.Instance is not null)
         {
             UIManager.SetAllCashTexts();
@@ -61,6 +73,13 @@ public sealed class GameManager : Component
 
     /// <summary>The opponent's truck object.</summary>
     public GameObject? GetOpponent() => opponent.Exists() ? opponent.GameObject : null;
+
+    /// <summary>
+    /// Whether the race has ended for the course's pickups: the cab was hit (the crash clears the player
+    /// truck), the player crossed the line, or an end page is up. A wreck rolling on collects nothing.
+    /// </summary>
+    public static bool PickupsOver =>
+        TruckController.player is null or { _iscrashed: true } || PlayerFinished || UIManager.Instance is { RaceEndShowing: true };
 
     /// <summary>Resume after a crash: removes the wrecked truck and brings a new one at <paramref name="pos"/> 0.5 s later.</summary>
     public void RestartPlayer(Vector3 pos)

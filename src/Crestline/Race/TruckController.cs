@@ -34,6 +34,9 @@ public sealed class TruckController : Component
     /// <summary>The name of the front wheel's object under the truck's root.</summary>
     public const string FrontWheelName = "FrontWheel";
 
+    /// <summary>The tank every fuel figure is measured against, litres: a truck with it burns fuel as it always has.</summary>
+    public const float StandardTank = 40f;
+
     /// <summary>The player's drivable truck.</summary>
     public static TruckController? player;
 
@@ -61,6 +64,12 @@ public sealed class TruckController : Component
     public List<GameObject> wheels = [];
     public int autocounter;
     public float pitch;
+
+    /// <summary>Share of its velocity the chassis keeps each step while driven (the truck's drag), 0 to 1.</summary>
+    public float VelocityRetention = 0.99f;
+
+    /// <summary>The tank, litres: <see cref="fuel"/> is a share of it, so a bigger tank empties more slowly.</summary>
+    public float FuelTank = StandardTank;
 
     /// <summary>The chassis heading: the truck's right direction in the plane.</summary>
     public Vector2 Heading
@@ -317,10 +326,12 @@ public sealed class TruckController : Component
         if (back)
         {
             rb?.AddForce(Heading * (forwardMul * Acceleration));
-            fuel -= 0.07f * MathF.Abs(forwardMul);
+            // Burning is measured in standard tanks: with that tank the factor is exactly 1.
+            var perTank = StandardTank / FuelTank;
+            fuel -= 0.07f * MathF.Abs(forwardMul) * perTank;
             if (forwardMul > -0.05f && forwardMul <= 0.05f)
             {
-                fuel -= 0.005f;
+                fuel -= 0.005f * perTank;
             }
 
             mc?.SetPlayerFuelGUI(fuel);
@@ -362,7 +373,7 @@ public sealed class TruckController : Component
 
         if (rb is not null)
         {
-            rb.Velocity *= 0.99f;
+            rb.Velocity *= VelocityRetention;
         }
 
         forwardMul = 0f;

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Crestline.AdTest;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using Color = Crestline.Engine.Rendering.Color;
 

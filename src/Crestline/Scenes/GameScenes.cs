@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Scenes.Levels;
 

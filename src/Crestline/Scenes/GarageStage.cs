@@ -1,9 +1,8 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
-using Crestline.Scenes.Pages;
-using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
 
@@ -43,7 +42,7 @@ public static class GarageStage
         Room(root);
         var parent = new GameObject("Vehicles");
         parent.Transform.SetParent(root.Transform, false);
-        var vehicles = TruckTemplates.PlayerDesigns
+        var vehicles = TruckDesigns.Player
             .Select(d =>
             {
                 var truck = ShowroomTruck.Build(d, 0f, 0f, TruckOrder);

@@ -1,4 +1,5 @@
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;

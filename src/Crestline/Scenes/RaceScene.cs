@@ -74,11 +74,11 @@ public static class RaceScene
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
-        gm.trucks = [.. TruckTemplates.Player];
+        gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
         var recorder = manager.AddComponent<RaceRecorder>();
         recorder.level = levelNumber;
         recorder.levelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.levelHash;
-        recorder.trucks = [.. TruckTemplates.PlayerDesigns.Select(TruckTunings.Of)];
+        recorder.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
         recorder.seed = seed;
         recorder.checkpoints = Checkpoints(level);
         recorder.keepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
@@ -91,15 +91,15 @@ public static class RaceScene
             }
             else
             {
-                gm.trucks[watching.Vehicle - 1] = TruckTemplates.Create(tuned, CONTROLS.manual);
+                gm.trucks[watching.Vehicle - 1] = TruckTemplates.PlayerTruck(watching.Vehicle, tuned);
             }
         }
         else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
         {
             recorder.rivalRun = best;
-            if (SavedKeys.GhostShown.Value != 0 && ReplayLaunch.TunedTruck(best, out var bestTruck) is null)
+            if (SavedKeys.GhostShown.Value != 0 && ReplayLaunch.TunedTruck(best, out _) is null)
             {
-                var ghost = scene.Add(TruckTemplates.Ghost(bestTruck, GhostTint, out var driver));
+                var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
                 driver.run = best;
                 ghost.Transform.Position = new Vector3(level.PlayerStart[0], level.PlayerStart[1], 0f);
             }

@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Race;
 using Crestline.Replays;
@@ -41,7 +42,7 @@ public static class ReplayLaunch
     public static string? TunedTruck(Replay replay, out TruckDesign tuned)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        var designs = TruckTemplates.PlayerDesigns;
+        var designs = TruckDesigns.Player;
         tuned = designs[0];
         if (replay.Vehicle > designs.Count || designs[replay.Vehicle - 1].Id != replay.Truck)
         {

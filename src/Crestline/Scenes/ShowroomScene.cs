@@ -1,12 +1,12 @@
 using System.Numerics;
 using Crestline.Art.Showroom;
 using Crestline.Audio.Synth;
+using Crestline.Common;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Crestline.Showroom;
 using Color = Crestline.Engine.Rendering.Color;
 
@@ -23,11 +23,18 @@ public static class ShowroomScene
     public static readonly Vector3 CarPosition = new(0f, ShowroomHall.StageTop, 0f);
 
     /// <summary>The car templates, in the order the showroom shows them.</summary>
-    public static List<Template> CarTemplates(Sprite swatch) =>
-    [
-        CarBuilder.Template(CarDesign.Coupe, CarPosition, 90f, swatch, StreetSounds.BrokenGlass),
-        CarBuilder.Template(CarDesign.Saloon, CarPosition, 90f, swatch, StreetSounds.BrokenGlass),
-    ];
+    public static List<Template> CarTemplates(Sprite swatch) => [OnStage(CarDesign.Coupe, swatch), OnStage(CarDesign.Saloon, swatch)];
+
+    // A car on the stage, held there when it is driven: its ends stay a hand's breadth inside the rim.
+    private static Template OnStage(CarDesign design, Sprite swatch) => new(design.Name, () =>
+    {
+        var car = CarBuilder.Build(design, CarPosition, 90f, swatch, StreetSounds.BrokenGlass);
+        var hold = car.AddComponent<StageHold>();
+        hold.centre = CarPosition;
+        var corner = new Vector2(design.HalfLength, design.Width * 0.5f);
+        hold.travel = MathF.Sqrt((ShowroomHall.StageRadius - 0.15f) * (ShowroomHall.StageRadius - 0.15f) - (corner.Y * corner.Y)) - corner.X;
+        return car;
+    });
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Scene scene)
@@ -50,6 +57,9 @@ public static class ShowroomScene
         orbit.ySpeed = 2f;
         orbit.target = target;
         orbit.distance = Vector3.Distance(cameraObject.Transform.Position, target);
+        var wall = ShowroomHall.WallThickness * 0.5f;
+        orbit.roomMin = new Vector3(-ShowroomHall.HallHalfWidth + wall, 0f, -ShowroomHall.HallDepth + wall);
+        orbit.roomMax = new Vector3(ShowroomHall.HallHalfWidth - wall, ShowroomHall.Height, ShowroomHall.BackWall - wall);
 
         // The car that stands in the scene as built is replaced by the list's first at start.
         var standIn = scene.Add(new GameObject("Stand-in car") { Tag = "Player" });
@@ -151,6 +161,29 @@ public static class ShowroomScene
 
         var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
         controls.Bind(next, () => "Next car", controls.NextCar);
+        controls.leaveDialog = LeaveDialog(scene, controls);
+    }
+
+    // The question the back key asks, over everything, hidden until then: leave (the game closes) or stay.
+    private static GameObject LeaveDialog(Scene scene, ShowroomControls controls)
+    {
+        var root = scene.Add(new GameObject("Leave dialog"));
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        canvas.Modal = true;
+        canvas.BackPressed += controls.Stay;
+        UiKit.Backdrop(root.Transform, 0.8f);
+        var panel = UiKit.Node(root.Transform, "Question", UiKit.Centre, new Vector2(420f, 170f)).AddComponent<Image>();
+        panel.Color = new Color(0.03f, 0.045f, 0.08f, 0.94f);
+        panel.CornerRadius = 14f;
+        UiKit.Label(panel.Transform, "Text", new Vector2(0f, 34f), new Vector2(380f, 30f), "Leave the showroom?", 22f);
+        var leave = PanelButton(panel.Transform, "Leave", new Vector2(-95f, -36f), new Vector2(170f, 42f), "Leave", new Color(0.93f, 0.47f, 0.12f));
+        var stay = PanelButton(panel.Transform, "Stay", new Vector2(95f, -36f), new Vector2(170f, 42f), "Stay", new Color(0.17f, 0.24f, 0.38f, 0.95f));
+        stay.DefaultFocus = true;
+        leave.OnClick += controls.Leave;
+        stay.OnClick += controls.Stay;
+        root.SetActive(false);
+        return root;
     }
 
     // A flat rounded control with a plain label: light to draw, which keeps the showroom's frames quick.

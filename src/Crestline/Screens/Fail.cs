@@ -1,10 +1,10 @@
 using System.Globalization;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
-using Crestline.Scenes;
 using Crestline.Services;
 using static Crestline.Screens.PageMotion;
 

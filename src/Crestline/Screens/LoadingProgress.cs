@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crestline.Engine.Core;
+using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Services;
 
@@ -7,7 +8,9 @@ namespace Crestline.Screens;
 
 /// <summary>
 /// The loader's loading screen: says what the game is waiting for (the game's settings, the featured game's
-/// picture, or the menu itself) and how long at most, with a bar that fills as that time runs out.
+/// picture) and how long at most, or, once nothing can arrive any more (no connection), that the menu opens
+/// when the wait is over, counting down; a bar fills as that time runs out. Any key, click or touch opens the
+/// menu at once.
 /// </summary>
 public sealed class LoadingProgress : Component
 {
@@ -29,12 +32,32 @@ public sealed class LoadingProgress : Component
     /// <summary>The caption while the banner picture downloads.</summary>
     public const string BannerCaption = "Downloading today's featured game";
 
-    /// <summary>The caption when nothing is left to wait for.</summary>
-    public const string MenuCaption = "Opening the menu";
+    /// <summary>The caption when nothing is left to wait for, before the seconds left.</summary>
+    public const string MenuCaption = "Opening the menu in";
 
-    protected override void OnEnable() => Refresh();
+    /// <summary>The caption when neither document could be fetched, before the seconds left.</summary>
+    public const string OfflineCaption = "No connection: starting in";
 
-    protected override void Update() => Refresh();
+    /// <summary>The hint under the bar while the wait can be cut short.</summary>
+    public const string SkipHint = "Press any key or click to start now";
+
+    protected override void Update()
+    {
+        if (AdManager.instance is { MenuWaitStart: >= 0f } ads && GameInput.AnyPressed)
+        {
+            ads.SkipMenuWait();
+        }
+
+        Refresh();
+    }
+
+    private (State, int, bool)? _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = null;
+        Refresh();
+    }
 
     private void Refresh()
     {
@@ -48,16 +71,46 @@ public sealed class LoadingProgress : Component
             Bar.FillAmount = total > 0f ? Math.Clamp(elapsed / total, 0f, 1f) : 1f;
         }
 
+        // Seconds left, rounded up: the screen never promises a shorter wait than the one to come.
+        var seconds = (int)MathF.Ceiling(left);
+        var state = Reader is { IsFetching: true } ? State.Settings
+            : ads is { MenuAdImgLink.Length: > 0, menuAdImg: null } ? State.Banner
+            : Offline ? State.Offline
+            : State.Menu;
+        if ((state, seconds, waiting) == _shown)
+        {
+            return;
+        }
+
+        _shown = (state, seconds, waiting);
+        var secondsText = string.Create(CultureInfo.InvariantCulture, $"{seconds} s");
         if (Caption is not null)
         {
-            Caption.Value = Reader is { IsFetching: true } ? SettingsCaption
-                : ads is { MenuAdImgLink.Length: > 0, menuAdImg: null } ? BannerCaption
-                : MenuCaption;
+            Caption.Value = state switch
+            {
+                State.Settings => SettingsCaption,
+                State.Banner => BannerCaption,
+                State.Offline => $"{OfflineCaption} {secondsText}",
+                _ => $"{MenuCaption} {secondsText}",
+            };
         }
 
         if (Remaining is not null)
         {
-            Remaining.Value = left > 0f ? string.Create(CultureInfo.InvariantCulture, $"at most {MathF.Ceiling(left):0} s") : string.Empty;
+            Remaining.Value = !waiting || seconds <= 0 ? string.Empty
+                : state is State.Settings or State.Banner ? $"at most {secondsText}: {SkipHint.ToLowerInvariant()}"
+                : SkipHint;
         }
+    }
+
+    // Neither document arrived: nothing the loader waits for can come any more.
+    private bool Offline => Reader is { IsFetching: false, CommonReport.FetchFailed: true, MenuAdReport.FetchFailed: true };
+
+    private enum State
+    {
+        Settings,
+        Banner,
+        Offline,
+        Menu,
     }
 }

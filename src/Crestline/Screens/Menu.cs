@@ -1,9 +1,9 @@
 using System.Numerics;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 

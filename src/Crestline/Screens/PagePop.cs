@@ -1,6 +1,6 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
-using Crestline.Scenes.Pages;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;

@@ -1,5 +1,5 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
-using Crestline.Scenes;
 
 namespace Crestline.Screens;
 

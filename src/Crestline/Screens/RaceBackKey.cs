@@ -1,8 +1,8 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 
 namespace Crestline.Screens;
 

@@ -1,12 +1,12 @@
 using System.Globalization;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Crestline.Art.Trucks;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Tween;
-using Crestline.Scenes.Trucks;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;

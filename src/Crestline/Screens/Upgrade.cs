@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 using static Crestline.Screens.PageMotion;
@@ -122,6 +121,9 @@ public sealed class Upgrade : Component
     /// <summary>Optional: the figures of the shown vehicle (power, weight, grip), refreshed with its name.</summary>
     public VehicleStats? stats;
 
+    /// <summary>Optional: the shown truck's upgrades, with their buy buttons.</summary>
+    public UpgradeCard? upgrades;
+
     /// <summary>Optional: the badge behind <see cref="unlockstatus"/>, coloured by the vehicle's state.</summary>
     public Image? statusBadge;
 
@@ -183,6 +185,34 @@ public sealed class Upgrade : Component
         if (!ShowsAvailable)
         {
             UpdateVehicleCost();
+        }
+    }
+
+    /// <summary>
+    /// Buys the next step of upgrade <paramref name="kind"/> (an <see cref="UpgradeKind"/>) for the shown truck
+    /// when the balance covers it; short of coins, its button shakes and the page says how many are missing.
+    /// </summary>
+    public void UpgradeClick(int kind)
+    {
+        var upgrade = (UpgradeKind)kind;
+        var price = UpgradeShop.NextPrice(showingvehicle, upgrade);
+        Log.Line("upgrade " + upgrade + " of vehicle " + showingvehicle.ToString(CultureInfo.InvariantCulture) + " costs " + (price?.ToString(CultureInfo.InvariantCulture) ?? "nothing more"));
+        if (UpgradeShop.Buy(showingvehicle, upgrade))
+        {
+            SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
+            SetVehicleDetails();
+            return;
+        }
+
+        if (price is { } cost && UpgradeShop.Owned(showingvehicle))
+        {
+            if (upgrades is not null && kind >= 0 && kind < upgrades.buyButtons.Length)
+            {
+                Shaker.Shake(upgrades.buyButtons[kind].GameObject);
+            }
+
+            var missing = cost - GameManager.Coins;
+            notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
         }
     }
 
@@ -280,6 +310,7 @@ public sealed class Upgrade : Component
     {
         SetText(vehicleName, showingvehicle >= 1 && showingvehicle <= names.Length ? names[showingvehicle - 1] : string.Empty);
         stats?.Show(showingvehicle);
+        upgrades?.Show(showingvehicle);
     }
 
     /// <summary>Marks the shown vehicle available and saves it.</summary>
@@ -301,6 +332,7 @@ public sealed class Upgrade : Component
         SetText(dispvehiclecost, string.Empty);
         SetText(unlockstatus, Available);
         UpdateVehicleCost();
+        upgrades?.Show(showingvehicle);
         ShareBtn?.SetActive(false);
         buyBtn?.SetActive(true);
     }

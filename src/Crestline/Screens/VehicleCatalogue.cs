@@ -1,4 +1,4 @@
-using Crestline.Scenes.Trucks;
+using Crestline.Common;
 
 namespace Crestline.Screens;
 
@@ -15,8 +15,8 @@ public static class VehicleCatalogue
     public static IReadOnlyList<int> Prices { get; } = [0, 300, 900, 1800, 3500, 5500];
 
     /// <summary>The names the garage shows, index = vehicle number − 1.</summary>
-    public static IReadOnlyList<string> Names => TruckTemplates.PlayerNames;
+    public static IReadOnlyList<string> Names => TruckDesigns.PlayerNames;
 
     /// <summary>Number of trucks in the garage.</summary>
-    public static int Count => TruckTemplates.PlayerDesigns.Count;
+    public static int Count => TruckDesigns.Player.Count;
 }

@@ -1,15 +1,16 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Trucks;
 using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Screens;
 
 /// <summary>
-/// The garage's figures card: power, weight and grip of the shown truck as bars measured against the best of
-/// the catalogue, with a mark out of ten beside each. The bars glide to a new truck's figures.
+/// The garage's figures card: power, weight and grip of the shown truck with its upgrades, as bars measured
+/// against the best of the catalogue fully upgraded, with a mark out of ten beside each. The bars glide to a
+/// new truck's figures, and to a truck's new figures after an upgrade.
 /// </summary>
 public sealed class VehicleStats : Component
 {
@@ -23,26 +24,30 @@ public sealed class VehicleStats : Component
     public Text? weightText;
     public Text? gripText;
 
+    // Every truck with every upgrade step: the figures the bars are measured against.
+    private static readonly Lazy<TruckDesign[]> Best = new(() =>
+        [.. TruckDesigns.Player.Select(d => TruckUpgrades.Apply(d, [TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps, TruckUpgrades.Steps]))]);
+
     private float[] _from = [0f, 0f, 0f];
     private float[] _to = [0f, 0f, 0f];
 
     /// <summary>The figures of vehicle <paramref name="vehicle"/> (from 1); outside the catalogue, nothing changes.</summary>
     public void Show(int vehicle)
     {
-        var designs = TruckTemplates.PlayerDesigns;
+        var designs = TruckDesigns.Player;
         if (vehicle < 1 || vehicle > designs.Count)
         {
             return;
         }
 
-        var d = designs[vehicle - 1];
-        var mass = Mass(d);
+        var d = UpgradeShop.Design(vehicle);
+        var best = Best.Value;
         _from = [Fill(power), Fill(weight), Fill(grip)];
         _to =
         [
-            d.Acceleration / (float)designs.Max(x => x.Acceleration),
-            mass / designs.Max(Mass),
-            d.WheelFriction / designs.Max(x => x.WheelFriction),
+            d.Acceleration / (float)best.Max(x => x.Acceleration),
+            Mass(d) / best.Max(Mass),
+            d.WheelFriction / best.Max(x => x.WheelFriction),
         ];
         SetText(powerText, Rating(_to[0]));
         SetText(weightText, Rating(_to[1]));

@@ -74,6 +74,7 @@ public sealed class AdController : Component
 
     private bool _net1Hooked;
     private bool _net2VideoHooked;
+    private bool _net2VideoOpened;
 
     /// <summary>Network 1's own answer: is an interstitial ready.</summary>
     public bool IsNet1InterstitialAvailable() => Net1?.IsInterstitialReady() == true;
@@ -203,7 +204,7 @@ public sealed class AdController : Component
         else if (Net2VideoLoaded())
         {
             IsRewardVideoRequested = true;
-            Net2RewardBasedVideo!.Show();
+            ShowNet2Video();
         }
         else if (IsEnableNet3Reward)
         {
@@ -211,7 +212,7 @@ public sealed class AdController : Component
         }
         else
         {
-            AdManager.instance?.ShowToast(VideoNotReady);
+            NoVideo();
         }
     }
 
@@ -226,7 +227,7 @@ public sealed class AdController : Component
         if (Net2VideoLoaded())
         {
             IsRewardVideoRequested = true;
-            Net2RewardBasedVideo!.Show();
+            ShowNet2Video();
         }
         else if (IsNet1RewardVideoAvailable())
         {
@@ -239,15 +240,21 @@ public sealed class AdController : Component
         }
         else
         {
-            AdManager.instance?.ShowToast(VideoNotReady);
+            NoVideo();
         }
     }
 
     /// <summary>Shows network 3's rewarded placement without asking whether it is ready (a failure falls back).</summary>
     public void ShowNet3RewardedVideoAd()
     {
-        if (VideoOnScreen() || IsNet3VideoRequested || Net3 is null)
+        if (VideoOnScreen() || IsNet3VideoRequested)
         {
+            return;
+        }
+
+        if (Net3 is null)
+        {
+            NoVideo();
             return;
         }
 
@@ -301,11 +308,11 @@ public sealed class AdController : Component
                 }
                 else if (Net2VideoLoaded())
                 {
-                    Net2RewardBasedVideo!.Show();
+                    ShowNet2Video();
                 }
                 else
                 {
-                    AdManager.instance?.ShowToast(VideoNotReady);
+                    NoVideo();
                 }
 
                 break;
@@ -363,6 +370,7 @@ public sealed class AdController : Component
     {
         Log.Line("------ Net2 video opened");
         IsVideoRewarded = false;
+        _net2VideoOpened = true;
     }
 
     public void HandleRewardBasedVideoStarted()
@@ -387,7 +395,17 @@ public sealed class AdController : Component
         RequestCount = 0;
         IsRequestedNet2RewardBasedVideo = false;
         IsRewardVideoRequested = false;
-        Report(IsVideoRewarded);
+        if (_net2VideoOpened)
+        {
+            Report(IsVideoRewarded);
+        }
+        else
+        {
+            // Closed without ever opening: the show failed, and the player is told as when none is ready.
+            NoVideo();
+        }
+
+        _net2VideoOpened = false;
         RequestNet2RewardBasedVideo();
     }
 
@@ -440,6 +458,7 @@ public sealed class AdController : Component
 
         // Nothing is on screen after a failed show; left set, the flag would refuse every video of the run.
         IsRewardVideoRequested = false;
+        NoVideo();
     }
 
     protected override void Awake() => instance = this;
@@ -498,6 +517,19 @@ public sealed class AdController : Component
     }
 
     private static void Report(bool rewarded) => AdManager.instance?.VideoWatchedSuccessfully(rewarded);
+
+    /// <summary>No video is on screen for the pending request: the player is told, and the request is dropped so no later video pays it.</summary>
+    private static void NoVideo()
+    {
+        AdManager.instance?.ShowToast(VideoNotReady);
+        AdManager.instance?.DropVideoRequest();
+    }
+
+    private void ShowNet2Video()
+    {
+        _net2VideoOpened = false;
+        Net2RewardBasedVideo!.Show();
+    }
 
     private void DropNet2Interstitial()
     {

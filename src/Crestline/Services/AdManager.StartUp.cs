@@ -50,6 +50,21 @@ public sealed partial class AdManager
         }
     }
 
+    /// <summary>
+    /// The player asked to go on (a key, a click or a touch on the loading screen): the menu scene opens now
+    /// instead of at the end of the wait. Does nothing unless the loader is waiting for the menu.
+    /// </summary>
+    public void SkipMenuWait()
+    {
+        if (IsMenuLoaded || MenuWaitStart < 0f)
+        {
+            return;
+        }
+
+        Log.Line("-------- Menu wait skipped by the player");
+        StartSequence(OpenMenuScene(0f, false));
+    }
+
     /// <summary>Waits <paramref name="waitTime"/> seconds, then opens the menu scene unless it has been opened already.</summary>
     public IEnumerator OpenMenuScene(float waitTime, bool IsFromXml)
     {

@@ -98,6 +98,9 @@ public sealed partial class AdManager : Component
     /// <summary>Wait before the interstitial of the level selection and garage pages, seconds.</summary>
     public float LsAdDelay;
 
+    /// <summary>The most coins the remote configuration may have a rate or share prompt pay.</summary>
+    public const int MaxPromptCoins = 10_000;
+
     /// <summary>Coins paid for rating.</summary>
     public int RateCoins;
 
@@ -140,7 +143,7 @@ public sealed partial class AdManager : Component
     /// <summary>The more-games store links.</summary>
     public List<string> MgLinkToList = [];
 
-    /// <summary>One-shot receiver of the next rewarded-video result, whatever showed the video.</summary>
+    /// <summary>One-shot receiver of the result of the video requested last; dropped when no video starts for it.</summary>
     public RewardVideoCallback? RewardSuccessEvent;
 
     /// <summary>Steps taken in the current advance of the interstitial rotation.</summary>
@@ -339,8 +342,16 @@ public sealed partial class AdManager : Component
     public void ShowRewardVideo(int coins, RewardType type)
     {
         Log.Line("------ ShowRewardVideo AdIndexAtVideoRAdsList=" + AdIndexAtVideoRAdsList.ToString(CultureInfo.InvariantCulture));
+        if (VideoOnScreen())
+        {
+            return;
+        }
+
         VideoRewardCoins = coins;
         VideoRewardType = type;
+
+        // A callback still waiting belongs to an earlier request: this video's result is not its to take.
+        RewardSuccessEvent = null;
         ShowVideoAtIndex();
     }
 
@@ -348,13 +359,35 @@ public sealed partial class AdManager : Component
     public void ShowRewardVideoWithCallback(RewardVideoCallback SuccessCallback)
     {
         Log.Line("------ ShowRewardVideoWithCallback AdIndexAtVideoRAdsList=" + AdIndexAtVideoRAdsList.ToString(CultureInfo.InvariantCulture));
+        if (VideoOnScreen())
+        {
+            return;
+        }
+
         RewardSuccessEvent = SuccessCallback;
         ShowVideoAtIndex();
     }
 
     /// <summary>
-    /// The end of a rewarded video, reported by the adapter: a waiting one-shot callback gets the result,
-    /// whatever showed the video; otherwise <see cref="CallbacksController"/> pays the stored reward.
+    /// Forgets the pending video request (its callback, or the reward stored for it): no video started for
+    /// it, so no result will ever answer it, and the next video's result must not pay it instead. The
+    /// adapter calls this wherever a show ends with nothing on screen.
+    /// </summary>
+    public void DropVideoRequest()
+    {
+        if (RewardSuccessEvent is not null || VideoRewardType != RewardType.WelcomeGift)
+        {
+            Log.Line("------ No rewarded video started: the request is dropped");
+        }
+
+        RewardSuccessEvent = null;
+        VideoRewardType = RewardType.WelcomeGift;
+        VideoRewardCoins = 0;
+    }
+
+    /// <summary>
+    /// The end of a rewarded video, reported by the adapter: the callback of the request it answers gets
+    /// the result; otherwise <see cref="CallbacksController"/> pays the reward stored with the request.
     /// </summary>
     public void VideoWatchedSuccessfully(bool isRewarded)
     {
@@ -469,27 +502,47 @@ public sealed partial class AdManager : Component
         }
     }
 
+    /// <summary>Whether a rewarded video is on screen: a request meanwhile is refused, and leaves that video's request in place.</summary>
+    private static bool VideoOnScreen()
+    {
+        if (AdController.instance is { IsRewardVideoRequested: true })
+        {
+            Log.Line("------ A rewarded video is on screen already, so returning");
+            return true;
+        }
+
+        return false;
+    }
+
+    private void NoVideo()
+    {
+        DropVideoRequest();
+        ShowToast(AdController.VideoNotReady);
+    }
+
     private void ShowVideoAtIndex()
     {
         var index = AdIndexAtVideoRAdsList;
         if (index < 0 || RotationVideoAdsList.Count == 0)
         {
+            NoVideo();
             return;
         }
 
         var ads = AdController.instance;
         switch (Entry(RotationVideoAdsList, index))
         {
-            case 1:
-                ads?.ShowNet1RewardVideo();
+            case 1 when ads is not null:
+                ads.ShowNet1RewardVideo();
                 break;
-            case 2:
-                ads?.ShowNet2RewardBasedVideo();
+            case 2 when ads is not null:
+                ads.ShowNet2RewardBasedVideo();
                 break;
-            case 3:
-                ads?.ShowNet3RewardedVideoAd();
+            case 3 when ads is not null:
+                ads.ShowNet3RewardedVideoAd();
                 break;
             default:
+                NoVideo();
                 break;
         }
 

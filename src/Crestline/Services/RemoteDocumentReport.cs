@@ -21,6 +21,9 @@ public sealed class RemoteDocumentReport
     /// <summary>Why nothing of the document was read (not fetched, not XML, a DTD), or null.</summary>
     public string? Refused { get; set; }
 
+    /// <summary>Whether the document never arrived: no connection, or the request failed.</summary>
+    public bool FetchFailed { get; set; }
+
     /// <summary>Whether the whole document was read and applied.</summary>
     public bool Complete => StoppedAt is null && Refused is null;
 }

@@ -69,6 +69,7 @@ public sealed class XMLReader : Component
         {
             Log.Line("No Internet Connection to get XML data");
             CommonReport.Refused = "no connection";
+            CommonReport.FetchFailed = true;
             yield break;
         }
 
@@ -91,6 +92,7 @@ public sealed class XMLReader : Component
         {
             Log.Line("No Internet Connection to get XML data");
             MenuAdReport.Refused = "no connection";
+            MenuAdReport.FetchFailed = true;
             yield break;
         }
 
@@ -285,6 +287,7 @@ public sealed class XMLReader : Component
         {
             Log.Line(error);
             report.Refused = error;
+            report.FetchFailed = true;
             return null;
         }
 
@@ -323,8 +326,8 @@ public sealed class XMLReader : Component
         List(levels, "ShareInLvls", ads.SharingPopInLevels, nameof(AdManager.SharingPopInLevels), report);
 
         var coins = Child(root, "Coins");
-        ads.RateCoins = Integer(coins, "RateCoins", nameof(AdManager.RateCoins), report);
-        ads.ShareCoins = Integer(coins, "ShareCoins", nameof(AdManager.ShareCoins), report);
+        ads.RateCoins = Integer(coins, "RateCoins", nameof(AdManager.RateCoins), report, AdManager.MaxPromptCoins);
+        ads.ShareCoins = Integer(coins, "ShareCoins", nameof(AdManager.ShareCoins), report, AdManager.MaxPromptCoins);
 
         var adType = Child(root, "AdType");
         List(adType, "RotationType", ads.RotationAdsList, nameof(AdManager.RotationAdsList), report);
@@ -485,12 +488,17 @@ public sealed class XMLReader : Component
         return value;
     }
 
-    private static int Integer(XElement element, string name, string field, RemoteDocumentReport report)
+    private static int Integer(XElement element, string name, string field, RemoteDocumentReport report, int max = int.MaxValue)
     {
         var value = Attribute(element, name);
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
         {
             throw new StopReading(Where(element, name) + $": '{value}' is not a whole number");
+        }
+
+        if (number > max)
+        {
+            throw new StopReading(string.Create(CultureInfo.InvariantCulture, $"{Where(element, name)}: {number} is more than the {max} it may be"));
         }
 
         report.Applied.Add(string.Create(CultureInfo.InvariantCulture, $"{Where(element, name)} -> {field} = {number}"));

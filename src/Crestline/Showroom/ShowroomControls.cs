@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
@@ -10,7 +11,9 @@ namespace Crestline.Showroom;
 /// The showroom's control panel: buttons that call <see cref="carMenu"/> (and the gates, hall lights, camera
 /// and car change), each showing its state in its label, also worked by keys (H headlights, T turn signals,
 /// G gates, C camera, N next car) and by the gamepad (X headlights, Y camera, LB turn signals, RB next car),
-/// and by moving the focus over the panel with the arrows or D-pad and pressing Enter or A.
+/// and by moving the focus over the panel with the arrows or D-pad and pressing Enter or A. The labels follow
+/// the car on the stage: a new car arrives with everything off, and so does the panel. The back key (Escape,
+/// the gamepad's B) asks whether to leave the showroom, which has no menu of its own to go back to.
 /// </summary>
 internal sealed class ShowroomControls : Component
 {
@@ -36,6 +39,7 @@ internal sealed class ShowroomControls : Component
     public Material3D? lightBoxes;
     public Camera3D? camera;
     public Text? carName;
+    public GameObject? leaveDialog;
 
     private bool _headlights;
     private bool _backlights;
@@ -61,6 +65,7 @@ internal sealed class ShowroomControls : Component
     private Color? _lightBoxGlow;
     private int _frames;
     private float _since;
+    private GameObject? _car;
 
     /// <summary>Whether the hall's own lights are on (off: the showroom at night).</summary>
     public bool HallLights => _hallLights;
@@ -191,6 +196,11 @@ internal sealed class ShowroomControls : Component
             suspension.controlled = _drive;
         }
 
+        if (!_drive)
+        {
+            cars?.SetSteeringWheelAngle(_steering);
+        }
+
         // While driving the arrows steer the car, so the panel leaves them alone.
         foreach (var (button, _, _) in _buttons)
         {
@@ -198,17 +208,16 @@ internal sealed class ShowroomControls : Component
         }
     }
 
-    public void NextCar()
-    {
-        showroom?.SetDirection();
+    public void NextCar() => showroom?.SetDirection();
 
-        // The next car starts with everything off, so the panel does too.
-        _headlights = _backlights = _reverse = _leftDoor = _rightDoor = _backDoor = _hood = _glove = false;
-        _dashLights = _warnings = _brokenHead = _brokenTail = _paint = false;
-        _turn = _gear = _gauges = 0;
-        _steering = 0f;
-        Refresh();
-    }
+    /// <summary>Asks whether to leave the showroom.</summary>
+    public void AskToLeave() => leaveDialog?.SetActive(true);
+
+    /// <summary>Puts the question away and stays.</summary>
+    public void Stay() => leaveDialog?.SetActive(false);
+
+    /// <summary>Leaves the showroom: the game closes, having nothing to go back to.</summary>
+    public void Leave() => GameHost.Current.Quit();
 
     public string Caption(string name, bool on) => $"{name}: {(on ? "On" : "Off")}";
 
@@ -259,6 +268,43 @@ internal sealed class ShowroomControls : Component
     /// <inheritdoc />
     protected override void Update()
     {
+        // A line in the log every 5 s of how smoothly the showroom draws.
+        _frames++;
+        if (Time.Real - _since >= 5f)
+        {
+            Log.Line($"Showroom: {_frames / (Time.Real - _since):F1} frames per second");
+            _frames = 0;
+            _since = Time.Real;
+        }
+
+        // A car that has just arrived starts with everything off, so the panel does too.
+        if (cars?.car != _car)
+        {
+            _car = cars?.car;
+            _headlights = _backlights = _reverse = _leftDoor = _rightDoor = _backDoor = _hood = _glove = false;
+            _dashLights = _warnings = _brokenHead = _brokenTail = _paint = false;
+            _turn = _gear = _gauges = 0;
+            _steering = 0f;
+            if (carName is not null)
+            {
+                carName.Value = _car?.Name ?? "";
+            }
+
+            Refresh();
+        }
+
+        // While the question is up (it takes the back key itself) the shortcuts wait.
+        if (leaveDialog is { ActiveSelf: true })
+        {
+            return;
+        }
+
+        if (GameInput.BackPressed)
+        {
+            AskToLeave();
+            return;
+        }
+
         if (GameInput.WasPressed(Key.H) || GameInput.WasPressed(Key.GamepadX))
         {
             ToggleHeadlights();
@@ -288,20 +334,12 @@ internal sealed class ShowroomControls : Component
             NextCar();
         }
 
-        // A line in the log every 5 s of how smoothly the showroom draws.
-        _frames++;
-        if (Time.Real - _since >= 5f)
+        // While it is driven the steering wheel turns with the front wheels, lock to lock.
+        if (_drive && cars?.car?.GetComponent<suspensionLogic>() is { maxAngle: > 0f } driven && cars.car.GetComponentInChildren<dashBoard>() is { } dash)
         {
-            Log.Line($"Showroom: {_frames / (Time.Real - _since):F1} frames per second");
-            _frames = 0;
-            _since = Time.Real;
+            cars.SetSteeringWheelAngle(driven.angle * dash.maxSteeringWheelAngle / driven.maxAngle);
         }
 
-        if (carName is not null && cars?.car is { } car && carName.Value != car.Name)
-        {
-            carName.Value = car.Name;
-            Refresh();
-        }
     }
 
     /// <summary>Puts every button's label in step with the state.</summary>

@@ -1,11 +1,11 @@
 using Crestline.Art.HouseAds;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.GameServices;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Progress;
-using Crestline.Scenes;
 using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.GameServices;

@@ -223,6 +223,9 @@ public sealed class NotificationControllerTests
     [InlineData("12.5", 0)]
     [InlineData("-40", 0)]
     [InlineData("99999999999", 0)]
+    [InlineData("10000", 10_000)]
+    [InlineData("10001", 0)]
+    [InlineData("2147483647", 0)]
     public void Opening_pays_the_coins_of_its_data_when_they_are_a_whole_number_and_always_clears_the_tray(string? coins, int paid)
     {
         var service = new ScriptedPushService();
@@ -235,7 +238,7 @@ public sealed class NotificationControllerTests
         Assert.Equal(100 + paid, GameManager.Coins);
         Assert.Equal(1, service.Clears);
         var popUp = PopUp!;
-        Assert.Equal(coins == "50", popUp.GameObject.ActiveSelf);
+        Assert.Equal(paid > 0, popUp.GameObject.ActiveSelf);
         if (coins == "50")
         {
             Assert.Equal("Thank you for Watching!", popUp.Desc!.Value);

@@ -1,4 +1,5 @@
 using Crestline.Platform;
+using Crestline.Tools;
 
 namespace Crestline.Tests.Platform;
 
@@ -50,7 +51,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_help_text_ends_its_last_line_and_the_game_s_lists_the_keys_and_the_page_defaults()
     {
-        foreach (var text in new[] { CommandLine.Usage, Crestline.Platform.Simulate.SimulateCommand.Usage, BuildChainsCommand.Usage, ValidateConfigCommand.Usage })
+        foreach (var text in new[] { CommandLine.Usage, Crestline.Tools.Simulate.SimulateCommand.Usage, BuildChainsCommand.Usage, ValidateConfigCommand.Usage })
         {
             Assert.EndsWith("\n", text, StringComparison.Ordinal);
         }

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Crestline.Engine.Core;
 using Crestline.Platform;
-using Crestline.Platform.Simulate;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Platform;
 
@@ -36,16 +36,29 @@ public sealed partial class DataDirectoryTests : IDisposable
     [Theory]
     [InlineData("file", "the data directory {0} is a file, not a directory")]
     [InlineData("settings.db", "{0}/settings.db is a directory, not a settings file")]
+    [InlineData("settings.db pipe", "{0}/settings.db is a pipe or a socket, not a settings file")]
+    [InlineData("crestline.lock", "{0}/crestline.lock is a directory, not a lock file")]
+    [InlineData("crestline.lock pipe", "{0}/crestline.lock is a pipe or a socket, not a lock file")]
     public void A_data_directory_set_wrong_is_one_line_and_exit_code_2(string fault, string message)
     {
         var dir = Path.Combine(_root, "data");
+        if (fault.EndsWith(" pipe", StringComparison.Ordinal) && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         if (fault == "file")
         {
             File.WriteAllText(dir, "not a directory");
         }
+        else if (fault.EndsWith(" pipe", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(dir);
+            MakePipe(Path.Combine(dir, fault.Split(' ')[0]));
+        }
         else
         {
-            Directory.CreateDirectory(Path.Combine(dir, "settings.db"));
+            Directory.CreateDirectory(Path.Combine(dir, fault));
         }
 
         var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Take(dir));
@@ -80,6 +93,76 @@ public sealed partial class DataDirectoryTests : IDisposable
         Assert.NotEmpty(lines);
         Assert.All(lines, l => Assert.Matches(StampedLine(), l));
         Assert.All(lines, l => Assert.Contains($" [{Environment.ProcessId}] ", l, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_log_file_that_is_a_pipe_is_one_line_and_the_race_is_run_without_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var dir = Path.Combine(_root, "data");
+        Directory.CreateDirectory(dir);
+        MakePipe(Path.Combine(dir, "crestline.log"));
+        var error = new StringWriter();
+        var run = Task.Run(() => SimulateCommand.Execute(
+            ["--level", "1", "--driver", "idle", "--max-seconds", "1", "--data-dir", dir],
+            new StringWriter(),
+            error,
+            path => DiagnosticLog.Start(path, verbose: false, error)));
+        try
+        {
+            Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(60)));
+            Assert.Equal($"crestline: the log file {dir}/crestline.log is a pipe or a socket, not a file; the game plays without a log{Environment.NewLine}", error.ToString());
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    [Fact]
+    public void A_lock_file_deleted_while_the_game_runs_is_made_again_and_one_another_process_took_stops_the_saving()
+    {
+        var dir = Path.Combine(_root, "data");
+        var lockFile = Path.Combine(dir, DataDirectory.LockFileName);
+        using var first = DataDirectory.Take(dir);
+        using var store = first.OpenStore();
+        store.SetInt("DUSTRIDECOINS", 100);
+
+        // Deleted, then the next write makes it again: a second process stays out.
+        File.Delete(lockFile);
+        using (var capture = Log.Capture())
+        {
+            store.SetInt("DUSTRIDECOINS", 110);
+            Assert.Contains($"The lock file {lockFile} was deleted while the game ran; made it again.", capture.Lines);
+        }
+
+        Assert.Equal(1, Assert.Throws<DataDirectoryException>(() => DataDirectory.Take(dir)).ExitCode);
+
+        // Deleted, and another process took the directory before this one wrote again: this one stops saving.
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.Delete(lockFile);
+        using var second = DataDirectory.Take(dir);
+        using var secondStore = second.OpenStore();
+        secondStore.SetInt("DUSTRIDECOINS", 370);
+        var e = Assert.Throws<Crestline.Engine.Storage.SettingsStoreException>(() => store.SetInt("DUSTRIDECOINS", 120));
+        Assert.Equal($"another Crestline process took over the data directory {dir} (its lock file was replaced)", e.Message);
+        Assert.Equal(370, secondStore.GetInt("DUSTRIDECOINS"));
+        secondStore.SetInt("DUSTRIDECOINS", 380);
+        Assert.Null(second.CheckLock());
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
     }
 
     [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} \[\d+\] \S")]

@@ -3,8 +3,8 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Race;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Race;
 

@@ -280,6 +280,50 @@ public sealed class RaceFlowTests
         }
     }
 
+    [Theory]
+    [InlineData("cab hit")]
+    [InlineData("level failed page")]
+    [InlineData("finished")]
+    public void Pickups_end_with_the_race_and_a_wreck_rolling_over_them_collects_nothing(string ending)
+    {
+        using var host = Race(out _);
+        host.Advance(4.5f);
+        var gm = GameManager.obj!;
+        var truck = gm.player!;
+        Crestline.Services.AdManager.instance!.AdInPages = [0, 0, 0, 0, 0, 0];
+        switch (ending)
+        {
+            case "cab hit":
+                Drop(host, truck.GetComponentInChildren<FailChecker>()!.GetComponent<Collider2D>()!, Layers.Default);
+                Assert.True(truck._iscrashed);
+                break;
+            case "level failed page":
+                truck.fuel = 0f;
+                host.Advance(3.5f);
+                Assert.True(UIManager.Instance!.Fail!.ActiveSelf);
+                break;
+            default:
+                Teleport(truck, 61f);
+                host.Advance(0.5f);
+                Assert.True(GameManager.PlayerFinished);
+                break;
+        }
+
+        var coins = GameManager.Coins;
+        var pickups = host.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<CoinCollector>()).Select(c => c.GameObject)
+            .Concat(host.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<FuelReFill>()).Select(f => f.GameObject)).ToList();
+        // Wherever the wreck was flung, it is brought down onto each pickup in turn.
+        foreach (var x in new[] { 20f, 21.6f, 30f })
+        {
+            truck.Transform.Position = new Vector3(x, 1.8f, truck.Transform.Position.Z);
+            host.AdvanceFrames(3);
+        }
+
+        Assert.Equal(coins, GameManager.Coins);
+        Assert.Equal(3, pickups.Count);
+        Assert.All(pickups, p => Assert.True(p.ActiveSelf, p.Name + " was collected after the race ended"));
+    }
+
     internal static GameHost Race(out string file, int seed = 1)
     {
         file = Path.Combine(Path.GetTempPath(), $"crestline-race-{Environment.ProcessId}.json");

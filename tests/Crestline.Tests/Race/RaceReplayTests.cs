@@ -1,13 +1,14 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Replays;
 using Crestline.Scenes;
 using Crestline.Tests.Progress;
+using Crestline.Tools.Simulate;
 using CsCheck;
 
 namespace Crestline.Tests.Race;

@@ -2,9 +2,9 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
-using Crestline.Platform.Simulate;
 using Crestline.Race;
 using Crestline.Scenes;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Race;
 

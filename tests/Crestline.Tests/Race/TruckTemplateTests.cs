@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
@@ -96,8 +97,8 @@ public sealed class TruckTemplateTests
             return truck.Transform.Position.X > End || truck._iscrashed;
         }, 60f);
 
-        Assert.False(truck._iscrashed, $"{TruckTemplates.PlayerNames[index]} crashed at x {truck.Transform.Position.X:F0}");
-        Assert.True(arrived, $"{TruckTemplates.PlayerNames[index]} only got to x {truck.Transform.Position.X:F0}");
+        Assert.False(truck._iscrashed, $"{TruckDesigns.PlayerNames[index]} crashed at x {truck.Transform.Position.X:F0}");
+        Assert.True(arrived, $"{TruckDesigns.PlayerNames[index]} only got to x {truck.Transform.Position.X:F0}");
         Assert.True(truck.fuel > 0f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
@@ -6,7 +7,6 @@ using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Scenes;
 
@@ -22,7 +22,7 @@ public sealed class RaceSceneryTests
     public void No_two_levels_look_alike_and_each_theme_is_seen_at_several_times_of_day()
     {
         var levels = Enumerable.Range(1, LevelCatalogue.Count)
-            .Select(n => LevelLoader.Load(Path.Combine(LevelCatalogue.Folder, $"level{n:00}.json"), TruckTemplates.OpponentNames))
+            .Select(n => LevelLoader.Load(Path.Combine(LevelCatalogue.Folder, $"level{n:00}.json"), TruckDesigns.OpponentNames))
             .ToList();
         var looks = levels.Select(l => (l.Theme, l.Light)).ToList();
         Assert.Equal(looks.Count, looks.Distinct().Count());
@@ -85,7 +85,7 @@ public sealed class RaceSceneryTests
 
     private static GameHost Race(int level, out LevelFile file)
     {
-        file = LevelLoader.Load(Path.Combine(LevelCatalogue.Folder, $"level{level:00}.json"), TruckTemplates.OpponentNames);
+        file = LevelLoader.Load(Path.Combine(LevelCatalogue.Folder, $"level{level:00}.json"), TruckDesigns.OpponentNames);
         var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), new MemorySettingsStore(), 1);
         GameScenes.Register(host.Scenes);
         GameManager.selectedlevel = level;

@@ -1,9 +1,8 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Pages;
-using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
@@ -18,9 +17,9 @@ public sealed class MenuGarageTests
     {
         using var menu = Garage();
         var g = menu.Garage;
-        Assert.Equal(TruckTemplates.PlayerNames.Count, g.vehicles.Length);
+        Assert.Equal(TruckDesigns.PlayerNames.Count, g.vehicles.Length);
         Assert.Equal(1, Upgrade.showingvehicle);
-        Assert.Equal(TruckTemplates.PlayerNames[0], g.vehicleName!.Value);
+        Assert.Equal(TruckDesigns.PlayerNames[0], g.vehicleName!.Value);
         Assert.Equal("AVAILABLE", g.unlockstatus!.Value);
         Assert.Equal(string.Empty, g.dispvehiclecost!.Value);
         Assert.True(g.continueBtn!.ActiveSelf);
@@ -33,7 +32,7 @@ public sealed class MenuGarageTests
         menu.Host.Advance(2f);
         menu.Tap(g.nextbtn);
         Assert.Equal(2, Upgrade.showingvehicle);
-        Assert.Equal(TruckTemplates.PlayerNames[1], g.vehicleName.Value);
+        Assert.Equal(TruckDesigns.PlayerNames[1], g.vehicleName.Value);
         Assert.Equal("UNLOCK", g.unlockstatus.Value);
         Assert.Equal(VehicleCatalogue.Prices[1].ToString(), g.dispvehiclecost.Value);
         Assert.Equal(g.costref!.Transform.Position, g.dispvehiclecost.Transform.Position);
@@ -119,7 +118,7 @@ public sealed class MenuGarageTests
         Assert.False(g.nextbtn!.Interactable);
         g.OnNextClick();
         Assert.Equal(6, Upgrade.showingvehicle);
-        Assert.Equal(TruckTemplates.PlayerNames[5], g.vehicleName!.Value);
+        Assert.Equal(TruckDesigns.PlayerNames[5], g.vehicleName!.Value);
         Assert.Equal([false, false, false, false, false, true], g.vehicles.Select(v => v.ActiveSelf));
         menu.Tap(g.prevbtn!);
         Assert.Equal(5, Upgrade.showingvehicle);
@@ -143,7 +142,7 @@ public sealed class MenuGarageTests
         menu.Host.AdvanceFrames(1);
         Assert.Equal(2, GameManager.selectedvehicle);
         Assert.Equal("LEVEL2", SceneManager.ActiveScene.Name);
-        Assert.Equal(TruckTemplates.PlayerDesigns[1].Id, GameManager.obj!.player!.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+        Assert.Equal(TruckDesigns.Player[1].Id, GameManager.obj!.player!.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -182,7 +181,7 @@ public sealed class MenuGarageTests
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "Level1"));
         Assert.Equal(["Upgrade"], menu.ShowingPages());
         Assert.Equal(5, Upgrade.showingvehicle);
-        Assert.Equal(TruckTemplates.PlayerNames[4], menu.Garage.vehicleName!.Value);
+        Assert.Equal(TruckDesigns.PlayerNames[4], menu.Garage.vehicleName!.Value);
         Assert.Equal("AVAILABLE", menu.Garage.unlockstatus!.Value);
         Assert.True(menu.Garage.vehicles[4].ActiveSelf);
         Assert.Equal(1, menu.Garage.vehicles.Count(v => v.ActiveSelf));
@@ -191,7 +190,7 @@ public sealed class MenuGarageTests
     [Fact]
     public void The_prices_follow_the_campaign_and_every_truck_has_a_name_and_a_stage_model()
     {
-        Assert.Equal(TruckTemplates.PlayerDesigns.Count, VehicleCatalogue.Prices.Count);
+        Assert.Equal(TruckDesigns.Player.Count, VehicleCatalogue.Prices.Count);
         Assert.Equal(0, VehicleCatalogue.Prices[0]);
         Assert.True(VehicleCatalogue.Prices.Zip(VehicleCatalogue.Prices.Skip(1)).All(p => p.First < p.Second), "dearer truck by truck");
 
@@ -215,7 +214,7 @@ public sealed class MenuGarageTests
         using var menu = Garage();
         Assert.All(menu.Garage.vehicles, v => Assert.Null(v.GetComponentInChildren<Engine.Physics2D.Rigidbody2D>(includeInactive: true)));
         Assert.All(menu.Garage.vehicles, v => Assert.NotEmpty(v.GetComponentsInChildren<Engine.Rendering.ShapeRenderer>(includeInactive: true)));
-        Assert.Equal(TruckTemplates.PlayerNames, menu.Garage.names);
+        Assert.Equal(TruckDesigns.PlayerNames, menu.Garage.names);
     }
 
     private static MenuHost Garage(int coins = 0, int level = 3, int[]? owned = null) =>

@@ -1,8 +1,8 @@
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

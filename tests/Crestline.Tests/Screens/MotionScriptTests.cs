@@ -1,10 +1,10 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

@@ -38,6 +38,42 @@ public sealed class RewardButtonTests
     }
 
     [Fact]
+    public void A_follow_up_video_that_was_not_ready_leaves_the_next_video_to_pay_its_own_200()
+    {
+        // Network 1 is slow to fill and the others never do, so the follow-up finds nothing ready.
+        using var menu = MenuHost.Start(before: () =>
+        {
+            ShortVideos();
+            AdSettings.Current = AdSettings.Current with
+            {
+                Net1 = AdSettings.Current.Net1 with { LoadSeconds = 25f },
+                Net2 = AdSettings.Current.Net2 with { Fill = 0f },
+                Net3 = AdSettings.Current.Net3 with { Fill = 0f },
+            };
+            UIManager._startPage = pageToShow.levelselection;
+        });
+        var levels = menu.Manager.LevelSelection!;
+        var popUp = CoinsAddedPopUp.instance!;
+        menu.Host.Advance(26f);
+        menu.Tap(MenuHost.ButtonIn(levels, "WatchVideo"));
+        Watch(menu.Host, menu.Tap);
+        Assert.Equal(200, GameManager.Coins);
+
+        menu.Host.Advance(3f);
+        menu.Tap(MenuHost.ButtonIn(popUp.GameObject, "WatchVideo"));
+        Assert.False(HouseAdScreen.instance!.IsShowing);
+        Assert.Equal("Video not ready to display", Toasts().Showing);
+        menu.Tap(MenuHost.ButtonIn(popUp.GameObject, "Close"));
+
+        menu.Host.Advance(26f);
+        menu.Tap(MenuHost.ButtonIn(levels, "WatchVideo"));
+        Watch(menu.Host, menu.Tap);
+        Assert.Equal(400, GameManager.Coins);
+        Assert.True(popUp.GameObject.ActiveSelf);
+        Assert.Equal("Your reward 200 Coins", popUp.RewardDesc!.Value);
+    }
+
+    [Fact]
     public void The_back_key_on_the_reward_pop_up_closes_it_once_its_close_button_is_out_and_never_leaves_the_page_beneath()
     {
         using var menu = MenuHost.Start(before: () => UIManager._startPage = pageToShow.levelselection);
@@ -122,6 +158,8 @@ public sealed class RewardButtonTests
         Assert.Contains("Rate", Shown(menu.Manager.Upgrade!));
         Assert.Contains("WatchVideo", Shown(menu.Manager.Upgrade!));
     }
+
+    private static Crestline.Platform.WebView.ToastTray Toasts() => GameObject.FindObjectOfType<Crestline.Platform.WebView.ToastTray>()!;
 
     private static void ShortVideos() =>
         AdSettings.Current = AdSettings.Current with

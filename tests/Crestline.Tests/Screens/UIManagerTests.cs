@@ -1,11 +1,11 @@
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Race;
-using Crestline.Scenes.Pages;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

@@ -198,33 +198,86 @@ public sealed class AdManagerTests
         Assert.True(rig.Controller.IsEnableNet3Reward);
     }
 
-    [Fact]
-    public void A_waiting_callback_takes_the_next_video_result_whatever_showed_it()
+    // How a video request can end with nothing on screen: every network empty, an empty rotation, a zero
+    // slot, network 1 failing to start its video, network 2 closing a video it never opened.
+    [Theory]
+    [InlineData("nothing ready")]
+    [InlineData("empty rotation")]
+    [InlineData("zero slot")]
+    [InlineData("net1 show fails")]
+    [InlineData("net2 show fails")]
+    public void A_video_that_never_starts_drops_its_request_so_the_next_video_pays_only_its_own(string how)
     {
         using var rig = ServicesRig.Start();
         var results = new List<bool>();
+        switch (how)
+        {
+            case "empty rotation":
+                rig.Ads.RotationVideoAdsList = [];
+                break;
+            case "zero slot":
+                rig.Ads.RotationVideoAdsList = [0, 0, 0, 0, 1];
+                rig.Ads.SetInitialAdIndex();
+                break;
+            case "net1 show fails":
+                rig.Net1.VideoReady = true;
+                break;
+            case "net2 show fails":
+                rig.Net2.Video.Loaded = true;
+                rig.Ads.RotationVideoAdsList = [2];
+                rig.Ads.SetInitialAdIndex();
+                break;
+            default:
+                break;
+        }
 
-        // Nothing is ready: the toast says so and the callback waits.
         rig.Ads.ShowRewardVideoWithCallback(results.Add);
+        if (how == "net1 show fails")
+        {
+            rig.Net1.FailVideoShow();
+        }
+        else if (how == "net2 show fails")
+        {
+            rig.Net2.Video.FailShow();
+        }
+
         Assert.Equal(["Video not ready to display"], rig.Toasts);
-        Assert.NotNull(rig.Ads.RewardSuccessEvent);
-
-        rig.Net2.Video.Loaded = true;
-        Assert.Equal("net2", rig.VideoShownBy(() => rig.Ads.ShowRewardVideo(50, RewardType.Coins)));
-        rig.Net2.Video.Finish();
-        Assert.Equal([true], results);
         Assert.Null(rig.Ads.RewardSuccessEvent);
-        Assert.Equal(0, rig.Coins);
-        Assert.False(rig.PopUpOpen);
 
-        // The next one has no callback waiting: it pays the reward stored with it.
-        rig.Net1.VideoReady = true;
+        // The next request's video pays what that request asked for, with the pop-up, and the dropped callback hears nothing.
         rig.Ads.RotationVideoAdsList = [1];
         rig.Ads.SetInitialAdIndex();
+        rig.Net1.VideoReady = true;
+        rig.Ads.ShowRewardVideo(200, RewardType.Coins);
+        rig.Net1.FinishVideo();
+        Assert.Equal(200, rig.Coins);
+        Assert.True(rig.PopUpOpen);
+        Assert.Empty(results);
+    }
+
+    [Fact]
+    public void A_new_video_request_replaces_a_waiting_callback_and_a_request_while_a_video_is_on_screen_changes_nothing()
+    {
+        using var rig = ServicesRig.Start();
+        var results = new List<string>();
+        rig.Ads.RotationVideoAdsList = [1];
+        rig.Ads.SetInitialAdIndex();
+        rig.Net1.VideoReady = true;
+
+        // A callback waiting for a video that is on screen keeps it, whatever is asked meanwhile.
+        rig.Ads.ShowRewardVideoWithCallback(r => results.Add("first " + r));
+        rig.Ads.ShowRewardVideo(200, RewardType.Coins);
+        rig.Ads.ShowRewardVideoWithCallback(r => results.Add("second " + r));
+        rig.Net1.FinishVideo();
+        Assert.Equal(["first True"], results);
+        Assert.Equal(0, rig.Coins);
+
+        // A callback left waiting by hand (as the ad test page does) is replaced by the next request: its video pays 50.
+        rig.Ads.RewardSuccessEvent = r => results.Add("stale " + r);
         rig.Ads.ShowRewardVideo(50, RewardType.Coins);
         rig.Net1.FinishVideo();
         Assert.Equal(50, rig.Coins);
-        Assert.Equal([true], results);
+        Assert.Equal(["first True"], results);
     }
 
     [Fact]

@@ -48,6 +48,13 @@ internal sealed class FakeNet2Video(List<string> calls) : INet2RewardBasedVideo
         OnAdClosed?.Invoke();
     }
 
+    /// <summary>The video could not start: the network closes it at once, never having opened it.</summary>
+    public void FailShow()
+    {
+        Loaded = false;
+        OnAdClosed?.Invoke();
+    }
+
     public void Skip()
     {
         Loaded = false;

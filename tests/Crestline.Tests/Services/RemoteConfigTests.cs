@@ -126,6 +126,21 @@ public sealed class RemoteConfigTests
     }
 
     [Theory]
+    [InlineData("10000", "150", 10_000, 150, null)]
+    [InlineData("2147483647", "150", 200, 200, "<Coins>/@RateCoins (line 9): 2147483647 is more than the 10000 it may be")]
+    [InlineData("200", "10001", 200, 200, "<Coins>/@ShareCoins (line 9): 10001 is more than the 10000 it may be")]
+    [InlineData("-5", "0", -5, 0, null)]
+    public void Prompt_coins_past_their_ceiling_stop_reading_there(string rate, string share, int rateCoins, int shareCoins, string? stoppedAt)
+    {
+        using var server = LoaderHost.SampleServer().Serve(CommonPath, LoopbackRoute.Text(Sample()
+            .Replace("RateCoins=\"200\" ShareCoins=\"150\"", $"RateCoins=\"{rate}\" ShareCoins=\"{share}\"", StringComparison.Ordinal)));
+        using var loader = LoaderHost.Start(server);
+        loader.Settle();
+        Assert.Equal((rateCoins, shareCoins), (loader.Ads.RateCoins, loader.Ads.ShareCoins));
+        Assert.Equal(stoppedAt, loader.Reader.CommonReport.StoppedAt);
+    }
+
+    [Theory]
     [InlineData("1_0_0_4", new[] { 1, 0, 0, 4, 0, 6 }, true)]
     [InlineData("1_2_3_4_5_6_7", new[] { 1, 2, 3, 4, 5, 6 }, false)]
     public void Pages_with_fewer_than_six_items_keep_the_other_slots_and_more_than_six_stop_after_six(string pages, int[] slots, bool complete)

@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;

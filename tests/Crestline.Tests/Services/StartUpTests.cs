@@ -1,8 +1,8 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Pages;
 using Crestline.Services;
 using Crestline.TestSupport;
 
@@ -99,9 +99,81 @@ public sealed class StartUpTests
         loader.Host.Advance(2f);
         var progress = loader.Ads.Loading!.GetComponent<Crestline.Screens.LoadingProgress>()!;
         Assert.Equal(Crestline.Screens.LoadingProgress.SettingsCaption, progress.Caption!.Value);
-        Assert.Equal("at most 7 s", progress.Remaining!.Value);
+        Assert.Equal("at most 7 s: press any key or click to start now", progress.Remaining!.Value);
         Assert.InRange(progress.Bar!.FillAmount, 0.24f, 0.26f);
         server.Release("/ads2018/allcomman.xml");
+    }
+
+    [Fact]
+    public void Without_a_connection_the_screen_says_so_and_counts_down_never_below_the_wait_left()
+    {
+        using var loader = LoaderHost.Start(null, online: false);
+        var progress = loader.Ads.Loading!.GetComponent<Crestline.Screens.LoadingProgress>()!;
+        var promised = new List<(float At, int Seconds)>();
+        while (SceneManager.ActiveScene.Name == SceneNames.Loader && Time.Real < 12f)
+        {
+            loader.Host.AdvanceFrames(1);
+            var caption = progress.Caption!.Value;
+            if (SceneManager.ActiveScene.Name == SceneNames.Loader)
+            {
+                Assert.StartsWith(Crestline.Screens.LoadingProgress.OfflineCaption + " ", caption, StringComparison.Ordinal);
+                Assert.Equal(Crestline.Screens.LoadingProgress.SkipHint, progress.Remaining!.Value);
+                promised.Add((Time.Real, int.Parse(caption[(Crestline.Screens.LoadingProgress.OfflineCaption.Length + 1)..^2], System.Globalization.CultureInfo.InvariantCulture)));
+            }
+        }
+
+        var opened = Time.Real;
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+        Assert.Equal(8, promised[0].Seconds);
+        Assert.All(promised, p => Assert.True(p.Seconds >= opened - p.At - (1f / 60f), $"at {p.At:0.00} s it said {p.Seconds} s, the menu opened at {opened:0.00} s"));
+        Assert.Contains(promised, p => p.Seconds == 1);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("letter")]
+    [InlineData("click")]
+    [InlineData("pad")]
+    public void Any_key_click_or_touch_on_the_loading_screen_opens_the_menu_at_once(string how)
+    {
+        using var log = Log.Capture();
+        using var loader = LoaderHost.Start(null, online: false);
+        loader.Host.Advance(1.5f);
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
+        var input = loader.Host.Input;
+        switch (how)
+        {
+            case "key":
+                input.Press(Engine.Input.Key.Space);
+                break;
+            case "letter":
+                input.Type("q");
+                break;
+            case "click":
+                input.SetPointer(new System.Numerics.Vector2(200f, 600f), true);
+                input.SetPointer(new System.Numerics.Vector2(200f, 600f), false);
+                break;
+            default:
+                input.Press(Engine.Input.Key.GamepadA);
+                break;
+        }
+
+        loader.Host.AdvanceFrames(3);
+        Assert.Equal(SceneNames.Menu, SceneManager.ActiveScene.Name);
+        Assert.True(log.Contains("-------- Menu wait skipped by the player"));
+        Assert.Equal(1, log.Lines.Count(l => l.Contains("CallToOpenMenuScene", StringComparison.Ordinal)));
+        input.ReleaseAll();
+    }
+
+    [Fact]
+    public void F11_on_the_loading_screen_only_switches_the_window_and_the_wait_goes_on()
+    {
+        using var loader = LoaderHost.Start(null, online: false);
+        loader.Host.Advance(1f);
+        loader.Host.Input.Press(Engine.Input.Key.F11);
+        loader.Host.AdvanceFrames(3);
+        loader.Host.Input.Release(Engine.Input.Key.F11);
+        Assert.Equal(SceneNames.Loader, SceneManager.ActiveScene.Name);
     }
 
     private static Engine.UI.Button MenuHostButton(GameObject root, string name) =>

@@ -114,6 +114,52 @@ public sealed class ShowroomTests
         Assert.InRange(cars.car.Transform.Position.Z - ShowroomScene.CarPosition.Z, -0.05f, 0.05f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Driving_with_full_throttle_and_steering_rolls_the_car_across_the_stage_and_never_off_it(int carIndex)
+    {
+        using var host = Showroom(out var cars);
+        var list = GameObject.FindObjectOfType<menu>()!;
+        if (carIndex > 0)
+        {
+            list.SetDirection();
+            host.AdvanceUntil(() => list.direction < 0f, 2f);
+            host.Advance(0.6f);
+        }
+
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        controls.ToggleDrive();
+        var car = cars.car!;
+        var suspension = car.GetComponent<suspensionLogic>()!;
+        var dash = car.GetComponentInChildren<dashBoard>()!;
+        var start = car.Transform.Position;
+        var farthest = 0f;
+        var steered = 0f;
+        void Hold(Key throttle, Key steer, float seconds)
+        {
+            host.Input.ReleaseAll();
+            host.Input.Press(throttle);
+            host.Input.Press(steer);
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                host.AdvanceFrames(1);
+                AssertOnStage(car);
+                farthest = MathF.Max(farthest, MathF.Abs(car.Transform.Position.X - start.X));
+                steered = MathF.Max(steered, MathF.Abs(suspension.axleInfos[0].leftWheelCol!.SteerAngle));
+            }
+        }
+
+        Hold(Key.Up, Key.Right, 10f);
+        Assert.True(car.Transform.Position.X > start.X + 1f, $"the car drove forward ({car.Transform.Position.X})");
+        Assert.True(dash.steeringWheelAngle < -90f, $"the steering wheel turns with the front wheels ({dash.steeringWheelAngle})");
+        Hold(Key.Down, Key.Left, 10f);
+        Assert.True(car.Transform.Position.X < start.X - 1f, $"and back ({car.Transform.Position.X})");
+        Assert.True(farthest > 1.4f, $"it crosses most of the stage ({farthest})");
+        Assert.True(steered > 30f, $"the front wheels steer ({steered})");
+        Assert.Same(car, cars.car);
+    }
+
     [Fact]
     public void Changing_cars_past_the_last_shows_the_first_again_behind_a_fade()
     {
@@ -135,6 +181,56 @@ public sealed class ShowroomTests
         Assert.Equal([CarDesign.Saloon.Name, CarDesign.Coupe.Name], names);
         Assert.Single(GameObject.FindObjectsOfType<carControl>());
         Assert.Equal(0, list.currentCar);
+    }
+
+    [Fact]
+    public void Pressing_N_then_H_within_half_a_second_leaves_the_panel_in_step_with_the_car_that_arrives()
+    {
+        using var host = Showroom(out var cars);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var first = cars.car!;
+        Tap(host, Key.N);
+        host.Advance(0.2f);
+        Tap(host, Key.H);
+        host.AdvanceUntil(() => cars.car != first, 2f);
+        host.Advance(1f);
+        var second = cars.car!.GetComponent<carControl>()!;
+        Assert.False(second.headlights);
+        Assert.Equal("Headlights: Off", controls.Headlights());
+        Assert.Equal("Headlights: Off", Label(controls, "Control 0"));
+
+        Tap(host, Key.H);
+        host.Advance(0.5f);
+        Assert.True(second.headlights);
+        Assert.Equal("Headlights: On", Label(controls, "Control 0"));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void The_back_key_asks_before_leaving_the_showroom_and_asked_again_stays(Key back)
+    {
+        using var host = Showroom(out var cars);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var dialog = controls.leaveDialog!;
+        Assert.False(dialog.ActiveSelf);
+        Tap(host, back);
+        Assert.True(dialog.ActiveInHierarchy, "the back key asks first");
+
+        // Shortcuts wait while it asks, and the back key again answers "stay".
+        Tap(host, Key.H);
+        Assert.False(cars.car!.GetComponent<carControl>()!.headlights);
+        Tap(host, back);
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(host.QuitRequested);
+
+        Tap(host, back);
+        Assert.True(dialog.ActiveInHierarchy);
+        Tap(host, Key.Right);
+        Tap(host, Key.Left);
+        Assert.Equal("Leave", host.Ui.FocusedButton!.GameObject.Name);
+        Tap(host, Key.Enter);
+        Assert.True(host.QuitRequested, "Leave quits");
     }
 
     [Fact]
@@ -195,14 +291,17 @@ public sealed class ShowroomTests
         Assert.Equal(view.maxValueY, view.y);
         host.Advance(2f);
         Assert.Equal(view.maxValueY, view.tempY, 0);
-        Assert.Equal(view.distance, Vector3.Distance(view.Transform.Position, view.target), 2);
+        // Looking down from high up the ceiling draws the eye in from the wanted distance.
+        Assert.InRange(Vector3.Distance(view.Transform.Position, view.target), cameraControl.MinDistance, view.distance + 1e-3f);
         for (var i = 0; i < 60; i++)
         {
             host.Input.MoveMouse(new Vector2(0f, 80f));
             host.AdvanceFrames(1);
         }
 
-        Assert.Equal(view.minValueY, view.y);
+        // All the way down stops where the stage would come nearer than the nearest orbit.
+        Assert.InRange(view.y, view.minValueY, 0f);
+        Assert.True(view.Transform.Position.Y > ShowroomHall.StageTop);
 
         view.SetInside(true);
         var anchor = cars.car!.GetComponent<carControl>()!.interiorCam!;
@@ -257,6 +356,17 @@ public sealed class ShowroomTests
         Assert.Equal(expected, paint.Color);
     }
 
+    private static void Tap(GameHost host, Key key)
+    {
+        host.Input.Press(key);
+        host.AdvanceFrames(1);
+        host.Input.Release(key);
+        host.AdvanceFrames(1);
+    }
+
+    private static string Label(ShowroomControls controls, string button) =>
+        controls.GameObject.Transform.Find(button)!.GameObject.GetComponentInChildren<Text>()!.Value;
+
     private static GameHost Showroom(out carMenu cars)
     {
         var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
@@ -265,6 +375,30 @@ public sealed class ShowroomTests
         host.Advance(1.2f);
         cars = GameObject.FindObjectOfType<carMenu>()!;
         return host;
+    }
+
+    // Every wheel and every corner of the body over the stage, the body upright on it.
+    private static void AssertOnStage(GameObject car)
+    {
+        var suspension = car.GetComponent<suspensionLogic>()!;
+        foreach (var axle in suspension.axleInfos)
+        {
+            foreach (var tire in new[] { axle.leftTire!, axle.rightTire! })
+            {
+                var p = tire.Position;
+                Assert.True(new Vector2(p.X, p.Z).Length() < ShowroomHall.StageRadius, $"{tire.GameObject.Name} at {p} is off the stage");
+                Assert.InRange(p.Y, ShowroomHall.StageTop, ShowroomHall.StageTop + 0.6f);
+            }
+        }
+
+        var design = car.Name == CarDesign.Saloon.Name ? CarDesign.Saloon : CarDesign.Coupe;
+        foreach (var corner in new[] { new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f), new Vector3(-1f, 0f, 1f), new Vector3(1f, 0f, 1f) })
+        {
+            var p = car.Transform.TransformPoint(corner * new Vector3(design.Width * 0.5f, 0f, design.HalfLength));
+            Assert.True(new Vector2(p.X, p.Z).Length() < ShowroomHall.StageRadius, $"the body's corner {corner} at {p} is over the edge");
+        }
+
+        Assert.True(car.Transform.Up.Y > 0.95f, "the car stays upright");
     }
 
     private static List<GameObject> Tagged(string tag)

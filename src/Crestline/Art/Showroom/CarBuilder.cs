@@ -25,11 +25,7 @@ public static class CarBuilder
     private const float Spring = 38000f;
     private const float Travel = 0.2f;
 
-    /// <summary>A template that builds the car of <paramref name="design"/> standing at <paramref name="position"/> facing <paramref name="heading"/> (degrees about up).</summary>
-    public static Template Template(CarDesign design, Vector3 position, float heading, Sprite swatch, AudioClip[] glassSounds) =>
-        new(design.Name, () => Build(design, position, heading, swatch, glassSounds));
-
-    /// <summary>Builds the car (detached).</summary>
+    /// <summary>Builds the car of <paramref name="d"/> standing at <paramref name="position"/> facing <paramref name="heading"/> (degrees about up), detached.</summary>
     public static GameObject Build(CarDesign d, Vector3 position, float heading, Sprite swatch, AudioClip[] glassSounds)
     {
         ArgumentNullException.ThrowIfNull(d);

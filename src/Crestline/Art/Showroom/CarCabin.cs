@@ -99,14 +99,39 @@ internal static class CarCabin
             CarParts.Part(root.Transform, $"Cabin {material.Name}", builder.Build($"{d.Name} cabin {material.Name}"), material, Vector3.Zero);
         }
 
-        // The driver's eye, tipped a little towards the gauges; its rig puts the anchor's height range
-        // (1.55 to 1.95) around head height, the anchor resting at the eye.
+        // The driver's eye, tipped a little towards the gauges; its rig puts the anchor's heights round
+        // head height, the anchor resting at the eye, and the head's limits fit this cabin.
         const float AnchorHeight = 1.8f;
         var tilt = Angles.FromEuler(new Vector3(10f, 0f, 0f));
         var eye = new Vector3(driverX, eyeY, eyeZ);
         var rig = CarParts.Node(root.Transform, "InteriorRig", eye - Vector3.Transform(new Vector3(0f, AnchorHeight, 0f), tilt), tilt);
         var anchor = CarParts.Node(rig.Transform, "InteriorCam", new Vector3(0f, AnchorHeight, 0f));
         control.interiorCam = anchor.Transform;
+        HeadBox(anchor.AddComponent<HeadRoom>(), shell, eye, AnchorHeight);
+    }
+
+    // The head's limits round the eye: as far up as the roof allows and sideways as far as the side glass
+    // allows at that height, both with the near plane's reach and the skin's thickness to spare. The box is
+    // the same either side of the eye, so the glass decides it.
+    private static void HeadBox(HeadRoom room, CarShell shell, Vector3 eye, float anchorHeight)
+    {
+        const float Clearance = 0.13f;
+        var up = 0.15f;
+        var side = 0.5f;
+        foreach (var dz in new[] { room.minInteriorZ - 0.02f, 0f, room.maxInteriorZ + 0.05f })
+        {
+            var z = eye.Z + dz;
+            up = MathF.Min(up, shell.RoofAt(z, MathF.Abs(eye.X) + 0.1f) - Clearance - eye.Y);
+        }
+
+        foreach (var dz in new[] { room.minInteriorZ - 0.02f, 0f, room.maxInteriorZ + 0.05f })
+        {
+            side = MathF.Min(side, shell.SideAt(eye.Z + dz, eye.Y + up) - Clearance - MathF.Abs(eye.X));
+        }
+
+        room.maxInteriorX = Math.Clamp(side, 0.02f, 0.5f);
+        room.minInteriorY = anchorHeight - 0.12f;
+        room.maxInteriorY = anchorHeight + MathF.Max(up, 0f);
     }
 
     // A bucket seat with its hip point at hip: cushion, reclined back and headrest, with side bolsters.

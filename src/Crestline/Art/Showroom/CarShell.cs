@@ -160,6 +160,43 @@ internal sealed class CarShell
         return new Vector3(p.X * side, p.Y, z);
     }
 
+    /// <summary>Half the skin's width at height <paramref name="y"/> above the belt at <paramref name="z"/> (the side glass and roof rail), m.</summary>
+    public float SideAt(float z, float y)
+    {
+        var k = Knots(z);
+        var last = Along(k, Belt);
+        for (var s = Belt + 0.02f; s <= Top; s += 0.02f)
+        {
+            var p = Along(k, s);
+            if (p.Y >= y)
+            {
+                var t = (y - last.Y) / MathF.Max(p.Y - last.Y, 1e-5f);
+                return float.Lerp(last.X, p.X, Math.Clamp(t, 0f, 1f));
+            }
+
+            last = p;
+        }
+
+        return 0f;
+    }
+
+    /// <summary>Height of the roof's skin over <paramref name="x"/> from the middle at <paramref name="z"/>, m.</summary>
+    public float RoofAt(float z, float x)
+    {
+        var k = Knots(z);
+        x = MathF.Abs(x);
+        for (var s = GlassTop; s <= Top; s += 0.02f)
+        {
+            var p = Along(k, s);
+            if (p.X <= x)
+            {
+                return p.Y;
+            }
+        }
+
+        return Along(k, Top).Y;
+    }
+
     /// <summary>The outward normal of the skin at a point given as for <see cref="SurfacePoint"/>.</summary>
     public Vector3 SurfaceNormal(float z, float s, float side = 1f)
     {

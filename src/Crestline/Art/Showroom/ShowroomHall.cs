@@ -21,10 +21,21 @@ public static class ShowroomHall
     /// <summary>Radius of the stage, m.</summary>
     public const float StageRadius = 4.2f;
 
-    private const float HallHalfWidth = 14f;
-    private const float HallDepth = 9f;
-    private const float BackWall = 7f;
-    private const float Height = 6f;
+    /// <summary>From the stage's centre to the middle of either side wall, m.</summary>
+    public const float HallHalfWidth = 14f;
+
+    /// <summary>From the stage's centre to the middle of the front wall (at -z), m.</summary>
+    public const float HallDepth = 9f;
+
+    /// <summary>From the stage's centre to the middle of the back wall with the gates (at +z), m.</summary>
+    public const float BackWall = 7f;
+
+    /// <summary>Height of the ceiling's underside, m.</summary>
+    public const float Height = 6f;
+
+    /// <summary>Thickness of the walls, m.</summary>
+    public const float WallThickness = 0.3f;
+
     private const float GateWidth = 4.2f;
     private const float GateHeight = 3.8f;
 
@@ -61,19 +72,29 @@ public static class ShowroomHall
         stageCollider.Center = new Vector3(0f, StageTop * 0.5f, 0f);
         CarParts.Part(hall.Transform, "Stage rim", new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [new(StageRadius + 0.02f, 0.03f), new(StageRadius + 0.02f, 0.08f)], 64).Build("Rim"), rimMat, Vector3.Zero);
 
-        // Walls: the back wall around the two gate openings, the sides, the front behind the camera.
+        // Walls: the back wall around the two gate openings, the sides, the front behind the camera. Each is
+        // solid too, so that no glare shows through it.
         var walls = new MeshBuilder();
         var left = GateX[0] - (GateWidth * 0.5f);
         var right = GateX[1] + (GateWidth * 0.5f);
-        walls.Box(new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, 0.3f), WallCell);
-        walls.Box(new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, 0.3f), WallCell);
         var innerLeft = GateX[0] + (GateWidth * 0.5f);
         var innerRight = GateX[1] - (GateWidth * 0.5f);
-        walls.Box(new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, 0.3f), WallCell);
-        walls.Box(new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, 0.3f), WallCell);
-        walls.Box(new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
-        walls.Box(new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(0.3f, Height, BackWall + HallDepth), WallCell);
-        walls.Box(new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, 0.3f), WallCell);
+        var wallBoxes = new (Vector3 Centre, Vector3 Size)[]
+        {
+            (new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, WallThickness)),
+            (new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, WallThickness)),
+            (new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, WallThickness)),
+            (new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, WallThickness)),
+            (new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
+            (new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
+            (new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, WallThickness)),
+        };
+        foreach (var (centre, size) in wallBoxes)
+        {
+            walls.Box(centre, size, WallCell);
+            Solid(hall.Transform, "Wall", centre, size);
+        }
+
         var panels = new MeshBuilder();
         for (var i = -3; i <= 3; i++)
         {
@@ -84,7 +105,9 @@ public static class ShowroomHall
         walls.Box(new Vector3(0f, 0.08f, BackWall - 0.16f), new Vector3(HallHalfWidth * 2f, 0.16f, 0.04f));
         CarParts.Part(hall.Transform, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
         CarParts.Part(hall.Transform, "Wall panels", panels.Build("Panels"), panelMat, Vector3.Zero);
-        CarParts.Part(hall.Transform, "Ceiling", new MeshBuilder().Box(new Vector3(0f, Height + 0.05f, (BackWall - HallDepth) * 0.5f), new Vector3(HallHalfWidth * 2f, 0.1f, BackWall + HallDepth)).Build("Ceiling"), ceilingMat, Vector3.Zero);
+        var ceiling = (Centre: new Vector3(0f, Height + 0.05f, (BackWall - HallDepth) * 0.5f), Size: new Vector3(HallHalfWidth * 2f, 0.1f, BackWall + HallDepth));
+        CarParts.Part(hall.Transform, "Ceiling", new MeshBuilder().Box(ceiling.Centre, ceiling.Size).Build("Ceiling"), ceilingMat, Vector3.Zero);
+        Solid(hall.Transform, "Ceiling", ceiling.Centre, ceiling.Size);
         var strips = new MeshBuilder();
         foreach (var x in new[] { -9f, -5f, 5f, 9f })
         {
@@ -130,6 +153,10 @@ public static class ShowroomHall
         return new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [.. profile], 80).Build("Stage");
     }
 
+    // A still box collider with no mesh of its own: what hides glare and stops a camera behind the drawn walls.
+    private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size) =>
+        CarParts.Node(parent, $"{name} collider", centre).AddComponent<BoxCollider3D>().Size = size;
+
     private static lamp StageLamp(Transform parent, string name, Vector3 at, bool castsShadows)
     {
         var housingMat = new Material3D("Lamp housing", new Color(0.1f, 0.1f, 0.11f)) { Specular = 0.6f, Shininess = 60f, Reflectivity = 0.3f };
@@ -174,6 +201,9 @@ public static class ShowroomHall
         }
 
         CarParts.Part(panel.Transform, "Slats", slats.Build("Slats"), slatMat, Vector3.Zero);
+        var solid = panel.AddComponent<BoxCollider3D>();
+        solid.Size = new Vector3(GateWidth, GateHeight, 0.06f);
+        solid.Center = new Vector3(0f, GateHeight * 0.5f, 0f);
         var anim = frame.AddComponent<Animator>();
         var g = frame.AddComponent<gate>();
         g.gateSound = Audio.Synth.StreetSounds.GateMotorLoop;

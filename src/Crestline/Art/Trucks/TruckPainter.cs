@@ -1,6 +1,6 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Rendering;
-using Crestline.Scenes.Trucks;
 using static Crestline.Art.Trucks.TruckShapes;
 using Color = Crestline.Engine.Rendering.Color;
 

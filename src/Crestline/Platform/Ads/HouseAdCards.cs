@@ -1,8 +1,8 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Platform.Ads;

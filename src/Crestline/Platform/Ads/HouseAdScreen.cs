@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Art.HouseAds;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 
 namespace Crestline.Platform.Ads;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.UI;
 using Crestline.Platform.Ads;
-using Crestline.Scenes.Pages;
 
 namespace Crestline.Platform.Profile;
 

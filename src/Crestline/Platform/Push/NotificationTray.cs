@@ -1,7 +1,7 @@
 using System.Globalization;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
-using Crestline.Scenes;
 
 namespace Crestline.Platform.Push;
 

@@ -14,7 +14,7 @@ public sealed record PlannedNotification(long Id, DateTime DeliverAtUtc, string 
 
     /// <summary>The coins its data promises, when it holds a whole number under "coins"; for the tray's label only.</summary>
     public int? PromisedCoins =>
-        Data?["coins"] is JsonValue v && v.TryGetValue<string>(out var text) && int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) && coins > 0
+        Data?["coins"] is JsonValue v && v.TryGetValue<string>(out var text) && int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var coins) && coins is > 0 and <= PushJson.MaxCoins
             ? coins
             : null;
 }

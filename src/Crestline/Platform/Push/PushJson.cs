@@ -17,6 +17,12 @@ public static class PushJson
     /// </summary>
     public const string SendAfterPattern = "dddd, dd MMMM yyyy HH:mm:ss";
 
+    /// <summary>
+    /// The most coins a notification's "coins" may promise. The data comes back from outside the game (a push
+    /// service, or the notifications kept in the store), so a larger amount is neither shown nor paid.
+    /// </summary>
+    public const int MaxCoins = 10_000;
+
     // The text goes out as an HTTP body and into the settings store, never into a web page, so quotes and
     // letters beyond ASCII are written as themselves rather than as \u escapes.
     private static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };

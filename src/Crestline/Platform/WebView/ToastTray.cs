@@ -1,7 +1,7 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
-using Crestline.Scenes.Pages;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Platform.WebView;

@@ -1,6 +1,6 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Progress;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Scenes.Levels;
 
@@ -31,7 +31,7 @@ public static class LevelCatalogue
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
     public static LevelFile Load(int number) =>
         number == 1 && OverrideFile is not null
-            ? LevelLoader.Load(FileOf(number), TruckTemplates.OpponentNames)
+            ? LevelLoader.Load(FileOf(number), TruckDesigns.OpponentNames)
             : LoadKept(FileOf(number));
 
     /// <summary>Reads and checks the level file at <paramref name="path"/>, or hands back the one read last when the file has not changed since.</summary>
@@ -44,7 +44,7 @@ public static class LevelCatalogue
             return last.Level;
         }
 
-        var level = LevelLoader.Load(path, TruckTemplates.OpponentNames);
+        var level = LevelLoader.Load(path, TruckDesigns.OpponentNames);
         _last = file.Exists ? (path, stamp.LastWriteTimeUtc, stamp.Length, level) : null;
         return level;
     }

@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Unicode;
 
 namespace Crestline.Scenes.Levels;
 
@@ -31,15 +33,35 @@ public static class LevelJson
 
     private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, PropertyInfo>> Fields = new();
 
+    private const string NotUtf8 = "is not UTF-8 text";
+
+    private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
+
+    private static ReadOnlySpan<byte> Utf16LittleMark => [0xFF, 0xFE];
+
+    private static ReadOnlySpan<byte> Utf16BigMark => [0xFE, 0xFF];
+
     /// <summary>Parses <paramref name="bytes"/> and checks it against <typeparamref name="T"/>.</summary>
     /// <exception cref="LevelFormatException">The text is not JSON, or breaks a rule of its shape.</exception>
     public static JsonDocument Check<T>(string file, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        ReadOnlyMemory<byte> json = bytes;
+
+        // Editors may start a UTF-8 file with a byte-order mark; it says nothing the file does not.
+        if (bytes.AsSpan().StartsWith(Utf8Mark))
+        {
+            json = json[Utf8Mark.Length..];
+        }
+        else if (bytes.AsSpan().StartsWith(Utf16LittleMark) || bytes.AsSpan().StartsWith(Utf16BigMark))
+        {
+            throw new LevelFormatException(file, "(file)", "is UTF-16 text; save it as UTF-8");
+        }
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions
+            document = JsonDocument.Parse(json, new JsonDocumentOptions
             {
                 MaxDepth = MaxDepth,
                 CommentHandling = JsonCommentHandling.Skip,
@@ -48,11 +70,8 @@ public static class LevelJson
         }
         catch (JsonException e)
         {
-            var line = e.LineNumber is long l && bytes.Length > 0 ? $" (line {l + 1})" : "";
-            var rule = bytes.Length == 0 ? "is empty"
-                : e.Message.Contains("depth", StringComparison.OrdinalIgnoreCase) ? $"nests deeper than {MaxDepth} arrays and objects"
-                : "is not valid JSON";
-            throw new LevelFormatException(file, "(file)", rule + line);
+            var line = e.LineNumber is long l && json.Length > 0 ? $" (line {l + 1})" : "";
+            throw new LevelFormatException(file, "(file)", json.Length == 0 ? "is empty" : WhyNotJson(json.Span) + line);
         }
 
         try
@@ -106,7 +125,7 @@ public static class LevelJson
                 Fail($"must be a text, not {KindOf(value)}");
             }
 
-            if (value.GetString()!.Length > MaxTextLength)
+            if (Text(value, Fail).Length > MaxTextLength)
             {
                 Fail($"must be at most {MaxTextLength} characters long");
             }
@@ -149,8 +168,9 @@ public static class LevelJson
             var fields = FieldsOf(type);
             foreach (var property in value.EnumerateObject())
             {
-                var name = field.Length == 0 ? property.Name : $"{field}.{property.Name}";
-                if (!fields.TryGetValue(property.Name, out var member))
+                var key = FieldName(property, file, field);
+                var name = field.Length == 0 ? key : $"{field}.{key}";
+                if (!fields.TryGetValue(key, out var member))
                 {
                     throw new LevelFormatException(file, name, "unknown field");
                 }
@@ -163,6 +183,75 @@ public static class LevelJson
             throw new InvalidOperationException($"Level files cannot hold a {type.Name} ({field}): give the field a type {nameof(LevelJson)} checks.");
         }
     }
+
+    /// <summary>
+    /// Why bytes that did not parse are not a level's JSON: nesting too deep, a file that stops before its
+    /// end (every byte so far fits JSON), or anything else.
+    /// </summary>
+    private static string WhyNotJson(ReadOnlySpan<byte> json)
+    {
+        // Not the final block: running out of bytes then ends the loop instead of failing it.
+        var reader = new Utf8JsonReader(json, isFinalBlock: false, new JsonReaderState(new JsonReaderOptions
+        {
+            MaxDepth = int.MaxValue,
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+        }));
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray && reader.CurrentDepth >= MaxDepth)
+                {
+                    return $"nests deeper than {MaxDepth} arrays and objects";
+                }
+            }
+
+            return "is cut short: it ends before its objects and arrays are closed";
+        }
+        catch (JsonException)
+        {
+            return "is not valid JSON";
+        }
+    }
+
+    private static string Text(JsonElement value, Action<string> fail)
+    {
+        try
+        {
+            return value.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            fail(WhyNotText(JsonMarshal.GetRawUtf8Value(value)));
+            throw;
+        }
+    }
+
+    private static string FieldName(JsonProperty property, string file, string parent)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // A name that cannot be read cannot be shown either: the object holding it is named instead.
+            var why = WhyNotText(JsonMarshal.GetRawUtf8PropertyName(property)) switch
+            {
+                NotUtf8 => "that is not UTF-8 text",
+                var other => "with " + other["holds ".Length..],
+            };
+            throw new LevelFormatException(file, parent.Length == 0 ? "(file)" : parent, "has a field name " + why);
+        }
+    }
+
+    /// <summary>
+    /// What is wrong with a text the reader could not turn into a string: bytes that are not UTF-8, or an
+    /// escape of one half of a surrogate pair without the other.
+    /// </summary>
+    private static string WhyNotText(ReadOnlySpan<byte> raw) =>
+        Utf8.IsValid(raw) ? "holds a \\u escape of half a character (a lone surrogate)" : NotUtf8;
 
     private static string KindOf(JsonElement value) => value.ValueKind switch
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Services;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
@@ -200,7 +201,7 @@ public static class EndPages
         count.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
 
         var video = UiKit.Button(page, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = UiKit.CoinsPill(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
+        var coins = CoinsPill.Build(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
 
         var rate = UiKit.RoundButton(page, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
         var subscribe = UiKit.RoundButton(page, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);

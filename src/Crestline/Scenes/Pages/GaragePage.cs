@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Screens;
@@ -50,8 +51,10 @@ public static class GaragePage
         // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
         // keeps its whole card out of sight.
         // The cards and the browse buttons beside the truck keep clear of each other.
+        // The left column holds the truck's figures over its upgrades.
         var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(262f, 372f), Vector2.Zero);
-        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 0f));
+        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 158f));
+        garage.upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
         garage.leftstrip = left;
         var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
         RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
@@ -93,7 +96,7 @@ public static class GaragePage
         var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         var heading = UiKit.Ribbon(page.Transform, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        var coins = CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         garage.mg = moreGames.GameObject;
         garage.headd = heading.Transform.Parent!.GameObject;
         garage.watchvidcons = video.GameObject;
@@ -132,13 +135,55 @@ public static class GaragePage
 
     private static VehicleStats StatsCard(Transform holder, Vector2 at)
     {
-        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(CardWidth, 250f));
+        var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(CardWidth, 204f));
         var stats = card.GameObject.AddComponent<VehicleStats>();
-        UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "TRUCK", 26f, UiKit.Gold);
-        (stats.power, stats.powerText) = Bar(card.Transform, 44f, "POWER", UiTone.Orange);
-        (stats.weight, stats.weightText) = Bar(card.Transform, -22f, "WEIGHT", UiTone.Blue);
-        (stats.grip, stats.gripText) = Bar(card.Transform, -88f, "GRIP", UiTone.Green);
+        UiKit.Label(card.Transform, "Heading", new Vector2(0f, 76f), new Vector2(230f, 32f), "TRUCK", 24f, UiKit.Gold);
+        (stats.power, stats.powerText) = Bar(card.Transform, 32f, "POWER", UiTone.Orange);
+        (stats.weight, stats.weightText) = Bar(card.Transform, -18f, "WEIGHT", UiTone.Blue);
+        (stats.grip, stats.gripText) = Bar(card.Transform, -68f, "GRIP", UiTone.Green);
         return stats;
+    }
+
+    /// <summary>The upgrades card: per upgrade its state and price, five segments and a buy button bound to <paramref name="garage"/>.</summary>
+    private static UpgradeCard UpgradesCard(Transform holder, Vector2 at, Upgrade garage)
+    {
+        const float RowGap = 62f;
+        var card = UiKit.Panel(holder, "UpgradesCard", at, new Vector2(CardWidth, 322f));
+        var upgrades = card.GameObject.AddComponent<UpgradeCard>();
+        UiKit.Label(card.Transform, "Heading", new Vector2(0f, 135f), new Vector2(230f, 32f), "UPGRADES", 24f, UiKit.Gold);
+        UiTone[] tones = [UiTone.Orange, UiTone.Blue, UiTone.Green, UiTone.Red];
+        var labels = new Text[TruckUpgrades.Kinds];
+        var segments = new Image[TruckUpgrades.Kinds][];
+        var buttons = new Button[TruckUpgrades.Kinds];
+        var filled = new Color[TruckUpgrades.Kinds];
+        for (var k = 0; k < TruckUpgrades.Kinds; k++)
+        {
+            var y = 88f - (k * RowGap);
+            var name = TruckUpgrades.Names[k].Replace(" ", string.Empty, StringComparison.Ordinal);
+            labels[k] = UiKit.Label(card.Transform, name + "Label", new Vector2(0f, y + 12f), new Vector2(CardWidth - 20f, 22f), string.Empty, 15f, Color.White, TextAlignment.Left);
+            var (top, _, _) = UiKit.Tone(tones[k]);
+            filled[k] = top;
+            segments[k] = new Image[TruckUpgrades.Steps];
+            for (var s = 0; s < TruckUpgrades.Steps; s++)
+            {
+                var segment = UiKit.Node(card.Transform, name + "Step" + (s + 1), new Vector2(-96f + (s * 32f), y - 14f), new Vector2(28f, 14f)).AddComponent<Image>();
+                segment.CornerRadius = 6f;
+                segment.RaycastTarget = false;
+                segments[k][s] = segment;
+            }
+
+            var kind = k;
+            var buy = UiKit.Button(card.Transform, ButtonNames.UpgradeBuy(k), new Vector2(84f, y - 12f), new Vector2(56f, 36f), tones[k], label: "+", fontSize: 26f, cornerRadius: 14f);
+            buy.OnClick += () => garage.UpgradeClick(kind);
+            buttons[k] = buy;
+        }
+
+        upgrades.labels = labels;
+        upgrades.segments = segments;
+        upgrades.buyButtons = buttons;
+        upgrades.filled = filled;
+        upgrades.hint = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -142f), new Vector2(CardWidth - 20f, 22f), string.Empty, 15f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        return upgrades;
     }
 
     /// <summary>One figure: its name and value above a trough with the filled bar.</summary>

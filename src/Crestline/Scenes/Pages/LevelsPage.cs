@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Screens;
@@ -52,7 +53,7 @@ public static class LevelsPage
         UiKit.Strip(page.Transform, "TopStrip", MenuPages.TopY, 76f, top: true);
         var back = UiKit.RoundButton(page.Transform, ButtonNames.Back, new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
         var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
-        UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
+        CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
         var hint = UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
         select.notice = UiKit.Notice(page.Transform, "LockNotice", new Vector2(640f, 42f));
         select.notice.covers = hint.GameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Screens;
@@ -52,7 +53,7 @@ public static class MenuPages
         var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         var leaderboards = UiKit.RoundButton(page.Transform, "Leaderboards", new Vector2(858f, TopY), 62f, UiTone.Purple, icons.Podium);
         var achievements = UiKit.RoundButton(page.Transform, "Achievements", new Vector2(934f, TopY), 62f, UiTone.Purple, icons.Medal);
-        var coins = UiKit.CoinsPill(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        var coins = CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         menu.mg = moreGames.GameObject;
         menu.lb = leaderboards.GameObject;
         menu.ach = achievements.GameObject;

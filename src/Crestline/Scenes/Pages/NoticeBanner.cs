@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Screens;

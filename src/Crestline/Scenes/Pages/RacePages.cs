@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crestline.Art;
 using Crestline.Audio;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Platform;
@@ -48,7 +49,7 @@ public static class RaceUi
         var hudGroup = hud.AddComponent<CanvasGroup>();
         var header = BuildHeader(hud.Transform, icons, level);
         var controls = BuildControls(hud.Transform, icons);
-        var hudCoins = UiKit.CoinsPill(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
+        var hudCoins = CoinsPill.Build(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
         var feedback = BuildFeedback(hud, hudCoins);
         var pauseButton = UiKit.RoundButton(hud.Transform, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art.Trucks;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
@@ -40,6 +41,8 @@ internal static class TruckBuilder
         controller.controlss = mode;
         controller.Acceleration = d.Acceleration;
         controller.MaxSpeed = d.MaxSpeed;
+        controller.VelocityRetention = d.VelocityRetention;
+        controller.FuelTank = d.FuelTank;
         controller.exp = explosion;
 
         Child(root, "Frame", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Under, order);

@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Replays;
 
 namespace Crestline.Scenes.Trucks;
@@ -23,6 +24,8 @@ public static class TruckTunings
         ("suspensionFrequency", d => d.SuspensionFrequency, (d, v) => d with { SuspensionFrequency = v }),
         ("suspensionDamping", d => d.SuspensionDamping, (d, v) => d with { SuspensionDamping = v }),
         ("angularDrag", d => d.AngularDrag, (d, v) => d with { AngularDrag = v }),
+        ("velocityRetention", d => d.VelocityRetention, (d, v) => d with { VelocityRetention = v }),
+        ("fuelTank", d => d.FuelTank, (d, v) => d with { FuelTank = v }),
     ];
 
     /// <summary>The driving numbers of <paramref name="design"/>, named.</summary>
@@ -70,6 +73,8 @@ public static class TruckTunings
         "wheelFriction" => (0f, 5f),
         "suspensionFrequency" => (0.1f, 30f),
         "suspensionDamping" => (0f, 10f),
+        "velocityRetention" => (0.5f, 1f),
+        "fuelTank" => (1f, 1000f),
         _ => (0f, 100f),
     };
 }

@@ -1,10 +1,10 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Levels;
-using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Scenes.Levels;
 
@@ -29,7 +29,7 @@ public sealed class LevelFilesTests
         var previous = 0f;
         foreach (var file in Files)
         {
-            var level = LevelLoader.Load(file, TruckTemplates.OpponentNames);
+            var level = LevelLoader.Load(file, TruckDesigns.OpponentNames);
             var length = level.FinishX - level.PlayerStart[0];
             Assert.True(length > previous, $"{Path.GetFileName(file)}: a race of {length} m is not longer than the one before ({previous} m)");
             previous = length;

@@ -69,6 +69,51 @@ public sealed class LevelLoaderTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    /// <summary>Level text made wrong at the byte level: what is put where, the field named and the rule.</summary>
+    public static TheoryData<string, byte[], byte[], string, string> BadText => new()
+    {
+        { "a lone surrogate escape in a text", "\"Test\""u8.ToArray(), "\"\\ud800x\""u8.ToArray(), "name", "holds a \\u escape of half a character (a lone surrogate)" },
+        { "a lone low surrogate escape in a key", "\"x\": 70"u8.ToArray(), "\"\\udc00\": 70"u8.ToArray(), "boxes[0]", "has a field name with a \\u escape of half a character (a lone surrogate)" },
+        { "raw FF FE in a text", "\"Test\""u8.ToArray(), [0x22, 0xFF, 0xFE, 0x22], "name", "is not UTF-8 text" },
+        { "a Latin-1 byte in a text", "\"Test\""u8.ToArray(), [0x22, 0x54, 0xE9, 0x73, 0x74, 0x22], "name", "is not UTF-8 text" },
+        { "a Latin-1 byte in a key", "\"theme\""u8.ToArray(), [0x22, 0x74, 0x68, 0xE9, 0x6D, 0x65, 0x22], "(file)", "has a field name that is not UTF-8 text" },
+        { "an overlong UTF-8 sequence", "\"Test\""u8.ToArray(), [0x22, 0xC0, 0xAF, 0x22], "name", "is not UTF-8 text" },
+        { "a surrogate in UTF-8", "\"Test\""u8.ToArray(), [0x22, 0xED, 0xA0, 0x80, 0x22], "name", "is not UTF-8 text" },
+        { "a truck named with a lone surrogate", "\"truck\": \"Rival\", \"maxSpeed\": 9"u8.ToArray(), "\"truck\": \"\\ud83d\""u8.ToArray(), "opponents[0].truck", "holds a \\u escape of half a character (a lone surrogate)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void Text_that_is_not_valid_is_refused_naming_the_field(string what, byte[] find, byte[] replace, string field, string rule)
+    {
+        var bytes = Replace(System.Text.Encoding.UTF8.GetBytes(Good), find, replace);
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("level09.json", bytes, Trucks));
+        Assert.True((field, rule) == (e.Field, e.Rule), $"{what}: {e.Message}");
+    }
+
+    [Theory]
+    [InlineData("{", "is cut short: it ends before its objects and arrays are closed (line 1)")]
+    [InlineData("{ \"name\": \"cut short\", \"course\": [[0, 0], [10", "is cut short: it ends before its objects and arrays are closed (line 1)")]
+    [InlineData("{ \"name\": \"cut sh", "is cut short: it ends before its objects and arrays are closed (line 1)")]
+    [InlineData("{ \"name\": \"x\" } }", "is not valid JSON (line 1)")]
+    [InlineData("[[[[[[[[[[[[[[[[[[[[1", "nests deeper than 16 arrays and objects (line 1)")]
+    [InlineData("\uFEFF\uFEFF{}", "is not valid JSON (line 1)")]
+    public void A_file_that_is_not_JSON_says_what_is_wrong(string text, string rule)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("level09.json", text, Trucks));
+        Assert.Equal(("(file)", rule), (e.Field, e.Rule));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_accepted_and_UTF_16_is_named()
+    {
+        var good = System.Text.Encoding.UTF8.GetBytes(Good);
+        Assert.Equal("Test", LevelLoader.Parse("bom.json", [0xEF, 0xBB, 0xBF, .. good], Trucks).Name);
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("wide.json", System.Text.Encoding.Unicode.GetPreamble().Concat(System.Text.Encoding.Unicode.GetBytes(Good)).ToArray(), Trucks));
+        Assert.Equal(("(file)", "is UTF-16 text; save it as UTF-8"), (e.Field, e.Rule));
+    }
+
     [Theory]
     [InlineData("course", LevelLoader.MaxCoursePoints)]
     [InlineData("coins", LevelJson.DefaultMaxItems)]
@@ -144,5 +189,12 @@ public sealed class LevelLoaderTests
         {
             Assert.True(samples[i].X > samples[i - 1].X);
         }
+    }
+
+    private static byte[] Replace(byte[] bytes, byte[] find, byte[] replace)
+    {
+        var at = bytes.AsSpan().IndexOf(find);
+        Assert.True(at >= 0, "the fixture is not in the level text");
+        return [.. bytes[..at], .. replace, .. bytes[(at + find.Length)..]];
     }
 }

@@ -1,0 +1,481 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Crestline.Common;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.UI;
+using Crestline.GameServices;
+using Crestline.Platform;
+using Crestline.Platform.Ads;
+using Crestline.Platform.Profile;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Scenes.Levels;
+using Crestline.Screens;
+using Crestline.Services;
+
+namespace Crestline.Tools.Simulate;
+
+/// <summary>
+/// The player of a simulated campaign. It acts only through the pointer, on buttons it can see: a button
+/// is pressed once it is shown, interactable, the first thing under its centre, and has stopped moving.
+/// Advertisements and the reward pop-up that come up in its way it closes as soon as they let it; after each
+/// win it watches the double-reward video.
+/// </summary>
+public sealed class CampaignPlayer
+{
+    // Longest wait for a page or a button outside a race, seconds of game time.
+    private const float PatienceSeconds = 30f;
+
+    private readonly GameHost _host;
+    private readonly SimulationOptions _options;
+    private readonly Stopwatch _watch;
+    private readonly Action<CampaignRace>? _onRace;
+    private int _videoCoins;
+
+    private CampaignPlayer(GameHost host, SimulationOptions options, Stopwatch watch, Action<CampaignRace>? onRace)
+    {
+        _host = host;
+        _options = options;
+        _watch = watch;
+        _onRace = onRace;
+    }
+
+    /// <summary>
+    /// Plays the campaign headless from the game's first scene, clicking the real buttons at their places on
+    /// the canvas; <paramref name="onRace"/> hears of each race as it ends.
+    /// </summary>
+    public static CampaignResult Run(SimulationOptions options, Action<CampaignRace>? onRace = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var store = RaceRun.OpenStore(options);
+        using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+        AdSettings.Current = options.Ads;
+
+        // A response costs no game time, so the campaign plays the same however fast the machine answers.
+        host.Web.InstantResponses = true;
+        ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions).Apply();
+        GameScenes.Register(host.Scenes);
+        host.Start(GameScenes.FirstScene);
+        return Play(host, options, onRace);
+    }
+
+    /// <summary>
+    /// Plays the campaign on <paramref name="host"/>, which runs the game's build list from any scene that
+    /// leads to the menu; <paramref name="onRace"/> hears of each race as it ends.
+    /// </summary>
+    public static CampaignResult Play(GameHost host, SimulationOptions options, Action<CampaignRace>? onRace = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(options);
+        var startBalance = GameManager.Coins;
+        var ownedBefore = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
+        var upgradesBefore = UpgradeWorth();
+        var player = new CampaignPlayer(host, options, Stopwatch.StartNew(), onRace);
+        var (interstitialsBefore, videosBefore) = AdsShown();
+        var stop = player.PlayRaces();
+        var (interstitialsAfter, videosAfter) = AdsShown();
+        var owned = SavedKeys.VehicleUnlocks.Get(VehicleCatalogue.Count);
+        var spent = Enumerable.Range(2, VehicleCatalogue.Count - 1)
+            .Where(v => SavedArrays.Entry(owned, v - 1, 0) == 1 && SavedArrays.Entry(ownedBefore, v - 1, 0) != 1)
+            .Sum(v => VehicleCatalogue.Prices[v - 1]);
+        return new CampaignResult(
+            player.Races.Count(r => r.Outcome == "won"),
+            player.Races.Count,
+            GameManager.Coins,
+            SavedKeys.LevelLocks.Get(),
+            [.. Enumerable.Range(1, VehicleCatalogue.Count).Where(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1)],
+            player.Races,
+            stop)
+        {
+            StartBalance = startBalance,
+            Rewards = player.Races.Where(r => r.Outcome == "won").Sum(r => r.Level * 100),
+            CoinsEarned = player.Races.Sum(r => r.CoinsCollected * 10),
+            Spent = spent,
+            UpgradeSpent = UpgradeWorth() - upgradesBefore,
+            Upgrades = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(UpgradeShop.Steps)],
+            Interstitials = interstitialsAfter - interstitialsBefore,
+            Videos = videosAfter - videosBefore,
+            VideoCoins = player._videoCoins,
+            Achievements = UnlockedAchievements(),
+            Prompts = player.Prompts,
+        };
+    }
+
+    /// <summary>The races played so far.</summary>
+    public List<RaceResult> Races { get; } = [];
+
+    /// <summary>What the services layer's pages asked of the player and paid.</summary>
+    public CampaignPrompts Prompts { get; } = new();
+
+    /// <summary>Plays until the campaign stops; returns why it stopped.</summary>
+    private string PlayRaces()
+    {
+        try
+        {
+            Await(() => Showing(UIManager.Instance?.Menu), "the main menu");
+            Click(ButtonOn(UIManager.Instance!.Menu!, ButtonNames.Play), "play");
+            var lastLevel = 0;
+            var triesHere = 0;
+            while (true)
+            {
+                Await(() => Showing(UIManager.Instance?.LevelSelection), "level selection");
+                var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
+                var tiles = select.LRoot!.GetComponentsInChildren<Button>();
+                var level = tiles.FindLastIndex(t => t.Interactable) + 1;
+                if (!LevelCatalogue.Exists(level))
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} has no course yet");
+                }
+
+                try
+                {
+                    _ = LevelCatalogue.Load(level);
+                }
+                catch (LevelFormatException e)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} cannot be raced: {e.Message}");
+                }
+
+                triesHere = level == lastLevel ? triesHere : 0;
+                lastLevel = level;
+                if (triesHere >= _options.MaxAttempts)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"level {level} lost {triesHere} times");
+                }
+
+                Click(tiles[level - 1], $"level {level}");
+                Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
+                var garage = UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!;
+                var vehicle = ChooseVehicle(garage);
+                BuyUpgrades(garage, vehicle);
+
+                Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
+                var start = RaceStart.Now(_watch);
+                RaceRun.AddDriver(_host, "bot");
+                var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
+                var result = RaceRun.Observe(level, vehicle, _options.Seed, ended, start, _watch);
+                Races.Add(result);
+                triesHere++;
+                _onRace?.Invoke(new CampaignRace(Races.Count, result, GameManager.Coins));
+                if (!ended)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"a race of level {level} ran past {_options.MaxSeconds} s");
+                }
+
+                var ui = UIManager.Instance!;
+                if (result.Outcome == "won")
+                {
+                    if (level == LevelCatalogue.Count)
+                    {
+                        return "every level won";
+                    }
+
+                    WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"));
+                    Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
+                }
+                else
+                {
+                    Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
+                }
+
+                Await(() => SceneManager.ActiveScene.Name == SceneNames.Menu, "the menu scene");
+            }
+        }
+        catch (TimeoutException e)
+        {
+            return "stuck: " + e.Message;
+        }
+    }
+
+    private static bool Showing(GameObject? page) => page is { ActiveInHierarchy: true };
+
+    private static Button ButtonOn(GameObject page, string name) =>
+        page.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    /// <summary>Brings the best truck the player has or can pay for to the stage, buying it if needed; returns its number.</summary>
+    private int ChooseVehicle(Upgrade garage)
+    {
+        var owned = SavedKeys.VehicleUnlocks.Get(garage.vehicles.Length);
+        var balance = GameManager.Coins;
+        var target = Enumerable.Range(1, garage.vehicles.Length)
+            .Last(v => v == 1 || SavedArrays.Entry(owned, v - 1, 0) == 1 || SavedArrays.Entry(garage.vehicleCost, v - 1, int.MaxValue) <= balance);
+        while (Upgrade.showingvehicle < target)
+        {
+            Click(garage.nextbtn!, "next truck");
+        }
+
+        while (Upgrade.showingvehicle > target)
+        {
+            Click(garage.prevbtn!, "previous truck");
+        }
+
+        if (garage.unlockstatus?.Value == Upgrade.Locked)
+        {
+            Click(garage.buyBtn!.GetComponent<Button>()!, "buy");
+        }
+
+        return target;
+    }
+
+    /// <summary>
+    /// Spends the coins to spare (what the balance holds beyond the price of the next better truck to buy) on
+    /// the cheapest upgrade steps of <paramref name="vehicle"/>, the one about to race, one press at a time.
+    /// </summary>
+    private void BuyUpgrades(Upgrade garage, int vehicle)
+    {
+        while (true)
+        {
+            var owned = SavedKeys.VehicleUnlocks.Get(garage.vehicles.Length);
+            var nextTruck = Enumerable.Range(vehicle + 1, Math.Max(0, garage.vehicles.Length - vehicle))
+                .Where(v => SavedArrays.Entry(owned, v - 1, 0) != 1)
+                .Select(v => SavedArrays.Entry(garage.vehicleCost, v - 1, 0))
+                .DefaultIfEmpty(0)
+                .Min();
+            var spare = GameManager.Coins - nextTruck;
+            var cheapest = Enum.GetValues<UpgradeKind>()
+                .Select(kind => (Kind: kind, Price: UpgradeShop.NextPrice(vehicle, kind)))
+                .Where(u => u.Price is { } price && price <= spare)
+                .OrderBy(u => u.Price)
+                .ThenBy(u => u.Kind)
+                .FirstOrDefault();
+            if (cheapest.Price is null)
+            {
+                return;
+            }
+
+            Click(garage.upgrades!.buyButtons[(int)cheapest.Kind], "upgrade " + cheapest.Kind);
+        }
+    }
+
+    /// <summary>What every upgrade step owned has cost.</summary>
+    private static int UpgradeWorth() => Enumerable.Range(1, VehicleCatalogue.Count).Sum(UpgradeShop.Worth);
+
+    /// <summary>Interstitials and rewarded videos the house networks have shown in this run.</summary>
+    private static (int Interstitials, int Videos) AdsShown() =>
+        HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
+
+    /// <summary>Whether an advertisement, the reward pop-up, a page of the services layer or the game services' sign-in page covers the page.</summary>
+    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing() || SignInShowing();
+
+    private static bool ServicePageShowing() =>
+        WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
+
+    private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
+
+    private static LocalProfile? Profile() => PlayServicesController.instance?.Sdk as LocalProfile;
+
+    /// <summary>The titles of the unlocked achievements, in the console's order.</summary>
+    private static string[] UnlockedAchievements() =>
+        Profile() is { } profile ? [.. profile.Achievements.Where(a => profile.Unlocked.ContainsKey(a.Id)).Select(a => a.Title)] : [];
+
+    private static bool PopUpShowing() => CoinsAddedPopUp.instance is { } popUp && popUp.GameObject.ActiveInHierarchy;
+
+    /// <summary>Waits for <paramref name="condition"/>, closing what comes up in the way; the patience counts the page's own time only.</summary>
+    private void Await(Func<bool> condition, string what)
+    {
+        var left = PatienceSeconds;
+        while (!condition())
+        {
+            if (Interrupted())
+            {
+                Dismiss();
+                continue;
+            }
+
+            var start = Time.Real;
+            if (left <= 0f || !_host.AdvanceUntil(() => condition() || Interrupted(), left))
+            {
+                throw new TimeoutException(what + " never showed");
+            }
+
+            left -= Time.Real - start;
+        }
+    }
+
+    /// <summary>Closes the advertisement on screen once it lets itself be closed (a video once it has played), then the reward pop-up.</summary>
+    private void Dismiss()
+    {
+        if (HouseAdScreen.instance is { IsShowing: true } screen)
+        {
+            var video = screen.IsShowingVideo;
+            if (!_host.AdvanceUntil(() => screen.CloseButton is not null, PatienceSeconds + (video ? AdSettings.Current.For(screen.ShowingNetwork).VideoSeconds : 0f)))
+            {
+                throw new TimeoutException("the advertisement never let itself be closed");
+            }
+
+            Press(screen.CloseButton!, "close advertisement");
+        }
+
+        if (PopUpShowing())
+        {
+            Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+        }
+
+        // A player who wants the achievements signs in with the name the page suggests.
+        if (SignInShowing())
+        {
+            Press(Profile()!.Screens!.SignInButton!, "sign in");
+        }
+
+        AnswerServicePages();
+    }
+
+    /// <summary>
+    /// Answers the pages of the services layer as a keen player would: claims the welcome gift, closes the
+    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel.
+    /// </summary>
+    private void AnswerServicePages()
+    {
+        var ads = AdManager.instance;
+        if (WelcomeGiftPage.instance is { IsShowing: true } gift)
+        {
+            Press(ButtonOn(gift.GameObject, ButtonNames.Claim), "claim");
+            Prompts.Gifts++;
+            Prompts.Coins += ads?.WelcomeGiftReward ?? 0;
+        }
+        else if (MenuAdPage.instance is { IsShowing: true } banner)
+        {
+            Press(ButtonOn(banner.GameObject, ButtonNames.CloseBanner), "close banner");
+            Prompts.Banners++;
+        }
+        else if (RatePage.instance is { IsShowing: true } rate)
+        {
+            Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars");
+            var before = GameManager.Coins;
+            Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate");
+            Prompts.Ratings++;
+            AwaitPayment(before, ads?.RateCoins ?? 0);
+        }
+        else if (SharePage.instance is { IsShowing: true } share)
+        {
+            var before = GameManager.Coins;
+            Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share");
+            Prompts.Shares++;
+            AwaitPayment(before, ads?.ShareCoins ?? 0);
+        }
+        else if (LCMoreGames.instance is { IsShowing: true } panel)
+        {
+            Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
+        }
+    }
+
+    /// <summary>
+    /// Waits for the <paramref name="coins"/> a prompt pays a little later, closing what comes up meanwhile,
+    /// so that they are counted here and not with whatever the player does next.
+    /// </summary>
+    private void AwaitPayment(int before, int coins)
+    {
+        if (coins <= 0)
+        {
+            return;
+        }
+
+        var end = Time.Real + PatienceSeconds;
+        while (GameManager.Coins < before + coins && Time.Real < end)
+        {
+            if (HouseAdScreen.instance is { IsShowing: true } || PopUpShowing())
+            {
+                Dismiss();
+                continue;
+            }
+
+            _host.AdvanceFrames(1);
+        }
+
+        Prompts.Coins += GameManager.Coins - before;
+    }
+
+    /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward.</summary>
+    private void WatchDoubleReward(Button button)
+    {
+        var before = GameManager.Coins;
+
+        // A prompt answered while the button was awaited pays on its own account.
+        var promptCoins = Prompts.Coins;
+        Click(button, "double reward", expectInterruption: true);
+        before += Prompts.Coins - promptCoins;
+        if (HouseAdScreen.instance is { IsShowingVideo: true })
+        {
+            Dismiss();
+            _videoCoins += GameManager.Coins - before;
+        }
+    }
+
+    /// <summary>
+    /// Presses <paramref name="button"/> once a player could, closing advertisements and the reward pop-up
+    /// that come up first; a press that something came up over before it took is made again.
+    /// </summary>
+    private void Click(Button button, string what, bool expectInterruption = false)
+    {
+        while (true)
+        {
+            var left = PatienceSeconds;
+            var ready = Readiness(button);
+            while (!ready())
+            {
+                if (Interrupted())
+                {
+                    Dismiss();
+                    ready = Readiness(button);
+                    continue;
+                }
+
+                var start = Time.Real;
+                if (left <= 0f || !_host.AdvanceUntil(() => ready() || Interrupted(), left))
+                {
+                    throw new TimeoutException("the " + what + " button never became ready");
+                }
+
+                left -= Time.Real - start;
+            }
+
+            var clicked = false;
+            void Took() => clicked = true;
+            button.OnClick += Took;
+            Tap(button);
+            button.OnClick -= Took;
+            if (clicked || expectInterruption)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Presses a button on the topmost layer (an advertisement's or the pop-up's), which nothing comes over.</summary>
+    private void Press(Button button, string what)
+    {
+        if (!_host.AdvanceUntil(Readiness(button), PatienceSeconds))
+        {
+            throw new TimeoutException("the " + what + " button never became ready");
+        }
+
+        Tap(button);
+    }
+
+    /// <summary>A test that holds once <paramref name="button"/> is shown, interactable, under its own centre and has not moved since the last frame.</summary>
+    private Func<bool> Readiness(Button button)
+    {
+        Vector2? last = null;
+        return () =>
+        {
+            var centre = button.CanvasCenter;
+            var still = last == centre;
+            last = centre;
+            return still && button.IsInteractable && button.Transform.LossyScale.X >= 0.9f && _host.Ui.ButtonAt(centre) == button;
+        };
+    }
+
+    private void Tap(Button button)
+    {
+        var at = button.CanvasCenter;
+        _host.Input.SetPointer(at, true);
+        _host.AdvanceFrames(1);
+        _host.Input.SetPointer(at, false);
+        _host.AdvanceFrames(1);
+    }
+}

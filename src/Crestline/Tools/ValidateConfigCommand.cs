@@ -1,0 +1,173 @@
+using System.Text;
+using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Platform;
+using Crestline.Scenes;
+using Crestline.Services;
+
+namespace Crestline.Tools;
+
+/// <summary>
+/// <c>crestline validate-config FILE...</c>: reads remote configuration documents exactly as the game does
+/// (the same parser, the same reader, on a scheduler with the game's defaults) and prints every value that
+/// would apply and where reading would stop. For the people who publish the documents.
+/// </summary>
+public static class ValidateConfigCommand
+{
+    /// <summary>The text of <c>crestline validate-config --help</c>.</summary>
+    public const string Usage = """
+        Usage: crestline validate-config [--package ID] FILE...
+
+        Reads each remote configuration document as the game would: a common document (root <GameData>,
+        served as /ads2018/allcomman.xml) or a menu-ad document (root <games>, such as /ads2018/Racing.xml).
+        Prints what it would apply, in order, and where reading would stop; nothing is fetched.
+
+        Options:
+          --package ID   the package identifier whose element of a menu-ad document applies
+                         (default: the game's own, com.kelmora.crestline)
+
+        Exit code: 0 when every document applies whole, 1 when reading stops early or a document is refused
+        (not XML, a document type declaration, larger than 1 MiB, an unknown root), 2 when a file cannot be read
+        or the command line is wrong.
+
+        """;
+
+    /// <summary>Runs the command with its arguments (after the word validate-config); returns the exit code.</summary>
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var packageId = new ServiceSettings().PackageId;
+        var files = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    output.Write(Usage);
+                    return 0;
+                case "--package":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        return Fail(error, "option --package needs a package identifier");
+                    }
+
+                    packageId = args[++i];
+                    break;
+                case var option when option.StartsWith("--", StringComparison.Ordinal):
+                    return Fail(error, $"unknown option {option}");
+                default:
+                    files.Add(args[i]);
+                    break;
+            }
+        }
+
+        if (files.Count == 0)
+        {
+            return Fail(error, "give one or more document files");
+        }
+
+        var code = 0;
+        foreach (var file in files)
+        {
+            code = Math.Max(code, Check(file, packageId, output, error));
+        }
+
+        return code;
+    }
+
+    private static int Check(string file, string packageId, TextWriter output, TextWriter error)
+    {
+        const int MaxBytes = 1 << 20;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Exists && info.Length > MaxBytes)
+            {
+                output.WriteLine($"{file}: refused: larger than {MaxBytes} bytes, which the game does not read");
+                return 1;
+            }
+
+            // Only a regular file, read to a bound: a pipe nobody writes to or a device never ends.
+            bytes = ContentFile.ReadAllBytes(file, MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"crestline validate-config: cannot read {file}: {e.Message}");
+            return 2;
+        }
+
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var text = reader.ReadToEnd();
+        var parsed = new RemoteDocumentReport(file);
+        if (XMLReader.Parse(text, parsed) is not { Root: { } root })
+        {
+            output.WriteLine($"{file}: refused: {parsed.Refused}");
+            return 1;
+        }
+
+        var kind = root.Name.LocalName switch
+        {
+            "GameData" => "common document",
+            "games" => "menu-ad document",
+            _ => null,
+        };
+        if (kind is null)
+        {
+            output.WriteLine($"{file}: refused: the root element is <{root.Name.LocalName}>; a common document has <GameData>, a menu-ad document <games>");
+            return 1;
+        }
+
+        // A scheduler and reader as the loader scene makes them, in a host that never runs a frame: nothing is fetched.
+        using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
+        host.Scenes.Add("Check", _ => { });
+        host.Start("Check");
+        var ads = LoaderScene.AddServices(SceneManager.ActiveScene);
+        var xml = ads.GameObject.AddComponent<XMLReader>();
+        xml.PackageId = packageId;
+        xml.DownloadImages = false;
+        RemoteDocumentReport report;
+        if (kind == "common document")
+        {
+            xml.MainNode = root;
+            xml.ReadAllCommonXmlData();
+            report = xml.CommonReport;
+        }
+        else
+        {
+            xml.MainMenuAdNode = root;
+            xml.ReadMenuAdXmlData();
+            report = xml.MenuAdReport;
+        }
+
+        output.WriteLine($"{file}: {kind}");
+        foreach (var line in report.Applied)
+        {
+            output.WriteLine("  applies: " + line);
+        }
+
+        if (report.Refused is { } refused)
+        {
+            output.WriteLine("  refused: " + refused);
+            return 1;
+        }
+
+        if (report.StoppedAt is { } stop)
+        {
+            output.WriteLine($"  reading stops at {stop}; everything after it keeps its default");
+            return 1;
+        }
+
+        output.WriteLine("  read to the end: the whole document applies");
+        return 0;
+    }
+
+    private static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"crestline validate-config: {message} (try crestline validate-config --help)");
+        return 2;
+    }
+}

@@ -1,0 +1,80 @@
+using Crestline.Common;
+using Crestline.Engine.Hosting;
+using Crestline.Engine.Storage;
+using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Scenes;
+using Crestline.Screens;
+
+namespace Crestline.Tests.Screens;
+
+/// <summary>
+/// The garage with its upgrades in a real window (run under Xvfb): the page draws and is a picture. With
+/// CRESTLINE_PROGRESSION_SHOTS set to a folder it also takes the README's other garage pictures and keeps
+/// every PNG there.
+/// </summary>
+[Collection("Engine")]
+public sealed class ProgressionWindowTests
+{
+    [Fact]
+    public void The_garage_with_upgrades_draws_in_a_window_and_with_the_shots_folder_set_the_other_garage_views_too()
+    {
+        var keep = Environment.GetEnvironmentVariable("CRESTLINE_PROGRESSION_SHOTS");
+        var keepShots = !string.IsNullOrEmpty(keep);
+        var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-progression-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        var shots = new List<string>
+        {
+            Garage(folder, "garage-upgrades", 1280, 720, 6, 4210, [1, 1, 1, 1, 1, 1], [.. new int[20], 3, 2, 5, 1]),
+        };
+        if (keepShots)
+        {
+            shots.Add(Garage(folder, "garage", 1280, 720, 6, 0, null, null));
+            shots.Add(Garage(folder, "garage-stormrider", 960, 540, 5, 0, null, null));
+            shots.Add(Garage(folder, "feedback-coins-short", 960, 540, 2, 0, null, null, g => g.UnlockVehicleClick()));
+        }
+
+        foreach (var path in shots)
+        {
+            Assert.True(new FileInfo(path).Length > 20_000, $"{path} holds a picture");
+        }
+    }
+
+    private static string Garage(string folder, string name, int width, int height, int vehicle, int coins, int[]? owned, int[]? upgrades, Action<Upgrade>? then = null)
+    {
+        var store = new MemorySettingsStore();
+        store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
+        store.SetString(SavedKeys.ProfileName.Name, "Tester");
+        store.SetString(SavedKeys.IsOrchardAuthenticate.Name, "true");
+        store.SetInt(SavedKeys.EnableFullScreen.Name, 1);
+        store.SetInt(SavedKeys.Coins.Name, coins);
+        if (owned is not null)
+        {
+            store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode(owned));
+        }
+
+        if (upgrades is not null)
+        {
+            store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode(upgrades));
+        }
+
+        var backend = new RaylibBackend(width, height, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        host.Start(SceneNames.Menu);
+        host.Advance(0.5f);
+        GameManager.selectedvehicle = vehicle;
+        UIManager.Instance!.ShowUpgrade();
+        host.Advance(3f);
+        if (then is not null)
+        {
+            then(UIManager.Instance.Upgrade!.GetComponent<Upgrade>()!);
+            host.Advance(0.3f);
+        }
+
+        var path = Path.Combine(folder, name + ".png");
+        host.AdvanceFrames(1);
+        Assert.True(backend.SaveScreenshot(path));
+        return path;
+    }
+}
