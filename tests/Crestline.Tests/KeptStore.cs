@@ -13,6 +13,9 @@ internal sealed class KeptStore : ISettingsStore
 
     public List<(string Key, string Value)> Writes { get; } = [];
 
+    /// <summary>The keys of each commit, in order.</summary>
+    public List<string[]> Commits { get; } = [];
+
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value) => Write([new(key, value)]);
@@ -29,6 +32,7 @@ internal sealed class KeptStore : ISettingsStore
     {
         _inner.Write(values);
         Writes.AddRange(values.Select(v => (v.Key, Convert.ToString(v.Value, CultureInfo.InvariantCulture) ?? "")));
+        Commits.Add([.. values.Select(v => v.Key)]);
     }
 
     /// <summary>The values written under <paramref name="key"/>, in order.</summary>

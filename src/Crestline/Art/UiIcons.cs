@@ -80,6 +80,10 @@ public static class UiIcons
         .Segment(V(28, 28) + o, V(72, 72) + o, 16f, c)
         .Segment(V(28, 72) + o, V(72, 28) + o, 16f, c));
 
+    public static Sprite Tick(int size = DefaultSize) => Glyph("Tick", size, (p, c, o) => p
+        .Segment(V(22, 50) + o, V(42, 30) + o, 15f, c)
+        .Segment(V(42, 30) + o, V(80, 72) + o, 15f, c));
+
     public static Sprite Star(int size = DefaultSize) => Glyph("Star", size, (p, c, o) => p
         .Star(V(50, 48) + o, 45f, 19f, c, 5, 3f));
 

@@ -56,6 +56,7 @@ public sealed class UiSprites
     private Sprite? _flagRight;
     private Sprite? _camera;
     private Sprite? _gift;
+    private Sprite? _tick;
 
     public Sprite Pause => LazyInitializer.EnsureInitialized(ref _pause, static () => UiIcons.Pause());
 
@@ -142,4 +143,6 @@ public sealed class UiSprites
     public Sprite Camera => LazyInitializer.EnsureInitialized(ref _camera, static () => UiIcons.Camera());
 
     public Sprite Gift => LazyInitializer.EnsureInitialized(ref _gift, static () => UiIcons.Gift());
+
+    public Sprite Tick => LazyInitializer.EnsureInitialized(ref _tick, static () => UiIcons.Tick());
 }

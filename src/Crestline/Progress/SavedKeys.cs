@@ -102,6 +102,18 @@ public static class SavedKeys
     /// </summary>
     public static readonly ArrayKey TruckUpgrades = new("TruckUpgrades", 0, null, "Upgrade steps bought, four entries per vehicle.");
 
+    /// <summary>The local calendar date of the last daily reward claimed, "yyyy-MM-dd"; absent before the first.</summary>
+    public static readonly TextKey DailyRewardClaimed = new("DailyRewardClaimed", "", "The date of the last daily reward claimed.");
+
+    /// <summary>The day of the seven-day track (1 to 7) that last claim paid; the next day in a row pays the one after.</summary>
+    public static readonly IntKey DailyRewardDay = new("DailyRewardDay", 0, "The day of the daily reward track last claimed.");
+
+    /// <summary>
+    /// Launches on which the automatic sign-in page is not offered again after the player said "Not now" (it
+    /// counts down by one each launch). Absent in older stores: offered as before.
+    /// </summary>
+    public static readonly IntKey SignInRestLaunches = new("SignInRestLaunches", 0, "Launches left before the sign-in page is offered again.");
+
     /// <summary>Each level's best finish time, milliseconds; 0 while the level has none.</summary>
     public static readonly ArrayKey BestTimes = new("BestTimes", 0, LevelCount, "Best finish time of each level, in milliseconds.");
 
@@ -115,7 +127,8 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, BestTimes, GhostShown,
+        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, SignInRestLaunches,
+        BestTimes, GhostShown,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

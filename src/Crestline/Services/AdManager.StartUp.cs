@@ -1,5 +1,6 @@
 using System.Collections;
 using Crestline.Engine.Core;
+using Crestline.GameServices;
 using Crestline.Platform;
 using Crestline.Progress;
 
@@ -79,6 +80,25 @@ public sealed partial class AdManager
         SceneManager.LoadScene(MenuSceneIndex);
         IsMenuLoaded = true;
         MenuWaitStart = -1f;
+    }
+
+    // The main menu asked for the automatic sign-in; it waits until no start-up dialog is up.
+    private bool _signInDue;
+
+    /// <summary>Whether a dialog of the start-up is up or about to show: the gift, its reward pop-up, the banner.</summary>
+    public static bool StartUpDialogShowing =>
+        WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsOpenOrDue: true } || CoinsAddedPopUp.instance is { IsShowing: true };
+
+    // One dialog at a time, in a fixed order: the gift, the banner, then the sign-in page over the main menu.
+    private void OfferSignInWhenFree()
+    {
+        if (!_signInDue || StartUpDialogShowing)
+        {
+            return;
+        }
+
+        _signInDue = false;
+        PlayServicesController.instance?.CheckAutoSignIn();
     }
 
     private void StartUp()

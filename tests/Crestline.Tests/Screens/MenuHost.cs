@@ -39,8 +39,10 @@ internal sealed class MenuHost : IDisposable
 
     public static MenuHost Start(Action<ISettingsStore>? seed = null, Action? before = null, int frames = 1)
     {
-        // A player who signed in to the game services before: the sign-in page stays away from the menu.
+        // A player who signed in to the game services before and took today's daily reward: the sign-in page
+        // and the daily offer stay away from the menu.
         var store = new CountingStore();
+        TodayClaimed(store);
         store.SetString(SavedKeys.ProfileName.Name, "Tester");
         store.SetString(PlayServicesController.AuthenticatedKey, "true");
         seed?.Invoke(store);
@@ -63,6 +65,10 @@ internal sealed class MenuHost : IDisposable
         host.AdvanceFrames(frames);
         return new MenuHost(host, null);
     }
+
+    /// <summary>Saves today's daily reward as claimed in <paramref name="store"/>, so its offer stays away from the menu.</summary>
+    public static void TodayClaimed(ISettingsStore store) =>
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, DateOnly.FromDateTime(Clock.LocalNow).ToString(DailyReward.DatePattern, System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>The button named <paramref name="name"/> below <paramref name="root"/>, shown or not.</summary>
     public static Button ButtonIn(GameObject root, string name) =>

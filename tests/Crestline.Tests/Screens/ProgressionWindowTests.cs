@@ -1,10 +1,12 @@
 using Crestline.Common;
+using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Screens;
+using Crestline.TestSupport;
 
 namespace Crestline.Tests.Screens;
 
@@ -16,9 +18,10 @@ namespace Crestline.Tests.Screens;
 [Collection("Engine")]
 public sealed class ProgressionWindowTests
 {
-    [Fact]
+    [SkippableFact]
     public void The_garage_with_upgrades_draws_in_a_window_and_with_the_shots_folder_set_the_other_garage_views_too()
     {
+        Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
         var keep = Environment.GetEnvironmentVariable("CRESTLINE_PROGRESSION_SHOTS");
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-progression-{Environment.ProcessId}");
@@ -29,6 +32,7 @@ public sealed class ProgressionWindowTests
         };
         if (keepShots)
         {
+            shots.Add(Daily(folder));
             shots.Add(Garage(folder, "garage", 1280, 720, 6, 0, null, null));
             shots.Add(Garage(folder, "garage-stormrider", 960, 540, 5, 0, null, null));
             shots.Add(Garage(folder, "feedback-coins-short", 960, 540, 2, 0, null, null, g => g.UnlockVehicleClick()));
@@ -40,7 +44,25 @@ public sealed class ProgressionWindowTests
         }
     }
 
-    private static string Garage(string folder, string name, int width, int height, int vehicle, int coins, int[]? owned, int[]? upgrades, Action<Upgrade>? then = null)
+    /// <summary>The main menu with the third day of the daily reward on offer.</summary>
+    private static string Daily(string folder)
+    {
+        var store = Store(1240);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, DateOnly.FromDateTime(Clock.LocalNow).AddDays(-1).ToString(DailyReward.DatePattern, System.Globalization.CultureInfo.InvariantCulture));
+        store.SetInt(SavedKeys.DailyRewardDay.Name, 2);
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        host.Start(SceneNames.Menu);
+        Assert.True(host.AdvanceUntil(() => DailyRewardPage.instance is { IsShowing: true }, 10f));
+        host.Advance(1f);
+        var path = Path.Combine(folder, "daily-reward.png");
+        host.AdvanceFrames(1);
+        Assert.True(backend.SaveScreenshot(path));
+        return path;
+    }
+
+    private static MemorySettingsStore Store(int coins)
     {
         var store = new MemorySettingsStore();
         store.SetString(SavedKeys.IsGotWelcomeGift.Name, "true");
@@ -48,6 +70,13 @@ public sealed class ProgressionWindowTests
         store.SetString(SavedKeys.IsOrchardAuthenticate.Name, "true");
         store.SetInt(SavedKeys.EnableFullScreen.Name, 1);
         store.SetInt(SavedKeys.Coins.Name, coins);
+        return store;
+    }
+
+    private static string Garage(string folder, string name, int width, int height, int vehicle, int coins, int[]? owned, int[]? upgrades, Action<Upgrade>? then = null)
+    {
+        var store = Store(coins);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
         if (owned is not null)
         {
             store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode(owned));

@@ -1,4 +1,5 @@
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.UI;
 using Crestline.Platform;
@@ -34,6 +35,7 @@ public static class MenuUi
         ServicePages.MenuAd(canvas);
         ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
         CoinsAddedPage.Build(canvas, icons);
+        DailyRewardPanel.Build(canvas, icons, manager.Menu.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == ButtonNames.Play));
         manager.showingpage = DefaultPage.showMenu;
         manager.ShowHeader = false;
         manager.allCoinsStatus = [.. canvasObject.GetComponentsInChildren<CoinsStatus>(includeInactive: true)];

@@ -263,7 +263,7 @@ public sealed class CampaignPlayer
 
     private static bool ServicePageShowing() =>
         WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
-        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true };
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true } || DailyRewardPage.instance is { IsShowing: true };
 
     private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
 
@@ -327,7 +327,8 @@ public sealed class CampaignPlayer
 
     /// <summary>
     /// Answers the pages of the services layer as a keen player would: claims the welcome gift, closes the
-    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel.
+    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel
+    /// and the daily reward.
     /// </summary>
     private void AnswerServicePages()
     {
@@ -361,6 +362,11 @@ public sealed class CampaignPlayer
         else if (LCMoreGames.instance is { IsShowing: true } panel)
         {
             Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
+        }
+        else if (DailyRewardPage.instance is { IsShowing: true } daily)
+        {
+            // The day's reward waits for a later launch: the campaign's coins are the races' and the prompts' only.
+            Press(ButtonOn(daily.Page!, ButtonNames.Close), "close daily reward");
         }
     }
 
