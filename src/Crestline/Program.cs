@@ -180,8 +180,9 @@ public static class Program
     {
         var dataDir = data.FullPath;
 
-        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it. The
+        // showroom's cars want smooth edges; the 2D scenes draw their own soft edges and keep the fill.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync, antialias: scene == SceneNames.Showroom);
         backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
         if (backend.AudioDevice.IsAvailable)
         {

@@ -23,11 +23,13 @@ public sealed class GameHost : IDisposable
 
     private static GameHost? _current;
     private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
+    private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
     private double _stepClock;
     private bool _stepFrames;
     private int _stepSpeed = 1;
     private bool _quit;
+    private bool _moving3D;
 
     /// <summary>Creates a host on <paramref name="backend"/> with <paramref name="settings"/> as its settings store.</summary>
     public GameHost(IBackend backend, ISettingsStore settings, int seed = 1)
@@ -94,13 +96,13 @@ public sealed class GameHost : IDisposable
     public WebRequests Web { get; }
 
     /// <summary>
-    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations)
-    /// is running: no tween or fade that ends is moving anything, no dynamic body awake, and no 3D world on
-    /// show (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
-    /// reads input every frame, and a change made by code is shown by the next frame it draws.
+    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations,
+    /// a lamp's flickering glare) is running: no tween or fade that ends is moving anything, no dynamic body
+    /// awake, the immediate-mode GUI drew what it drew the frame before, and the 3D world on show, if any,
+    /// changed in nothing that would show since the frame before. A window may then draw fewer frames; it
+    /// still reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
-    public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null;
+    public bool IsSettled => !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && !Gui.Changed && !_moving3D;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
@@ -217,6 +219,7 @@ public sealed class GameHost : IDisposable
         Gui.BeginPass(Input);
         Loop.RunGui();
         Gui.EndPass();
+        WatchScene3D();
         Backend.Draw(this);
 
         // After the draw, so a new scene is first drawn once its components have started and updated (a
@@ -274,6 +277,19 @@ public sealed class GameHost : IDisposable
         Backend.Dispose();
         Settings.Dispose();
         _current = null;
+    }
+
+    private void WatchScene3D()
+    {
+        if (Rendering.Rendering3D.Camera3D.Main is { } camera)
+        {
+            _moving3D = _watch3D.Update(camera);
+        }
+        else
+        {
+            _moving3D = false;
+            _watch3D.Clear();
+        }
     }
 
     private void FixedStep()

@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Tween;
 using static Crestline.Engine.Tween.TweenArgs;
 
@@ -27,19 +30,54 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
-    public void A_still_scene_is_settled_but_one_with_a_3D_camera_never_is()
+    public void A_still_3D_world_settles_over_a_flickering_glare_and_wakes_for_a_move_a_ramp_or_a_colour()
     {
         using var host = TestHost.Create();
         host.Advance(1.5f);
         Assert.True(host.IsSettled);
 
         var camera = new GameObject("camera");
-        camera.AddComponent<Crestline.Engine.Rendering.Rendering3D.Camera3D>();
+        camera.AddComponent<Camera3D>();
+        camera.Transform.Position = new Vector3(0f, 1f, -5f);
+        var box = new GameObject("box");
+        var material = new Material3D("box", Color.White);
+        var renderer = box.AddComponent<ModelRenderer>();
+        renderer.Mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One).Build("box");
+        renderer.Material = material;
+        var glare = box.AddComponent<LensFlare>();
+        glare.Brightness = 0.34f;
         host.Scenes.Active.Add(camera);
-        host.Advance(1.5f);
-        Assert.False(host.IsSettled, "a 3D world's lamps and flares change every frame, so the window draws them all");
-        camera.SetActive(false);
-        Assert.True(host.IsSettled);
+        host.Scenes.Active.Add(box);
+        host.AdvanceFrames(1);
+        Assert.False(host.IsSettled, "a world that has just come on show is drawn");
+        var random = new Random(3);
+        var settled = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            glare.Brightness = 0.33f + ((float)random.NextDouble() * 0.02f);
+            host.AdvanceFrames(1);
+            settled += host.IsSettled ? 1 : 0;
+        }
+
+        Assert.Equal(60, settled);
+        box.Transform.Position += new Vector3(0.00002f, 0f, 0f);
+        host.AdvanceFrames(1);
+        Assert.True(host.IsSettled, "a move far below a pixel passes");
+        foreach (var (change, what) in new (Action Change, string What)[]
+        {
+            (() => box.Transform.Position += new Vector3(0.01f, 0f, 0f), "a move of a centimetre"),
+            (() => camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f), "a turn of the camera"),
+            (() => glare.Brightness = 0.6f, "a glare brightening"),
+            (() => material.EmissionColor = new Color(0.3f, 0f, 0f), "a lamp's glow"),
+            (() => box.SetActive(false), "a part hidden"),
+        })
+        {
+            change();
+            host.AdvanceFrames(1);
+            Assert.False(host.IsSettled, what);
+            host.AdvanceFrames(1);
+            Assert.True(host.IsSettled, $"still again after {what}");
+        }
     }
 
     [Fact]

@@ -256,11 +256,11 @@ public static class CarBuilder
 
         // A wide intake low in the bumper, and the grille between the lamps.
         var intakeHalf = shell.HalfWidth(hl) * 0.62f;
-        RoundedPanel(grille, new Vector3(0f, bottom + 0.1f, face), intakeHalf, 0.075f, 0.05f, Vector3.UnitZ);
+        CarParts.RoundedPanel(grille, new Vector3(0f, bottom + 0.1f, face), intakeHalf, 0.075f, 0.05f, Vector3.UnitZ);
         var grilleY = d.FourDoors ? top - 0.15f : bottom + 0.25f;
         var grilleHalf = d.FourDoors ? 0.34f : 0.42f;
         var grilleHigh = d.FourDoors ? 0.09f : 0.045f;
-        RoundedPanel(grille, new Vector3(0f, grilleY, face), grilleHalf, grilleHigh, 0.03f, Vector3.UnitZ);
+        CarParts.RoundedPanel(grille, new Vector3(0f, grilleY, face), grilleHalf, grilleHigh, 0.03f, Vector3.UnitZ);
         for (var k = -2; k <= 2; k++)
         {
             bright.Box(new Vector3(0f, grilleY + (k * grilleHigh * 0.36f), face + 0.006f), new Vector3(grilleHalf * 1.9f, 0.008f, 0.01f));
@@ -294,30 +294,12 @@ public static class CarBuilder
         // The diffuser and the exhausts.
         var tailBottom = shell.Bottom(-hl);
         var trim = Fixed(parts, m.Trim);
-        RoundedPanel(trim, new Vector3(0f, tailBottom + 0.05f, -hl - 0.004f), shell.HalfWidth(-hl) * 0.7f, 0.05f, 0.02f, -Vector3.UnitZ);
+        CarParts.RoundedPanel(trim, new Vector3(0f, tailBottom + 0.05f, -hl - 0.004f), shell.HalfWidth(-hl) * 0.7f, 0.05f, 0.02f, -Vector3.UnitZ);
         var chrome = Fixed(parts, m.Chrome);
         foreach (var x in d.FourDoors ? new[] { -0.55f, 0.55f } : [-0.6f, -0.48f, 0.48f, 0.6f])
         {
             chrome.Lathe(new Vector3(x, tailBottom + 0.06f, -hl + 0.05f), -Vector3.UnitZ, [new(0.036f, -0.2f), new(0.036f, 0.1f), new(0.03f, 0.1f), new(0.03f, 0f)], 14);
         }
-    }
-
-    // A flat rounded rectangle of half size (halfX, halfY) with corner radius r, facing along outward.
-    private static void RoundedPanel(MeshBuilder b, Vector3 centre, float halfX, float halfY, float r, Vector3 outward)
-    {
-        var points = new List<Vector3>();
-        r = MathF.Min(r, MathF.Min(halfX, halfY));
-        var corners = new[] { (halfX - r, halfY - r, 0f), (-halfX + r, halfY - r, MathF.PI / 2f), (-halfX + r, -halfY + r, MathF.PI), (halfX - r, -halfY + r, MathF.PI * 1.5f) };
-        foreach (var (cx, cy, a0) in corners)
-        {
-            for (var k = 0; k <= 4; k++)
-            {
-                var (sin, cos) = MathF.SinCos(a0 + (MathF.PI / 2f * k / 4f));
-                points.Add(centre + new Vector3(cx + (cos * r), cy + (sin * r), 0f));
-            }
-        }
-
-        b.Polygon([.. points], outward);
     }
 
     private static void BuildWheels(GameObject root, CarShell shell, CarMaterials m, suspensionLogic suspension, Dictionary<Material3D, MeshBuilder> parts)

@@ -90,11 +90,10 @@ internal static class LevelChainRules
                 fail(f, $"its ends lie {span:0.##} m apart; they must be from 0.1 to {MaxSpan} m apart");
             }
 
-            var shortest = chain.Links.Min(LinkTemplates.Width) * chain.Scale[0];
-            var step = shortest + (chain.AnchorOffset * chain.Scale[0]);
-            if (span / step > MaxLinks)
+            var links = SpanLinks(chain, span);
+            if (links > MaxLinks)
             {
-                fail(f, $"would take about {span / step:0} links; a chain may have at most {MaxLinks}");
+                fail(f, $"would take about {links:0} links; a chain may have at most {MaxLinks}");
             }
 
             if (chain.Winch is { } w)
@@ -102,6 +101,25 @@ internal static class LevelChainRules
                 Winch(w, chain, f + ".winch", fail);
             }
         }
+    }
+
+    /// <summary>
+    /// The most links <paramref name="chain"/> holds at once, and its weights: what its ends' distance takes,
+    /// or what its winch pays out to when that is more. For chains that passed <see cref="Check"/>.
+    /// </summary>
+    public static (int Links, int Weights) Bodies(LevelChain chain)
+    {
+        var dx = chain.B!.X - chain.A!.X;
+        var dy = chain.B.Y - chain.A.Y;
+        var links = (int)MathF.Ceiling(SpanLinks(chain, MathF.Sqrt((dx * dx) + (dy * dy))));
+        var weights = (chain.A.Kind == LevelChainEnd.Weight ? 1 : 0) + (chain.B.Kind == LevelChainEnd.Weight ? 1 : 0);
+        return (Math.Max(links, chain.Winch?.MaxLinks ?? 0), weights);
+    }
+
+    private static float SpanLinks(LevelChain chain, float span)
+    {
+        var shortest = chain.Links.Min(LinkTemplates.Width) * chain.Scale[0];
+        return span / (shortest + (chain.AnchorOffset * chain.Scale[0]));
     }
 
     private static LevelChainEnd End(LevelChainEnd? end, string f, CourseProfile profile, Action<string, string> fail)

@@ -25,6 +25,21 @@ public static class LevelLoader
     /// <summary>The largest level file, bytes.</summary>
     public const long MaxFileBytes = 16 << 20;
 
+    /// <summary>
+    /// The most bodies a level may ask the physics for: coins, fuel cans, boxes, waking bodies, platforms,
+    /// chain links and weights together (the largest shipped level has about 150).
+    /// </summary>
+    public const int MaxBodies = 2_000;
+
+    /// <summary>The most chain links a level may hold at once, all its chains together (the longest shipped bridge has 38).</summary>
+    public const int MaxLinks = 300;
+
+    /// <summary>
+    /// The most boxes and waking bodies that may overlap another at the start: overlapping bodies push each
+    /// other apart through the solver, and a heap of them at one point costs it without end.
+    /// </summary>
+    public const int MaxOverlapping = 16;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
@@ -200,6 +215,7 @@ public static class LevelLoader
             OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false);
         }
 
+        CheckLoad(level, Fail);
         if (level.Opponents.Length < 4)
         {
             Fail("opponents", "needs at least four opponents");
@@ -216,6 +232,62 @@ public static class LevelLoader
 
             InRange(o.MaxSpeed, 1f, 40f, f + ".maxSpeed", Fail);
             InRange(o.MinSpeed, 0f, o.MaxSpeed, f + ".minSpeed", Fail);
+        }
+    }
+
+    /// <summary>Bounds what the level asks of the physics, so that every level that passes loads and races in bounded time and memory.</summary>
+    private static void CheckLoad(LevelFile level, Action<string, string> fail)
+    {
+        var links = 0;
+        var weights = 0;
+        foreach (var chain in level.Chains)
+        {
+            var (l, w) = LevelChainRules.Bodies(chain!);
+            links += l;
+            weights += w;
+        }
+
+        if (links > MaxLinks)
+        {
+            fail("chains", $"hold {links} links in all; a level may have at most {MaxLinks}");
+        }
+
+        var bodies = level.Coins.Length + level.FuelCans.Length + level.Boxes.Length + level.WakingBodies.Length + level.Platforms.Length + links + weights;
+        if (bodies > MaxBodies)
+        {
+            fail("(file)", $"asks for {bodies} bodies (coins, fuel cans, boxes, waking bodies, platforms, chain links and weights); a level may have at most {MaxBodies}");
+        }
+
+        // Swept along x: only bodies whose spans in x meet can overlap.
+        var loose = level.Boxes.Select((b, i) => (Box: b, Field: $"boxes[{i}]"))
+            .Concat(level.WakingBodies.Select((b, i) => (Box: b, Field: $"wakingBodies[{i}]")))
+            .OrderBy(b => b.Box.X - (b.Box.Width / 2f))
+            .ToArray();
+        var overlapping = new bool[loose.Length];
+        var count = 0;
+        for (var i = 0; i < loose.Length; i++)
+        {
+            var a = loose[i].Box;
+            for (var j = i + 1; j < loose.Length && loose[j].Box.X - (loose[j].Box.Width / 2f) < a.X + (a.Width / 2f); j++)
+            {
+                var b = loose[j].Box;
+                if (MathF.Abs(a.Y - b.Y) * 2f >= a.Height + b.Height || MathF.Abs(a.X - b.X) * 2f >= a.Width + b.Width)
+                {
+                    continue;
+                }
+
+                foreach (var k in new[] { i, j })
+                {
+                    if (!overlapping[k])
+                    {
+                        overlapping[k] = true;
+                        if (++count > MaxOverlapping)
+                        {
+                            fail(loose[k].Field, $"overlaps another body at the start, as more than {MaxOverlapping} boxes and waking bodies do; at most {MaxOverlapping} may");
+                        }
+                    }
+                }
+            }
         }
     }
 

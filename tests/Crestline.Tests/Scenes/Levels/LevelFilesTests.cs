@@ -37,6 +37,23 @@ public sealed class LevelFilesTests
     }
 
     [Fact]
+    public void The_courses_that_judge_the_bot_parse_too()
+    {
+        var repo = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repo is not null && !Directory.Exists(Path.Combine(repo.FullName, "courses")))
+        {
+            repo = repo.Parent;
+        }
+
+        var courses = Directory.GetFiles(Path.Combine(repo!.FullName, "courses"), "*.json");
+        Assert.NotEmpty(courses);
+        foreach (var file in courses)
+        {
+            Assert.NotNull(LevelLoader.Load(file, TruckDesigns.OpponentNames));
+        }
+    }
+
+    [Fact]
     public void A_level_read_again_is_parsed_again_only_when_its_file_changed()
     {
         var dir = Directory.CreateTempSubdirectory("crestline-levels-").FullName;

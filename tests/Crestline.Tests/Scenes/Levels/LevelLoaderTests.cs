@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Crestline.Scenes.Chains;
 using Crestline.Scenes.Levels;
 
 namespace Crestline.Tests.Scenes.Levels;
@@ -126,6 +127,57 @@ public sealed class LevelLoaderTests
         var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("big.json", text, Trucks));
         Assert.Equal(field, e.Field);
         Assert.Equal($"has {max + 1} entries; at most {max} are allowed", e.Rule);
+    }
+
+    /// <summary>The physics a level asks for, at its bounds and one past them: what is added, and the refusal (null: accepted).</summary>
+    public static TheoryData<string, int, string?, string?> Loads => new()
+    {
+        { "coins", LevelLoader.MaxBodies - 2, null, null },
+        { "coins", LevelLoader.MaxBodies - 1, "(file)", $"asks for {LevelLoader.MaxBodies + 1} bodies (coins, fuel cans, boxes, waking bodies, platforms, chain links and weights); a level may have at most {LevelLoader.MaxBodies}" },
+        { "grid of boxes", LevelLoader.MaxBodies - 2, null, null },
+        { "grid of boxes", LevelLoader.MaxBodies - 1, "(file)", $"asks for {LevelLoader.MaxBodies + 1} bodies (coins, fuel cans, boxes, waking bodies, platforms, chain links and weights); a level may have at most {LevelLoader.MaxBodies}" },
+        { "heap of boxes", LevelLoader.MaxOverlapping, null, null },
+        { "heap of boxes", LevelLoader.MaxOverlapping + 1, "boxes[17]", $"overlaps another body at the start, as more than {LevelLoader.MaxOverlapping} boxes and waking bodies do; at most {LevelLoader.MaxOverlapping} may" },
+        { "bridges", 23, null, null },
+        { "bridges", 24, "chains", $"hold 312 links in all; a level may have at most {LevelLoader.MaxLinks}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void The_physics_a_level_asks_for_is_bounded(string what, int count, string? field, string? rule)
+    {
+        var level = JsonNode.Parse(Good)!.AsObject();
+        switch (what)
+        {
+            case "coins":
+                level["coins"] = new JsonArray([.. Enumerable.Range(0, count).Select(_ => (JsonNode)new JsonArray(20, 3))]);
+                break;
+            case "grid of boxes":
+                level["boxes"] = new JsonArray([.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject { ["x"] = 10 + (i % 100 * 1.2), ["y"] = 4 + (i / 100 * 1.2) })]);
+                break;
+            case "heap of boxes":
+                level["boxes"] = new JsonArray([.. Enumerable.Range(0, count + 1).Select(i => (JsonNode)new JsonObject { ["x"] = i == 0 ? 70 : 100, ["y"] = 4 + (i * 0.1) })]);
+                break;
+            default:
+                // Plank bridges of 12.5 planks' length: 13 links each.
+                level["chains"] = new JsonArray([.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject
+                {
+                    ["a"] = new JsonObject { ["x"] = 10 + (i * 4), ["y"] = 3 },
+                    ["b"] = new JsonObject { ["x"] = 10 + (i * 4) + (12.5 * LinkTemplates.Width("plank")), ["y"] = 3 },
+                    ["links"] = new JsonArray("plank"),
+                })]);
+                break;
+        }
+
+        var text = level.ToJsonString();
+        if (rule is null)
+        {
+            LevelLoader.Parse("load.json", text, Trucks);
+            return;
+        }
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("load.json", text, Trucks));
+        Assert.Equal((field, rule), (e.Field, e.Rule));
     }
 
     [Fact]
