@@ -6,6 +6,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
@@ -13,7 +14,6 @@ using Crestline.Platform.Push;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Tools;
 using Crestline.Tools.Simulate;
 

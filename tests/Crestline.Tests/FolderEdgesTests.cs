@@ -15,22 +15,21 @@ public sealed class FolderEdgesTests
     [
         "AdTest -> Platform",
         "AdTest -> Services",
-        "Art -> Audio",
         "Art -> Common",
-        "Art -> Showroom",
         "Audio -> Progress",
         "Common -> Audio",
         "Common -> Progress",
         "GameServices -> Platform",
         "GameServices -> Progress",
+        "Levels -> Art",
+        "Levels -> Common",
+        "Levels -> Progress",
         "Notifications -> Platform",
         "Notifications -> Progress",
         "Notifications -> Services",
         "Platform -> Art",
         "Platform -> Common",
         "Platform -> Progress",
-        "Platform -> Scenes",
-        "Platform -> Screens",
         "Platform -> Services",
         "Race -> Audio",
         "Race -> Progress",
@@ -43,9 +42,9 @@ public sealed class FolderEdgesTests
         "Scenes -> Audio",
         "Scenes -> Common",
         "Scenes -> GameServices",
+        "Scenes -> Levels",
         "Scenes -> Notifications",
         "Scenes -> Platform",
-        "Scenes -> Progress",
         "Scenes -> Race",
         "Scenes -> Replays",
         "Scenes -> Screens",
@@ -54,9 +53,9 @@ public sealed class FolderEdgesTests
         "Screens -> Art",
         "Screens -> Audio",
         "Screens -> Common",
+        "Screens -> Levels",
         "Screens -> Progress",
         "Screens -> Race",
-        "Screens -> Scenes",
         "Screens -> Services",
         "Services -> GameServices",
         "Services -> Platform",
@@ -65,6 +64,7 @@ public sealed class FolderEdgesTests
         "Tools -> Art",
         "Tools -> Common",
         "Tools -> GameServices",
+        "Tools -> Levels",
         "Tools -> Platform",
         "Tools -> Progress",
         "Tools -> Race",
@@ -75,6 +75,7 @@ public sealed class FolderEdgesTests
         "(root) -> Art",
         "(root) -> Audio",
         "(root) -> Common",
+        "(root) -> Levels",
         "(root) -> Platform",
         "(root) -> Progress",
         "(root) -> Race",
@@ -82,11 +83,9 @@ public sealed class FolderEdgesTests
         "(root) -> Tools",
     ];
 
-    // Still to be taken apart: the shared look and names, the tools and the showroom's builders.
-    private static readonly string[] LoopAllowed =
-    [
-        "AdTest", "Art", "Audio", "GameServices", "Notifications", "Platform", "Race", "Scenes", "Screens", "Services",
-    ];
+    // The race reports to the pages and the services layer, the pages call the services, the services pay coins
+    // through the race and report achievements, and the platform's SDK forms draw their overlays and call back.
+    private static readonly string[] LoopAllowed = ["GameServices", "Platform", "Race", "Screens", "Services"];
 
     [Fact]
     public void Folders_use_each_other_only_along_the_edges_written_down()

@@ -1,8 +1,8 @@
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Replays;
-using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 using Crestline.Screens;
 

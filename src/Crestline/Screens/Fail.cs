@@ -6,7 +6,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 
@@ -108,6 +108,8 @@ public sealed class Fail : Component
 
     protected override void OnEnable()
     {
+        // Level selection opens on the level just lost, ready to race again.
+        SelectLevel.LevelToFocus = GameManager.selectedlevel;
         if (lvno?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,7 @@ using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 
@@ -144,6 +144,9 @@ public sealed class LevelComplete : Component
 
             SelectLevel.UnlockLevel(level + 1);
         });
+
+        // Level selection opens on the level after this one (this one again after the last level).
+        SelectLevel.LevelToFocus = Math.Min(level + 1, Upgrade.totallevels);
 
         PlayEntrance();
         TruckController.player?.stopAllSounds();

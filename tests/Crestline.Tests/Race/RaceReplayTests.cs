@@ -148,7 +148,7 @@ public sealed class RaceReplayTests
 
             // The same course with a faster rival is another level file.
             var level = Path.Combine(dir, "level.json");
-            File.WriteAllText(level, File.ReadAllText(Crestline.Scenes.Levels.LevelCatalogue.FileOf(1)).Replace("\"maxSpeed\": ", "\"maxSpeed\": 1", StringComparison.Ordinal));
+            File.WriteAllText(level, File.ReadAllText(Crestline.Levels.LevelCatalogue.FileOf(1)).Replace("\"maxSpeed\": ", "\"maxSpeed\": 1", StringComparison.Ordinal));
             var error = new StringWriter();
             Assert.Equal(2, SimulateCommand.Execute(["--replay", file, "--level-file", level], new StringWriter(), error));
             Assert.Equal("crestline simulate: run.crr: was raced on another version of level 1's file (its content differs)" + Environment.NewLine, error.ToString());

@@ -3,12 +3,12 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Race;
 using Crestline.Replays;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
 namespace Crestline.Tools.Simulate;

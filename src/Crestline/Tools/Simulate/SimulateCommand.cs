@@ -1,11 +1,11 @@
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Replays;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tools.Simulate;

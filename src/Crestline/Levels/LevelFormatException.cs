@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>A level file that cannot be raced: names the file, the field and the rule it breaks.</summary>
 public sealed class LevelFormatException : Exception

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>How many entries an array field of a level file may have, when not <see cref="LevelJson.DefaultMaxItems"/>.</summary>
 [AttributeUsage(AttributeTargets.Property)]

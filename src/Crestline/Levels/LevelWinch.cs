@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>A winch at one end of a chain that pays out and reels in between two lengths, forever.</summary>
 public sealed record LevelWinch

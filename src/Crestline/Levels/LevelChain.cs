@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>
 /// A rope, chain or plank bridge strung between two end objects: the links are laid out from the link
@@ -17,7 +17,7 @@ public sealed record LevelChain
     [JsonPropertyName("b")]
     public LevelChainEnd? B { get; init; }
 
-    /// <summary>Link template names (one of <see cref="Chains.LinkTemplates.Names"/>), 1 to 8.</summary>
+    /// <summary>Link template names (one of <see cref="LevelLinks.Names"/>), 1 to 8.</summary>
     [JsonPropertyName("links")]
     [MaxItems(8)]
     public string[] Links { get; init; } = [];

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>The times of day a level can be driven at.</summary>
 public static class LevelLight

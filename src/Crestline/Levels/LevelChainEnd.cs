@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>One end of a <see cref="LevelChain"/>: where it is and what it is.</summary>
 public sealed record LevelChainEnd

@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>
 /// The course surface as a function of x: a smooth curve through the level's control points (cubic

@@ -2,7 +2,7 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Progress;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>The campaign's level files and the one a level designer may race in their place.</summary>
 public static class LevelCatalogue

@@ -3,7 +3,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using static Crestline.Engine.Tween.TweenArgs;
 
-namespace Crestline.Screens;
+namespace Crestline.Common;
 
 /// <summary>The entrance tweens of the pages; a missing element is skipped.</summary>
 internal static class PageMotion

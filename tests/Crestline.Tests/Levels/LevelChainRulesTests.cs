@@ -1,6 +1,6 @@
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 
-namespace Crestline.Tests.Scenes.Levels;
+namespace Crestline.Tests.Levels;
 
 /// <summary>The chains of a level file: what the loader accepts and how it names what is wrong.</summary>
 public sealed class LevelChainRulesTests

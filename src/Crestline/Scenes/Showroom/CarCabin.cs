@@ -1,11 +1,12 @@
 using System.Numerics;
+using Crestline.Art.Showroom;
 using Crestline.Engine.Animation;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Showroom;
 
-namespace Crestline.Art.Showroom;
+namespace Crestline.Scenes.Showroom;
 
 /// <summary>
 /// The inside of a car, laid out around the driver's eye: sculpted seats, the carpet, a dashboard with a

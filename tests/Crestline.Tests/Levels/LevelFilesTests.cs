@@ -2,11 +2,11 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 
-namespace Crestline.Tests.Scenes.Levels;
+namespace Crestline.Tests.Levels;
 
 /// <summary>The campaign's level files as shipped beside the game.</summary>
 [Collection("Engine")]

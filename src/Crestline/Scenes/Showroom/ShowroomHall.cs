@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Art.Showroom;
 using Crestline.Engine.Animation;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics3D;
@@ -6,7 +7,7 @@ using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Showroom;
 
-namespace Crestline.Art.Showroom;
+namespace Crestline.Scenes.Showroom;
 
 /// <summary>
 /// The hall around the cars: a polished floor, a round stage, walls and ceiling, stage lamps, and in the back

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Art.Showroom;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics3D;
@@ -6,7 +7,7 @@ using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Showroom;
 
-namespace Crestline.Art.Showroom;
+namespace Crestline.Scenes.Showroom;
 
 /// <summary>
 /// The lamp units of a car, gathered into clusters set into the flat faces of the nose and the tail: a

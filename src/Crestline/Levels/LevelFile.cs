@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>
 /// A race course as its level file describes it. Distances in metres (world units), x to the right along the

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>A box-shaped course object: centre and size in metres.</summary>
 public sealed record LevelBox

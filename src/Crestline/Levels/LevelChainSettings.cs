@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>Physics of a chain's link bodies, and the stretch at which its joints break.</summary>
 public sealed record LevelChainSettings

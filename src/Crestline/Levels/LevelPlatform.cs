@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>A bobbing platform: a slab that rises and falls by one metre, forever.</summary>
 public sealed record LevelPlatform

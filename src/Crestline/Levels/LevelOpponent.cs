@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>One opponent the race may draw: which truck and how fast it drives.</summary>
 public sealed record LevelOpponent

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Crestline.Art.Showroom;
 using Crestline.Engine.Animation;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
@@ -7,7 +8,7 @@ using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Showroom;
 
-namespace Crestline.Art.Showroom;
+namespace Crestline.Scenes.Showroom;
 
 /// <summary>
 /// Builds a showroom car from its design: the skin (<see cref="CarShell"/>) with a hood, doors and a tailgate

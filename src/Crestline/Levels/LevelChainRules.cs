@@ -1,6 +1,4 @@
-using Crestline.Scenes.Chains;
-
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>The rules a level file's chains must keep, so that every chain can be built and raced.</summary>
 internal static class LevelChainRules
@@ -45,9 +43,9 @@ internal static class LevelChainRules
 
             for (var k = 0; k < chain.Links.Length; k++)
             {
-                if (chain.Links[k] is not { } name || !LinkTemplates.Names.Contains(name))
+                if (chain.Links[k] is not { } name || !LevelLinks.Names.Contains(name))
                 {
-                    fail($"{f}.links[{k}]", $"must be one of {string.Join(", ", LinkTemplates.Names)}");
+                    fail($"{f}.links[{k}]", $"must be one of {string.Join(", ", LevelLinks.Names)}");
                 }
             }
 
@@ -118,7 +116,7 @@ internal static class LevelChainRules
 
     private static float SpanLinks(LevelChain chain, float span)
     {
-        var shortest = chain.Links.Min(LinkTemplates.Width) * chain.Scale[0];
+        var shortest = chain.Links.Min(LevelLinks.Width) * chain.Scale[0];
         return span / (shortest + (chain.AnchorOffset * chain.Scale[0]));
     }
 

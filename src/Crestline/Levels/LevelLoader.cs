@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Crestline.Engine.Storage;
 
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>
 /// Reads a level file and checks every rule a race scene relies on. The limits keep a hostile file's cost

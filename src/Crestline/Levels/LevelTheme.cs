@@ -1,4 +1,4 @@
-namespace Crestline.Scenes.Levels;
+namespace Crestline.Levels;
 
 /// <summary>The visual themes a level can use.</summary>
 public static class LevelTheme

@@ -1,8 +1,7 @@
 using System.Text.Json.Nodes;
-using Crestline.Scenes.Chains;
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 
-namespace Crestline.Tests.Scenes.Levels;
+namespace Crestline.Tests.Levels;
 
 public sealed class LevelLoaderTests
 {
@@ -163,7 +162,7 @@ public sealed class LevelLoaderTests
                 level["chains"] = new JsonArray([.. Enumerable.Range(0, count).Select(i => (JsonNode)new JsonObject
                 {
                     ["a"] = new JsonObject { ["x"] = 10 + (i * 4), ["y"] = 3 },
-                    ["b"] = new JsonObject { ["x"] = 10 + (i * 4) + (12.5 * LinkTemplates.Width("plank")), ["y"] = 3 },
+                    ["b"] = new JsonObject { ["x"] = 10 + (i * 4) + (12.5 * LevelLinks.Width("plank")), ["y"] = 3 },
                     ["links"] = new JsonArray("plank"),
                 })]);
                 break;
