@@ -9,6 +9,13 @@ namespace Crestline.Replays;
 /// </summary>
 public static class BestRuns
 {
+    /// <summary>Whether the ghost of a level's best run drives beside the player (the settings page's switch).</summary>
+    public static bool GhostShown
+    {
+        get => SavedKeys.GhostShown.Value != 0;
+        set => SavedKeys.GhostShown.Value = value ? 1 : 0;
+    }
+
     /// <summary>Level <paramref name="level"/>'s best time in milliseconds, or 0 while it has none.</summary>
     public static int BestMilliseconds(int level)
     {

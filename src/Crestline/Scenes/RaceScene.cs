@@ -4,7 +4,6 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Levels;
-using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Replays;
 using Crestline.Scenes.Chains;
@@ -97,7 +96,7 @@ public static class RaceScene
         else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
         {
             recorder.rivalRun = best;
-            if (SavedKeys.GhostShown.Value != 0 && ReplayLaunch.TunedTruck(best, out _) is null)
+            if (BestRuns.GhostShown && ReplayLaunch.TunedTruck(best, out _) is null)
             {
                 var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
                 driver.run = best;
