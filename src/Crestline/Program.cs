@@ -26,6 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ParentConsole.Attach();
         if (args.Length > 0 && args[0] == "validate-config")
         {
             return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
@@ -34,6 +35,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "remote-samples")
         {
             return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            return IconsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
         }
 
         if (args.Length > 0 && args[0] == "simulate")

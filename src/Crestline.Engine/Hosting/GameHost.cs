@@ -25,6 +25,7 @@ public sealed class GameHost : IDisposable
     private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
+    private long _movingFrame = -1;
     private bool _quit;
     private bool _moving3D;
 
@@ -95,11 +96,29 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations,
     /// a lamp's flickering glare) is running: no tween or fade that ends is moving anything, no dynamic body
-    /// awake, the immediate-mode GUI drew what it drew the frame before, and the 3D world on show, if any,
-    /// changed in nothing that would show since the frame before. A window may then draw fewer frames; it
-    /// still reads input every frame, and a change made by code is shown by the next frame it draws.
+    /// moving (one awake while game time stands still, or in a world that is only a backdrop, does not count),
+    /// nothing marked moving this frame, the immediate-mode GUI drew what it drew the frame before, and the 3D
+    /// world on show, if any, changed in nothing that would show since the frame before. A window may then draw
+    /// fewer frames; it still reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
-    public bool IsSettled => !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && !Gui.Changed && !_moving3D;
+    public bool IsSettled =>
+        !Tweens.HasFinite && !Ui.HasFades && !WorldMoves && _movingFrame != Time.FrameCount && !Gui.Changed && !_moving3D;
+
+    /// <summary>
+    /// Whether the world is only a backdrop behind the pages: a page that ends a race covers it, so what still
+    /// rolls there counts as ambient motion, drawn at a window's idle rate. The page that covers it sets it while
+    /// it is up.
+    /// </summary>
+    public bool WorldIsBackdrop { get; set; }
+
+    // Bodies move only while game time runs: a pause or an advertisement holds it at 0.
+    private bool WorldMoves => Time.TimeScale > 0f && !WorldIsBackdrop && Physics.HasAwakeBodies;
+
+    /// <summary>
+    /// Tells the window that something moves in this frame that no tween, fade or body shows (a picture moved
+    /// by code every frame, as a video's is), so the frame is drawn at the full rate.
+    /// </summary>
+    public void MarkMoving() => _movingFrame = Time.FrameCount;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;

@@ -22,21 +22,21 @@ public sealed record LevelChainEnd
 
     /// <summary>Attach point x, metres; on the course's span.</summary>
     [JsonPropertyName("x")]
-    public float X { get; init; }
+    public float X { get; set; }
 
     /// <summary>Attach point y, metres.</summary>
     [JsonPropertyName("y")]
-    public float Y { get; init; }
+    public float Y { get; set; }
 
     /// <summary>What the end is: "post", "beam", "winch" or "weight".</summary>
     [JsonPropertyName("kind")]
-    public string Kind { get; init; } = Post;
+    public string Kind { get; set; } = Post;
 
     /// <summary>Mass of a weight, kilograms (0.1 to 1000).</summary>
     [JsonPropertyName("mass")]
-    public float Mass { get; init; } = 5f;
+    public float Mass { get; set; } = 5f;
 
     /// <summary>Width and height of a weight, metres (each 0.2 to 10).</summary>
     [JsonPropertyName("size")]
-    public float[] Size { get; init; } = [1f, 1f];
+    public float[] Size { get; set; } = [1f, 1f];
 }

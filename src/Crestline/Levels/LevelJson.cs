@@ -1,9 +1,7 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.Unicode;
 
 namespace Crestline.Levels;
@@ -31,8 +29,6 @@ public static class LevelJson
     /// <summary>How deeply arrays and objects may nest.</summary>
     public const int MaxDepth = 16;
 
-    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, PropertyInfo>> Fields = new();
-
     private const string NotUtf8 = "is not UTF-8 text";
 
     private static ReadOnlySpan<byte> Utf8Mark => [0xEF, 0xBB, 0xBF];
@@ -41,10 +37,11 @@ public static class LevelJson
 
     private static ReadOnlySpan<byte> Utf16BigMark => [0xFE, 0xFF];
 
-    /// <summary>Parses <paramref name="bytes"/> and checks it against <typeparamref name="T"/>.</summary>
+    /// <summary>Parses <paramref name="bytes"/> and checks it against the JSON contract <paramref name="shape"/>.</summary>
     /// <exception cref="LevelFormatException">The text is not JSON, or breaks a rule of its shape.</exception>
-    public static JsonDocument Check<T>(string file, byte[] bytes)
+    public static JsonDocument Check(string file, byte[] bytes, JsonTypeInfo shape)
     {
+        ArgumentNullException.ThrowIfNull(shape);
         ArgumentNullException.ThrowIfNull(bytes);
         ReadOnlyMemory<byte> json = bytes;
 
@@ -81,7 +78,7 @@ public static class LevelJson
                 throw new LevelFormatException(file, "(file)", "must be a JSON object");
             }
 
-            CheckValue(file, document.RootElement, typeof(T), "", null);
+            CheckValue(file, document.RootElement, shape, "", null);
             return document;
         }
         catch
@@ -91,8 +88,9 @@ public static class LevelJson
         }
     }
 
-    private static void CheckValue(string file, JsonElement value, Type type, string field, MaxItemsAttribute? limit)
+    private static void CheckValue(string file, JsonElement value, JsonTypeInfo shape, string field, int? limit)
     {
+        var type = shape.Type;
         void Fail(string rule) => throw new LevelFormatException(file, field, rule);
 
         if (value.ValueKind == JsonValueKind.Null)
@@ -137,45 +135,41 @@ public static class LevelJson
                 Fail($"must be true or false, not {KindOf(value)}");
             }
         }
-        else if (type.IsArray)
+        else if (shape.Kind == JsonTypeInfoKind.Enumerable && shape.ElementType is { } elementType)
         {
             if (value.ValueKind != JsonValueKind.Array)
             {
                 Fail($"must be an array, not {KindOf(value)}");
             }
 
-            var max = limit?.Count ?? DefaultMaxItems;
+            var max = limit ?? DefaultMaxItems;
             var count = value.GetArrayLength();
             if (count > max)
             {
                 Fail($"has {count} entries; at most {max} are allowed");
             }
 
+            var element = shape.Options.GetTypeInfo(elementType);
             var i = 0;
             foreach (var item in value.EnumerateArray())
             {
-                CheckValue(file, item, type.GetElementType()!, $"{field}[{i}]", null);
+                CheckValue(file, item, element, $"{field}[{i}]", null);
                 i++;
             }
         }
-        else if (type.IsClass)
+        else if (shape.Kind == JsonTypeInfoKind.Object)
         {
             if (value.ValueKind != JsonValueKind.Object)
             {
                 Fail($"must be an object with named fields, not {KindOf(value)}");
             }
 
-            var fields = FieldsOf(type);
             foreach (var property in value.EnumerateObject())
             {
                 var key = FieldName(property, file, field);
                 var name = field.Length == 0 ? key : $"{field}.{key}";
-                if (!fields.TryGetValue(key, out var member))
-                {
-                    throw new LevelFormatException(file, name, "unknown field");
-                }
-
-                CheckValue(file, property.Value, member.PropertyType, name, member.GetCustomAttribute<MaxItemsAttribute>());
+                var member = FieldOf(shape, key) ?? throw new LevelFormatException(file, name, "unknown field");
+                CheckValue(file, property.Value, shape.Options.GetTypeInfo(member.PropertyType), name, MaxItemsOf(member));
             }
         }
         else
@@ -263,8 +257,20 @@ public static class LevelJson
         _ => "null",
     };
 
-    private static IReadOnlyDictionary<string, PropertyInfo> FieldsOf(Type type) => Fields.GetOrAdd(type, t =>
-        t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
-            .Where(p => p.GetCustomAttribute<JsonIgnoreAttribute>() is null && p.CanWrite)
-            .ToDictionary(p => p.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? p.Name, StringComparer.Ordinal));
+    // A field a file may set: one the contract reads (it leaves out the ignored ones) and that can be written.
+    private static JsonPropertyInfo? FieldOf(JsonTypeInfo shape, string name)
+    {
+        foreach (var p in shape.Properties)
+        {
+            if (p.Set is not null && string.Equals(p.Name, name, StringComparison.Ordinal))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private static int? MaxItemsOf(JsonPropertyInfo field) =>
+        field.AttributeProvider?.GetCustomAttributes(typeof(MaxItemsAttribute), inherit: false) is [MaxItemsAttribute limit, ..] ? limit.Count : null;
 }

@@ -40,13 +40,6 @@ public static class LevelLoader
     /// </summary>
     public const int MaxOverlapping = 16;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads and checks the level file at <paramref name="path"/>.</summary>
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
     public static LevelFile Load(string path, IReadOnlySet<string> knownOpponentTrucks)
@@ -78,8 +71,8 @@ public static class LevelLoader
         LevelFile? level;
         try
         {
-            using var document = LevelJson.Check<LevelFile>(file, bytes);
-            level = document.Deserialize<LevelFile>(Options);
+            using var document = LevelJson.Check(file, bytes, LevelJsonContext.Default.LevelFile);
+            level = document.Deserialize(LevelJsonContext.Default.LevelFile);
         }
         catch (JsonException e)
         {

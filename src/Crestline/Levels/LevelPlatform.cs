@@ -7,21 +7,21 @@ public sealed record LevelPlatform
 {
     /// <summary>Centre x, metres.</summary>
     [JsonPropertyName("x")]
-    public float X { get; init; }
+    public float X { get; set; }
 
     /// <summary>Centre y at rest (its lowest point), metres.</summary>
     [JsonPropertyName("y")]
-    public float Y { get; init; }
+    public float Y { get; set; }
 
     /// <summary>Width, metres (1 to 30).</summary>
     [JsonPropertyName("width")]
-    public float Width { get; init; } = 6f;
+    public float Width { get; set; } = 6f;
 
     /// <summary>Seconds of each rise and of each fall (0.1 to 10).</summary>
     [JsonPropertyName("timeValue")]
-    public float TimeValue { get; init; } = 0.5f;
+    public float TimeValue { get; set; } = 0.5f;
 
     /// <summary>Seconds before the first rise (0 to 10).</summary>
     [JsonPropertyName("delayTime")]
-    public float DelayTime { get; init; } = 0.5f;
+    public float DelayTime { get; set; } = 0.5f;
 }

@@ -104,6 +104,54 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void While_game_time_stands_still_only_what_runs_on_real_time_unsettles_the_host()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        host.Scenes.Active.Add(go);
+        var ball = new GameObject("ball");
+        ball.AddComponent<Crestline.Engine.Physics2D.Rigidbody2D>();
+        ball.AddComponent<Crestline.Engine.Physics2D.CircleCollider2D>().Radius = 0.5f;
+        host.Scenes.Active.Add(ball);
+        Tweens.MoveTo(go, Hash("x", 5f, "time", 10f));
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "a falling ball and a tween on game time move");
+
+        // An advertisement or a pause holds game time: the tween and the ball keep their places.
+        Time.TimeScale = 0f;
+        var x = go.Transform.Position.X;
+        host.Advance(1f);
+        Assert.Equal(x, go.Transform.Position.X);
+        Assert.True(host.IsSettled);
+
+        var real = new GameObject("b");
+        host.Scenes.Active.Add(real);
+        Tweens.MoveTo(real, Hash("x", 5f, "time", 10f, "ignoretimescale", true));
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "a tween on real time goes on under a pause");
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_rolling_body_in_a_world_that_is_a_backdrop_and_a_frame_marked_moving_are_told_apart()
+    {
+        using var host = TestHost.Create();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Crestline.Engine.Physics2D.Rigidbody2D>();
+        ball.AddComponent<Crestline.Engine.Physics2D.CircleCollider2D>().Radius = 0.5f;
+        host.Scenes.Active.Add(ball);
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled);
+        host.WorldIsBackdrop = true;
+        Assert.True(host.IsSettled, "behind a page that ends the race the world's motion is ambient");
+
+        host.MarkMoving();
+        Assert.False(host.IsSettled, "code moved a picture in this frame");
+        host.AdvanceFrames(1);
+        Assert.True(host.IsSettled, "the mark lasts one frame");
+    }
+
+    [Fact]
     public void Fixed_steps_follow_scaled_time_at_fifty_per_second()
     {
         var journal = new List<string>();
