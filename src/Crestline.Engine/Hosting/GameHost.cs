@@ -25,6 +25,9 @@ public sealed class GameHost : IDisposable
     private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
+    private double _stepClock;
+    private bool _stepFrames;
+    private int _stepSpeed = 1;
     private long _movingFrame = -1;
     private bool _quit;
     private bool _moving3D;
@@ -182,17 +185,75 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the game advances in whole fixed steps: each frame's real time is cut into ticks of one fixed step
+    /// (<see cref="Time.FixedDeltaTime"/>), and each tick is a whole frame of its own (input edges, one fixed step,
+    /// Update, timed calls, LateUpdate, tweens), with the picture drawn once after the frame's ticks. What the game
+    /// does then never depends on the frame rate: a window plays a race step for step as a headless run at 50
+    /// frames a second does. A frame too short for a tick only reads input and draws; the first frame after the
+    /// switch always runs one.
+    /// </summary>
+    public bool StepFrames
+    {
+        get => _stepFrames;
+        set
+        {
+            // The first frame after the switch owes a tick, so that a scene built with stepped frames has started
+            // and updated before it is first drawn, whatever the frame rate.
+            if (value != _stepFrames)
+            {
+                _stepClock = value ? Time.FixedDeltaTime : 0;
+            }
+
+            _stepFrames = value;
+        }
+    }
+
+    /// <summary>While <see cref="StepFrames"/> is on: ticks per fixed step of real time, 1 to 8 (2 and 4 fast-forward).</summary>
+    public int StepSpeed
+    {
+        get => _stepSpeed;
+        set => _stepSpeed = Math.Clamp(value, 1, 8);
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
     public void Frame(float realDelta)
     {
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
+        Backend.PollInput(Input);
+        if (!_stepFrames)
+        {
+            Tick(realDelta, realDelta * Time.TimeScale);
+        }
+        else
+        {
+            _stepClock += realDelta * _stepSpeed;
+            while (_stepClock >= Time.FixedDeltaTime - Scheduler.Epsilon && !Scenes.LoadPending && !QuitRequested)
+            {
+                _stepClock -= Time.FixedDeltaTime;
+                Tick(Time.FixedDeltaTime / _stepSpeed, Time.FixedDeltaTime * Time.TimeScale);
+            }
+        }
+
+        Gui.BeginPass(Input);
+        Loop.RunGui();
+        Gui.EndPass();
+        WatchScene3D();
+        Backend.Draw(this);
+
+        // After the draw, so a new scene is first drawn once its components have started and updated (a
+        // truck placed, the camera on it), as a scene opened by Start is.
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void Tick(float realDelta, float scaledDelta)
+    {
         Time.FrameCount++;
         Time.RealDelta = realDelta;
         Time.RealD += realDelta;
-        Time.ScaledDelta = realDelta * Time.TimeScale;
+        Time.ScaledDelta = scaledDelta;
         Time.ScaledD += Time.ScaledDelta;
 
-        Backend.PollInput(Input);
         Input.BeginFrame(realDelta);
         Web.Poll();
         Loop.RunStarts();
@@ -211,16 +272,7 @@ public sealed class GameHost : IDisposable
         Loop.RunLateUpdate();
         Tweens.Update();
         Ui.Update();
-        Gui.BeginPass(Input);
-        Loop.RunGui();
-        Gui.EndPass();
-        WatchScene3D();
         Audio.Update(realDelta);
-        Backend.Draw(this);
-
-        // After the draw, so a new scene is first drawn once its components have started and updated (a
-        // truck placed, the camera on it), as a scene opened by Start is.
-        Scenes.ApplyPendingLoad();
     }
 
     /// <inheritdoc />

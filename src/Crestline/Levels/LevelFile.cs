@@ -10,6 +10,10 @@ namespace Crestline.Levels;
 /// </summary>
 public sealed record LevelFile
 {
+    /// <summary>SHA-256 of the file's bytes, 64 hexadecimal digits: a replay is played only on the file it was raced on.</summary>
+    [JsonIgnore]
+    public string ContentHash { get; init; } = "";
+
     /// <summary>Shown on the loading page and in logs.</summary>
     [JsonPropertyName("name")]
     public string Name { get; set; } = "";

@@ -87,7 +87,7 @@ public static class LevelLoader
         }
 
         Check(file, level, knownOpponentTrucks);
-        return level;
+        return level with { ContentHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)) };
     }
 
     private static void Check(string file, LevelFile level, IReadOnlySet<string> knownTrucks)
