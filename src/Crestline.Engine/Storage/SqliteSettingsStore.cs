@@ -473,7 +473,6 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
 
             // The whole check, not the quick one: an index can miss a row that the quick check never looks for.
@@ -501,6 +500,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 return null;
             }
 
+            // Only now, so that a damaged file is moved aside as it was found: switching the journal writes to it.
+            Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, CreateTable);
             if (UnwritableSettings(connection) is { } refused)
             {
@@ -571,6 +572,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (type != "table")
         {
             return $"its settings are a {type}, not a table";
+        }
+
+        // A trigger can turn a write into anything, a wipe of every key included; the store never has one.
+        if (Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'trigger' AND tbl_name = 'settings' COLLATE NOCASE") is string triggers)
+        {
+            return $"its settings table has triggers ({triggers})";
         }
 
         var columns = new List<(string Name, long Key)>();

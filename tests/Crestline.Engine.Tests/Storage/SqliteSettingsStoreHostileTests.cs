@@ -23,7 +23,8 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
         { "a view", "cannot be written (its settings are a view, not a table)" },
         { "another column", "cannot be written (its settings table has the columns key, value, note instead of key and value)" },
         { "other columns", "cannot be written (its settings table has the columns k, v instead of key and value)" },
-        { "a trigger refusing writes", "cannot be written (its settings refuse a write: no saving)" },
+        { "a trigger refusing writes", "cannot be written (its settings table has triggers (refuse))" },
+        { "a trigger wiping the table", "cannot be written (its settings table has triggers (wipe))" },
     };
 
     [Theory]
@@ -174,6 +175,11 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
             if (odd == "a trigger refusing writes")
             {
                 Execute(connection, "CREATE TRIGGER refuse BEFORE INSERT ON settings BEGIN SELECT RAISE(ABORT, 'no saving'); END");
+            }
+
+            if (odd == "a trigger wiping the table")
+            {
+                Execute(connection, "CREATE TRIGGER wipe AFTER UPDATE ON settings BEGIN DELETE FROM settings; END");
             }
 
             if (odd == "an index missing a row")
