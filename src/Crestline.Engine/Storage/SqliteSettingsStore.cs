@@ -450,7 +450,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         var aside = MoveAside(path);
-        var what = damage.StartsWith("its settings", StringComparison.Ordinal) ? "cannot be written" : "is unreadable";
+        var what = damage.StartsWith("its ", StringComparison.Ordinal) ? "cannot be written" : "is unreadable";
         Log.Line($"Settings store {path} {what} ({damage}); moved it to {aside} and started a fresh store.");
         return TryConnect(path, out damage)
             ?? throw new IOException($"Settings store {path} is unreadable even after starting afresh: {damage}");
@@ -474,6 +474,15 @@ public sealed class SqliteSettingsStore : ISettingsStore
         {
             connection.Open();
             Execute(connection, "PRAGMA synchronous=FULL");
+
+            // The file could be opened for writing (checked before), so a read-only open comes from its header:
+            // a write version SQLite does not know.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1 && CanWrite(path))
+            {
+                damage = "its header lets no program write it";
+                connection.Dispose();
+                return null;
+            }
 
             // The whole check, not the quick one: an index can miss a row that the quick check never looks for.
             // The file is small, so it costs a millisecond or two.

@@ -19,6 +19,7 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
     public static TheoryData<string, string> Unwritable => new()
     {
         { "schema format 9", "is unreadable (unsupported file format)" },
+        { "write version 3", "cannot be written (its header lets no program write it)" },
         { "no primary key", "cannot be written (its settings table does not have the key as its primary key)" },
         { "a view", "cannot be written (its settings are a view, not a table)" },
         { "another column", "cannot be written (its settings table has the columns key, value, note instead of key and value)" },
@@ -198,6 +199,13 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
         {
             var bytes = File.ReadAllBytes(path);
             BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(44), 9);
+            File.WriteAllBytes(path, bytes);
+        }
+
+        if (odd == "write version 3")
+        {
+            var bytes = File.ReadAllBytes(path);
+            bytes[18] = 3;
             File.WriteAllBytes(path, bytes);
         }
     }
