@@ -42,7 +42,7 @@ public static class NotificationTrayPage
         var tray = root.AddComponent<NotificationTray>();
         tray.Service = service;
 
-        var bell = UiKit.Button(root.Transform, "TrayBell", BellPosition, BellSize, UiTone.Orange, icons.Bell, "0", 26f, 28f);
+        var bell = UiKit.Button(UiKit.Edge(root.Transform, "TopLeft", -1f, 1f), "TrayBell", BellPosition, BellSize, UiTone.Orange, icons.Bell, "0", 26f, 28f);
         tray.Bell = bell;
         tray.BellCount = bell.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single();
         bell.OnClick += tray.OpenTray;
