@@ -357,7 +357,7 @@ public sealed class ShowroomTests
             host.AdvanceFrames(1);
         }
 
-        // All the way down stops where the stage would come nearer than the nearest orbit.
+        // All the way down stops where the line to the eye would meet the floor or the stage.
         Assert.InRange(view.y, view.minValueY, 0f);
         Assert.True(view.Transform.Position.Y > ShowroomHall.StageTop);
 
