@@ -114,6 +114,12 @@ public static class SavedKeys
     /// </summary>
     public static readonly IntKey SignInRestLaunches = new("SignInRestLaunches", 0, "Launches left before the sign-in page is offered again.");
 
+    /// <summary>Each level's best finish time, milliseconds; 0 while the level has none.</summary>
+    public static readonly ArrayKey BestTimes = new("BestTimes", 0, LevelCount, "Best finish time of each level, in milliseconds.");
+
+    /// <summary>1 while the ghost of a level's best run drives beside the player, 0 when the player turned it off.</summary>
+    public static readonly IntKey GhostShown = new("GhostShown", 1, "The ghost of the best run is shown (1) or not (0).");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
@@ -122,6 +128,7 @@ public static class SavedKeys
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
         MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, SignInRestLaunches,
+        BestTimes, GhostShown,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

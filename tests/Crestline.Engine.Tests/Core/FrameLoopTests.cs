@@ -104,6 +104,54 @@ public sealed class FrameLoopTests
     }
 
     [Fact]
+    public void While_game_time_stands_still_only_what_runs_on_real_time_unsettles_the_host()
+    {
+        using var host = TestHost.Create();
+        var go = new GameObject("a");
+        host.Scenes.Active.Add(go);
+        var ball = new GameObject("ball");
+        ball.AddComponent<Crestline.Engine.Physics2D.Rigidbody2D>();
+        ball.AddComponent<Crestline.Engine.Physics2D.CircleCollider2D>().Radius = 0.5f;
+        host.Scenes.Active.Add(ball);
+        Tweens.MoveTo(go, Hash("x", 5f, "time", 10f));
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "a falling ball and a tween on game time move");
+
+        // An advertisement or a pause holds game time: the tween and the ball keep their places.
+        Time.TimeScale = 0f;
+        var x = go.Transform.Position.X;
+        host.Advance(1f);
+        Assert.Equal(x, go.Transform.Position.X);
+        Assert.True(host.IsSettled);
+
+        var real = new GameObject("b");
+        host.Scenes.Active.Add(real);
+        Tweens.MoveTo(real, Hash("x", 5f, "time", 10f, "ignoretimescale", true));
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "a tween on real time goes on under a pause");
+        Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_rolling_body_in_a_world_that_is_a_backdrop_and_a_frame_marked_moving_are_told_apart()
+    {
+        using var host = TestHost.Create();
+        var ball = new GameObject("ball");
+        ball.AddComponent<Crestline.Engine.Physics2D.Rigidbody2D>();
+        ball.AddComponent<Crestline.Engine.Physics2D.CircleCollider2D>().Radius = 0.5f;
+        host.Scenes.Active.Add(ball);
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled);
+        host.WorldIsBackdrop = true;
+        Assert.True(host.IsSettled, "behind a page that ends the race the world's motion is ambient");
+
+        host.MarkMoving();
+        Assert.False(host.IsSettled, "code moved a picture in this frame");
+        host.AdvanceFrames(1);
+        Assert.True(host.IsSettled, "the mark lasts one frame");
+    }
+
+    [Fact]
     public void Fixed_steps_follow_scaled_time_at_fifty_per_second()
     {
         var journal = new List<string>();
@@ -121,6 +169,60 @@ public sealed class FrameLoopTests
         host.Advance(1f);
         Assert.DoesNotContain(":FixedUpdate", journal);
         Assert.Equal(60, journal.Count(j => j.EndsWith(":Update", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 0f)]
+    [InlineData(1f / 144f, 0f)]
+    [InlineData(1f / 30f, 0f)]
+    [InlineData(1f / 60f, 0.011f)]
+    [InlineData(0.1f, 0.073f)]
+    public void Stepped_frames_run_timed_calls_and_fixed_steps_as_frames_of_one_step_do_at_any_frame_rate(float delta, float jitter)
+    {
+        static List<string> Run(float delta, float jitter)
+        {
+            var journal = new List<string>();
+            using var host = TestHost.Create(frameDelta: delta);
+            host.StepFrames = true;
+            var go = new GameObject("a");
+            var probe = go.AddComponent<StepProbe>();
+            probe.Journal = journal;
+            host.Scenes.Active.Add(go);
+            probe.Invoke(probe.Mark, 0.37f);
+            probe.Invoke(probe.Mark, 1.01f);
+            Tweens.MoveTo(go, Hash("x", 1f, "time", 1.5f, "delay", 0.2f));
+            for (var i = 0; Time.FixedStepCount < 120; i++)
+            {
+                // Uneven frames, as a busy machine draws them.
+                host.Frame(delta + (i % 3 == 1 ? jitter : 0f));
+            }
+
+            journal.Add($"tween at step 120: {go.Transform.Position.X:R}");
+            return journal;
+        }
+
+        var oneStepFrames = Run(Time.FixedDeltaTime, 0f);
+        Assert.Contains("mark at step 19", oneStepFrames);
+        Assert.Equal(oneStepFrames, Run(delta, jitter));
+    }
+
+    [Fact]
+    public void Stepped_frames_at_four_times_the_speed_run_four_steps_per_step_of_real_time_and_a_short_frame_only_draws()
+    {
+        using var host = TestHost.Create(frameDelta: 0.02f);
+        host.StepFrames = true;
+        host.StepSpeed = 4;
+        host.AdvanceFrames(10);
+
+        // 4 a frame, and the one the first frame after the switch owes.
+        Assert.Equal(41, Time.FixedStepCount);
+        Assert.Equal(0.205f, Time.Real, 4);
+
+        host.StepSpeed = 1;
+        host.Frame(0.01f);
+        Assert.Equal(41, Time.FixedStepCount);
+        host.Frame(0.01f);
+        Assert.Equal(42, Time.FixedStepCount);
     }
 
     [Fact]
@@ -226,6 +328,21 @@ public sealed class FrameLoopTests
         seq.StartSequence(seq.Outer());
         host.Advance(1f);
         Assert.Equal(["outer0", "scaled", "outer1"], seq.Events);
+    }
+
+    private sealed class StepProbe : Component
+    {
+        public List<string> Journal = [];
+
+        public void Mark() => Journal.Add($"mark at step {Time.FixedStepCount}");
+
+        protected internal override void FixedUpdate()
+        {
+            if (Time.FixedStepCount % 40 == 0)
+            {
+                Journal.Add($"step {Time.FixedStepCount} at {Time.Scaled:R}");
+            }
+        }
     }
 
     private sealed class SequenceProbe : Component

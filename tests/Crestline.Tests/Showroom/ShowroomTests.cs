@@ -7,6 +7,7 @@ using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Scenes;
+using Crestline.Scenes.Showroom;
 using Crestline.Showroom;
 
 namespace Crestline.Tests.Showroom;

@@ -29,6 +29,12 @@ public sealed record SimulationOptions
 
     public int MaxAttempts { get; init; } = 5;
 
+    /// <summary>Where to write the race's replay, or null.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>The replay to play instead of a race, or null.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
     public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
 
