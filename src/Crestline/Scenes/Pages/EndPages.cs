@@ -193,13 +193,16 @@ public static class EndPages
         return text;
     }
 
-    /// <summary>The strips and the buttons on them, each a direct child of the page.</summary>
+    /// <summary>The strips and the buttons on them, in the page's bars along the window's top and bottom edges.</summary>
     private static EndFrame Frame(Transform page, UiSprites icons, UiTone accent)
     {
-        var up = UiKit.Strip(page, "UpStrip", TopY, 76f, top: true);
-        var down = UiKit.Strip(page, "DownStrip", BottomY, 92f, top: false);
+        // The strips and what lies on them keep to the window's edges, whatever its shape.
+        var topBar = UiKit.Bar(page, "Top", top: true);
+        var bottomBar = UiKit.Bar(page, "Bottom", top: false);
+        var up = UiKit.Strip(topBar.Middle, "UpStrip", TopY, 76f, top: true);
+        var down = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 92f, top: false);
 
-        var moreGames = UiKit.Button(page, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         // Over the button's corner but inside the bar, which runs to the top of the screen.
         var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(104f, 14f), new Vector2(58f, 30f)).AddComponent<Image>();
         var (badgeTop, badgeBottom, _) = UiKit.Tone(UiTone.Red);
@@ -212,15 +215,15 @@ public static class EndPages
         var count = UiKit.Label(badge.Transform, "Count", Vector2.Zero, new Vector2(58f, 30f), "NEW", 17f);
         count.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
 
-        var video = UiKit.Button(page, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = CoinsPill.Build(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
 
-        var rate = UiKit.RoundButton(page, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
-        var subscribe = UiKit.RoundButton(page, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);
-        var like = UiKit.RoundButton(page, "Like", new Vector2(256f, BottomY), 76f, UiTone.Blue, icons.ThumbUp);
-        var follow = UiKit.RoundButton(page, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
-        var garage = UiKit.Button(page, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
-        var levels = UiKit.Button(page, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
+        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(256f, BottomY), 76f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
+        var garage = UiKit.Button(bottomBar.Right, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
+        var levels = UiKit.Button(bottomBar.Right, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
         ServiceButtons.MoreGames(moreGames);
         ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return new EndFrame(up.GameObject, down.GameObject, moreGames, count, video, coins, rate, subscribe, like, follow, garage, levels);

@@ -81,6 +81,20 @@ public static class SimulateCommand
             return 2;
         }
 
+        // The campaign plays with the service settings: a refused address or page is one line, as in the window.
+        if (options.Campaign)
+        {
+            try
+            {
+                _ = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"crestline simulate: {e.Message}");
+                return 2;
+            }
+        }
+
         DataDirectory? data = null;
         try
         {
