@@ -5,8 +5,8 @@ using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Replays;
-using Crestline.Scenes;
 using Crestline.Scenes.Trucks;
+using Crestline.Screens;
 
 namespace Crestline.Tools.Simulate;
 
