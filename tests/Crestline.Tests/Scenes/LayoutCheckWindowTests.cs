@@ -1,3 +1,4 @@
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -8,11 +9,10 @@ using Crestline.Platform.WebView;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Common;
 using Crestline.Screens;
 using Crestline.Services;
-using Crestline.TestSupport;
 using Crestline.Tests.Screens;
+using Crestline.TestSupport;
 using Xunit.Abstractions;
 
 namespace Crestline.Tests.Scenes;

@@ -45,6 +45,11 @@ public static class EndPages
         lc.timetxt = ResultRow(plate.Transform, 36f, icons.Clock, UiKit.TextDark, "TIME", ": 00:00:00");
         lc.rewardtxt = ResultRow(plate.Transform, -36f, icons.Coin, Color.White, "REWARD", ": 0");
         var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
+        var watch = UiKit.Button(p, ButtonNames.WatchReplay, new Vector2(-196f, -112f), new Vector2(184f, 62f), UiTone.Blue, icons.Camera, "REPLAY", 24f);
+
+        // Over the panel's top right corner, tilted like a sticker.
+        var best = UiKit.Ribbon(p, "Best", new Vector2(214f, 178f), new Vector2(236f, 46f), UiTone.Green, string.Empty, 24f);
+        best.Transform.Parent!.LocalRotation = Angles.Z(-6f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
@@ -75,6 +80,8 @@ public static class EndPages
         lc.centerpop = panel.GameObject;
         lc.shareBtn = share.GameObject;
         lc.moregamesBtn = moreGames.GameObject;
+        lc.watchReplay = watch.GameObject;
+        lc.bestLine = best;
 
         next.OnClick += lc.NextClick;
         home.OnClick += lc.HomeClick;
@@ -88,6 +95,7 @@ public static class EndPages
         frame.MoreGames.OnClick += lc.MoreFreeGamesClick;
         frame.WatchVideo.OnClick += lc.WatchVideo_50Click;
         doubleUp.OnClick += lc.WatchVideoDoubleReward;
+        watch.OnClick += lc.WatchReplayClick;
         share.OnClick += lc.ShareClick;
         moreGames.OnClick += lc.MoreGamesClick;
         ServiceButtons.Share(share);
@@ -110,14 +118,16 @@ public static class EndPages
         var (_, _, redRim) = UiKit.Tone(UiTone.Red);
         var title = UiKit.Title(p, "Title", new Vector2(0f, 104f), new Vector2(560f, 70f), "LEVEL FAILED", 56f, redRim);
         title.Color = Color.FromHex("#FFE3D6");
-        var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 4f), new Vector2(500f, 96f));
-        var reason = UiKit.Label(plate.Transform, "FailReason", Vector2.Zero, new Vector2(480f, 90f), Screens.Fail.failreason, 36f, UiKit.TextDark);
+        var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 8f), new Vector2(500f, 104f));
+        var reason = UiKit.Label(plate.Transform, "FailReason", new Vector2(0f, 16f), new Vector2(480f, 56f), Screens.Fail.failreason, 36f, UiKit.TextDark);
         reason.ShadowColor = Color.Clear;
-        UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
+        var tip = UiKit.Label(plate.Transform, "Tip", new Vector2(0f, -28f), new Vector2(480f, 28f), "Tip: lean in the air to land on both wheels", 19f, UiKit.TextDark.WithAlpha(0.7f), bold: false);
+        tip.ShadowColor = Color.Clear;
+        var watch = UiKit.Button(p, ButtonNames.WatchReplay, new Vector2(0f, -80f), new Vector2(200f, 56f), UiTone.Blue, icons.Camera, "REPLAY", 24f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
-        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
+        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "RETRY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 548f), new Vector2(310f, 80f), UiTone.Red, "LEVEL 1", 44f);
@@ -143,8 +153,10 @@ public static class EndPages
         fail.failreasonstatus = reason;
         fail.shareBtn = share.GameObject;
         fail.moregamesBtn = moreGames.GameObject;
+        fail.watchReplay = watch.GameObject;
 
         reply.OnClick += fail.ReplayClick;
+        watch.OnClick += fail.WatchReplayClick;
         home.OnClick += fail.HomeClick;
         frame.Levels.OnClick += fail.ReplayClick;
         frame.Garage.OnClick += RaceUi.OpenGarage;

@@ -137,6 +137,11 @@ public static class RaceUi
         var tag = UiKit.Pill(top, "LevelTag", new Vector2(640f, 614f), new Vector2(150f, 34f));
         UiKit.Label(tag.Transform, "Level", Vector2.Zero, new Vector2(150f, 34f), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 20f, UiKit.Gold);
 
+        // Under the timer and the level tag: the split against the best run, then the gap to the rival.
+        var splits = go.AddComponent<SplitTimes>();
+        splits.ghostLine = UiKit.Title(go.Transform, "GhostSplit", new Vector2(640f, 570f), new Vector2(300f, 44f), string.Empty, 34f);
+        splits.rivalLine = UiKit.Title(go.Transform, "RivalGap", new Vector2(640f, 532f), new Vector2(300f, 36f), string.Empty, 26f);
+
         var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 490f), new Vector2(640f, 280f), string.Empty, 200f, UiKit.Tone(UiTone.Orange).Rim);
         counter.Color = UiKit.Gold;
         header.startcounter = counter;
