@@ -19,7 +19,7 @@ public static class CommandLine
           --help                 show this help and exit
           --version              show the version and exit
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Showroom, AdTest, Sandbox)
+          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Endless, Showroom, AdTest, Sandbox)
           --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)

@@ -88,7 +88,7 @@ public sealed class EndlessCourse
             }
 
             var end = _points[last].X;
-            if (!_gaps.Any(g => end >= g.Lip && end < g.Far))
+            if (!_gaps.Any(g => end >= g.Lip && end <= g.Far + 1f))
             {
                 break;
             }

@@ -44,6 +44,40 @@ public static class EndlessPages
         return parts;
     }
 
+    /// <summary>The button on level selection that opens the endless chooser.</summary>
+    public const string Open = "Endless";
+
+    /// <summary>The chooser's new-course button.</summary>
+    public const string NewCourse = "NewCourse";
+
+    /// <summary>The chooser's daily-course button.</summary>
+    public const string DailyCourse = "DailyCourse";
+
+    /// <summary>The endless chooser over level selection: a new course or the daily course.</summary>
+    public static EndlessChooser Chooser(Transform canvas, UiSprites icons)
+    {
+        var page = UiKit.Page(canvas, "EndlessChooser");
+        var chooser = page.AddComponent<EndlessChooser>();
+        UiKit.Backdrop(page.Transform, 1.2f);
+        var holder = UiKit.Node(page.Transform, "Holder", new Vector2(640f, 360f), new Vector2(820f, 440f));
+        var panel = UiKit.Panel(holder.Transform, "PopUp", Vector2.Zero, new Vector2(820f, 440f));
+        chooser.popUp = panel.GameObject;
+        var p = panel.Transform;
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 206f), new Vector2(420f, 80f), UiTone.Green, "ENDLESS RUN", 42f);
+        UiKit.Label(p, "Line", new Vector2(0f, 130f), new Vector2(760f, 34f), "Drive as far as the fuel lasts: the road gets harder as you go", 23f, new Color(1f, 1f, 1f, 0.92f), bold: false);
+        var fresh = UiKit.Button(p, NewCourse, new Vector2(-185f, 10f), new Vector2(320f, 110f), UiTone.Green, icons.Play, "NEW COURSE", 30f, 30f);
+        UiKit.Label(p, "NewHint", new Vector2(-185f, -72f), new Vector2(340f, 28f), "a new road every run", 19f, new Color(1f, 1f, 1f, 0.82f), bold: false);
+        var daily = UiKit.Button(p, DailyCourse, new Vector2(185f, 10f), new Vector2(320f, 110f), UiTone.Orange, icons.Clock, "DAILY COURSE", 30f, 30f);
+        UiKit.Label(p, "DailyHint", new Vector2(185f, -72f), new Vector2(340f, 28f), "today's road, the same for all", 19f, new Color(1f, 1f, 1f, 0.82f), bold: false);
+        UiKit.Label(p, "Garage", new Vector2(0f, -150f), new Vector2(760f, 30f), "Then pick your truck in the garage", 21f, UiKit.Gold);
+        var close = UiKit.RoundButton(p, ButtonNames.Close, new Vector2(380f, 190f), 72f, UiTone.Red, icons.Close);
+        fresh.OnClick += chooser.NewCourseClick;
+        daily.OnClick += chooser.DailyCourseClick;
+        close.OnClick += chooser.Close;
+        ServicePages.TakeBackKey(page, chooser.Close);
+        return chooser;
+    }
+
     /// <summary>The result page: the heading, why the run ended, the distance, the best, the coins, and the ways on.</summary>
     public static EndlessResult Result(Transform canvas, UiSprites icons)
     {
