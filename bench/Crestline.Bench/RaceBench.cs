@@ -3,9 +3,9 @@ using BenchmarkDotNet.Attributes;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Tools.Simulate;
 
 namespace Crestline.Bench;

@@ -6,6 +6,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
@@ -13,7 +14,6 @@ using Crestline.Platform.Push;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Tools;
 using Crestline.Tools.Simulate;
 
@@ -26,6 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ParentConsole.Attach();
         if (args.Length > 0 && args[0] == "validate-config")
         {
             return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
@@ -34,6 +35,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "remote-samples")
         {
             return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+        }
+
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            return IconsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
         }
 
         if (args.Length > 0 && args[0] == "simulate")
@@ -180,8 +186,9 @@ public static class Program
     {
         var dataDir = data.FullPath;
 
-        // The window comes first and shows a loading frame at once; the rest is got ready behind it.
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync);
+        // The window comes first and shows a loading frame at once; the rest is got ready behind it. The
+        // showroom's cars want smooth edges; the 2D scenes draw their own soft edges and keep the fill.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync, antialias: scene == SceneNames.Showroom);
         backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
         if (backend.AudioDevice.IsAvailable)
         {

@@ -17,25 +17,35 @@ public static class Program
     /// <summary>The text written under an odd key.</summary>
     public static string TextValue(int index) => "v" + index.ToString(CultureInfo.InvariantCulture) + " ✓";
 
-    /// <summary>Runs the writer; returns 0 after writing every key, 2 on bad arguments.</summary>
+    /// <summary>The contents of version <paramref name="index"/> of the file <c>atomic</c> mode writes: the index, then <paramref name="size"/> bytes of it.</summary>
+    public static byte[] AtomicVersion(int index, int size)
+    {
+        var bytes = new byte[4 + size];
+        BitConverter.TryWriteBytes(bytes, index);
+        bytes.AsSpan(4).Fill((byte)index);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Runs the writer; returns 0 after writing every key, 2 on bad arguments. With <c>atomic &lt;file&gt;
+    /// &lt;count&gt; &lt;size&gt;</c> it replaces the file with <see cref="AtomicVersion"/> 0, 1, ... instead.
+    /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length == 4 && args[0] == "atomic"
+            && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var versions)
+            && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var size))
+        {
+            return WriteVersions(args[1], versions, size);
+        }
+
         if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count))
         {
-            Console.Error.WriteLine("usage: Crestline.StoreWriter <database path> <count>");
+            Console.Error.WriteLine("usage: Crestline.StoreWriter <database path> <count> | atomic <file> <count> <size>");
             return 2;
         }
 
-        var watchdog = new Thread(() =>
-        {
-            Console.In.ReadToEnd();
-            Environment.Exit(3);
-        })
-        {
-            IsBackground = true,
-        };
-        watchdog.Start();
-
+        WatchInput();
         using var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
         using var store = SqliteSettingsStore.Open(args[0]);
         for (var i = 0; i < count; i++)
@@ -54,5 +64,41 @@ public static class Program
         }
 
         return 0;
+    }
+
+    private static int WriteVersions(string path, int count, int size)
+    {
+        WatchInput();
+        using var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
+        for (var i = 0; i < count; i++)
+        {
+            var version = AtomicVersion(i, size);
+
+            // In pieces, as a file is written from a stream: a kill can land between any two of them.
+            AtomicFile.Write(path, stream =>
+            {
+                for (var at = 0; at < version.Length; at += 16384)
+                {
+                    stream.Write(version, at, Math.Min(16384, version.Length - at));
+                    stream.Flush();
+                }
+            });
+            output.WriteLine(i.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return 0;
+    }
+
+    private static void WatchInput()
+    {
+        var watchdog = new Thread(() =>
+        {
+            Console.In.ReadToEnd();
+            Environment.Exit(3);
+        })
+        {
+            IsBackground = true,
+        };
+        watchdog.Start();
     }
 }

@@ -18,6 +18,15 @@ public sealed record LoopbackRoute
     /// <summary>Leave out Content-Length (the body ends when the connection closes).</summary>
     public bool OmitLength { get; init; }
 
+    /// <summary>When set, the body is sent in chunks of zeros for as long as the client reads (no Content-Length).</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>When above 0, the body is this many zero bytes, announced in Content-Length and streamed (no body of its own kept).</summary>
+    public long Zeros { get; init; }
+
+    /// <summary>A Location header (for a redirect status).</summary>
+    public string? Location { get; init; }
+
     /// <summary>When set, the answer waits until <see cref="LoopbackServer.Release"/> opens this gate.</summary>
     public bool Gated { get; init; }
 

@@ -13,16 +13,18 @@ namespace Crestline.TestSupport;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly ConcurrentDictionary<string, LoopbackRoute> _routes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, TaskCompletionSource> _gates = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
     private string? _directory;
+    private long _sent;
 
-    /// <summary>Starts listening at once.</summary>
-    public LoopbackServer()
+    /// <summary>Starts listening at once, on 127.0.0.1 or on <paramref name="address"/>.</summary>
+    public LoopbackServer(IPAddress? address = null)
     {
+        _listener = new TcpListener(address ?? IPAddress.Loopback, 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptLoop);
@@ -56,6 +58,9 @@ public sealed class LoopbackServer : IDisposable
 
     /// <summary>How many requests for <paramref name="path"/> have arrived.</summary>
     public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
+
+    /// <summary>Bytes of endless or zero bodies sent so far (what a client took in before it stopped reading).</summary>
+    public long BodyBytesSent => Interlocked.Read(ref _sent);
 
     /// <summary>Every path asked for, with its count.</summary>
     public IReadOnlyDictionary<string, int> AllHits => new Dictionary<string, int>(_hits);
@@ -122,13 +127,40 @@ public sealed class LoopbackServer : IDisposable
                     .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {route.Status} {(route.Status == 200 ? "OK" : "Error")}\r\n")
                     .Append(CultureInfo.InvariantCulture, $"Content-Type: {route.ContentType}\r\n")
                     .Append("Connection: close\r\n");
-                if (!route.OmitLength)
+                if (route.Location is { } location)
                 {
-                    head.Append(CultureInfo.InvariantCulture, $"Content-Length: {route.Body.Length}\r\n");
+                    head.Append(CultureInfo.InvariantCulture, $"Location: {location}\r\n");
+                }
+
+                if (route.Endless)
+                {
+                    head.Append("Transfer-Encoding: chunked\r\n");
+                }
+                else if (!route.OmitLength)
+                {
+                    head.Append(CultureInfo.InvariantCulture, $"Content-Length: {(route.Zeros > 0 ? route.Zeros : route.Body.Length)}\r\n");
                 }
 
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token).ConfigureAwait(false);
+                if (route.Endless)
+                {
+                    var chunk = Encoding.ASCII.GetBytes("10000\r\n").Concat(new byte[0x10000]).Concat("\r\n"u8.ToArray()).ToArray();
+                    while (!_stop.IsCancellationRequested)
+                    {
+                        await stream.WriteAsync(chunk, _stop.Token).ConfigureAwait(false);
+                        Interlocked.Add(ref _sent, chunk.Length);
+                    }
+                }
+
+                for (var left = route.Zeros; left > 0;)
+                {
+                    var n = (int)Math.Min(left, 0x10000);
+                    await stream.WriteAsync(new byte[n], _stop.Token).ConfigureAwait(false);
+                    Interlocked.Add(ref _sent, n);
+                    left -= n;
+                }
+
                 await stream.WriteAsync(route.Body, _stop.Token).ConfigureAwait(false);
                 await stream.FlushAsync(_stop.Token).ConfigureAwait(false);
                 client.Client.Shutdown(SocketShutdown.Send);

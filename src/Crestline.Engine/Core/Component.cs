@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Physics2D;
 
@@ -10,6 +11,9 @@ namespace Crestline.Engine.Core;
 /// <see cref="Start"/> before its first update, then every frame <see cref="FixedUpdate"/> (per fixed step),
 /// <see cref="Update"/> and <see cref="LateUpdate"/>; <see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end.
 /// </summary>
+// Timed calls and messages find a component's methods by name, and the frame loop asks which per-frame
+// methods a component overrides: every component keeps its methods for that, also in a trimmed build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

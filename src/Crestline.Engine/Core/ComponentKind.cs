@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Crestline.Engine.Core;
@@ -8,7 +9,9 @@ internal sealed class ComponentKind
 {
     private static readonly ConcurrentDictionary<Type, ComponentKind> Kinds = new();
 
-    private ComponentKind(Type type)
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private ComponentKind([DynamicallyAccessedMembers(Methods)] Type type)
     {
         HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
         HasUpdate = Overrides(type, nameof(Component.Update));
@@ -24,9 +27,10 @@ internal sealed class ComponentKind
 
     public bool HasOnGui { get; }
 
-    public static ComponentKind Of(Type type) => Kinds.GetOrAdd(type, t => new ComponentKind(t));
+    public static ComponentKind Of([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Kinds.TryGetValue(type, out var kind) ? kind : Kinds.GetOrAdd(type, new ComponentKind(type));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -306,7 +306,7 @@ public sealed class GameObject : EngineObject
                 continue;
             }
 
-            var method = MessageCache.Find(c.GetType(), methodName, argument);
+            var method = MessageCache.Find(c, methodName, argument);
             if (method is null)
             {
                 continue;
@@ -536,8 +536,9 @@ public sealed class GameObject : EngineObject
     {
         private static readonly Dictionary<(Type, string, Type?), MethodInfo?> Cache = [];
 
-        public static MethodInfo? Find(Type type, string name, object? argument)
+        public static MethodInfo? Find(Component component, string name, object? argument)
         {
+            var type = component.GetType();
             var key = (type, name, argument?.GetType());
             lock (Cache)
             {

@@ -23,8 +23,14 @@ public sealed class GameHost : IDisposable
 
     private static GameHost? _current;
     private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
+    private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
+    private double _stepClock;
+    private bool _stepFrames;
+    private int _stepSpeed = 1;
+    private long _movingFrame = -1;
     private bool _quit;
+    private bool _moving3D;
 
     /// <summary>Creates a host on <paramref name="backend"/> with <paramref name="settings"/> as its settings store.</summary>
     public GameHost(IBackend backend, ISettingsStore settings, int seed = 1)
@@ -91,13 +97,31 @@ public sealed class GameHost : IDisposable
     public WebRequests Web { get; }
 
     /// <summary>
-    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations)
-    /// is running: no tween or fade that ends is moving anything, no dynamic body awake, and no 3D world on
-    /// show (its lamps flicker and its flares fade every frame). A window may then draw fewer frames; it still
-    /// reads input every frame, and a change made by code is shown by the next frame it draws.
+    /// Whether nothing but ambient motion (repeating tweens, drifting layers, particles, turning decorations,
+    /// a lamp's flickering glare) is running: no tween or fade that ends is moving anything, no dynamic body
+    /// moving (one awake while game time stands still, or in a world that is only a backdrop, does not count),
+    /// nothing marked moving this frame, the immediate-mode GUI drew what it drew the frame before, and the 3D
+    /// world on show, if any, changed in nothing that would show since the frame before. A window may then draw
+    /// fewer frames; it still reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
     public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !Physics.HasAwakeBodies && Rendering.Rendering3D.Camera3D.Main is null;
+        !Tweens.HasFinite && !Ui.HasFades && !WorldMoves && _movingFrame != Time.FrameCount && !Gui.Changed && !_moving3D;
+
+    /// <summary>
+    /// Whether the world is only a backdrop behind the pages: a page that ends a race covers it, so what still
+    /// rolls there counts as ambient motion, drawn at a window's idle rate. The page that covers it sets it while
+    /// it is up.
+    /// </summary>
+    public bool WorldIsBackdrop { get; set; }
+
+    // Bodies move only while game time runs: a pause or an advertisement holds it at 0.
+    private bool WorldMoves => Time.TimeScale > 0f && !WorldIsBackdrop && Physics.HasAwakeBodies;
+
+    /// <summary>
+    /// Tells the window that something moves in this frame that no tween, fade or body shows (a picture moved
+    /// by code every frame, as a video's is), so the frame is drawn at the full rate.
+    /// </summary>
+    public void MarkMoving() => _movingFrame = Time.FrameCount;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
@@ -161,17 +185,75 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the game advances in whole fixed steps: each frame's real time is cut into ticks of one fixed step
+    /// (<see cref="Time.FixedDeltaTime"/>), and each tick is a whole frame of its own (input edges, one fixed step,
+    /// Update, timed calls, LateUpdate, tweens), with the picture drawn once after the frame's ticks. What the game
+    /// does then never depends on the frame rate: a window plays a race step for step as a headless run at 50
+    /// frames a second does. A frame too short for a tick only reads input and draws; the first frame after the
+    /// switch always runs one.
+    /// </summary>
+    public bool StepFrames
+    {
+        get => _stepFrames;
+        set
+        {
+            // The first frame after the switch owes a tick, so that a scene built with stepped frames has started
+            // and updated before it is first drawn, whatever the frame rate.
+            if (value != _stepFrames)
+            {
+                _stepClock = value ? Time.FixedDeltaTime : 0;
+            }
+
+            _stepFrames = value;
+        }
+    }
+
+    /// <summary>While <see cref="StepFrames"/> is on: ticks per fixed step of real time, 1 to 8 (2 and 4 fast-forward).</summary>
+    public int StepSpeed
+    {
+        get => _stepSpeed;
+        set => _stepSpeed = Math.Clamp(value, 1, 8);
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
     public void Frame(float realDelta)
     {
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
+        Backend.PollInput(Input);
+        if (!_stepFrames)
+        {
+            Tick(realDelta, realDelta * Time.TimeScale);
+        }
+        else
+        {
+            _stepClock += realDelta * _stepSpeed;
+            while (_stepClock >= Time.FixedDeltaTime - Scheduler.Epsilon && !Scenes.LoadPending && !QuitRequested)
+            {
+                _stepClock -= Time.FixedDeltaTime;
+                Tick(Time.FixedDeltaTime / _stepSpeed, Time.FixedDeltaTime * Time.TimeScale);
+            }
+        }
+
+        Gui.BeginPass(Input);
+        Loop.RunGui();
+        Gui.EndPass();
+        WatchScene3D();
+        Backend.Draw(this);
+
+        // After the draw, so a new scene is first drawn once its components have started and updated (a
+        // truck placed, the camera on it), as a scene opened by Start is.
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void Tick(float realDelta, float scaledDelta)
+    {
         Time.FrameCount++;
         Time.RealDelta = realDelta;
         Time.RealD += realDelta;
-        Time.ScaledDelta = realDelta * Time.TimeScale;
+        Time.ScaledDelta = scaledDelta;
         Time.ScaledD += Time.ScaledDelta;
 
-        Backend.PollInput(Input);
         Input.BeginFrame(realDelta);
         Web.Poll();
         Loop.RunStarts();
@@ -190,15 +272,7 @@ public sealed class GameHost : IDisposable
         Loop.RunLateUpdate();
         Tweens.Update();
         Ui.Update();
-        Gui.BeginPass(Input);
-        Loop.RunGui();
-        Gui.EndPass();
         Audio.Update(realDelta);
-        Backend.Draw(this);
-
-        // After the draw, so a new scene is first drawn once its components have started and updated (a
-        // truck placed, the camera on it), as a scene opened by Start is.
-        Scenes.ApplyPendingLoad();
     }
 
     /// <inheritdoc />
@@ -222,6 +296,19 @@ public sealed class GameHost : IDisposable
         Backend.Dispose();
         Settings.Dispose();
         _current = null;
+    }
+
+    private void WatchScene3D()
+    {
+        if (Rendering.Rendering3D.Camera3D.Main is { } camera)
+        {
+            _moving3D = _watch3D.Update(camera);
+        }
+        else
+        {
+            _moving3D = false;
+            _watch3D.Clear();
+        }
     }
 
     private void FixedStep()

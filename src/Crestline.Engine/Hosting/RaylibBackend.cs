@@ -94,6 +94,7 @@ public sealed class RaylibBackend : IBackend
     private readonly GuiRenderer _gui = new();
     private readonly float _fallbackDelta;
     private readonly int _targetFps;
+    private readonly bool _antialias;
     private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
     private double _frameStart = -1;
     private double _deadline;
@@ -114,11 +115,12 @@ public sealed class RaylibBackend : IBackend
     /// Opens the window: <paramref name="width"/> x <paramref name="height"/> pixels (resizable), or full
     /// screen on the current monitor when <paramref name="fullScreen"/>, paced at
     /// <paramref name="targetFps"/> frames per second (0 for unpaced), showing each frame at the display's
-    /// refresh when <paramref name="vsync"/>, then the sound card.
+    /// refresh when <paramref name="vsync"/>, then the sound card. With <paramref name="antialias"/> the
+    /// window asks for four samples a pixel, which smooths the edges of 3D models and costs fill.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">A size below <see cref="MinWidth"/> x <see cref="MinHeight"/>, or a negative frame rate.</exception>
     /// <exception cref="InvalidOperationException">A window is already open, or none can be opened (no display).</exception>
-    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60, bool vsync = false)
+    public RaylibBackend(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, bool fullScreen = false, int targetFps = 60, bool vsync = false, bool antialias = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, MinWidth);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, MinHeight);
@@ -135,7 +137,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (antialias ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -154,6 +156,7 @@ public sealed class RaylibBackend : IBackend
         // The backend paces frames itself, so it can draw fewer of them while the game is settled.
         Raylib.SetTargetFPS(0);
         _targetFps = targetFps;
+        _antialias = antialias;
         _fallbackDelta = 1f / (targetFps > 0 ? targetFps : 60);
         if (fullScreen)
         {
@@ -367,7 +370,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.BeginDrawing();
         DrawFrame(_host);
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = _antialias ? ResolvedScreen() : Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
         try
         {
@@ -405,6 +408,27 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    // A multisampled window reads back one sample a pixel: the frame is resolved into a texture first, as
+    // the swap does for the screen, so that the picture shows the smoothed edges the player sees.
+    private static Raylib_cs.Image ResolvedScreen()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var target = Raylib.LoadRenderTexture(width, height);
+        Rlgl.BindFramebuffer(FramebufferBlit.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, target.Id);
+        FramebufferBlit.Blit(0, 0, width, height, 0, 0, width, height, FramebufferBlit.ColorBufferBit);
+        Rlgl.BindFramebuffer(FramebufferBlit.DrawFramebuffer, 0);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+
+        // What transparent surfaces left in the alpha channel is no part of the picture on screen.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     /// <inheritdoc />

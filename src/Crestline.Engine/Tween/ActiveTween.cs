@@ -62,6 +62,9 @@ internal sealed class ActiveTween
     /// <summary>Whether the tween was started as a slow change that a window may draw at its ambient rate.</summary>
     public bool Ambient => _ambient;
 
+    /// <summary>Whether the tween runs on real time (it goes on while game time stands still).</summary>
+    public bool RealTime => _realTime;
+
     /// <summary>Whether the tween still waits out its delay (it changes nothing yet).</summary>
     public bool Waiting => _elapsed < -Epsilon;
 

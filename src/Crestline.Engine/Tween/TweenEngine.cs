@@ -158,7 +158,8 @@ public sealed class TweenEngine
     {
         foreach (var t in list)
         {
-            if (!t.Done && !t.Repeats && !t.Ambient && !t.Waiting && t.Target.Exists())
+            // One on game time moves nothing while that time stands still (a pause, an advertisement).
+            if (!t.Done && !t.Repeats && !t.Ambient && !t.Waiting && (t.RealTime || Time.TimeScale > 0f) && t.Target.Exists())
             {
                 return true;
             }

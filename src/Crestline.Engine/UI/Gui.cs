@@ -15,6 +15,7 @@ namespace Crestline.Engine.UI;
 public static class Gui
 {
     private static readonly List<GuiCommand> Drawn = [];
+    private static readonly List<GuiCommand> DrawnBefore = [];
     private static readonly List<GuiRect> LastRects = [];
     private static Vector2 _pointer;
     private static bool _down;
@@ -46,6 +47,9 @@ public static class Gui
     }
 
     internal static IReadOnlyList<GuiCommand> Commands => Drawn;
+
+    /// <summary>Whether the last pass drew anything other than the pass before it did.</summary>
+    internal static bool Changed { get; private set; }
 
     /// <summary>Draws a button labelled <paramref name="text"/>; true in the frame it is clicked.</summary>
     public static bool Button(GuiRect rect, string text)
@@ -79,9 +83,11 @@ public static class Gui
     internal static void BeginPass(InputState input)
     {
         LastRects.Clear();
+        DrawnBefore.Clear();
         foreach (var c in Drawn)
         {
             LastRects.Add(c.Rect);
+            DrawnBefore.Add(c);
         }
 
         Drawn.Clear();
@@ -99,13 +105,21 @@ public static class Gui
         {
             _active = -1;
         }
+
+        Changed = Drawn.Count != DrawnBefore.Count;
+        for (var i = 0; !Changed && i < Drawn.Count; i++)
+        {
+            Changed = Drawn[i] != DrawnBefore[i];
+        }
     }
 
     [ResetOnNewProcess]
     internal static void Reset()
     {
         Drawn.Clear();
+        DrawnBefore.Clear();
         LastRects.Clear();
+        Changed = false;
         Color = Color.White;
         _pointer = Vector2.Zero;
         _down = false;

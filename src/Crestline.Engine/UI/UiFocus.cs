@@ -74,6 +74,14 @@ internal sealed class UiFocus
     /// <summary>The button a key has just pressed, while it shows its pressed colour.</summary>
     public Button? Flashing => _flashLeft > 0f ? _flash : null;
 
+    /// <summary>Shows the focus as a key would, landing it afresh on the page's first choice.</summary>
+    public void Show()
+    {
+        _shown = true;
+        _focused = null;
+        _hasLastCentre = false;
+    }
+
     /// <summary>A pointer press: the player is on the mouse or touch screen, so the focus hides.</summary>
     public void PointerPressed()
     {

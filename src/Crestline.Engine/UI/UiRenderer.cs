@@ -1196,13 +1196,20 @@ internal sealed class UiRenderer : IDisposable
             var bounds = LayerBounds(text, rect);
             var width = (int)MathF.Ceiling(bounds.Width * scale) + 2;
             var height = (int)MathF.Ceiling(bounds.Height * scale) + 2;
-            if (width <= 2 || height <= 2 || width > 4096 || height > 4096 || !cache.Prepare(key, bounds, scale, width, height))
+            if (width <= 2 || height <= 2 || width > 4096 || height > 4096)
             {
                 return false;
             }
 
-            // Everything queued so far lies underneath; the layer is drawn between two flushes.
+            // Everything queued so far lies underneath and goes where it was meant to before making the layer
+            // binds framebuffers of its own; the layer is drawn between two flushes.
             _stream.Flush();
+            if (!cache.Prepare(key, bounds, scale, width, height))
+            {
+                RebindFilledLayer();
+                return false;
+            }
+
             Raylib_cs.Raylib.BeginTextureMode(cache.Target);
             Raylib_cs.Rlgl.DisableBackfaceCulling();
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -1212,11 +1219,7 @@ internal sealed class UiRenderer : IDisposable
             _glyphBlend = StreamBlend.Alpha;
             _stream.Flush();
             Raylib_cs.Raylib.EndTextureMode();
-            if (_filling != LayerFill.None)
-            {
-                // A layer of the screen was being filled: back to it.
-                Raylib_cs.Raylib.BeginTextureMode((_filling switch { LayerFill.Lower => _layer, LayerFill.Upper => _upperLayer, _ => _topLayer }).Target);
-            }
+            RebindFilledLayer();
 
             // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
             Raylib_cs.Rlgl.DisableBackfaceCulling();
@@ -1255,6 +1258,15 @@ internal sealed class UiRenderer : IDisposable
         _stream.Vertex(br.X, br.Y, u1, v1, color);
         _stream.Vertex(bl.X, bl.Y, 0f, v1, color);
         return true;
+    }
+
+    // A layer of the screen was being filled: back to it, after a text's own layer was bound.
+    private void RebindFilledLayer()
+    {
+        if (_filling != LayerFill.None)
+        {
+            Raylib_cs.Raylib.BeginTextureMode((_filling switch { LayerFill.Lower => _layer, LayerFill.Upper => _upperLayer, _ => _topLayer }).Target);
+        }
     }
 
     // The top of the text's block of lines in its rectangle, and the block's height.

@@ -137,6 +137,29 @@ public sealed class UiSystem
         return best;
     }
 
+    /// <summary>
+    /// Shows the focus on the page now coming up, as a key would: it lands on the page's first choice (see
+    /// <see cref="Button.DefaultFocus"/>), so Enter or the gamepad's A presses that at once.
+    /// </summary>
+    public void ShowFocus() => _focus.Show();
+
+    /// <summary>Whether a modal canvas (a dialog that takes the back key) is showing.</summary>
+    public bool ModalShowing
+    {
+        get
+        {
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                if (_canvases[i] is { Modal: true, IsActiveAndEnabled: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Routes this frame's pointer (presses, releases and clicks), then the focus keys.</summary>
     internal void HandlePointer(InputState input)
     {

@@ -32,6 +32,12 @@ public sealed class WebRequest : IWait
     /// <summary>The document's text, when a text request succeeded.</summary>
     public string? Text { get; private set; }
 
+    /// <summary>The document, when an XML request's text parsed.</summary>
+    public System.Xml.Linq.XDocument? Document { get; private set; }
+
+    /// <summary>Why the text of an XML request that arrived is not a document it accepts (not XML, a document type declaration, too deep); null otherwise.</summary>
+    public string? XmlError { get; private set; }
+
     /// <summary>The picture, when an image request succeeded.</summary>
     public Sprite? Texture { get; private set; }
 
@@ -46,6 +52,12 @@ public sealed class WebRequest : IWait
 
     /// <summary>Starts fetching the text document at <paramref name="url"/> through the running host.</summary>
     public static WebRequest GetText(string url) => GameHost.Current.Web.Start(url, WebRequestKind.Text);
+
+    /// <summary>
+    /// Starts fetching the XML document at <paramref name="url"/> through the running host; it is parsed off the
+    /// main thread, so <see cref="Document"/> or <see cref="XmlError"/> is set once the request is done.
+    /// </summary>
+    public static WebRequest GetXml(string url) => GameHost.Current.Web.Start(url, WebRequestKind.Xml);
 
     /// <summary>Starts fetching and decoding the picture at <paramref name="url"/> through the running host.</summary>
     public static WebRequest GetTexture(string url) => GameHost.Current.Web.Start(url, WebRequestKind.Image);
@@ -63,6 +75,8 @@ public sealed class WebRequest : IWait
         Error = result.Error;
         Text = result.Text;
         Texture = result.Texture;
+        Document = result.Document;
+        XmlError = result.XmlError;
         ByteCount = result.ByteCount;
         IsDone = true;
     }

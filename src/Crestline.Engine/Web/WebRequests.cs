@@ -12,11 +12,14 @@ namespace Crestline.Engine.Web;
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
+    /// <summary>Redirects a GET follows, each checked like the first address before it is asked for.</summary>
+    public const int MaxRedirects = 5;
+
     // One client for the process, so that connections are reused; each request carries its own time limit.
+    // Redirects are followed by hand, so that every hop is checked before a request goes to it.
     private static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.All,
         ConnectTimeout = TimeSpan.FromSeconds(10),
     })
@@ -93,7 +96,7 @@ public sealed class WebRequests : IDisposable
         var uri = WebAddress.ForFetch(url, out var reason);
         var limits = Limits;
         var task = uri is null
-            ? Task.FromResult(WebResult.Failed($"GET {url}: refused: {reason}"))
+            ? Task.FromResult(WebResult.Failed($"GET {Shown(url)}: refused: {reason}"))
             : Task.Run(() => FetchAsync(uri, kind, limits, _stop.Token));
         _pending.Add((request, task));
         return request;
@@ -137,7 +140,7 @@ public sealed class WebRequests : IDisposable
 
             request.Finish(task.IsCompletedSuccessfully
                 ? task.Result
-                : WebResult.Failed($"{(request.Kind == WebRequestKind.JsonPost ? "POST " + Shown(request.Url) : "GET " + request.Url)}: {task.Exception?.GetBaseException().Message ?? "cancelled"}"));
+                : WebResult.Failed($"{(request.Kind == WebRequestKind.JsonPost ? "POST " : "GET ")}{Shown(request.Url)}: {task.Exception?.GetBaseException().Message ?? "cancelled"}"));
             _pending.RemoveAt(i);
             i--;
         }
@@ -145,132 +148,132 @@ public sealed class WebRequests : IDisposable
 
     private static async Task<WebResult> FetchAsync(Uri uri, WebRequestKind kind, WebLimits limits, CancellationToken stop)
     {
-        var max = kind == WebRequestKind.Text ? limits.MaxDocumentBytes : limits.MaxImageBytes;
+        var max = kind == WebRequestKind.Image ? limits.MaxImageBytes : limits.MaxDocumentBytes;
+        var said = "GET " + Shown(uri.AbsoluteUri);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
         deadline.CancelAfter(limits.Timeout);
-        var received = 0;
+        var body = new BoundedBody(said, max);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            if (response.RequestMessage?.RequestUri is { } final && final != uri && WebAddress.ForFetch(final.AbsoluteUri, out var why) is null)
+            var address = uri;
+            for (var hop = 0; ; hop++)
             {
-                return WebResult.Failed($"GET {uri}: redirected to {final}, which is refused: {why}");
-            }
-
-            if (!response.IsSuccessStatusCode)
-            {
-                return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"GET {uri}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}"));
-            }
-
-            if (response.Content.Headers.ContentLength is long length && length > max)
-            {
-                return WebResult.Failed(TooLarge(uri, max));
-            }
-
-            var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
-            await using (body.ConfigureAwait(false))
-            {
-                var buffer = new MemoryStream();
-                var chunk = new byte[16384];
-                int read;
-                while ((read = await body.ReadAsync(chunk, deadline.Token).ConfigureAwait(false)) > 0)
+                using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                if (IsRedirect(response.StatusCode))
                 {
-                    received += read;
-                    if (received > max)
+                    if (hop == MaxRedirects)
                     {
-                        return WebResult.Failed(TooLarge(uri, max), received);
+                        return WebResult.Failed($"{said}: more than {MaxRedirects} redirects");
                     }
 
-                    buffer.Write(chunk, 0, read);
+                    if (response.Headers.Location is not { } location)
+                    {
+                        return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} without a Location to go to"));
+                    }
+
+                    // The next hop is checked before anything is sent to it.
+                    var next = new Uri(address, location);
+                    if (WebAddress.ForFetch(next.AbsoluteUri, out var why) is not { } allowed)
+                    {
+                        return WebResult.Failed($"{said}: redirected to {Shown(next.AbsoluteUri)}, which is refused: {why}");
+                    }
+
+                    address = allowed;
+                    continue;
                 }
 
-                var bytes = buffer.ToArray();
-                if (kind == WebRequestKind.Text)
+                if (!response.IsSuccessStatusCode)
                 {
-                    using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-                    return new WebResult(null, await reader.ReadToEndAsync(deadline.Token).ConfigureAwait(false), null, received);
+                    return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}"));
                 }
 
+                if (await body.ReadAsync(response, deadline.Token).ConfigureAwait(false) is { } tooLarge)
+                {
+                    return tooLarge;
+                }
+
+                break;
+            }
+
+            if (kind == WebRequestKind.Image)
+            {
                 try
                 {
                     var name = Uri.UnescapeDataString(uri.Segments[^1]);
-                    return new WebResult(null, null, ImageDecoder.Decode(name, bytes, limits.MaxImageSide), received);
+                    return new WebResult(null, null, ImageDecoder.Decode(name, body.Bytes, limits.MaxImageSide), body.Received);
                 }
                 catch (InvalidDataException e)
                 {
-                    return WebResult.Failed($"GET {uri}: {e.Message}", received);
+                    return WebResult.Failed($"{said}: {e.Message}", body.Received);
                 }
+            }
+
+            var text = body.Text();
+            if (kind != WebRequestKind.Xml)
+            {
+                return new WebResult(null, text, null, body.Received);
+            }
+
+            // Parsed here, off the main thread: the game only ever sees the finished document.
+            try
+            {
+                return new WebResult(null, text, null, body.Received) { Document = RemoteXml.Parse(text) };
+            }
+            catch (System.Xml.XmlException e)
+            {
+                return new WebResult(null, text, null, body.Received) { XmlError = e.Message };
             }
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
-            return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"GET {uri}: no complete response within {limits.Timeout.TotalSeconds:0.###} s"), received);
+            return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: no complete response within {limits.Timeout.TotalSeconds:0.###} s"), body.Received);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            return WebResult.Failed($"GET {uri}: {e.Message}", received);
-        }
-        catch (IOException e)
-        {
-            return WebResult.Failed($"GET {uri}: {e.Message}", received);
+            return WebResult.Failed($"{said}: {e.Message}", body.Received);
         }
     }
 
     private static async Task<WebResult> PostAsync(Uri uri, string json, WebLimits limits, CancellationToken stop)
     {
         // The address may carry a key in its query or user part: messages show only where it goes.
-        var shown = Shown(uri.AbsoluteUri);
+        var said = "POST " + Shown(uri.AbsoluteUri);
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
         deadline.CancelAfter(limits.Timeout);
-        var received = 0;
+        var body = new BoundedBody(said, limits.MaxDocumentBytes);
         try
         {
-            using var content = new StringContent(json, new UTF8Encoding(false));
-            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-            using var response = await PostClient.PostAsync(uri, content, deadline.Token).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, uri)
+            {
+                Content = new StringContent(json, new UTF8Encoding(false)),
+            };
+            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+
+            // Only the headers are waited for: the answer is read as it comes, up to its limit, like a GET's.
+            using var response = await PostClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is long length && length > limits.MaxDocumentBytes)
+            if (await body.ReadAsync(response, deadline.Token).ConfigureAwait(false) is { } tooLarge)
             {
-                return WebResult.Failed($"POST {shown}: the answer is larger than {limits.MaxDocumentBytes} bytes") with { StatusCode = status };
+                return tooLarge with { StatusCode = status };
             }
 
-            var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
-            await using (body.ConfigureAwait(false))
-            {
-                var buffer = new MemoryStream();
-                var chunk = new byte[16384];
-                int read;
-                while ((read = await body.ReadAsync(chunk, deadline.Token).ConfigureAwait(false)) > 0)
-                {
-                    received += read;
-                    if (received > limits.MaxDocumentBytes)
-                    {
-                        return WebResult.Failed($"POST {shown}: the answer is larger than {limits.MaxDocumentBytes} bytes", received) with { StatusCode = status };
-                    }
-
-                    buffer.Write(chunk, 0, read);
-                }
-
-                var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
-                var error = response.IsSuccessStatusCode
-                    ? null
-                    : string.Create(CultureInfo.InvariantCulture, $"POST {shown}: HTTP {status} {response.ReasonPhrase}");
-                return new WebResult(error, text, null, received, status);
-            }
+            var error = response.IsSuccessStatusCode
+                ? null
+                : string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {status} {response.ReasonPhrase}");
+            return new WebResult(error, body.Text(), null, body.Received, status);
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
-            return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"POST {shown}: no complete answer within {limits.Timeout.TotalSeconds:0.###} s"), received);
+            return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: no complete answer within {limits.Timeout.TotalSeconds:0.###} s"), body.Received);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or IOException)
         {
-            return WebResult.Failed($"POST {shown}: {e.Message}", received);
-        }
-        catch (IOException e)
-        {
-            return WebResult.Failed($"POST {shown}: {e.Message}", received);
+            return WebResult.Failed($"{said}: {e.Message}", body.Received);
         }
     }
+
+    private static bool IsRedirect(HttpStatusCode status) =>
+        status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     /// <summary>An address without its user information and query, for messages.</summary>
     private static string Shown(string url) =>
@@ -278,6 +281,55 @@ public sealed class WebRequests : IDisposable
             ? uri.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped)
             : url;
 
-    private static string TooLarge(Uri uri, int max) =>
-        string.Create(CultureInfo.InvariantCulture, $"GET {uri}: the response is larger than {max} bytes");
+    /// <summary>
+    /// The one reader of a response body, for GETs and posts alike: it reads the body as it arrives and stops
+    /// at its limit, whatever the headers announced, so an endless or huge answer costs at most that much.
+    /// </summary>
+    private sealed class BoundedBody(string said, int max)
+    {
+        private readonly MemoryStream _bytes = new();
+
+        public int Received { get; private set; }
+
+        public byte[] Bytes => _bytes.ToArray();
+
+        /// <summary>Reads the body of <paramref name="response"/>; null when it fits, else the failure.</summary>
+        public async Task<WebResult?> ReadAsync(HttpResponseMessage response, CancellationToken token)
+        {
+            if (response.Content.Headers.ContentLength is long length && length > max)
+            {
+                return TooLarge();
+            }
+
+            var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            await using (stream.ConfigureAwait(false))
+            {
+                var chunk = new byte[16384];
+                int read;
+                while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+                {
+                    Received += read;
+                    if (Received > max)
+                    {
+                        return TooLarge();
+                    }
+
+                    _bytes.Write(chunk, 0, read);
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>The body as text: UTF-8 unless it starts with another byte-order mark.</summary>
+        public string Text()
+        {
+            _bytes.Position = 0;
+            using var reader = new StreamReader(_bytes, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, leaveOpen: true);
+            return reader.ReadToEnd();
+        }
+
+        private WebResult TooLarge() =>
+            WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: the answer is larger than {max} bytes"), Received);
+    }
 }

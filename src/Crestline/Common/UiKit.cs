@@ -324,6 +324,15 @@ public static class UiKit
         return notice;
     }
 
+    /// <summary>While <paramref name="page"/> shows, the back key is its own and runs <paramref name="onBack"/>; nothing beneath hears it.</summary>
+    public static void TakeBackKey(GameObject page, Action onBack)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        var canvas = page.AddComponent<Canvas>();
+        canvas.Modal = true;
+        canvas.BackPressed += onBack;
+    }
+
     /// <summary>Sets <paramref name="go"/> and its rectangle to scale <paramref name="scale"/> (resting scale of a control).</summary>
     public static void SetScale(GameObject go, float scale) => go.Transform.LocalScale = new Vector3(scale, scale, 1f);
 

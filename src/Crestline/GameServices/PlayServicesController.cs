@@ -29,7 +29,13 @@ public sealed class PlayServicesController : Component
     /// <summary>The game-services SDK; set by the scene.</summary>
     public IGameServicesSdk? Sdk;
 
-    /// <summary>Automatic sign-in, at most once per launch: interactive until one has succeeded, silent afterwards.</summary>
+    /// <summary>Launches after a "Not now" on which the sign-in page is not offered by itself.</summary>
+    public const int RestLaunchesAfterDecline = 3;
+
+    /// <summary>
+    /// Automatic sign-in, at most once per launch: interactive until one has succeeded, silent afterwards. After
+    /// the player declined, the next <see cref="RestLaunchesAfterDecline"/> launches do not offer it.
+    /// </summary>
     public void CheckAutoSignIn()
     {
         if (IsCheckedSignIn)
@@ -39,7 +45,16 @@ public sealed class PlayServicesController : Component
 
         if (!SavedKeys.IsOrchardAuthenticate.Value)
         {
-            SignIn();
+            var rest = SavedKeys.SignInRestLaunches.Value;
+            if (rest > 0)
+            {
+                SavedKeys.SignInRestLaunches.Value = rest - 1;
+                Log.Line($"Sign-in not offered: declined, {rest} launches to rest");
+            }
+            else
+            {
+                SignIn();
+            }
         }
         else
         {
@@ -71,6 +86,11 @@ public sealed class PlayServicesController : Component
         else
         {
             Log.Line("Game services sign-in failed");
+            if (!SavedKeys.IsOrchardAuthenticate.Value)
+            {
+                // The player said "Not now": the menu stops asking for a few launches.
+                SavedKeys.SignInRestLaunches.Value = RestLaunchesAfterDecline;
+            }
         }
     }
 

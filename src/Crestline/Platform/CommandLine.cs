@@ -51,6 +51,7 @@ public static class CommandLine
 
         crestline validate-config FILE...   check remote configuration documents (see crestline validate-config --help)
         crestline remote-samples DIR        write the pictures of the sample remote configuration into DIR
+        crestline icons DIR                 write the game's icon into DIR (PNG per size, .ico, .icns)
 
         """;
 

@@ -43,11 +43,11 @@ public sealed class DataDirectory : IDisposable
     public string LogFile => Path.Combine(FullPath, GamePaths.LogFileName);
 
     /// <summary>
-    /// Takes the directory at <paramref name="path"/>, creating it when missing. A directory that cannot be
-    /// created or written is still taken (nothing can be saved there, so nothing can be lost either): the
-    /// store then reads it as it is.
+    /// Takes the directory at <paramref name="path"/>, creating it when missing. A directory that exists but
+    /// cannot be written is still taken (the store then reads it as it is and says that progress cannot be
+    /// saved); one that cannot even be created is refused, since the game would play on and keep nothing.
     /// </summary>
-    /// <exception cref="DataDirectoryException">The path is a file, or another process has the directory.</exception>
+    /// <exception cref="DataDirectoryException">The path is a file or cannot be created, or another process has the directory.</exception>
     public static DataDirectory Take(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
@@ -74,8 +74,7 @@ public sealed class DataDirectory : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line($"The data directory {full} cannot be created ({e.Message}); progress is kept in memory only.");
-            return new DataDirectory(full, null);
+            throw new DataDirectoryException($"the data directory {full} cannot be created: {WhyNotCreated(full, e)}", DataDirectoryException.BadSetting);
         }
 
         var lockFile = Lock(full, out var note);
@@ -100,6 +99,25 @@ public sealed class DataDirectory : IDisposable
         }
 
         _notes.Clear();
+    }
+
+    // The nearest part of the path that is there says why: a file in the way, or a folder that cannot be written.
+    private static string WhyNotCreated(string full, Exception e)
+    {
+        for (var above = Path.GetDirectoryName(full); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                return $"{above} is a file, not a directory";
+            }
+
+            if (Directory.Exists(above))
+            {
+                return e is UnauthorizedAccessException ? $"{above} cannot be written" : e.Message;
+            }
+        }
+
+        return e.Message;
     }
 
     /// <summary>Opens the settings store in the directory (see <see cref="SqliteSettingsStore"/>).</summary>

@@ -74,6 +74,9 @@ public static class GamePaths
     /// <summary>The settings database inside <paramref name="dataDir"/>.</summary>
     public static string SettingsFile(string dataDir) => Path.Combine(dataDir, "settings.db");
 
+    /// <summary>The folder of the replays (the best run of each level, the race raced last) in the data directory <paramref name="dataDir"/>.</summary>
+    public static string ReplayDirectory(string dataDir) => Path.Combine(GamePaths.DataDirectory(dataDir), "replays");
+
     /// <summary>
     /// The diagnostic log file: in the data directory when one was chosen (<paramref name="overrideDir"/> or
     /// CRESTLINE_DATA_DIR), so a test's or a level designer's run never writes into the player's own log;

@@ -9,7 +9,7 @@ namespace Crestline.Progress;
 /// memory, read once, and writes every change through to the store at once; the writes made inside
 /// <see cref="Commit"/> reach the store as one transaction, so a killed process keeps all of them or none.
 /// When the store cannot be written (a read-only folder, a full disk) the game plays on with the values in
-/// memory, says so once in the log (and once on screen through <see cref="TakeNotice"/>), and writes
+/// memory, says so once in the log (and on screen through <see cref="Notice"/> until the player dismisses it), and writes
 /// everything still unsaved with the next change.
 /// </summary>
 public static class ProgressStore
@@ -73,19 +73,13 @@ public static class ProgressStore
     }
 
     /// <summary>
-    /// The line to show the player about unsaved progress, once per spell of failures: the text after a
-    /// failure starts, null otherwise.
+    /// The line to show the player about unsaved progress: set when a spell of failures starts and kept until
+    /// the player dismisses it (<see cref="DismissNotice"/>) or progress is saved again; null otherwise.
     /// </summary>
-    public static string? TakeNotice()
-    {
-        if (!_noticeDue || _problem is null)
-        {
-            return null;
-        }
+    public static string? Notice => _noticeDue && _problem is not null ? CannotSave + _problem : null;
 
-        _noticeDue = false;
-        return CannotSave + _problem;
-    }
+    /// <summary>The player has read the notice: it goes away until the next spell of failures.</summary>
+    public static void DismissNotice() => _noticeDue = false;
 
     /// <summary>Whether <paramref name="key"/> holds a value.</summary>
     internal static bool Has(SavedKey key)

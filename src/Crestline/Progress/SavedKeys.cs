@@ -111,6 +111,18 @@ public static class SavedKeys
     /// <summary>The furthest endless run of each truck, whole metres: entry i belongs to vehicle i + 1; 0 before its first run.</summary>
     public static readonly ArrayKey EndlessBest = new("EndlessBest", 0, null, "The furthest endless run of each truck, metres.");
 
+    /// <summary>
+    /// Launches on which the automatic sign-in page is not offered again after the player said "Not now" (it
+    /// counts down by one each launch). Absent in older stores: offered as before.
+    /// </summary>
+    public static readonly IntKey SignInRestLaunches = new("SignInRestLaunches", 0, "Launches left before the sign-in page is offered again.");
+
+    /// <summary>Each level's best finish time, milliseconds; 0 while the level has none.</summary>
+    public static readonly ArrayKey BestTimes = new("BestTimes", 0, LevelCount, "Best finish time of each level, in milliseconds.");
+
+    /// <summary>1 while the ghost of a level's best run drives beside the player, 0 when the player turned it off.</summary>
+    public static readonly IntKey GhostShown = new("GhostShown", 1, "The ghost of the best run is shown (1) or not (0).");
+
     /// <summary>Every key, in the order above.</summary>
     public static IReadOnlyList<SavedKey> All { get; } =
     [
@@ -118,7 +130,8 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, EndlessBest,
+        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, EndlessBest, SignInRestLaunches,
+        BestTimes, GhostShown,
     ];
 
     private static readonly Dictionary<string, SavedKey> ByName = All.ToDictionary(k => k.Name, StringComparer.Ordinal);

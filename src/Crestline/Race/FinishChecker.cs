@@ -23,6 +23,7 @@ public sealed class FinishChecker : Component
             }
 
             Log.Line("Player Finished..");
+            RaceRecorder.obj?.PlayerCrossed();
             StopTruck(GameManager.obj?.GetPlayer());
             StopTruck(GameManager.obj?.GetOpponent());
             if (!GameManager.PlayerFinished)
@@ -43,6 +44,7 @@ public sealed class FinishChecker : Component
         else if (layer == TruckController.OpponentLayer)
         {
             Log.Line("Opponent Finished..");
+            RaceRecorder.obj?.OpponentCrossed();
             StopTruck(GameManager.obj?.GetOpponent());
             GameManager.OpponentFinished = true;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Progress;
 using Crestline.Screens;
 using Crestline.Services;
@@ -109,6 +110,7 @@ public sealed class GameManager : Component
 
     public void StartGame()
     {
+        RaceRecorder.obj?.Begin();
         player?.PauseExit();
         opponent?.PauseExit();
         Header.obj?.RunTimer();
@@ -140,11 +142,19 @@ public sealed class GameManager : Component
         CamFollower.obj?.Init();
         Invoke(StartTimer, 1f);
         SoundManager.obj?.StopBgM();
-        AdManager.instance?.RunActions(PageType.InGame, 1, 0);
+        if (RaceRecorder.obj is not { Watching: true })
+        {
+            AdManager.instance?.RunActions(PageType.InGame, 1, 0);
+        }
     }
+
+    // A race runs in whole fixed steps at any frame rate, so that its replay (and the bot) drive it step for step alike.
+    protected override void Awake() => GameHost.Current.StepFrames = true;
 
     protected override void OnDestroy()
     {
+        GameHost.Current.StepFrames = false;
+        GameHost.Current.StepSpeed = 1;
         if (obj == this)
         {
             obj = null;

@@ -5,6 +5,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
+using Crestline.Replays;
 using Crestline.Screens;
 
 namespace Crestline.Race;
@@ -312,16 +313,14 @@ public sealed class TruckController : Component
         var back = WheelStands(bkcol);
         var front = WheelStands(frcol);
 
-        if (GameInput.PointerHeld)
-        {
-            forwardMul = mc?.GetAcc() ?? 0f;
-            TiltingMul = mc?.GetLean() ?? 0f;
-        }
-        else
-        {
-            forwardMul = GameInput.GetAxis("Vertical");
-            TiltingMul = GameInput.GetAxis("Horizontal");
-        }
+        var controls = GameInput.PointerHeld
+            ? new DriveCommand(mc?.GetAcc() ?? 0f, mc?.GetLean() ?? 0f)
+            : new DriveCommand(GameInput.GetAxis("Vertical"), GameInput.GetAxis("Horizontal"));
+
+        // The race's recorder keeps what the truck is told, or, in a replay, tells it what it was told then.
+        var told = RaceRecorder.obj?.Take(controls) ?? controls;
+        forwardMul = told.Forward;
+        TiltingMul = told.Lean;
 
         var speed = rb?.Speed ?? 0f;
         if (back)

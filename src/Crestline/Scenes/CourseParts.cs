@@ -2,8 +2,8 @@ using System.Numerics;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
+using Crestline.Levels;
 using Crestline.Race;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Color = Crestline.Engine.Rendering.Color;
 

@@ -1,6 +1,6 @@
 using Crestline.Common;
 using Crestline.Engine.Core;
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 
 namespace Crestline.Scenes;
 

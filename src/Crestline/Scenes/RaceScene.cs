@@ -3,9 +3,10 @@ using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
+using Crestline.Levels;
 using Crestline.Race;
+using Crestline.Replays;
 using Crestline.Scenes.Chains;
-using Crestline.Scenes.Levels;
 using Crestline.Scenes.Pages;
 using Crestline.Scenes.Trucks;
 using Crestline.Screens;
@@ -32,6 +33,8 @@ public static class RaceScene
     /// </summary>
     public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
+    /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
+    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.42f);
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)
@@ -39,6 +42,13 @@ public static class RaceScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(level);
         TruckTemplates.ConfigureLayers();
+
+        // The race draws its random numbers from a seed of its own (a replay's, to run as it ran then), so the
+        // race is the same whatever the menus drew before it.
+        var watching = RaceReplays.Next;
+        RaceReplays.Next = null;
+        var seed = watching?.Seed ?? GameRandom.Range(0, int.MaxValue);
+        GameRandom.Seed(seed);
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
@@ -54,6 +64,36 @@ public static class RaceScene
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
+        var recorder = manager.AddComponent<RaceRecorder>();
+        recorder.level = levelNumber;
+        recorder.levelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.levelHash;
+        recorder.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
+        recorder.seed = seed;
+        recorder.checkpoints = Checkpoints(level);
+        recorder.keepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
+        if (watching is not null)
+        {
+            recorder.playback = watching;
+            if (ReplayLaunch.TunedTruck(watching, out var tuned) is { } problem)
+            {
+                Log.Line($"Replay of level {levelNumber} {problem}; it plays with the garage's truck");
+            }
+            else
+            {
+                gm.trucks[watching.Vehicle - 1] = TruckTemplates.PlayerTruck(watching.Vehicle, tuned);
+            }
+        }
+        else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
+        {
+            recorder.rivalRun = best;
+            if (BestRuns.GhostShown && ReplayLaunch.TunedTruck(best, out _) is null)
+            {
+                var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
+                driver.run = best;
+                ghost.Transform.Position = new Vector3(level.PlayerStart[0], level.PlayerStart[1], 0f);
+            }
+        }
+
         gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
         gm.boxblasteffect = TruckTemplates.BoxBlast;
         gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);
@@ -67,6 +107,19 @@ public static class RaceScene
         RaceScenery.Build(scene, cam, level, profile, surface);
 
         RaceUi.Build(scene, levelNumber).Feedback.sparkle = CoinSparkle(scene);
+    }
+
+    /// <summary>
+    /// x of the checkpoints where the race shows its split times, metres: evenly between the player's start and
+    /// the finish, one about every 150 m (3 to 8 of them).
+    /// </summary>
+    public static float[] Checkpoints(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var start = level.PlayerStart[0];
+        var length = level.FinishX - start;
+        var count = Math.Clamp((int)MathF.Round(length / 150f), 3, 8);
+        return [.. Enumerable.Range(1, count).Select(i => start + (length * i / (count + 1)))];
     }
 
     private static Template OpponentTemplate(LevelOpponent entry) =>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes;

@@ -7,6 +7,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.UI;
+using Crestline.Scenes.Showroom;
 using Crestline.Showroom;
 using Color = Crestline.Engine.Rendering.Color;
 

@@ -4,7 +4,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 

@@ -2,11 +2,12 @@ using System.Globalization;
 using Crestline.Audio;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 
@@ -106,8 +107,21 @@ public sealed class Fail : Component
     {
     }
 
+    protected override void OnDisable()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.WorldIsBackdrop = false;
+        }
+    }
+
     protected override void OnEnable()
     {
+        // The race is over and the page covers it: what still rolls behind is a backdrop, not motion to chase.
+        GameHost.Current.WorldIsBackdrop = true;
+
+        // Level selection opens on the level just lost, ready to race again.
+        SelectLevel.LevelToFocus = GameManager.selectedlevel;
         if (lvno?.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);

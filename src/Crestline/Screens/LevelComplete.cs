@@ -2,12 +2,13 @@ using System.Globalization;
 using Crestline.Audio;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Services;
-using static Crestline.Screens.PageMotion;
+using static Crestline.Common.PageMotion;
 
 namespace Crestline.Screens;
 
@@ -124,8 +125,18 @@ public sealed class LevelComplete : Component
     {
     }
 
+    protected override void OnDisable()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.WorldIsBackdrop = false;
+        }
+    }
+
     protected override void OnEnable()
     {
+        // The race is over and the page covers it: what still rolls behind is a backdrop, not motion to chase.
+        GameHost.Current.WorldIsBackdrop = true;
         var level = GameManager.selectedlevel;
 
         // The reward and the unlock are saved as one: a process killed between two saves would pay the
@@ -144,6 +155,9 @@ public sealed class LevelComplete : Component
 
             SelectLevel.UnlockLevel(level + 1);
         });
+
+        // Level selection opens on the level after this one (this one again after the last level).
+        SelectLevel.LevelToFocus = Math.Min(level + 1, Upgrade.totallevels);
 
         PlayEntrance();
         TruckController.player?.stopAllSounds();

@@ -5,43 +5,49 @@ using Crestline.Progress;
 namespace Crestline.Screens;
 
 /// <summary>
-/// A banner across the top of the screen that tells the player, once per spell of failures, that progress
-/// cannot be saved and why. It stays for <see cref="ShowSeconds"/> seconds of real time, paused game or not.
+/// A banner across the top of the screen that tells the player that progress cannot be saved and why. It
+/// stays, over every page and from scene to scene, until the player closes it or progress is saved again.
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    /// <summary>How long the banner stays, real seconds.</summary>
-    public const float ShowSeconds = 8f;
-
     /// <summary>The banner, hidden while there is nothing to say.</summary>
     public GameObject? banner;
 
     /// <summary>The banner's text.</summary>
     public Text? label;
 
-    private float _left;
+    /// <summary>The banner's close button.</summary>
+    public Button? close;
 
     protected override void Awake() => banner?.SetActive(false);
 
+    protected override void OnEnable()
+    {
+        if (close is not null)
+        {
+            close.OnClick += ProgressStore.DismissNotice;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (close is not null)
+        {
+            close.OnClick -= ProgressStore.DismissNotice;
+        }
+    }
+
     protected override void Update()
     {
-        if (ProgressStore.TakeNotice() is { } line)
+        var line = ProgressStore.Notice;
+        if (line is not null && label is not null && label.Value != line)
         {
-            if (label is not null)
-            {
-                label.Value = line;
-            }
-
-            banner?.SetActive(true);
-            _left = ShowSeconds;
+            label.Value = line;
         }
-        else if (_left > 0f)
+
+        if (banner is not null && banner.ActiveSelf != line is not null)
         {
-            _left -= Time.RealDelta;
-            if (_left <= 0f)
-            {
-                banner?.SetActive(false);
-            }
+            banner.SetActive(line is not null);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Crestline.Audio;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
@@ -20,6 +21,15 @@ public sealed class SelectLevel : Component
 {
     /// <summary>Index, among a level button's children, of the overlay hidden while the level is open.</summary>
     public const int OverlayChild = 2;
+
+    /// <summary>The name of a level button's child that marks the level to race next.</summary>
+    public const string MarkName = "Mark";
+
+    /// <summary>
+    /// The level the page opens on next time, marked and with the keyboard's focus on it (0: the highest
+    /// open level). The end pages set it: the level after the one just won, or the one just lost.
+    /// </summary>
+    public static int LevelToFocus;
 
     /// <summary>Parent of the level buttons: child i is the button of level i + 1.</summary>
     public GameObject? LRoot;
@@ -167,10 +177,17 @@ public sealed class SelectLevel : Component
         InitLocks();
     }
 
+    /// <summary>The level marked as the one to race next, 1-based (0 before the page first opened).</summary>
+    public int MarkedLevel { get; private set; }
+
+    [ResetOnNewProcess]
+    internal static void ResetFocus() => LevelToFocus = 0;
+
     protected override void OnEnable()
     {
         InitLevels();
         InitLocks();
+        MarkNextLevel();
 
         // A fade still running from an earlier visit would fight the new one.
         Tweens.Stop(GameObject);
@@ -182,6 +199,43 @@ public sealed class SelectLevel : Component
         }
 
         AdManager.instance?.RunActions(PageType.LvlSelection, 1, 0);
+    }
+
+    // The level to race next gets the mark and the first claim on the keyboard's focus, which shows at once:
+    // Enter or the gamepad's A starts it through the garage, as a click does.
+    private void MarkNextLevel()
+    {
+        if (LRoot is null)
+        {
+            return;
+        }
+
+        var locks = ReadLocks();
+        var count = Math.Min(LRoot.Transform.ChildCount, levels.Length);
+        var highest = 1;
+        for (var i = 1; i < count; i++)
+        {
+            if (SavedArrays.Entry(locks, i, 1) == 0)
+            {
+                highest = i + 1;
+            }
+        }
+
+        var wanted = LevelToFocus;
+        LevelToFocus = 0;
+        MarkedLevel = wanted >= 1 && wanted <= count && (wanted == 1 || SavedArrays.Entry(locks, wanted - 1, 1) == 0) ? wanted : highest;
+        for (var i = 0; i < count; i++)
+        {
+            var tile = LRoot.Transform.GetChild(i);
+            var marked = i + 1 == MarkedLevel;
+            tile.Find(MarkName)?.GameObject.SetActive(marked);
+            if (tile.GameObject.GetComponent<Button>() is { } button)
+            {
+                button.DefaultFocus = marked;
+            }
+        }
+
+        GameHost.Current.Ui.ShowFocus();
     }
 
     private static void SetInteractable(GameObject? button, bool value)

@@ -1,6 +1,7 @@
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
+using Crestline.Race;
 
 namespace Crestline.Screens;
 
@@ -77,11 +78,25 @@ public sealed class UIManager : Component
 
     public void ShowCrash() => Show(Crash);
 
-    public void ShowFail() => Show(Fail);
+    /// <summary>Shows the level failed page, unless a replay is watched: its end opens no page.</summary>
+    public void ShowFail()
+    {
+        if (RaceRecorder.obj?.RaceEnded(won: false) != true)
+        {
+            Show(Fail);
+        }
+    }
 
     public void ShowLoading() => Show(Loading);
 
-    public void ShowComplete() => Show(LevelComplete);
+    /// <summary>Shows the level complete page, unless a replay is watched: its end opens no page.</summary>
+    public void ShowComplete()
+    {
+        if (RaceRecorder.obj?.RaceEnded(won: true) != true)
+        {
+            Show(LevelComplete);
+        }
+    }
 
     public void ShowLevelSelection()
     {

@@ -5,12 +5,12 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Levels;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Levels;
 using Crestline.Services;
+using static Crestline.Common.PageMotion;
 using static Crestline.Engine.Tween.TweenArgs;
-using static Crestline.Screens.PageMotion;
 
 namespace Crestline.Screens;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
+using Crestline.GameServices;
 using Crestline.Platform;
 using Crestline.Progress;
 
@@ -79,6 +81,28 @@ public sealed partial class AdManager
         SceneManager.LoadScene(MenuSceneIndex);
         IsMenuLoaded = true;
         MenuWaitStart = -1f;
+    }
+
+    // The main menu asked for the automatic sign-in; it waits until no start-up dialog is up.
+    private bool _signInDue;
+
+    /// <summary>
+    /// Whether a dialog is up or about to show: the banner, or any page that takes the back key for itself (the
+    /// gift, the reward pop-up, the daily reward, a prompt).
+    /// </summary>
+    public static bool StartUpDialogShowing => MenuAdPage.instance is { IsOpenOrDue: true } || GameHost.Current.Ui.ModalShowing;
+
+    // One dialog at a time, in a fixed order: the gift, the banner (and whatever else the menu opens first),
+    // then the sign-in page over the main menu.
+    private void OfferSignInWhenFree()
+    {
+        if (!_signInDue || StartUpDialogShowing)
+        {
+            return;
+        }
+
+        _signInDue = false;
+        PlayServicesController.instance?.CheckAutoSignIn();
     }
 
     private void StartUp()

@@ -165,7 +165,8 @@ public sealed partial class AdManager : Component
         switch (CurrentPage)
         {
             case PageType.Menu:
-                PlayServicesController.instance?.CheckAutoSignIn();
+                // Offered from the next frame on, once the menu scene's start-up dialogs have had their turn.
+                _signInDue = true;
                 if (SlotOn(1) || SlotOn(2))
                 {
                     RequestAd();
@@ -456,6 +457,8 @@ public sealed partial class AdManager : Component
     protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     protected override void Start() => StartUp();
+
+    protected override void Update() => OfferSignInWhenFree();
 
     protected override void OnDestroy()
     {

@@ -28,6 +28,9 @@ public sealed class CoinsAddedPopUp : Component
     /// <summary>The amount line.</summary>
     public Text? RewardDesc;
 
+    /// <summary>Whether the pop-up is showing.</summary>
+    public bool IsShowing => GameObject.ActiveSelf;
+
     /// <summary>Shows the page for a reward of <paramref name="Coins"/>, thanking the player as <paramref name="rewardType"/> says.</summary>
     public void Open(int Coins, RewardDescType rewardType)
     {

@@ -25,6 +25,9 @@ public sealed class MenuAdPage : Component
     /// <summary>Whether the banner is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
 
+    /// <summary>Whether the banner is showing or about to show.</summary>
+    public bool IsOpenOrDue => IsShowing || IsInvoking(nameof(showMenuAd));
+
     /// <summary>Schedules the banner to show after the scheduler's <see cref="AdManager.menuAdDelay"/>.</summary>
     public void Open() => Invoke(showMenuAd, AdManager.instance?.menuAdDelay ?? 1f);
 

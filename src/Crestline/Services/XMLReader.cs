@@ -73,9 +73,9 @@ public sealed class XMLReader : Component
             yield break;
         }
 
-        var request = WebRequest.GetText(ads.AllCommonUrl);
+        var request = WebRequest.GetXml(ads.AllCommonUrl);
         yield return request;
-        if (Fetched(request, CommonReport) is not { } text || Parse(text, CommonReport) is not { } document)
+        if (Fetched(request, CommonReport) is null || Parsed(request, CommonReport) is not { } document)
         {
             yield break;
         }
@@ -96,14 +96,14 @@ public sealed class XMLReader : Component
             yield break;
         }
 
-        var request = WebRequest.GetText(ads.MenuAdUrl);
+        var request = WebRequest.GetXml(ads.MenuAdUrl);
         yield return request;
-        if (Fetched(request, MenuAdReport) is not { } text)
+        if (Fetched(request, MenuAdReport) is null)
         {
             yield break;
         }
 
-        if (Parse(text, MenuAdReport) is not { } document)
+        if (Parsed(request, MenuAdReport) is not { } document)
         {
             // The push service starts all the same, with the identifiers it has.
             initBelltideLocally();
@@ -234,10 +234,26 @@ public sealed class XMLReader : Component
         }
         catch (XmlException e)
         {
-            Log.Line("----------------Error loading :\n" + e.Message);
-            report.Refused = "not well-formed XML, or it has a document type declaration: " + e.Message;
+            Refuse(e.Message, report);
             return null;
         }
+    }
+
+    /// <summary>The document a finished XML request parsed (off the main thread), or null, logged and noted, when it did not.</summary>
+    private static XDocument? Parsed(WebRequest request, RemoteDocumentReport report)
+    {
+        if (request.XmlError is { } error)
+        {
+            Refuse(error, report);
+        }
+
+        return request.Document;
+    }
+
+    private static void Refuse(string error, RemoteDocumentReport report)
+    {
+        Log.Line("----------------Error loading :\n" + error);
+        report.Refused = "not well-formed XML, or it has a document type declaration or nests too deep: " + error;
     }
 
     /// <summary>The menu-ad document of <paramref name="category"/>, or null for a value outside the categories.</summary>

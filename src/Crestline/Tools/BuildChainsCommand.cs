@@ -4,9 +4,9 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes.Chains;
-using Crestline.Scenes.Levels;
 
 namespace Crestline.Tools;
 

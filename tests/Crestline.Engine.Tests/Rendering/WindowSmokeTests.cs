@@ -316,6 +316,56 @@ public sealed class WindowSmokeTests
         (under.B * (1f - over.A)) + (over.B * over.A));
 
     [SkippableFact]
+    public void An_antialiased_window_smooths_a_3D_edge_and_its_screenshot_shows_it()
+    {
+        SkipWithoutDisplay();
+
+        using var dir = new TempDirectory();
+        int Blended(bool antialias)
+        {
+            var path = dir.File($"edge-{antialias}.png");
+            var backend = new RaylibBackend(Width, Height, antialias: antialias);
+            using (var host = new GameHost(backend, new MemorySettingsStore()))
+            {
+                host.Scenes.Add("Edge", scene =>
+                {
+                    var camera = new GameObject("camera");
+                    camera.Transform.Position = new Vector3(0f, 0f, -4f);
+                    camera.AddComponent<Crestline.Engine.Rendering.Rendering3D.Camera3D>().Background = Color.Black;
+                    scene.Add(camera);
+                    var card = new GameObject("card");
+                    card.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+                    var r = card.AddComponent<Crestline.Engine.Rendering.Rendering3D.ModelRenderer>();
+                    r.Mesh = new Crestline.Engine.Rendering.Rendering3D.MeshBuilder().Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 0.1f)).Build("card");
+                    r.Material = new Crestline.Engine.Rendering.Rendering3D.Material3D("card", Color.White) { Unlit = true, EmissionColor = Color.White };
+                    scene.Add(card);
+                });
+                host.Start("Edge");
+                host.AdvanceFrames(3);
+                Assert.True(backend.SaveScreenshot(path));
+            }
+
+            // Pixels neither the black around the card nor its white: the edge's steps blended.
+            using var shot = new Screenshot(path);
+            var n = 0;
+            for (var y = 0; y < Height; y += 2)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    var c = shot.At(x, y);
+                    n += c.R is > 40 and < 215 ? 1 : 0;
+                }
+            }
+
+            return n;
+        }
+
+        var plain = Blended(antialias: false);
+        var smooth = Blended(antialias: true);
+        Assert.True(smooth > (plain * 3) + 100, $"blended edge pixels: {smooth} with four samples a pixel against {plain} with one");
+    }
+
+    [SkippableFact]
     public void Full_screen_switches_on_and_back_to_the_window_size()
     {
         SkipWithoutDisplay();

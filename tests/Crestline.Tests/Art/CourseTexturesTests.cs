@@ -5,7 +5,7 @@ namespace Crestline.Tests.Art;
 
 public sealed class CourseTexturesTests
 {
-    public static TheoryData<string> Themes => [.. Crestline.Scenes.Levels.LevelTheme.Names];
+    public static TheoryData<string> Themes => [.. Crestline.Levels.LevelTheme.Names];
 
     [Theory]
     [MemberData(nameof(Themes))]

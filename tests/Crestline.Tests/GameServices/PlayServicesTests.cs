@@ -54,7 +54,7 @@ public sealed class PlayServicesTests
     }
 
     [Fact]
-    public void A_declined_sign_in_is_asked_again_by_the_buttons_and_at_the_next_launch_and_blocks_nothing_after()
+    public void A_declined_sign_in_is_asked_again_by_the_buttons_and_a_few_launches_later_and_blocks_nothing_after()
     {
         var store = new KeptStore();
         using (var menu = Launch(store))
@@ -80,8 +80,18 @@ public sealed class PlayServicesTests
             menu.Tap(screens.DeclineButton!);
         }
 
+        // "Not now" holds for the next three launches; the fourth asks again.
+        for (var launch = 1; launch <= PlayServicesController.RestLaunchesAfterDecline; launch++)
+        {
+            using var log = Log.Capture();
+            using var rested = Launch(store);
+            Assert.False(Screens().SignInPage!.ActiveSelf, $"asked again at launch {launch} after the decline");
+            Assert.Contains($"Sign-in not offered: declined, {PlayServicesController.RestLaunchesAfterDecline + 1 - launch} launches to rest", log.Lines);
+        }
+
         using var again = Launch(store);
         Assert.True(Screens().SignInPage!.ActiveSelf);
+        Assert.Equal(0, store.GetInt(SavedKeys.SignInRestLaunches.Name));
     }
 
     [Fact]

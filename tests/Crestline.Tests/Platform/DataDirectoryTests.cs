@@ -39,9 +39,11 @@ public sealed partial class DataDirectoryTests : IDisposable
     [InlineData("settings.db pipe", "{0}/settings.db is a pipe or a socket, not a settings file")]
     [InlineData("crestline.lock", "{0}/crestline.lock is a directory, not a lock file")]
     [InlineData("crestline.lock pipe", "{0}/crestline.lock is a pipe or a socket, not a lock file")]
+    [InlineData("under a file", "the data directory {0} cannot be created: {1} is a file, not a directory")]
     public void A_data_directory_set_wrong_is_one_line_and_exit_code_2(string fault, string message)
     {
         var dir = Path.Combine(_root, "data");
+        var file = Path.Combine(_root, "afile");
         if (fault.EndsWith(" pipe", StringComparison.Ordinal) && OperatingSystem.IsWindows())
         {
             return;
@@ -50,6 +52,11 @@ public sealed partial class DataDirectoryTests : IDisposable
         if (fault == "file")
         {
             File.WriteAllText(dir, "not a directory");
+        }
+        else if (fault == "under a file")
+        {
+            File.WriteAllText(file, "not a directory");
+            dir = Path.Combine(file, "sub");
         }
         else if (fault.EndsWith(" pipe", StringComparison.Ordinal))
         {
@@ -62,7 +69,7 @@ public sealed partial class DataDirectoryTests : IDisposable
         }
 
         var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Take(dir));
-        Assert.Equal(string.Format(message, dir).Replace('/', Path.DirectorySeparatorChar), e.Message.Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(string.Format(message, dir, file).Replace('/', Path.DirectorySeparatorChar), e.Message.Replace('/', Path.DirectorySeparatorChar));
         Assert.Equal(2, e.ExitCode);
 
         var error = new StringWriter();

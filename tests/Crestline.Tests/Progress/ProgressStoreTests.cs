@@ -89,8 +89,12 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.True(ProgressStore.HasUnsaved);
         Assert.Equal("the disk is full", ProgressStore.Problem);
         Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved: the disk is full", StringComparison.Ordinal));
-        Assert.Equal("Progress cannot be saved: the disk is full", ProgressStore.TakeNotice());
-        Assert.Null(ProgressStore.TakeNotice());
+        Assert.Equal("Progress cannot be saved: the disk is full", ProgressStore.Notice);
+        ProgressStore.DismissNotice();
+        Assert.Null(ProgressStore.Notice);
+        GameManager.AddCoins(10);
+        Assert.Null(ProgressStore.Notice);
+        GameManager.AddCoins(-10);
 
         _store.FailWith = null;
         SavedKeys.IsRated.Value = true;
@@ -104,11 +108,11 @@ public sealed class ProgressStoreTests : IDisposable
         // A later spell of failures is told again.
         _store.FailWith = "the file or its folder is read-only";
         GameManager.AddCoins(10);
-        Assert.Equal("Progress cannot be saved: the file or its folder is read-only", ProgressStore.TakeNotice());
+        Assert.Equal("Progress cannot be saved: the file or its folder is read-only", ProgressStore.Notice);
     }
 
     [Fact]
-    public void The_banner_of_each_screen_shows_the_notice_once_and_hides_it_again()
+    public void The_banner_stays_over_every_page_until_the_player_closes_it()
     {
         using var race = RaceUiHost.Start();
         var notice = race.Host.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<SaveNotice>()).Single();
@@ -121,7 +125,15 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal("Progress cannot be saved: the disk is full", notice.label!.Value);
         Assert.Equal("10", race.Manager.allCoinsStatus[0].coinsTxt!.Value);
 
-        race.Host.Advance(SaveNotice.ShowSeconds + 0.5f);
+        // It lies over everything the scene shows, the game profile and the advertisements included.
+        var canvas = notice.GetComponent<Crestline.Engine.UI.Canvas>()!;
+        Assert.True(canvas.SortingOrder > Crestline.Platform.WebView.ToastTray.SortingOrder);
+        race.Manager.ShowFail();
+        race.Host.Advance(30f);
+        Assert.True(notice.banner.ActiveSelf);
+        Assert.Same(notice.close, race.Host.Ui.ButtonAt(notice.close!.CanvasCenter));
+
+        race.Tap(notice.close);
         Assert.False(notice.banner.ActiveSelf);
         GameManager.AddCoins(10);
         race.Host.AdvanceFrames(2);

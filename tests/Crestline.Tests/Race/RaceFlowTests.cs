@@ -4,9 +4,9 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Race;
@@ -67,7 +67,8 @@ public sealed class RaceFlowTests
             var gm = GameManager.obj!;
             Assert.Equal(1, GameManager.selectedvehicle);
             Assert.Equal(TruckController.PlayerLayer, gm.player!.GameObject.Layer);
-            Assert.Equal(Quaternion.Identity, gm.player.Transform.Rotation);
+            // Upright: the race has run its first step, whose settling on the springs is far below a degree.
+            Assert.InRange(Angles.ZOf(gm.player.Transform.Rotation), -0.01f, 0.01f);
             seen.Add(gm.opponent!.MaxSpeed);
         }
 

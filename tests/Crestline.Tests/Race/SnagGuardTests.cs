@@ -3,9 +3,9 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 
 namespace Crestline.Tests.Race;
 

@@ -89,6 +89,7 @@ public sealed class FailAndCrashTests
         race.Host.Advance(2.6f);
         race.Tap(RaceUiHost.ButtonIn(race.Manager.Fail!, button));
         Assert.Equal(page, UIManager._startPage);
+        Assert.Equal(GameManager.selectedlevel, SelectLevel.LevelToFocus);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
     }
 }

@@ -87,6 +87,7 @@ public sealed class LevelCompleteTests
         Assert.Equal(pageToShow.levelselection, UIManager._startPage);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.Equal(1, race.MenuLoads);
+        Assert.Equal(6, SelectLevel.LevelToFocus);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Levels;
 using Crestline.Progress;
 using Crestline.Race;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;

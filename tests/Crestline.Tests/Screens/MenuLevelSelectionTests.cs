@@ -109,6 +109,37 @@ public sealed class MenuLevelSelectionTests
         Assert.Equal(new int[15], SavedArrays.GetIntArray(Locks, 1, 15));
     }
 
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(3, 3)]
+    [InlineData(0, 4)]
+    [InlineData(9, 4)]
+    public void The_page_opens_on_the_level_to_race_next_marked_and_Enter_starts_it_through_the_garage(int toFocus, int marked)
+    {
+        // Levels 1 to 4 open; the end page asked for a level (0: none, 9: one still locked).
+        using var menu = MenuHost.Start(
+            seed: store => store.SetString(Locks, SavedArrays.Encode([0, 0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1])),
+            before: () =>
+            {
+                UIManager._startPage = pageToShow.levelselection;
+                SelectLevel.LevelToFocus = toFocus;
+            });
+        Assert.Equal(marked, menu.Levels.MarkedLevel);
+        var tiles = Tiles(menu);
+        for (var i = 0; i < tiles.Length; i++)
+        {
+            Assert.Equal(i + 1 == marked, tiles[i].Transform.Find(SelectLevel.MarkName)!.GameObject.ActiveSelf);
+        }
+
+        menu.Host.Advance(1.5f);
+        Assert.Same(tiles[marked - 1], menu.Host.Ui.FocusedButton);
+        Assert.True(menu.Host.Ui.FocusShown);
+        menu.PressKey(Engine.Input.Key.Enter);
+        Assert.Equal(["Upgrade"], menu.ShowingPages());
+        Assert.Equal(marked, GameManager.selectedlevel);
+        Assert.Equal(0, SelectLevel.LevelToFocus);
+    }
+
     [Fact]
     public void An_open_level_leads_to_the_garage_and_a_locked_one_shakes_and_says_which_level_opens_it()
     {

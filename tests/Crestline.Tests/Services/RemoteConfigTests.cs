@@ -48,6 +48,7 @@ public sealed class RemoteConfigTests
         { "an external entity", LoopbackRoute.Text("<!DOCTYPE GameData [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><GameData>&x;</GameData>"), "----------------Error loading :\n" },
         { "an oversized response", LoopbackRoute.Text(Sample().Replace("</GameData>", new string(' ', 1 << 20) + "</GameData>", StringComparison.Ordinal)), "larger than 1048576 bytes" },
         { "a slow response", LoopbackRoute.Text(Sample()) with { Delay = TimeSpan.FromSeconds(5) }, "no complete response within 0.4 s" },
+        { "140,000 nested elements", LoopbackRoute.Text(Sample().Replace("</GameData>", string.Concat(Enumerable.Repeat("<a>", 140_000)) + string.Concat(Enumerable.Repeat("</a>", 140_000)) + "</GameData>", StringComparison.Ordinal)), "----------------Error loading :\nelements nest deeper than 16" },
     };
 
     [Theory]

@@ -39,6 +39,38 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void The_first_launch_opens_one_dialog_at_a_time_the_gift_the_banner_then_the_sign_in_page()
+    {
+        using var server = LoaderHost.SampleServer();
+        using var loader = LoaderHost.Start(server, firstLaunch: true);
+        loader.Settle();
+        Assert.True(MenuHostButton(WelcomeGiftPage.instance!.GameObject, ButtonNames.Claim).Click());
+        var screens = GameObject.FindObjectOfType<Crestline.Platform.Profile.ProfileScreens>()!;
+        var seen = new List<string>();
+        for (var frame = 0; frame < 6 * 60; frame++)
+        {
+            loader.Host.AdvanceFrames(1);
+            var up = new[]
+            {
+                (WelcomeGiftPage.instance is { IsShowing: true }, "gift"),
+                (MenuAdPage.instance is { IsShowing: true }, "banner"),
+                (CoinsAddedPopUp.instance is { IsShowing: true }, "reward"),
+                (screens.SignInPage!.ActiveSelf, "sign-in"),
+            }.Where(d => d.Item1).Select(d => d.Item2).ToArray();
+            Assert.True(up.Length <= 1, $"{string.Join(" and ", up)} up together at frame {frame}");
+            if (up.Length == 1 && (seen.Count == 0 || seen[^1] != up[0]))
+            {
+                seen.Add(up[0]);
+            }
+        }
+
+        Assert.Equal(["banner"], seen);
+        MenuAdPage.instance!.Close();
+        loader.Host.AdvanceFrames(2);
+        Assert.True(screens.SignInPage!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_later_launch_opens_the_menu_when_the_banner_arrives_and_shows_it_a_second_later()
     {
         using var server = LoaderHost.SampleServer().Serve("/ads2018/img/banner.png", new LoopbackRoute

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Crestline.Art.Showroom;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Storage;
 using Crestline.Scenes;
+using Crestline.Scenes.Showroom;
 using Crestline.Showroom;
 using CsCheck;
 

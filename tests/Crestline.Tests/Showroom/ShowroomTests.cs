@@ -7,6 +7,7 @@ using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.UI;
 using Crestline.Scenes;
+using Crestline.Scenes.Showroom;
 using Crestline.Showroom;
 
 namespace Crestline.Tests.Showroom;
@@ -231,6 +232,55 @@ public sealed class ShowroomTests
         Assert.Equal("Leave", host.Ui.FocusedButton!.GameObject.Name);
         Tap(host, Key.Enter);
         Assert.True(host.QuitRequested, "Leave quits");
+    }
+
+    [Fact]
+    public void A_still_showroom_settles_over_its_flickering_lamps_and_wakes_for_whatever_moves_or_lights()
+    {
+        using var host = Showroom(out var cars);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var car = cars.car!.GetComponent<carControl>()!;
+        int SettledFrames(float seconds)
+        {
+            var n = 0;
+            var frames = (int)(seconds * 60f);
+            for (var i = 0; i < frames; i++)
+            {
+                host.AdvanceFrames(1);
+                n += host.IsSettled ? 1 : 0;
+            }
+
+            return n;
+        }
+
+        // The fade-in and the camera's first ease over, only the stage lamps' glare flickers.
+        host.Advance(3f);
+        Assert.Equal(120, SettledFrames(2f));
+
+        controls.ToggleHeadlights();
+        host.AdvanceFrames(1);
+        Assert.False(host.IsSettled, "the headlamps coming on are drawn");
+        host.Advance(1f);
+        Assert.True(car.headLightsIntensity >= 1f);
+        Assert.Equal(60, SettledFrames(1f));
+
+        controls.ToggleGates();
+        host.Advance(1f);
+        Assert.False(host.IsSettled, "the gates rolling up are drawn");
+        host.Advance(6f);
+        Assert.Equal(60, SettledFrames(1f));
+
+        host.Input.SetPointer(new Vector2(300f, 300f), true);
+        host.Input.MoveMouse(new Vector2(60f, 0f));
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "an orbit is drawn");
+        host.Input.SetPointer(new Vector2(300f, 300f), false);
+        host.Advance(3f);
+        Assert.True(host.IsSettled, "the orbit has eased to a stop");
+
+        controls.NextCar();
+        host.AdvanceFrames(2);
+        Assert.False(host.IsSettled, "the fade to the next car is drawn");
     }
 
     [Fact]

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Crestline.Engine.Animation;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Storage;
+using Crestline.Engine.Web;
 using Crestline.Scenes;
 using Crestline.Showroom;
 using Crestline.TestSupport;
@@ -25,7 +28,7 @@ public sealed class ShowroomWindowTests
         var keepShots = !string.IsNullOrEmpty(keep);
         var folder = keepShots ? keep! : Path.Combine(Path.GetTempPath(), $"crestline-showroom-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);
-        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        var backend = new RaylibBackend(1280, 720, targetFps: 0, antialias: true);
         using var host = new GameHost(backend, new MemorySettingsStore());
         GameScenes.Register(host.Scenes);
         host.Start("Showroom");
@@ -48,9 +51,46 @@ public sealed class ShowroomWindowTests
         float Opening(string parameter) => anim.Track(parameter)!.Value;
 
         Shot("outside");
+        Assert.True(new FileInfo(shots[0]).Length > 20_000, "the showroom is drawn");
+        var view = controls.view!;
+
+        // From behind the car: a lit tail lamp's lens glows (its glare put out, so the lens alone is seen).
+        Look(view, 90f, 6f, 4.6f);
+        var tails = new[] { car.backlightLeft!, car.backlightRight! };
+        foreach (var t in tails)
+        {
+            t.flare!.Enabled = false;
+        }
+
+        host.Advance(0.5f);
+        var unlit = TailRed(backend, host, folder, "tails-off", tails);
+        controls.ToggleBacklights();
+        Assert.True(host.AdvanceUntil(() => car.backlightsIntensity >= 1f, 5f));
+        host.Advance(0.3f);
+        var lit = TailRed(backend, host, folder, "tails-on", tails);
+        Assert.True(lit > unlit + 50f, $"a lit tail lamp shows brighter than an unlit one: red {lit:F0} against {unlit:F0}");
+        controls.ToggleBacklights();
+        foreach (var t in tails)
+        {
+            t.flare!.Enabled = true;
+        }
+
+        // Looking low through the right gate at a street lamp: its glare is hidden while the gate is shut
+        // and shows once it opens.
+        Look(view, 60f, -5f, 8f);
+        var glare = GameObject.FindObjectsOfType<LensFlare>().Where(f => f.GameObject.Name == "Street lamp glare").ToList();
+        Assert.NotEmpty(glare);
+        host.Advance(0.6f);
+        Assert.All(glare, f => Assert.Equal(0f, f.Visibility));
+        controls.ToggleGates();
+        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
+        host.Advance(0.5f);
+        Assert.Contains(glare, f => f.Visibility > 0.99f);
+        controls.ToggleGates();
+        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity <= 0f && controls.rightGate!.lightIntencity <= 0f, 20f), "the gates shut");
+        Look(view, -38f, 18f, 6.33f);
         if (!keepShots)
         {
-            Assert.True(new FileInfo(shots[0]).Length > 20_000, "the showroom is drawn");
             return;
         }
 
@@ -95,5 +135,43 @@ public sealed class ShowroomWindowTests
         {
             Assert.True(new FileInfo(path).Length > 20_000, $"{path} holds a picture");
         }
+    }
+
+    // Puts the orbit at once where it would settle: heading and pitch in degrees, distance in metres.
+    private static void Look(cameraControl view, float yaw, float pitch, float distance)
+    {
+        view.x = view.tempX = yaw;
+        view.y = view.tempY = pitch;
+        view.xSmooth = view.ySmooth = 0f;
+        view.distance = distance;
+    }
+
+    // The mean red of the pixels over the middle of each tail lamp's lens, in a frame drawn now.
+    private static float TailRed(RaylibBackend backend, GameHost host, string folder, string name, lights[] units)
+    {
+        var path = Path.Combine(folder, $"showroom-check-{name}.png");
+        Assert.True(backend.SaveScreenshot(path));
+        using var shot = ImageDecoder.Decode(name, File.ReadAllBytes(path), 4096);
+        var camera = Camera3D.Main!;
+        var screen = new Vector2(shot.Width, shot.Height);
+        var sum = 0f;
+        var count = 0;
+        foreach (var unit in units)
+        {
+            var lens = unit.Transform.Parent!.Position;
+            var at = camera.WorldToScreen(lens, screen, out var depth);
+            Assert.True(depth > 0f && at.X > 2f && at.Y > 2f && at.X < shot.Width - 3f && at.Y < shot.Height - 3f, $"{unit.GameObject.Name} is in view ({at})");
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                for (var dx = -2; dx <= 2; dx++)
+                {
+                    sum += shot.Pixels[((((int)at.Y + dy) * shot.Width) + (int)at.X + dx) * 4];
+                    count++;
+                }
+            }
+        }
+
+        host.AdvanceFrames(1);
+        return sum / count;
     }
 }

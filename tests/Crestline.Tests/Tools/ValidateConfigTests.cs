@@ -24,6 +24,7 @@ public sealed class ValidateConfigTests
     [InlineData("<games><common mimg=\"\" /></games>", "reading stops at <common>/@linkto (line 1): the attribute is missing")]
     [InlineData("<!DOCTYPE GameData [<!ENTITY a \"b\">]><GameData/>", "refused: not well-formed XML, or it has a document type declaration")]
     [InlineData("plain text", "refused: not well-formed XML")]
+    [InlineData("<GameData><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></GameData>", "refused: not well-formed XML, or it has a document type declaration or nests too deep: elements nest deeper than 16 Line 1, position 57.")]
     [InlineData("<Config/>", "refused: the root element is <Config>")]
     public void A_document_that_stops_early_or_is_refused_exits_with_1(string document, string said)
     {

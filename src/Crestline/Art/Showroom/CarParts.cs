@@ -21,6 +21,24 @@ internal static class CarParts
         return go;
     }
 
+    /// <summary>Adds to <paramref name="b"/> a flat rounded rectangle of half size (<paramref name="halfX"/>, <paramref name="halfY"/>) with corner radius <paramref name="r"/>, in a plane of constant z facing along <paramref name="outward"/>.</summary>
+    public static void RoundedPanel(MeshBuilder b, Vector3 centre, float halfX, float halfY, float r, Vector3 outward)
+    {
+        var points = new List<Vector3>();
+        r = MathF.Min(r, MathF.Min(halfX, halfY));
+        var corners = new[] { (halfX - r, halfY - r, 0f), (-halfX + r, halfY - r, MathF.PI / 2f), (-halfX + r, -halfY + r, MathF.PI), (halfX - r, -halfY + r, MathF.PI * 1.5f) };
+        foreach (var (cx, cy, a0) in corners)
+        {
+            for (var k = 0; k <= 4; k++)
+            {
+                var (sin, cos) = MathF.SinCos(a0 + (MathF.PI / 2f * k / 4f));
+                points.Add(centre + new Vector3(cx + (cos * r), cy + (sin * r), 0f));
+            }
+        }
+
+        b.Polygon([.. points], outward);
+    }
+
     /// <summary>An empty object under <paramref name="parent"/> at a local place.</summary>
     public static GameObject Node(Transform parent, string name, Vector3 position, Quaternion? rotation = null)
     {

@@ -187,6 +187,9 @@ public sealed class HouseAdScreen : Component
         else
         {
             Animate(s);
+
+            // The video's picture moves every frame, by code rather than by tweens the window could see.
+            GameHost.Current.MarkMoving();
         }
     }
 

@@ -229,7 +229,7 @@ public sealed class LocalProfile : Component, IGameServicesSdk
         var scores = new JsonArray();
         foreach (var s in _scores)
         {
-            scores.Add(new JsonObject { ["score"] = s.Score, ["at"] = s.AtUtc.ToString("O", CultureInfo.InvariantCulture) });
+            scores.Add((JsonNode)new JsonObject { ["score"] = s.Score, ["at"] = s.AtUtc.ToString("O", CultureInfo.InvariantCulture) });
         }
 
         ProgressStore.Commit(() =>

@@ -253,7 +253,7 @@ public sealed class LocalPushService : DesktopPushService
         var array = new JsonArray();
         foreach (var n in _kept)
         {
-            array.Add(new JsonObject
+            array.Add((JsonNode)new JsonObject
             {
                 ["id"] = n.Id,
                 ["deliverAt"] = n.DeliverAtUtc.ToString("O", CultureInfo.InvariantCulture),

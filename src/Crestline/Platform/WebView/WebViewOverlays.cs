@@ -5,8 +5,6 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
-using Crestline.Scenes.Pages;
-using Crestline.Screens;
 using Crestline.Services;
 using Color = Crestline.Engine.Rendering.Color;
 
@@ -95,7 +93,7 @@ public sealed class WebViewOverlays : Component
         var canvas = canvasObject.Transform;
 
         _moreGames = UiKit.Page(canvas, "MoreGamesView");
-        ServicePages.TakeBackKey(_moreGames, OnBack);
+        UiKit.TakeBackKey(_moreGames, OnBack);
         UiKit.Backdrop(_moreGames.Transform, 1.3f);
         var panel = UiKit.Panel(_moreGames.Transform, "Panel", new Vector2(640f, 372f), new Vector2(1120f, 600f));
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 300f), new Vector2(420f, 76f), UiTone.Purple, "MORE GAMES", 40f);
@@ -108,7 +106,7 @@ public sealed class WebViewOverlays : Component
         _moreGames.SetActive(false);
 
         _exit = UiKit.Page(canvas, "ExitView");
-        ServicePages.TakeBackKey(_exit, OnBack);
+        UiKit.TakeBackKey(_exit, OnBack);
         UiKit.Backdrop(_exit.Transform, 1.3f);
         var exitPanel = UiKit.Panel(_exit.Transform, "Panel", new Vector2(640f, 372f), new Vector2(820f, 560f));
         UiKit.Ribbon(exitPanel.Transform, "Title", new Vector2(0f, 280f), new Vector2(460f, 76f), UiTone.Orange, "LEAVING ALREADY?", 36f);

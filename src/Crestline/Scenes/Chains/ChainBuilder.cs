@@ -3,8 +3,8 @@ using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
+using Crestline.Levels;
 using Crestline.Race;
-using Crestline.Scenes.Levels;
 
 namespace Crestline.Scenes.Chains;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Crestline.Scenes.Levels;
+using Crestline.Levels;
 
 namespace Crestline.Scenes.Endless;
 

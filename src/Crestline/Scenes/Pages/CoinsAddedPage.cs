@@ -48,7 +48,7 @@ public static class CoinsAddedPage
         popUp.RewardDesc = reward;
         video.OnClick += popUp.WatchVideoClick;
         close.OnClick += popUp.Close;
-        ServicePages.TakeBackKey(page, popUp.BackClick);
+        UiKit.TakeBackKey(page, popUp.BackClick);
         return popUp;
     }
 }

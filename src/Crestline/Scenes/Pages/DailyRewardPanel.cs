@@ -66,7 +66,7 @@ public static class DailyRewardPanel
         claim.OnClick += daily.ClaimClick;
         var close = UiKit.RoundButton(panel.Transform, ButtonNames.Close, new Vector2(420f, 240f), 72f, UiTone.Red, icons.Close);
         close.OnClick += daily.Close;
-        ServicePages.TakeBackKey(page, daily.Close);
+        UiKit.TakeBackKey(page, daily.Close);
         page.SetActive(false);
         return daily;
     }

@@ -74,7 +74,7 @@ public static class EndlessPages
         fresh.OnClick += chooser.NewCourseClick;
         daily.OnClick += chooser.DailyCourseClick;
         close.OnClick += chooser.Close;
-        ServicePages.TakeBackKey(page, chooser.Close);
+        UiKit.TakeBackKey(page, chooser.Close);
         return chooser;
     }
 
@@ -106,7 +106,7 @@ public static class EndlessPages
         home.OnClick += result.HomeClick;
         garage.OnClick += result.GarageClick;
         again.OnClick += result.AgainClick;
-        ServicePages.TakeBackKey(page, result.HomeClick);
+        UiKit.TakeBackKey(page, result.HomeClick);
         return result;
     }
 }

@@ -107,6 +107,17 @@ public static class LevelsPage
         var badge = UiKit.Icon(go.Transform, "lock", new Vector2(0f, -38f), 52f, icons.Padlock);
         badge.RaycastTarget = false;
 
+        // Child 4: the mark of the level to race next, hidden until the page says which one it is.
+        var mark = UiKit.Node(go.Transform, SelectLevel.MarkName, Vector2.Zero, TileSize + new Vector2(18f, 18f)).AddComponent<Image>();
+        mark.Color = Color.Clear;
+        mark.OutlineColor = UiKit.Gold;
+        mark.OutlineWidth = 6f;
+        mark.CornerRadius = 34f;
+        mark.RaycastTarget = false;
+        var tag = UiKit.Ribbon(mark.Transform, "Tag", new Vector2(0f, (TileSize.Y / 2f) + 6f), new Vector2(104f, 34f), UiTone.Orange, "NEXT", 22f);
+        tag.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+
         var button = go.AddComponent<Button>();
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.78f, 0.78f, 0.78f);

@@ -95,7 +95,7 @@ public static class ServicePages
         }
 
         rate.FillStars = [.. lit];
-        TakeBackKey(page, rate.Close);
+        UiKit.TakeBackKey(page, rate.Close);
         var rateBtn = UiKit.Button(panel.Transform, ButtonNames.RateNow, new Vector2(0f, -150f), new Vector2(320f, 92f), UiTone.Green, icons.Star, "RATE NOW", 36f);
         rateBtn.OnClick += rate.RateClick;
         rate.RateBtn = rateBtn.GameObject;
@@ -123,7 +123,7 @@ public static class ServicePages
         var close = CloseButton(panel, new Vector2(320f, 210f));
         close.OnClick += share.Close;
         share.CloseBtn = close.GameObject;
-        TakeBackKey(page, share.BackClick);
+        UiKit.TakeBackKey(page, share.BackClick);
         return share;
     }
 
@@ -151,7 +151,7 @@ public static class ServicePages
         var close = UiKit.RoundButton(page.Transform, ButtonNames.CloseBanner, new Vector2(1118f, 640f), 78f, UiTone.Red, icons.Close);
         close.OnClick += banner.Close;
         banner.CloseBtn = close.GameObject;
-        TakeBackKey(page, banner.Close);
+        UiKit.TakeBackKey(page, banner.Close);
         return banner;
     }
 
@@ -178,7 +178,7 @@ public static class ServicePages
         }
 
         CloseButton(panel, new Vector2(240f, 250f)).OnClick += more.Close;
-        TakeBackKey(page, more.Close);
+        UiKit.TakeBackKey(page, more.Close);
         return more;
     }
 
@@ -237,15 +237,6 @@ public static class ServicePages
         social.TwitterRewardCoins = coins;
         social.InstagramRewardCoins = coins;
         return social;
-    }
-
-    /// <summary>While <paramref name="page"/> shows, the back key is its own and runs <paramref name="onBack"/>; nothing beneath hears it.</summary>
-    public static void TakeBackKey(GameObject page, Action onBack)
-    {
-        ArgumentNullException.ThrowIfNull(page);
-        var canvas = page.AddComponent<Canvas>();
-        canvas.Modal = true;
-        canvas.BackPressed += onBack;
     }
 
     /// <summary>A prompt page: a veil over the scene and a panel in its middle.</summary>

@@ -5,6 +5,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
 using Crestline.Race;
+using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes.Trucks;
 
@@ -19,6 +20,9 @@ internal static class TruckBuilder
 
     /// <summary>Sorting order of the opponent's truck parts.</summary>
     public const int OpponentOrder = 6;
+
+    /// <summary>Sorting order of a ghost truck's parts: behind both trucks.</summary>
+    public const int GhostOrder = 2;
 
     public static GameObject Build(TruckDesign d, TruckLooks looks, CONTROLS mode, Template explosion)
     {
@@ -101,6 +105,37 @@ internal static class TruckBuilder
         }
 
         SetLayer(root.Transform, manual ? TruckController.PlayerLayer : TruckController.OpponentLayer);
+        return root;
+    }
+
+    /// <summary>
+    /// A ghost of <paramref name="d"/>: its frame, body, wheels and suspension drawn see-through in
+    /// <paramref name="tint"/> behind every other truck, with no body, collider or controller, so nothing can
+    /// touch it. <paramref name="ghost"/> places it.
+    /// </summary>
+    public static GameObject BuildGhost(TruckDesign d, TruckLooks looks, Color tint, out GhostTruck ghost)
+    {
+        const int Order = GhostOrder;
+        var root = new GameObject("Ghost");
+        Child(root, "Frame", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Under, Order);
+        var back = Child(root, TruckController.BackWheelName, new Vector2(d.RearAxleX, d.AxleY));
+        var front = Child(root, TruckController.FrontWheelName, new Vector2(d.FrontAxleX, d.AxleY));
+        foreach (var wheel in new[] { back, front })
+        {
+            Child(wheel, "wheel", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Wheel, Order + 1);
+        }
+
+        Suspension(root, looks, back, inwards: 1f, Order);
+        Suspension(root, looks, front, inwards: -1f, Order);
+        Child(root, "Looks", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Body, Order + 2);
+        foreach (var part in root.GetComponentsInChildren<ShapeRenderer>(includeInactive: true))
+        {
+            part.Tint = tint;
+        }
+
+        ghost = root.AddComponent<GhostTruck>();
+        ghost.backWheel = back.Transform;
+        ghost.frontWheel = front.Transform;
         return root;
     }
 

@@ -3,6 +3,7 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Race;
+using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes.Trucks;
 
@@ -35,6 +36,13 @@ public static class TruckTemplates
     {
         ArgumentNullException.ThrowIfNull(design);
         return new Template(design.Id, () => TruckBuilder.Build(design, LooksOf(design), mode, Explosion));
+    }
+
+    /// <summary>A see-through ghost of player vehicle <paramref name="vehicle"/> (from 1), with nothing physical about it; <paramref name="ghost"/> drives it.</summary>
+    public static GameObject Ghost(int vehicle, Color tint, out GhostTruck ghost)
+    {
+        var design = TruckDesigns.Player[Math.Clamp(vehicle, 1, TruckDesigns.Player.Count) - 1];
+        return TruckBuilder.BuildGhost(design, LooksOf(design), tint, out ghost);
     }
 
     /// <summary>

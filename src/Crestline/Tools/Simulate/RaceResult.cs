@@ -13,4 +13,11 @@ public sealed record RaceResult(
     float FuelLeft,
     bool OpponentFinished,
     long FixedSteps,
-    long WallMs);
+    long WallMs)
+{
+    /// <summary>The player's time from the release to the finish line, seconds, or null when it never crossed.</summary>
+    public float? FinishSeconds { get; init; }
+
+    /// <summary>The opponent's time from the release to the finish line, seconds, or null when it had not crossed when the race ended.</summary>
+    public float? OpponentSeconds { get; init; }
+}

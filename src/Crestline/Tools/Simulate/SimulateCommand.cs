@@ -1,9 +1,11 @@
 using System.Globalization;
 using Crestline.Engine.Core;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
-using Crestline.Scenes.Levels;
+using Crestline.Replays;
+using Crestline.Scenes;
 using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tools.Simulate;
@@ -14,12 +16,19 @@ public static class SimulateCommand
     /// <summary>The text of <c>crestline simulate --help</c>.</summary>
     public const string Usage = """
         Usage: crestline simulate --level N [options]
+               crestline simulate --replay FILE [--level-file PATH] [--data-dir DIR] [--json]
                crestline simulate --campaign [--seed S] [--data-dir DIR] [--max-attempts N] [--max-seconds T]
                                   [--remote-base URL] [--json]
                crestline simulate --endless [--seed S | --daily] [--vehicle V] [--upgrades ESTF] [--driver D]
                                   [--max-seconds T] [--data-dir DIR] [--json]
 
         Runs a race headless until its end page opens, and prints the result.
+
+        With --replay, plays a replay file headless (the level file it was raced on, its truck, seed and the
+        commands it recorded) and prints how the race went and whether every pose checksum matched its
+        recording; exits with 0 when all of it matched, 1 when the replay parted from its recording (the line
+        says where), 2 when the file is refused (damaged, cut short, too large, of another format version, or
+        raced on a level file whose content differs).
 
         With --campaign, plays the game from its first scene as a player would, clicking the real buttons:
         play, the highest open level, in the garage the best truck the coins pay for (buying it when needed),
@@ -47,6 +56,8 @@ public static class SimulateCommand
           --max-seconds T        give up a race after T seconds of game time (default 600)
           --data-dir DIR         use the saved progress in DIR (default: a fresh temporary store)
           --json                 print one JSON object instead of a line of text
+          --record FILE          write the race's replay to FILE
+          --replay FILE          play the replay FILE instead of racing (see above)
           --campaign             play the whole campaign from the menu (see above)
           --max-attempts N       campaign: races at one level before giving up (default 5)
           --ad-net1 ITEMS ... --ad-net3 ITEMS
@@ -120,6 +131,11 @@ public static class SimulateCommand
             return 0;
         }
 
+        if (options.ReplayFile is { } replayFile)
+        {
+            return PlayReplay(options, replayFile, output, error);
+        }
+
         if (options.Campaign)
         {
             var campaign = CampaignPlayer.Run(options, race => output.WriteLine(string.Create(
@@ -140,9 +156,51 @@ public static class SimulateCommand
             return 2;
         }
 
-        var result = RaceRun.Run(options);
+        Replay? recorded = null;
+        var result = RaceRun.Run(options, options.RecordFile is null ? null : run => recorded = run);
         output.WriteLine(options.Json ? SimulationReport.ToJson(result) : SimulationReport.Describe(result));
+        if (options.RecordFile is { } file && recorded is not null)
+        {
+            try
+            {
+                AtomicFile.Write(file, ReplayCodec.Write(recorded));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"crestline simulate: cannot write the replay {file}: {e.Message}");
+                return 1;
+            }
+        }
+
         return 0;
+    }
+
+    private static int PlayReplay(SimulationOptions options, string file, TextWriter output, TextWriter error)
+    {
+        var name = Path.GetFileName(file);
+        Replay replay;
+        try
+        {
+            replay = ReplayFiles.Read(file);
+            LevelCatalogue.OverrideFile = options.LevelFile;
+            if (ReplayLaunch.Problem(replay) is { } problem)
+            {
+                throw new ReplayFormatException(problem);
+            }
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"crestline simulate: {name}: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            LevelCatalogue.OverrideFile = null;
+        }
+
+        var (race, verdict) = RaceRun.Play(options, replay);
+        output.WriteLine(options.Json ? SimulationReport.ToJson(replay, race, verdict) : SimulationReport.Describe(replay, race, verdict));
+        return verdict.Matched ? 0 : 1;
     }
 
     /// <summary>Parses the options (with the environment's ad network settings); returns the problem, or null when they are good.</summary>
@@ -255,6 +313,15 @@ public static class SimulateCommand
 
                     options = options with { Upgrades = [.. digits.Select(c => c - '0')] };
                     break;
+                case "--record" or "--replay":
+                    if (Value() is not { } path || string.IsNullOrWhiteSpace(path))
+                    {
+                        return $"option {arg} needs a file";
+                    }
+
+                    options = arg == "--record" ? options with { RecordFile = path } : options with { ReplayFile = path };
+                    singleRaceOption ??= arg == "--record" ? arg : null;
+                    break;
                 case "--max-attempts":
                     if (!TryInt(Value(), 1, 1000, out var attempts))
                     {
@@ -306,6 +373,12 @@ public static class SimulateCommand
         if (options.Daily || options.Upgrades is not null)
         {
             return $"option {(options.Daily ? "--daily" : "--upgrades")} needs --endless";
+        }
+
+        if (options.ReplayFile is not null)
+        {
+            var clash = new[] { "--level", "--vehicle", "--driver", "--record", "--campaign", "--max-attempts", "--seed" }.FirstOrDefault(args.Contains);
+            return clash is null ? null : $"option {clash} cannot be used with --replay";
         }
 
         if (options.Campaign)

@@ -38,6 +38,12 @@ public sealed record SimulationOptions
     /// <summary>Endless: the truck's upgrade steps (engine, suspension, tyres, fuel tank), or null for none.</summary>
     public int[]? Upgrades { get; init; }
 
+    /// <summary>Where to write the race's replay, or null.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>The replay to play instead of a race, or null.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Service settings given on the command line (option name without dashes, value), in order.</summary>
     public IReadOnlyList<(string Option, string Value)> ServiceOptions { get; init; } = [];
 

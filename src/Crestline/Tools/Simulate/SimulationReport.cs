@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Crestline.Replays;
 
 namespace Crestline.Tools.Simulate;
 
@@ -137,6 +138,8 @@ public static class SimulationReport
         json.WriteNumber("coinsCollected", r.CoinsCollected);
         json.WriteNumber("fuelLeft", Math.Round(Tank(r), 2));
         json.WriteBoolean("opponentFinished", r.OpponentFinished);
+        WriteSeconds(json, "finishSeconds", r.FinishSeconds);
+        WriteSeconds(json, "opponentSeconds", r.OpponentSeconds);
         json.WriteNumber("fixedSteps", r.FixedSteps);
         json.WriteNumber("wallMs", r.WallMs);
         json.WriteEndObject();
@@ -153,6 +156,61 @@ public static class SimulationReport
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,
         $"level {r.Level} vehicle {r.Vehicle} seed {r.Seed}: {r.Outcome} (page {r.Page ?? "none"}), time {r.TimerText}, {r.GameSeconds:0.0} s of game time, {r.CoinsCollected} coins, fuel {Tank(r):0.0}, opponent finished {(r.OpponentFinished ? "yes" : "no")}, {r.FixedSteps} steps in {r.WallMs} ms");
+
+    private static void WriteSeconds(Utf8JsonWriter json, string name, float? seconds)
+    {
+        if (seconds is { } s)
+        {
+            json.WriteNumber(name, Math.Round(s, 2));
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
+
+    /// <summary>A replay played back against its recording, as one line of text.</summary>
+    public static string Describe(Replay replay, RaceResult race, ReplayVerdict verdict)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(race);
+        ArgumentNullException.ThrowIfNull(verdict);
+        var time = verdict.FinishStep >= 0 ? $"time {verdict.FinishStep * 0.02:0.00} s" : "no finish";
+        var match = verdict.Matched
+            ? $"every checksum matched ({verdict.ChecksumsMatched} of {verdict.ChecksumsRecorded}, and the end)"
+            : $"parted from its recording at step {verdict.PartedAtStep} ({verdict.PartedAtStep * 0.02:0.00} s): {verdict.ChecksumsMatched} of {verdict.ChecksumsRecorded} checksums matched";
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"replay of level {replay.Level} ({replay.Truck}, seed {replay.Seed}, opponent {replay.Opponent}, recorded by crestline {replay.GameVersion}): {race.Outcome}, {time}, {verdict.Coins} coins; {match}");
+    }
+
+    /// <summary>A replay played back against its recording, as one JSON object.</summary>
+    public static string ToJson(Replay replay, RaceResult race, ReplayVerdict verdict)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(race);
+        ArgumentNullException.ThrowIfNull(verdict);
+        return Json(json =>
+        {
+            json.WriteStartObject();
+            json.WriteNumber("level", replay.Level);
+            json.WriteNumber("vehicle", replay.Vehicle);
+            json.WriteString("truck", replay.Truck);
+            json.WriteNumber("seed", replay.Seed);
+            json.WriteString("opponent", replay.Opponent);
+            json.WriteString("gameVersion", replay.GameVersion);
+            json.WriteString("outcome", race.Outcome);
+            WriteSeconds(json, "finishSeconds", verdict.FinishStep >= 0 ? verdict.FinishStep * 0.02f : null);
+            json.WriteNumber("coinsCollected", verdict.Coins);
+            json.WriteBoolean("matched", verdict.Matched);
+            json.WriteNumber("checksumsMatched", verdict.ChecksumsMatched);
+            json.WriteNumber("checksums", verdict.ChecksumsRecorded);
+            WriteSeconds(json, "partedAtSeconds", verdict.PartedAtStep >= 0 ? verdict.PartedAtStep * 0.02f : null);
+            json.WriteNumber("fixedSteps", race.FixedSteps);
+            json.WriteNumber("wallMs", race.WallMs);
+            json.WriteEndObject();
+        });
+    }
 
     // The last step's burn can take the tank a hair below empty; it holds nothing, not "-0".
     private static float Tank(RaceResult r) => Math.Max(0f, r.FuelLeft);

@@ -3,10 +3,10 @@ using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
+using Crestline.Levels;
 using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
-using Crestline.Scenes.Levels;
 using Crestline.Screens;
 using Crestline.Tools.Simulate;
 

@@ -44,7 +44,7 @@ public sealed class SimulationTests
         using var json = JsonDocument.Parse(output.ToString());
         var r = json.RootElement;
         Assert.Equal(
-            ["level", "vehicle", "seed", "outcome", "page", "timerText", "gameSeconds", "coinsCollected", "fuelLeft", "opponentFinished", "fixedSteps", "wallMs"],
+            ["level", "vehicle", "seed", "outcome", "page", "timerText", "gameSeconds", "coinsCollected", "fuelLeft", "opponentFinished", "finishSeconds", "opponentSeconds", "fixedSteps", "wallMs"],
             r.EnumerateObject().Select(p => p.Name));
         Assert.Equal("timeout", r.GetProperty("outcome").GetString());
         Assert.Equal(JsonValueKind.Null, r.GetProperty("page").ValueKind);
