@@ -39,7 +39,8 @@ public static class CommandLine
                                  without it the game keeps them and shows them in its own tray
           --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
           --game-services-ids LIST
-                                 the leaderboard's id, then the ten achievements' ids, comma-separated
+                                 the leaderboard's id, then the ten achievements' ids, then
+                         optionally the five progression achievements' ids, comma-separated
 
         Services (each also from an environment variable; an option wins):
         """ + "\n" + ServiceSettings.Help + "\n\n" + """

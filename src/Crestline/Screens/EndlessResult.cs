@@ -92,6 +92,7 @@ public sealed class EndlessResult : Component
             best = Distance;
         }
 
+        ProgressAchievements.Report();
         Log.Line(string.Create(CultureInfo.InvariantCulture, $"Endless run over ({Fail.failreason}): {Distance} m, {run?.Coins ?? 0} coins, best {best} m{(IsNewBest ? ", a new best" : "")}"));
         SetText(titleText, IsNewBest ? NewBest : "RUN OVER");
         SetText(reasonText, Fail.failreason);
