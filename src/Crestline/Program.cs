@@ -190,6 +190,7 @@ public static class Program
         // showroom's cars want smooth edges; the 2D scenes draw their own soft edges and keep the fill.
         var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync, antialias: scene == SceneNames.Showroom);
         backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        backend.SetIcon(AppIcon.Paint(64));
         if (backend.AudioDevice.IsAvailable)
         {
             // The music is synthesised on other threads, so the first scene does not wait for it.

@@ -337,6 +337,26 @@ public sealed class RaylibBackend : IBackend
     }
 
     /// <summary>
+    /// Gives the window <paramref name="icon"/> for the task bar and the window list (X11 and Windows; a macOS
+    /// application takes its bundle's icon instead). The picture is copied: it may be let go afterwards.
+    /// </summary>
+    public unsafe void SetIcon(Sprite icon)
+    {
+        ArgumentNullException.ThrowIfNull(icon);
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>
     /// Shows a loading frame at once, before a host or a scene exists, so the window never waits black while
     /// the game gets ready: a gradient from <paramref name="top"/> to <paramref name="bottom"/> with a bar
     /// track in <paramref name="bar"/>.

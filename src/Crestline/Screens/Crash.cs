@@ -75,6 +75,8 @@ public sealed class Crash : Component
         AdManager.instance?.RunActions(PageType.PreLF, 1, 0);
     }
 
+    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.PreLF);
+
     [ResetOnNewProcess]
     internal static void Reset() => _crashrf = true;
 }

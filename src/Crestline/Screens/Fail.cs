@@ -113,6 +113,8 @@ public sealed class Fail : Component
         {
             GameHost.Current.WorldIsBackdrop = false;
         }
+
+        AdManager.instance?.PageClosed(PageType.LF);
     }
 
     protected override void OnEnable()

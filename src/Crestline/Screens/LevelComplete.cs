@@ -131,6 +131,8 @@ public sealed class LevelComplete : Component
         {
             GameHost.Current.WorldIsBackdrop = false;
         }
+
+        AdManager.instance?.PageClosed(PageType.LC);
     }
 
     protected override void OnEnable()

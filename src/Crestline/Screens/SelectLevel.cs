@@ -201,6 +201,8 @@ public sealed class SelectLevel : Component
         AdManager.instance?.RunActions(PageType.LvlSelection, 1, 0);
     }
 
+    protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.LvlSelection);
+
     // The level to race next gets the mark and the first claim on the keyboard's focus, which shows at once:
     // Enter or the gamepad's A starts it through the garage, as a click does.
     private void MarkNextLevel()

@@ -424,7 +424,11 @@ public sealed class Upgrade : Component
         AdManager.instance?.RunActions(PageType.Upgrade, 1, 0);
     }
 
-    protected override void OnDisable() => Set3D?.SetActive(false);
+    protected override void OnDisable()
+    {
+        Set3D?.SetActive(false);
+        AdManager.instance?.PageClosed(PageType.Upgrade);
+    }
 
     private static Vector3 Rest(GameObject? element) => element?.Transform.LocalPosition ?? Vector3.Zero;
 

@@ -126,6 +126,7 @@ public sealed partial class AdManager
     private void OnSceneLoaded(Scene scene)
     {
         Log.Line("---- OnSceneLoaded " + scene.Name + " mode=Single");
+        CancelPageShows(s => s.Scene != scene, "the scene changed");
         if (scene.BuildIndex != MenuSceneIndex)
         {
             return;

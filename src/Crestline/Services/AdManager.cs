@@ -146,6 +146,9 @@ public sealed partial class AdManager : Component
     /// <summary>One-shot receiver of the result of the video requested last; dropped when no video starts for it.</summary>
     public RewardVideoCallback? RewardSuccessEvent;
 
+    // Interstitials that pages asked for after a delay, not yet shown.
+    private readonly List<PageShow> _pageShows = [];
+
     /// <summary>Steps taken in the current advance of the interstitial rotation.</summary>
     public int RotationAdCheckCount;
 
@@ -176,11 +179,11 @@ public sealed partial class AdManager : Component
                 break;
             case PageType.LvlSelection:
                 RequestRewardVideo();
-                ShowAfter(1, LsAdDelay);
+                ShowAfter(1, LsAdDelay, CurrentPage);
                 break;
             case PageType.Upgrade:
                 RequestRewardVideo();
-                ShowAfter(2, LsAdDelay);
+                ShowAfter(2, LsAdDelay, CurrentPage);
                 break;
             case PageType.InGame:
                 RequestRewardVideo();
@@ -192,7 +195,7 @@ public sealed partial class AdManager : Component
                 break;
             case PageType.LC:
                 CheckAndDisplayPopUp(LvlNo);
-                ShowAfter(3, LcAdDelay);
+                ShowAfter(3, LcAdDelay, CurrentPage);
                 PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
                 if (score >= 1)
                 {
@@ -201,15 +204,22 @@ public sealed partial class AdManager : Component
 
                 break;
             case PageType.LF:
-                ShowAfter(5, LfAdDelay);
+                ShowAfter(5, LfAdDelay, CurrentPage);
                 break;
             case PageType.PreLF:
-                ShowAfter(4, PreLfAdDelay);
+                ShowAfter(4, PreLfAdDelay, CurrentPage);
                 break;
             default:
                 break;
         }
     }
+
+    /// <summary>
+    /// The page of kind <paramref name="page"/> has closed: the interstitials it asked for after a delay are
+    /// not shown. A delayed interstitial belongs to its page, and must not come up over the next one (or over
+    /// a race's countdown).
+    /// </summary>
+    public void PageClosed(PageType page) => CancelPageShows(s => s.Page == page, "its page closed");
 
     /// <summary>Preloads an interstitial: at once, or half way through what is left of the spacing.</summary>
     public void RequestAd()
@@ -501,11 +511,30 @@ public sealed partial class AdManager : Component
 
     private bool SlotOn(int slot) => slot < AdInPages.Length && AdInPages[slot] == slot + 1;
 
-    private void ShowAfter(int slot, float delay)
+    private void ShowAfter(int slot, float delay, PageType page)
     {
         if (SlotOn(slot))
         {
-            Invoke(ShowAd, delay);
+            var show = new PageShow(page, SceneManager.ActiveScene);
+            _pageShows.Add(show);
+            show.Wait = StartSequence(ShowLater(show, delay));
+        }
+    }
+
+    private IEnumerator ShowLater(PageShow show, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        _pageShows.Remove(show);
+        ShowAd();
+    }
+
+    private void CancelPageShows(Predicate<PageShow> which, string why)
+    {
+        foreach (var show in _pageShows.FindAll(which))
+        {
+            Log.Line("------ Interstitial of " + show.Page + " cancelled: " + why);
+            show.Wait?.Stop();
+            _pageShows.Remove(show);
         }
     }
 

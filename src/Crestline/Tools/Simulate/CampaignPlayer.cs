@@ -101,6 +101,7 @@ public sealed class CampaignPlayer
             VideoCoins = player._videoCoins,
             Achievements = UnlockedAchievements(),
             Prompts = player.Prompts,
+            DoubleRewards = player.DoubleRewards,
         };
     }
 
@@ -109,6 +110,9 @@ public sealed class CampaignPlayer
 
     /// <summary>What the services layer's pages asked of the player and paid.</summary>
     public CampaignPrompts Prompts { get; } = new();
+
+    /// <summary>Each double-reward video watched to its end: the level won and what the video paid.</summary>
+    public List<(int Level, int Coins)> DoubleRewards { get; } = [];
 
     /// <summary>Plays until the campaign stops; returns why it stopped.</summary>
     private string PlayRaces()
@@ -174,7 +178,7 @@ public sealed class CampaignPlayer
                         return "every level won";
                     }
 
-                    WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"));
+                    WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"), level);
                     Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
                 }
                 else
@@ -297,67 +301,81 @@ public sealed class CampaignPlayer
         }
     }
 
-    /// <summary>Closes the advertisement on screen once it lets itself be closed (a video once it has played), then the reward pop-up.</summary>
+    /// <summary>
+    /// Closes what has come up, topmost first, each once it lets itself be closed: the advertisement (a video
+    /// once it has played), the reward pop-up, the sign-in page, the services' pages. Whatever comes up over
+    /// the one being closed (an interstitial over the pop-up) is closed first.
+    /// </summary>
     private void Dismiss()
     {
-        if (HouseAdScreen.instance is { IsShowing: true } screen)
+        while (Interrupted())
         {
-            var video = screen.IsShowingVideo;
-            if (!_host.AdvanceUntil(() => screen.CloseButton is not null, PatienceSeconds + (video ? AdSettings.Current.For(screen.ShowingNetwork).VideoSeconds : 0f)))
+            if (HouseAdScreen.instance is { IsShowing: true } screen)
             {
-                throw new TimeoutException("the advertisement never let itself be closed");
+                var video = screen.IsShowingVideo;
+                if (!_host.AdvanceUntil(() => screen.CloseButton is not null, PatienceSeconds + (video ? AdSettings.Current.For(screen.ShowingNetwork).VideoSeconds : 0f)))
+                {
+                    throw new TimeoutException("the advertisement never let itself be closed");
+                }
+
+                Press(screen.CloseButton!, "close advertisement");
             }
-
-            Press(screen.CloseButton!, "close advertisement");
+            else if (PopUpShowing())
+            {
+                Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
+            }
+            else if (SignInShowing())
+            {
+                // A player who wants the achievements signs in with the name the page suggests.
+                Press(Profile()!.Screens!.SignInButton!, "sign in");
+            }
+            else if (!AnswerServicePages())
+            {
+                return;
+            }
         }
-
-        if (PopUpShowing())
-        {
-            Press(ButtonOn(CoinsAddedPopUp.instance!.GameObject, "Close"), "close reward");
-        }
-
-        // A player who wants the achievements signs in with the name the page suggests.
-        if (SignInShowing())
-        {
-            Press(Profile()!.Screens!.SignInButton!, "sign in");
-        }
-
-        AnswerServicePages();
     }
 
     /// <summary>
-    /// Answers the pages of the services layer as a keen player would: claims the welcome gift, closes the
-    /// banner once its close button has come, rates with five stars, shares, and closes the more-games panel
-    /// and the daily reward.
+    /// Answers the page of the services layer on screen as a keen player would: claims the welcome gift, closes
+    /// the banner once its close button has come, rates with five stars, shares, and closes the more-games
+    /// panel and the daily reward. False when none is showing, or when an advertisement came over it first.
     /// </summary>
-    private void AnswerServicePages()
+    private bool AnswerServicePages()
     {
         var ads = AdManager.instance;
         if (WelcomeGiftPage.instance is { IsShowing: true } gift)
         {
-            Press(ButtonOn(gift.GameObject, ButtonNames.Claim), "claim");
-            Prompts.Gifts++;
-            Prompts.Coins += ads?.WelcomeGiftReward ?? 0;
+            if (Press(ButtonOn(gift.GameObject, ButtonNames.Claim), "claim"))
+            {
+                Prompts.Gifts++;
+                Prompts.Coins += ads?.WelcomeGiftReward ?? 0;
+            }
         }
         else if (MenuAdPage.instance is { IsShowing: true } banner)
         {
-            Press(ButtonOn(banner.GameObject, ButtonNames.CloseBanner), "close banner");
-            Prompts.Banners++;
+            if (Press(ButtonOn(banner.GameObject, ButtonNames.CloseBanner), "close banner"))
+            {
+                Prompts.Banners++;
+            }
         }
         else if (RatePage.instance is { IsShowing: true } rate)
         {
-            Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars");
             var before = GameManager.Coins;
-            Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate");
-            Prompts.Ratings++;
-            AwaitPayment(before, ads?.RateCoins ?? 0);
+            if (Press(ButtonOn(rate.GameObject, ButtonNames.Star(5)), "five stars") && Press(ButtonOn(rate.GameObject, ButtonNames.RateNow), "rate"))
+            {
+                Prompts.Ratings++;
+                AwaitPayment(before, ads?.RateCoins ?? 0);
+            }
         }
         else if (SharePage.instance is { IsShowing: true } share)
         {
             var before = GameManager.Coins;
-            Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share");
-            Prompts.Shares++;
-            AwaitPayment(before, ads?.ShareCoins ?? 0);
+            if (Press(ButtonOn(share.GameObject, ButtonNames.ShareNow), "share"))
+            {
+                Prompts.Shares++;
+                AwaitPayment(before, ads?.ShareCoins ?? 0);
+            }
         }
         else if (LCMoreGames.instance is { IsShowing: true } panel)
         {
@@ -368,6 +386,12 @@ public sealed class CampaignPlayer
             // The day's reward waits for a later launch: the campaign's coins are the races' and the prompts' only.
             Press(ButtonOn(daily.Page!, ButtonNames.Close), "close daily reward");
         }
+        else
+        {
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>
@@ -396,8 +420,8 @@ public sealed class CampaignPlayer
         Prompts.Coins += GameManager.Coins - before;
     }
 
-    /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward.</summary>
-    private void WatchDoubleReward(Button button)
+    /// <summary>Watches the video behind <paramref name="button"/> to its end, when one is ready, and takes the reward of <paramref name="level"/>'s win.</summary>
+    private void WatchDoubleReward(Button button, int level)
     {
         var before = GameManager.Coins;
 
@@ -407,8 +431,12 @@ public sealed class CampaignPlayer
         before += Prompts.Coins - promptCoins;
         if (HouseAdScreen.instance is { IsShowingVideo: true })
         {
+            // What comes up after the video (a prompt over the pop-up) pays on its own account too.
+            promptCoins = Prompts.Coins;
             Dismiss();
-            _videoCoins += GameManager.Coins - before;
+            var paid = GameManager.Coins - before - (Prompts.Coins - promptCoins);
+            _videoCoins += paid;
+            DoubleRewards.Add((level, paid));
         }
     }
 
@@ -452,15 +480,27 @@ public sealed class CampaignPlayer
         }
     }
 
-    /// <summary>Presses a button on the topmost layer (an advertisement's or the pop-up's), which nothing comes over.</summary>
-    private void Press(Button button, string what)
+    /// <summary>
+    /// Presses <paramref name="button"/> of a page that came up over the game once it is ready; false, without
+    /// pressing, when an advertisement comes up over it first (the caller closes that and tries again).
+    /// </summary>
+    private bool Press(Button button, string what)
     {
-        if (!_host.AdvanceUntil(Readiness(button), PatienceSeconds))
+        var onAd = HouseAdScreen.instance is { IsShowing: true };
+        var ready = Readiness(button);
+        bool AdCameOver() => !onAd && HouseAdScreen.instance is { IsShowing: true };
+        if (!_host.AdvanceUntil(() => AdCameOver() || ready(), PatienceSeconds))
         {
             throw new TimeoutException("the " + what + " button never became ready");
         }
 
+        if (AdCameOver())
+        {
+            return false;
+        }
+
         Tap(button);
+        return true;
     }
 
     /// <summary>A test that holds once <paramref name="button"/> is shown, interactable, under its own centre and has not moved since the last frame.</summary>

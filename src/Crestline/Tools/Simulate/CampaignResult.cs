@@ -37,6 +37,9 @@ public sealed record CampaignResult(
     /// <summary>The coins the rewarded videos paid.</summary>
     public int VideoCoins { get; init; }
 
+    /// <summary>Each double-reward video watched to its end: the level won and what the video paid.</summary>
+    public IReadOnlyList<(int Level, int Coins)> DoubleRewards { get; init; } = [];
+
     /// <summary>The titles of the game services' achievements unlocked when the campaign stopped, in the console's order.</summary>
     public IReadOnlyList<string> Achievements { get; init; } = [];
 

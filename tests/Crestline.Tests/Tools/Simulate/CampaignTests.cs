@@ -142,6 +142,7 @@ public sealed class CampaignTests
                 scene.Add(new GameObject("Leak")).AddComponent<FuelLeak>();
             }
         };
+        using var log = Log.Capture();
         var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2 });
 
         Assert.Equal("level 1 lost 2 times", c.Stop);
@@ -150,8 +151,10 @@ public sealed class CampaignTests
         Assert.Equal(0, c.LevelsWon);
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
 
-        // The first level failed page showed its interstitial, which the player closed; the second came within the spacing.
-        Assert.Equal((1, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
+        // The player pressed replay before the level failed page's interstitial was due (1 s): it went with
+        // its page, and did not come up over level selection.
+        Assert.Equal((0, 0, 0), (c.Interstitials, c.Videos, c.VideoCoins));
+        Assert.Equal(2, log.Lines.Count(l => l == "------ Interstitial of LF cancelled: its page closed"));
     }
 
     [Fact]
@@ -169,6 +172,46 @@ public sealed class CampaignTests
             Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent, c.Balance);
             Assert.Contains("+ 100 from videos", SimulationReport.Describe(c), StringComparison.Ordinal);
             Assert.Contains("1 interstitials and 1 videos shown", SimulationReport.Describe(c), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void An_interstitial_that_comes_up_over_the_reward_pop_up_is_closed_first_and_the_campaign_goes_on()
+    {
+        // The level complete page's interstitial is due 2.5 s after the page opened: the double-reward video
+        // has played by then (it stops the clock), and the pop-up's close button is still on its way.
+        using var server = new Crestline.TestSupport.LoopbackServer()
+            .ServeDirectory(Services.LoaderHost.RemoteDirectory)
+            .Serve("/ads2018/allcomman.xml", Crestline.TestSupport.LoopbackRoute.Text("""
+                <GameData>
+                  <PopUpLvls RateInLvls="30" ShareInLvls="30" /><Coins RateCoins="0" ShareCoins="0" />
+                  <AdType RotationType="1" RotationRewardType="1" /><Desc RateDesc="" ShareDesc="" />
+                  <Addelay lcaddelay="2.5" lfaddelay="1" prelfdelay="1" upldelay="1" Addelay="0" />
+                  <shareLink urlQuillon="https://crestline.example/get" /><AdIn pages="0_0_0_4_0_0" />
+                </GameData>
+                """));
+        var file = Path.Combine(Path.GetTempPath(), $"crestline-campaign-popup-{Environment.ProcessId}.json");
+        File.WriteAllText(file, FlatCourse);
+        try
+        {
+            using var host = Host(before: () =>
+            {
+                LevelCatalogue.OverrideFile = file;
+                new Crestline.Platform.ServiceSettings().With("remote-base", server.BaseUrl).Apply();
+                Crestline.Platform.Ads.AdSettings.Current = new() { Net1 = new() { LoadSeconds = 0.5f, VideoSeconds = 3f } };
+            });
+            host.Web.InstantResponses = true;
+            var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, MaxSeconds = 20f });
+
+            Assert.Equal(["won", "timeout"], c.Races.Select(r => r.Outcome));
+            Assert.StartsWith("a race of level 2", c.Stop, StringComparison.Ordinal);
+            Assert.Equal([(1, 100)], c.DoubleRewards);
+            Assert.Equal(1, c.Interstitials);
+            Assert.Equal(c.StartBalance + c.Rewards + c.CoinsEarned + c.VideoCoins - c.Spent - c.UpgradeSpent, c.Balance);
         }
         finally
         {
