@@ -13,7 +13,9 @@ using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Replays;
 using Crestline.Scenes;
+using Crestline.Screens;
 using Crestline.Tools;
 using Crestline.Tools.Simulate;
 
@@ -112,7 +114,26 @@ public static class Program
             return 2;
         }
 
-        var scene = options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
+        Replay? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            try
+            {
+                replay = ReplayFiles.Read(replayFile);
+                if (ReplayLaunch.Problem(replay) is { } problem)
+                {
+                    throw new ReplayFormatException(problem);
+                }
+            }
+            catch (ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"crestline: {Path.GetFileName(replayFile)}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var scene = replay is not null ? SceneNames.Level(replay.Level)
+            : options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
         if (!GameScenes.Exists(scene))
         {
             Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
@@ -159,7 +180,7 @@ public static class Program
         data.LogNotes();
         try
         {
-            return RunWindow(options, scene, data, ads, push, gameServices, services);
+            return RunWindow(options, scene, replay, data, ads, push, gameServices, services);
         }
         catch (DataDirectoryException e)
         {
@@ -182,7 +203,7 @@ public static class Program
     public static string Version =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
 
-    private static int RunWindow(LaunchOptions options, string scene, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
+    private static int RunWindow(LaunchOptions options, string scene, Replay? replay, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
     {
         var dataDir = data.FullPath;
 
@@ -231,9 +252,17 @@ public static class Program
         AdSettings.Current = ads;
         PushSettings.Current = push;
         GameServicesSettings.Current = gameServices;
+        ReplayFiles.Directory = GamePaths.ReplayDirectory(dataDir);
         if (SceneNames.LevelNumber(scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
+        }
+
+        if (replay is not null)
+        {
+            RaceReplays.Next = replay;
+            RaceReplays.ChosenBefore = (1, 1);
+            GameManager.selectedvehicle = replay.Vehicle;
         }
 
         GameScenes.Register(host.Scenes);
@@ -243,7 +272,7 @@ public static class Program
             // The bot takes the wheel in every race scene and endless run the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless)
+                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.obj is not { Watching: true })
                 {
                     RaceRun.AddDriver(host, "bot");
                 }

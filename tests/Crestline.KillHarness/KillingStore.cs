@@ -33,7 +33,7 @@ internal sealed class KillingStore(ISettingsStore inner, int killAfter, int purc
         _commits++;
         var purchase = values.Any(v => v.Key == SavedKeys.VehicleUnlocks.Name || v.Key == SavedKeys.TruckUpgrades.Name);
         _purchases += purchase ? 1 : 0;
-        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(purchase ? "purchase" : "write")} {_commits}: {string.Join(",", values.Select(v => v.Key).Order())}"));
+        report.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(purchase ? "purchase" : "write")} {_commits}: {string.Join(",", values.OrderBy(v => v.Key, StringComparer.Ordinal).Select(Shown))}"));
         report.Flush();
         if (_commits >= killAfter)
         {
@@ -48,4 +48,12 @@ internal sealed class KillingStore(ISettingsStore inner, int killAfter, int purc
     }
 
     public void Dispose() => inner.Dispose();
+
+    // A key with its value, so that two runs that wrote the same keys with other values tell apart.
+    private static string Shown(KeyValuePair<string, object> entry) => entry.Value switch
+    {
+        int number => string.Create(CultureInfo.InvariantCulture, $"{entry.Key}={number}"),
+        string text => $"{entry.Key}={text}",
+        _ => entry.Key,
+    };
 }

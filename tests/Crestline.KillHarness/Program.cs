@@ -18,24 +18,29 @@ namespace Crestline.KillHarness;
 /// writes, plays it again in a child process that is killed the hard way right after that write. It does so
 /// twice: from fresh progress (up to the third truck), and from the progress of a campaign won up to level 9
 /// with 6,380 coins, whose M purchases (default 8) are the last truck and the upgrade steps the coins to spare
-/// buy. After each kill it opens the store as a new launch would and checks that it opens undamaged, that
-/// coins plus the price of the trucks and upgrade steps owned never drop below what a kill at an earlier
+/// buy. Every child runs on the same calendar clock (see <see cref="HostClock"/>), so the runs differ in nothing
+/// but where they are killed. After each kill it opens the store as a new launch would and checks that it
+/// opens undamaged, that it holds exactly the balance the run that was not killed had saved by that write,
+/// that coins plus the price of the trucks and upgrade steps owned never drop below what a kill at an earlier
 /// write left (the campaign only ever earns coins and turns them into trucks and upgrades, so a drop is
-/// progress lost), and that no truck or upgrade step an earlier kill kept is gone. Exits 0 when every kill
-/// passed.
+/// progress lost), that no truck or upgrade step an earlier kill kept is gone, and that the killed run wrote
+/// the same keys and values as the planned one up to its kill. Exits 0 when every kill passed.
 /// </summary>
 internal static class Program
 {
     private const string ChildFlag = "--child";
+
+    /// <summary>The balance of the late start.</summary>
+    private const int LateCoins = 6380;
 
     /// <summary>The two starts: fresh progress, and a campaign won up to level 9 that is about to buy the last truck.</summary>
     private static readonly string[] Starts = ["fresh", "late"];
 
     public static int Main(string[] args)
     {
-        if (args.Length == 6 && args[0] == ChildFlag)
+        if (args.Length == 7 && args[0] == ChildFlag)
         {
-            return Child(args[1], Int(args[2]), Int(args[3]), Int(args[4]), args[5]);
+            return Child(args[1], Int(args[2]), Int(args[3]), Int(args[4]), args[5], new DateTime(long.Parse(args[6], CultureInfo.InvariantCulture), DateTimeKind.Utc));
         }
 
         var purchases = Option(args, "--purchases", 3);
@@ -47,9 +52,12 @@ internal static class Program
         {
             var watch = Stopwatch.StartNew();
             var kills = 0;
+
+            // Every child's calendar starts at the same instant: the runs differ only in where they are killed.
+            var clock = HostClock.TodayAtNoon();
             foreach (var start in Starts)
             {
-                var (failed, writes) = Parent(Path.Combine(root, start), start, start == "late" ? latePurchases : purchases, seed, jobs);
+                var (failed, writes) = Parent(Path.Combine(root, start), start, start == "late" ? latePurchases : purchases, seed, jobs, clock);
                 kills += writes;
                 if (failed)
                 {
@@ -66,10 +74,11 @@ internal static class Program
         }
     }
 
-    private static (bool Failed, int Writes) Parent(string root, string start, int purchases, int seed, int jobs)
+    private static (bool Failed, int Writes) Parent(string root, string start, int purchases, int seed, int jobs, DateTime clock)
     {
-        // The campaign is deterministic for its seed, so the run that is never killed lists every write.
-        var plan = RunChild(Path.Combine(root, "plan"), seed, int.MaxValue, purchases, start).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The campaign is deterministic for its seed and its clock, so the run that is never killed lists every
+        // write with its values, and each kill must leave exactly what that run had written by then.
+        var plan = RunChild(Path.Combine(root, "plan"), seed, int.MaxValue, purchases, start, clock).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         if (plan.Length == 0 || !plan[^1].StartsWith("purchase", StringComparison.Ordinal))
         {
             Console.WriteLine($"FAIL: the {start} campaign made no {purchases} purchases: {string.Join(" | ", plan.TakeLast(3))}");
@@ -82,7 +91,7 @@ internal static class Program
         Parallel.For(1, writes + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, kill =>
         {
             var dir = Path.Combine(root, kill.ToString(CultureInfo.InvariantCulture));
-            var said = RunChild(dir, seed, kill, purchases, start).Trim().Split('\n')[^1];
+            var said = RunChild(dir, seed, kill, purchases, start, clock).Trim().Split('\n')[^1];
             results[kill] = (said, Inspect(dir), Directory.GetFiles(dir, "*.corrupt-*").Length > 0);
             Directory.Delete(dir, recursive: true);
         });
@@ -94,7 +103,9 @@ internal static class Program
             var (said, held, damaged) = results[kill];
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"{start} kill {kill} after {said}: coins {held.Coins}, trucks {string.Join(" ", held.Trucks)}, upgrade steps {held.Steps.Sum()}, coins + truck and upgrade prices {held.Worth}");
+            var planned = PlannedCoins(plan, kill, start == "late" ? LateCoins : 0);
             string? fault = damaged ? "the store was damaged"
+                : held.Coins != planned ? string.Create(CultureInfo.InvariantCulture, $"the run that was not killed had {planned} coins after this write")
                 : held.Worth < best.Worth ? string.Create(CultureInfo.InvariantCulture, $"less than the {best.Worth} an earlier kill left")
                 : best.Trucks.Except(held.Trucks).Any() ? "a truck an earlier kill kept is gone"
                 : best.Steps.Where((steps, i) => steps > SavedArrays.Entry(held.Steps, i, 0)).Any() ? "an upgrade step an earlier kill kept is gone"
@@ -111,6 +122,24 @@ internal static class Program
         }
 
         return (failures > 0, writes);
+    }
+
+    /// <summary>The balance the run that was not killed had saved after its <paramref name="writes"/>-th write.</summary>
+    private static int PlannedCoins(string[] plan, int writes, int before)
+    {
+        var coins = before;
+        var key = SavedKeys.Coins.Name + "=";
+        foreach (var line in plan.Take(writes))
+        {
+            var at = line.IndexOf(key, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                var end = line.IndexOf(',', at);
+                coins = int.Parse(line.AsSpan(at + key.Length, (end < 0 ? line.Length : end) - at - key.Length), CultureInfo.InvariantCulture);
+            }
+        }
+
+        return coins;
     }
 
     /// <summary>The balance, the trucks and upgrade steps owned and their worth, read from the store as a new launch would.</summary>
@@ -132,7 +161,7 @@ internal static class Program
     }
 
     /// <summary>Runs a campaign in a child process; returns what it said (one line per write it made).</summary>
-    private static string RunChild(string dir, int seed, int killAfter, int purchases, string progress)
+    private static string RunChild(string dir, int seed, int killAfter, int purchases, string progress, DateTime clock)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
         {
@@ -145,7 +174,7 @@ internal static class Program
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
         }
 
-        foreach (var arg in new[] { ChildFlag, dir, Text(seed), Text(killAfter), Text(purchases), progress })
+        foreach (var arg in new[] { ChildFlag, dir, Text(seed), Text(killAfter), Text(purchases), progress, clock.Ticks.ToString(CultureInfo.InvariantCulture) })
         {
             start.ArgumentList.Add(arg);
         }
@@ -162,7 +191,7 @@ internal static class Program
     /// says), printing each write, until the <paramref name="purchases"/>-th purchase (then exits) or the
     /// <paramref name="killAfter"/>-th write (then kills itself).
     /// </summary>
-    private static int Child(string dir, int seed, int killAfter, int purchases, string start)
+    private static int Child(string dir, int seed, int killAfter, int purchases, string start, DateTime clock)
     {
         using var data = DataDirectory.Take(dir);
         var inner = data.OpenStore();
@@ -174,7 +203,7 @@ internal static class Program
                 new(SavedKeys.IsGotWelcomeGift.Name, "true"),
                 new(SavedKeys.IsOrchardAuthenticate.Name, "true"),
                 new(SavedKeys.ProfileName.Name, "Driver"),
-                new(SavedKeys.Coins.Name, 6380),
+                new(SavedKeys.Coins.Name, LateCoins),
                 new(SavedKeys.LevelLocks.Name, SavedArrays.Encode([.. Enumerable.Range(1, 15).Select(n => n <= 10 ? 0 : 1)])),
                 new(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 0])),
             });
@@ -182,6 +211,7 @@ internal static class Program
 
         var store = new KillingStore(inner, killAfter, purchases, Console.Out);
         using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, seed);
+        Clock.Provider = new HostClock(clock);
         GameScenes.Register(host.Scenes);
         host.Start(GameScenes.FirstScene);
         var result = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, Seed = seed, MaxAttempts = 1000 });

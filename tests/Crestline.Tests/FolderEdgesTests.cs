@@ -19,6 +19,7 @@ public sealed class FolderEdgesTests
         "Audio -> Progress",
         "Common -> Audio",
         "Common -> Progress",
+        "Common -> Replays",
         "GameServices -> Platform",
         "GameServices -> Progress",
         "Levels -> Art",
@@ -56,6 +57,7 @@ public sealed class FolderEdgesTests
         "Screens -> Levels",
         "Screens -> Progress",
         "Screens -> Race",
+        "Screens -> Replays",
         "Screens -> Services",
         "Services -> GameServices",
         "Services -> Platform",
@@ -79,7 +81,9 @@ public sealed class FolderEdgesTests
         "(root) -> Platform",
         "(root) -> Progress",
         "(root) -> Race",
+        "(root) -> Replays",
         "(root) -> Scenes",
+        "(root) -> Screens",
         "(root) -> Tools",
     ];
 

@@ -67,6 +67,9 @@ public sealed class SceneList
     }
 
     /// <summary>Carries out a pending load: discards the active scene's objects, builds the new one.</summary>
+    /// <summary>Called between two scenes: the old one's objects are gone, the new one is not built yet.</summary>
+    internal Action? Cleared { get; set; }
+
     internal void ApplyPendingLoad()
     {
         if (_requested is not int index)
@@ -80,6 +83,7 @@ public sealed class SceneList
             GameObject.Destroy(root);
         }
 
+        Cleared?.Invoke();
         var (name, build) = _builds[index];
         Active = new Scene(name, index);
         build(Active);

@@ -46,6 +46,7 @@ public sealed class GameHost : IDisposable
         Loop = new ComponentLoop();
         Input = new InputState();
         Physics = new PhysicsWorld2D();
+        Scenes.Cleared = Physics.Renew;
         Physics3D = new PhysicsWorld3D();
         Tweens = new TweenEngine();
         Ui = new UiSystem();

@@ -1,5 +1,6 @@
 using Crestline.Engine.Audio;
 using Crestline.Engine.Input;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Hosting;
@@ -49,10 +50,11 @@ public sealed class HeadlessBackend : IBackend
     /// <inheritdoc />
     public float NextFrameDelta() => FrameDelta;
 
+    /// <summary>The window's size the game is told of each frame, pixels (default 1280 x 720), so a test can try other shapes.</summary>
+    public (int Width, int Height) WindowSize { get; set; } = (Screen.DefaultWidth, Screen.DefaultHeight);
+
     /// <inheritdoc />
-    public void PollInput(InputState input)
-    {
-    }
+    public void PollInput(InputState input) => Screen.Set(WindowSize.Width, WindowSize.Height);
 
     /// <inheritdoc />
     public void Draw(GameHost host)

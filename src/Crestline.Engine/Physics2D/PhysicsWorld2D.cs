@@ -44,10 +44,7 @@ public sealed partial class PhysicsWorld2D
 
     internal PhysicsWorld2D()
     {
-        Aether = new World(new AVector2(0f, -9.81f));
-        Ground = Aether.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
-        Aether.ContactManager.BeginContact = OnBeginContact;
-        Aether.ContactManager.EndContact = OnEndContact;
+        (Aether, Ground) = NewSolver();
         _nearestCallback = ReportNearest;
         _allCallback = ReportAll;
     }
@@ -79,10 +76,41 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    internal World Aether { get; }
+    internal World Aether { get; private set; }
 
     /// <summary>A static body at the origin that world-anchored joints hold on to.</summary>
-    internal Body Ground { get; }
+    internal Body Ground { get; private set; }
+
+    /// <summary>
+    /// Starts a fresh solver once every body is gone (between two scenes): a solver keeps traces of the bodies
+    /// it held (the order of its contacts, the layout of its broad phase), so a scene would otherwise play a
+    /// little differently after another one than it does first, and a replay would part from its race.
+    /// </summary>
+    internal void Renew()
+    {
+        if (_links.Count > 0 || _joints.Count > 0)
+        {
+            return;
+        }
+
+        var gravity = Gravity;
+        (Aether, Ground) = NewSolver();
+        Gravity = gravity;
+        _touching.Clear();
+        _events.Clear();
+        _nextColliderId = 0;
+        _matrixVersion = -1;
+        _transformsRead = -1;
+    }
+
+    private (World World, Body Ground) NewSolver()
+    {
+        var world = new World(new AVector2(0f, -9.81f));
+        var ground = world.CreateBody(AVector2.Zero, 0f, AetherBodyType.Static);
+        world.ContactManager.BeginContact = OnBeginContact;
+        world.ContactManager.EndContact = OnEndContact;
+        return (world, ground);
+    }
 
     /// <summary>Runs one solver step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)

@@ -23,6 +23,26 @@ public readonly record struct CanvasScaler(float ScreenWidth, float ScreenHeight
     /// <summary>Screen y of canvas y 720 (the top edge), pixels.</summary>
     public float OffsetY => (ScreenHeight - (ReferenceHeight * Scale)) / 2f;
 
+    /// <summary>
+    /// What the window shows of the canvas, canvas units: the 1280 x 720 reference and the spare bands beside
+    /// or above and below it.
+    /// </summary>
+    public UiRect VisibleCanvas
+    {
+        get
+        {
+            var scale = Scale;
+            if (scale <= 0f)
+            {
+                return new UiRect(0f, 0f, ReferenceWidth, ReferenceHeight);
+            }
+
+            var w = ScreenWidth / scale;
+            var h = ScreenHeight / scale;
+            return new UiRect((ReferenceWidth - w) / 2f, (ReferenceHeight - h) / 2f, w, h);
+        }
+    }
+
     /// <summary>A screen point (pixels, y down) in canvas units (y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) =>
         new((screen.X - OffsetX) / Scale, ReferenceHeight - ((screen.Y - OffsetY) / Scale));

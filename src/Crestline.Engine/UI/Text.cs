@@ -34,6 +34,16 @@ public sealed class Text : Graphic
     /// <summary>Break lines that would overflow the rectangle's width between words.</summary>
     public bool WordWrap { get; set; }
 
+    /// <summary>
+    /// Keep the text inside its rectangle: when its lines would overflow it, draw them smaller, down to
+    /// <see cref="MinFontScale"/> of <see cref="FontSize"/>, and leave out what still does not fit. For texts that
+    /// come from outside the game, whose length nobody checked against the page.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>The smallest a <see cref="ShrinkToFit"/> text is drawn, as a share of <see cref="FontSize"/>.</summary>
+    public float MinFontScale { get; set; } = 0.6f;
+
     /// <summary>Distance between the tops of successive lines, in multiples of <see cref="FontSize"/>.</summary>
     public float LineSpacing { get; set; } = 1.1f;
 
@@ -51,6 +61,9 @@ public sealed class Text : Graphic
 
     /// <summary>The lines as last drawn.</summary>
     internal TextLayout Layout { get; } = new();
+
+    /// <summary>The font size the lines were last laid out at: <see cref="FontSize"/>, or less when shrunk to fit.</summary>
+    internal float LaidOutSize { get; set; }
 
     /// <summary>The on-screen size of the font when last drawn, pixels (tells a settled text from a scaling one).</summary>
     internal float DrawnPixelSize { get; set; }

@@ -665,6 +665,7 @@ internal sealed class UiRenderer : IDisposable
         h.Add(alpha * text.FadeAlpha);
         h.Add(text.Value);
         h.Add(text.FontSize);
+        h.Add(text.ShrinkToFit);
         h.Add(text.Bold);
         h.Add(text.Alignment);
         h.Add(text.VerticalAlignment);
@@ -1135,7 +1136,15 @@ internal sealed class UiRenderer : IDisposable
         var rect = text.RectTransform?.LocalRect ?? default;
         var wrap = text.WordWrap && rect.Width > 0f ? rect.Width : 0f;
         var layout = text.Layout;
-        layout.Update(value, text.FontSize, wrap, face);
+        if (text.ShrinkToFit && rect.Width > 0f && rect.Height > 0f)
+        {
+            text.LaidOutSize = layout.Fit(value, text.FontSize, text.FontSize * text.MinFontScale, rect.Width, rect.Height, text.WordWrap, text.LineSpacing, face);
+        }
+        else
+        {
+            layout.Update(value, text.FontSize, wrap, face);
+            text.LaidOutSize = text.FontSize;
+        }
 
         var layered = text.ShadowColor.A > 0f || (text.OutlineColor.A > 0f && text.OutlineWidth > 0f);
         if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha, settled))
@@ -1176,7 +1185,7 @@ internal sealed class UiRenderer : IDisposable
         var key = new TextCache.Key(
             text.Value,
             face,
-            text.FontSize,
+            text.LaidOutSize,
             wrap,
             rect.Width,
             rect.Height,
@@ -1272,7 +1281,7 @@ internal sealed class UiRenderer : IDisposable
     // The top of the text's block of lines in its rectangle, and the block's height.
     private static float BlockTop(Text text, in UiRect rect, out float blockHeight)
     {
-        var size = text.FontSize;
+        var size = text.LaidOutSize;
         var step = size * text.LineSpacing;
         blockHeight = size + ((text.Layout.Lines.Count - 1) * step);
         return text.VerticalAlignment switch
@@ -1295,7 +1304,7 @@ internal sealed class UiRenderer : IDisposable
     private static UiRect LayerBounds(Text text, in UiRect rect)
     {
         var lines = text.Layout.Lines;
-        var size = text.FontSize;
+        var size = text.LaidOutSize;
         var step = size * text.LineSpacing;
         var top = BlockTop(text, rect, out var blockHeight);
 
@@ -1323,7 +1332,7 @@ internal sealed class UiRenderer : IDisposable
     private unsafe void DrawLines(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, Vector2 offset, Raylib_cs.Color color)
     {
         var lines = text.Layout.Lines;
-        var size = text.FontSize;
+        var size = text.LaidOutSize;
         var step = size * text.LineSpacing;
         var top = BlockTop(text, rect, out _);
 

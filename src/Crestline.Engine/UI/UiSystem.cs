@@ -27,6 +27,8 @@ public sealed class UiSystem
     private long _serial;
     private Button? _pressed;
     private Button? _underPointer;
+    private readonly List<(Transform Holder, Vector2 Edge, Vector3 Home)> _anchors = [];
+    private (int Width, int Height) _anchoredFor;
 
     internal UiSystem()
     {
@@ -160,9 +162,46 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Keeps <paramref name="holder"/> (a node whose children are laid out on the 1280 x 720 canvas) against
+    /// the window's edges: <paramref name="edge"/> is -1 (left, bottom), 0 or 1 (right, top) on each axis, and
+    /// the holder moves out by the spare band on that side, whatever the window's shape. It moves at once and
+    /// again whenever the window changes size, shown or not, so a page that opens finds its bars in place.
+    /// </summary>
+    public void AnchorToEdge(Transform holder, Vector2 edge)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        _anchors.Add((holder, edge, holder.LocalPosition));
+        Place(holder, edge, holder.LocalPosition, new CanvasScaler(Rendering.Screen.Width, Rendering.Screen.Height).VisibleCanvas);
+    }
+
+    private void ApplyAnchors()
+    {
+        var size = (Rendering.Screen.Width, Rendering.Screen.Height);
+        if (size == _anchoredFor)
+        {
+            return;
+        }
+
+        _anchoredFor = size;
+        var visible = new CanvasScaler(size.Width, size.Height).VisibleCanvas;
+        _anchors.RemoveAll(static a => a.Holder.GameObject.IsDestroyed);
+        foreach (var (holder, edge, home) in _anchors)
+        {
+            Place(holder, edge, home, visible);
+        }
+    }
+
+    private static void Place(Transform holder, Vector2 edge, Vector3 rest, UiRect visible)
+    {
+        var spare = new Vector2(visible.Width - CanvasScaler.ReferenceWidth, visible.Height - CanvasScaler.ReferenceHeight) / 2f;
+        holder.LocalPosition = rest + new Vector3(edge.X * spare.X, edge.Y * spare.Y, 0f);
+    }
+
     /// <summary>Routes this frame's pointer (presses, releases and clicks), then the focus keys.</summary>
     internal void HandlePointer(InputState input)
     {
+        ApplyAnchors();
         FirePendingReleases();
         var button = ButtonAt(input.PointerPosition);
         if (input.PointerDown)

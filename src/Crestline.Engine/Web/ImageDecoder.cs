@@ -26,7 +26,7 @@ public static class ImageDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException("not a picture: " + e.Message, e);
+            throw new InvalidDataException("not a picture: " + Printable(e.Message), e);
         }
 
         if (info is not { } header || header.Width <= 0 || header.Height <= 0)
@@ -42,7 +42,7 @@ public static class ImageDecoder
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException("a damaged picture: " + e.Message, e);
+            throw new InvalidDataException("a damaged picture: " + Printable(e.Message), e);
         }
 
         // The header and the decoded picture agree for every well-formed file; check again all the same.
@@ -53,6 +53,21 @@ public static class ImageDecoder
         }
 
         return new Sprite(name, result.Width, result.Height, result.Data);
+    }
+
+    /// <summary>
+    /// The decoder's words fit for one log line: it quotes bytes of the file (a chunk name cut short is a run of
+    /// NULs), so control characters become '?', a long message is cut, and one with no words left says so.
+    /// </summary>
+    private static string Printable(string message)
+    {
+        var text = new string([.. message.Take(200).Select(c => char.IsControl(c) ? '?' : c)]);
+        if (!text.Any(char.IsLetter))
+        {
+            return "its data is cut short or broken";
+        }
+
+        return message.Length > 200 ? text + "..." : text;
     }
 
     private static void CheckSize(int width, int height, int maxSide)

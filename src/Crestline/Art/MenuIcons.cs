@@ -64,6 +64,14 @@ public static class MenuIcons
             .Segment(V(50 + (s * 16), 50) + o, V(50 - (s * 14), 20) + o, 17f, c);
     });
 
+    /// <summary>A chevron pointing up or down, for scrolling a list.</summary>
+    public static Sprite ChevronVertical(bool up, int size = UiIcons.DefaultSize) => Glyph(up ? "ChevronUp" : "ChevronDown", size, (p, c, o) =>
+    {
+        var s = up ? 1f : -1f;
+        p.Segment(V(20, 50 - (s * 14)) + o, V(50, 50 + (s * 16)) + o, 17f, c)
+            .Segment(V(50, 50 + (s * 16)) + o, V(80, 50 - (s * 14)) + o, 17f, c);
+    });
+
     /// <summary>A gold padlock, closed: a level still to be won.</summary>
     public static Sprite Padlock(int size = UiIcons.DefaultSize)
     {

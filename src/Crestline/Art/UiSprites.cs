@@ -50,6 +50,8 @@ public sealed class UiSprites
     private Sprite? _profile;
     private Sprite? _chevronLeft;
     private Sprite? _chevronRight;
+    private Sprite? _chevronUp;
+    private Sprite? _chevronDown;
     private Sprite? _padlock;
     private Sprite? _goBadge;
     private Sprite? _flagLeft;
@@ -131,6 +133,11 @@ public sealed class UiSprites
     public Sprite ChevronLeft => LazyInitializer.EnsureInitialized(ref _chevronLeft, static () => MenuIcons.Chevron(right: false));
 
     public Sprite ChevronRight => LazyInitializer.EnsureInitialized(ref _chevronRight, static () => MenuIcons.Chevron(right: true));
+
+    /// <summary>Up and down chevrons: scrolling a list.</summary>
+    public Sprite ChevronUp => LazyInitializer.EnsureInitialized(ref _chevronUp, static () => MenuIcons.ChevronVertical(up: true));
+
+    public Sprite ChevronDown => LazyInitializer.EnsureInitialized(ref _chevronDown, static () => MenuIcons.ChevronVertical(up: false));
 
     public Sprite Padlock => LazyInitializer.EnsureInitialized(ref _padlock, static () => MenuIcons.Padlock());
 

@@ -18,6 +18,9 @@ public static class ButtonNames
     /// <summary>Replay on the level failed and pause pages, and the round replay button of level complete.</summary>
     public const string Replay = "Replay";
 
+    /// <summary>The end pages' button that plays the race just raced as a replay.</summary>
+    public const string WatchReplay = "WatchReplay";
+
     /// <summary>The back button of the settings, level selection and garage pages, which the back key presses.</summary>
     public const string Back = "Back";
 

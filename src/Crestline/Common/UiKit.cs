@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crestline.Audio;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Color = Crestline.Engine.Rendering.Color;
@@ -79,6 +80,28 @@ public static class UiKit
         veil.Color = Dim with { A = MathF.Min(0.95f, Dim.A * 0.85f * strength) };
         veil.GradientBottom = Dim with { A = MathF.Min(0.95f, Dim.A * 1.15f * strength) };
         return veil;
+    }
+
+    /// <summary>
+    /// A holder under <paramref name="parent"/> kept against the window's edges: <paramref name="x"/> and
+    /// <paramref name="y"/> are -1 (left, bottom), 0 or 1 (right, top). Its children are placed as on the canvas.
+    /// </summary>
+    public static Transform Edge(Transform parent, string name, float x, float y)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        GameHost.Current.Ui.AnchorToEdge(go.Transform, new Vector2(x, y));
+        return go.Transform;
+    }
+
+    /// <summary>The holders of a bar along the top (or bottom) edge; the middle one first, so a strip put there draws under the rest.</summary>
+    public static EdgeBar Bar(Transform parent, string name, bool top)
+    {
+        var y = top ? 1f : -1f;
+        var middle = Edge(parent, name + "Middle", 0f, y);
+        var left = Edge(parent, name + "Left", -1f, y);
+        var right = Edge(parent, name + "Right", 1f, y);
+        return new EdgeBar(left, middle, right);
     }
 
     /// <summary>The blue framed panel of pop-ups.</summary>

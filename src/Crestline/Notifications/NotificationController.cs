@@ -168,13 +168,20 @@ public sealed class NotificationController : Component
         lasttime = stored;
         if (h / Interval > 1)
         {
-            var r = (long)Math.Round(h, MidpointRounding.ToEven);
-            var m = (int)(r % Interval);
-            var extra = m != 0 ? Interval - m : 0;
-            var t = (long)Math.Truncate(h);
-            var n = (int)Math.Clamp(((long)Interval * TotalNotivationsCount - t) / Interval, 0, Math.Max(0, TotalNotivationsCount));
+            // The planned notifications lie an interval apart, the last at the saved time: those still ahead
+            // count against the total, and the chain goes on from the last of them. (Planning "n" from the
+            // whole hours of h, as before, posted one more for every relaunch within the planned span, since a
+            // count of 0 still posts one, and re-aligned the series on whole hours from now, so the count of
+            // those ahead drifted.)
+            var ahead = (long)Math.Ceiling((h / Interval) - 1e-9);
+            var n = (int)Math.Clamp(TotalNotivationsCount - ahead, 0, Math.Max(0, TotalNotivationsCount));
             NoOfNotificationsToSet = n;
-            lasttime = now.AddHours(((double)Interval * (TotalNotivationsCount - n)) - extra);
+            if (n == 0)
+            {
+                Log.Line(string.Create(CultureInfo.InvariantCulture, $"{ahead} notifications lie ahead of the {TotalNotivationsCount} planned: none posted"));
+                return;
+            }
+
             SetNotification(n);
         }
         else if (h <= 0)
@@ -270,7 +277,7 @@ public sealed class NotificationController : Component
         Log.Line($"Notification received: {notification.Body} displayType={notification.DisplayType} data={DataText(notification.Data)}");
     }
 
-    /// <summary>The player opened a notification: pays its "coins", if a whole number, then clears the tray.</summary>
+    /// <summary>The player opened a notification: pays its "coins", if a whole number; the rest of the tray stays.</summary>
     public void HandleNotificationOpened(PushOpenedResult result)
     {
         ArgumentNullException.ThrowIfNull(result);
@@ -297,7 +304,7 @@ public sealed class NotificationController : Component
             }
         }
 
-        Service?.ClearNotifications();
+        // The others in the tray stay there: each pays when it is opened.
     }
 
     public void Belltide_permissionObserver(PushStateChange change) => LogChange("permission", change);

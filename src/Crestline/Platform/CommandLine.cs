@@ -21,6 +21,8 @@ public static class CommandLine
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
           --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Endless, Showroom, AdTest, Sandbox)
           --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
+          --replay FILE          watch the replay FILE (a level's best is replays/levelNN-best.crr in the data
+                                 directory; give --level-file too for a replay of a level designer's file)
           --driver bot           let the built-in driving bot drive the player's truck
           --width W --height H   window size in pixels (default 1280 x 720)
           --fullscreen           start in full screen (F11 toggles it while playing)
@@ -98,6 +100,9 @@ public static class CommandLine
                         break;
                     case "--level-file":
                         o = o with { LevelFile = Value() };
+                        break;
+                    case "--replay":
+                        o = o with { ReplayFile = Value() };
                         break;
                     case "--driver":
                         var driver = Value();

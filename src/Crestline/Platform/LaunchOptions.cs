@@ -33,6 +33,9 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many real seconds.</summary>
     public float? QuitAfter { get; init; }
 
+    /// <summary>A replay to watch at once, or null.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>A level file to race as level 1 instead of the campaign's.</summary>
     public string? LevelFile { get; init; }
 

@@ -2,7 +2,6 @@ using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.GameServices;
 using Crestline.Platform.Profile;
-using Crestline.Progress;
 using Crestline.Scenes.Pages;
 
 namespace Crestline.Scenes;
@@ -29,7 +28,7 @@ public static class PlayServicesTemplate
         (10, "Double Digits", "Win level 10."),
     ];
 
-    /// <summary>The achievements of the progression past the campaign, in <see cref="ProgressAchievement"/> order: title and description.</summary>
+    /// <summary>The achievements of the progression past the campaign, in the order of their enumeration (first upgrade, a truck fully upgraded, 1 km, 5 km, a week of daily rewards): title and description.</summary>
     public static readonly (string Title, string Description)[] ProgressAchievements =
     [
         ("Tuned Up", "Buy an upgrade."),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Crestline.Art;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Physics2D;
 using Crestline.Engine.Rendering;
@@ -106,7 +107,12 @@ public static class RaceScene
         camera.AddComponent<CamFollower>();
         RaceScenery.Build(scene, cam, level, profile, surface);
 
-        RaceUi.Build(scene, levelNumber).Feedback.sparkle = CoinSparkle(scene);
+        var ui = RaceUi.Build(scene, levelNumber);
+        ui.Feedback.sparkle = CoinSparkle(scene);
+        if (recorder.Watching)
+        {
+            ReplayBar.Build(ui, UiSprites.Shared);
+        }
     }
 
     /// <summary>

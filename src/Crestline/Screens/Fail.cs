@@ -39,6 +39,18 @@ public sealed class Fail : Component
     public GameObject? shareBtn;
     public GameObject? moregamesBtn;
 
+    /// <summary>The button that plays the race just lost as a replay.</summary>
+    public GameObject? watchReplay;
+
+    /// <summary>Plays the race just raced as a replay.</summary>
+    public void WatchReplayClick()
+    {
+        if (RaceReplays.Last is { } run)
+        {
+            ReplayLaunch.Watch(run);
+        }
+    }
+
     /// <summary>The reason shown after the opponent crossed the finish first.</summary>
     public const string OpponentWonReason = "Opponent won!";
 
@@ -129,6 +141,7 @@ public sealed class Fail : Component
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);
         }
 
+        watchReplay?.SetActive(RaceReplays.Last is not null);
         PlayEntrance();
         if (failreasonstatus is not null)
         {
@@ -151,6 +164,7 @@ public sealed class Fail : Component
         ScaleFromZero(home, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(shareBtn, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(moregamesBtn, 1f, 0.4f, EaseType.EaseOutBack);
+        ScaleFromZero(watchReplay, 1f, 0.5f, EaseType.EaseOutBack);
         MoveFromY(downstrip, -100f, 1f, 0.8f, EaseType.EaseOutSine);
         MoveFromY(rate, -100f, 1f, 1.0f, EaseType.EaseOutBack);
         MoveFromY(topstrip, 1200f, 1f, 1.0f, EaseType.EaseOutSine);

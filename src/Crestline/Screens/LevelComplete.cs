@@ -7,6 +7,7 @@ using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Replays;
 using Crestline.Services;
 using static Crestline.Common.PageMotion;
 
@@ -44,6 +45,35 @@ public sealed class LevelComplete : Component
     public GameObject? centerpop;
     public GameObject? shareBtn;
     public GameObject? moregamesBtn;
+
+    /// <summary>The button that plays the race just won again as a replay.</summary>
+    public GameObject? watchReplay;
+
+    /// <summary>The level's best time: "NEW BEST" and by how much after a faster finish, else the best kept.</summary>
+    public Text? bestLine;
+
+    /// <summary>Plays the race just raced as a replay.</summary>
+    public void WatchReplayClick()
+    {
+        if (RaceReplays.Last is { } run)
+        {
+            ReplayLaunch.Watch(run);
+        }
+    }
+
+    /// <summary>What the best-time line says after a race of <paramref name="level"/>: a new best and by how much, or the best kept.</summary>
+    public static string BestText(int level, BestTimeChange? change)
+    {
+        if (change is { Level: var l } && l == level)
+        {
+            return change.PreviousMilliseconds is { } before
+                ? "NEW BEST " + RaceTimes.Split((change.Milliseconds - before) / 1000f)
+                : "NEW BEST " + RaceTimes.Text(change.Milliseconds);
+        }
+
+        var best = BestRuns.BestMilliseconds(level);
+        return best > 0 ? "BEST " + RaceTimes.Text(best) : string.Empty;
+    }
 
     public void HomeClick()
     {
@@ -158,6 +188,14 @@ public sealed class LevelComplete : Component
             SelectLevel.UnlockLevel(level + 1);
         });
 
+        if (bestLine is not null)
+        {
+            bestLine.Value = BestText(level, RaceReplays.LastBest);
+            bestLine.Transform.Parent!.GameObject.SetActive(bestLine.Value.Length > 0);
+        }
+
+        watchReplay?.SetActive(RaceReplays.Last is not null);
+
         // Level selection opens on the level after this one (this one again after the last level).
         SelectLevel.LevelToFocus = Math.Min(level + 1, Upgrade.totallevels);
 
@@ -198,5 +236,7 @@ public sealed class LevelComplete : Component
         ScaleFromZero(next, 0.75f, 1.7f, EaseType.EaseOutSine);
         ScaleFromZero(shareBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
         ScaleFromZero(moregamesBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
+        ScaleFromZero(watchReplay, 0.75f, 1.2f, EaseType.EaseOutSine);
+        ScaleFromZero(bestLine?.Transform.Parent?.GameObject, 0.6f, 1.9f, EaseType.EaseOutBack);
     }
 }

@@ -3,6 +3,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.UI;
+using Crestline.Race;
 
 namespace Crestline.Screens;
 
@@ -15,7 +16,8 @@ public sealed class RaceBackKey : Component
 {
     protected override void Update()
     {
-        if (!GameInput.BackPressed || UIManager.Instance is not { } ui)
+        // A replay's own controls take the back key.
+        if (!GameInput.BackPressed || UIManager.Instance is not { } ui || RaceRecorder.obj is { Watching: true })
         {
             return;
         }

@@ -98,6 +98,9 @@ public sealed partial class AdManager : Component
     /// <summary>Wait before the interstitial of the level selection and garage pages, seconds.</summary>
     public float LsAdDelay;
 
+    /// <summary>The most characters of a rate or share prompt's text the remote configuration may set; the rest is cut.</summary>
+    public const int MaxPromptText = 200;
+
     /// <summary>The most coins the remote configuration may have a rate or share prompt pay.</summary>
     public const int MaxPromptCoins = 10_000;
 

@@ -351,8 +351,8 @@ public sealed class XMLReader : Component
         ads.SetInitialAdIndex();
 
         var desc = Child(root, "Desc");
-        ads.RateDesc = Text(desc, "RateDesc", nameof(AdManager.RateDesc), report);
-        ads.ShareDesc = Text(desc, "ShareDesc", nameof(AdManager.ShareDesc), report);
+        ads.RateDesc = PromptText(desc, "RateDesc", nameof(AdManager.RateDesc), report);
+        ads.ShareDesc = PromptText(desc, "ShareDesc", nameof(AdManager.ShareDesc), report);
 
         var delays = Child(root, "Addelay");
         ads.LcAdDelay = Decimal(delays, "lcaddelay", nameof(AdManager.LcAdDelay), report);
@@ -502,6 +502,50 @@ public sealed class XMLReader : Component
         var value = Attribute(element, name);
         report.Applied.Add($"{Where(element, name)} -> {field} = \"{value}\"");
         return value;
+    }
+
+    /// <summary>
+    /// A prompt's text as the page shows it: at most <see cref="AdManager.MaxPromptText"/> characters (a longer
+    /// one is cut and ends in "..."), each with at most two combining marks, and no control characters but line
+    /// breaks.
+    /// </summary>
+    private static string PromptText(XElement element, string name, string field, RemoteDocumentReport report)
+    {
+        var value = Attribute(element, name);
+        var kept = new System.Text.StringBuilder();
+        var characters = StringInfo.GetTextElementEnumerator(value);
+        var count = 0;
+        var cut = false;
+        while (characters.MoveNext())
+        {
+            if (count == AdManager.MaxPromptText)
+            {
+                cut = true;
+                break;
+            }
+
+            var character = (string)characters.Current;
+            var marks = 0;
+            foreach (var c in character)
+            {
+                var mark = CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
+                if (mark && ++marks > 2)
+                {
+                    cut = true;
+                    continue;
+                }
+
+                kept.Append(char.IsControl(c) && c != '\n' ? ' ' : c);
+            }
+
+            count++;
+        }
+
+        var text = cut && count == AdManager.MaxPromptText ? kept.ToString().TrimEnd() + "..." : kept.ToString();
+        report.Applied.Add(cut
+            ? string.Create(CultureInfo.InvariantCulture, $"{Where(element, name)} -> {field} = \"{text}\" (cut from {value.Length} characters)")
+            : $"{Where(element, name)} -> {field} = \"{text}\"");
+        return text;
     }
 
     private static int Integer(XElement element, string name, string field, RemoteDocumentReport report, int max = int.MaxValue)

@@ -68,6 +68,49 @@ public sealed class WindowSmokeTests
     }
 
     [SkippableFact]
+    public void A_text_shrunk_to_fit_stays_inside_its_box_however_long_it_is()
+    {
+        SkipWithoutDisplay();
+
+        using var dir = new TempDirectory();
+        var path = dir.File("fit.png");
+        var backend = new RaylibBackend(Width, Height);
+        using (var host = new GameHost(backend, new MemorySettingsStore()))
+        {
+            host.Scenes.Add("Fit", scene =>
+            {
+                var canvas = new GameObject("canvas");
+                canvas.AddComponent<Canvas>();
+                scene.Add(canvas);
+
+                // Canvas boxes of 600 x 100 and 600 x 60: on screen (half size) x 20 to 320, y 100 to 150 and 230 to 260.
+                var wrapped = UiChild(canvas, "wrapped", new Vector2(340f, 470f), new Vector2(600f, 100f)).AddComponent<Text>();
+                wrapped.Value = string.Concat(Enumerable.Repeat("W", 5000)) + " the end";
+                wrapped.WordWrap = true;
+                var line = UiChild(canvas, "line", new Vector2(340f, 230f), new Vector2(600f, 60f)).AddComponent<Text>();
+                line.Value = string.Concat(Enumerable.Repeat("Wide words never end ", 400));
+                foreach (var text in new[] { wrapped, line })
+                {
+                    text.FontSize = 40f;
+                    text.Color = Color.White;
+                    text.ShrinkToFit = true;
+                }
+            });
+            host.Start("Fit");
+            host.AdvanceFrames(3);
+            Assert.True(backend.SaveScreenshot(path));
+        }
+
+        using var shot = new Screenshot(path);
+        Assert.True(shot.DistinctColors(20, 100, 320, 150) >= 5, "no text in the wrapped box");
+        Assert.True(shot.DistinctColors(20, 230, 320, 260) >= 5, "no text in the single line's box");
+        foreach (var (x0, y0, x1, y1) in new[] { (0, 0, Width, 96), (0, 154, Width, 226), (0, 264, Width, Height), (324, 0, Width, Height) })
+        {
+            Assert.True(shot.DistinctColors(x0, y0, x1, y1, step: 2) == 1, $"text drawn outside its box, in {x0},{y0} to {x1},{y1}");
+        }
+    }
+
+    [SkippableFact]
     public void A_sprite_drawn_in_one_window_is_uploaded_again_in_the_next()
     {
         SkipWithoutDisplay();

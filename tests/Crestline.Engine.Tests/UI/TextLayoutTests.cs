@@ -46,6 +46,29 @@ public sealed class TextLayoutTests
         Assert.Equal(25f, layout.Width, 3);
     }
 
+    /// <summary>Text, box (width x height, line spacing 1), wrapping; the size used and the lines kept.</summary>
+    public static TheoryData<string, float, float, bool, float, string[]> Fits => new()
+    {
+        { "ab cd", 10f, 10f, true, 2f, ["ab cd"] },
+        { "ab cd", 4f, 3.5f, true, 1.62f, ["ab", "cd"] },
+        { "abcdefgh", 4f, 2f, true, 1f, ["abcd", "efgh"] },
+        { "abcdefghijkl", 4f, 2f, true, 1f, ["abcd", "efgh"] },
+        { "abcdefghijkl", 5f, 1f, false, 1f, ["abcde"] },
+        { "one\ntwo\nthree\nfour", 10f, 3f, false, 1f, ["one", "two", "three"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void A_text_fit_to_a_box_shrinks_to_its_smallest_and_then_leaves_out_what_does_not_fit(string text, float width, float height, bool wrap, float size, string[] expected)
+    {
+        var layout = new TextLayout();
+        var used = layout.Fit(text, 2f, 1f, width, height, wrap, 1f, new Monospace());
+        Assert.Equal(size, used, 3);
+        Assert.Equal(expected, layout.Lines.Select(l => text.Substring(l.Start, l.Length)));
+        Assert.True(layout.Width <= width + 1e-4f);
+        Assert.True(used + ((layout.Lines.Count - 1) * used) <= height + 1e-4f);
+    }
+
     private sealed class Monospace : IGlyphMetrics
     {
         public float Advance(int codepoint) => 1f;

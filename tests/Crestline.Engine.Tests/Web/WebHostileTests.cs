@@ -117,6 +117,39 @@ public sealed class WebHostileTests
         Assert.NotNull(dtd.XmlError);
     }
 
+    [Fact]
+    public void A_picture_cut_short_is_refused_in_one_printable_line()
+    {
+        var png = File.ReadAllBytes(Path.Combine(Repo(), "remote", "ads2018", "img", "game1.png"));
+        var cuts = Enumerable.Range(1, 40).Select(n => png.Length * n / 41).Append(png.Length - 25).Append(33);
+        var refusals = 0;
+        foreach (var cut in cuts)
+        {
+            try
+            {
+                ImageDecoder.Decode("cut", png[..cut], 2048);
+            }
+            catch (InvalidDataException e)
+            {
+                refusals++;
+                Assert.False(e.Message.Any(char.IsControl), $"cut at {cut}: {e.Message.Replace("\0", "\\0", StringComparison.Ordinal)}");
+            }
+        }
+
+        Assert.True(refusals > 0);
+    }
+
+    private static string Repo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!Directory.Exists(Path.Combine(dir!.FullName, "remote")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir.FullName;
+    }
+
     /// <summary>An address of this computer that is not a loopback one, or null when it has none.</summary>
     private static string? OwnAddress() =>
         NetworkInterface.GetAllNetworkInterfaces()

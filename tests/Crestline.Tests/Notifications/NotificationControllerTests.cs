@@ -22,7 +22,12 @@ public sealed class NotificationControllerTests
     [InlineData(3, 144.0, 100.0, new double[0], 144.0)]
     [InlineData(3, 144.0, 150.0, new[] { 198.0, 246.0, 294.0 }, 294.0)]
     [InlineData(1, 48.0, 10.0, new double[0], 48.0)]
-    [InlineData(1, 148.0, 48.0, new[] { 52.0 + 48.0 }, 52.0 + 48.0)]
+    // After the clock went back a day, three lie ahead of the one planned: nothing more.
+    [InlineData(1, 148.0, 48.0, new double[0], 148.0)]
+    // Relaunches within the planned span: what lies ahead counts against the total, so nothing piles up.
+    [InlineData(2, 96.0, 1.0, new double[0], 96.0)]
+    [InlineData(3, 144.0, 80.0, new[] { 192.0 }, 192.0)]
+    [InlineData(3, 144.0, 47.5, new double[0], 144.0)]
     public void Planning_posts_what_the_saved_time_leaves_to_plan(int total, double? savedHours, double nowHours, double[] postedHours, double savedAfter)
     {
         var store = new KeptStore();
@@ -226,7 +231,7 @@ public sealed class NotificationControllerTests
     [InlineData("10000", 10_000)]
     [InlineData("10001", 0)]
     [InlineData("2147483647", 0)]
-    public void Opening_pays_the_coins_of_its_data_when_they_are_a_whole_number_and_always_clears_the_tray(string? coins, int paid)
+    public void Opening_pays_the_coins_of_its_data_when_they_are_a_whole_number_and_leaves_the_rest_of_the_tray(string? coins, int paid)
     {
         var service = new ScriptedPushService();
         using var rig = Launch(new KeptStore(), new ManualClock(T), service);
@@ -236,7 +241,7 @@ public sealed class NotificationControllerTests
         rig.Controller.HandleNotificationOpened(new PushOpenedResult(new PushNotification("Free coins inside", data, PushDisplayType.Notification)));
 
         Assert.Equal(100 + paid, GameManager.Coins);
-        Assert.Equal(1, service.Clears);
+        Assert.Equal(0, service.Clears);
         var popUp = PopUp!;
         Assert.Equal(paid > 0, popUp.GameObject.ActiveSelf);
         if (coins == "50")

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Crestline.Engine.Core;
+using Crestline.Services;
 using Crestline.TestSupport;
 
 namespace Crestline.Tests.Services;
@@ -139,6 +140,27 @@ public sealed class RemoteConfigTests
         loader.Settle();
         Assert.Equal((rateCoins, shareCoins), (loader.Ads.RateCoins, loader.Ads.ShareCoins));
         Assert.Equal(stoppedAt, loader.Reader.CommonReport.StoppedAt);
+    }
+
+    public static TheoryData<string, string> PromptTexts => new()
+    {
+        { "Rate us!", "Rate us!" },
+        { new string('x', 335_000), new string('x', AdManager.MaxPromptText) + "..." },
+        { string.Concat(Enumerable.Repeat("word ", 80_000)), string.Concat(Enumerable.Repeat("word ", AdManager.MaxPromptText / 5)).TrimEnd() + "..." },
+        { "Z" + new string('\u0301', 1200) + "ap", "Z\u0301\u0301ap" },
+        { "two&#10;lines&#9;tab", "two\nlines tab" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PromptTexts))]
+    public void A_prompt_text_is_kept_to_what_its_page_can_show(string sent, string kept)
+    {
+        var escaped = System.Security.SecurityElement.Escape(sent).Replace("&amp;#", "&#", StringComparison.Ordinal);
+        using var server = LoaderHost.SampleServer().Serve(CommonPath, LoopbackRoute.Text(Regex.Replace(Sample(), "RateDesc=\"[^\"]*\"", $"RateDesc=\"{escaped}\"")));
+        using var loader = LoaderHost.Start(server);
+        loader.Settle();
+        Assert.Equal(kept, loader.Ads.RateDesc);
+        Assert.True(loader.Reader.CommonReport.Complete);
     }
 
     [Theory]

@@ -76,9 +76,10 @@ public sealed partial class RemoteFuzzTests
                     Assert.InRange(sprite.Height, 1, 2048);
                     Assert.Equal(sprite.Width * sprite.Height * 4, sprite.Pixels.Length);
                 }
-                catch (InvalidDataException)
+                catch (InvalidDataException e)
                 {
-                    // Refused with a reason: the request reports it as its error.
+                    // Refused with a reason fit for one log line: the request reports it as its error.
+                    Assert.DoesNotContain(e.Message, char.IsControl);
                 }
             }),
             iter: Inputs(4),

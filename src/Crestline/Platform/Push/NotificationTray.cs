@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 
 namespace Crestline.Platform.Push;
@@ -8,8 +9,9 @@ namespace Crestline.Platform.Push;
 /// <summary>
 /// The game's own notification tray, drawn over every scene for the local push service. A notification that
 /// comes due drops down as a banner for a few seconds; the bell at the top of the menu pages shows how many
-/// wait and opens the tray, a list of them. Tapping a banner or a card opens that notification. It runs on
-/// real time, so it also works while the game is paused.
+/// wait and opens the tray, a list of every one of them, newest first, which scrolls when they do not fit.
+/// Tapping a banner or a card opens that notification (the others stay). It runs on real time, so it also
+/// works while the game is paused.
 /// </summary>
 public sealed class NotificationTray : Component
 {
@@ -40,7 +42,13 @@ public sealed class NotificationTray : Component
     public Text? Empty;
     public Button? ClearAll;
 
+    /// <summary>The buttons that scroll the list by a card, and the line saying which cards show of how many.</summary>
+    public Button? ScrollUp;
+    public Button? ScrollDown;
+    public Text? Shown;
+
     private readonly List<long> _cardIds = [];
+    private int _first;
     private long _bannerId = -1;
     private float _bannerLeft;
 
@@ -50,11 +58,22 @@ public sealed class NotificationTray : Component
     /// <summary>The notification the banner shows, or -1.</summary>
     public long BannerId => Banner is { GameObject.ActiveSelf: true } ? _bannerId : -1;
 
-    /// <summary>Opens the tray's list.</summary>
+    /// <summary>Where the list starts: how many newer notifications lie above its first card.</summary>
+    public int FirstShown => _first;
+
+    /// <summary>Opens the tray's list, at the newest notification.</summary>
     public void OpenTray()
     {
         HideBanner();
+        _first = 0;
         Panel?.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Scrolls the list by <paramref name="cards"/> (positive: towards the older ones), as far as it goes.</summary>
+    public void Scroll(int cards)
+    {
+        _first += cards;
         Refresh();
     }
 
@@ -138,6 +157,11 @@ public sealed class NotificationTray : Component
             }
         }
 
+        // The mouse wheel scrolls the open list: a notch towards the player (down) shows older ones.
+        if (IsOpen && GameHost.Current.Input.ScrollWheel is var wheel and not 0f)
+        {
+            Scroll(wheel < 0f ? 1 : -1);
+        }
     }
 
     private void OnSceneLoaded(Scene scene)
@@ -215,16 +239,17 @@ public sealed class NotificationTray : Component
 
         _cardIds.Clear();
         var newest = delivered.OrderByDescending(n => n.DeliverAtUtc).ThenByDescending(n => n.Id).ToList();
+        _first = Math.Clamp(_first, 0, Math.Max(0, newest.Count - Cards.Count));
         for (var i = 0; i < Cards.Count; i++)
         {
-            var shown = i < newest.Count;
+            var shown = _first + i < newest.Count;
             Cards[i].GameObject.SetActive(shown);
             if (!shown)
             {
                 continue;
             }
 
-            var n = newest[i];
+            var n = newest[_first + i];
             _cardIds.Add(n.Id);
             CardBodies[i].Value = n.Body;
             CardTimes[i].Value = When(n.DeliverAtUtc);
@@ -233,6 +258,23 @@ public sealed class NotificationTray : Component
 
         Empty?.GameObject.SetActive(newest.Count == 0);
         ClearAll?.GameObject.SetActive(newest.Count > 0);
+        var scrolls = newest.Count > Cards.Count;
+        SetScroll(ScrollUp, scrolls, _first > 0);
+        SetScroll(ScrollDown, scrolls, _first + Cards.Count < newest.Count);
+        if (Shown is not null)
+        {
+            Shown.GameObject.SetActive(scrolls);
+            Shown.Value = string.Create(CultureInfo.InvariantCulture, $"{_first + 1}\u2013{Math.Min(newest.Count, _first + Cards.Count)} of {newest.Count}");
+        }
+    }
+
+    private static void SetScroll(Button? button, bool shown, bool usable)
+    {
+        if (button is not null)
+        {
+            button.GameObject.SetActive(shown);
+            button.Interactable = usable;
+        }
     }
 
     private static void ShowCoins(Text label, PlannedNotification n)

@@ -45,6 +45,11 @@ public static class EndPages
         lc.timetxt = ResultRow(plate.Transform, 36f, icons.Clock, UiKit.TextDark, "TIME", ": 00:00:00");
         lc.rewardtxt = ResultRow(plate.Transform, -36f, icons.Coin, Color.White, "REWARD", ": 0");
         var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
+        var watch = UiKit.Button(p, ButtonNames.WatchReplay, new Vector2(-196f, -112f), new Vector2(184f, 62f), UiTone.Blue, icons.Camera, "REPLAY", 24f);
+
+        // Over the panel's top right corner, tilted like a sticker.
+        var best = UiKit.Ribbon(p, "Best", new Vector2(214f, 178f), new Vector2(236f, 46f), UiTone.Green, string.Empty, 24f);
+        best.Transform.Parent!.LocalRotation = Angles.Z(-6f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
@@ -75,6 +80,8 @@ public static class EndPages
         lc.centerpop = panel.GameObject;
         lc.shareBtn = share.GameObject;
         lc.moregamesBtn = moreGames.GameObject;
+        lc.watchReplay = watch.GameObject;
+        lc.bestLine = best;
 
         next.OnClick += lc.NextClick;
         home.OnClick += lc.HomeClick;
@@ -88,6 +95,7 @@ public static class EndPages
         frame.MoreGames.OnClick += lc.MoreFreeGamesClick;
         frame.WatchVideo.OnClick += lc.WatchVideo_50Click;
         doubleUp.OnClick += lc.WatchVideoDoubleReward;
+        watch.OnClick += lc.WatchReplayClick;
         share.OnClick += lc.ShareClick;
         moreGames.OnClick += lc.MoreGamesClick;
         ServiceButtons.Share(share);
@@ -110,14 +118,16 @@ public static class EndPages
         var (_, _, redRim) = UiKit.Tone(UiTone.Red);
         var title = UiKit.Title(p, "Title", new Vector2(0f, 104f), new Vector2(560f, 70f), "LEVEL FAILED", 56f, redRim);
         title.Color = Color.FromHex("#FFE3D6");
-        var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 4f), new Vector2(500f, 96f));
-        var reason = UiKit.Label(plate.Transform, "FailReason", Vector2.Zero, new Vector2(480f, 90f), Screens.Fail.failreason, 36f, UiKit.TextDark);
+        var plate = UiKit.Plate(p, "Reason", new Vector2(0f, 8f), new Vector2(500f, 104f));
+        var reason = UiKit.Label(plate.Transform, "FailReason", new Vector2(0f, 16f), new Vector2(480f, 56f), Screens.Fail.failreason, 36f, UiKit.TextDark);
         reason.ShadowColor = Color.Clear;
-        UiKit.Label(p, "Tip", new Vector2(0f, -74f), new Vector2(540f, 30f), "Tip: lean in the air to land on both wheels", 21f, new Color(1f, 1f, 1f, 0.82f), bold: false);
+        var tip = UiKit.Label(plate.Transform, "Tip", new Vector2(0f, -28f), new Vector2(480f, 28f), "Tip: lean in the air to land on both wheels", 19f, UiKit.TextDark.WithAlpha(0.7f), bold: false);
+        tip.ShadowColor = Color.Clear;
+        var watch = UiKit.Button(p, ButtonNames.WatchReplay, new Vector2(0f, -80f), new Vector2(200f, 56f), UiTone.Blue, icons.Camera, "REPLAY", 24f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-236f, -176f), 78f, UiTone.Blue, icons.Share);
         var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-124f, -176f), 104f, UiTone.Orange, icons.Home);
-        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "REPLAY", 36f, 34f);
+        var reply = UiKit.Button(p, ButtonNames.Replay, new Vector2(60f, -176f), new Vector2(222f, 104f), UiTone.Green, icons.Replay, "RETRY", 36f, 34f);
         var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(236f, -176f), 78f, UiTone.Purple, icons.Gamepad);
 
         var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 548f), new Vector2(310f, 80f), UiTone.Red, "LEVEL 1", 44f);
@@ -143,8 +153,10 @@ public static class EndPages
         fail.failreasonstatus = reason;
         fail.shareBtn = share.GameObject;
         fail.moregamesBtn = moreGames.GameObject;
+        fail.watchReplay = watch.GameObject;
 
         reply.OnClick += fail.ReplayClick;
+        watch.OnClick += fail.WatchReplayClick;
         home.OnClick += fail.HomeClick;
         frame.Levels.OnClick += fail.ReplayClick;
         frame.Garage.OnClick += RaceUi.OpenGarage;
@@ -181,13 +193,16 @@ public static class EndPages
         return text;
     }
 
-    /// <summary>The strips and the buttons on them, each a direct child of the page.</summary>
+    /// <summary>The strips and the buttons on them, in the page's bars along the window's top and bottom edges.</summary>
     private static EndFrame Frame(Transform page, UiSprites icons, UiTone accent)
     {
-        var up = UiKit.Strip(page, "UpStrip", TopY, 76f, top: true);
-        var down = UiKit.Strip(page, "DownStrip", BottomY, 92f, top: false);
+        // The strips and what lies on them keep to the window's edges, whatever its shape.
+        var topBar = UiKit.Bar(page, "Top", top: true);
+        var bottomBar = UiKit.Bar(page, "Bottom", top: false);
+        var up = UiKit.Strip(topBar.Middle, "UpStrip", TopY, 76f, top: true);
+        var down = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 92f, top: false);
 
-        var moreGames = UiKit.Button(page, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         // Over the button's corner but inside the bar, which runs to the top of the screen.
         var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(104f, 14f), new Vector2(58f, 30f)).AddComponent<Image>();
         var (badgeTop, badgeBottom, _) = UiKit.Tone(UiTone.Red);
@@ -200,15 +215,15 @@ public static class EndPages
         var count = UiKit.Label(badge.Transform, "Count", Vector2.Zero, new Vector2(58f, 30f), "NEW", 17f);
         count.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
 
-        var video = UiKit.Button(page, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = CoinsPill.Build(page, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(872f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1126f, TopY), 232f, icons.Coin, 56f);
 
-        var rate = UiKit.RoundButton(page, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
-        var subscribe = UiKit.RoundButton(page, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);
-        var like = UiKit.RoundButton(page, "Like", new Vector2(256f, BottomY), 76f, UiTone.Blue, icons.ThumbUp);
-        var follow = UiKit.RoundButton(page, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
-        var garage = UiKit.Button(page, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
-        var levels = UiKit.Button(page, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
+        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 76f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(164f, BottomY), 76f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(256f, BottomY), 76f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(348f, BottomY), 76f, UiTone.Blue, icons.Follow);
+        var garage = UiKit.Button(bottomBar.Right, "Garage", new Vector2(914f, BottomY), new Vector2(206f, 70f), UiTone.Blue, icons.Truck, "GARAGE", 28f);
+        var levels = UiKit.Button(bottomBar.Right, "Levels", new Vector2(1140f, BottomY), new Vector2(206f, 70f), accent == UiTone.Red ? UiTone.Orange : UiTone.Green, icons.Grid, "LEVELS", 28f);
         ServiceButtons.MoreGames(moreGames);
         ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return new EndFrame(up.GameObject, down.GameObject, moreGames, count, video, coins, rate, subscribe, like, follow, garage, levels);

@@ -87,29 +87,31 @@ public static class GaragePage
         var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
         garage.ShareBtn = share.GameObject;
 
-        // Top bar.
-        var stripTop = UiKit.Strip(page.Transform, "StripTop", TopY, 76f, top: true);
+        // Top bar, kept to the window's top edge whatever its shape.
+        var topBar = UiKit.Bar(page.Transform, "Top", top: true);
+        var stripTop = UiKit.Strip(topBar.Middle, "StripTop", TopY, 76f, top: true);
         garage.striptop = stripTop.GameObject;
 
         // The back button rides in on the strip.
         var back = UiKit.RoundButton(stripTop.Transform, ButtonNames.Back, new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
-        var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
-        var heading = UiKit.Ribbon(page.Transform, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
-        var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var heading = UiKit.Ribbon(topBar.Middle, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         garage.mg = moreGames.GameObject;
         garage.headd = heading.Transform.Parent!.GameObject;
         garage.watchvidcons = video.GameObject;
         garage.coins = coins.GameObject;
         garage.totalcoins = coins.coinsTxt;
 
-        // Bottom bar.
-        garage.downstrip = UiKit.Strip(page.Transform, "DownStrip", BottomY, 84f, top: false).GameObject;
-        var rate = UiKit.RoundButton(page.Transform, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
-        var subscribe = UiKit.RoundButton(page.Transform, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
-        var like = UiKit.RoundButton(page.Transform, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
-        var follow = UiKit.RoundButton(page.Transform, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
-        var settings = UiKit.RoundButton(page.Transform, "Settings", new Vector2(1208f, BottomY), 70f, UiTone.Blue, icons.Gear);
+        // Bottom bar, kept to the window's bottom edge.
+        var bottomBar = UiKit.Bar(page.Transform, "Bottom", top: false);
+        garage.downstrip = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 84f, top: false).GameObject;
+        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
+        var settings = UiKit.RoundButton(bottomBar.Right, "Settings", new Vector2(1208f, BottomY), 70f, UiTone.Blue, icons.Gear);
         garage.rate = rate.GameObject;
         garage.sub = subscribe.GameObject;
         garage.fbl = like.GameObject;

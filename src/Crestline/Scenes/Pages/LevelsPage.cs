@@ -50,16 +50,19 @@ public static class LevelsPage
             tile.OnRefused += () => select.OnLockedClick(level);
         }
 
-        UiKit.Strip(page.Transform, "TopStrip", MenuPages.TopY, 76f, top: true);
-        var back = UiKit.RoundButton(page.Transform, ButtonNames.Back, new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
-        var video = UiKit.Button(page.Transform, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
-        CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
-        var hint = UiKit.Label(page.Transform, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
-        select.notice = UiKit.Notice(page.Transform, "LockNotice", new Vector2(640f, 42f));
+        // The top strip and the bottom line keep to the window's edges, whatever its shape.
+        var topBar = UiKit.Bar(page.Transform, "Top", top: true);
+        var bottomBar = UiKit.Bar(page.Transform, "Bottom", top: false);
+        UiKit.Strip(topBar.Middle, "TopStrip", MenuPages.TopY, 76f, top: true);
+        var back = UiKit.RoundButton(topBar.Left, ButtonNames.Back, new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
+        CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
+        var hint = UiKit.Label(bottomBar.Middle, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+        select.notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(640f, 42f));
         select.notice.covers = hint.GameObject;
 
-        ServicePages.SocialArea(page.Transform, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
-        var endless = UiKit.Button(page.Transform, EndlessPages.Open, new Vector2(1118f, 42f), new Vector2(260f, 66f), UiTone.Green, icons.Truck, "ENDLESS RUN", 24f);
+        ServicePages.SocialArea(bottomBar.Left, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
+        var endless = UiKit.Button(bottomBar.Right, EndlessPages.Open, new Vector2(1118f, 42f), new Vector2(260f, 66f), UiTone.Green, icons.Truck, "ENDLESS RUN", 24f);
         endless.OnClick += EndlessPages.Chooser(canvas, icons).Open;
         back.OnClick += select.OnBackClick;
         video.OnClick += select.OnVideo_200_Coins;

@@ -47,22 +47,25 @@ public static class MenuPages
         menu.rateBtn = rateBtn;
         menu.settings = settings;
 
-        menu.topstrip = UiKit.Strip(page.Transform, "TopStrip", TopY, 76f, top: true).GameObject;
-        menu.downstrip = UiKit.Strip(page.Transform, "DownStrip", BottomY, 84f, top: false).GameObject;
+        // The strips and what lies on them keep to the window's edges, whatever its shape.
+        var topBar = UiKit.Bar(page.Transform, "Top", top: true);
+        var bottomBar = UiKit.Bar(page.Transform, "Bottom", top: false);
+        menu.topstrip = UiKit.Strip(topBar.Middle, "TopStrip", TopY, 76f, top: true).GameObject;
+        menu.downstrip = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 84f, top: false).GameObject;
 
-        var moreGames = UiKit.Button(page.Transform, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
-        var leaderboards = UiKit.RoundButton(page.Transform, "Leaderboards", new Vector2(858f, TopY), 62f, UiTone.Purple, icons.Podium);
-        var achievements = UiKit.RoundButton(page.Transform, "Achievements", new Vector2(934f, TopY), 62f, UiTone.Purple, icons.Medal);
-        var coins = CoinsPill.Build(page.Transform, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var leaderboards = UiKit.RoundButton(topBar.Right, "Leaderboards", new Vector2(858f, TopY), 62f, UiTone.Purple, icons.Podium);
+        var achievements = UiKit.RoundButton(topBar.Right, "Achievements", new Vector2(934f, TopY), 62f, UiTone.Purple, icons.Medal);
+        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         menu.mg = moreGames.GameObject;
         menu.lb = leaderboards.GameObject;
         menu.ach = achievements.GameObject;
         menu.coins = coins.GameObject;
 
-        var rate = UiKit.RoundButton(page.Transform, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
-        var subscribe = UiKit.RoundButton(page.Transform, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
-        var like = UiKit.RoundButton(page.Transform, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
-        var follow = UiKit.RoundButton(page.Transform, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
+        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
         menu.rate = rate.GameObject;
         menu.sub = subscribe.GameObject;
         menu.fbl = like.GameObject;

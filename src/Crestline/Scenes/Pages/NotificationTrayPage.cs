@@ -10,12 +10,12 @@ namespace Crestline.Scenes.Pages;
 
 /// <summary>
 /// Builds the notification tray of the local push service on its own canvas: the bell on the top strip
-/// (hidden until a notification waits), the banner that drops in at the top, and the tray's list with four
-/// cards, clear-all and close.
+/// (hidden until a notification waits), the banner that drops in at the top, and the tray's list: four cards
+/// at a time with arrows that scroll through the rest, clear-all and close.
 /// </summary>
 public static class NotificationTrayPage
 {
-    /// <summary>Cards the tray's list shows at once (the newest).</summary>
+    /// <summary>Cards the tray's list shows at once; the arrows beside them scroll through the others.</summary>
     public const int CardCount = 4;
 
     /// <summary>
@@ -42,7 +42,7 @@ public static class NotificationTrayPage
         var tray = root.AddComponent<NotificationTray>();
         tray.Service = service;
 
-        var bell = UiKit.Button(root.Transform, "TrayBell", BellPosition, BellSize, UiTone.Orange, icons.Bell, "0", 26f, 28f);
+        var bell = UiKit.Button(UiKit.Edge(root.Transform, "TopLeft", -1f, 1f), "TrayBell", BellPosition, BellSize, UiTone.Orange, icons.Bell, "0", 26f, 28f);
         tray.Bell = bell;
         tray.BellCount = bell.GameObject.GetComponentsInChildren<Text>(includeInactive: true).Single();
         bell.OnClick += tray.OpenTray;
@@ -65,7 +65,7 @@ public static class NotificationTrayPage
         for (var i = 0; i < CardCount; i++)
         {
             var index = i;
-            var card = Card(f, i, new Vector2(0f, 156f - (i * 104f)), icons, out var body, out var time, out var coins);
+            var card = Card(f, i, new Vector2(-34f, 156f - (i * 104f)), icons, out var body, out var time, out var coins);
             card.OnClick += () => tray.OpenCard(index);
             tray.Cards.Add(card);
             tray.CardBodies.Add(body);
@@ -73,6 +73,12 @@ public static class NotificationTrayPage
             tray.CardCoins.Add(coins);
         }
 
+        tray.ScrollUp = UiKit.RoundButton(f, "ScrollUp", new Vector2(326f, 132f), 60f, UiTone.Blue, icons.ChevronUp);
+        tray.ScrollUp.OnClick += () => tray.Scroll(-1);
+        tray.ScrollDown = UiKit.RoundButton(f, "ScrollDown", new Vector2(326f, -132f), 60f, UiTone.Blue, icons.ChevronDown);
+        tray.ScrollDown.OnClick += () => tray.Scroll(1);
+        tray.Shown = UiKit.Label(f, "Shown", new Vector2(326f, 0f), new Vector2(70f, 60f), "", 19f, new Color(1f, 1f, 1f, 0.85f), bold: false);
+        tray.Shown.WordWrap = true;
         tray.Empty = UiKit.Label(f, "Empty", new Vector2(0f, 40f), new Vector2(600f, 60f), "No notifications", 32f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         tray.ClearAll = UiKit.Button(f, "ClearAll", new Vector2(0f, -254f), new Vector2(260f, 68f), UiTone.Blue, icons.Close, "CLEAR ALL", 26f);
         tray.ClearAll.OnClick += tray.ClearTray;
@@ -96,13 +102,13 @@ public static class NotificationTrayPage
     /// <summary>One card of the tray's list.</summary>
     private static Button Card(Transform parent, int index, Vector2 position, UiSprites icons, out Text body, out Text time, out Text coins)
     {
-        var card = Surface(parent, "Card" + index, position, new Vector2(680f, 92f));
+        var card = Surface(parent, "Card" + index, position, new Vector2(612f, 92f));
         var t = card.Transform;
-        AppIcon(t, new Vector2(-290f, 0f), icons);
-        time = UiKit.Label(t, "Time", new Vector2(-26f, 24f), new Vector2(430f, 28f), "", 19f, UiKit.TextDark.WithAlpha(0.65f), TextAlignment.Left, bold: false);
+        AppIcon(t, new Vector2(-256f, 0f), icons);
+        time = UiKit.Label(t, "Time", new Vector2(-20f, 24f), new Vector2(380f, 28f), "", 19f, UiKit.TextDark.WithAlpha(0.65f), TextAlignment.Left, bold: false);
         time.ShadowColor = Color.Clear;
-        body = Body(t, new Vector2(-26f, -12f), new Vector2(430f, 54f));
-        coins = Coins(t, new Vector2(276f, 0f), icons);
+        body = Body(t, new Vector2(-20f, -12f), new Vector2(380f, 54f));
+        coins = Coins(t, new Vector2(236f, 0f), icons);
         return card;
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Crestline.Platform;
 using Crestline.Race;
@@ -52,9 +53,11 @@ public static class RaceUi
         var hudGroup = hud.AddComponent<CanvasGroup>();
         var header = BuildHeader(hud.Transform, icons, level);
         var controls = BuildControls(hud.Transform, icons);
-        var hudCoins = CoinsPill.Build(hud.Transform, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
-        var feedback = BuildFeedback(hud, hudCoins);
-        var pauseButton = UiKit.RoundButton(hud.Transform, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
+        // The head-up display keeps to the window's corners and edges, whatever its shape.
+        var topLeft = UiKit.Edge(hud.Transform, "TopLeft", -1f, 1f);
+        var hudCoins = CoinsPill.Build(topLeft, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
+        var feedback = BuildFeedback(hud, topLeft, hudCoins);
+        var pauseButton = UiKit.RoundButton(topLeft, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();
 
         // The arrow keys drive the truck, so the keyboard focus never lands on the head-up display.
@@ -102,13 +105,13 @@ public static class RaceUi
     }
 
     /// <summary>The pickup feedback: the "+10" beside the coins display and the flash over the fuel gauge.</summary>
-    private static PickupFeedback BuildFeedback(GameObject hud, CoinsStatus coins)
+    private static PickupFeedback BuildFeedback(GameObject hud, Transform topLeft, CoinsStatus coins)
     {
         var feedback = hud.AddComponent<PickupFeedback>();
         feedback.coinsDisplay = coins.GameObject;
 
         // Beside the display, not inside it: the display's only label is its balance.
-        var gain = UiKit.Title(hud.Transform, "CoinGain", new Vector2(410f, 650f), new Vector2(110f, 50f), "+10", 38f, UiKit.Tone(UiTone.Orange).Rim);
+        var gain = UiKit.Title(topLeft, "CoinGain", new Vector2(410f, 650f), new Vector2(110f, 50f), "+10", 38f, UiKit.Tone(UiTone.Orange).Rim);
         gain.Color = UiKit.Gold;
         feedback.coinGain = gain;
 
@@ -130,11 +133,17 @@ public static class RaceUi
         go.Transform.SetParent(hud, false);
         var header = go.AddComponent<Header>();
 
-        var pill = UiKit.Pill(go.Transform, "TimePanel", new Vector2(640f, 664f), new Vector2(268f, 64f));
+        var top = UiKit.Edge(go.Transform, "Top", 0f, 1f);
+        var pill = UiKit.Pill(top, "TimePanel", new Vector2(640f, 664f), new Vector2(268f, 64f));
         UiKit.Icon(pill.Transform, "Clock", new Vector2(-98f, 0f), 44f, icons.Clock, UiKit.Gold);
         header._time = UiKit.Label(pill.Transform, "Time", new Vector2(22f, 0f), new Vector2(200f, 64f), Header.TimeText(0), 36f);
-        var tag = UiKit.Pill(go.Transform, "LevelTag", new Vector2(640f, 614f), new Vector2(150f, 34f));
+        var tag = UiKit.Pill(top, "LevelTag", new Vector2(640f, 614f), new Vector2(150f, 34f));
         UiKit.Label(tag.Transform, "Level", Vector2.Zero, new Vector2(150f, 34f), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 20f, UiKit.Gold);
+
+        // Under the timer and the level tag: the split against the best run, then the gap to the rival.
+        var splits = go.AddComponent<SplitTimes>();
+        splits.ghostLine = UiKit.Title(go.Transform, "GhostSplit", new Vector2(640f, 570f), new Vector2(300f, 44f), string.Empty, 34f);
+        splits.rivalLine = UiKit.Title(go.Transform, "RivalGap", new Vector2(640f, 532f), new Vector2(300f, 36f), string.Empty, 26f);
 
         var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 490f), new Vector2(640f, 280f), string.Empty, 200f, UiKit.Tone(UiTone.Orange).Rim);
         counter.Color = UiKit.Gold;
@@ -153,10 +162,12 @@ public static class RaceUi
         buttons.Transform.SetParent(go.Transform, false);
         var fade = buttons.AddComponent<DrivingButtonsFade>();
         fade.group = buttons.AddComponent<CanvasGroup>();
-        var leanBack = DrivingButton(buttons.Transform, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
-        var leanForward = DrivingButton(buttons.Transform, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
-        var brake = DrivingButton(buttons.Transform, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
-        var gas = DrivingButton(buttons.Transform, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
+        var left = UiKit.Edge(buttons.Transform, "BottomLeft", -1f, -1f);
+        var right = UiKit.Edge(buttons.Transform, "BottomRight", 1f, -1f);
+        var leanBack = DrivingButton(left, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
+        var leanForward = DrivingButton(left, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
+        var brake = DrivingButton(right, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
+        var gas = DrivingButton(right, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
         UiKit.SetScale(brake.GameObject, BrakeScale);
         UiKit.SetScale(gas.GameObject, AcceleratorScale);
 
@@ -192,7 +203,7 @@ public static class RaceUi
     /// <summary>The fuel gauge: a can, a trough and the bar (named <see cref="MobileControls.FuelBarName"/>), whose first child is the out-of-fuel notice.</summary>
     private static void BuildFuelGauge(Transform controls, UiSprites icons)
     {
-        var gauge = UiKit.Node(controls, "FuelGauge", new Vector2(1080f, 656f), new Vector2(330f, 64f));
+        var gauge = UiKit.Node(UiKit.Edge(controls, "TopRight", 1f, 1f), "FuelGauge", new Vector2(1080f, 656f), new Vector2(330f, 64f));
         var trough = UiKit.Pill(gauge.Transform, "Trough", new Vector2(22f, 0f), new Vector2(286f, 42f));
         trough.RaycastTarget = false;
 
@@ -206,6 +217,9 @@ public static class RaceUi
 
         // The notice hangs from the bar, but shows in the middle of the screen.
         var notice = UiKit.Node(bar.Transform, "OutOfFuel", new Vector2(640f, 500f) - new Vector2(966f, 656f), new Vector2(470f, 96f));
+
+        // The notice belongs in the middle of the screen, not with the gauge in its corner.
+        GameHost.Current.Ui.AnchorToEdge(notice.Transform, new Vector2(-1f, -1f));
         var band = notice.AddComponent<Image>();
         var (top, bottom, rim) = UiKit.Tone(UiTone.Red);
         band.Color = top;

@@ -84,6 +84,9 @@ public static class ServicePages
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 240f), new Vector2(380f, 80f), UiTone.Orange, "RATE US", 44f);
         rate.Desc = UiKit.Label(panel.Transform, "Desc", new Vector2(0f, 140f), new Vector2(620f, 90f), RateText, 27f);
         rate.Desc.WordWrap = true;
+
+        // The remote configuration sets the text: it is kept inside its box between the title and the stars.
+        rate.Desc.ShrinkToFit = true;
         var lit = new List<GameObject>();
         for (var i = 0; i < 5; i++)
         {
@@ -116,6 +119,7 @@ public static class ServicePages
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 230f), new Vector2(360f, 80f), UiTone.Blue, "SHARE", 44f);
         share.Desc = UiKit.Label(panel.Transform, "Desc", new Vector2(0f, 130f), new Vector2(600f, 90f), ShareText, 27f);
         share.Desc.WordWrap = true;
+        share.Desc.ShrinkToFit = true;
         UiKit.Icon(panel.Transform, "Glow", new Vector2(0f, 10f), 220f, icons.Glow, UiKit.Gold.WithAlpha(0.4f));
         UiKit.Icon(panel.Transform, "Icon", new Vector2(0f, 10f), 130f, icons.Share);
         var button = UiKit.Button(panel.Transform, ButtonNames.ShareNow, new Vector2(0f, -150f), new Vector2(320f, 92f), UiTone.Green, icons.Share, "SHARE", 38f);

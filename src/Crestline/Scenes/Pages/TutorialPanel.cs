@@ -58,13 +58,15 @@ public static class TutorialPanel
         var panel = UiKit.Node(holder.Transform, "HelpsPanel", Vector2.Zero, new Vector2(UiKit.Width, UiKit.Height));
         panel.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
 
-        var fade = UiKit.Node(panel.Transform, "Fade", new Vector2(UiKit.Width / 2f, 170f), new Vector2(UiKit.Width + 8f, 340f)).AddComponent<Image>();
+        // Low in the middle of the window, whatever its shape, like the driving buttons the slides point at.
+        var bottom = UiKit.Edge(panel.Transform, "Bottom", 0f, -1f);
+        var fade = UiKit.Node(bottom, "Fade", new Vector2(UiKit.Width / 2f, 170f), new Vector2(UiKit.Width * UiKit.Overscan, 340f)).AddComponent<Image>();
         fade.Color = UiKit.Dim with { A = 0f };
         fade.GradientBottom = UiKit.Dim with { A = 0.55f };
         fade.RaycastTarget = false;
 
         help.fade = fade.GameObject;
-        help.helpSlides = [.. Slides.Select((s, i) => BuildSlide(panel.Transform, i, s, help, icons))];
+        help.helpSlides = [.. Slides.Select((s, i) => BuildSlide(bottom, i, s, help, icons))];
         manager.helpsPanel = panel;
         return help;
     }
@@ -109,8 +111,10 @@ public static class TutorialPanel
         // Arrows bob over the on-screen buttons the slide teaches.
         foreach (var target in slide.Pointers)
         {
-            var anchor = UiKit.Node(go.Transform, "Pointer", target - CardCentre, Vector2.Zero);
-            var arrow = UiKit.Icon(go.Transform, "Arrow", target - CardCentre, 54f, icons.ChevronRight, UiKit.Gold);
+            // Over its button, which keeps to its own corner of the window.
+            var side = UiKit.Edge(go.Transform, "Side", MathF.Sign(target.X - CardCentre.X), 0f);
+            var anchor = UiKit.Node(side, "Pointer", target - CardCentre, Vector2.Zero);
+            var arrow = UiKit.Icon(side, "Arrow", target - CardCentre, 54f, icons.ChevronRight, UiKit.Gold);
             arrow.Transform.LocalRotation = Angles.Z(-90f);
             var bob = anchor.AddComponent<AnimateObj>();
             bob.MovingTarget = arrow.GameObject;

@@ -52,6 +52,7 @@ public sealed class CampaignPlayer
         ArgumentNullException.ThrowIfNull(options);
         var store = RaceRun.OpenStore(options);
         using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, options.Seed);
+        Clock.Provider = new HostClock(HostClock.TodayAtNoon());
         AdSettings.Current = options.Ads;
 
         // A response costs no game time, so the campaign plays the same however fast the machine answers.

@@ -91,6 +91,7 @@ public static class RaceRun
 
     private static void Prepare(SimulationOptions options)
     {
+        Clock.Provider = new HostClock(HostClock.TodayAtNoon());
         LevelCatalogue.OverrideFile = options.LevelFile;
         AdSettings.Current = options.Ads;
         ReplayFiles.Directory = options.DataDir is { } dir ? GamePaths.ReplayDirectory(dir) : null;

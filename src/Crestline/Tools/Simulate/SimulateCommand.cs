@@ -5,8 +5,8 @@ using Crestline.Levels;
 using Crestline.Platform;
 using Crestline.Platform.Ads;
 using Crestline.Replays;
-using Crestline.Scenes;
 using Crestline.Scenes.Trucks;
+using Crestline.Screens;
 
 namespace Crestline.Tools.Simulate;
 
@@ -90,6 +90,20 @@ public static class SimulateCommand
         {
             error.WriteLine($"crestline simulate: {problem} (try crestline simulate --help)");
             return 2;
+        }
+
+        // The campaign plays with the service settings: a refused address or page is one line, as in the window.
+        if (options.Campaign)
+        {
+            try
+            {
+                _ = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"crestline simulate: {e.Message}");
+                return 2;
+            }
         }
 
         DataDirectory? data = null;

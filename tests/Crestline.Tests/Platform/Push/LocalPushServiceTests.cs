@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Crestline.Art;
 using Crestline.Engine.Core;
@@ -10,6 +11,7 @@ using Crestline.Race;
 using Crestline.Scenes.Pages;
 using Crestline.Tests.Notifications;
 using Crestline.Tests.Screens;
+using CsCheck;
 using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Platform.Push;
@@ -102,6 +104,106 @@ public sealed class LocalPushServiceTests
         Assert.Empty(service.Delivered);
         Assert.False(tray.Bell.GameObject.ActiveSelf);
         Assert.Single(service.Waiting);
+    }
+
+    [Fact]
+    public void The_tray_lists_every_delivered_notification_four_at_a_time_and_each_one_opened_pays_once()
+    {
+        var clock = new ManualClock(T);
+        using var rig = LaunchLocal(new KeptStore(), clock, c =>
+        {
+            c.TotalNotivationsCount = 9;
+            c.RewardCoins = [50, 0, 70];
+        });
+        rig.Controller.initBelltideLocally();
+        var service = Service(rig);
+        var tray = rig.Controller.GetComponentInChildren<NotificationTray>()!;
+        clock.AddHours((48 * 9) + 1);
+        rig.Host.Advance(NotificationTray.BannerSeconds + 1.2f);
+        Assert.Equal(9, service.Delivered.Count);
+        Assert.Equal("9", tray.BellCount!.Value);
+
+        tray.OpenTray();
+        Assert.Equal("1\u20134 of 9", tray.Shown!.Value);
+        Assert.Equal((false, true), (tray.ScrollUp!.Interactable, tray.ScrollDown!.Interactable));
+        var newestFirst = service.Delivered.OrderByDescending(n => n.DeliverAtUtc).Select(n => n.Body).ToList();
+        Assert.Equal(newestFirst.Take(4), tray.CardBodies.Select(b => b.Value));
+
+        // A notch of the mouse wheel and the arrow scroll on; the list stops at its last card.
+        rig.Host.Input.Scroll(-1f);
+        rig.Host.AdvanceFrames(1);
+        Assert.Equal(1, tray.FirstShown);
+        rig.Host.Input.SetPointer(tray.ScrollDown.CanvasCenter, true);
+        rig.Host.AdvanceFrames(1);
+        rig.Host.Input.SetPointer(tray.ScrollDown.CanvasCenter, false);
+        rig.Host.AdvanceFrames(1);
+        Assert.Equal(2, tray.FirstShown);
+        tray.Scroll(10);
+        Assert.Equal("6\u20139 of 9", tray.Shown.Value);
+        Assert.Equal((true, false), (tray.ScrollUp.Interactable, tray.ScrollDown.Interactable));
+        Assert.Equal(newestFirst.Skip(5), tray.CardBodies.Select(b => b.Value));
+
+        // Opening the oldest pays it and leaves the other eight; then each of those pays once as it is opened.
+        tray.OpenCard(3);
+        Assert.Equal(50, GameManager.Coins);
+        Assert.Equal(8, service.Delivered.Count);
+        Assert.Equal("8", tray.BellCount.Value);
+        while (service.Delivered.Count > 0)
+        {
+            var id = service.Delivered[0].Id;
+            Assert.True(service.Open(id));
+            Assert.False(service.Open(id));
+        }
+
+        Assert.Equal(3 * (50 + 70), GameManager.Coins);
+    }
+
+    /// <summary>
+    /// Any run of launches at any times (the clock may also go back): no launch leaves more reminders ahead
+    /// than the planned number, none two at the same moment, and every delivered one that is opened pays its
+    /// coins once.
+    /// </summary>
+    [Fact]
+    public void Over_any_launch_times_no_more_than_the_planned_number_lie_ahead_and_each_opened_one_pays_once()
+    {
+        var launch = Gen.Select(Gen.Frequency((6, Gen.Double[0.0, 60.0]), (3, Gen.Double[0.0, 400.0]), (1, Gen.Double[-72.0, 0.0])), Gen.Int[0, 3]);
+        Gen.Select(Gen.Int[1, 4], Gen.OneOf(Gen.Const(1), Gen.Const(6), Gen.Const(48)), launch.Array[1, 12]).Sample(
+            (total, hours, launches) =>
+            {
+                var store = new KeptStore();
+                var clock = new ManualClock(T);
+                var paid = 0;
+                foreach (var (gap, opens) in launches)
+                {
+                    clock.AddHours(gap);
+                    using var rig = LaunchLocal(store, clock, c =>
+                    {
+                        c.TotalNotivationsCount = total;
+                        c.duration = hours;
+                        c.RewardCoins = [50, 0, 70];
+                    });
+                    rig.Controller.initBelltideLocally();
+                    rig.Host.Advance(1.2f);
+                    var service = Service(rig);
+                    var ahead = service.Waiting.Select(n => n.DeliverAtUtc).ToList();
+                    Assert.True(ahead.Count <= total, $"{ahead.Count} reminders lie ahead of the {total} planned: {string.Join(", ", ahead)}");
+                    Assert.True(ahead.Zip(ahead.Skip(1)).All(p => (p.Second - p.First).TotalMinutes >= 1), "two reminders for one moment: " + string.Join(", ", ahead));
+
+                    foreach (var n in service.Delivered.Take(opens).ToList())
+                    {
+                        var before = GameManager.Coins;
+                        Assert.True(service.Open(n.Id));
+                        Assert.False(service.Open(n.Id));
+                        paid += n.PromisedCoins ?? 0;
+                        Assert.Equal(before + (n.PromisedCoins ?? 0), GameManager.Coins);
+                    }
+
+                    Assert.Equal(paid, GameManager.Coins);
+                }
+            },
+            iter: 150,
+            threads: 1,
+            print: c => string.Create(CultureInfo.InvariantCulture, $"{c.Item1} ahead, {c.Item2} h apart, launches after {string.Join(", ", c.Item3.Select(l => $"{l.Item1:0.#} h (opening {l.Item2})"))}"));
     }
 
     [Fact]

@@ -22,6 +22,27 @@ public sealed class SimulationTests
         Assert.Empty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("CRESTLINE_REMOTE_BASE", "environment variable CRESTLINE_REMOTE_BASE: 'ftp://x.example' cannot be fetched: the scheme ftp is not fetched; use https")]
+    [InlineData("CRESTLINE_STORE_URL", "environment variable CRESTLINE_STORE_URL: 'ftp://x.example' is not an http or https address")]
+    [InlineData("CRESTLINE_SHARE_URL", "environment variable CRESTLINE_SHARE_URL: 'ftp://x.example' is not an http or https address")]
+    [InlineData("CRESTLINE_PAGE_SOCIAL", "environment variable CRESTLINE_PAGE_SOCIAL: 'ftp://x.example' is not an http or https address")]
+    public void A_campaign_with_a_refused_service_setting_is_one_line_and_exit_code_2(string setting, string problem)
+    {
+        var error = new StringWriter();
+        Environment.SetEnvironmentVariable(setting, "ftp://x.example");
+        try
+        {
+            Assert.Equal(2, SimulateCommand.Execute(["--campaign"], new StringWriter(), error));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(setting, null);
+        }
+
+        Assert.Equal($"crestline simulate: {problem}{Environment.NewLine}", error.ToString());
+    }
+
     [Fact]
     public void A_level_file_that_breaks_a_rule_is_refused_naming_file_field_and_rule()
     {

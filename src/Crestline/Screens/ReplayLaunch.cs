@@ -3,10 +3,8 @@ using Crestline.Engine.Core;
 using Crestline.Levels;
 using Crestline.Race;
 using Crestline.Replays;
-using Crestline.Scenes.Trucks;
-using Crestline.Screens;
 
-namespace Crestline.Scenes;
+namespace Crestline.Screens;
 
 /// <summary>Checks that a replay can be played on this game's levels and trucks, opens it, and leaves it.</summary>
 public static class ReplayLaunch

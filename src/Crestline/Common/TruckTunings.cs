@@ -1,7 +1,6 @@
-using Crestline.Common;
 using Crestline.Replays;
 
-namespace Crestline.Scenes.Trucks;
+namespace Crestline.Common;
 
 /// <summary>
 /// A truck design's driving numbers as a replay keeps them, by name, and a design built back from them: a
