@@ -33,6 +33,7 @@ public sealed class ProgressionWindowTests
         if (keepShots)
         {
             shots.Add(Daily(folder));
+            shots.Add(Achievements(folder));
             shots.AddRange(Chooser(folder));
             shots.AddRange(Endless(folder, 7, "endless-snow-3km", "endless-result"));
             shots.AddRange(Endless(folder, 5, "endless-meadow-3km", null));
@@ -45,6 +46,32 @@ public sealed class ProgressionWindowTests
         {
             Assert.True(new FileInfo(path).Length > 20_000, $"{path} holds a picture");
         }
+    }
+
+    /// <summary>The achievements screen of a player who has raced for a while: some of the levels' and of the progression's unlocked.</summary>
+    private static string Achievements(string folder)
+    {
+        var store = Store(21360);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
+        store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([1]));
+        store.SetString(SavedKeys.EndlessBest.Name, SavedArrays.Encode([1320]));
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        host.Start(SceneNames.Menu);
+        host.Advance(3.5f);
+        var services = Crestline.GameServices.PlayServicesController.instance!;
+        foreach (var level in new[] { 1, 2, 3, 5, 7, 10 })
+        {
+            services.Check_UnlockAchievement(level);
+        }
+
+        host.Advance(6f);
+        services.ShowAchievements();
+        host.Advance(1.5f);
+        var path = Path.Combine(folder, "achievements.png");
+        Assert.True(backend.SaveScreenshot(path));
+        return path;
     }
 
     /// <summary>Level selection with the endless chooser open, then the garage set for the daily course.</summary>
