@@ -1,4 +1,3 @@
-using System.Reflection;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -22,7 +21,30 @@ public sealed class GameHost : IDisposable
     public const float MaxFrameDelta = 0.1f;
 
     private static GameHost? _current;
-    private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
+
+    // Every class of the engine with process-wide state; a new host puts each back as a launch finds it. A
+    // list rather than a search of the loaded assemblies, so that starting walks no types (and trims).
+    private static readonly Action[] EngineResets =
+    [
+        Links.Reset,
+        Gui.Reset,
+        Rendering.Camera.Reset,
+        Rendering.GpuMeshes.Reset,
+        Rendering.RenderList.Reset,
+        Rendering.Screen.Reset,
+        Rendering.SpriteCache.Reset,
+        Rendering.Rendering3D.Camera3D.Reset,
+        Rendering.Rendering3D.Scene3D.Reset,
+        Layers.Reset,
+        Physics2D.Physics.Reset,
+        Clock.Reset,
+        GameRandom.Reset,
+        SceneManager.Reset,
+        Time.Reset,
+    ];
+
+    // The resets other assemblies add (the game's), called after the engine's.
+    private static readonly List<Action> AddedResets = [];
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
     private double _stepClock;
@@ -325,41 +347,38 @@ public sealed class GameHost : IDisposable
         Time.InFixedStep = false;
     }
 
-    private static void ResetProcessState()
-    {
-        var engine = typeof(GameHost).Assembly;
-        var engineName = engine.GetName().Name;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (!ResetMethods.TryGetValue(asm, out var methods))
-            {
-                var relevant = asm == engine || asm.GetReferencedAssemblies().Any(r => r.Name == engineName);
-                methods = relevant ? FindResetMethods(asm) : [];
-                ResetMethods[asm] = methods;
-            }
+    /// <summary>The engine's own process-wide resets, in the order a new host calls them.</summary>
+    internal static IReadOnlyList<Action> EngineProcessResets => EngineResets;
 
-            foreach (var m in methods)
+    /// <summary>
+    /// Adds the resets of another assembly's process-wide state (each a <see cref="ResetOnNewProcessAttribute"/>
+    /// method), which every new host then calls after the engine's own; a reset added again is kept once.
+    /// </summary>
+    public static void AddProcessResets(IEnumerable<Action> resets)
+    {
+        ArgumentNullException.ThrowIfNull(resets);
+        lock (AddedResets)
+        {
+            foreach (var reset in resets.Where(r => !AddedResets.Contains(r)))
             {
-                m.Invoke(null, null);
+                AddedResets.Add(reset);
             }
         }
     }
 
-    /// <summary>Every static method of <paramref name="asm"/> marked to reset process-wide state.</summary>
-    public static MethodInfo[] FindResetMethods(Assembly asm)
+    private static void ResetProcessState()
     {
-        var found = new List<MethodInfo>();
-        foreach (var type in asm.GetTypes())
+        foreach (var reset in EngineResets)
         {
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null && m.GetParameters().Length == 0)
-                {
-                    found.Add(m);
-                }
-            }
+            reset();
         }
 
-        return [.. found];
+        lock (AddedResets)
+        {
+            foreach (var reset in AddedResets)
+            {
+                reset();
+            }
+        }
     }
 }
