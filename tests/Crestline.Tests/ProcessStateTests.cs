@@ -66,9 +66,11 @@ public sealed class ProcessStateTests
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null)
             .Select(m => $"{m.DeclaringType!.FullName}.{m.Name}")
-            .Order(StringComparer.Ordinal);
-        var listed = LaunchResets.All.Select(a => $"{a.Method.DeclaringType!.FullName}.{a.Method.Name}").Order(StringComparer.Ordinal);
-        Assert.Equal(marked, listed);
+            .ToHashSet(StringComparer.Ordinal);
+        var listed = LaunchResets.All.Select(a => $"{a.Method.DeclaringType!.FullName}.{a.Method.Name}").ToHashSet(StringComparer.Ordinal);
+        Assert.True(
+            marked.SetEquals(listed),
+            $"Add to LaunchResets.All (src/Crestline/LaunchResets.cs): {string.Join(", ", marked.Except(listed))}; take out: {string.Join(", ", listed.Except(marked))}");
     }
 
     /// <summary>Every settable static field of both assemblies, as a fresh host leaves it.</summary>

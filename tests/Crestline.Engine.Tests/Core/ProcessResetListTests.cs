@@ -13,8 +13,10 @@ public sealed class ProcessResetListTests
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null)
             .Select(m => $"{m.DeclaringType!.FullName}.{m.Name}")
-            .Order(StringComparer.Ordinal);
-        var listed = GameHost.EngineProcessResets.Select(a => $"{a.Method.DeclaringType!.FullName}.{a.Method.Name}").Order(StringComparer.Ordinal);
-        Assert.Equal(marked, listed);
+            .ToHashSet(StringComparer.Ordinal);
+        var listed = GameHost.EngineProcessResets.Select(a => $"{a.Method.DeclaringType!.FullName}.{a.Method.Name}").ToHashSet(StringComparer.Ordinal);
+        Assert.True(
+            marked.SetEquals(listed),
+            $"Add to GameHost.EngineResets: {string.Join(", ", marked.Except(listed))}; take out: {string.Join(", ", listed.Except(marked))}");
     }
 }
