@@ -23,7 +23,7 @@ public sealed class ProcessStateTests
     private static readonly HashSet<string> KeptForTheProcess = new(StringComparer.Ordinal)
     {
         "Crestline.Engine.Core.ComponentKind.Kinds",
-        "Crestline.Scenes.Trucks.TruckTemplates.LooksCache",
+        "Crestline.Art.Trucks.TruckStyles.Painted",
     };
 
     [Fact]
