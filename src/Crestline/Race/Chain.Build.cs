@@ -62,24 +62,15 @@ public sealed partial class Chain
             Rescale(link);
         }
 
-        FillLine(length);
-        PlaceAlong(p, d);
-        Rejoin();
-        if (links.Count > 0)
-        {
-            TieEnds(A, B);
-            updateChainSettingsRB2D();
-        }
-    }
-
-    // Adds links at the B end until they reach the line's length, then drops those that run past it.
-    private void FillLine(float length)
-    {
         RecomputeBorders();
+        var z = Transform.Position.Z;
         while (lastRightBorder < length && links.Count < MaxLinks)
         {
             var before = lastRightBorder;
-            links.Add(CreateLink(ChooseTemplate(atA: false), towardsB: true));
+            var t = ChooseTemplate(atA: false);
+            var half = WidthOf(t) * scaleFactorX / 2f;
+            var centre = links.Count == 0 ? p + (d * half) : PositionOf(links[^1]) + (d * (links[^1].widthScaledHalf + half + (anchorOffset * scaleFactorX)));
+            links.Add(CreateLink(t, towardsB: true, new Vector3(centre, z), d));
             RecomputeBorders();
             if (lastRightBorder - before < MinStep)
             {
@@ -97,12 +88,7 @@ public sealed partial class Chain
         }
 
         RecomputeBorders();
-    }
 
-    // Places the links end to end from A's attach point along the line's direction.
-    private void PlaceAlong(Vector2 p, Vector2 d)
-    {
-        var z = Transform.Position.Z;
         for (var i = 0; i < links.Count; i++)
         {
             var link = links[i];
@@ -111,11 +97,7 @@ public sealed partial class Chain
                 : PositionOf(links[i - 1]) + (d * (links[i - 1].widthScaledHalf + link.widthScaledHalf + (anchorOffset * scaleFactorX)));
             Place(link, at, d, z);
         }
-    }
 
-    // Every link hinged to the one before it; only the last keeps a second joint, for B.
-    private void Rejoin()
-    {
         foreach (var link in links)
         {
             DropJoint(link, link.hingleJoint_2);
@@ -126,17 +108,18 @@ public sealed partial class Chain
         {
             TieToPrevious(links[i], links[i - 1]);
         }
-    }
 
-    // The first link hinged to A and the last to B, each only as snapToA and snapToB say.
-    private void TieEnds(GameObject a, GameObject b)
-    {
+        if (links.Count == 0)
+        {
+            return;
+        }
+
         var first = links[0];
         var last = links[^1];
         last.hingleJoint_2 = AddSecondJoint(last);
         if (snapToA)
         {
-            var body = a.GetComponent<Rigidbody2D>() ?? KinematicBody(a);
+            var body = A.GetComponent<Rigidbody2D>() ?? KinematicBody(A);
             Tie(first.hingleJoint_1!, body, Left * first.widthHalf, offsetA);
         }
         else
@@ -146,13 +129,15 @@ public sealed partial class Chain
 
         if (snapToB)
         {
-            var body = b.GetComponent<Rigidbody2D>() ?? KinematicBody(b);
+            var body = B.GetComponent<Rigidbody2D>() ?? KinematicBody(B);
             Tie(last.hingleJoint_2, body, Right * last.widthHalf, offsetB);
         }
         else
         {
             last.hingleJoint_2.Enabled = false;
         }
+
+        updateChainSettingsRB2D();
     }
 
     private static Rigidbody2D KinematicBody(GameObject end)
@@ -238,8 +223,11 @@ public sealed partial class Chain
         return currentId;
     }
 
-    /// <summary>A new link from template <paramref name="t"/>, a child of the chain, with its body, first hinge and <see cref="Link"/>.</summary>
-    private LinkInfo CreateLink(int t, bool towardsB)
+    /// <summary>
+    /// A new link from template <paramref name="t"/>, a child of the chain, with its body, first hinge and
+    /// <see cref="Link"/>, standing at <paramref name="centre"/> with its x axis along <paramref name="direction"/>.
+    /// </summary>
+    private LinkInfo CreateLink(int t, bool towardsB, Vector3 centre, Vector2 direction)
     {
         var n = templatesList.Count;
         var link = new LinkInfo { obj = templatesList[t]!.Build(), templateId = t };
@@ -267,8 +255,17 @@ public sealed partial class Chain
         link.widthHalf = link.width / 2f;
         Rescale(link);
         var obj = link.obj;
+
+        // Placed before it joins the chain, so its body is made where it stands: made where the template
+        // stands, the links of every chain built so far would pile up in the broad phase until the first
+        // physics step, and each new link would be tested against the whole pile.
+        Place(link, new Vector2(centre.X, centre.Y), direction, centre.Z);
         link.rb2D = obj.GetComponent<Rigidbody2D>() ?? obj.AddComponent<Rigidbody2D>();
+
+        // Off until it is tied: on, it would first hold the link to the world, and every tie after that
+        // takes a joint out of the physics world again, which costs as much as the joints in it.
         link.hingleJoint_1 = obj.AddComponent<HingeJoint2D>();
+        link.hingleJoint_1.Enabled = false;
         obj.AddComponent<Link>().removeMeFromList = RemoveLink;
         obj.Transform.SetParent(Transform, true);
         ApplySettings(link.rb2D);
