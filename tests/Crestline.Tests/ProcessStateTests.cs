@@ -60,17 +60,20 @@ public sealed class ProcessStateTests
     }
 
     [Fact]
-    public void A_new_host_calls_every_reset_of_the_game()
+    public void Every_reset_of_the_engine_and_the_game_is_registered_by_hand()
     {
-        var marked = typeof(GameScenes).Assembly.GetTypes()
+        RuntimeHelpers.RunModuleConstructor(typeof(GameScenes).Module.ModuleHandle);
+        var registered = ProcessResets.All.Select(r => r.Method).ToHashSet();
+        var marked = new[] { typeof(GameHost).Assembly, typeof(GameScenes).Assembly }
+            .SelectMany(asm => asm.GetTypes())
             .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null)
-            .Select(m => $"{m.DeclaringType!.FullName}.{m.Name}")
-            .ToHashSet(StringComparer.Ordinal);
-        var listed = LaunchResets.All.Select(a => $"{a.Method.DeclaringType!.FullName}.{a.Method.Name}").ToHashSet(StringComparer.Ordinal);
-        Assert.True(
-            marked.SetEquals(listed),
-            $"Add to LaunchResets.All (src/Crestline/LaunchResets.cs): {string.Join(", ", marked.Except(listed))}; take out: {string.Join(", ", listed.Except(marked))}");
+            .ToList();
+
+        var missing = marked.Where(m => !registered.Contains(m)).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
+        Assert.True(!missing.Any(), "Marked [ResetOnNewProcess] but not registered (add it to ProcessResets for the engine, GameResets for the game):\n" + string.Join('\n', missing));
+        var unmarked = registered.Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is null).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
+        Assert.True(!unmarked.Any(), "Registered as a reset but not marked [ResetOnNewProcess]:\n" + string.Join('\n', unmarked));
     }
 
     /// <summary>Every settable static field of both assemblies, as a fresh host leaves it.</summary>

@@ -21,30 +21,6 @@ public sealed class GameHost : IDisposable
     public const float MaxFrameDelta = 0.1f;
 
     private static GameHost? _current;
-
-    // Every class of the engine with process-wide state; a new host puts each back as a launch finds it. A
-    // list rather than a search of the loaded assemblies, so that starting walks no types (and trims).
-    private static readonly Action[] EngineResets =
-    [
-        Links.Reset,
-        Gui.Reset,
-        Rendering.Camera.Reset,
-        Rendering.GpuMeshes.Reset,
-        Rendering.RenderList.Reset,
-        Rendering.Screen.Reset,
-        Rendering.SpriteCache.Reset,
-        Rendering.Rendering3D.Camera3D.Reset,
-        Rendering.Rendering3D.Scene3D.Reset,
-        Layers.Reset,
-        Physics2D.Physics.Reset,
-        Clock.Reset,
-        GameRandom.Reset,
-        SceneManager.Reset,
-        Time.Reset,
-    ];
-
-    // The resets other assemblies add (the game's), called after the engine's.
-    private static readonly List<Action> AddedResets = [];
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
     private double _stepClock;
@@ -59,7 +35,7 @@ public sealed class GameHost : IDisposable
     {
         _current?.Dispose();
         _current = this;
-        ResetProcessState();
+        ProcessResets.RunAll();
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;
@@ -345,40 +321,5 @@ public sealed class GameHost : IDisposable
         Physics.DispatchEvents();
         Physics3D.Step(Time.FixedDeltaTime);
         Time.InFixedStep = false;
-    }
-
-    /// <summary>The engine's own process-wide resets, in the order a new host calls them.</summary>
-    internal static IReadOnlyList<Action> EngineProcessResets => EngineResets;
-
-    /// <summary>
-    /// Adds the resets of another assembly's process-wide state (each a <see cref="ResetOnNewProcessAttribute"/>
-    /// method), which every new host then calls after the engine's own; a reset added again is kept once.
-    /// </summary>
-    public static void AddProcessResets(IEnumerable<Action> resets)
-    {
-        ArgumentNullException.ThrowIfNull(resets);
-        lock (AddedResets)
-        {
-            foreach (var reset in resets.Where(r => !AddedResets.Contains(r)))
-            {
-                AddedResets.Add(reset);
-            }
-        }
-    }
-
-    private static void ResetProcessState()
-    {
-        foreach (var reset in EngineResets)
-        {
-            reset();
-        }
-
-        lock (AddedResets)
-        {
-            foreach (var reset in AddedResets)
-            {
-                reset();
-            }
-        }
     }
 }
