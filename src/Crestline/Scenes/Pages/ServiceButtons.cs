@@ -35,6 +35,15 @@ public static class ServiceButtons
         follow.GameObject.AddComponent<TwitterFollowHandler>();
     }
 
+    /// <summary>The leaderboard and achievements buttons: they open the game services' screens (or a sign-in).</summary>
+    public static void GameServices(Button leaderboards, Button achievements)
+    {
+        ArgumentNullException.ThrowIfNull(leaderboards);
+        ArgumentNullException.ThrowIfNull(achievements);
+        leaderboards.GameObject.AddComponent<ShowLBHandler>();
+        achievements.GameObject.AddComponent<ShowAchHandler>();
+    }
+
     /// <summary>A more-games button: shows the web-view plug-in's more-games page.</summary>
     public static void MoreGames(Button button)
     {
