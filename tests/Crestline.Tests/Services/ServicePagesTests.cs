@@ -46,7 +46,7 @@ public sealed class ServicePagesTests
     }
 
     [Fact]
-    public void Back_hides_the_more_games_page_then_opens_the_exit_page_whose_cancel_leaves_a_stale_flag()
+    public void Back_hides_the_more_games_page_then_opens_the_exit_page_and_after_either_page_s_own_close_the_first_back_works()
     {
         using var menu = Menu();
         AdManager.instance!.ExitLink = "https://e.example/bye";
@@ -63,17 +63,21 @@ public sealed class ServicePagesTests
         Assert.True(views.ShowingExit);
         Assert.True(bridge.showExitView);
 
-        // The page's own Cancel hides it without telling the flags: the next back press only clears the flag.
+        // Closed with its own Cancel, the page takes its flag with it: the next back press opens it again.
         Assert.True(views.CancelButton!.Click());
         Assert.False(views.ShowingExit);
-        Assert.True(bridge.showExitView);
-        Back(menu);
-        Assert.False(views.ShowingExit);
         Assert.False(bridge.showExitView);
-        Assert.False(ExitPopUp.instance!.isNativeExtiOpened);
-
         Back(menu);
         Assert.True(views.ShowingExit);
+        Assert.True(views.CancelButton.Click());
+
+        // The same after the more-games page's own close button.
+        AdManager.instance.ShowMoreGames();
+        Assert.True(views.MoreGamesClose!.Click());
+        Assert.False(bridge.showWebView);
+        Back(menu);
+        Assert.True(views.ShowingExit);
+        Assert.False(ExitPopUp.instance!.isNativeExtiOpened);
         Assert.True(views.ExitButton!.Click());
         Assert.True(menu.Host.QuitRequested);
     }

@@ -140,7 +140,15 @@ public sealed class WebViewOverlays : Component
     private void ClosedByPage()
     {
         Hide();
-        WebViewController.instance?.enginehideWebView(string.Empty);
+        if (WebViewController.instance is { } bridge)
+        {
+            bridge.enginehideWebView(string.Empty);
+
+            // The page is in the game, so the game knows it has gone: a flag left standing would make the
+            // next back key only clear it, and the player's first Escape on the menu would do nothing.
+            bridge.showWebView = false;
+            bridge.showExitView = false;
+        }
     }
 
     private void FillTiles()
