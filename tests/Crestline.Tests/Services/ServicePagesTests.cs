@@ -192,6 +192,29 @@ public sealed class ServicePagesTests
     }
 
     [Fact]
+    public void The_fixed_social_row_opens_the_page_and_leaves_the_site_on_offer_for_the_rotating_button()
+    {
+        using var menu = MenuHost.Start();
+        menu.Host.Advance(3.2f);
+        var coins = GameManager.Coins;
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Follow"));
+        menu.Host.Advance(2.5f);
+        Assert.Equal("https://microblog.example/kelmora", Opened(menu.Host)[^1]);
+        Assert.Equal(coins, GameManager.Coins);
+        Assert.False(SavedKeys.TwitterUsed.Value);
+
+        // The rotating button still offers the site, and pays for it.
+        SavedKeys.ScocialBtnType.Value = 2;
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play));
+        var social = SocialBtnsController.instance!;
+        Assert.Equal([false, false, true, false], Shown(social));
+        menu.Tap(MenuHost.ButtonIn(social.GameObject, ButtonNames.SocialFollow));
+        menu.Host.Advance(2.1f);
+        Assert.Equal(coins + ServiceButtons.SocialCoins, GameManager.Coins);
+        Assert.True(SavedKeys.TwitterUsed.Value);
+    }
+
+    [Fact]
     public void The_native_share_copies_the_link_and_says_so()
     {
         using var menu = Menu();
