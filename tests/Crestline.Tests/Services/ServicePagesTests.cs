@@ -2,6 +2,7 @@ using Crestline.Common;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.UI;
 using Crestline.Engine.Web;
 using Crestline.Platform.WebView;
 using Crestline.Progress;
@@ -33,6 +34,31 @@ public sealed class ServicePagesTests
         Assert.Equal(shown, menu.Store.GetInt(SavedKeys.LastShownMGIndex.Name));
         Assert.True(MenuHost.ButtonIn(panel.MGList[shown], ButtonNames.GetGame).Click());
         Assert.Equal($"https://store.crestline.example/app/com.example.g{shown}", Opened(menu.Host)[^1]);
+    }
+
+    [Fact]
+    public void The_panel_offers_only_games_with_both_a_picture_and_a_link_and_a_lost_picture_shows_the_placeholder()
+    {
+        using var menu = MenuHost.Start(store => store.SetInt(SavedKeys.LastShownMGIndex.Name, 0));
+        Promote(3);
+        var ads = AdManager.instance!;
+        ads.MgLinkToList.RemoveAt(2);
+        ads.MgImgList[1] = null;
+        var panel = ServicePages.MoreGamesPanel(menu.Manager.Transform.GetChild(0));
+        menu.Host.AdvanceFrames(1);
+
+        // The second game's picture did not arrive: its entry shows the placeholder and its button still leads to its store page.
+        ads.ShowLCMoreGames();
+        Assert.True(panel.MGList[1].ActiveSelf);
+        var picture = panel.MGList[1].GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.GameObject.Name == "Picture");
+        Assert.Same(LCMoreGames.Placeholder, picture.Sprite);
+        Assert.True(MenuHost.ButtonIn(panel.MGList[1], ButtonNames.GetGame).Click());
+        Assert.Equal("https://store.crestline.example/app/com.example.g1", Opened(menu.Host)[^1]);
+
+        // The third has no link: the next opening goes round to the first instead of a dead GET IT.
+        panel.Close();
+        ads.ShowLCMoreGames();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 0), panel.MGList.Select(e => e.ActiveSelf));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public static class ServiceButtons
     {
         ArgumentNullException.ThrowIfNull(button);
         button.OnClick += () => AdManager.instance?.ShowMoreGames();
-        button.GameObject.SetActive(AdManager.instance is { } ads && (ads.MgLink.Length > 0 || ads.MgImgList.Count > 0));
+        button.GameObject.SetActive(AdManager.instance is { } ads && (ads.MgLink.Length > 0 || ads.MoreGamesCount > 0));
     }
 
     /// <summary>A button that opens the more-games panel of the scene.</summary>
@@ -57,7 +57,7 @@ public static class ServiceButtons
     {
         ArgumentNullException.ThrowIfNull(button);
         button.OnClick += () => AdManager.instance?.ShowLCMoreGames();
-        button.GameObject.SetActive(AdManager.instance is { MgImgList.Count: > 0 });
+        button.GameObject.SetActive(AdManager.instance is { MoreGamesCount: > 0 });
     }
 
     /// <summary>A share button: the native share of the game's link.</summary>
