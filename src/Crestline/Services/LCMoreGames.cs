@@ -1,4 +1,3 @@
-using Crestline.Art;
 using Crestline.Engine.Core;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
@@ -25,10 +24,11 @@ public sealed class LCMoreGames : Component
     /// <summary>Number of entries filled.</summary>
     public int MgListCount;
 
-    /// <summary>What an entry whose picture did not arrive shows, and how it is tinted.</summary>
-    public static Sprite Placeholder => UiSprites.Shared.Gamepad;
-
+    /// <summary>How a placeholder picture is tinted.</summary>
     public static readonly Color PlaceholderTint = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>What an entry whose picture did not arrive shows (scene value).</summary>
+    public Sprite? Placeholder;
 
     /// <summary>Whether the panel is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;

@@ -51,7 +51,8 @@ public sealed class ServicePagesTests
         ads.ShowLCMoreGames();
         Assert.True(panel.MGList[1].ActiveSelf);
         var picture = panel.MGList[1].GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.GameObject.Name == "Picture");
-        Assert.Same(LCMoreGames.Placeholder, picture.Sprite);
+        Assert.Same(panel.Placeholder, picture.Sprite);
+        Assert.NotNull(picture.Sprite);
         Assert.True(MenuHost.ButtonIn(panel.MGList[1], ButtonNames.GetGame).Click());
         Assert.Equal("https://store.crestline.example/app/com.example.g1", Opened(menu.Host)[^1]);
 

@@ -188,7 +188,7 @@ public sealed class WebViewOverlays : Component
     {
         var tile = UiKit.Button(parent, "Game" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, new Vector2(176f, 176f), UiTone.Grey, cornerRadius: 26f);
         var image = UiKit.Node(tile.Transform, "Picture", new Vector2(0f, 3f), new Vector2(156f, 152f)).AddComponent<Image>();
-        image.Sprite = picture ?? LCMoreGames.Placeholder;
+        image.Sprite = picture ?? UiSprites.Shared.Gamepad;
         image.Color = picture is null ? LCMoreGames.PlaceholderTint : Color.White;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
