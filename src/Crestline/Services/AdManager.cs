@@ -454,6 +454,10 @@ public sealed partial class AdManager : Component
     /// <summary>Unlocks the game services' achievement of level <paramref name="LvlNo"/>.</summary>
     public void UnlockAchievements(int LvlNo) => PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
 
+    /// <summary>Unlocks <paramref name="achievement"/> of the progression past the campaign; <paramref name="done"/> hears whether the game services took it.</summary>
+    public void UnlockProgressAchievement(ProgressAchievement achievement, Action<bool> done) =>
+        PlayServicesController.instance?.UnlockProgressAchievement(achievement, done);
+
     /// <summary>Pays <paramref name="coins"/> through <see cref="CallbacksController.AddCoins"/> <paramref name="waitTime"/> seconds from now, even if the player has left the page.</summary>
     public void AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc) =>
         StartSequence(PayLater(waitTime, coins, TypeofDesc));

@@ -132,7 +132,7 @@ public sealed class PlayServicesTests
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Achievements"));
         var screens = Screens();
         Assert.True(screens.AchievementsPage!.ActiveSelf);
-        Assert.Equal("1 / 10 unlocked", screens.AchievementsCount!.Value);
+        Assert.Equal("1 / 15 unlocked", screens.AchievementsCount!.Value);
         Assert.Equal("Locked", screens.AchievementStates[0].Value);
         Assert.Equal("Unlocked " + DateTime.UtcNow.ToString("d MMM yyyy", System.Globalization.CultureInfo.InvariantCulture), screens.AchievementStates[1].Value);
         menu.Host.Input.Press(Key.Escape);
