@@ -34,9 +34,51 @@ public static class GaragePage
         garage.vehicleCost = [.. VehicleCatalogue.Prices];
         garage.names = [.. VehicleCatalogue.Names];
 
-        NamePlate(page.Transform, garage);
-        Cards(page.Transform, garage, icons);
-        var (prev, next, buy) = Browse(page.Transform, garage, icons);
+        // The name plate.
+        var plate = UiKit.Ribbon(page.Transform, "NamePlate", new Vector2(640f, 604f), new Vector2(460f, 74f), UiTone.Blue, string.Empty, 42f);
+        garage.vehicleName = plate;
+        var badge = UiKit.Node(page.Transform, "StatusBadge", new Vector2(640f, 563f), new Vector2(196f, 34f)).AddComponent<Image>();
+        badge.CornerRadius = 18f;
+        badge.OutlineWidth = 2.5f;
+        badge.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.ShadowColor = UiKit.DropShadow;
+        badge.ShadowOffset = new Vector2(0f, -4f);
+        badge.ShadowSoftness = 8f;
+        badge.RaycastTarget = false;
+        garage.statusBadge = badge;
+        garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
+
+        // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
+        // keeps its whole card out of sight.
+        // The cards and the browse buttons beside the truck keep clear of each other.
+        // The left column holds the truck's figures over its upgrades.
+        var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(262f, 372f), Vector2.Zero);
+        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 158f));
+        garage.upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
+        garage.leftstrip = left;
+        var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
+        garage.raceCard = RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
+        garage.rightstrip = right;
+
+        // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
+        // so the whole group is out of sight while it waits below the screen to rise in.
+        var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
+        garage.buttonsetup = setup;
+        var buyAt = new Vector2(0f, 140f - 354f);
+        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-318f, 0f), 84f, UiTone.Orange, icons.ChevronLeft);
+        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(318f, 0f), 84f, UiTone.Orange, icons.ChevronRight);
+        prev.DisabledColor = next.DisabledColor = new Color(0.55f, 0.58f, 0.66f, 0.75f);
+        garage.prevbtn = prev;
+        garage.nextbtn = next;
+        var buy = UiKit.Button(setup.Transform, "BuyBtn", buyAt, new Vector2(300f, 92f), UiTone.Orange, cornerRadius: 30f);
+        UiKit.Label(buy.Transform, "Caption", new Vector2(0f, 52f), new Vector2(300f, 26f), "BUY FOR", 20f, new Color(1f, 1f, 1f, 0.95f));
+        UiKit.Icon(buy.Transform, "Coin", new Vector2(-96f, 3f), 58f, icons.Coin);
+        var costref = UiKit.Node(buy.Transform, "CostRef", new Vector2(26f, 3f), new Vector2(10f, 10f));
+        garage.buyBtn = buy.GameObject;
+        garage.costref = costref;
+        var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
+        garage.dispvehiclecost = cost;
+
         garage.notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
 
         var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
@@ -45,8 +87,37 @@ public static class GaragePage
         var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
         garage.ShareBtn = share.GameObject;
 
-        var (back, moreGames, video) = TopBar(page.Transform, garage, icons);
-        var (rate, subscribe, like, follow, settings) = BottomBar(page.Transform, garage, icons);
+        // Top bar, kept to the window's top edge whatever its shape.
+        var topBar = UiKit.Bar(page.Transform, "Top", top: true);
+        var stripTop = UiKit.Strip(topBar.Middle, "StripTop", TopY, 76f, top: true);
+        garage.striptop = stripTop.GameObject;
+
+        // The back button rides in on the strip.
+        var back = UiKit.RoundButton(stripTop.Transform, ButtonNames.Back, new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
+        // Beside the back button, which rides in on the strip: both keep with it.
+        var moreGames = UiKit.Button(topBar.Middle, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        var heading = UiKit.Ribbon(topBar.Middle, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(900f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
+        garage.mg = moreGames.GameObject;
+        garage.headd = heading.Transform.Parent!.GameObject;
+        garage.watchvidcons = video.GameObject;
+        garage.coins = coins.GameObject;
+        garage.totalcoins = coins.coinsTxt;
+
+        // Bottom bar, kept to the window's bottom edge.
+        var bottomBar = UiKit.Bar(page.Transform, "Bottom", top: false);
+        garage.downstrip = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 84f, top: false).GameObject;
+        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
+        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
+        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
+        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
+        var settings = UiKit.RoundButton(bottomBar.Right, "Settings", new Vector2(1208f, BottomY), 70f, UiTone.Blue, icons.Gear);
+        garage.rate = rate.GameObject;
+        garage.sub = subscribe.GameObject;
+        garage.fbl = like.GameObject;
+        garage.fwl = follow.GameObject;
+        garage.stt = settings.GameObject;
 
         prev.OnClick += garage.OnPrevClick;
         next.OnClick += garage.OnNextClick;
@@ -63,100 +134,6 @@ public static class GaragePage
         ServiceButtons.MoreGames(moreGames);
         ServiceButtons.SocialRow(rate, subscribe, like, follow);
         return garage;
-    }
-
-    // The truck's name on a ribbon, and the badge under it that says whether it is owned.
-    private static void NamePlate(Transform page, Upgrade garage)
-    {
-        var plate = UiKit.Ribbon(page, "NamePlate", new Vector2(640f, 604f), new Vector2(460f, 74f), UiTone.Blue, string.Empty, 42f);
-        garage.vehicleName = plate;
-        var badge = UiKit.Node(page, "StatusBadge", new Vector2(640f, 563f), new Vector2(196f, 34f)).AddComponent<Image>();
-        badge.CornerRadius = 18f;
-        badge.OutlineWidth = 2.5f;
-        badge.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
-        badge.ShadowColor = UiKit.DropShadow;
-        badge.ShadowOffset = new Vector2(0f, -4f);
-        badge.ShadowSoftness = 8f;
-        badge.RaycastTarget = false;
-        garage.statusBadge = badge;
-        garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
-    }
-
-    // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge keeps its whole
-    // card out of sight. The cards and the browse buttons beside the truck keep clear of each other. The left
-    // column holds the truck's figures over its upgrades; the right one the race card.
-    private static void Cards(Transform page, Upgrade garage, UiSprites icons)
-    {
-        var left = UiKit.Node(page, "LeftStrip", new Vector2(262f, 372f), Vector2.Zero);
-        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 158f));
-        garage.upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
-        garage.leftstrip = left;
-        var right = UiKit.Node(page, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
-        RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
-        garage.rightstrip = right;
-    }
-
-    // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck, so the
-    // whole group is out of sight while it waits below the screen to rise in.
-    private static (Button Prev, Button Next, Button Buy) Browse(Transform page, Upgrade garage, UiSprites icons)
-    {
-        var setup = UiKit.Node(page, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
-        garage.buttonsetup = setup;
-        var buyAt = new Vector2(0f, 140f - 354f);
-        var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-318f, 0f), 84f, UiTone.Orange, icons.ChevronLeft);
-        var next = UiKit.RoundButton(setup.Transform, "Next", new Vector2(318f, 0f), 84f, UiTone.Orange, icons.ChevronRight);
-        prev.DisabledColor = next.DisabledColor = new Color(0.55f, 0.58f, 0.66f, 0.75f);
-        garage.prevbtn = prev;
-        garage.nextbtn = next;
-        var buy = UiKit.Button(setup.Transform, "BuyBtn", buyAt, new Vector2(300f, 92f), UiTone.Orange, cornerRadius: 30f);
-        UiKit.Label(buy.Transform, "Caption", new Vector2(0f, 52f), new Vector2(300f, 26f), "BUY FOR", 20f, new Color(1f, 1f, 1f, 0.95f));
-        UiKit.Icon(buy.Transform, "Coin", new Vector2(-96f, 3f), 58f, icons.Coin);
-        var costref = UiKit.Node(buy.Transform, "CostRef", new Vector2(26f, 3f), new Vector2(10f, 10f));
-        garage.buyBtn = buy.GameObject;
-        garage.costref = costref;
-        var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
-        garage.dispvehiclecost = cost;
-        return (prev, next, buy);
-    }
-
-    // The top bar, kept to the window's top edge whatever its shape.
-    private static (Button Back, Button MoreGames, Button Video) TopBar(Transform page, Upgrade garage, UiSprites icons)
-    {
-        var topBar = UiKit.Bar(page, "Top", top: true);
-        var stripTop = UiKit.Strip(topBar.Middle, "StripTop", TopY, 76f, top: true);
-        garage.striptop = stripTop.GameObject;
-
-        // The back button rides in on the strip.
-        var back = UiKit.RoundButton(stripTop.Transform, ButtonNames.Back, new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
-        // Beside the back button, which rides in on the strip: both keep with it.
-        var moreGames = UiKit.Button(topBar.Middle, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
-        var heading = UiKit.Ribbon(topBar.Middle, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
-        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(900f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
-        var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
-        garage.mg = moreGames.GameObject;
-        garage.headd = heading.Transform.Parent!.GameObject;
-        garage.watchvidcons = video.GameObject;
-        garage.coins = coins.GameObject;
-        garage.totalcoins = coins.coinsTxt;
-        return (back, moreGames, video);
-    }
-
-    // The bottom bar, kept to the window's bottom edge: the social row and the settings.
-    private static (Button Rate, Button Subscribe, Button Like, Button Follow, Button Settings) BottomBar(Transform page, Upgrade garage, UiSprites icons)
-    {
-        var bottomBar = UiKit.Bar(page, "Bottom", top: false);
-        garage.downstrip = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 84f, top: false).GameObject;
-        var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
-        var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
-        var like = UiKit.RoundButton(bottomBar.Left, "Like", new Vector2(248f, BottomY), 70f, UiTone.Blue, icons.ThumbUp);
-        var follow = UiKit.RoundButton(bottomBar.Left, "Follow", new Vector2(336f, BottomY), 70f, UiTone.Blue, icons.Follow);
-        var settings = UiKit.RoundButton(bottomBar.Right, "Settings", new Vector2(1208f, BottomY), 70f, UiTone.Blue, icons.Gear);
-        garage.rate = rate.GameObject;
-        garage.sub = subscribe.GameObject;
-        garage.fbl = like.GameObject;
-        garage.fwl = follow.GameObject;
-        garage.stt = settings.GameObject;
-        return (rate, subscribe, like, follow, settings);
     }
 
     private static VehicleStats StatsCard(Transform holder, Vector2 at)
@@ -240,10 +217,10 @@ public static class GaragePage
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
         race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);
         var plate = UiKit.Plate(card.Transform, "Reward", new Vector2(0f, -28f), new Vector2(216f, 62f));
-        UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin);
-        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(22f, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
+        race.coinIcon = UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin).GameObject;
+        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(GarageRaceCard.RewardX, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
         race.rewardText.ShadowColor = Color.Clear;
-        UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        race.hintText = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         return race;
     }
 }
