@@ -86,6 +86,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The tween engine.</summary>
     public TweenEngine Tweens { get; }
 
+    /// <summary>Raised with the address when a link could not be opened (refused, or no browser could be started).</summary>
+    public event Action<string>? LinkFailed;
+
+    /// <summary>Tells <see cref="LinkFailed"/> that <paramref name="url"/> did not open.</summary>
+    internal void RaiseLinkFailed(string url) => LinkFailed?.Invoke(url);
+
     /// <summary>Canvases, pointer routing and fades.</summary>
     public UiSystem Ui { get; }
 
@@ -215,11 +221,26 @@ public sealed class GameHost : IDisposable
         set => _stepSpeed = Math.Clamp(value, 1, 8);
     }
 
+    /// <summary>Whether the game is in front (its window focused and not minimised), as of this frame.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Raised at the start of a frame, once its input is read and before its updates, when the game comes to
+    /// the front (true) or goes behind another window or is minimised (false).
+    /// </summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
     public void Frame(float realDelta)
     {
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
         Backend.PollInput(Input);
+        if (Backend.HasFocus != HasFocus)
+        {
+            HasFocus = !HasFocus;
+            FocusChanged?.Invoke(HasFocus);
+        }
+
         if (!_stepFrames)
         {
             Tick(realDelta, realDelta * Time.TimeScale);

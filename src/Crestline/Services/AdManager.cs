@@ -146,6 +146,9 @@ public sealed partial class AdManager : Component
     /// <summary>The more-games store links.</summary>
     public List<string> MgLinkToList = [];
 
+    /// <summary>How many promoted games are complete, a picture and a store link each: only those are offered.</summary>
+    public int MoreGamesCount => Math.Min(MgImgList.Count, MgLinkToList.Count);
+
     /// <summary>One-shot receiver of the result of the video requested last; dropped when no video starts for it.</summary>
     public RewardVideoCallback? RewardSuccessEvent;
 

@@ -23,6 +23,8 @@ internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>
 
     public InternetReachability Reachability => _inner.Reachability;
 
+    public bool HasFocus => _inner.HasFocus;
+
     public void Attach(GameHost host) => _inner.Attach(host);
 
     public float NextFrameDelta() => _inner.NextFrameDelta();
@@ -35,7 +37,7 @@ internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>
 
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
 
-    public void OpenUrl(string url) => _inner.OpenUrl(url);
+    public bool OpenUrl(string url) => _inner.OpenUrl(url);
 
     public void SetClipboardText(string text) => _inner.SetClipboardText(text);
 

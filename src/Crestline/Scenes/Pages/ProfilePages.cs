@@ -137,12 +137,15 @@ public static class ProfilePages
 
     private static void Unlock(Transform root, ProfileScreens screens, UiSprites icons)
     {
-        var banner = UiKit.Pill(root, "Unlocked", new Vector2(640f, 628f), new Vector2(560f, 96f));
+        // Slim, in the top strip between the end pages' more-games button and their video button, where they
+        // have nothing: clear of their level ribbon and of the rate and share prompts' ribbons that may come up with it.
+        var corner = UiKit.Edge(root, "UnlockedCorner", -1f, 1f);
+        var banner = UiKit.Pill(corner, "Unlocked", new Vector2(535f, 684f), new Vector2(460f, 62f));
         banner.RaycastTarget = false;
         var b = banner.Transform;
-        Badge(b, new Vector2(-222f, 0f), 72f, UiTone.Orange, icons.Medal);
-        UiKit.Label(b, "Heading", new Vector2(30f, 20f), new Vector2(400f, 30f), "ACHIEVEMENT UNLOCKED", 20f, UiKit.Gold, TextAlignment.Left);
-        screens.UnlockTitle = UiKit.Label(b, "Title", new Vector2(30f, -16f), new Vector2(400f, 40f), "", 30f, Color.White, TextAlignment.Left);
+        Badge(b, new Vector2(-196f, 0f), 50f, UiTone.Orange, icons.Medal);
+        UiKit.Label(b, "Heading", new Vector2(30f, 12f), new Vector2(360f, 24f), "ACHIEVEMENT UNLOCKED", 16f, UiKit.Gold, TextAlignment.Left);
+        screens.UnlockTitle = UiKit.Label(b, "Title", new Vector2(30f, -12f), new Vector2(360f, 30f), "", 24f, Color.White, TextAlignment.Left);
         screens.UnlockBanner = banner.GameObject;
         banner.GameObject.SetActive(false);
     }
