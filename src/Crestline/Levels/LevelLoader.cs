@@ -208,6 +208,20 @@ public static class LevelLoader
             OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false);
         }
 
+        if (level.Medals.Length is not (0 or 3))
+        {
+            Fail("medals", $"must be [gold, silver, bronze] seconds, not {level.Medals.Length} numbers");
+        }
+
+        for (var i = 0; i < level.Medals.Length; i++)
+        {
+            InRange(level.Medals[i], 1f, 3600f, $"medals[{i}]", Fail);
+            if (i > 0 && level.Medals[i] <= level.Medals[i - 1])
+            {
+                Fail($"medals[{i}]", $"must be slower than medals[{i - 1}] ({level.Medals[i - 1]} s): gold, then silver, then bronze");
+            }
+        }
+
         CheckLoad(level, Fail);
         if (level.Opponents.Length < 4)
         {
