@@ -3,20 +3,31 @@ using System.Diagnostics;
 
 namespace Crestline.Engine.UI;
 
-/// <summary>Finds font files through fontconfig's <c>fc-match</c>, once per pattern per process.</summary>
+/// <summary>
+/// Finds font files: one the game carries in its <c>fonts</c> folder (the release archives do, so Windows and
+/// macOS, which have no fontconfig, draw the same type), else the one fontconfig's <c>fc-match</c> picks; once
+/// per pattern per process.
+/// </summary>
 internal static class FontLocator
 {
     private static readonly Dictionary<string, string?> Found = [];
 
-    /// <summary>The file fontconfig picks for <paramref name="pattern"/> ("DejaVu Sans:bold"), or null when there is none.</summary>
-    public static string? Find(string pattern)
+    /// <summary>The folder beside the game that may carry its fonts.</summary>
+    public static string BundledFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>
+    /// <paramref name="file"/> in <paramref name="folder"/> (default <see cref="BundledFolder"/>) when it is there,
+    /// else the file fontconfig picks for <paramref name="pattern"/> ("DejaVu Sans:bold"); null when there is none.
+    /// </summary>
+    public static string? Find(string pattern, string file, string? folder = null)
     {
+        var bundled = Path.Combine(folder ?? BundledFolder, file);
         lock (Found)
         {
-            if (!Found.TryGetValue(pattern, out var path))
+            if (!Found.TryGetValue(bundled, out var path))
             {
-                path = Query("fc-match", pattern);
-                Found[pattern] = path;
+                path = File.Exists(bundled) ? bundled : Query("fc-match", pattern);
+                Found[bundled] = path;
             }
 
             return path;

@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Crestline.Engine.UI;
 
 /// <summary>
-/// DejaVu Sans and DejaVu Sans Bold, found through fontconfig and loaded lazily at a ladder of pixel sizes
+/// DejaVu Sans and DejaVu Sans Bold, carried in the game's fonts folder or found through fontconfig
+/// (<see cref="FontLocator"/>), and loaded lazily at a ladder of pixel sizes
 /// with bilinear filtering, so each text draws from a face at or a little above its size on screen.
 /// Falls back to raylib's built-in font when no font file is found.
 /// </summary>
@@ -162,8 +163,8 @@ internal sealed class UiFonts : IDisposable
         }
 
         _located = true;
-        _paths[0] = FontLocator.Find("DejaVu Sans");
-        _paths[1] = FontLocator.Find("DejaVu Sans:bold");
+        _paths[0] = FontLocator.Find("DejaVu Sans", "DejaVuSans.ttf");
+        _paths[1] = FontLocator.Find("DejaVu Sans:bold", "DejaVuSans-Bold.ttf");
     }
 
     private FontFace Fallback() => _fallback ??= new FontFace(Raylib.GetFontDefault(), owned: false);

@@ -16,10 +16,6 @@ namespace Crestline.Engine.UI;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int MaxCornerSegments = 16;
-    private const int MaxOutline = 4 * (MaxCornerSegments + 1);
-    private const float FringePixels = 1f;
-
     // Pixels round a live part's box that are laid again from the layers: the faintest edge of its shadow.
     private const float RestoreMargin = 8f;
 
@@ -27,24 +23,10 @@ internal sealed class UiRenderer : IDisposable
     // caret, a ticking count) would otherwise remake the layers at every change.
     private const float ChangedHoldSeconds = 1f;
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
-    private readonly UiFonts _fonts = new();
     private readonly TriangleStream _stream = new();
-    private readonly Vector2[] _directions = new Vector2[MaxOutline];
-    private readonly Vector2[] _outerLocal = new Vector2[MaxOutline];
-    private readonly Vector2[] _innerLocal = new Vector2[MaxOutline];
-
-    // Tiling and scroll of the image being drawn, from its material.
-    private Vector2 _uvScale = Vector2.One;
-    private Vector2 _uvOffset;
+    private readonly UiShapes _shapes;
+    private readonly UiGlyphs _glyphs;
     private CanvasScaler _scaler;
-    private StreamBlend _glyphBlend = StreamBlend.Alpha;
-    private StreamBlend _imageBlend = StreamBlend.Alpha;
     private Image? _cover;
     private bool _coverReached;
     private readonly UiLayer _layer = new();
@@ -88,6 +70,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<Graphic> _stayUpper = [];
     private readonly HashSet<Graphic> _stayTop = [];
     private Scene? _stayScene;
+
+    public UiRenderer()
+    {
+        _shapes = new UiShapes(_stream);
+        _glyphs = new UiGlyphs(_stream);
+    }
 
     /// <summary>Draws every root canvas of <paramref name="host"/> mapped onto the window by <paramref name="scaler"/>.</summary>
     internal void Draw(GameHost host, CanvasScaler scaler)
@@ -208,6 +196,42 @@ internal sealed class UiRenderer : IDisposable
     private bool DrawFromLayer(GameHost host)
     {
         var overWorld = _cover is null;
+        var width = (int)_scaler.ScreenWidth;
+        var height = (int)_scaler.ScreenHeight;
+        var canvases = host.Ui.Canvases;
+        if (!HashScreen(host, canvases, overWorld, width, height))
+        {
+            // Only for this frame: the moving text may be drawn otherwise in the next.
+            return false;
+        }
+
+        var hash = _hash.ToHashCode();
+        var hasUpper = _upper.Count > 0;
+        var hasTop = _top.Count > 0;
+        if ((!_layer.Holds(hash, width, height) || (hasUpper && !_upperLayer.Holds(hash, width, height)) || (hasTop && !_topLayer.Holds(hash, width, height)))
+            && !Refill(canvases, hash, width, height, overWorld, hasUpper, hasTop))
+        {
+            return false;
+        }
+
+        if (!overWorld && hasUpper && Compose(hash, width, height))
+        {
+            LayStill(width, height);
+        }
+        else
+        {
+            LayLayers(width, height, overWorld, hasUpper);
+        }
+
+        DrawLive(LayerFill.Upper);
+        DrawTop(hasTop);
+        return true;
+    }
+
+    // Walks the screen as it would be drawn, sorting its parts into the layers and what is drawn live, and hashes
+    // what the layers show; false when a part moves in a way the layers cannot hold.
+    private bool HashScreen(GameHost host, IReadOnlyList<Canvas> canvases, bool overWorld, int width, int height)
+    {
         if (_stayScene != host.Scenes.Active)
         {
             _stayScene = host.Scenes.Active;
@@ -227,8 +251,6 @@ internal sealed class UiRenderer : IDisposable
         _hashUnsafe = false;
         _hash = default;
         _hash.Add(_scaler);
-        var width = (int)_scaler.ScreenWidth;
-        var height = (int)_scaler.ScreenHeight;
         _tiles.Begin(width, height);
         _upperTiles.Begin(width, height);
         _topTiles.Begin(width, height);
@@ -237,7 +259,6 @@ internal sealed class UiRenderer : IDisposable
         _liveOver.Clear();
         _steadyOver.Clear();
         var reached = overWorld;
-        var canvases = host.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsRootCanvas)
@@ -246,73 +267,72 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        if (_hashUnsafe)
+        return !_hashUnsafe;
+    }
+
+    // Remakes the layers for a screen that changed; false while it has not rested yet or a layer cannot be had.
+    private bool Refill(IReadOnlyList<Canvas> canvases, int hash, int width, int height, bool overWorld, bool hasUpper, bool hasTop)
+    {
+        // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
+        if (!_layer.Settled(hash) || !_layer.Prepare(width, height) || (hasUpper && !_upperLayer.Prepare(width, height))
+            || (hasTop && !_topLayer.Prepare(width, height)))
         {
-            // Only for this frame: the moving text may be drawn otherwise in the next.
             return false;
         }
 
-        var hash = _hash.ToHashCode();
-        var hasUpper = _upper.Count > 0;
-        var hasTop = _top.Count > 0;
-        if (!_layer.Holds(hash, width, height) || (hasUpper && !_upperLayer.Holds(hash, width, height)) || (hasTop && !_topLayer.Holds(hash, width, height)))
+        _stream.Flush();
+        Fill(canvases, _layer, LayerFill.Lower, transparent: overWorld);
+        _layer.Filled(hash);
+        _tiles.Keep();
+        if (hasUpper)
         {
-            // A screen that changed since the last frame is likely to change again: draw it as usual until it rests.
-            if (!_layer.Settled(hash) || !_layer.Prepare(width, height) || (hasUpper && !_upperLayer.Prepare(width, height))
-                || (hasTop && !_topLayer.Prepare(width, height)))
-            {
-                return false;
-            }
-
-            _stream.Flush();
-            Fill(canvases, _layer, LayerFill.Lower, transparent: overWorld);
-            _layer.Filled(hash);
-            _tiles.Keep();
-            if (hasUpper)
-            {
-                Fill(canvases, _upperLayer, LayerFill.Upper, transparent: true);
-                _upperLayer.Filled(hash);
-                _upperTiles.Keep();
-            }
-
-            if (hasTop)
-            {
-                Fill(canvases, _topLayer, LayerFill.Top, transparent: true);
-                _topLayer.Filled(hash);
-                _topTiles.Keep();
-            }
+            Fill(canvases, _upperLayer, LayerFill.Upper, transparent: true);
+            _upperLayer.Filled(hash);
+            _upperTiles.Keep();
         }
 
-        // Texel for pixel, rows bottom to top: the whole screen when opaque, else the tiles drawn on.
+        if (hasTop)
+        {
+            Fill(canvases, _topLayer, LayerFill.Top, transparent: true);
+            _topLayer.Filled(hash);
+            _topTiles.Keep();
+        }
+
+        return true;
+    }
+
+    // Under a full-screen picture with an upper layer: the two laid as one, and the upper one laid again only
+    // on the tiles where something live lies under it. Texel for pixel, rows bottom to top.
+    private void LayStill(int width, int height)
+    {
+        LayerQuad(_stillLayer.Target.Texture, 0, 0, width, height, StreamBlend.Opaque);
+        _restore.Begin(width, height);
+        foreach (var (min, max) in _liveUnder)
+        {
+            _restore.Mark(min - new Vector2(RestoreMargin), max + new Vector2(RestoreMargin));
+        }
+
+        _restore.Retain(_upperTiles);
+        _restore.Keep();
         var texture = _layer.Target.Texture;
-        if (!overWorld && hasUpper && Compose(hash, width, height))
+        foreach (var (x0, y0, x1, y1) in _restore.Kept)
         {
-            LayerQuad(_stillLayer.Target.Texture, 0, 0, width, height, StreamBlend.Opaque);
-            _restore.Begin(width, height);
-            foreach (var (min, max) in _liveUnder)
-            {
-                _restore.Mark(min - new Vector2(RestoreMargin), max + new Vector2(RestoreMargin));
-            }
-
-            _restore.Retain(_upperTiles);
-            _restore.Keep();
-            foreach (var (x0, y0, x1, y1) in _restore.Kept)
-            {
-                LayerQuad(texture, x0, y0, x1, y1, StreamBlend.Opaque);
-            }
-
-            _coverReached = true;
-            DrawLive(LayerFill.Lower);
-            foreach (var (x0, y0, x1, y1) in _restore.Kept)
-            {
-                LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
-            }
-
-            DrawLive(LayerFill.Upper);
-            DrawTop(hasTop);
-            return true;
+            LayerQuad(texture, x0, y0, x1, y1, StreamBlend.Opaque);
         }
 
+        _coverReached = true;
+        DrawLive(LayerFill.Lower);
+        foreach (var (x0, y0, x1, y1) in _restore.Kept)
+        {
+            LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
+        }
+    }
+
+    // The lower layer (the whole screen when opaque, else the tiles drawn on), what is live over it, then the
+    // upper layer's tiles. Texel for pixel, rows bottom to top.
+    private void LayLayers(int width, int height, bool overWorld, bool hasUpper)
+    {
+        var texture = _layer.Target.Texture;
         if (overWorld)
         {
             foreach (var (x0, y0, x1, y1) in _tiles.Kept)
@@ -334,10 +354,6 @@ internal sealed class UiRenderer : IDisposable
                 LayerQuad(_upperLayer.Target.Texture, x0, y0, x1, y1, StreamBlend.Premultiplied);
             }
         }
-
-        DrawLive(LayerFill.Upper);
-        DrawTop(hasTop);
-        return true;
     }
 
     private void DrawTop(bool hasTop)
@@ -397,6 +413,7 @@ internal sealed class UiRenderer : IDisposable
 
         _coverReached = _cover is null || part != LayerFill.Lower;
         _filling = part;
+        _glyphs.FilledLayer = layer.Target;
         for (var i = 0; i < canvases.Count; i++)
         {
             if (canvases[i].IsRootCanvas)
@@ -406,6 +423,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         _filling = LayerFill.None;
+        _glyphs.FilledLayer = null;
         _stream.Flush();
         _stream.IntoLayer = false;
         Raylib_cs.Raylib.EndTextureMode();
@@ -427,11 +445,11 @@ internal sealed class UiRenderer : IDisposable
             }
             else if (graphic is Image image)
             {
-                DrawImage(image, root, alpha);
+                _shapes.DrawImage(image, root, _scaler, alpha);
             }
             else if (graphic is Text text)
             {
-                DrawText(text, root, alpha);
+                _glyphs.DrawText(text, root, _scaler, alpha);
             }
         }
     }
@@ -739,7 +757,7 @@ internal sealed class UiRenderer : IDisposable
         _upperLayer.Dispose();
         _topLayer.Dispose();
         _stillLayer.Dispose();
-        _fonts.Dispose();
+        _glyphs.Dispose();
         _stream.Dispose();
     }
 
@@ -769,18 +787,16 @@ internal sealed class UiRenderer : IDisposable
                     {
                         // Nothing drawn before it shows, and it hides all of it: no blending needed.
                         _coverReached = true;
-                        _imageBlend = StreamBlend.Opaque;
-                        DrawImage(image, root, alpha);
-                        _imageBlend = StreamBlend.Alpha;
+                        _shapes.DrawImage(image, root, _scaler, alpha, StreamBlend.Opaque);
                     }
                     else
                     {
-                        DrawImage(image, root, alpha);
+                        _shapes.DrawImage(image, root, _scaler, alpha);
                     }
 
                     break;
                 case Text { Enabled: true, IsDestroyed: false } text when _coverReached:
-                    DrawText(text, root, alpha);
+                    _glyphs.DrawText(text, root, _scaler, alpha);
                     break;
             }
         }
@@ -791,11 +807,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// A white rounded ring a few pixels outside the button's rectangle, following its corners: a faint dark
-    /// line inside it for contrast on light plates, a soft glow outside, and a slow pulse in gap and glow.
-    /// Widths are screen pixels, whatever the button's scale.
-    /// </summary>
+    // The focus ring round the focused button (see UiShapes.FocusRing).
     private void DrawFocusRing(Button button)
     {
         var rt = button.GetComponent<RectTransform>() ?? button.TargetGraphic?.RectTransform;
@@ -813,31 +825,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var pulse = 0.5f + (0.5f * MathF.Sin(Time.Real * MathF.Tau * 1.1f));
-        var px = 1f / scale;
-        var gap = (3f + (2f * pulse)) * px;
-        var width = 4f * px;
-        var glow = (9f + (5f * pulse)) * px;
         var radius = Math.Clamp((rt.GetComponent<Image>() ?? button.TargetGraphic as Image)?.CornerRadius ?? 0f, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        var segments = CornerSegments((radius + gap + width + glow) * scale);
-        var count = Directions(segments);
-
-        var white = Color.White with { A = alpha * (0.85f + (0.15f * pulse)) };
-        var halo = Color.White with { A = alpha * (0.3f + (0.25f * pulse)) };
-        var shade = new Color(0.02f, 0.05f, 0.15f, 0.4f * alpha);
-        Band(frame, rect, radius, gap - (2f * px), gap, segments, count, shade with { A = 0f }, shade);
-        Band(frame, rect, radius, gap, gap + px, segments, count, white with { A = 0f }, white);
-        Band(frame, rect, radius, gap + px, gap + width - px, segments, count, white, white);
-        Band(frame, rect, radius, gap + width - px, gap + width, segments, count, white, halo);
-        Band(frame, rect, radius, gap + width, gap + width + glow, segments, count, halo, halo with { A = 0f });
-    }
-
-    // The band between the rectangle grown by two amounts, shaded from the inner edge to the outer one.
-    private void Band(in UiScreenFrame frame, in UiRect rect, float radius, float growIn, float growOut, int segments, int count, Color inner, Color outer)
-    {
-        Outline(rect, radius, growIn, segments, _innerLocal);
-        Outline(rect, radius, growOut, segments, _outerLocal);
-        Ring(frame, _innerLocal, _outerLocal, count, inner.ToRaylib(), outer.ToRaylib());
+        _shapes.FocusRing(frame, rect, radius, alpha);
     }
 
     // The product of the enabled canvas groups' alphas at and above the object.
@@ -867,535 +856,6 @@ internal sealed class UiRenderer : IDisposable
     }
 
     private UiScreenFrame ScreenFrameOf(Component c, Transform root) => UiScreenFrame.Of(UiFrame.Of(c.Transform, root), _scaler);
-
-    private static Color Faded(Color color, float alpha) => color with { A = color.A * alpha };
-
-    private void DrawImage(Image image, Transform root, float groupAlpha)
-    {
-        if (image.RectTransform is null)
-        {
-            return;
-        }
-
-        var drawn = image.DrawnLocalRect;
-        if (drawn.Width <= 0f || drawn.Height <= 0f)
-        {
-            return;
-        }
-
-        var alpha = groupAlpha * image.FadeAlpha;
-        var tint = image.Tint;
-        var top = Faded(image.Color * tint, alpha);
-        var bottom = Faded((image.GradientBottom ?? image.Color) * tint, alpha);
-        var outlineWidth = MathF.Min(MathF.Max(image.OutlineWidth, 0f), MathF.Min(drawn.Width, drawn.Height) * 0.5f);
-        var outline = Faded(image.OutlineColor * tint, alpha);
-        var shadow = image.Type == ImageType.Simple ? image.ShadowColor with { A = image.ShadowColor.A * alpha * tint.A } : Color.Clear;
-        var hasOutline = outlineWidth > 0f && outline.A > 0f;
-        if (top.A <= 0f && bottom.A <= 0f && !hasOutline && shadow.A <= 0f)
-        {
-            return;
-        }
-
-        var frame = ScreenFrameOf(image, root);
-        var scale = frame.MeanScale;
-        if (scale <= 1e-6f)
-        {
-            return;
-        }
-
-        var radius = Math.Clamp(image.CornerRadius, 0f, MathF.Min(drawn.Width, drawn.Height) * 0.5f);
-        var softness = MathF.Max(image.ShadowSoftness, 0f);
-        var segments = CornerSegments((radius + (shadow.A > 0f ? softness : 0f)) * scale);
-        var count = Directions(segments);
-
-        if (shadow.A > 0f)
-        {
-            var rect = drawn with { X = drawn.X + image.ShadowOffset.X, Y = drawn.Y + image.ShadowOffset.Y };
-            Outline(rect, radius, -softness * 0.5f, segments, _innerLocal);
-            Outline(rect, radius, softness * 0.5f, segments, _outerLocal);
-            var solid = shadow.ToRaylib();
-            var clear = (shadow with { A = 0f }).ToRaylib();
-            Fan(frame, rect.Center, _innerLocal, count, null, default, solid, solid, rect);
-            Ring(frame, _innerLocal, _outerLocal, count, solid, clear);
-        }
-
-        var sprite = image.Sprite;
-        var box = image.BoxLocalRect;
-        _uvScale = image.SharedMaterial?.TextureScale ?? Vector2.One;
-        _uvOffset = image.SharedMaterial?.MainTextureOffset ?? Vector2.Zero;
-        if (sprite is not null)
-        {
-            // One texel per pixel, on whole pixels: sampling the nearest texel gives the same picture.
-            var tl = frame.Map(box.XMin, box.YMax);
-            var exact = _uvScale == Vector2.One && _uvOffset == Vector2.Zero && frame.IsAxisAligned && radius <= 0f && box == drawn
-                && MathF.Abs((box.Width * frame.AxisX.X) - sprite.Width) < 0.01f && MathF.Abs((box.Height * -frame.AxisY.Y) - sprite.Height) < 0.01f
-                && MathF.Abs(tl.X - MathF.Round(tl.X)) < 0.01f && MathF.Abs(tl.Y - MathF.Round(tl.Y)) < 0.01f;
-            _ = sprite.GetTexture();
-            sprite.SampleNearest(exact);
-        }
-
-        Outline(drawn, radius, 0f, segments, _outerLocal);
-        if (hasOutline)
-        {
-            Outline(drawn, radius, -outlineWidth, segments, _innerLocal);
-            var edge = outline.ToRaylib();
-            Ring(frame, _innerLocal, _outerLocal, count, edge, edge);
-            if (top.A > 0f || bottom.A > 0f)
-            {
-                var t = top.ToRaylib();
-                var b = bottom.ToRaylib();
-                Fan(frame, drawn.Center, _innerLocal, count, sprite, box, t, b, drawn);
-                if (sprite is null)
-                {
-                    // Softens the step from fill to outline the way the outer fringe softens the rim.
-                    Fringe(frame, _innerLocal, count, t, b, drawn);
-                }
-            }
-
-            Fringe(frame, _outerLocal, count, edge, edge, drawn);
-        }
-        else
-        {
-            var t = top.ToRaylib();
-            var b = bottom.ToRaylib();
-            Fan(frame, drawn.Center, _outerLocal, count, sprite, box, t, b, drawn);
-            if (sprite is null)
-            {
-                Fringe(frame, _outerLocal, count, t, b, drawn);
-            }
-        }
-    }
-
-    // About one segment per two pixels of corner radius on screen.
-    private static int CornerSegments(float radiusPixels) =>
-        radiusPixels <= 0.5f ? 1 : Math.Clamp((int)MathF.Ceiling(radiusPixels * 0.5f), 2, MaxCornerSegments);
-
-    // The outward directions round a rounded rectangle, corner by corner from the bottom right, counter-clockwise.
-    private int Directions(int segments)
-    {
-        var n = 0;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            for (var s = 0; s <= segments; s++)
-            {
-                var angle = (corner - 1 + (s / (float)segments)) * (MathF.PI / 2f);
-                var (sin, cos) = MathF.SinCos(angle);
-                _directions[n++] = new Vector2(cos, sin);
-            }
-        }
-
-        return n;
-    }
-
-    /// <summary>
-    /// The outline of <paramref name="rect"/> with corners of <paramref name="radius"/>, grown outwards by
-    /// <paramref name="grow"/> (negative shrinks), point for point along <see cref="_directions"/>.
-    /// </summary>
-    private void Outline(UiRect rect, float radius, float grow, int segments, Vector2[] into)
-    {
-        var hw = MathF.Max((rect.Width * 0.5f) + grow, 0f);
-        var hh = MathF.Max((rect.Height * 0.5f) + grow, 0f);
-        var r = Math.Clamp(radius + grow, 0f, MathF.Min(hw, hh));
-        var c = rect.Center;
-        var n = 0;
-        for (var corner = 0; corner < 4; corner++)
-        {
-            var centre = corner switch
-            {
-                0 => new Vector2(c.X + hw - r, c.Y - hh + r),
-                1 => new Vector2(c.X + hw - r, c.Y + hh - r),
-                2 => new Vector2(c.X - hw + r, c.Y + hh - r),
-                _ => new Vector2(c.X - hw + r, c.Y - hh + r),
-            };
-
-            for (var s = 0; s <= segments; s++, n++)
-            {
-                into[n] = centre + (_directions[n] * r);
-            }
-        }
-    }
-
-    private static Raylib_cs.Color Gradient(Raylib_cs.Color top, Raylib_cs.Color bottom, float y, in UiRect rect)
-    {
-        // Field by field: raylib's colour has no typed equality, and the boxed one would allocate per vertex.
-        if ((top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A) || rect.Height <= 0f)
-        {
-            return top;
-        }
-
-        var t = Math.Clamp((y - rect.Y) / rect.Height, 0f, 1f);
-        return new Raylib_cs.Color(
-            (byte)(bottom.R + ((top.R - bottom.R) * t) + 0.5f),
-            (byte)(bottom.G + ((top.G - bottom.G) * t) + 0.5f),
-            (byte)(bottom.B + ((top.B - bottom.B) * t) + 0.5f),
-            (byte)(bottom.A + ((top.A - bottom.A) * t) + 0.5f));
-    }
-
-    // A convex outline filled as a fan from its centre; sprite coordinates come from the point's place in the box.
-    private void Fan(in UiScreenFrame frame, Vector2 centre, Vector2[] points, int count, Sprite? sprite, in UiRect box, Raylib_cs.Color top, Raylib_cs.Color bottom, in UiRect gradientRect)
-    {
-        _stream.Continue(sprite is null ? 0u : sprite.GetTexture().Id, count * 3, _imageBlend);
-        var textured = sprite is not null && box.Width > 0f && box.Height > 0f;
-        for (var i = 0; i < count; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % count];
-            if (a == b)
-            {
-                continue;
-            }
-
-            Point(frame, centre, textured, box, Gradient(top, bottom, centre.Y, gradientRect));
-            Point(frame, a, textured, box, Gradient(top, bottom, a.Y, gradientRect));
-            Point(frame, b, textured, box, Gradient(top, bottom, b.Y, gradientRect));
-        }
-    }
-
-    private void Point(in UiScreenFrame frame, Vector2 local, bool textured, in UiRect box, Raylib_cs.Color color)
-    {
-        var s = frame.Map(local.X, local.Y);
-        if (textured)
-        {
-            var u = ((local.X - box.X) / box.Width * _uvScale.X) + _uvOffset.X;
-            var v = ((1f - ((local.Y - box.Y) / box.Height)) * _uvScale.Y) - _uvOffset.Y;
-            _stream.Vertex(s.X, s.Y, u, v, color);
-        }
-        else
-        {
-            _stream.Vertex(s.X, s.Y, color);
-        }
-    }
-
-    // The band between two outlines of equal point count, coloured from the inner to the outer one.
-    private void Ring(in UiScreenFrame frame, Vector2[] inner, Vector2[] outer, int count, Raylib_cs.Color innerColor, Raylib_cs.Color outerColor)
-    {
-        _stream.Continue(0u, count * 6);
-        for (var i = 0; i < count; i++)
-        {
-            var j = (i + 1) % count;
-            var a = frame.Map(inner[i].X, inner[i].Y);
-            var b = frame.Map(inner[j].X, inner[j].Y);
-            var c = frame.Map(outer[j].X, outer[j].Y);
-            var d = frame.Map(outer[i].X, outer[i].Y);
-            Quad(a, b, c, d, innerColor, innerColor, outerColor, outerColor);
-        }
-    }
-
-    // A one-pixel band outside the outline fading to transparent: the antialiased edge.
-    private void Fringe(in UiScreenFrame frame, Vector2[] points, int count, Raylib_cs.Color top, Raylib_cs.Color bottom, in UiRect gradientRect)
-    {
-        _stream.Continue(0u, count * 6);
-        for (var i = 0; i < count; i++)
-        {
-            var j = (i + 1) % count;
-            var a = frame.Map(points[i].X, points[i].Y);
-            var b = frame.Map(points[j].X, points[j].Y);
-            var c = b + (frame.MapNormal(_directions[j]) * FringePixels);
-            var d = a + (frame.MapNormal(_directions[i]) * FringePixels);
-            var ca = Gradient(top, bottom, points[i].Y, gradientRect);
-            var cb = Gradient(top, bottom, points[j].Y, gradientRect);
-            Quad(a, b, c, d, ca, cb, cb with { A = 0 }, ca with { A = 0 });
-        }
-    }
-
-    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd)
-    {
-        _stream.Vertex(a.X, a.Y, ca);
-        _stream.Vertex(b.X, b.Y, cb);
-        _stream.Vertex(c.X, c.Y, cc);
-        _stream.Vertex(a.X, a.Y, ca);
-        _stream.Vertex(c.X, c.Y, cc);
-        _stream.Vertex(d.X, d.Y, cd);
-    }
-
-    private void DrawText(Text text, Transform root, float groupAlpha)
-    {
-        var value = text.Value;
-        if (value.Length == 0 || text.FontSize <= 0f)
-        {
-            return;
-        }
-
-        var alpha = groupAlpha * text.FadeAlpha;
-        var color = Faded(text.Color * text.Tint, alpha);
-        if (color.A <= 0f)
-        {
-            return;
-        }
-
-        var frame = ScreenFrameOf(text, root);
-        var pixelSize = text.FontSize * frame.ScaleY;
-        if (pixelSize < 1f)
-        {
-            return;
-        }
-
-        var settled = MathF.Abs(pixelSize - text.DrawnPixelSize) < 0.01f;
-        text.DrawnPixelSize = pixelSize;
-        var face = _fonts.Get(text.Bold, pixelSize, settled);
-        var rect = text.RectTransform?.LocalRect ?? default;
-        var wrap = text.WordWrap && rect.Width > 0f ? rect.Width : 0f;
-        var layout = text.Layout;
-        if (text.ShrinkToFit && rect.Width > 0f && rect.Height > 0f)
-        {
-            text.LaidOutSize = layout.Fit(value, text.FontSize, text.FontSize * text.MinFontScale, rect.Width, rect.Height, text.WordWrap, text.LineSpacing, face);
-        }
-        else
-        {
-            layout.Update(value, text.FontSize, wrap, face);
-            text.LaidOutSize = text.FontSize;
-        }
-
-        var layered = text.ShadowColor.A > 0f || (text.OutlineColor.A > 0f && text.OutlineWidth > 0f);
-        if (layered && DrawLayered(text, face, frame, rect, wrap > 0f, alpha, settled))
-        {
-            return;
-        }
-
-        DrawPasses(text, face, frame, rect, alpha, color);
-    }
-
-    // Shadow, outline and glyphs, each a pass of glyph quads.
-    private void DrawPasses(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, float alpha, Rendering.Color color)
-    {
-        if (text.ShadowColor.A > 0f)
-        {
-            var shadow = Faded(text.ShadowColor, alpha * text.Tint.A).ToRaylib();
-            DrawLines(text, face, frame, rect, text.ShadowOffset, shadow);
-        }
-
-        if (text.OutlineColor.A > 0f && text.OutlineWidth > 0f)
-        {
-            var outline = Faded(text.OutlineColor, alpha * text.Tint.A).ToRaylib();
-            foreach (var offset in OutlineOffsets)
-            {
-                DrawLines(text, face, frame, rect, offset * text.OutlineWidth, outline);
-            }
-        }
-
-        DrawLines(text, face, frame, rect, Vector2.Zero, color.ToRaylib());
-    }
-
-    // Draws a shadowed or outlined text from its layer, remaking the layer when the text changed; false when
-    // no layer can be had (the text is then drawn pass by pass).
-    private bool DrawLayered(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, bool wrap, float alpha, bool settled)
-    {
-        var scale = frame.ScaleY;
-        var tint = text.Tint;
-        var key = new TextCache.Key(
-            text.Value,
-            face,
-            text.LaidOutSize,
-            wrap,
-            rect.Width,
-            rect.Height,
-            text.Alignment,
-            text.VerticalAlignment,
-            text.LineSpacing,
-            text.Color * tint,
-            text.ShadowColor with { A = text.ShadowColor.A * tint.A },
-            text.ShadowOffset,
-            text.OutlineColor with { A = text.OutlineColor.A * tint.A },
-            text.OutlineWidth);
-        var cache = text.Cache ??= new TextCache();
-        // A scaling text keeps a layer made near its size; one at rest gets a layer made at its own size, so it
-        // shows as crisp, and in the same place, whatever frames were drawn while it moved.
-        if (!cache.Shows(key, scale) || (settled && MathF.Abs(cache.Scale - scale) >= 1e-3f))
-        {
-            var bounds = LayerBounds(text, rect);
-            var width = (int)MathF.Ceiling(bounds.Width * scale) + 2;
-            var height = (int)MathF.Ceiling(bounds.Height * scale) + 2;
-            if (width <= 2 || height <= 2 || width > 4096 || height > 4096)
-            {
-                return false;
-            }
-
-            // Everything queued so far lies underneath and goes where it was meant to before making the layer
-            // binds framebuffers of its own; the layer is drawn between two flushes.
-            _stream.Flush();
-            if (!cache.Prepare(key, bounds, scale, width, height))
-            {
-                RebindFilledLayer();
-                return false;
-            }
-
-            Raylib_cs.Raylib.BeginTextureMode(cache.Target);
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            var layer = new UiScreenFrame(new Vector2((-bounds.XMin * scale) + 1f, (bounds.YMax * scale) + 1f), new Vector2(scale, 0f), new Vector2(0f, -scale));
-            _glyphBlend = StreamBlend.IntoLayer;
-            DrawPasses(text, face, layer, rect, 1f, text.Color * tint);
-            _glyphBlend = StreamBlend.Alpha;
-            _stream.Flush();
-            Raylib_cs.Raylib.EndTextureMode();
-            RebindFilledLayer();
-
-            // Leaving the layer restores raylib's usual state, culling included; the UI draws either winding.
-            Raylib_cs.Rlgl.DisableBackfaceCulling();
-        }
-
-        var b = cache.Bounds;
-        var s = cache.Scale;
-        var target = cache.Target.Texture;
-        var usedW = MathF.Ceiling(b.Width * s) + 2f;
-        var usedH = MathF.Ceiling(b.Height * s) + 2f;
-        var left = b.XMin - (1f / s);
-        var top = b.YMax + (1f / s);
-        var right = left + (usedW / s);
-        var bottom = top - (usedH / s);
-        var tl = frame.Map(left, top);
-        var tr = frame.Map(right, top);
-        var br = frame.Map(right, bottom);
-        var bl = frame.Map(left, bottom);
-        if (frame.IsAxisAligned && MathF.Abs(scale - s) < 1e-3f)
-        {
-            // Drawn at the layer's own size: on whole pixels, so it stays as crisp as the glyphs were.
-            var shift = new Vector2(MathF.Round(tl.X) - tl.X, MathF.Round(tl.Y) - tl.Y);
-            (tl, tr, br, bl) = (tl + shift, tr + shift, br + shift, bl + shift);
-        }
-
-        // The layer's rows run bottom to top in its texture.
-        var u1 = usedW / target.Width;
-        var v1 = 1f - (usedH / target.Height);
-        var a = (byte)Math.Clamp((int)((alpha * 255f) + 0.5f), 0, 255);
-        var color = new Raylib_cs.Color(a, a, a, a);
-        _stream.Continue(target.Id, 6, StreamBlend.Premultiplied);
-        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
-        _stream.Vertex(tr.X, tr.Y, u1, 1f, color);
-        _stream.Vertex(br.X, br.Y, u1, v1, color);
-        _stream.Vertex(tl.X, tl.Y, 0f, 1f, color);
-        _stream.Vertex(br.X, br.Y, u1, v1, color);
-        _stream.Vertex(bl.X, bl.Y, 0f, v1, color);
-        return true;
-    }
-
-    // A layer of the screen was being filled: back to it, after a text's own layer was bound.
-    private void RebindFilledLayer()
-    {
-        if (_filling != LayerFill.None)
-        {
-            Raylib_cs.Raylib.BeginTextureMode((_filling switch { LayerFill.Lower => _layer, LayerFill.Upper => _upperLayer, _ => _topLayer }).Target);
-        }
-    }
-
-    // The top of the text's block of lines in its rectangle, and the block's height.
-    private static float BlockTop(Text text, in UiRect rect, out float blockHeight)
-    {
-        var size = text.LaidOutSize;
-        var step = size * text.LineSpacing;
-        blockHeight = size + ((text.Layout.Lines.Count - 1) * step);
-        return text.VerticalAlignment switch
-        {
-            TextVerticalAlignment.Top => rect.YMax,
-            TextVerticalAlignment.Bottom => rect.YMin + blockHeight,
-            _ => rect.Center.Y + (blockHeight * 0.5f),
-        };
-    }
-
-    // Where a line of the given width starts in the text's rectangle.
-    private static float LineStart(Text text, in UiRect rect, float width) => text.Alignment switch
-    {
-        TextAlignment.Left => rect.XMin,
-        TextAlignment.Right => rect.XMax - width,
-        _ => rect.Center.X - (width * 0.5f),
-    };
-
-    // The local rectangle the text's lines, outline and shadow can reach.
-    private static UiRect LayerBounds(Text text, in UiRect rect)
-    {
-        var lines = text.Layout.Lines;
-        var size = text.LaidOutSize;
-        var step = size * text.LineSpacing;
-        var top = BlockTop(text, rect, out var blockHeight);
-
-        var xMin = float.MaxValue;
-        var xMax = float.MinValue;
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var width = lines[l].Width;
-            var x = LineStart(text, rect, width);
-            xMin = MathF.Min(xMin, x);
-            xMax = MathF.Max(xMax, x + width);
-        }
-
-        // Glyphs may reach a little past their advances and line box; outline and shadow reach further.
-        var outline = text.OutlineColor.A > 0f ? MathF.Max(text.OutlineWidth, 0f) : 0f;
-        var shadow = text.ShadowColor.A > 0f ? text.ShadowOffset : Vector2.Zero;
-        var pad = (size * 0.2f) + outline;
-        var x0 = xMin - pad + MathF.Min(shadow.X, 0f);
-        var x1 = xMax + pad + MathF.Max(shadow.X, 0f);
-        var y0 = top - blockHeight - pad + MathF.Min(shadow.Y, 0f);
-        var y1 = top + pad + MathF.Max(shadow.Y, 0f);
-        return new UiRect(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private unsafe void DrawLines(Text text, FontFace face, in UiScreenFrame frame, in UiRect rect, Vector2 offset, Raylib_cs.Color color)
-    {
-        var lines = text.Layout.Lines;
-        var size = text.LaidOutSize;
-        var step = size * text.LineSpacing;
-        var top = BlockTop(text, rect, out _);
-
-        var font = face.Font;
-        var texture = font.Texture;
-        var k = size / font.BaseSize;
-        var pad = (float)font.GlyphPadding;
-        var snap = frame.IsAxisAligned;
-        var value = text.Value;
-        _stream.Continue(texture.Id, 6, _glyphBlend);
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            var origin = new Vector2(LineStart(text, rect, line.Width), top - (l * step)) + offset;
-
-            // Whole pixels for the line start keep upright text crisp; glyphs after it keep their exact advances.
-            var shift = Vector2.Zero;
-            if (snap)
-            {
-                var s = frame.Map(origin.X, origin.Y);
-                shift = new Vector2(MathF.Round(s.X) - s.X, MathF.Round(s.Y) - s.Y);
-            }
-
-            var pen = origin.X;
-            for (var i = line.Start; i < line.Start + line.Length; i++)
-            {
-                var c = value[i];
-                if (c == '\r')
-                {
-                    continue;
-                }
-
-                var advance = face.Advance(c) * size;
-                if (!char.IsWhiteSpace(c))
-                {
-                    var index = face.GlyphIndex(c);
-                    var glyph = face.Glyph(index);
-                    var rec = face.Rec(index);
-                    var x0 = pen + ((glyph.OffsetX - pad) * k);
-                    var x1 = x0 + ((rec.Width + (2f * pad)) * k);
-                    var y0 = origin.Y - ((glyph.OffsetY - pad) * k);
-                    var y1 = y0 - ((rec.Height + (2f * pad)) * k);
-                    var u0 = (rec.X - pad) / texture.Width;
-                    var u1 = (rec.X + rec.Width + pad) / texture.Width;
-                    var v0 = (rec.Y - pad) / texture.Height;
-                    var v1 = (rec.Y + rec.Height + pad) / texture.Height;
-                    var tl = frame.Map(x0, y0) + shift;
-                    var tr = frame.Map(x1, y0) + shift;
-                    var br = frame.Map(x1, y1) + shift;
-                    var bl = frame.Map(x0, y1) + shift;
-                    _stream.Continue(texture.Id, 6, _glyphBlend);
-                    _stream.Vertex(tl.X, tl.Y, u0, v0, color);
-                    _stream.Vertex(tr.X, tr.Y, u1, v0, color);
-                    _stream.Vertex(br.X, br.Y, u1, v1, color);
-                    _stream.Vertex(tl.X, tl.Y, u0, v0, color);
-                    _stream.Vertex(br.X, br.Y, u1, v1, color);
-                    _stream.Vertex(bl.X, bl.Y, u0, v1, color);
-                }
-
-                pen += advance;
-            }
-        }
-    }
 
     private LayerFill LayerOf(Graphic graphic) =>
         _top.Contains(graphic) ? LayerFill.Top : _upper.Contains(graphic) ? LayerFill.Upper : LayerFill.Lower;

@@ -162,7 +162,26 @@ public static class ShowroomScene
 
         var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
         controls.Bind(next, () => "Next car", controls.NextCar);
+        SpecificationCard(canvasObject.Transform, controls);
         controls.leaveDialog = LeaveDialog(scene, controls);
+    }
+
+    // The car's specification card in the top left corner: its name, power, top speed and weight.
+    private static void SpecificationCard(Transform canvas, ShowroomControls controls)
+    {
+        var card = UiKit.Node(canvas, "Specification", new Vector2(172f, 652f), new Vector2(312f, 116f)).AddComponent<Image>();
+        card.Color = new Color(0.03f, 0.045f, 0.08f, 0.78f);
+        card.CornerRadius = 14f;
+        controls.specTitle = UiKit.Label(card.Transform, "Name", new Vector2(0f, 36f), new Vector2(284f, 26f), "", 20f, UiKit.Gold, TextAlignment.Left);
+        for (var i = 0; i < controls.specNames.Length; i++)
+        {
+            var y = 6f - (i * 24f);
+            var name = UiKit.Label(card.Transform, $"Figure {i}", new Vector2(-72f, y), new Vector2(140f, 20f), "", 13f, new Color(0.55f, 0.66f, 0.85f), TextAlignment.Left);
+            var value = UiKit.Label(card.Transform, $"Value {i}", new Vector2(70f, y), new Vector2(144f, 20f), "", 15f, Color.White, TextAlignment.Right);
+            name.ShadowColor = Color.Clear;
+            value.ShadowColor = Color.Clear;
+            (controls.specNames[i], controls.specValues[i]) = (name, value);
+        }
     }
 
     // The question the back key asks, over everything, hidden until then: leave (the game closes) or stay.

@@ -39,6 +39,9 @@ internal sealed class ShowroomControls : Component
     public Material3D? lightBoxes;
     public Camera3D? camera;
     public Text? carName;
+    public Text? specTitle;
+    public Text?[] specNames = new Text?[3];
+    public Text?[] specValues = new Text?[3];
     public GameObject? leaveDialog;
 
     private bool _headlights;
@@ -290,6 +293,7 @@ internal sealed class ShowroomControls : Component
                 carName.Value = _car?.Name ?? "";
             }
 
+            ShowSpecification();
             Refresh();
         }
 
@@ -340,6 +344,30 @@ internal sealed class ShowroomControls : Component
             cars.SetSteeringWheelAngle(driven.angle * dash.maxSteeringWheelAngle / driven.maxAngle);
         }
 
+    }
+
+    // The card shows the figures the car carries, or nothing for a car without them.
+    private void ShowSpecification()
+    {
+        var lines = _car?.GetComponent<CarSpec>()?.Lines() ?? [];
+        if (specTitle is not null)
+        {
+            specTitle.Value = lines.Length > 0 ? _car!.Name : "";
+        }
+
+        for (var i = 0; i < specNames.Length; i++)
+        {
+            var (name, value) = i < lines.Length ? lines[i] : ("", "");
+            if (specNames[i] is { } n)
+            {
+                n.Value = name;
+            }
+
+            if (specValues[i] is { } v)
+            {
+                v.Value = value;
+            }
+        }
     }
 
     /// <summary>Puts every button's label in step with the state.</summary>

@@ -10,8 +10,8 @@ namespace Crestline.Showroom;
 /// The showroom camera. Outside, dragging with the primary button orbits the car (smoothly, never below
 /// <see cref="minValueY"/> or above <see cref="maxValueY"/> degrees) and dragging with the secondary button
 /// or turning the wheel zooms; the eye is held inside the room (<see cref="roomMin"/> to
-/// <see cref="roomMax"/>) and off the fixed surfaces in it, drawn in along its line of sight to the car, or
-/// raised where the floor is too near. Inside, the camera sits at the car's interior anchor: the primary
+/// <see cref="roomMax"/>) and off the fixed surfaces in it: drawn in along its line of sight to the car
+/// where a wall or the ceiling stands in the way, raised where the floor or the stage would. Inside, the camera sits at the car's interior anchor: the primary
 /// button slides the head within its limits (a <see cref="HeadRoom"/> on the anchor sets them for that
 /// car's cabin), the wheel leans in and out, the secondary button looks around. R returns to the opening
 /// view. Still while a slider is held.
@@ -232,18 +232,18 @@ public sealed class cameraControl : Component
 
         y = Math.Clamp(Wrap(y), minValueY, maxValueY);
 
-        // Where the floor or the stage would come nearer than the nearest orbit, the eye looks from higher
-        // up, and the wanted angle follows it, so that a drag back up answers at once.
+        // Where the floor or the stage would cut the line to the eye short, the eye looks from higher up
+        // instead, at the distance the walls allow, and the wanted angle follows it, so that a drag back up
+        // answers at once.
         var pitch = tempY;
         var reach = Reach(pitch);
-        var least = MathF.Min(distance, MinDistance);
-        if (reach < least - 1e-3f && Reach(maxValueY) >= least)
+        if (!Clear(pitch, reach) && Clear(maxValueY, Reach(maxValueY)))
         {
             var high = maxValueY;
             for (var i = 0; i < 14; i++)
             {
                 var mid = (pitch + high) * 0.5f;
-                if (Reach(mid) >= least)
+                if (Clear(mid, Reach(mid)))
                 {
                     high = mid;
                 }
@@ -279,24 +279,37 @@ public sealed class cameraControl : Component
 
     // How far from the target the eye may stand at this pitch and the current heading: the wanted
     // distance, drawn in to stay inside the room and clear of any fixed surface on the way out to it.
-    private float Reach(float pitch)
+    private float Reach(float pitch) => MathF.Min(WallReach(pitch, floor: true), SurfaceReach(pitch));
+
+    // Whether nothing but the walls and the ceiling limits the eye at this pitch: the floor and the stage
+    // are left below the line to it.
+    private bool Clear(float pitch, float reach) => reach >= WallReach(pitch, floor: false) - 0.01f;
+
+    private Vector3 Back(float pitch) => Vector3.Transform(-Vector3.UnitZ, Angles.FromEuler(new Vector3(pitch, tempX, 0f)));
+
+    // The wanted distance, or less where the line to the eye leaves the room (its floor counted or not).
+    private float WallReach(float pitch, bool floor)
     {
-        var back = Vector3.Transform(-Vector3.UnitZ, Angles.FromEuler(new Vector3(pitch, tempX, 0f)));
-        var reach = distance;
-        if (roomMax.X > roomMin.X && roomMax.Y > roomMin.Y && roomMax.Z > roomMin.Z)
+        if (roomMax.X <= roomMin.X || roomMax.Y <= roomMin.Y || roomMax.Z <= roomMin.Z)
         {
-            reach = MathF.Min(reach, Exit(target, back, roomMin + new Vector3(Clearance), roomMax - new Vector3(Clearance)));
+            return distance;
         }
 
-        // A ball of the clearance's size swept out from the target keeps the eye that far off every fixed
-        // surface, edges and corners included.
-        var hit = GameHost.Current.Physics3D.SphereCastStatic(target, Clearance, back, distance);
-        if (hit.Hit)
+        var low = roomMin + new Vector3(Clearance);
+        if (!floor)
         {
-            reach = MathF.Min(reach, hit.Distance);
+            low.Y = float.NegativeInfinity;
         }
 
-        return MathF.Max(reach, 0f);
+        return MathF.Max(0f, MathF.Min(distance, Exit(target, Back(pitch), low, roomMax - new Vector3(Clearance))));
+    }
+
+    // A ball of the clearance's size swept out from the target keeps the eye that far off every fixed
+    // surface, edges and corners included.
+    private float SurfaceReach(float pitch)
+    {
+        var hit = GameHost.Current.Physics3D.SphereCastStatic(target, Clearance, Back(pitch), distance);
+        return hit.Hit ? hit.Distance : distance;
     }
 
     // How far a ray from inside a box runs before it leaves it (0 when it starts outside).
@@ -310,6 +323,11 @@ public sealed class cameraControl : Component
             if (o < min[axis] || o > max[axis])
             {
                 return 0f;
+            }
+
+            if (float.IsInfinity(min[axis]) && d < 0f)
+            {
+                continue;
             }
 
             if (d > 1e-6f)

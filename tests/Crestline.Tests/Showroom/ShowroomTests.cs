@@ -180,8 +180,17 @@ public sealed class ShowroomTests
         }
 
         Assert.Equal([CarDesign.Saloon.Name, CarDesign.Coupe.Name], names);
-        Assert.Single(GameObject.FindObjectsOfType<carControl>());
         Assert.Equal(0, list.currentCar);
+
+        // The specification card follows, with the figures of each car's design.
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        Assert.Equal(CarDesign.Coupe.Name, controls.specTitle!.Value);
+        Assert.Equal(["287 kW (385 hp)", "285 km/h", "1,480 kg"], controls.specValues.Select(v => v!.Value));
+        list.SetDirection();
+        host.AdvanceUntil(() => list.direction < 0f, 2f);
+        host.AdvanceFrames(1);
+        Assert.Equal(["Meridian", "180 kW (241 hp)", "240 km/h", "1,640 kg"], [controls.specTitle.Value, .. controls.specValues.Select(v => v!.Value)]);
+        Assert.Single(GameObject.FindObjectsOfType<carControl>());
     }
 
     [Fact]
@@ -349,7 +358,7 @@ public sealed class ShowroomTests
             host.AdvanceFrames(1);
         }
 
-        // All the way down stops where the stage would come nearer than the nearest orbit.
+        // All the way down stops where the line to the eye would meet the floor or the stage.
         Assert.InRange(view.y, view.minValueY, 0f);
         Assert.True(view.Transform.Position.Y > ShowroomHall.StageTop);
 

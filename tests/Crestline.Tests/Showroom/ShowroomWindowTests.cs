@@ -1,7 +1,9 @@
 using System.Numerics;
+using Crestline.Art.Showroom;
 using Crestline.Engine.Animation;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Input;
 using Crestline.Engine.Rendering.Rendering3D;
 using Crestline.Engine.Storage;
 using Crestline.Engine.Web;
@@ -12,16 +14,17 @@ using Crestline.TestSupport;
 namespace Crestline.Tests.Showroom;
 
 /// <summary>
-/// The showroom in a real window (run under Xvfb): five views are drawn and saved, and each must be a
-/// picture, not a blank. Each view waits for what it shows (the fade, the gates, doors and hood) to finish,
-/// however slowly the window draws. With CRESTLINE_SHOWROOM_SHOTS set to a folder the PNGs are kept there
-/// (the README's pictures come from it).
+/// The showroom in a real window (run under Xvfb), four samples a pixel as the game opens it: a lit tail
+/// lamp's lens must show brighter than an unlit one, and a street lamp's glare must be hidden behind a shut
+/// gate and seen through an open one. With CRESTLINE_SHOWROOM_SHOTS set to a folder the views of the README
+/// are drawn and kept there, each waiting for what it shows (the fade, the gates, doors and hood) to finish,
+/// however slowly the window draws.
 /// </summary>
 [Collection("Engine")]
 public sealed class ShowroomWindowTests
 {
     [SkippableFact]
-    public void The_showroom_draws_in_a_window_and_with_the_shots_folder_set_also_inside_gates_open_night_and_repainted()
+    public void The_showroom_draws_lit_tail_lamps_and_hides_glare_behind_a_shut_gate_and_with_the_shots_folder_set_draws_the_README_views()
     {
         Skip.If(WindowDisplay.Missing is not null, WindowDisplay.Missing);
         var keep = Environment.GetEnvironmentVariable("CRESTLINE_SHOWROOM_SHOTS");
@@ -63,11 +66,13 @@ public sealed class ShowroomWindowTests
         }
 
         host.Advance(0.5f);
-        var unlit = TailRed(backend, host, folder, "tails-off", tails);
+        var checks = Path.Combine(Path.GetTempPath(), $"crestline-showroom-checks-{Environment.ProcessId}");
+        Directory.CreateDirectory(checks);
+        var unlit = TailRed(backend, host, checks, "tails-off", tails);
         controls.ToggleBacklights();
         Assert.True(host.AdvanceUntil(() => car.backlightsIntensity >= 1f, 5f));
         host.Advance(0.3f);
-        var lit = TailRed(backend, host, folder, "tails-on", tails);
+        var lit = TailRed(backend, host, checks, "tails-on", tails);
         Assert.True(lit > unlit + 50f, $"a lit tail lamp shows brighter than an unlit one: red {lit:F0} against {unlit:F0}");
         controls.ToggleBacklights();
         foreach (var t in tails)
@@ -94,6 +99,17 @@ public sealed class ShowroomWindowTests
             return;
         }
 
+        // Low down: dragged below the stage, the eye rides over it, near the floor.
+        Look(view, -52f, view.minValueY, 6.33f);
+        host.Advance(0.5f);
+        Shot("low-orbit");
+
+        // Zoomed out all the way towards the front wall: the eye stops inside it.
+        Look(view, 160f, 14f, cameraControl.MaxDistance);
+        host.Advance(0.5f);
+        Shot("far-zoom");
+        Look(view, -38f, 18f, 6.33f);
+
         controls.ToggleInside();
         controls.ToggleDashLights();
         controls.NextGauges();
@@ -101,10 +117,18 @@ public sealed class ShowroomWindowTests
         controls.ToggleWarnings();
         host.Advance(1f);
         Shot("inside");
-
+        view.yAngle = -58f;
+        view.xAngle = 14f;
+        host.Advance(0.5f);
+        Shot("inside-left");
+        view.ResetView();
         controls.ToggleInside();
+        controls.ToggleDashLights();
+        controls.ToggleWarnings();
+
         controls.ToggleGates();
         Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
+        host.Advance(0.5f);
         Shot("gates-open");
 
         controls.ToggleGates();
@@ -119,17 +143,37 @@ public sealed class ShowroomWindowTests
             "the gates shut, the door and hood open and the lamps light");
         Shot("night");
 
-        // The body repainted with a swatch pixel, the swatch on show.
-        controls.ToggleHallLights();
+        // The tail lamps at night, from behind.
         controls.ToggleLeftDoor();
         controls.ToggleHood();
+        Look(view, 122f, 10f, 5.2f);
+        Assert.True(host.AdvanceUntil(() => Opening("leftDoor") <= 0f && Opening("hood") <= 0f, 20f), "the door and hood close");
+        Shot("tail-lamps-night");
+
+        // The body repainted with a swatch pixel, the swatch on show, in the hall's light again.
+        controls.ToggleHallLights();
         controls.ToggleHeadlights();
         controls.ToggleBacklights();
+        controls.ToggleDashLights();
+        Look(view, -38f, 18f, 6.33f);
         var picker = cars.car.GetComponent<colorpicker>()!;
         cars.SetColorPicker(true);
         picker.changedMaterials[0].Color = colorpicker.PixelColor(picker.colors!, 28, 72) with { A = 1f };
-        Assert.True(host.AdvanceUntil(() => Opening("leftDoor") <= 0f && Opening("hood") <= 0f, 20f), "the door and hood close");
+        host.Advance(1f);
         Shot("repainted");
+
+        // Driven with the throttle and the wheel held for ten seconds: at rest by the stage's edge, wheels turned.
+        cars.SetColorPicker(false);
+        picker.changedMaterials[0].Color = CarDesign.Coupe.Paint;
+        controls.ToggleDrive();
+        Look(view, -60f, 16f, 7f);
+        host.Input.Press(Key.Up);
+        host.Input.Press(Key.Right);
+        host.Advance(10f);
+        Shot("drive");
+        host.Input.Release(Key.Up);
+        host.Input.Release(Key.Right);
+        controls.ToggleDrive();
 
         foreach (var path in shots)
         {

@@ -90,6 +90,15 @@ public sealed record CarDesign
     /// <summary>Chrome window surrounds and grille bars; otherwise black ones.</summary>
     public required bool ChromeTrim { get; init; }
 
+    /// <summary>The engine's greatest power, kW (100-450), for the specification card.</summary>
+    public required int PowerKw { get; init; }
+
+    /// <summary>The top speed, km/h (180-320), for the specification card.</summary>
+    public required int TopSpeedKmh { get; init; }
+
+    /// <summary>The weight ready to drive, kg (1,200-2,000): the card's figure and the car's mass on the stage.</summary>
+    public required float Weight { get; init; }
+
     /// <summary>A low red grand tourer: two doors, a fastback tailgate, a black roof and ten-spoke rims.</summary>
     public static CarDesign Coupe { get; } = new()
     {
@@ -120,6 +129,9 @@ public sealed record CarDesign
         Caliper = Color.FromHex("#E0B21F"),
         RimSpokes = 10,
         ChromeTrim = false,
+        PowerKw = 287,
+        TopSpeedKmh = 285,
+        Weight = 1480f,
     };
 
     /// <summary>A long dark-blue saloon: four doors, a trunk lid, chrome trim and five-spoke rims.</summary>
@@ -152,6 +164,9 @@ public sealed record CarDesign
         Caliper = Color.FromHex("#3A3D42"),
         RimSpokes = 5,
         ChromeTrim = true,
+        PowerKw = 180,
+        TopSpeedKmh = 240,
+        Weight = 1640f,
     };
 
     /// <summary>Distance of each axle from the middle along the length, m.</summary>

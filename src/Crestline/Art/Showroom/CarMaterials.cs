@@ -56,6 +56,8 @@ internal sealed class CarMaterials
 
     public Material3D Bay { get; } = new("Engine bay", new Color(0.06f, 0.06f, 0.065f)) { Specular = 0.15f, Shininess = 16f };
 
+    public Material3D Underside { get; } = new("Sound pad", new Color(0.46f, 0.45f, 0.43f)) { Specular = 0.04f, Shininess = 6f };
+
     public Material3D Bezel { get; } = new("Lamp bezel", new Color(0.025f, 0.025f, 0.03f)) { Specular = 1f, Shininess = 220f, Reflectivity = 0.55f, PerPixel = true };
 
     public Material3D TailBezel { get; } = new("Tail lamp bezel", new Color(0.2f, 0.015f, 0.02f)) { Specular = 1f, Shininess = 220f, Reflectivity = 0.5f, PerPixel = true };

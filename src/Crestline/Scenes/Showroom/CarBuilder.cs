@@ -20,9 +20,6 @@ namespace Crestline.Scenes.Showroom;
 /// </summary>
 public static class CarBuilder
 {
-    /// <summary>The car's mass, kg.</summary>
-    public const float Mass = 1300f;
-
     private const float Spring = 38000f;
     private const float Travel = 0.2f;
 
@@ -35,7 +32,11 @@ public static class CarBuilder
         var root = new GameObject(d.Name);
         root.Transform.SetPositionAndRotation(position, Angles.FromEuler(new Vector3(0f, heading, 0f)));
         var rb = root.AddComponent<Rigidbody3D>();
-        rb.Mass = Mass;
+        rb.Mass = d.Weight;
+        var spec = root.AddComponent<CarSpec>();
+        spec.powerKw = d.PowerKw;
+        spec.topSpeedKmh = d.TopSpeedKmh;
+        spec.weightKg = d.Weight;
         rb.AngularDrag = 0.5f;
         var hull = root.AddComponent<BoxCollider3D>();
         hull.Size = new Vector3(d.Width * 0.9f, 0.55f, d.Length * 0.93f);
@@ -98,12 +99,16 @@ public static class CarBuilder
         var d = shell.Design;
         var hoodRear = d.CowlZ + 0.03f;
         var hoodHinge = CarParts.Node(root.Transform, "HoodHinge", new Vector3(0f, shell.BeltLine(hoodRear) + 0.04f, hoodRear));
-        anim.AddTrack(AnimatorTrack.Swing(hoodHinge.Transform, "hood", Quaternion.Identity, Angles.FromEuler(new Vector3(-58f, 0f, 0f)), 1.2f));
+        var hoodMiddle = (d.HoodFront + hoodRear) * 0.5f;
+        var hoodLamp = PanelLamp(hoodHinge.Transform, "Under-hood lamp", new Vector3(0f, shell.BeltLine(hoodMiddle) - 0.14f, hoodMiddle));
+        anim.AddTrack(LampLitSwing(hoodHinge.Transform, hoodLamp, "hood", Angles.FromEuler(new Vector3(-58f, 0f, 0f)), 1.2f));
 
         var lidFront = d.FourDoors ? d.DeckZ - 0.03f : d.RoofRearZ - 0.03f;
         var lidY = d.FourDoors ? shell.BeltLine(lidFront) + 0.04f : shell.BeltLine(lidFront) + shell.CabinHeight(lidFront);
         var lidHinge = CarParts.Node(root.Transform, d.FourDoors ? "TrunkHinge" : "TailgateHinge", new Vector3(0f, lidY, lidFront));
-        anim.AddTrack(AnimatorTrack.Swing(lidHinge.Transform, "backDoor", Quaternion.Identity, Angles.FromEuler(new Vector3(d.FourDoors ? 52f : 64f, 0f, 0f)), 1.3f));
+        var lidMiddle = (lidFront - d.HalfLength) * 0.5f;
+        var bootLamp = PanelLamp(lidHinge.Transform, "Boot lamp", new Vector3(0f, shell.BeltLine(lidMiddle) - 0.14f, lidMiddle));
+        anim.AddTrack(LampLitSwing(lidHinge.Transform, bootLamp, "backDoor", Angles.FromEuler(new Vector3(d.FourDoors ? 52f : 64f, 0f, 0f)), 1.3f));
 
         var doors = new Dictionary<CarPanel, Transform>();
         foreach (var panel in new[] { CarPanel.LeftFrontDoor, CarPanel.RightFrontDoor, CarPanel.LeftRearDoor, CarPanel.RightRearDoor })
@@ -125,7 +130,8 @@ public static class CarBuilder
 
         foreach (var ((panel, surface), mesh) in skin)
         {
-            var material = MaterialOf(m, surface);
+            // Under the hood and the lid the lining is the pale felt of a sound pad.
+            var material = surface == CarSurface.Lining && panel is CarPanel.Hood or CarPanel.Lid ? m.Underside : MaterialOf(m, surface);
             var name = $"{panel} {surface}";
             Transform parent = panel switch
             {
@@ -140,6 +146,27 @@ public static class CarBuilder
             CarParts.Part(parent, name, mesh, material, offset);
         }
     }
+
+    // A small warm lamp under a hood or lid, at a point given in the car's frame: it lights the panel's
+    // lining and the bay under it once the panel opens, as a car's own bay and boot lamps do.
+    private static Light3D PanelLamp(Transform hinge, string name, Vector3 inCar)
+    {
+        var lamp = CarParts.Node(hinge, name, inCar - hinge.LocalPosition).AddComponent<Light3D>();
+        lamp.Type = LightType3D.Point;
+        lamp.Color = new Color(1f, 0.93f, 0.8f);
+        lamp.Range = 1.6f;
+        lamp.Enabled = false;
+        return lamp;
+    }
+
+    // A hood or lid swinging open on its hinge, its lamp coming up as it opens.
+    private static AnimatorTrack LampLitSwing(Transform hinge, Light3D lamp, string parameter, Quaternion open, float seconds) =>
+        AnimatorTrack.Bool(parameter, seconds, t =>
+        {
+            hinge.LocalRotation = Quaternion.Slerp(Quaternion.Identity, open, t);
+            lamp.Enabled = t > 0.02f;
+            lamp.Intensity = 2f * t;
+        });
 
     // A door's handle and, on a front door, the mirror, placed on the skin; parented to the door's hinge.
     private static void DoorFittings(CarShell shell, CarMaterials m, Transform hinge, float side, float front, bool frontDoor)
@@ -310,7 +337,7 @@ public static class CarBuilder
         var rim = CarParts.Rim(d.RimRadius, d.TyreWidth, d.RimSpokes);
         var brake = CarParts.Brake(d.RimRadius - 0.045f, m.DiscColor, m.CaliperColor);
         var strut = new MeshBuilder().Cylinder(new Vector3(0f, 0.18f, 0f), Vector3.UnitY, 0.04f, 0.36f, 10).Cylinder(new Vector3(0f, 0.32f, 0f), Vector3.UnitY, 0.06f, 0.12f, 10).Build("Strut");
-        var rest = Mass * 9.81f / 4f / Spring;
+        var rest = d.Weight * 9.81f / 4f / Spring;
         var mountY = d.WheelRadius + Travel - rest;
         var well = Fixed(parts, m.Well);
         foreach (var front in new[] { true, false })

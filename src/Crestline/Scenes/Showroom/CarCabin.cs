@@ -89,6 +89,9 @@ internal static class CarCabin
             chrome.Lathe(new Vector3(x, dashTopY - 0.2f, dashRearZ - 0.01f), -Vector3.UnitZ, [new(0.028f, -0.01f), new(0.032f, 0f), new(0.028f, 0.01f), new(0.022f, 0.005f)], 14);
         }
 
+        Pedals(parts, m, driverX, floorY, dashRearZ);
+        InteriorMirror(parts, shell, m, new Vector3(driverX, eyeY, eyeZ));
+
         var board = Gauges(root, m, driverX, eyeY, eyeZ, dashRearZ, dashTopY);
         board.steeringWheel = SteeringWheel(root, m, wheelCentre);
         board.maxSteeringWheelAngle = 450f;
@@ -133,6 +136,51 @@ internal static class CarCabin
         room.maxInteriorX = Math.Clamp(side, 0.02f, 0.5f);
         room.minInteriorY = anchorHeight - 0.12f;
         room.maxInteriorY = anchorHeight + MathF.Max(up, 0f);
+    }
+
+    // Clutch, brake and throttle in the driver's footwell, each a pad tipped back towards the feet on an
+    // arm that rises into the dashboard.
+    private static void Pedals(Dictionary<Material3D, MeshBuilder> parts, CarMaterials m, float driverX, float floorY, float dashRearZ)
+    {
+        var pads = CarBuilder.Fixed(parts, m.Alloy);
+        var arms = CarBuilder.Fixed(parts, m.Trim);
+        var tilt = Matrix4x4.CreateRotationX(-1.05f);
+        foreach (var (dx, size) in new[] { (-0.13f, new Vector2(0.075f, 0.075f)), (0f, new Vector2(0.085f, 0.075f)), (0.14f, new Vector2(0.05f, 0.13f)) })
+        {
+            var pad = new Vector3(driverX + dx, floorY + 0.13f + (size.Y * 0.3f), dashRearZ + 0.24f);
+            pads.Placement = tilt * Matrix4x4.CreateTranslation(pad);
+            pads.Box(Vector3.Zero, new Vector3(size.X, size.Y, 0.012f));
+            arms.Placement = Matrix4x4.Identity;
+            arms.Box(pad + new Vector3(0f, 0.12f, 0.04f), new Vector3(0.014f, 0.22f, 0.014f));
+        }
+
+        pads.Placement = Matrix4x4.Identity;
+        arms.Placement = Matrix4x4.Identity;
+    }
+
+    // The rear-view mirror under the windshield's top edge, turned to the driver's eye.
+    private static void InteriorMirror(Dictionary<Material3D, MeshBuilder> parts, CarShell shell, CarMaterials m, Vector3 eye)
+    {
+        var d = shell.Design;
+        var z = d.RoofFrontZ + 0.02f;
+        var roof = shell.RoofAt(z, 0f) - 0.035f;
+        var at = new Vector3(0f, roof - 0.1f, z - 0.03f);
+        var toEye = Vector3.Normalize(eye - at);
+        var turn = Matrix4x4.CreateRotationY(MathF.Atan2(toEye.X, toEye.Z)) * Matrix4x4.CreateTranslation(at);
+        var dash = CarBuilder.Fixed(parts, m.Dash);
+        dash.Placement = Matrix4x4.Identity;
+        dash.Cylinder(new Vector3(0f, roof - 0.035f, z - 0.015f), Vector3.UnitY, 0.011f, 0.07f, 8);
+        dash.Placement = turn;
+        dash.Loft(
+        [
+            CarParts.Bar(new Vector3(0f, 0f, -0.012f), Vector3.UnitX, Vector3.UnitY, 0.2f, 0.045f),
+            CarParts.Bar(new Vector3(0f, 0f, 0.005f), Vector3.UnitX, Vector3.UnitY, 0.25f, 0.07f),
+        ], capEnds: true);
+        dash.Placement = Matrix4x4.Identity;
+        var glass = CarBuilder.Fixed(parts, m.Chrome);
+        glass.Placement = turn;
+        glass.Quad(new Vector3(-0.115f, -0.03f, 0.0065f), new Vector3(0.115f, -0.03f, 0.0065f), new Vector3(0.115f, 0.03f, 0.0065f), new Vector3(-0.115f, 0.03f, 0.0065f), Vector3.UnitZ);
+        glass.Placement = Matrix4x4.Identity;
     }
 
     // A bucket seat with its hip point at hip: cushion, reclined back and headrest, with side bolsters.
@@ -202,19 +250,30 @@ internal static class CarCabin
         var marks = new MeshBuilder();
         var bezels = new MeshBuilder();
         var needle = new MeshBuilder().Box(new Vector3(0f, 0.38f, 0f), new Vector3(0.05f, 0.9f, 0.02f)).Cylinder(Vector3.Zero, Vector3.UnitZ, 0.1f, 0.03f, 12).Build("Needle");
-        Transform Gauge(string name, float x, float y, float radius)
+        // A dial's scale: a tick a step, long where a figure stands (labels[k] for tick k, null for none).
+        Transform Gauge(string name, float x, float y, float radius, string?[] labels)
         {
             var place = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(x, y, 0f);
             faces.Placement = place;
             faces.Cylinder(Vector3.Zero, Vector3.UnitZ, 1f, 0.01f, 28);
             bezels.Placement = place;
             bezels.Lathe(Vector3.Zero, Vector3.UnitZ, [new(1f, -0.09f), new(1.09f, -0.07f), new(1.1f, 0.02f)], 28);
-            for (var k = 0; k <= 10; k++)
+            var steps = labels.Length - 1;
+            var longest = labels.Max(l => l?.Length ?? 0);
+            var figure = longest >= 3 ? 0.14f : labels.Length > 6 ? 0.19f : 0.26f;
+            for (var k = 0; k <= steps; k++)
             {
                 // The scale runs clockwise from lower left to lower right, as the needle does.
-                var a = (225f - (27f * k)) * Angles.Deg2Rad;
+                var a = (225f - (270f * k / steps)) * Angles.Deg2Rad;
+                var major = labels[k] is not null;
                 marks.Placement = Matrix4x4.CreateRotationZ(a - (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, MathF.Sin(a) * 0.8f, -0.008f) * place;
-                marks.Box(Vector3.Zero, new Vector3(k % 5 == 0 ? 0.06f : 0.035f, 0.17f, 0.004f));
+                marks.Box(Vector3.Zero, new Vector3(major ? 0.06f : 0.035f, major ? 0.2f : 0.12f, 0.004f));
+                if (labels[k] is { } text)
+                {
+                    marks.Placement = place;
+                    var at = 0.64f - (figure * (0.5f + (0.25f * text.Length)));
+                    DialFigures.Add(marks, text, new Vector3(MathF.Cos(a) * at, MathF.Sin(a) * at, -0.009f), figure);
+                }
             }
 
             // The needle rests pointing at the start of the scale, lower left; angles run clockwise.
@@ -225,10 +284,14 @@ internal static class CarCabin
             return pivot.Transform;
         }
 
-        board.speedPointer = Gauge("Speedometer", 0.085f, 0f, 0.066f);
-        board.rpmPointer = Gauge("Tachometer", -0.085f, 0f, 0.066f);
-        board.fuelPointer = Gauge("Fuel gauge", 0.195f, -0.015f, 0.036f);
-        board.temperaturePointer = Gauge("Temperature gauge", -0.195f, -0.015f, 0.036f);
+        // Speed in km/h to 260 (figures every 40), engine speed in thousands to 8, fuel empty to full and
+        // temperature cold to hot.
+        string?[] speeds = [.. Enumerable.Range(0, 14).Select(k => k % 2 == 0 ? (k * 20).ToString(System.Globalization.CultureInfo.InvariantCulture) : null)];
+        string?[] revs = [.. Enumerable.Range(0, 9).Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        board.speedPointer = Gauge("Speedometer", 0.085f, 0f, 0.066f, speeds);
+        board.rpmPointer = Gauge("Tachometer", -0.085f, 0f, 0.066f, revs);
+        board.fuelPointer = Gauge("Fuel gauge", 0.195f, -0.015f, 0.036f, ["E", null, null, null, "F"]);
+        board.temperaturePointer = Gauge("Temperature gauge", -0.195f, -0.015f, 0.036f, ["C", null, null, null, "H"]);
         board.maxSpeedValue = 260f;
         board.maxSpeedPointerAngle = 135f - 270f;
         board.maxRpmValue = 8000f;

@@ -1,0 +1,29 @@
+using Crestline.Engine.Core;
+
+namespace Crestline.Showroom;
+
+/// <summary>A showroom car's figures for its specification card, carried on the car: set by the car's builder.</summary>
+public sealed class CarSpec : Component
+{
+    /// <summary>The engine's greatest power, kW.</summary>
+    public int powerKw;
+
+    /// <summary>The top speed, km/h.</summary>
+    public int topSpeedKmh;
+
+    /// <summary>The weight ready to drive, kg.</summary>
+    public float weightKg;
+
+    /// <summary>The card's lines, each a name and its figure: power (in kW and hp), top speed, weight.</summary>
+    public (string Name, string Value)[] Lines()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var hp = (int)MathF.Round(powerKw / 0.7457f);
+        return
+        [
+            ("Power", string.Format(inv, "{0} kW ({1} hp)", powerKw, hp)),
+            ("Top speed", string.Format(inv, "{0} km/h", topSpeedKmh)),
+            ("Weight", string.Format(inv, "{0:N0} kg", weightKg)),
+        ];
+    }
+}
