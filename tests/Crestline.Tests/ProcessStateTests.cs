@@ -31,6 +31,23 @@ public sealed class ProcessStateTests
         Assert.True(changed.Count == 0, "Statics not reset by a new host (give their class a [ResetOnNewProcess] method):\n" + string.Join('\n', changed));
     }
 
+    [Fact]
+    public void Every_reset_of_the_engine_and_the_game_is_registered_by_hand()
+    {
+        RuntimeHelpers.RunModuleConstructor(typeof(GameScenes).Module.ModuleHandle);
+        var registered = ProcessResets.All.Select(r => r.Method).ToHashSet();
+        var marked = new[] { typeof(GameHost).Assembly, typeof(GameScenes).Assembly }
+            .SelectMany(asm => asm.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null)
+            .ToList();
+
+        var missing = marked.Where(m => !registered.Contains(m)).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
+        Assert.True(!missing.Any(), "Marked [ResetOnNewProcess] but not registered (add it to ProcessResets for the engine, GameResets for the game):\n" + string.Join('\n', missing));
+        var unmarked = registered.Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is null).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
+        Assert.True(!unmarked.Any(), "Registered as a reset but not marked [ResetOnNewProcess]:\n" + string.Join('\n', unmarked));
+    }
+
     /// <summary>Every settable static field of both assemblies, as a fresh host leaves it.</summary>
     private static Dictionary<string, object?> Snapshot()
     {

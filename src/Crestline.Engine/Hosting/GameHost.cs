@@ -1,4 +1,3 @@
-using System.Reflection;
 using Crestline.Engine.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Input;
@@ -22,7 +21,6 @@ public sealed class GameHost : IDisposable
     public const float MaxFrameDelta = 0.1f;
 
     private static GameHost? _current;
-    private static readonly Dictionary<Assembly, MethodInfo[]> ResetMethods = [];
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
     private double _stepClock;
@@ -37,7 +35,7 @@ public sealed class GameHost : IDisposable
     {
         _current?.Dispose();
         _current = this;
-        ResetProcessState();
+        ProcessResets.RunAll();
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;
@@ -323,43 +321,5 @@ public sealed class GameHost : IDisposable
         Physics.DispatchEvents();
         Physics3D.Step(Time.FixedDeltaTime);
         Time.InFixedStep = false;
-    }
-
-    private static void ResetProcessState()
-    {
-        var engine = typeof(GameHost).Assembly;
-        var engineName = engine.GetName().Name;
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (!ResetMethods.TryGetValue(asm, out var methods))
-            {
-                var relevant = asm == engine || asm.GetReferencedAssemblies().Any(r => r.Name == engineName);
-                methods = relevant ? FindResetMethods(asm) : [];
-                ResetMethods[asm] = methods;
-            }
-
-            foreach (var m in methods)
-            {
-                m.Invoke(null, null);
-            }
-        }
-    }
-
-    /// <summary>Every static method of <paramref name="asm"/> marked to reset process-wide state.</summary>
-    public static MethodInfo[] FindResetMethods(Assembly asm)
-    {
-        var found = new List<MethodInfo>();
-        foreach (var type in asm.GetTypes())
-        {
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null && m.GetParameters().Length == 0)
-                {
-                    found.Add(m);
-                }
-            }
-        }
-
-        return [.. found];
     }
 }

@@ -21,6 +21,9 @@ public abstract class Joint2D : Component
     private bool _autoConfigureConnectedAnchor = true;
     private PhysicsWorld2D? _world;
     private bool _registered;
+
+    /// <summary>Whether the physics world holds this joint in its list.</summary>
+    internal bool Listed { get; set; }
     private Joint? _joint;
     private Body? _ownBody;
     private Body? _otherBody;
@@ -136,6 +139,7 @@ public abstract class Joint2D : Component
 
         var joint = Create(own.Body, other, ownLocal, otherLocal);
         joint.CollideConnected = false;
+        joint.Tag = this;
         world.Aether.Add(joint);
         _joint = joint;
         _ownBody = own.Body;

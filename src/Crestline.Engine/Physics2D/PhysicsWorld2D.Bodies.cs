@@ -46,6 +46,10 @@ public sealed partial class PhysicsWorld2D
             {
                 MoveCollider(c);
             }
+            else if (c.Link is null && c.IsActiveAndEnabled && c.GameObject == rb.GameObject)
+            {
+                AttachCollider(c);
+            }
         }
 
         rb.ApplyMass();
@@ -55,12 +59,21 @@ public sealed partial class PhysicsWorld2D
     internal void RemoveBody(BodyLink link)
     {
         _transformsRead = -1;
-        foreach (var j in _joints)
+
+        // Only the joints on this body, found through the body's own joint list: a look at every joint of the
+        // world for every body would make leaving a scene of many chain links cost the square of their number.
+        var joints = new List<Joint2D>();
+        for (var edge = link.Body.JointList; edge is not null; edge = edge.Next)
         {
-            if (j.Uses(link.Body))
+            if (edge.Joint.Tag is Joint2D j && j.Uses(link.Body))
             {
-                j.Disconnect();
+                joints.Add(j);
             }
+        }
+
+        foreach (var j in joints)
+        {
+            j.Disconnect();
         }
 
         var orphans = link.Colliders.ToArray();
@@ -101,6 +114,12 @@ public sealed partial class PhysicsWorld2D
         if (OwnerOf(c) is { Link: { } owned })
         {
             link = owned;
+        }
+        else if (c.GameObject.GetComponent<Rigidbody2D>() is { Enabled: true, Link: null, IsDestroyed: false } && c.GameObject.ActiveInHierarchy)
+        {
+            // The object's own rigid body comes to life later in this same pass (it was added after the
+            // collider) and takes the collider then: a body of its own now would be made only to be dropped.
+            return;
         }
         else
         {
@@ -192,8 +211,10 @@ public sealed partial class PhysicsWorld2D
 
     internal void AddJoint(Joint2D joint)
     {
-        if (!_joints.Contains(joint))
+        // A flag rather than a search of the list: a scene of many joints adds them one by one.
+        if (!joint.Listed)
         {
+            joint.Listed = true;
             _joints.Add(joint);
         }
 
@@ -203,7 +224,11 @@ public sealed partial class PhysicsWorld2D
     internal void RemoveJoint(Joint2D joint)
     {
         joint.Disconnect();
-        _joints.Remove(joint);
+        if (joint.Listed)
+        {
+            joint.Listed = false;
+            _joints.Remove(joint);
+        }
     }
 
     private static bool IsLive(Collider2D c) => !c.IsDestroyed && c.Link is not null;

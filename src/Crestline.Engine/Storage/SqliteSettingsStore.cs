@@ -450,7 +450,7 @@ public sealed class SqliteSettingsStore : ISettingsStore
         }
 
         var aside = MoveAside(path);
-        var what = damage.StartsWith("its settings", StringComparison.Ordinal) ? "cannot be written" : "is unreadable";
+        var what = damage.StartsWith("its ", StringComparison.Ordinal) ? "cannot be written" : "is unreadable";
         Log.Line($"Settings store {path} {what} ({damage}); moved it to {aside} and started a fresh store.");
         return TryConnect(path, out damage)
             ?? throw new IOException($"Settings store {path} is unreadable even after starting afresh: {damage}");
@@ -473,8 +473,16 @@ public sealed class SqliteSettingsStore : ISettingsStore
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=FULL");
+
+            // The file could be opened for writing (checked before), so a read-only open comes from its header:
+            // a write version SQLite does not know.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1 && CanWrite(path))
+            {
+                damage = "its header lets no program write it";
+                connection.Dispose();
+                return null;
+            }
 
             // The whole check, not the quick one: an index can miss a row that the quick check never looks for.
             // The file is small, so it costs a millisecond or two.
@@ -501,6 +509,8 @@ public sealed class SqliteSettingsStore : ISettingsStore
                 return null;
             }
 
+            // Only now, so that a damaged file is moved aside as it was found: switching the journal writes to it.
+            Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, CreateTable);
             if (UnwritableSettings(connection) is { } refused)
             {
@@ -571,6 +581,12 @@ public sealed class SqliteSettingsStore : ISettingsStore
         if (type != "table")
         {
             return $"its settings are a {type}, not a table";
+        }
+
+        // A trigger can turn a write into anything, a wipe of every key included; the store never has one.
+        if (Scalar(connection, "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'trigger' AND tbl_name = 'settings' COLLATE NOCASE") is string triggers)
+        {
+            return $"its settings table has triggers ({triggers})";
         }
 
         var columns = new List<(string Name, long Key)>();

@@ -65,6 +65,57 @@ public sealed class Text : Graphic
     /// <summary>The font size the lines were last laid out at: <see cref="FontSize"/>, or less when shrunk to fit.</summary>
     internal float LaidOutSize { get; set; }
 
+    /// <summary>
+    /// Where the text's lines lie on its canvas, canvas units, as last laid out for drawing (their advances
+    /// and the line boxes, without shadow or outline); empty before the text was first drawn.
+    /// </summary>
+    public UiRect TextBounds
+    {
+        get
+        {
+            var lines = Layout.Lines;
+            if (RectTransform is not { } rt || lines.Count == 0 || Value.Length == 0)
+            {
+                return default;
+            }
+
+            var rect = rt.LocalRect;
+            var top = BlockTop(this, rect, out var height);
+            var xMin = float.MaxValue;
+            var xMax = float.MinValue;
+            for (var l = 0; l < lines.Count; l++)
+            {
+                var x = LineStart(this, rect, lines[l].Width);
+                xMin = MathF.Min(xMin, x);
+                xMax = MathF.Max(xMax, x + lines[l].Width);
+            }
+
+            return rt.Frame.Bounds(new UiRect(xMin, top - height, xMax - xMin, height));
+        }
+    }
+
+    /// <summary>The top of the text's block of lines in its rectangle, and the block's height.</summary>
+    internal static float BlockTop(Text text, in UiRect rect, out float blockHeight)
+    {
+        var size = text.LaidOutSize;
+        var step = size * text.LineSpacing;
+        blockHeight = size + ((text.Layout.Lines.Count - 1) * step);
+        return text.VerticalAlignment switch
+        {
+            TextVerticalAlignment.Top => rect.YMax,
+            TextVerticalAlignment.Bottom => rect.YMin + blockHeight,
+            _ => rect.Center.Y + (blockHeight * 0.5f),
+        };
+    }
+
+    /// <summary>Where a line of the given width starts in the text's rectangle.</summary>
+    internal static float LineStart(Text text, in UiRect rect, float width) => text.Alignment switch
+    {
+        TextAlignment.Left => rect.XMin,
+        TextAlignment.Right => rect.XMax - width,
+        _ => rect.Center.X - (width * 0.5f),
+    };
+
     /// <summary>The on-screen size of the font when last drawn, pixels (tells a settled text from a scaling one).</summary>
     internal float DrawnPixelSize { get; set; }
 

@@ -209,42 +209,20 @@ internal sealed class UiGlyphs : IDisposable
         }
     }
 
-    // The top of the text's block of lines in its rectangle, and the block's height.
-    private static float BlockTop(Text text, in UiRect rect, out float blockHeight)
-    {
-        var size = text.LaidOutSize;
-        var step = size * text.LineSpacing;
-        blockHeight = size + ((text.Layout.Lines.Count - 1) * step);
-        return text.VerticalAlignment switch
-        {
-            TextVerticalAlignment.Top => rect.YMax,
-            TextVerticalAlignment.Bottom => rect.YMin + blockHeight,
-            _ => rect.Center.Y + (blockHeight * 0.5f),
-        };
-    }
-
-    // Where a line of the given width starts in the text's rectangle.
-    private static float LineStart(Text text, in UiRect rect, float width) => text.Alignment switch
-    {
-        TextAlignment.Left => rect.XMin,
-        TextAlignment.Right => rect.XMax - width,
-        _ => rect.Center.X - (width * 0.5f),
-    };
-
     // The local rectangle the text's lines, outline and shadow can reach.
     private static UiRect LayerBounds(Text text, in UiRect rect)
     {
         var lines = text.Layout.Lines;
         var size = text.LaidOutSize;
         var step = size * text.LineSpacing;
-        var top = BlockTop(text, rect, out var blockHeight);
+        var top = Text.BlockTop(text, rect, out var blockHeight);
 
         var xMin = float.MaxValue;
         var xMax = float.MinValue;
         for (var l = 0; l < lines.Count; l++)
         {
             var width = lines[l].Width;
-            var x = LineStart(text, rect, width);
+            var x = Text.LineStart(text, rect, width);
             xMin = MathF.Min(xMin, x);
             xMax = MathF.Max(xMax, x + width);
         }
@@ -265,7 +243,7 @@ internal sealed class UiGlyphs : IDisposable
         var lines = text.Layout.Lines;
         var size = text.LaidOutSize;
         var step = size * text.LineSpacing;
-        var top = BlockTop(text, rect, out _);
+        var top = Text.BlockTop(text, rect, out _);
 
         var font = face.Font;
         var texture = font.Texture;
@@ -277,7 +255,7 @@ internal sealed class UiGlyphs : IDisposable
         for (var l = 0; l < lines.Count; l++)
         {
             var line = lines[l];
-            var origin = new Vector2(LineStart(text, rect, line.Width), top - (l * step)) + offset;
+            var origin = new Vector2(Text.LineStart(text, rect, line.Width), top - (l * step)) + offset;
 
             // Whole pixels for the line start keep upright text crisp; glyphs after it keep their exact advances.
             var shift = Vector2.Zero;

@@ -28,6 +28,7 @@ public sealed class UiSystem
     private Button? _pressed;
     private Button? _underPointer;
     private readonly List<(Transform Holder, Vector2 Edge, Vector3 Home)> _anchors = [];
+    private readonly List<(Transform Node, Vector3 Scale)> _covers = [];
     private (int Width, int Height) _anchoredFor;
 
     internal UiSystem()
@@ -175,6 +176,23 @@ public sealed class UiSystem
         Place(holder, edge, holder.LocalPosition, new CanvasScaler(Rendering.Screen.Width, Rendering.Screen.Height).VisibleCanvas);
     }
 
+    /// <summary>
+    /// Grows <paramref name="node"/> (a full-canvas picture, centred) evenly so that it fills a window of any
+    /// shape, at once and whenever the window changes size.
+    /// </summary>
+    public void CoverWindow(Transform node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        _covers.Add((node, node.LocalScale));
+        Cover(node, node.LocalScale, new CanvasScaler(Rendering.Screen.Width, Rendering.Screen.Height).VisibleCanvas);
+    }
+
+    private static void Cover(Transform node, Vector3 scale, UiRect visible)
+    {
+        var grow = MathF.Max(visible.Width / CanvasScaler.ReferenceWidth, visible.Height / CanvasScaler.ReferenceHeight);
+        node.LocalScale = new Vector3(scale.X * grow, scale.Y * grow, scale.Z);
+    }
+
     private void ApplyAnchors()
     {
         var size = (Rendering.Screen.Width, Rendering.Screen.Height);
@@ -189,6 +207,12 @@ public sealed class UiSystem
         foreach (var (holder, edge, home) in _anchors)
         {
             Place(holder, edge, home, visible);
+        }
+
+        _covers.RemoveAll(static c => c.Node.GameObject.IsDestroyed);
+        foreach (var (node, scale) in _covers)
+        {
+            Cover(node, scale, visible);
         }
     }
 

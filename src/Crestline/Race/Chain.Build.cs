@@ -63,10 +63,14 @@ public sealed partial class Chain
         }
 
         RecomputeBorders();
+        var z = Transform.Position.Z;
         while (lastRightBorder < length && links.Count < MaxLinks)
         {
             var before = lastRightBorder;
-            links.Add(CreateLink(ChooseTemplate(atA: false), towardsB: true));
+            var t = ChooseTemplate(atA: false);
+            var half = WidthOf(t) * scaleFactorX / 2f;
+            var centre = links.Count == 0 ? p + (d * half) : PositionOf(links[^1]) + (d * (links[^1].widthScaledHalf + half + (anchorOffset * scaleFactorX)));
+            links.Add(CreateLink(t, towardsB: true, new Vector3(centre, z), d));
             RecomputeBorders();
             if (lastRightBorder - before < MinStep)
             {
@@ -85,7 +89,6 @@ public sealed partial class Chain
 
         RecomputeBorders();
 
-        var z = Transform.Position.Z;
         for (var i = 0; i < links.Count; i++)
         {
             var link = links[i];
@@ -220,8 +223,11 @@ public sealed partial class Chain
         return currentId;
     }
 
-    /// <summary>A new link from template <paramref name="t"/>, a child of the chain, with its body, first hinge and <see cref="Link"/>.</summary>
-    private LinkInfo CreateLink(int t, bool towardsB)
+    /// <summary>
+    /// A new link from template <paramref name="t"/>, a child of the chain, with its body, first hinge and
+    /// <see cref="Link"/>, standing at <paramref name="centre"/> with its x axis along <paramref name="direction"/>.
+    /// </summary>
+    private LinkInfo CreateLink(int t, bool towardsB, Vector3 centre, Vector2 direction)
     {
         var n = templatesList.Count;
         var link = new LinkInfo { obj = templatesList[t]!.Build(), templateId = t };
@@ -249,8 +255,17 @@ public sealed partial class Chain
         link.widthHalf = link.width / 2f;
         Rescale(link);
         var obj = link.obj;
+
+        // Placed before it joins the chain, so its body is made where it stands: made where the template
+        // stands, the links of every chain built so far would pile up in the broad phase until the first
+        // physics step, and each new link would be tested against the whole pile.
+        Place(link, new Vector2(centre.X, centre.Y), direction, centre.Z);
         link.rb2D = obj.GetComponent<Rigidbody2D>() ?? obj.AddComponent<Rigidbody2D>();
+
+        // Off until it is tied: on, it would first hold the link to the world, and every tie after that
+        // takes a joint out of the physics world again, which costs as much as the joints in it.
         link.hingleJoint_1 = obj.AddComponent<HingeJoint2D>();
+        link.hingleJoint_1.Enabled = false;
         obj.AddComponent<Link>().removeMeFromList = RemoveLink;
         obj.Transform.SetParent(Transform, true);
         ApplySettings(link.rb2D);

@@ -157,8 +157,7 @@ public sealed partial class Chain
         var first = links.Count > 0 ? links[0] : null;
         var tied = first is not null && TiedTo(first.hingleJoint_1, body);
         var d = tied ? Unit(PositionOf(first!) - p, Right) : Right;
-        var link = CreateLink(t, towardsB: false);
-        Place(link, p + (d * link.widthScaledHalf), d, Transform.Position.Z);
+        var link = CreateLink(t, towardsB: false, new Vector3(p + (d * WidthOf(t) * scaleFactorX / 2f), Transform.Position.Z), d);
         if (tied)
         {
             TieToPrevious(first!, link);
@@ -176,8 +175,7 @@ public sealed partial class Chain
         var last = links.Count > 0 ? links[^1] : null;
         var tied = last is not null && TiedTo(last.hingleJoint_2, body);
         var d = tied ? Unit(q - PositionOf(last!), Right) : Right;
-        var link = CreateLink(t, towardsB: true);
-        Place(link, q - (d * link.widthScaledHalf), d, Transform.Position.Z);
+        var link = CreateLink(t, towardsB: true, new Vector3(q - (d * WidthOf(t) * scaleFactorX / 2f), Transform.Position.Z), d);
         if (tied)
         {
             DropJoint(last!, last!.hingleJoint_2);

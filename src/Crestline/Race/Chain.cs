@@ -316,10 +316,12 @@ public sealed partial class Chain : Component
 
     private static void Tie(HingeJoint2D joint, Rigidbody2D? body, Vector2 anchor, Vector2 connectedAnchor)
     {
-        joint.Enabled = true;
+        // Set up while off and switched on once: each change to a live joint rebuilds it in the physics world.
+        joint.Enabled = false;
         joint.ConnectedBody = body;
         joint.Anchor = anchor;
         joint.ConnectedAnchor = connectedAnchor;
+        joint.Enabled = true;
     }
 
     private GameObject Placeholder(string name)

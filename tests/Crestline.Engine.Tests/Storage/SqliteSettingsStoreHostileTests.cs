@@ -19,11 +19,13 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
     public static TheoryData<string, string> Unwritable => new()
     {
         { "schema format 9", "is unreadable (unsupported file format)" },
+        { "write version 3", "cannot be written (its header lets no program write it)" },
         { "no primary key", "cannot be written (its settings table does not have the key as its primary key)" },
         { "a view", "cannot be written (its settings are a view, not a table)" },
         { "another column", "cannot be written (its settings table has the columns key, value, note instead of key and value)" },
         { "other columns", "cannot be written (its settings table has the columns k, v instead of key and value)" },
-        { "a trigger refusing writes", "cannot be written (its settings refuse a write: no saving)" },
+        { "a trigger refusing writes", "cannot be written (its settings table has triggers (refuse))" },
+        { "a trigger wiping the table", "cannot be written (its settings table has triggers (wipe))" },
     };
 
     [Theory]
@@ -176,6 +178,11 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
                 Execute(connection, "CREATE TRIGGER refuse BEFORE INSERT ON settings BEGIN SELECT RAISE(ABORT, 'no saving'); END");
             }
 
+            if (odd == "a trigger wiping the table")
+            {
+                Execute(connection, "CREATE TRIGGER wipe AFTER UPDATE ON settings BEGIN DELETE FROM settings; END");
+            }
+
             if (odd == "an index missing a row")
             {
                 // A second table whose key index lacks one of the rows; the two indexes swap places.
@@ -192,6 +199,13 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
         {
             var bytes = File.ReadAllBytes(path);
             BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(44), 9);
+            File.WriteAllBytes(path, bytes);
+        }
+
+        if (odd == "write version 3")
+        {
+            var bytes = File.ReadAllBytes(path);
+            bytes[18] = 3;
             File.WriteAllBytes(path, bytes);
         }
     }

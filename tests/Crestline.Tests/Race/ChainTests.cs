@@ -45,6 +45,26 @@ public sealed class ChainTests
     }
 
     [Fact]
+    public void Each_links_body_is_made_where_the_link_stands_so_no_chain_is_built_against_a_pile_of_the_others()
+    {
+        // Before the first physics step the bodies are where the build put them, for every chain built, and
+        // none stands where the templates are made (the origin).
+        using var host = Host();
+        var chains = new[]
+        {
+            Build(new Vector2(40f, 5f), new Vector2(52f, 5f), Plank(1f)),
+            Build(new Vector2(60f, 8f), new Vector2(66f, 16f), Plank(0.5f)),
+        };
+
+        foreach (var link in chains.SelectMany(c => c.links))
+        {
+            var at = Flat(link.obj!.Transform.Position);
+            Assert.True(Vector2.Distance(at, link.rb2D!.Position) < 1e-3f, $"a link at {at} has its body at {link.rb2D.Position}");
+            Assert.True(at.X > 30f);
+        }
+    }
+
+    [Fact]
     public void Mixed_templates_in_turn_and_a_gap_between_links_fill_the_line_without_passing_B()
     {
         using var host = Host();

@@ -21,9 +21,6 @@ namespace Crestline.Tests.Services;
 [Trait("Category", "Fuzz")]
 public sealed partial class RemoteFuzzTests
 {
-    private const int ShortRun = 400;
-    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(5);
-
     private static readonly string[] Tokens =
     [
         string.Empty, "_", "0", "1", "-1", "7", " 7 ", "+3", "3_8_12", "1__2", "1_2_3_4_5_6_7", "0_0_0_0_2", "2147483648",
@@ -33,11 +30,6 @@ public sealed partial class RemoteFuzzTests
 
     private static readonly string[] Elements =
         ["PopUpLvls", "Coins", "AdType", "Desc", "Addelay", "shareLink", "AdIn", "Notification", "moregames", "common", "com.kelmora.crestline", "GameData", "games"];
-
-    private static long Inputs(int share) =>
-        long.TryParse(Environment.GetEnvironmentVariable("CRESTLINE_FUZZ_INPUTS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
-            ? Math.Max(1, n / share)
-            : ShortRun;
 
     [Fact]
     public void Documents_never_throw_hang_or_change_what_they_did_not_reach()
@@ -49,8 +41,8 @@ public sealed partial class RemoteFuzzTests
         host.Start("Fuzz");
 
         Gen.Select(Gen.Int, Gen.Int[0, 12], Gen.Int[0, 3]).Sample(
-            (seed, mutations, kind) => Guard(() => CheckDocument(Document(seed, mutations, kind, common, menuAd))),
-            iter: Inputs(2),
+            (seed, mutations, kind) => FuzzRun.Guard(() => CheckDocument(Document(seed, mutations, kind, common, menuAd))),
+            iter: FuzzRun.Inputs(2),
             threads: 1);
     }
 
@@ -66,7 +58,7 @@ public sealed partial class RemoteFuzzTests
             Encoding.ASCII.GetBytes("BM"),
         ];
         Gen.Select(Gen.Int[0, seeds.Length - 1], Gen.Int, Gen.Int[0, 16]).Sample(
-            (which, seed, mutations) => Guard(() =>
+            (which, seed, mutations) => FuzzRun.Guard(() =>
             {
                 var bytes = Mutate(seeds[which], seed, mutations);
                 try
@@ -82,14 +74,14 @@ public sealed partial class RemoteFuzzTests
                     Assert.DoesNotContain(e.Message, char.IsControl);
                 }
             }),
-            iter: Inputs(4),
+            iter: FuzzRun.Inputs(4),
             threads: 1);
     }
 
     [Fact]
     public void Stored_arrays_decode_to_their_entries_or_to_nothing_and_never_throw()
     {
-        Gen.Int.Array[0, 40].Sample(values => Assert.Equal(values, SavedArrays.Decode("K", SavedArrays.Encode(values))), iter: Inputs(8), threads: 1);
+        Gen.Int.Array[0, 40].Sample(values => Assert.Equal(values, SavedArrays.Decode("K", SavedArrays.Encode(values))), iter: FuzzRun.Inputs(8), threads: 1);
         Gen.Select(Gen.Byte.Array[0, 60], Gen.Int[0, 3]).Sample(
             (bytes, form) =>
             {
@@ -103,7 +95,7 @@ public sealed partial class RemoteFuzzTests
                 var decoded = SavedArrays.Decode("K", text);
                 Assert.True(decoded.Length <= (text.Length * 3 / 16) + 1);
             },
-            iter: Inputs(8),
+            iter: FuzzRun.Inputs(8),
             threads: 1);
     }
 
@@ -312,15 +304,6 @@ public sealed partial class RemoteFuzzTests
         }
 
         return [.. result];
-    }
-
-    private static void Guard(Action check)
-    {
-        var task = Task.Run(check);
-        if (!task.Wait(HangLimit))
-        {
-            Assert.Fail($"an input took longer than {HangLimit.TotalSeconds} s");
-        }
     }
 
     [GeneratedRegex("\"[^\"]*\"")]

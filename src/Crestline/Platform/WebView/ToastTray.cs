@@ -1,6 +1,7 @@
 using System.Numerics;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Color = Crestline.Engine.Rendering.Color;
 
@@ -21,6 +22,9 @@ public sealed class ToastTray : Component
 
     /// <summary>Seconds a toast takes to fade in, and to fade out.</summary>
     public const float FadeSeconds = 0.3f;
+
+    // Where a toast may stand, canvas y of its centre, in the order tried.
+    private static readonly float[] Heights = [118f, 222f, 600f, 480f];
 
     private const float FontSize = 26f;
 
@@ -84,6 +88,30 @@ public sealed class ToastTray : Component
         Paint(alpha);
     }
 
+    // Low on the screen unless buttons lie there (an end page's row, say): then the first height above that
+    // covers none, so a toast never hides what the player is about to press.
+    private static float FreeHeight(float width)
+    {
+        var ui = GameHost.Current.Ui;
+        foreach (var y in Heights)
+        {
+            var free = true;
+            for (var i = 0; i <= 8 && free; i++)
+            {
+                var x = (UiKit.Width / 2f) - (width / 2f) + (width * i / 8f);
+                free = ui.ButtonAt(new System.Numerics.Vector2(x, y + 26f)) is null && ui.ButtonAt(new System.Numerics.Vector2(x, y)) is null
+                    && ui.ButtonAt(new System.Numerics.Vector2(x, y - 26f)) is null;
+            }
+
+            if (free)
+            {
+                return y;
+            }
+        }
+
+        return Heights[0];
+    }
+
     private void Next()
     {
         if (_waiting.Count == 0)
@@ -106,6 +134,7 @@ public sealed class ToastTray : Component
         _toast.GetComponent<RectTransform>()!.Size = new Vector2(width, 60f);
         _label.RectTransform!.Size = new Vector2(width - 24f, 60f);
         _label.Value = Showing;
+        _toast.Transform.LocalPosition = new System.Numerics.Vector3(UiKit.Width / 2f, FreeHeight(width), 0f);
         _toast.SetActive(true);
         Paint(0f);
     }

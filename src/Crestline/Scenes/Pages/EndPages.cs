@@ -202,9 +202,10 @@ public static class EndPages
         var up = UiKit.Strip(topBar.Middle, "UpStrip", TopY, 76f, top: true);
         var down = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 92f, top: false);
 
-        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(142f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        // Wide enough that the badge on its corner leaves the label whole.
+        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(157f, TopY), new Vector2(266f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         // Over the button's corner but inside the bar, which runs to the top of the screen.
-        var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(104f, 14f), new Vector2(58f, 30f)).AddComponent<Image>();
+        var badge = UiKit.Node(moreGames.Transform, "Badge", new Vector2(119f, 14f), new Vector2(58f, 30f)).AddComponent<Image>();
         var (badgeTop, badgeBottom, _) = UiKit.Tone(UiTone.Red);
         badge.Color = badgeTop;
         badge.GradientBottom = badgeBottom;

@@ -94,9 +94,10 @@ public static class GaragePage
 
         // The back button rides in on the strip.
         var back = UiKit.RoundButton(stripTop.Transform, ButtonNames.Back, new Vector2(62f - (UiKit.Width / 2f), 0f), 64f, UiTone.Orange, icons.Back);
-        var moreGames = UiKit.Button(topBar.Left, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
+        // Beside the back button, which rides in on the strip: both keep with it.
+        var moreGames = UiKit.Button(topBar.Middle, "MG", new Vector2(236f, TopY), new Vector2(236f, 58f), UiTone.Blue, icons.Gamepad, "MORE GAMES", 22f);
         var heading = UiKit.Ribbon(topBar.Middle, "Head", new Vector2(640f, TopY), new Vector2(290f, 66f), UiTone.Orange, "GARAGE", 40f);
-        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(890f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
+        var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(900f, TopY), new Vector2(196f, 58f), UiTone.Purple, icons.Video, "+50 FREE", 24f);
         var coins = CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, TopY), 232f, icons.Coin, 56f);
         garage.mg = moreGames.GameObject;
         garage.headd = heading.Transform.Parent!.GameObject;
@@ -191,8 +192,9 @@ public static class GaragePage
     /// <summary>One figure: its name and value above a trough with the filled bar.</summary>
     private static (Image Bar, Text Value) Bar(Transform card, float y, string name, UiTone tone)
     {
-        UiKit.Label(card, name + "Name", new Vector2(-36f, y + 18f), new Vector2(150f, 26f), name, 19f, new Color(1f, 1f, 1f, 0.92f), TextAlignment.Left);
-        var value = UiKit.Label(card, name + "Value", new Vector2(52f, y + 18f), new Vector2(120f, 26f), string.Empty, 19f, Color.White, TextAlignment.Right);
+        // The name and the value keep clear of the card's border, as the trough below them does.
+        UiKit.Label(card, name + "Name", new Vector2(-30f, y + 18f), new Vector2(150f, 26f), name, 19f, new Color(1f, 1f, 1f, 0.92f), TextAlignment.Left);
+        var value = UiKit.Label(card, name + "Value", new Vector2(46f, y + 18f), new Vector2(120f, 26f), string.Empty, 19f, Color.White, TextAlignment.Right);
         var trough = UiKit.Pill(card, name + "Trough", new Vector2(0f, y - 10f), new Vector2(CardWidth - 32f, 22f));
         trough.RaycastTarget = false;
         var bar = UiKit.Node(card, name + "Bar", new Vector2(-(CardWidth - 44f) / 2f, y - 10f), new Vector2(CardWidth - 44f, 14f));

@@ -61,8 +61,9 @@ public static class LevelsPage
         var back = UiKit.RoundButton(topBar.Left, ButtonNames.Back, new Vector2(62f, MenuPages.TopY), 64f, UiTone.Orange, icons.Back);
         var video = UiKit.Button(topBar.Right, "WatchVideo", new Vector2(890f, MenuPages.TopY), new Vector2(206f, 58f), UiTone.Purple, icons.Video, "+200 FREE", 24f);
         CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
-        var hint = UiKit.Label(bottomBar.Middle, "Hint", new Vector2(640f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
-        select.notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(640f, 42f));
+        // Right of the middle, clear of the social button's coins on its left in a narrow window.
+        var hint = UiKit.Label(bottomBar.Middle, "Hint", new Vector2(720f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
+        select.notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(720f, 42f));
         select.notice.covers = hint.GameObject;
 
         ServicePages.SocialArea(bottomBar.Left, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
@@ -126,7 +127,7 @@ public static class LevelsPage
         mark.OutlineWidth = 6f;
         mark.CornerRadius = 34f;
         mark.RaycastTarget = false;
-        var tag = UiKit.Ribbon(mark.Transform, "Tag", new Vector2(0f, (TileSize.Y / 2f) + 6f), new Vector2(104f, 34f), UiTone.Orange, "NEXT", 22f);
+        var tag = UiKit.Ribbon(mark.Transform, "Tag", new Vector2(0f, (TileSize.Y / 2f) - 4f), new Vector2(104f, 34f), UiTone.Orange, "NEXT", 22f);
         tag.Transform.Parent!.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         mark.GameObject.SetActive(false);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Crestline.Art;
 using Crestline.Common;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Crestline.Screens;
 using Crestline.Services;
@@ -132,6 +133,9 @@ public static class MenuPages
         var bg = UiKit.Node(page, "BG", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
         bg.Sprite = picture;
         bg.Color = Color.White;
+
+        // A window of another shape shows the picture grown to fill it, never bands beside or above it.
+        GameHost.Current.Ui.CoverWindow(bg.Transform);
         return bg;
     }
 

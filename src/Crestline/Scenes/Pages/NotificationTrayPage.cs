@@ -59,7 +59,7 @@ public static class NotificationTrayPage
         var f = frame.Transform;
         UiKit.Icon(f, "Bell", new Vector2(-250f, 252f), 56f, icons.Bell);
         UiKit.Title(f, "Title", new Vector2(0f, 252f), new Vector2(440f, 64f), "NOTIFICATIONS", 44f);
-        var close = UiKit.RoundButton(f, "Close", new Vector2(340f, 262f), 70f, UiTone.Red, icons.Close);
+        var close = UiKit.RoundButton(f, "Close", new Vector2(337f, 259f), 70f, UiTone.Red, icons.Close);
         close.OnClick += tray.CloseTray;
 
         for (var i = 0; i < CardCount; i++)

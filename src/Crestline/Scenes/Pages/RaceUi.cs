@@ -163,7 +163,7 @@ public static class RaceUi
         var right = UiKit.Edge(buttons.Transform, "BottomRight", 1f, -1f);
         var leanBack = DrivingButton(left, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");
         var leanForward = DrivingButton(left, "LeanForward", new Vector2(306f, 122f), 178f, UiTone.Blue, icons.LeanForward, "Lean forward", "\u2192 / D");
-        var brake = DrivingButton(right, "Brake", new Vector2(1000f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
+        var brake = DrivingButton(right, "Brake", new Vector2(990f, 112f), 232f, UiTone.Red, icons.BrakePedal, "Brake", "\u2193 / S");
         var gas = DrivingButton(right, "Accelerate", new Vector2(1168f, 132f), 232f, UiTone.Green, icons.GasPedal, "Gas", "\u2191 / W");
         UiKit.SetScale(brake.GameObject, BrakeScale);
         UiKit.SetScale(gas.GameObject, AcceleratorScale);

@@ -152,7 +152,8 @@ public static class ServicePages
         banner.MenuAdImg.PreserveAspect = true;
         picture.AddComponent<Button>().OnClick += banner.MenuAdClick;
         UiKit.Ribbon(page.Transform, "Tag", new Vector2(640f, 648f), new Vector2(360f, 62f), UiTone.Orange, "NEW GAME!", 34f);
-        var close = UiKit.RoundButton(page.Transform, ButtonNames.CloseBanner, new Vector2(1118f, 640f), 78f, UiTone.Red, icons.Close);
+        // On the frame's corner, off the picture, which is a button of its own.
+        var close = UiKit.RoundButton(page.Transform, ButtonNames.CloseBanner, new Vector2(1160f, 662f), 78f, UiTone.Red, icons.Close);
         close.OnClick += banner.Close;
         banner.CloseBtn = close.GameObject;
         UiKit.TakeBackKey(page, banner.Close);

@@ -28,7 +28,7 @@ public static class TutorialPanel
     private static readonly Slide[] Slides =
     [
         new("Hold the gas", "The truck drives while its back wheel grips.", [new(null, "\u2191 / W"), new(Chip.Gas, "GAS"), new(Chip.Pad, "STICK \u2191")], [new(1168f, 262f)]),
-        new("Brake", "Slow down for a drop; hold it to back up.", [new(null, "\u2193 / S"), new(Chip.Brake, "BRAKE"), new(Chip.Pad, "STICK \u2193")], [new(1000f, 228f)]),
+        new("Brake", "Slow down for a drop; hold it to back up.", [new(null, "\u2193 / S"), new(Chip.Brake, "BRAKE"), new(Chip.Pad, "STICK \u2193")], [new(990f, 228f)]),
         new("Lean to land", "In the air, tilt the truck to meet the ground.", [new(null, "\u2190 A  \u2192 D"), new(Chip.Lean, "LEAN"), new(Chip.Pad, "STICK \u2190 \u2192")], [new(112f, 248f), new(306f, 248f)]),
         new("Mind the fuel", "Driving burns fuel: grab the red cans.", [new(Chip.Fuel, "+40 %"), new(Chip.Coin, "+10 COINS")], []),
         new("Beat your rival", "First to the flag wins. Keep your cab up!", [new(null, "Esc  PAUSE"), new(Chip.Pad, "B  PAUSE")], []),
@@ -82,14 +82,15 @@ public static class TutorialPanel
         caption.Color = UiKit.Gold;
         UiKit.Label(c, "Advice", new Vector2(92f, 14f), new Vector2(280f, 52f), slide.Advice, 19f, Color.White.WithAlpha(0.92f), bold: false).WordWrap = true;
 
-        var picture = UiKit.Node(c, "Picture", new Vector2(-152f, -4f), new Vector2(160f, 160f)).AddComponent<Image>();
+        var picture = UiKit.Node(c, "Picture", new Vector2(-152f, 0f), new Vector2(160f, 160f)).AddComponent<Image>();
         picture.Sprite = TutorialPictures.Of(index);
         picture.CornerRadius = 20f;
         picture.OutlineWidth = 4f;
         picture.OutlineColor = UiKit.PanelRim;
         picture.RaycastTarget = false;
 
-        var width = slide.Chips.Length == 3 ? 98f : 146f;
+        // Three chips fill the card's width inside its border.
+        var width = slide.Chips.Length == 3 ? 95f : 146f;
         var left = 90f - ((slide.Chips.Length - 1) * (width + 5f) / 2f);
         var chips = new GameObject[slide.Chips.Length];
         for (var i = 0; i < slide.Chips.Length; i++)
@@ -104,7 +105,7 @@ public static class TutorialPanel
         pop.buttonQueDelay = 0.15f;
         pop.time = 0.4f;
 
-        var skip = UiKit.Button(c, "Skip", new Vector2(190f, -88f), new Vector2(96f, 36f), UiTone.Grey, label: "SKIP", fontSize: 18f);
+        var skip = UiKit.Button(c, "Skip", new Vector2(190f, -86f), new Vector2(96f, 36f), UiTone.Grey, label: "SKIP", fontSize: 18f);
         skip.Navigable = false;
         skip.OnClick += help.SkipHelps;
 
@@ -124,8 +125,8 @@ public static class TutorialPanel
             bob.endpoint = Vector3.Zero;
         }
 
-        UiKit.Pill(c, "Step", new Vector2(-152f, -100f), new Vector2(64f, 24f)).RaycastTarget = false;
-        UiKit.Label(c, "StepLabel", new Vector2(-152f, -100f), new Vector2(64f, 24f), $"{index + 1} / {Slides.Length}", 15f, Color.White.WithAlpha(0.85f));
+        UiKit.Pill(c, "Step", new Vector2(-152f, -93f), new Vector2(64f, 22f)).RaycastTarget = false;
+        UiKit.Label(c, "StepLabel", new Vector2(-152f, -93f), new Vector2(64f, 22f), $"{index + 1} / {Slides.Length}", 15f, Color.White.WithAlpha(0.85f));
         go.SetActive(false);
         return go;
     }
