@@ -39,6 +39,17 @@ public sealed class RaceReplayTests
     }
 
     [Fact]
+    public void A_long_race_whose_wheels_turned_many_thousand_degrees_is_written_and_plays_back()
+    {
+        Replay? recorded = null;
+        var race = RaceRun.Run(new SimulationOptions { Level = 6, Vehicle = 4, Seed = 7 }, r => recorded = r);
+        Assert.Equal("won", race.Outcome);
+        var read = ReplayCodec.Read(ReplayCodec.Write(recorded!));
+        Assert.All(read.Ghost, g => Assert.InRange(g.BackAngle, -180f, 180f));
+        Assert.True(RaceRun.Play(new SimulationOptions(), read).Verdict.Matched);
+    }
+
+    [Fact]
     public void A_race_driven_by_keys_at_any_frame_rate_replays_step_for_step_headless()
     {
         Gen.Select(Gen.Float[1f / 240f, 1f / 20f], Gen.Float[0f, 0.5f], Gen.Int[1, 1000]).Sample(
