@@ -35,6 +35,7 @@ public static class ImageDecoder
         }
 
         CheckSize(header.Width, header.Height, maxSide);
+        CheckChunks(bytes);
         ImageResult result;
         try
         {
@@ -68,6 +69,30 @@ public static class ImageDecoder
         }
 
         return message.Length > 200 ? text + "..." : text;
+    }
+
+    /// <summary>
+    /// Refuses a PNG whose chunks claim more bytes than the file holds: the decoder makes room for a chunk's
+    /// data before it reads it, so one damaged length would cost up to two gigabytes.
+    /// </summary>
+    private static void CheckChunks(byte[] bytes)
+    {
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!bytes.AsSpan().StartsWith(signature))
+        {
+            return;
+        }
+
+        for (var at = signature.Length; at + 8 <= bytes.Length;)
+        {
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));
+            if (length > (uint)(bytes.Length - at - 8))
+            {
+                throw new InvalidDataException("a damaged picture: a part of it claims more bytes than the file holds");
+            }
+
+            at += 12 + (int)length;
+        }
     }
 
     private static void CheckSize(int width, int height, int maxSide)

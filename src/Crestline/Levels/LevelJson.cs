@@ -167,7 +167,7 @@ public static class LevelJson
             foreach (var property in value.EnumerateObject())
             {
                 var key = FieldName(property, file, field);
-                var name = field.Length == 0 ? key : $"{field}.{key}";
+                var name = field.Length == 0 ? Shown(key) : $"{field}.{Shown(key)}";
                 var member = FieldOf(shape, key) ?? throw new LevelFormatException(file, name, "unknown field");
                 CheckValue(file, property.Value, shape.Options.GetTypeInfo(member.PropertyType), name, MaxItemsOf(member));
             }
@@ -207,6 +207,13 @@ public static class LevelJson
         {
             return "is not valid JSON";
         }
+    }
+
+    /// <summary>A field name as an error shows it: control characters as \u escapes and at most 60 characters, so the error stays one line.</summary>
+    private static string Shown(string key)
+    {
+        var shown = string.Concat(key.Take(60).Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+        return key.Length > 60 ? shown + "..." : shown;
     }
 
     private static string Text(JsonElement value, Action<string> fail)

@@ -139,6 +139,20 @@ public sealed class WebHostileTests
         Assert.True(refusals > 0);
     }
 
+    [Fact]
+    public void A_picture_whose_part_claims_570_MB_is_refused_before_room_is_made_for_it()
+    {
+        var png = PngEncoder.Solid(5, 3, 10, 20, 30);
+
+        // The first chunk after the header (IHDR, 13 bytes) is IDAT: one byte of its length flipped (as the
+        // fuzzer found it) makes it 570 MB, and the decoder made room for a gigabyte.
+        png[8 + 12 + 13] = 0x22;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => ImageDecoder.Decode("claims", png, 2048));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Equal("a damaged picture: a part of it claims more bytes than the file holds", e.Message);
+    }
+
     private static string Repo()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

@@ -96,6 +96,23 @@ public sealed class LevelLoaderTests
     }
 
     [Theory]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"fin\\nish\": 1", "fin\\u000aish")]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"\\u0000\\u001b[2J\": 1", "\\u0000\\u001b[2J")]
+    public void An_unknown_field_is_named_in_one_printable_line(string find, string replace, string shown)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("level09.json", Good.Replace(find, replace, StringComparison.Ordinal), Trucks));
+        Assert.Equal((shown, "unknown field"), (e.Field, e.Rule));
+        Assert.False(e.Message.Any(char.IsControl), e.Message);
+    }
+
+    [Fact]
+    public void A_long_unknown_field_is_named_by_its_start()
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("level09.json", Good.Replace("\"finishX\": 140", $"\"finishX\": 140, \"{new string('w', 100_000)}\": 1", StringComparison.Ordinal), Trucks));
+        Assert.Equal(new string('w', 60) + "...", e.Field);
+    }
+
+    [Theory]
     [InlineData("{", "is cut short: it ends before its objects and arrays are closed (line 1)")]
     [InlineData("{ \"name\": \"cut short\", \"course\": [[0, 0], [10", "is cut short: it ends before its objects and arrays are closed (line 1)")]
     [InlineData("{ \"name\": \"cut sh", "is cut short: it ends before its objects and arrays are closed (line 1)")]
