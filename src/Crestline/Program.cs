@@ -269,10 +269,10 @@ public static class Program
         Log.Line($"crestline {Version} starting with scene {scene}, data in {dataDir}");
         if (options.Driver == "bot")
         {
-            // The bot takes the wheel in every race scene the player opens.
+            // The bot takes the wheel in every race scene and endless run the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if (SceneNames.LevelNumber(loaded.Name) > 0 && RaceRecorder.obj is not { Watching: true })
+                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.obj is not { Watching: true })
                 {
                     RaceRun.AddDriver(host, "bot");
                 }

@@ -215,11 +215,26 @@ public sealed class GameHost : IDisposable
         set => _stepSpeed = Math.Clamp(value, 1, 8);
     }
 
+    /// <summary>Whether the game is in front (its window focused and not minimised), as of this frame.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Raised at the start of a frame, once its input is read and before its updates, when the game comes to
+    /// the front (true) or goes behind another window or is minimised (false).
+    /// </summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
     public void Frame(float realDelta)
     {
         realDelta = Math.Clamp(realDelta, 0f, MaxFrameDelta);
         Backend.PollInput(Input);
+        if (Backend.HasFocus != HasFocus)
+        {
+            HasFocus = !HasFocus;
+            FocusChanged?.Invoke(HasFocus);
+        }
+
         if (!_stepFrames)
         {
             Tick(realDelta, realDelta * Time.TimeScale);

@@ -43,6 +43,10 @@ public sealed class HeadlessBackend : IBackend
     public InternetReachability Reachability { get; set; } = InternetReachability.ReachableViaLocalAreaNetwork;
 
     /// <inheritdoc />
+    /// <remarks>Settable, so a test can take the focus away as a player switching windows does.</remarks>
+    public bool HasFocus { get; set; } = true;
+
+    /// <inheritdoc />
     public void Attach(GameHost host)
     {
     }

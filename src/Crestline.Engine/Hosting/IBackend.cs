@@ -45,4 +45,7 @@ public interface IBackend : IDisposable
 
     /// <summary>How the internet is reached now.</summary>
     InternetReachability Reachability { get; }
+
+    /// <summary>Whether the player has the game in front: its window focused and not minimised.</summary>
+    bool HasFocus { get; }
 }

@@ -202,6 +202,9 @@ public sealed class RaylibBackend : IBackend
             : InternetReachability.NotReachable;
 
     /// <inheritdoc />
+    public bool HasFocus => Raylib.IsWindowReady() && Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+
+    /// <inheritdoc />
     public void Attach(GameHost host)
     {
         _host = host;

@@ -21,6 +21,9 @@ public static class SceneNames
     /// <summary>The engine's sandbox, for trying engine features by hand.</summary>
     public const string Sandbox = "Sandbox";
 
+    /// <summary>The endless run.</summary>
+    public const string Endless = "Endless";
+
     private const string LevelPrefix = "LEVEL";
 
     /// <summary>The race scene of level <paramref name="number"/>: "LEVEL3" for 3.</summary>

@@ -23,8 +23,14 @@ public sealed class PlayServicesController : Component
     /// <summary>Achievement identifiers, position k for achievement k; filled when the component starts.</summary>
     public string[] AchievementIds = ["", "", "", "", "", "", "", "", "", ""];
 
+    /// <summary>The achievements of the progression past the campaign, in <see cref="ProgressAchievement"/> order; filled when the component starts.</summary>
+    public string[] ProgressAchievementIds = ["", "", "", "", ""];
+
     /// <summary>Whether the automatic sign-in has run during this launch.</summary>
     public bool IsCheckedSignIn;
+
+    /// <summary>Called after each successful sign-in (the scene reports what was earned while signed out).</summary>
+    public Action? SignedIn;
 
     /// <summary>The game-services SDK; set by the scene.</summary>
     public IGameServicesSdk? Sdk;
@@ -82,6 +88,7 @@ public sealed class PlayServicesController : Component
         {
             Log.Line("Signed in to game services");
             SavedKeys.IsOrchardAuthenticate.Value = true;
+            SignedIn?.Invoke();
         }
         else
         {
@@ -132,6 +139,27 @@ public sealed class PlayServicesController : Component
         Sdk.ReportProgress(AchievementIds[k], 100.0, success => Log.Line("Achievement unlocked " + success));
     }
 
+    /// <summary>
+    /// Unlocks <paramref name="achievement"/> as the levels' achievements are unlocked: reported only while a
+    /// player is signed in; <paramref name="done"/> hears whether the game services took it.
+    /// </summary>
+    public void UnlockProgressAchievement(ProgressAchievement achievement, Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var k = (int)achievement;
+        if (k < 0 || k >= ProgressAchievementIds.Length || Sdk is not { IsAuthenticated: true })
+        {
+            done(false);
+            return;
+        }
+
+        Sdk.ReportProgress(ProgressAchievementIds[k], 100.0, success =>
+        {
+            Log.Line("Achievement unlocked " + achievement + " " + success);
+            done(success);
+        });
+    }
+
     /// <summary>Submits <paramref name="score"/> to the leaderboard when a player is signed in.</summary>
     public void SubmitScoreToLB(int score)
     {
@@ -167,6 +195,11 @@ public sealed class PlayServicesController : Component
         for (var i = 0; i < AchievementIds.Length && i < settings.AchievementIds.Count; i++)
         {
             AchievementIds[i] = settings.AchievementIds[i];
+        }
+
+        for (var i = 0; i < ProgressAchievementIds.Length && i < settings.ProgressAchievementIds.Count; i++)
+        {
+            ProgressAchievementIds[i] = settings.ProgressAchievementIds[i];
         }
     }
 

@@ -19,7 +19,7 @@ public static class CommandLine
           --help                 show this help and exit
           --version              show the version and exit
           --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Showroom, AdTest, Sandbox)
+          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Endless, Showroom, AdTest, Sandbox)
           --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
           --replay FILE          watch the replay FILE (a level's best is replays/levelNN-best.crr in the data
                                  directory; give --level-file too for a replay of a level designer's file)
@@ -41,7 +41,8 @@ public static class CommandLine
                                  without it the game keeps them and shows them in its own tray
           --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
           --game-services-ids LIST
-                                 the leaderboard's id, then the ten achievements' ids, comma-separated
+                                 the leaderboard's id, then the ten achievements' ids, then
+                         optionally the five progression achievements' ids, comma-separated
 
         Services (each also from an environment variable; an option wins):
         """ + "\n" + ServiceSettings.Help + "\n\n" + """

@@ -108,6 +108,12 @@ public static class SavedKeys
     /// <summary>The day of the seven-day track (1 to 7) that last claim paid; the next day in a row pays the one after.</summary>
     public static readonly IntKey DailyRewardDay = new("DailyRewardDay", 0, "The day of the daily reward track last claimed.");
 
+    /// <summary>The longest run of days in a row the daily reward has been claimed (1 to 7); 0 before the first claim.</summary>
+    public static readonly IntKey DailyRewardBestRun = new("DailyRewardBestRun", 0, "The longest run of daily rewards claimed days in a row.");
+
+    /// <summary>The furthest endless run of each truck, whole metres: entry i belongs to vehicle i + 1; 0 before its first run.</summary>
+    public static readonly ArrayKey EndlessBest = new("EndlessBest", 0, null, "The furthest endless run of each truck, metres.");
+
     /// <summary>
     /// Launches on which the automatic sign-in page is not offered again after the player said "Not now" (it
     /// counts down by one each launch). Absent in older stores: offered as before.
@@ -127,7 +133,7 @@ public static class SavedKeys
         QuillonUsed, YoutubeUsed, TwitterUsed, InstagramUsed, ScocialBtnType, LastShownMGIndex,
         IsOrchardAuthenticate, FirstTime, NotificationTime, LastUsedNotificationID,
         PushUserId, PushToken, PushPlanned, PushPlannedDamaged, ProfileName, ProfileAchievements, ProfileScores,
-        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, SignInRestLaunches,
+        MusicVolume, EffectsVolume, FullScreen, TruckUpgrades, DailyRewardClaimed, DailyRewardDay, DailyRewardBestRun, EndlessBest, SignInRestLaunches,
         BestTimes, GhostShown,
     ];
 

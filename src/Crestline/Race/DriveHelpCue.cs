@@ -19,7 +19,9 @@ public sealed class DriveHelpCue : Component
 
     protected override void FixedUpdate()
     {
-        if (HelpHandler.Instance is not { val: <= 0 } help || TruckController.player is not { _paused: false, rb: { } body } truck)
+        // Once the slides have run their course the lean slide has left the panel: asked for then, it would
+        // only dim the screen for three seconds with nothing on it.
+        if (HelpHandler.Instance is not { val: <= 0, IsRunning: true } help || TruckController.player is not { _paused: false, rb: { } body } truck)
         {
             _air = 0f;
             return;

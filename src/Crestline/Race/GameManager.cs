@@ -132,7 +132,13 @@ public sealed class GameManager : Component
         OpponentFinished = false;
         player = Spawn(trucks[selectedvehicle - 1], PlayerStartPoint!.Transform.Position);
         var r = GameRandom.Range(0, 4);
-        opponent = Spawn(Opponents[r], OpponentStartPoint!.Transform.Position);
+
+        // A race without opponents (the endless run) has the road to itself.
+        if (Opponents.Length > 0)
+        {
+            opponent = Spawn(Opponents[r], OpponentStartPoint!.Transform.Position);
+        }
+
         CamFollower.obj?.Init();
         Invoke(StartTimer, 1f);
         SoundManager.obj?.StopBgM();

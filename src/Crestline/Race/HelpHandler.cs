@@ -32,6 +32,11 @@ public sealed class HelpHandler : Component
     /// <summary>How many times the drive help was asked for.</summary>
     public int val;
 
+    private int _slidesLeft;
+
+    /// <summary>Whether the tutorial is running: a slide is up or still to come.</summary>
+    public bool IsRunning => _slidesLeft > 0;
+
     /// <summary>Starts the tutorial: on level 1, the five slides at 0, 4, 8, 12 and 16 s.</summary>
     public void InitHelp()
     {
@@ -46,7 +51,8 @@ public sealed class HelpHandler : Component
             label.Value = "Brake";
         }
 
-        for (var i = 0; i < Math.Min(5, helpSlides.Length); i++)
+        _slidesLeft = Math.Min(5, helpSlides.Length);
+        for (var i = 0; i < _slidesLeft; i++)
         {
             StartSequence(ShowSlide(i, i * SlideInterval));
         }
@@ -62,8 +68,10 @@ public sealed class HelpHandler : Component
 
         HideAllSlides();
         StopAllSequences();
+        _slidesLeft = 0;
         if (helpSlides.Length > DriveHelpSlide)
         {
+            _slidesLeft = 1;
             Show(DriveHelpSlide);
             StartSequence(CloseSlide(DriveHelpSlide));
         }
@@ -121,6 +129,7 @@ public sealed class HelpHandler : Component
         // Out of the panel it is no longer drawn, and it stays out for the rest of the race.
         helpSlides[index]?.Transform.SetParent(null, true);
         fade?.SetActive(false);
+        _slidesLeft--;
     }
 
     [ResetOnNewProcess]

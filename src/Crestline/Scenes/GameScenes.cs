@@ -10,9 +10,9 @@ public static class GameScenes
     /// <summary>The scene the game opens on when the command line names none.</summary>
     public const string FirstScene = SceneNames.Loader;
 
-    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, the hidden ad test page, then the engine sandbox.</summary>
+    /// <summary>The names in build-index order: loader, menu, the race scenes, the showroom, the hidden ad test page, the engine sandbox, then the endless run.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append(SceneNames.Showroom).Append(SceneNames.AdTest).Append(SceneNames.Sandbox)];
+        [.. new[] { SceneNames.Loader, SceneNames.Menu }.Concat(Enumerable.Range(1, LevelCatalogue.Count).Select(SceneNames.Level)).Append(SceneNames.Showroom).Append(SceneNames.AdTest).Append(SceneNames.Sandbox).Append(SceneNames.Endless)];
 
     /// <summary>
     /// A builder that first adds the long-lived services when no earlier scene has (the game was started on
@@ -46,5 +46,6 @@ public static class GameScenes
         scenes.Add(SceneNames.Showroom, ShowroomScene.Build);
         scenes.Add(SceneNames.AdTest, WithServices(AdTestScene.Build));
         scenes.Add(SceneNames.Sandbox, SandboxScene.Build);
+        scenes.Add(SceneNames.Endless, WithServices(Endless.EndlessScene.Build));
     }
 }

@@ -8,7 +8,8 @@ namespace Crestline.Scenes;
 
 /// <summary>
 /// Builds the loader scene's game-services singleton, kept alive across scene loads: the local profile with
-/// its screens and the controller with the levels that unlock the ten achievements.
+/// its screens and the controller with the levels that unlock the ten achievements of the levels, and the five
+/// achievements of the upgrades, the endless run and the daily reward after them.
 /// </summary>
 public static class PlayServicesTemplate
 {
@@ -27,6 +28,16 @@ public static class PlayServicesTemplate
         (10, "Double Digits", "Win level 10."),
     ];
 
+    /// <summary>The achievements of the progression past the campaign, in the order of their enumeration (first upgrade, a truck fully upgraded, 1 km, 5 km, a week of daily rewards): title and description.</summary>
+    public static readonly (string Title, string Description)[] ProgressAchievements =
+    [
+        ("Tuned Up", "Buy an upgrade."),
+        ("Fully Loaded", "Every upgrade of a truck."),
+        ("Long Haul", "Drive 1 km in an endless run."),
+        ("Road Warrior", "Drive 5 km in an endless run."),
+        ("Creature of Habit", "A daily reward 7 days in a row."),
+    ];
+
     /// <summary>The leaderboard's title.</summary>
     public const string LeaderboardTitle = "Crestline Champions";
 
@@ -39,7 +50,11 @@ public static class PlayServicesTemplate
         go.SetActive(false);
         go.AddComponent<KeepAlive>();
         var profile = go.AddComponent<LocalProfile>();
-        profile.Achievements = [.. Achievements.Select((a, i) => new ProfileAchievement(settings.AchievementIds[i], a.Title, a.Description))];
+        profile.Achievements =
+        [
+            .. Achievements.Select((a, i) => new ProfileAchievement(settings.AchievementIds[i], a.Title, a.Description)),
+            .. ProgressAchievements.Select((a, i) => new ProfileAchievement(settings.ProgressAchievementIds[i], a.Title, a.Description)),
+        ];
         profile.LeaderboardId = settings.LeaderboardId;
         profile.LeaderboardTitle = LeaderboardTitle;
         profile.Screens = ProfilePages.Build(go.Transform, UiSprites.Shared);
@@ -47,6 +62,7 @@ public static class PlayServicesTemplate
         var controller = go.AddComponent<PlayServicesController>();
         controller.UnlockAchievementsInLvls = [.. Achievements.Select(a => a.Level)];
         controller.Sdk = profile;
+        controller.SignedIn = Screens.ProgressAchievements.Report;
         scene.Add(go);
         go.SetActive(true);
         return controller;

@@ -21,11 +21,6 @@ public static class RaceScene
     /// <summary>How far below the course surface the opponent's invisible path runs, metres.</summary>
     public const float PathDepth = 2.5f;
 
-    /// <summary>
-    /// Friction of crates and boulders: smooth enough that a wheel meeting one at speed glances off or pushes
-    /// it rather than climbing its corner and throwing the truck over, and that one resting on a truck slides off.
-    /// </summary>
-    public const float LooseFriction = 0.3f;
 
     /// <summary>Height of the finish banner's poles above the course, metres.</summary>
     public const float BannerTop = 4.4f;
@@ -41,11 +36,6 @@ public static class RaceScene
 
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
     public static readonly Color GhostTint = new(0.8f, 0.92f, 1f, 0.5f);
-
-    /// <summary>How far a coin turns about its upright axis each frame, degrees.</summary>
-    public const float CoinTurn = 3f;
-
-    private static readonly Color CoinGold = new(1f, 0.8f, 0.15f);
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)
@@ -217,57 +207,23 @@ public static class RaceScene
 
     private static void BuildPickups(Scene scene, LevelFile level, CourseProfile profile)
     {
-        var coinMesh = new ShapeMesh()
-            .AddCircle(Vector2.Zero, 0.5f, new Color(0.78f, 0.5f, 0.05f))
-            .AddCircle(Vector2.Zero, 0.42f, Fill.Vertical(new Color(1f, 0.92f, 0.4f), CoinGold))
-            .AddRing(Vector2.Zero, 0.3f, 0.06f, new Color(0.85f, 0.6f, 0.08f))
-            .AddRoundedRect(new Vector2(-0.12f, 0.14f), new Vector2(0.1f, 0.22f), 0.05f, new Color(1f, 1f, 0.85f, 0.9f));
+        var coinMesh = CourseParts.CoinMesh();
         foreach (var c in level.Coins)
         {
-            var coin = scene.Add(new GameObject("Coin"));
-            coin.Transform.Position = new Vector3(c[0], c[1], 0f);
-            var trigger = coin.AddComponent<CircleCollider2D>();
-            trigger.Radius = 0.5f;
-            trigger.IsTrigger = true;
-            coin.AddComponent<CoinCollector>();
-
-            // The face spins on a child of its own: scaling the trigger's object would rebuild its shape.
-            var face = new GameObject("Face");
-            face.Transform.SetParent(coin.Transform, false);
-            var looks = face.AddComponent<ShapeRenderer>();
-            looks.Mesh = coinMesh;
-            looks.SortingOrder = 5;
-            // Coins turn at one rate, each from its own angle, so a row of them glints rather than blinks.
-            face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, c[0] * 0.7f);
-            var spin = face.AddComponent<RotateObject>();
-            spin.axis = RotationAxis.Y;
-            spin.speed = CoinTurn;
+            CourseParts.Coin(scene.Add, new Vector2(c[0], c[1]), coinMesh);
         }
 
-        var canMesh = new ShapeMesh()
-            .AddRoundedRect(new Vector2(0f, -0.05f), new Vector2(0.8f, 1f), 0.12f, Fill.Vertical(new Color(0.95f, 0.25f, 0.2f), new Color(0.7f, 0.1f, 0.1f)))
-            .AddRoundedRect(new Vector2(0.15f, 0.52f), new Vector2(0.25f, 0.18f), 0.05f, new Color(0.25f, 0.25f, 0.28f))
-            .AddRoundedRect(new Vector2(-0.18f, 0.5f), new Vector2(0.34f, 0.1f), 0.05f, new Color(0.6f, 0.1f, 0.1f))
-            .AddRect(new Vector2(0f, -0.05f), new Vector2(0.5f, 0.5f), new Color(1f, 0.92f, 0.35f))
-            .AddPolygon([new(-0.1f, -0.22f), new(0.1f, -0.22f), new(0.14f, 0.02f), new(0f, 0.16f), new(-0.14f, 0.02f)], new Color(0.8f, 0.15f, 0.1f));
+        var canMesh = CourseParts.FuelCanMesh();
         foreach (var f in level.FuelCans)
         {
-            var can = scene.Add(new GameObject("FuelCan"));
-            can.Transform.Position = new Vector3(f[0], f[1], 0f);
-            var trigger = can.AddComponent<BoxCollider2D>();
-            trigger.Size = new Vector2(0.9f, 1.1f);
-            trigger.IsTrigger = true;
-            can.AddComponent<FuelReFill>();
-            var looks = can.AddComponent<ShapeRenderer>();
-            looks.Mesh = canMesh;
-            looks.SortingOrder = 5;
+            CourseParts.FuelCan(scene.Add, new Vector2(f[0], f[1]), canMesh);
         }
 
         _ = profile;
     }
 
-    /// <summary>The burst a coin leaves when taken: gold stars that spin out and fall.</summary>
-    private static ParticleSystem CoinSparkle(Scene scene)
+    /// <summary>The burst a coin leaves when taken: gold stars that spin out and fall, into <paramref name="scene"/>.</summary>
+    public static ParticleSystem CoinSparkle(Scene scene)
     {
         var go = scene.Add(new GameObject("CoinSparkle"));
         var fx = go.AddComponent<ParticleSystem>();
@@ -295,71 +251,18 @@ public static class RaceScene
     {
         foreach (var b in level.Boxes)
         {
-            // Crates and rocks are meant to be knocked about: they may land on the cab without wrecking it.
-            var box = scene.Add(new GameObject("Crate") { Layer = TruckController.CrashExemptLayer });
-            box.Transform.Position = new Vector3(b.X, b.Y, 0f);
-            var body = box.AddComponent<Rigidbody2D>();
-            var collider = box.AddComponent<BoxCollider2D>();
-            collider.Size = new Vector2(b.Width, b.Height);
-            collider.Friction = LooseFriction;
-            body.Mass = b.Mass;
-            var looks = box.AddComponent<MeshRenderer>();
-            looks.SortingOrder = 4;
-            Crate(looks.Mesh, new Vector2(b.Width, b.Height));
-            box.AddComponent<Destroyables>();
-            box.AddComponent<SnagGuard>();
+            CourseParts.Crate(scene.Add, b);
         }
 
         foreach (var w in level.WakingBodies)
         {
-            var log = scene.Add(new GameObject("Boulder") { Layer = TruckController.CrashExemptLayer });
-            log.Transform.Position = new Vector3(w.X, w.Y, 0f);
-            var body = log.AddComponent<Rigidbody2D>();
-            var collider = log.AddComponent<BoxCollider2D>();
-            collider.Size = new Vector2(w.Width, w.Height);
-            collider.Friction = LooseFriction;
-            body.Mass = w.Mass;
-            var looks = log.AddComponent<ShapeRenderer>();
-            looks.SortingOrder = 4;
-            var size = new Vector2(w.Width, w.Height);
-            looks.Mesh
-                .AddRoundedRect(Vector2.Zero, size, MathF.Min(size.X, size.Y) * 0.3f, Fill.Vertical(new Color(0.62f, 0.6f, 0.58f), new Color(0.38f, 0.36f, 0.35f)))
-                .AddRoundedRect(new Vector2(-size.X * 0.15f, size.Y * 0.2f), size * 0.3f, MathF.Min(size.X, size.Y) * 0.1f, new Color(0.72f, 0.7f, 0.68f));
-            log.AddComponent<HitDetector>();
-            log.AddComponent<SnagGuard>();
+            CourseParts.Boulder(scene.Add, w);
         }
 
         foreach (var p in level.Platforms)
         {
-            var platform = scene.Add(new GameObject("Platform"));
-            platform.Transform.Position = new Vector3(p.X, p.Y, 0f);
-            var body = platform.AddComponent<Rigidbody2D>();
-            body.BodyType = RigidbodyType2D.Kinematic;
-            var size = new Vector2(p.Width, 0.6f);
-            var collider = platform.AddComponent<BoxCollider2D>();
-            collider.Size = size;
-            collider.Friction = 0.9f;
-            var looks = platform.AddComponent<ShapeRenderer>();
-            looks.SortingOrder = 4;
-            looks.Mesh
-                .AddRoundedRect(Vector2.Zero, size, 0.15f, Fill.Vertical(new Color(0.55f, 0.58f, 0.62f), new Color(0.32f, 0.34f, 0.38f)))
-                .AddRect(new Vector2(0f, 0.22f), new Vector2(p.Width - 0.2f, 0.1f), new Color(1f, 0.8f, 0.2f));
-            var anim = platform.AddComponent<movePathAnim>();
-            anim.timeValue = p.TimeValue;
-            anim.delayTime = p.DelayTime;
+            CourseParts.Platform(scene.Add, p);
         }
-    }
-
-    private static void Crate(ShapeMesh mesh, Vector2 size)
-    {
-        var wood = Fill.Vertical(new Color(0.85f, 0.6f, 0.32f), new Color(0.66f, 0.42f, 0.2f));
-        var dark = new Color(0.45f, 0.28f, 0.12f);
-        var h = size / 2f;
-        var t = MathF.Min(size.X, size.Y) * 0.12f;
-        mesh.AddRect(Vector2.Zero, size, dark)
-            .AddRect(Vector2.Zero, size - new Vector2(t * 2f), wood)
-            .AddPolyline([new(-h.X + t, -h.Y + t), new(h.X - t, h.Y - t)], t, dark)
-            .AddPolyline([new(-h.X, 0f), new(h.X, 0f)], t * 0.6f, dark);
     }
 
     private static void BuildFinish(Scene scene, LevelFile level, CourseProfile profile)

@@ -24,15 +24,17 @@ public static class RaceScenery
     /// <summary>Sorting order of the things beside the road (behind the course and the trucks).</summary>
     public const int PropsOrder = -10;
 
-    // Length of one piece of a layer or of the props, metres of its own plane: about half a view, so what
-    // lies out of view is skipped whole (a software renderer pays for every triangle, seen or not).
-    private const float PieceLength = 14f;
+    /// <summary>
+    /// Length of one piece of a layer or of the props, metres of its own plane: about half a view, so what
+    /// lies out of view is skipped whole (a software renderer pays for every triangle, seen or not).
+    /// </summary>
+    public const float PieceLength = 14f;
 
     // Widest view to cover beside the course's ends, metres (a 32:9 window shows about 53 m).
     private const float Margin = 30f;
 
-    // How far the camera's centre sits above the course surface, metres: the layers are set against it.
-    private const float ViewAboveCourse = 0.8f;
+    /// <summary>How far the camera's centre sits above the course surface, metres: the layers are set against it.</summary>
+    public const float ViewAboveCourse = 0.8f;
 
     // Keep the finish line and the start clear of scenery, metres either side.
     private const float ClearAround = 4f;
@@ -64,6 +66,25 @@ public static class RaceScenery
 
     private static void Sky(Scene scene, RaceLight light, CourseProfile profile, LevelFile level, Random random)
     {
+        var sky = SkyFixed(scene, light, random);
+        var startY = (level.PlayerStart[1] + 1.2f) * CloudParallax;
+        var from = (profile.StartX * CloudParallax) - 40f;
+        var to = (profile.EndX * CloudParallax) + 40f;
+        for (var x = from; x < to; x += PieceLength)
+        {
+            CloudsPiece(sky, light, x, startY, random);
+        }
+    }
+
+    /// <summary>
+    /// The parts of the sky that stay where they are on screen (the stars, the sun or the moon and its glow),
+    /// under a new root object "Sky" of <paramref name="scene"/>, which it returns.
+    /// </summary>
+    public static GameObject SkyFixed(Scene scene, RaceLight light, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(light);
+        ArgumentNullException.ThrowIfNull(random);
         var sky = scene.Add(new GameObject("Sky"));
         if (light.Stars > 0)
         {
@@ -81,15 +102,19 @@ public static class RaceScenery
         halo.Parallax = 0f;
         halo.SortingOrder = -61;
         SkyShapes.Disc(Fixed(sky, light.IsMoon ? "Moon" : "Sun", light.SunAt, -60).Mesh, light);
+        return sky;
+    }
 
-        var startY = (level.PlayerStart[1] + 1.2f) * CloudParallax;
-        var from = (profile.StartX * CloudParallax) - 40f;
-        var to = (profile.EndX * CloudParallax) + 40f;
-        for (var x = from; x < to; x += PieceLength)
-        {
-            var clouds = Piece(sky, "Clouds", CloudParallax, -58);
-            SkyShapes.Clouds(clouds.Mesh, light, x, x + PieceLength, startY + 3f, startY + 6.2f, random);
-        }
+    /// <summary>
+    /// One piece of clouds under <paramref name="parent"/>, from <paramref name="x"/> to <see cref="PieceLength"/>
+    /// further in the clouds' plane, 3 to 6.2 m above <paramref name="baseY"/>.
+    /// </summary>
+    public static ShapeRenderer CloudsPiece(GameObject parent, RaceLight light, float x, float baseY, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(light);
+        var clouds = Piece(parent, "Clouds", CloudParallax, -58);
+        SkyShapes.Clouds(clouds.Mesh, light, x, x + PieceLength, baseY + 3f, baseY + 6.2f, random);
+        return clouds;
     }
 
     private static ShapeRenderer Fixed(GameObject parent, string name, Vector2 at, int order)
@@ -157,18 +182,34 @@ public static class RaceScenery
         var to = (profile.EndX * parallax) + Margin;
         for (var x = from; x < to; x += PieceLength)
         {
-            var piece = Piece(root, "Piece", parallax, -50 + ((int)depth * 10));
-
-            // A layer's solid body hides the layers behind it and the sky.
-            piece.Occluder = true;
-            var (left, right) = (x, MathF.Min(to, x + PieceLength));
-            piece.PaintWhenDrawn(mesh => Skyline.Draw(mesh, theme, light, depth, left, right, Baseline, seed));
+            LayerPiece(root, theme, light, depth, parallax, x, MathF.Min(to, x + PieceLength), Baseline, seed);
         }
     }
 
-    private static void Course(Scene scene, RaceTheme theme, RaceLight light, Vector2[] surface)
+    /// <summary>
+    /// One piece of background layer <paramref name="depth"/> under <paramref name="parent"/>, from
+    /// <paramref name="left"/> to <paramref name="right"/> in the layer's own plane, standing on
+    /// <paramref name="baseline"/>; painted when first drawn.
+    /// </summary>
+    public static ShapeRenderer LayerPiece(GameObject parent, RaceTheme theme, RaceLight light, Skyline.Depth depth, float parallax, float left, float right, Func<float, float> baseline, int seed)
     {
-        var looks = scene.Add(new GameObject("CourseLooks")).AddComponent<ShapeRenderer>();
+        var piece = Piece(parent, "Piece", parallax, -50 + ((int)depth * 10));
+
+        // A layer's solid body hides the layers behind it and the sky.
+        piece.Occluder = true;
+        piece.PaintWhenDrawn(mesh => Skyline.Draw(mesh, theme, light, depth, left, right, baseline, seed));
+        return piece;
+    }
+
+    private static void Course(Scene scene, RaceTheme theme, RaceLight light, Vector2[] surface) =>
+        CourseLooks(scene.Add(new GameObject("CourseLooks")), theme, light, surface);
+
+    /// <summary>The course's looks on <paramref name="holder"/>: the soil down to 40 m below its lowest point and the surface band along <paramref name="surface"/>; painted when first drawn.</summary>
+    public static ShapeRenderer CourseLooks(GameObject holder, RaceTheme theme, RaceLight light, Vector2[] surface)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        ArgumentNullException.ThrowIfNull(surface);
+        var looks = holder.AddComponent<ShapeRenderer>();
 
         // The soil hides the lower part of the background layers and the sky; they need not be shaded there.
         looks.Occluder = true;
@@ -176,16 +217,37 @@ public static class RaceScenery
         looks.PaintWhenDrawn(mesh => mesh
             .AddTexturedGround(surface, low, CourseTextures.Soil(theme), new Vector2(CourseTextures.SoilTileWidth, CourseTextures.SoilTileHeight), Fill.Vertical(light.Tint, light.Tint * new Color(0.5f, 0.5f, 0.55f)), 10f)
             .AddBand(surface, CourseTextures.Band(theme), CourseTextures.BandAbove, CourseTextures.BandBelow, CourseTextures.BandTile, light.Tint));
+        return looks;
     }
 
-    private static void Props(Scene scene, RaceTheme theme, RaceLight light, LevelFile level, CourseProfile profile, Random random)
+    private static void Props(Scene scene, RaceTheme theme, RaceLight light, LevelFile level, CourseProfile profile, Random random) =>
+        PropsAlong(
+            scene.Add(new GameObject("Scenery")),
+            theme,
+            light,
+            profile.SurfaceY,
+            x => MathF.Abs(x - level.FinishX) > ClearAround + 2f && MathF.Abs(x - level.PlayerStart[0]) > ClearAround,
+            profile.StartX,
+            profile.EndX,
+            random);
+
+    /// <summary>
+    /// The things standing beside the road from <paramref name="from"/> to <paramref name="to"/> on the ground
+    /// <paramref name="surfaceY"/>, under <paramref name="root"/> in pieces, where <paramref name="clear"/> allows
+    /// and the ground is level enough.
+    /// </summary>
+    public static void PropsAlong(GameObject root, RaceTheme theme, RaceLight light, Func<float, float> surfaceY, Func<float, bool> clear, float from, float to, Random random)
     {
-        var root = scene.Add(new GameObject("Scenery"));
+        ArgumentNullException.ThrowIfNull(theme);
+        ArgumentNullException.ThrowIfNull(light);
+        ArgumentNullException.ThrowIfNull(surfaceY);
+        ArgumentNullException.ThrowIfNull(clear);
+        ArgumentNullException.ThrowIfNull(random);
         var total = theme.Props.Sum(p => p.Weight);
         ShapeRenderer? piece = null;
         var pieceEnd = float.MinValue;
-        var x = profile.StartX + 3f + (random.NextSingle() * 4f);
-        while (x < profile.EndX - 3f)
+        var x = from + 3f + (random.NextSingle() * 4f);
+        while (x < to - 3f)
         {
             var pick = random.NextSingle() * total;
             var prop = theme.Props[^1].Prop;
@@ -199,9 +261,8 @@ public static class RaceScenery
             }
 
             var scale = 0.8f + (random.NextSingle() * 0.45f);
-            var slope = MathF.Abs(profile.SurfaceY(x + 0.8f) - profile.SurfaceY(x - 0.8f)) / 1.6f;
-            var clear = MathF.Abs(x - level.FinishX) > ClearAround + 2f && MathF.Abs(x - level.PlayerStart[0]) > ClearAround;
-            if (clear && slope < (SceneryProps.Height(prop) > 2f ? 0.35f : 0.7f))
+            var slope = MathF.Abs(surfaceY(x + 0.8f) - surfaceY(x - 0.8f)) / 1.6f;
+            if (clear(x) && slope < (SceneryProps.Height(prop) > 2f ? 0.35f : 0.7f))
             {
                 if (x >= pieceEnd)
                 {
@@ -211,7 +272,7 @@ public static class RaceScenery
                 }
 
                 // Sink the foot a little, so it stands in the grass rather than on it.
-                var foot = new Vector2(x, MathF.Min(profile.SurfaceY(x - 0.5f), profile.SurfaceY(x + 0.5f)) - 0.12f);
+                var foot = new Vector2(x, MathF.Min(surfaceY(x - 0.5f), surfaceY(x + 0.5f)) - 0.12f);
                 SceneryProps.Draw(piece!.Mesh, prop, foot, scale, theme, random);
             }
 

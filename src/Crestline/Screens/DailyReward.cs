@@ -52,7 +52,9 @@ public static class DailyReward
             GameManager.AddCoins(offer.Coins);
             SavedKeys.DailyRewardClaimed.Value = offer.Today.ToString(DatePattern, CultureInfo.InvariantCulture);
             SavedKeys.DailyRewardDay.Value = offer.Day;
+            SavedKeys.DailyRewardBestRun.Value = Math.Max(SavedKeys.DailyRewardBestRun.Value, offer.Day);
         });
+        ProgressAchievements.Report();
         Log.Line(string.Create(CultureInfo.InvariantCulture, $"Daily reward: day {offer.Day} paid {offer.Coins} coins"));
         return true;
     }

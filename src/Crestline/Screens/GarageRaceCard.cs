@@ -5,27 +5,55 @@ using Crestline.Race;
 
 namespace Crestline.Screens;
 
-/// <summary>The garage's race card: the level the start button will race and what winning it pays.</summary>
+/// <summary>
+/// The garage's race card: the level the start button will race and what winning it pays; for an endless run,
+/// which course and the shown truck's furthest run.
+/// </summary>
 public sealed class GarageRaceCard : Component
 {
+    /// <summary>Where the reward stands beside its coin, canvas units from the plate's centre.</summary>
+    public const float RewardX = 22f;
+
     public Text? levelText;
     public Text? rewardText;
+
+    /// <summary>Optional: the line under the reward.</summary>
+    public Text? hintText;
+
+    /// <summary>Optional: the coin beside the reward, hidden for an endless run.</summary>
+    public GameObject? coinIcon;
 
     /// <summary>The level line and the reward line for <paramref name="level"/>.</summary>
     public static (string Level, string Reward) Texts(int level) =>
         ("LEVEL " + level.ToString(CultureInfo.InvariantCulture), "+" + (level * LevelComplete.RewardPerLevel).ToString(CultureInfo.InvariantCulture));
 
-    protected override void OnEnable()
+    /// <summary>Shows the race the start button runs, with vehicle <paramref name="vehicle"/>'s furthest run for an endless one.</summary>
+    public void Show(int vehicle)
     {
-        var (level, reward) = Texts(GameManager.selectedlevel);
-        if (levelText is not null)
-        {
-            levelText.Value = level;
-        }
+        var endless = EndlessMode.selected;
+        var (level, reward) = endless
+            ? (EndlessMode.daily ? "DAILY" : "ENDLESS", EndlessResult.Metres(EndlessResult.Best(vehicle)))
+            : Texts(GameManager.selectedlevel);
+        SetText(levelText, level);
+        SetText(rewardText, reward);
+        SetText(hintText, endless ? "this truck's furthest run" : "for beating the rival");
+        coinIcon?.SetActive(!endless);
 
-        if (rewardText is not null)
+        // Without its coin the figure sits in the middle of its plate.
+        if (rewardText is not null && coinIcon is not null)
         {
-            rewardText.Value = reward;
+            var at = rewardText.Transform.LocalPosition;
+            rewardText.Transform.LocalPosition = at with { X = endless ? 0f : RewardX };
+        }
+    }
+
+    protected override void OnEnable() => Show(GameManager.selectedvehicle);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null)
+        {
+            label.Value = value;
         }
     }
 }

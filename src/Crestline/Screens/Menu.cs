@@ -187,6 +187,9 @@ public sealed class Menu : Component
         }
 
         AdManager.instance?.RunActions(PageType.Menu, 1, 0);
+
+        // Achievements of the upgrades, runs and daily rewards earned while no one was signed in come in now.
+        ProgressAchievements.Report();
     }
 
     /// <summary>The intro: Start runs once, the first time the page is active and updating in this scene.</summary>

@@ -214,6 +214,7 @@ public sealed class SelectLevel : Component
     public void OnIconClick(int levelno)
     {
         GameManager.selectedlevel = levelno;
+        EndlessMode.selected = false;
         UIManager.Instance?.ShowUpgrade();
     }
 

@@ -121,6 +121,9 @@ public sealed class Upgrade : Component
     /// <summary>Optional: the figures of the shown vehicle (power, weight, grip), refreshed with its name.</summary>
     public VehicleStats? stats;
 
+    /// <summary>Optional: the card that says what the start button races.</summary>
+    public GarageRaceCard? raceCard;
+
     /// <summary>Optional: the shown truck's upgrades, with their buy buttons.</summary>
     public UpgradeCard? upgrades;
 
@@ -224,6 +227,15 @@ public sealed class Upgrade : Component
             return;
         }
 
+        if (EndlessMode.selected)
+        {
+            GameManager.selectedvehicle = showingvehicle;
+            Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture) + " for an endless run");
+            UIManager.Instance?.ShowLoading();
+            SceneManager.LoadScene(SceneNames.Endless);
+            return;
+        }
+
         // A level file that cannot be raced keeps the player in the garage rather than ending the game.
         try
         {
@@ -311,6 +323,7 @@ public sealed class Upgrade : Component
         SetText(vehicleName, showingvehicle >= 1 && showingvehicle <= names.Length ? names[showingvehicle - 1] : string.Empty);
         stats?.Show(showingvehicle);
         upgrades?.Show(showingvehicle);
+        raceCard?.Show(showingvehicle);
     }
 
     /// <summary>Marks the shown vehicle available and saves it.</summary>

@@ -74,6 +74,7 @@ public static class UpgradeShop
             SavedKeys.TruckUpgrades.Set(saved);
         });
         UIManager.SetAllCashTexts();
+        ProgressAchievements.Report();
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Platform.Ads;
 
 namespace Crestline.Services;
@@ -463,6 +464,17 @@ public sealed class AdController : Component
 
     protected override void Awake() => instance = this;
 
+    // The window losing the focus or being minimised is the desktop's application pause, which network 1 hears of.
+    protected override void OnEnable() => GameHost.Current.FocusChanged += OnFocusChanged;
+
+    protected override void OnDisable()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.FocusChanged -= OnFocusChanged;
+        }
+    }
+
     protected override void Start()
     {
         IsRequestedNet2RewardBasedVideo = false;
@@ -501,6 +513,8 @@ public sealed class AdController : Component
 
     [ResetOnNewProcess]
     internal static void Reset() => instance = null;
+
+    private void OnFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     private bool Net2InterstitialLoaded() => Net2Interstitial?.IsLoaded() == true;
 

@@ -29,16 +29,16 @@ public sealed partial class AdManager
     /// <summary>The plug-in's native share of the game's link; pays nothing.</summary>
     public void ShareIT() => WebViewController.instance?.ShareIt((int)RewardDescType.Sharing);
 
-    /// <summary>Opens the studio's page on the social network and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
+    /// <summary>Opens the studio's page on the social network; when <paramref name="rewardCoins"/> is above 0, marks it used and pays them 2 s later.</summary>
     public void QuillonLike(int rewardCoins) => FollowLink(ServiceSettings.Current.SocialPage, SavedKeys.QuillonUsed, rewardCoins);
 
-    /// <summary>Opens the studio's channel on the video site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
+    /// <summary>Opens the studio's channel on the video site; when <paramref name="rewardCoins"/> is above 0, marks it used and pays them 2 s later.</summary>
     public void YoutubeSubscribe(int rewardCoins) => FollowLink(ServiceSettings.Current.VideoPage, SavedKeys.YoutubeUsed, rewardCoins);
 
-    /// <summary>Opens the studio's page on the microblogging site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
+    /// <summary>Opens the studio's page on the microblogging site; when <paramref name="rewardCoins"/> is above 0, marks it used and pays them 2 s later.</summary>
     public void TwitterFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.MicroblogPage, SavedKeys.TwitterUsed, rewardCoins);
 
-    /// <summary>Opens the studio's page on the photo-sharing site and marks it used; pays <paramref name="rewardCoins"/> 2 s later when above 0.</summary>
+    /// <summary>Opens the studio's page on the photo-sharing site; when <paramref name="rewardCoins"/> is above 0, marks it used and pays them 2 s later.</summary>
     public void InstagramFollow(int rewardCoins) => FollowLink(ServiceSettings.Current.PhotoPage, SavedKeys.InstagramUsed, rewardCoins);
 
     /// <summary>Shows the web-view plug-in's more-games page.</summary>
@@ -58,9 +58,15 @@ public sealed partial class AdManager
 
     private void FollowLink(string url, FlagKey usedKey, int rewardCoins)
     {
-        // A page that cannot be opened changes nothing here: the coins promised still arrive.
+        // A page that cannot be opened changes nothing here: the coins promised still arrive. A site is marked
+        // used only when following it paid: the fixed social row pays nothing, and marking it there would take
+        // the site out of the rotating button's offers without the player ever being paid for it.
         Links.Open(url);
-        usedKey.Value = true;
+        if (rewardCoins > 0)
+        {
+            usedKey.Value = true;
+        }
+
         PayForLink(rewardCoins);
     }
 

@@ -146,6 +146,9 @@ public sealed partial class AdManager : Component
     /// <summary>The more-games store links.</summary>
     public List<string> MgLinkToList = [];
 
+    /// <summary>How many promoted games are complete, a picture and a store link each: only those are offered.</summary>
+    public int MoreGamesCount => Math.Min(MgImgList.Count, MgLinkToList.Count);
+
     /// <summary>One-shot receiver of the result of the video requested last; dropped when no video starts for it.</summary>
     public RewardVideoCallback? RewardSuccessEvent;
 
@@ -450,6 +453,10 @@ public sealed partial class AdManager : Component
 
     /// <summary>Unlocks the game services' achievement of level <paramref name="LvlNo"/>.</summary>
     public void UnlockAchievements(int LvlNo) => PlayServicesController.instance?.Check_UnlockAchievement(LvlNo);
+
+    /// <summary>Unlocks <paramref name="achievement"/> of the progression past the campaign; <paramref name="done"/> hears whether the game services took it.</summary>
+    public void UnlockProgressAchievement(ProgressAchievement achievement, Action<bool> done) =>
+        PlayServicesController.instance?.UnlockProgressAchievement(achievement, done);
 
     /// <summary>Pays <paramref name="coins"/> through <see cref="CallbacksController.AddCoins"/> <paramref name="waitTime"/> seconds from now, even if the player has left the page.</summary>
     public void AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc) =>

@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.UI;
 using Crestline.Engine.Web;
 using Crestline.Progress;
@@ -23,24 +24,36 @@ public sealed class LCMoreGames : Component
     /// <summary>Number of entries filled.</summary>
     public int MgListCount;
 
+    /// <summary>How a placeholder picture is tinted.</summary>
+    public static readonly Color PlaceholderTint = new(1f, 1f, 1f, 0.6f);
+
+    /// <summary>What an entry whose picture did not arrive shows (scene value).</summary>
+    public Sprite? Placeholder;
+
     /// <summary>Whether the panel is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
 
-    /// <summary>Puts the pictures of the promoted games on the first <paramref name="count"/> entries.</summary>
+    /// <summary>
+    /// Puts the pictures of the promoted games on the first <paramref name="count"/> entries, of those that have
+    /// both a picture and a store link (a game without a link is not offered); a picture that did not arrive
+    /// shows the placeholder instead of an empty frame.
+    /// </summary>
     public void CreateMGList(int count)
     {
-        MgListCount = count;
         IsCreatedMGList = true;
         if (AdManager.instance is not { } ads)
         {
+            MgListCount = 0;
             return;
         }
 
-        for (var i = 0; i < ads.MgImgList.Count && i < MGList.Count; i++)
+        MgListCount = Math.Min(count, ads.MoreGamesCount);
+        for (var i = 0; i < MgListCount && i < MGList.Count; i++)
         {
             if (MGList[i].GetComponentsInChildren<Image>(includeInactive: true).FirstOrDefault(im => im.GameObject.Name == "Picture") is { } picture)
             {
-                picture.Sprite = ads.MgImgList[i];
+                picture.Sprite = ads.MgImgList[i] ?? Placeholder;
+                picture.Color = ads.MgImgList[i] is null ? PlaceholderTint : Color.White;
             }
         }
     }
@@ -48,13 +61,13 @@ public sealed class LCMoreGames : Component
     /// <summary>Shows the panel with the next promoted game; nothing when there is none.</summary>
     public void Open()
     {
-        if (AdManager.instance is not { } ads || ads.MgImgList.Count == 0)
+        if (AdManager.instance is not { } ads || ads.MoreGamesCount == 0)
         {
             return;
         }
 
         // A panel made after the pictures arrived (in a later scene) puts them on its entries itself.
-        if (!IsCreatedMGList)
+        if (!IsCreatedMGList || MgListCount != ads.MoreGamesCount)
         {
             CreateMGList(ads.MgImgList.Count);
         }

@@ -15,6 +15,9 @@ public sealed class RemoteDocumentReport
     /// <summary>One line per value applied: where it came from and where it went.</summary>
     public List<string> Applied { get; } = [];
 
+    /// <summary>What applies but will not work as its publisher may think (a promoted game without its store link).</summary>
+    public List<string> Warnings { get; } = [];
+
     /// <summary>Where and why reading stopped early, or null when it read the whole document.</summary>
     public string? StoppedAt { get; set; }
 

@@ -471,6 +471,13 @@ public sealed class XMLReader : Component
         }
 
         report.Applied.Add($"moregames -> {count} promoted games: pictures {string.Join(", ", ads.MgImgLinkList)}; links {string.Join(", ", ads.MgLinkToList)}");
+        var links = moreGames.Attributes().Count(a => a.Name.LocalName.StartsWith("mgLinkto", StringComparison.Ordinal));
+        if (links != count || ads.MgLinkToList.Count != count)
+        {
+            report.Warnings.Add(string.Create(
+                CultureInfo.InvariantCulture,
+                $"<moregames> (line {((IXmlLineInfo)moreGames).LineNumber}): {count} pictures (mgImgLink1 to 10) and {links} store links (mgLinkto): only the {ads.MoreGamesCount} games with both, numbered from 1 alike, are offered"));
+        }
         if (count >= 1 && DownloadImages)
         {
             StartSequence(DownloadImg(ads.MgImgLinkList[0], 0));

@@ -149,6 +149,11 @@ public static class ValidateConfigCommand
             output.WriteLine("  applies: " + line);
         }
 
+        foreach (var line in report.Warnings)
+        {
+            output.WriteLine("  warning: " + line);
+        }
+
         if (report.Refused is { } refused)
         {
             output.WriteLine("  refused: " + refused);

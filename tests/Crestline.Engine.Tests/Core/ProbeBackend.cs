@@ -23,6 +23,8 @@ internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>
 
     public InternetReachability Reachability => _inner.Reachability;
 
+    public bool HasFocus => _inner.HasFocus;
+
     public void Attach(GameHost host) => _inner.Attach(host);
 
     public float NextFrameDelta() => _inner.NextFrameDelta();

@@ -99,7 +99,7 @@ public sealed class SqliteSettingsStoreCrashTests : IDisposable
     }
 
     /// <summary>The dotnet host running this test, so the writer runs on the same runtime.</summary>
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(host) && File.Exists(host))

@@ -260,7 +260,7 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
 
     private static (int ExitCode, string Error) RunWriter(string[] asUser, string path, int count)
     {
-        var command = asUser.Length > 0 ? asUser[0] : DotnetHost();
+        var command = asUser.Length > 0 ? asUser[0] : SqliteSettingsStoreCrashTests.DotnetHost();
         var start = new ProcessStartInfo(command)
         {
             RedirectStandardInput = true,
@@ -275,7 +275,7 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
 
         if (asUser.Length > 0)
         {
-            start.ArgumentList.Add(DotnetHost());
+            start.ArgumentList.Add(SqliteSettingsStoreCrashTests.DotnetHost());
         }
 
         start.ArgumentList.Add(typeof(Writer).Assembly.Location);
@@ -291,17 +291,5 @@ public sealed class SqliteSettingsStoreHostileTests : IDisposable
         }
 
         return (writer.ExitCode, error.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }

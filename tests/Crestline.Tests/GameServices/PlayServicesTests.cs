@@ -6,6 +6,7 @@ using Crestline.GameServices;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Progress;
+using Crestline.Services;
 using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.GameServices;
@@ -68,10 +69,13 @@ public sealed class PlayServicesTests
             Assert.Contains("Game services sign-in failed", log.Lines);
             Assert.False(store.HasKey(PlayServicesController.AuthenticatedKey));
 
-            // Signed out, the leaderboard button starts a sign-in and does not open the screen.
+            // Signed out, the leaderboard button starts a sign-in (once: through its handler alone) and does not open the screen.
             menu.Host.Advance(3.2f);
-            menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Leaderboards"));
-            Assert.Contains("Cannot show leaderboard: not authenticated", log.Lines);
+            var leaderboards = MenuHost.ButtonIn(menu.Manager.Menu!, "Leaderboards");
+            Assert.NotNull(leaderboards.GetComponent<ShowLBHandler>());
+            Assert.NotNull(MenuHost.ButtonIn(menu.Manager.Menu!, "Achievements").GetComponent<ShowAchHandler>());
+            menu.Tap(leaderboards);
+            Assert.Single(log.Lines, "Cannot show leaderboard: not authenticated");
             Assert.True(screens.SignInPage.ActiveSelf);
             Assert.False(screens.LeaderboardPage!.ActiveSelf);
             menu.Tap(screens.DeclineButton!);
@@ -128,7 +132,7 @@ public sealed class PlayServicesTests
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Achievements"));
         var screens = Screens();
         Assert.True(screens.AchievementsPage!.ActiveSelf);
-        Assert.Equal("1 / 10 unlocked", screens.AchievementsCount!.Value);
+        Assert.Equal("1 / 15 unlocked", screens.AchievementsCount!.Value);
         Assert.Equal("Locked", screens.AchievementStates[0].Value);
         Assert.Equal("Unlocked " + DateTime.UtcNow.ToString("d MMM yyyy", System.Globalization.CultureInfo.InvariantCulture), screens.AchievementStates[1].Value);
         menu.Host.Input.Press(Key.Escape);

@@ -164,6 +164,38 @@ public sealed class HelpHandlerTests
         }
     }
 
+    [Fact]
+    public void After_the_slides_have_run_their_course_a_first_flight_dims_nothing()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"crestline-help-late-{Environment.ProcessId}.json");
+        File.WriteAllText(file, """
+            {
+              "course": [[-40, 0], [40, 0], [400, 0]],
+              "playerStart": [12, 2.6], "opponentStart": [12, 2.6], "finishX": 380,
+              "opponents": [{ "truck": "rival-red" }, { "truck": "rival-red" }, { "truck": "rival-red" }, { "truck": "rival-red" }]
+            }
+            """);
+        try
+        {
+            using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), new MemorySettingsStore());
+            LevelCatalogue.OverrideFile = file;
+            GameScenes.Register(host.Scenes);
+            host.Start("LEVEL1");
+            host.Advance(20f);
+            var help = HelpHandler.Instance!;
+            Assert.False(help.IsRunning);
+
+            TruckController.player!.rb!.Velocity = new Vector2(4f, 9f);
+            host.Advance(0.5f);
+            Assert.Equal(0, help.val);
+            Assert.False(help.fade!.ActiveSelf);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     /// <summary>Whether slide <paramref name="k"/> is on the screen: shown, and still in the tutorial panel.</summary>
     private static bool Visible(HelpHandler help, int k) =>
         help.helpSlides[k].ActiveInHierarchy && help.helpSlides[k].Transform.Parent is not null;

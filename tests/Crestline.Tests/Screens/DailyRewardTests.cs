@@ -80,7 +80,7 @@ public sealed class DailyRewardTests
         Assert.Equal((1, 150), Launch(store, clock, claim: true));
         Assert.Equal((0, 150), Launch(store, clock, claim: true));
         Assert.Equal("2027-01-10", store.GetString(SavedKeys.DailyRewardClaimed.Name));
-        Assert.Equal(["DUSTRIDECOINS", "DailyRewardClaimed", "DailyRewardDay"], Assert.Single(store.Commits, c => c.Contains("DailyRewardDay")).Order());
+        Assert.Equal(["DUSTRIDECOINS", "DailyRewardBestRun", "DailyRewardClaimed", "DailyRewardDay"], Assert.Single(store.Commits, c => c.Contains("DailyRewardDay")).Order());
 
         // Just past midnight is the next day; closing without claiming leaves it for the next launch.
         clock.AddHours(15.5);

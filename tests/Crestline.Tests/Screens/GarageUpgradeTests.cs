@@ -87,8 +87,10 @@ public sealed class GarageUpgradeTests
 
         menu.Store.FailWith = null;
         GameManager.AddCoins(10);
+        // The purchase's achievement was unlocked meanwhile and is saved with them.
         var saved = Assert.Single(menu.Store.Commits);
-        Assert.Equal([Coins, Upgrades], saved.Order());
+        Assert.Contains(Coins, saved);
+        Assert.Contains(Upgrades, saved);
         Assert.Equal(1000 - TruckUpgrades.Price(1, 1) + 10, menu.Store.GetInt(Coins));
         Assert.Equal([0, 0, 1, 0], SavedArrays.Decode(Upgrades, menu.Store.GetString(Upgrades))[..4]);
     }
@@ -125,8 +127,10 @@ public sealed class GarageUpgradeTests
             var after = reopened.ReadAll();
             Assert.Equal(21010 - 200, after[Coins]);
             Assert.Equal([.. new int[20], 1, 0, 0, 0], SavedArrays.Decode(Upgrades, (string)after[Upgrades]));
-            // The display mode follows the headless window, which is never full screen.
-            foreach (var (key, value) in before.Where(kv => kv.Key is not Coins and not "FullScreen"))
+            // The display mode follows the headless window, which is never full screen; the purchase's
+            // achievement joins the ten the campaign unlocked.
+            Assert.Equal([.. SavedAchievements(before), "CRLACHIEVE00000011"], SavedAchievements(after));
+            foreach (var (key, value) in before.Where(kv => kv.Key is not Coins and not "FullScreen" and not "ProfileAchievements"))
             {
                 Assert.True(Equals(value, after[key]), $"{key} was {value}, reads {after[key]}");
             }
@@ -136,6 +140,9 @@ public sealed class GarageUpgradeTests
             File.Delete(file);
         }
     }
+
+    private static string[] SavedAchievements(IReadOnlyDictionary<string, object> store) =>
+        [.. System.Text.Json.Nodes.JsonNode.Parse((string)store["ProfileAchievements"])!.AsObject().Select(p => p.Key)];
 
     private static MenuHost Garage(int coins = 0, int[]? owned = null, int[]? upgrades = null) =>
         MenuHost.Start(

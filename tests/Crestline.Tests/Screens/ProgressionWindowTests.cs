@@ -33,6 +33,10 @@ public sealed class ProgressionWindowTests
         if (keepShots)
         {
             shots.Add(Daily(folder));
+            shots.Add(Achievements(folder));
+            shots.AddRange(Chooser(folder));
+            shots.AddRange(Endless(folder, 7, "endless-snow-3km", "endless-result"));
+            shots.AddRange(Endless(folder, 5, "endless-meadow-3km", null));
             shots.Add(Garage(folder, "garage", 1280, 720, 6, 0, null, null));
             shots.Add(Garage(folder, "garage-stormrider", 960, 540, 5, 0, null, null));
             shots.Add(Garage(folder, "feedback-coins-short", 960, 540, 2, 0, null, null, g => g.UnlockVehicleClick()));
@@ -42,6 +46,104 @@ public sealed class ProgressionWindowTests
         {
             Assert.True(new FileInfo(path).Length > 20_000, $"{path} holds a picture");
         }
+    }
+
+    /// <summary>The achievements screen of a player who has raced for a while: some of the levels' and of the progression's unlocked.</summary>
+    private static string Achievements(string folder)
+    {
+        var store = Store(21360);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
+        store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([1]));
+        store.SetString(SavedKeys.EndlessBest.Name, SavedArrays.Encode([1320]));
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        host.Start(SceneNames.Menu);
+        host.Advance(3.5f);
+        var services = Crestline.GameServices.PlayServicesController.instance!;
+        foreach (var level in new[] { 1, 2, 3, 5, 7, 10 })
+        {
+            services.Check_UnlockAchievement(level);
+        }
+
+        host.Advance(6f);
+        services.ShowAchievements();
+        host.Advance(1.5f);
+        var path = Path.Combine(folder, "achievements.png");
+        Assert.True(backend.SaveScreenshot(path));
+        return path;
+    }
+
+    /// <summary>Level selection with the endless chooser open, then the garage set for the daily course.</summary>
+    private static IEnumerable<string> Chooser(string folder)
+    {
+        var store = Store(2000);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
+        store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 1]));
+        store.SetString(SavedKeys.EndlessBest.Name, SavedArrays.Encode([0, 0, 0, 0, 0, 3650]));
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        UIManager._startPage = pageToShow.levelselection;
+        GameManager.selectedvehicle = 6;
+        host.Start(SceneNames.Menu);
+        host.Advance(2f);
+        var chooser = UIManager.Instance!.GetComponentInChildren<EndlessChooser>(includeInactive: true)!;
+        chooser.Open();
+        host.Advance(1f);
+        var first = Path.Combine(folder, "endless-chooser.png");
+        Assert.True(backend.SaveScreenshot(first));
+        chooser.DailyCourseClick();
+        host.Advance(3f);
+        var second = Path.Combine(folder, "endless-garage.png");
+        Assert.True(backend.SaveScreenshot(second));
+        return [first, second];
+    }
+
+    /// <summary>
+    /// An endless run of <paramref name="seed"/> with the fully upgraded Goliath and the bot, in frames of 0.1 s
+    /// (five fixed steps each) until 3 km; then, with <paramref name="resultShot"/>, on to its result page.
+    /// </summary>
+    private static IEnumerable<string> Endless(string folder, int seed, string runShot, string? resultShot)
+    {
+        var store = Store(2000);
+        store.SetString(SavedKeys.DailyRewardClaimed.Name, "2999-01-01");
+        store.SetString(SavedKeys.VehicleUnlocks.Name, SavedArrays.Encode([1, 1, 1, 1, 1, 1]));
+        store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([.. new int[20], 5, 5, 5, 5]));
+        store.SetString(SavedKeys.EndlessBest.Name, SavedArrays.Encode([0, 0, 0, 0, 0, 3650]));
+        var backend = new RaylibBackend(1280, 720, targetFps: 0);
+        using var host = new GameHost(backend, store);
+        GameScenes.Register(host.Scenes);
+        EndlessMode.selected = true;
+        EndlessMode.seed = seed;
+        GameManager.selectedvehicle = 6;
+        host.Start(SceneNames.Endless);
+        Crestline.Tools.Simulate.RaceRun.AddDriver(host, "bot");
+        var shots = new List<string>();
+        for (var i = 0; i < 20_000 && (EndlessRun.obj?.Distance ?? 0) < 3000 && !UIManager.Instance!.RaceEndShowing; i++)
+        {
+            host.Frame(0.1f);
+        }
+
+        Assert.True(EndlessRun.obj!.Distance >= 3000, $"the run ended at {EndlessRun.obj.Distance} m");
+        host.AdvanceFrames(4);
+        var path = Path.Combine(folder, runShot + ".png");
+        Assert.True(backend.SaveScreenshot(path));
+        shots.Add(path);
+        if (resultShot is not null)
+        {
+            for (var i = 0; i < 40_000 && !UIManager.Instance!.RaceEndShowing; i++)
+            {
+                host.Frame(0.1f);
+            }
+
+            host.Advance(1.5f);
+            path = Path.Combine(folder, resultShot + ".png");
+            Assert.True(backend.SaveScreenshot(path));
+            shots.Add(path);
+        }
+
+        return shots;
     }
 
     /// <summary>The main menu with the third day of the daily reward on offer.</summary>

@@ -152,7 +152,7 @@ public sealed class RewardButtonTests
         // No more-games page without a remote configuration.
         Assert.Equal(["Achievements", "Follow", "Leaderboards", "Like", "PlayBtn", "Rate", "RateBtn", "Settings", "Subscribe"], Shown(menu.Manager.Menu!));
         menu.Manager.ShowLevelSelection();
-        Assert.Equal(["Back", "QuillonBtn", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
+        Assert.Equal(["Back", "Endless", "QuillonBtn", "WatchVideo"], Shown(menu.Manager.LevelSelection!));
         menu.Manager.ShowUpgrade();
         Assert.DoesNotContain("MG", Shown(menu.Manager.Upgrade!));
         Assert.Contains("Rate", Shown(menu.Manager.Upgrade!));

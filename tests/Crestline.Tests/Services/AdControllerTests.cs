@@ -1,4 +1,5 @@
 using Crestline.Engine.Core;
+using Crestline.Engine.Hosting;
 using Crestline.Platform.Ads;
 using Crestline.Services;
 
@@ -7,6 +8,18 @@ namespace Crestline.Tests.Services;
 [Collection("Engine")]
 public sealed class AdControllerTests
 {
+    [Fact]
+    public void The_window_losing_and_regaining_the_focus_pauses_and_resumes_network_1()
+    {
+        using var rig = ServicesRig.Start();
+        var backend = (HeadlessBackend)rig.Host.Backend;
+        backend.HasFocus = false;
+        rig.Host.AdvanceFrames(1);
+        backend.HasFocus = true;
+        rig.Host.AdvanceFrames(2);
+        Assert.Equal(["Pause True", "Pause False"], rig.Net1.Calls.Where(c => c.StartsWith("Pause", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Start_initialises_the_three_networks_with_their_identifiers()
     {

@@ -277,33 +277,21 @@ public sealed partial class RemoteFuzzTests
     private static byte[] Mutate(byte[] bytes, int seed, int mutations)
     {
         var random = new Random(seed);
-        var result = bytes.ToList();
-        for (var i = 0; i < mutations && result.Count > 0; i++)
+        var result = bytes;
+        for (var i = 0; i < mutations && result.Length > 0; i++)
         {
-            var at = random.Next(result.Count);
-            switch (random.Next(4))
+            // Sizes in the header are where decoders most often go wrong.
+            if (random.Next(4) == 0 && result.Length > 24)
             {
-                case 0:
-                    result[at] = (byte)random.Next(256);
-                    break;
-                case 1:
-                    result.RemoveRange(at, Math.Min(result.Count - at, random.Next(1, 64)));
-                    break;
-                case 2:
-                    result.InsertRange(at, Enumerable.Range(0, random.Next(1, 16)).Select(_ => (byte)random.Next(256)));
-                    break;
-                default:
-                    // Sizes in the header are where decoders most often go wrong.
-                    if (result.Count > 24)
-                    {
-                        result[16 + random.Next(8)] = (byte)random.Next(256);
-                    }
-
-                    break;
+                result = (byte[])result.Clone();
+                result[16 + random.Next(8)] = (byte)random.Next(256);
+                continue;
             }
+
+            result = FuzzRun.Mutate(result, random, 1);
         }
 
-        return [.. result];
+        return result;
     }
 
     [GeneratedRegex("\"[^\"]*\"")]

@@ -2,6 +2,7 @@ using Crestline.Common;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Rendering;
+using Crestline.Engine.UI;
 using Crestline.Engine.Web;
 using Crestline.Platform.WebView;
 using Crestline.Progress;
@@ -36,6 +37,32 @@ public sealed class ServicePagesTests
     }
 
     [Fact]
+    public void The_panel_offers_only_games_with_both_a_picture_and_a_link_and_a_lost_picture_shows_the_placeholder()
+    {
+        using var menu = MenuHost.Start(store => store.SetInt(SavedKeys.LastShownMGIndex.Name, 0));
+        Promote(3);
+        var ads = AdManager.instance!;
+        ads.MgLinkToList.RemoveAt(2);
+        ads.MgImgList[1] = null;
+        var panel = ServicePages.MoreGamesPanel(menu.Manager.Transform.GetChild(0));
+        menu.Host.AdvanceFrames(1);
+
+        // The second game's picture did not arrive: its entry shows the placeholder and its button still leads to its store page.
+        ads.ShowLCMoreGames();
+        Assert.True(panel.MGList[1].ActiveSelf);
+        var picture = panel.MGList[1].GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.GameObject.Name == "Picture");
+        Assert.Same(panel.Placeholder, picture.Sprite);
+        Assert.NotNull(picture.Sprite);
+        Assert.True(MenuHost.ButtonIn(panel.MGList[1], ButtonNames.GetGame).Click());
+        Assert.Equal("https://store.crestline.example/app/com.example.g1", Opened(menu.Host)[^1]);
+
+        // The third has no link: the next opening goes round to the first instead of a dead GET IT.
+        panel.Close();
+        ads.ShowLCMoreGames();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 0), panel.MGList.Select(e => e.ActiveSelf));
+    }
+
+    [Fact]
     public void Without_promoted_games_the_panel_stays_shut()
     {
         using var menu = MenuHost.Start();
@@ -46,7 +73,7 @@ public sealed class ServicePagesTests
     }
 
     [Fact]
-    public void Back_hides_the_more_games_page_then_opens_the_exit_page_whose_cancel_leaves_a_stale_flag()
+    public void Back_hides_the_more_games_page_then_opens_the_exit_page_and_after_either_page_s_own_close_the_first_back_works()
     {
         using var menu = Menu();
         AdManager.instance!.ExitLink = "https://e.example/bye";
@@ -63,17 +90,21 @@ public sealed class ServicePagesTests
         Assert.True(views.ShowingExit);
         Assert.True(bridge.showExitView);
 
-        // The page's own Cancel hides it without telling the flags: the next back press only clears the flag.
+        // Closed with its own Cancel, the page takes its flag with it: the next back press opens it again.
         Assert.True(views.CancelButton!.Click());
         Assert.False(views.ShowingExit);
-        Assert.True(bridge.showExitView);
-        Back(menu);
-        Assert.False(views.ShowingExit);
         Assert.False(bridge.showExitView);
-        Assert.False(ExitPopUp.instance!.isNativeExtiOpened);
-
         Back(menu);
         Assert.True(views.ShowingExit);
+        Assert.True(views.CancelButton.Click());
+
+        // The same after the more-games page's own close button.
+        AdManager.instance.ShowMoreGames();
+        Assert.True(views.MoreGamesClose!.Click());
+        Assert.False(bridge.showWebView);
+        Back(menu);
+        Assert.True(views.ShowingExit);
+        Assert.False(ExitPopUp.instance!.isNativeExtiOpened);
         Assert.True(views.ExitButton!.Click());
         Assert.True(menu.Host.QuitRequested);
     }
@@ -185,6 +216,29 @@ public sealed class ServicePagesTests
 
         social.GetBtnDisplay();
         Assert.Equal([false, false, false, false], Shown(social));
+    }
+
+    [Fact]
+    public void The_fixed_social_row_opens_the_page_and_leaves_the_site_on_offer_for_the_rotating_button()
+    {
+        using var menu = MenuHost.Start();
+        menu.Host.Advance(3.2f);
+        var coins = GameManager.Coins;
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, "Follow"));
+        menu.Host.Advance(2.5f);
+        Assert.Equal("https://microblog.example/kelmora", Opened(menu.Host)[^1]);
+        Assert.Equal(coins, GameManager.Coins);
+        Assert.False(SavedKeys.TwitterUsed.Value);
+
+        // The rotating button still offers the site, and pays for it.
+        SavedKeys.ScocialBtnType.Value = 2;
+        menu.Tap(MenuHost.ButtonIn(menu.Manager.Menu!, ButtonNames.Play));
+        var social = SocialBtnsController.instance!;
+        Assert.Equal([false, false, true, false], Shown(social));
+        menu.Tap(MenuHost.ButtonIn(social.GameObject, ButtonNames.SocialFollow));
+        menu.Host.Advance(2.1f);
+        Assert.Equal(coins + ServiceButtons.SocialCoins, GameManager.Coins);
+        Assert.True(SavedKeys.TwitterUsed.Value);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
+using System.Text.Json.Nodes;
 using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Input;
 using Crestline.Engine.Storage;
+using Crestline.GameServices;
 using Crestline.Platform;
+using Crestline.Platform.Profile;
+using Crestline.Platform.Push;
 using Crestline.Progress;
 using Crestline.Scenes;
 using Crestline.Screens;
@@ -16,8 +20,9 @@ namespace Crestline.Tests.Services;
 /// The services layer's pages in a real window (run under Xvfb), the remote configuration served from
 /// remote/ on loopback. The suite draws the welcome gift and checks it is a picture; with
 /// CRESTLINE_SERVICE_SHOTS set to a folder it also walks through the loading screen, the banner over the
-/// main menu, the exit dialog and the exit and more-games pages, the rate and share prompts and the
-/// more-games panel, keeping each PNG there (the README's pictures come from it).
+/// main menu, the exit dialog and the exit and more-games pages, the rate and share prompts, the more-games
+/// panel, level complete with the achievement banner, a toast and the rate prompt at once, and the
+/// notification tray scrolled through nine reminders, keeping each PNG there (the README's pictures come from it).
 /// </summary>
 [Collection("Engine")]
 public sealed class ServicePagesWindowTests
@@ -119,6 +124,40 @@ public sealed class ServicePagesWindowTests
         ads.ShowLCMoreGames();
         host.Advance(1f);
         Shot("more-games-panel");
+        LCMoreGames.instance!.Close();
+
+        // The achievement banner, a toast and the rate prompt at once over level complete: none covers another.
+        var profile = (LocalProfile)PlayServicesController.instance!.Sdk!;
+        profile.Screens!.ShowUnlocked(profile.Achievements[0]);
+        ads.ShowToast("Link copied: share it with your friends");
+        ads.ShowRatePopUp();
+        host.Advance(1.5f);
+        Shot("end-page-overlays");
+        RatePage.instance!.Close();
+        host.Advance(3f);
+
+        // Nine reminders came while the game was closed: the tray lists them four at a time, scrolled on here.
+        SceneManager.LoadScene(SceneNames.Menu);
+        host.AdvanceFrames(2);
+        var push = GameObject.FindObjectOfType<LocalPushService>()!;
+        for (var i = 0; i < 9; i++)
+        {
+            var request = new JsonObject
+            {
+                ["data"] = i % 3 == 1 ? null : new JsonObject { ["coins"] = i % 3 == 0 ? "50" : "75" },
+                ["contents"] = new JsonObject { ["en"] = new[] { "Your truck is fuelled up!", "New hills are waiting", "Free coins inside" }[i % 3] },
+                ["send_after"] = PushJson.FormatSendAfter(Clock.UtcNow.AddHours(-48 * (9 - i))),
+            };
+            push.PostNotification(request, _ => { }, _ => { });
+        }
+
+        push.DeliverDue();
+        host.Advance(NotificationTray.BannerSeconds + 1f);
+        var tray = GameObject.FindObjectOfType<NotificationTray>()!;
+        tray.OpenTray();
+        tray.Scroll(2);
+        host.Advance(0.5f);
+        Shot("notification-tray");
     }
 
     private static GameHost Open(LoopbackServer server, bool firstLaunch, out RaylibBackend backend)

@@ -19,6 +19,24 @@ public sealed class ValidateConfigTests
         Assert.Equal(2, text.Split("read to the end: the whole document applies").Length - 1);
     }
 
+    [Fact]
+    public void Promoted_games_whose_pictures_and_links_differ_get_a_warning_and_the_document_still_applies()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var sample = File.ReadAllText(Path.Combine(LoaderHost.RemoteDirectory, "ads2018", "allcomman.xml"));
+            File.WriteAllText(file, sample.Replace("mgLinkto4=\"market://details?id=com.kelmora.pumpkinpatch\"", string.Empty, StringComparison.Ordinal));
+            var output = new StringWriter();
+            Assert.Equal(0, ValidateConfigCommand.Execute([file], output, new StringWriter()));
+            Assert.Contains("warning: <moregames> (line 26): 4 pictures (mgImgLink1 to 10) and 3 store links (mgLinkto): only the 3 games with both, numbered from 1 alike, are offered", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Theory]
     [InlineData("<GameData><PopUpLvls RateInLvls=\"3\" ShareInLvls=\"x\" /></GameData>", "reading stops at <PopUpLvls>/@ShareInLvls (line 1): the item 'x' is not a whole number")]
     [InlineData("<games><common mimg=\"\" /></games>", "reading stops at <common>/@linkto (line 1): the attribute is missing")]

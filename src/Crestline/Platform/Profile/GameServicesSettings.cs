@@ -4,8 +4,9 @@ using Crestline.Engine.Core;
 namespace Crestline.Platform.Profile;
 
 /// <summary>
-/// The identifiers the game-services console issued: one leaderboard and ten achievements, each 18 letters,
-/// digits, '-' or '_'. They come from <c>--game-services-ids</c>, then CRESTLINE_GAME_SERVICES_IDS, then the defaults.
+/// The identifiers the game-services console issued: one leaderboard, the ten achievements of the levels and
+/// the five of the progression past the campaign, each 18 letters, digits, '-' or '_'. They come from
+/// <c>--game-services-ids</c>, then CRESTLINE_GAME_SERVICES_IDS, then the defaults.
 /// </summary>
 public sealed partial record GameServicesSettings
 {
@@ -21,15 +22,21 @@ public sealed partial record GameServicesSettings
     /// <summary>The ten achievements, position k for achievement k.</summary>
     public IReadOnlyList<string> AchievementIds { get; init; } = [.. Enumerable.Range(1, 10).Select(i => $"CRLACHIEVE{i:00000000}")];
 
-    /// <summary>Reads eleven identifiers separated by commas: the leaderboard's, then the ten achievements' in order.</summary>
-    /// <exception cref="FormatException">Not eleven, or one is not 18 letters, digits, '-' or '_'; the message says which.</exception>
+    /// <summary>The five achievements of the upgrades, the endless run and the daily reward, in their order.</summary>
+    public IReadOnlyList<string> ProgressAchievementIds { get; init; } = [.. Enumerable.Range(11, 5).Select(i => $"CRLACHIEVE{i:00000000}")];
+
+    /// <summary>
+    /// Reads eleven identifiers separated by commas (the leaderboard's, then the ten achievements' in order) or
+    /// sixteen (then also the five of the progression past the campaign; with eleven those keep their defaults).
+    /// </summary>
+    /// <exception cref="FormatException">Not eleven or sixteen, or one is not 18 letters, digits, '-' or '_'; the message says which.</exception>
     public static GameServicesSettings Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         var ids = text.Split(',', StringSplitOptions.TrimEntries);
-        if (ids.Length != 11)
+        if (ids.Length is not (11 or 16))
         {
-            throw new FormatException($"game services ids need eleven identifiers separated by commas (the leaderboard, then ten achievements), not {ids.Length}");
+            throw new FormatException($"game services ids need eleven identifiers separated by commas (the leaderboard, then ten achievements) or sixteen (then five more), not {ids.Length}");
         }
 
         for (var i = 0; i < ids.Length; i++)
@@ -40,7 +47,8 @@ public sealed partial record GameServicesSettings
             }
         }
 
-        return new GameServicesSettings { LeaderboardId = ids[0], AchievementIds = ids[1..] };
+        var settings = new GameServicesSettings { LeaderboardId = ids[0], AchievementIds = ids[1..11] };
+        return ids.Length == 16 ? settings with { ProgressAchievementIds = ids[11..] } : settings;
     }
 
     /// <summary>The command line's settings where given, else the environment's, else the defaults.</summary>

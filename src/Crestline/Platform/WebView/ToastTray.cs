@@ -28,11 +28,16 @@ public sealed class ToastTray : Component
 
     private const float FontSize = 26f;
 
+    // Real seconds between two looks at whether the toast's place is still free.
+    private const float PlaceSeconds = 0.2f;
+
     private readonly Queue<string> _waiting = new();
     private GameObject? _toast;
     private Image? _pill;
     private Text? _label;
     private float _age;
+    private float _width;
+    private float _placeIn;
 
     /// <summary>The message on screen, or null.</summary>
     public string? Showing { get; private set; }
@@ -86,6 +91,19 @@ public sealed class ToastTray : Component
 
         var alpha = MathF.Min(1f, MathF.Min(_age, total - _age) / FadeSeconds);
         Paint(alpha);
+
+        // What is under the toast can change while it shows (a prompt comes up over the page): it keeps to the
+        // first height that is free now.
+        _placeIn -= Time.RealDelta;
+        if (_placeIn <= 0f && _toast is not null)
+        {
+            _placeIn = PlaceSeconds;
+            var y = FreeHeight(_width);
+            if (y != _toast.Transform.LocalPosition.Y)
+            {
+                _toast.Transform.LocalPosition = new System.Numerics.Vector3(UiKit.Width / 2f, y, 0f);
+            }
+        }
     }
 
     // Low on the screen unless buttons lie there (an end page's row, say): then the first height above that
@@ -131,6 +149,8 @@ public sealed class ToastTray : Component
 
         // Wide enough for the message in the game's face (about 0.55 of the size per character), within the screen.
         var width = Math.Clamp((Showing.Length * FontSize * 0.55f) + 64f, 200f, UiKit.Width - 80f);
+        _width = width;
+        _placeIn = PlaceSeconds;
         _toast.GetComponent<RectTransform>()!.Size = new Vector2(width, 60f);
         _label.RectTransform!.Size = new Vector2(width - 24f, 60f);
         _label.Value = Showing;

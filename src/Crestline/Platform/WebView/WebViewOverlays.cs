@@ -140,7 +140,15 @@ public sealed class WebViewOverlays : Component
     private void ClosedByPage()
     {
         Hide();
-        WebViewController.instance?.enginehideWebView(string.Empty);
+        if (WebViewController.instance is { } bridge)
+        {
+            bridge.enginehideWebView(string.Empty);
+
+            // The page is in the game, so the game knows it has gone: a flag left standing would make the
+            // next back key only clear it, and the player's first Escape on the menu would do nothing.
+            bridge.showWebView = false;
+            bridge.showExitView = false;
+        }
     }
 
     private void FillTiles()
@@ -161,7 +169,7 @@ public sealed class WebViewOverlays : Component
             return;
         }
 
-        var count = Math.Min(10, Math.Min(ads.MgImgList.Count, ads.MgLinkToList.Count));
+        var count = Math.Min(10, ads.MoreGamesCount);
         var rows = count > Columns ? 2 : 1;
         for (var i = 0; i < count; i++)
         {
@@ -181,7 +189,7 @@ public sealed class WebViewOverlays : Component
         var tile = UiKit.Button(parent, "Game" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, new Vector2(176f, 176f), UiTone.Grey, cornerRadius: 26f);
         var image = UiKit.Node(tile.Transform, "Picture", new Vector2(0f, 3f), new Vector2(156f, 152f)).AddComponent<Image>();
         image.Sprite = picture ?? UiSprites.Shared.Gamepad;
-        image.Color = picture is null ? new Color(1f, 1f, 1f, 0.6f) : Color.White;
+        image.Color = picture is null ? LCMoreGames.PlaceholderTint : Color.White;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return tile;

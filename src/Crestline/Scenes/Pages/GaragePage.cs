@@ -57,7 +57,7 @@ public static class GaragePage
         garage.upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
         garage.leftstrip = left;
         var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
-        RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
+        garage.raceCard = RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
         garage.rightstrip = right;
 
         // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
@@ -217,10 +217,10 @@ public static class GaragePage
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
         race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);
         var plate = UiKit.Plate(card.Transform, "Reward", new Vector2(0f, -28f), new Vector2(216f, 62f));
-        UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin);
-        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(22f, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
+        race.coinIcon = UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin).GameObject;
+        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(GarageRaceCard.RewardX, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
         race.rewardText.ShadowColor = Color.Clear;
-        UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        race.hintText = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         return race;
     }
 }

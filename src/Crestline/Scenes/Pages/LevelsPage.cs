@@ -67,6 +67,8 @@ public static class LevelsPage
         select.notice.covers = hint.GameObject;
 
         ServicePages.SocialArea(bottomBar.Left, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
+        var endless = UiKit.Button(bottomBar.Right, EndlessPages.Open, new Vector2(1118f, 42f), new Vector2(260f, 66f), UiTone.Green, icons.Truck, "ENDLESS RUN", 24f);
+        endless.OnClick += EndlessPages.Chooser(canvas, icons).Open;
         back.OnClick += select.OnBackClick;
         video.OnClick += select.OnVideo_200_Coins;
         return select;

@@ -5,7 +5,6 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.UI;
 using Crestline.Screens;
-using Crestline.Services;
 using Color = Crestline.Engine.Rendering.Color;
 
 namespace Crestline.Scenes.Pages;
@@ -86,8 +85,7 @@ public static class MenuPages
         achievements.OnClick += menu.OnAchievementsClick;
 
         // The page leaves these two to the game services, reached through ad scheduling.
-        leaderboards.OnClick += () => AdManager.instance?.ShowLeaderBoards();
-        achievements.OnClick += () => AdManager.instance?.ShowAchievements();
+        ServiceButtons.GameServices(leaderboards, achievements);
         rate.OnClick += menu.RateUsClick;
         subscribe.OnClick += menu.SubscribeClick;
         like.OnClick += menu.QuillonLikeClick;

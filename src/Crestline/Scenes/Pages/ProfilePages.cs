@@ -15,7 +15,7 @@ namespace Crestline.Scenes.Pages;
 public static class ProfilePages
 {
     /// <summary>Achievement cards on the achievements screen.</summary>
-    public const int AchievementSlots = 10;
+    public const int AchievementSlots = 15;
 
     /// <summary>Score rows on the leaderboard.</summary>
     public const int ScoreSlots = 8;
@@ -75,18 +75,19 @@ public static class ProfilePages
         var close = UiKit.RoundButton(p, "Close", new Vector2(510f, 282f), 70f, UiTone.Red, icons.Close);
         close.OnClick += screens.CloseScreens;
 
+        // Three columns of five: the ten of the levels, then the five of the upgrades, the endless run and the daily reward.
         for (var i = 0; i < AchievementSlots; i++)
         {
-            var x = i % 2 == 0 ? -272f : 272f;
-            var y = 166f - (i / 2 * 106f);
-            var card = UiKit.Plate(p, "Achievement" + i, new Vector2(x, y), new Vector2(528f, 96f)).Transform;
+            var x = ((i % 3) - 1) * 364f;
+            var y = 166f - (i / 3 * 106f);
+            var card = UiKit.Plate(p, "Achievement" + i, new Vector2(x, y), new Vector2(352f, 96f)).Transform;
             screens.AchievementCards.Add(card.GameObject);
-            screens.AchievementMedals.Add(Badge(card, new Vector2(-214f, 0f), 74f, UiTone.Orange, icons.Medal));
-            var title = UiKit.Label(card, "Title", new Vector2(22f, 18f), new Vector2(344f, 34f), "", 26f, UiKit.TextDark, TextAlignment.Left);
+            screens.AchievementMedals.Add(Badge(card, new Vector2(-130f, 0f), 66f, UiTone.Orange, icons.Medal));
+            var title = UiKit.Label(card, "Title", new Vector2(36f, 22f), new Vector2(250f, 30f), "", 22f, UiKit.TextDark, TextAlignment.Left);
             title.ShadowColor = Color.Clear;
-            var description = UiKit.Label(card, "Description", new Vector2(-38f, -18f), new Vector2(224f, 30f), "", 19f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left, bold: false);
+            var description = UiKit.Label(card, "Description", new Vector2(36f, -4f), new Vector2(250f, 24f), "", 16f, UiKit.TextDark.WithAlpha(0.75f), TextAlignment.Left, bold: false);
             description.ShadowColor = Color.Clear;
-            var state = UiKit.Label(card, "State", new Vector2(146f, -18f), new Vector2(210f, 26f), "", 17f, UiKit.TextDark.WithAlpha(0.6f), TextAlignment.Right, bold: false);
+            var state = UiKit.Label(card, "State", new Vector2(36f, -28f), new Vector2(250f, 20f), "", 14f, UiKit.TextDark.WithAlpha(0.6f), TextAlignment.Left, bold: false);
             state.ShadowColor = Color.Clear;
             screens.AchievementTitles.Add(title);
             screens.AchievementDescriptions.Add(description);
@@ -136,12 +137,15 @@ public static class ProfilePages
 
     private static void Unlock(Transform root, ProfileScreens screens, UiSprites icons)
     {
-        var banner = UiKit.Pill(root, "Unlocked", new Vector2(640f, 628f), new Vector2(560f, 96f));
+        // Slim, in the top strip between the end pages' more-games button and their video button, where they
+        // have nothing: clear of their level ribbon and of the rate and share prompts' ribbons that may come up with it.
+        var corner = UiKit.Edge(root, "UnlockedCorner", -1f, 1f);
+        var banner = UiKit.Pill(corner, "Unlocked", new Vector2(535f, 684f), new Vector2(460f, 62f));
         banner.RaycastTarget = false;
         var b = banner.Transform;
-        Badge(b, new Vector2(-222f, 0f), 72f, UiTone.Orange, icons.Medal);
-        UiKit.Label(b, "Heading", new Vector2(30f, 20f), new Vector2(400f, 30f), "ACHIEVEMENT UNLOCKED", 20f, UiKit.Gold, TextAlignment.Left);
-        screens.UnlockTitle = UiKit.Label(b, "Title", new Vector2(30f, -16f), new Vector2(400f, 40f), "", 30f, Color.White, TextAlignment.Left);
+        Badge(b, new Vector2(-196f, 0f), 50f, UiTone.Orange, icons.Medal);
+        UiKit.Label(b, "Heading", new Vector2(30f, 12f), new Vector2(360f, 24f), "ACHIEVEMENT UNLOCKED", 16f, UiKit.Gold, TextAlignment.Left);
+        screens.UnlockTitle = UiKit.Label(b, "Title", new Vector2(30f, -12f), new Vector2(360f, 30f), "", 24f, Color.White, TextAlignment.Left);
         screens.UnlockBanner = banner.GameObject;
         banner.GameObject.SetActive(false);
     }

@@ -29,7 +29,7 @@ public static class RaceUi
     /// <summary>Colour of the full fuel bar; the controls raise its red channel as the tank empties.</summary>
     public static readonly Color FuelColor = new(0f, 0.8f, 0.22f);
 
-    /// <summary>Builds the screen of the race of level <paramref name="level"/> into <paramref name="scene"/>.</summary>
+    /// <summary>Builds the screen of the race of level <paramref name="level"/> into <paramref name="scene"/>; level 0 is a race of no level (the endless run), without the tutorial.</summary>
     public static RaceUiParts Build(Scene scene, int level)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -43,7 +43,10 @@ public static class RaceUi
         var canvas = canvasObject.Transform;
 
         // Under everything else, so the head-up display and the pages draw over the slides.
-        TutorialPanel.Build(canvas, manager, icons);
+        if (level > 0)
+        {
+            TutorialPanel.Build(canvas, manager, icons);
+        }
 
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);

@@ -35,12 +35,21 @@ public static class ServiceButtons
         follow.GameObject.AddComponent<TwitterFollowHandler>();
     }
 
+    /// <summary>The leaderboard and achievements buttons: they open the game services' screens (or a sign-in).</summary>
+    public static void GameServices(Button leaderboards, Button achievements)
+    {
+        ArgumentNullException.ThrowIfNull(leaderboards);
+        ArgumentNullException.ThrowIfNull(achievements);
+        leaderboards.GameObject.AddComponent<ShowLBHandler>();
+        achievements.GameObject.AddComponent<ShowAchHandler>();
+    }
+
     /// <summary>A more-games button: shows the web-view plug-in's more-games page.</summary>
     public static void MoreGames(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         button.OnClick += () => AdManager.instance?.ShowMoreGames();
-        button.GameObject.SetActive(AdManager.instance is { } ads && (ads.MgLink.Length > 0 || ads.MgImgList.Count > 0));
+        button.GameObject.SetActive(AdManager.instance is { } ads && (ads.MgLink.Length > 0 || ads.MoreGamesCount > 0));
     }
 
     /// <summary>A button that opens the more-games panel of the scene.</summary>
@@ -48,7 +57,7 @@ public static class ServiceButtons
     {
         ArgumentNullException.ThrowIfNull(button);
         button.OnClick += () => AdManager.instance?.ShowLCMoreGames();
-        button.GameObject.SetActive(AdManager.instance is { MgImgList.Count: > 0 });
+        button.GameObject.SetActive(AdManager.instance is { MoreGamesCount: > 0 });
     }
 
     /// <summary>A share button: the native share of the game's link.</summary>

@@ -166,6 +166,7 @@ public static class ServicePages
         var icons = UiSprites.Shared;
         var page = Prompt(canvas, "LCMoreGames", out var panel, new Vector2(520f, 560f));
         var more = page.AddComponent<LCMoreGames>();
+        more.Placeholder = icons.Gamepad;
         UiKit.Ribbon(panel.Transform, "Title", new Vector2(0f, 270f), new Vector2(400f, 76f), UiTone.Purple, "TRY THIS GAME", 36f);
         for (var i = 0; i < MoreGamesEntries; i++)
         {

@@ -19,6 +19,8 @@ public static class SimulateCommand
                crestline simulate --replay FILE [--level-file PATH] [--data-dir DIR] [--json]
                crestline simulate --campaign [--seed S] [--data-dir DIR] [--max-attempts N] [--max-seconds T]
                                   [--remote-base URL] [--json]
+               crestline simulate --endless [--seed S | --daily] [--vehicle V] [--upgrades ESTF] [--driver D]
+                                  [--max-seconds T] [--data-dir DIR] [--json]
 
         Runs a race headless until its end page opens, and prints the result.
 
@@ -40,6 +42,11 @@ public static class SimulateCommand
         campaign stops when every level is won, when the next level has no course file yet, or when a level is
         lost --max-attempts times.
 
+        With --endless, drives the endless course of the seed (or today's daily course) until the tank runs dry
+        or the truck is wrecked, and prints how far it got; with --json one JSON object with seed, daily,
+        vehicle, upgrades, land, light, outcome (out-of-fuel, crashed, fell or timeout), distance (metres),
+        coinsCollected, gameSeconds, piecesBuilt, piecesLive, fixedSteps and wallMs.
+
         Options:
           --level N              the level to race, 1 to 15
           --level-file PATH      race this level file as level 1 instead
@@ -56,6 +63,10 @@ public static class SimulateCommand
           --ad-net1 ITEMS ... --ad-net3 ITEMS
                                  tune the house ad networks as in the game (see crestline --help)
           --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
+          --endless              drive the endless course of --seed (see above)
+          --daily                endless: today's daily course instead
+          --upgrades ESTF        endless: the truck's upgrade steps, four digits 0 to 5 (engine, suspension,
+                                 tyres, fuel tank), on top of those saved
 
         """;
 
@@ -127,6 +138,13 @@ public static class SimulateCommand
 
     private static int Run(SimulationOptions options, TextWriter output, TextWriter error)
     {
+        if (options.Endless)
+        {
+            var run = EndlessSimulation.Run(options);
+            output.WriteLine(options.Json ? SimulationReport.ToJson(run) : SimulationReport.Describe(run));
+            return 0;
+        }
+
         if (options.ReplayFile is { } replayFile)
         {
             return PlayReplay(options, replayFile, output, error);
@@ -295,6 +313,20 @@ public static class SimulateCommand
                 case "--campaign":
                     options = options with { Campaign = true };
                     break;
+                case "--endless":
+                    options = options with { Endless = true };
+                    break;
+                case "--daily":
+                    options = options with { Daily = true };
+                    break;
+                case "--upgrades":
+                    if (Value() is not { Length: 4 } digits || !digits.All(c => c is >= '0' and <= '5'))
+                    {
+                        return "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)";
+                    }
+
+                    options = options with { Upgrades = [.. digits.Select(c => c - '0')] };
+                    break;
                 case "--record" or "--replay":
                     if (Value() is not { } path || string.IsNullOrWhiteSpace(path))
                     {
@@ -342,6 +374,19 @@ public static class SimulateCommand
         catch (FormatException e)
         {
             return e.Message;
+        }
+
+        if (options.Endless)
+        {
+            return options.Campaign ? "option --endless cannot be used with --campaign"
+                : options.Level != 0 || options.LevelFile is not null ? "option --endless drives no level: leave out --level and --level-file"
+                : maxAttemptsGiven ? "option --max-attempts needs --campaign"
+                : null;
+        }
+
+        if (options.Daily || options.Upgrades is not null)
+        {
+            return $"option {(options.Daily ? "--daily" : "--upgrades")} needs --endless";
         }
 
         if (options.ReplayFile is not null)

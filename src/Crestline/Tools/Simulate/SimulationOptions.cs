@@ -29,6 +29,15 @@ public sealed record SimulationOptions
 
     public int MaxAttempts { get; init; } = 5;
 
+    /// <summary>Run the endless course of <see cref="Seed"/> (or the daily course) instead of a level.</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>Endless: the daily course of today's date.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>Endless: the truck's upgrade steps (engine, suspension, tyres, fuel tank), or null for none.</summary>
+    public int[]? Upgrades { get; init; }
+
     /// <summary>Where to write the race's replay, or null.</summary>
     public string? RecordFile { get; init; }
 

@@ -14,6 +14,31 @@ public static class SimulationReport
         return Json(json => WriteRace(json, r));
     }
 
+    /// <summary>The endless run's figures as one JSON object.</summary>
+    public static string ToJson(EndlessRunResult r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+        return Json(json =>
+        {
+            json.WriteStartObject();
+            json.WriteNumber("seed", r.Seed);
+            json.WriteBoolean("daily", r.Daily);
+            json.WriteNumber("vehicle", r.Vehicle);
+            WriteNumbers(json, "upgrades", r.Upgrades);
+            json.WriteString("land", r.Land);
+            json.WriteString("light", r.Light);
+            json.WriteString("outcome", r.Outcome);
+            json.WriteNumber("distance", r.Distance);
+            json.WriteNumber("coinsCollected", r.Coins);
+            json.WriteNumber("gameSeconds", Math.Round(r.GameSeconds, 2));
+            json.WriteNumber("piecesBuilt", r.PiecesBuilt);
+            json.WriteNumber("piecesLive", r.PiecesLive);
+            json.WriteNumber("fixedSteps", r.FixedSteps);
+            json.WriteNumber("wallMs", r.WallMs);
+            json.WriteEndObject();
+        });
+    }
+
     /// <summary>The campaign's figures as one JSON object.</summary>
     public static string ToJson(CampaignResult c)
     {
@@ -123,6 +148,10 @@ public static class SimulationReport
     public static string Describe(CampaignResult c) => string.Create(
         CultureInfo.InvariantCulture,
         $"campaign: {c.LevelsWon} levels won in {c.Attempts} races, balance {c.Balance} = {c.StartBalance} at the start + {c.Rewards} level rewards + {c.CoinsEarned} from coins + {c.VideoCoins} from videos + {c.Prompts.Coins} from the gift and prompts - {c.Spent} for trucks - {c.UpgradeSpent} for upgrades, trucks {string.Join(' ', c.Vehicles)}, upgrades {string.Join(' ', c.Upgrades.Select((u, i) => $"{i + 1}:{string.Join("", u)}"))}; {c.Interstitials} interstitials and {c.Videos} videos shown; {c.Prompts.Gifts} gift, {c.Prompts.Banners} banners, {c.Prompts.Ratings} ratings, {c.Prompts.Shares} shares; achievements {c.Achievements.Count}{(c.Achievements.Count > 0 ? " (" + string.Join(", ", c.Achievements) + ")" : "")}; stopped: {c.Stop}");
+
+    public static string Describe(EndlessRunResult r) => string.Create(
+        CultureInfo.InvariantCulture,
+        $"endless {(r.Daily ? "daily course" : "course")} seed {r.Seed} ({r.Land}, {r.Light}) vehicle {r.Vehicle} upgrades {string.Join("", r.Upgrades)}: {r.Outcome} at {r.Distance} m, {r.Coins} coins, {r.GameSeconds:0.0} s of game time, {r.PiecesBuilt} pieces laid ({r.PiecesLive} standing at the end), {r.FixedSteps} steps in {r.WallMs} ms");
 
     public static string Describe(RaceResult r) => string.Create(
         CultureInfo.InvariantCulture,

@@ -1,0 +1,16 @@
+using Crestline.Engine.Core;
+using Crestline.Engine.UI;
+
+namespace Crestline.Services;
+
+/// <summary>A button that opens the game services' leaderboard (or starts a sign-in).</summary>
+public sealed class ShowLBHandler : Component
+{
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() is { } button)
+        {
+            button.OnClick += () => AdManager.instance?.ShowLeaderBoards();
+        }
+    }
+}
