@@ -39,10 +39,14 @@ public sealed class SplitTimes : Component
 
     public void HideRival() => rivalLine?.GameObject.SetActive(false);
 
-    protected override void Start()
+    protected override void Awake()
     {
         HideGhost();
         HideRival();
+    }
+
+    protected override void Start()
+    {
         _recorder = RaceRecorder.obj;
         if (_recorder is not null)
         {
