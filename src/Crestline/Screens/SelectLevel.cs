@@ -44,7 +44,7 @@ public sealed class SelectLevel : Component
     public GameObject? bg;
 
     /// <summary>Where the page says why a locked level does not open.</summary>
-    public PageNotice? notice;
+    public PageNotice? Notice;
 
     /// <summary>Unlocks level <paramref name="no"/> (from 1); a level beyond the saved array changes and writes nothing.</summary>
     public static void UnlockLevel(int no)
@@ -140,7 +140,7 @@ public sealed class SelectLevel : Component
     public void OnIconClick(int levelno)
     {
         GameManager.selectedlevel = levelno;
-        EndlessMode.selected = false;
+        EndlessMode.Selected = false;
         UIManager.Instance?.ShowUpgrade();
     }
 
@@ -152,7 +152,7 @@ public sealed class SelectLevel : Component
             Shaker.Shake(LRoot.Transform.GetChild(levelno - 1).GameObject);
         }
 
-        notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
+        Notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
     }
 
     public void OnBackClick()

@@ -20,7 +20,7 @@ public static class RacePages
         var pause = page.AddComponent<Pause>();
         UiKit.Backdrop(page.Transform);
         var panel = UiKit.Panel(page.Transform, "PausePanel", new Vector2(640f, 340f), new Vector2(600f, 410f));
-        page.AddComponent<PagePop>().target = panel.GameObject;
+        page.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 200f), new Vector2(340f, 86f), UiTone.Orange, "PAUSED", 50f);
 
@@ -61,7 +61,7 @@ public static class RacePages
     internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
     {
         var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 560f));
-        page.GameObject.AddComponent<PagePop>().target = panel.GameObject;
+        page.GameObject.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 278f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
@@ -73,10 +73,10 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        setting.musicSlider = Slider(SettingsRow(p, "MusicRow", 72f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
-        setting.musicSlider.Changed += SoundVolumes.SetMusic;
-        setting.effectsSlider = Slider(SettingsRow(p, "EffectsRow", -22f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
-        setting.effectsSlider.Changed += SoundVolumes.SetEffects;
+        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 72f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.MusicSlider.Changed += SoundVolumes.SetMusic;
+        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", -22f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.EffectsSlider.Changed += SoundVolumes.SetEffects;
 
         var screen = SettingsRow(p, "ScreenRow", -116f, icons.Grid, "FULL SCREEN", "or press F11");
         var fullOn = Switch(screen, "FullOnBtn", UiTone.Green, "ON", knobRight: true);
@@ -104,8 +104,8 @@ public static class RacePages
     {
         var go = UiKit.Node(row, name, new Vector2(120f, 0f), new Vector2(320f, 84f));
         var slider = go.AddComponent<VolumeSlider>();
-        slider.read = read;
-        slider.valueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
+        slider.Read = read;
+        slider.ValueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
 
         var minus = StepButton(go.Transform, "Minus", -128f, plus: false);
         var plus = StepButton(go.Transform, "Plus", 128f, plus: true);
@@ -116,7 +116,7 @@ public static class RacePages
         var trackButton = track.GameObject.AddComponent<Button>();
         trackButton.TargetGraphic = track;
         trackButton.Navigable = false;
-        slider.track = trackButton;
+        slider.Track = trackButton;
 
         // A taller invisible strip over the track, so the pointer need not hit the thin bar exactly.
         var grip = UiKit.Node(track.Transform, "Grip", Vector2.Zero, new Vector2(196f, 56f)).AddComponent<Image>();
@@ -131,7 +131,7 @@ public static class RacePages
         fill.GradientBottom = bottom;
         fill.CornerRadius = 6f;
         fill.RaycastTarget = false;
-        slider.fill = fill;
+        slider.Fill = fill;
 
         var knob = UiKit.Node(track.Transform, "Knob", Vector2.Zero, new Vector2(34f, 34f));
         var face = knob.AddComponent<Image>();
@@ -144,7 +144,7 @@ public static class RacePages
         face.ShadowOffset = new Vector2(0f, -3f);
         face.ShadowSoftness = 6f;
         face.RaycastTarget = false;
-        slider.knob = knob.GetComponent<RectTransform>();
+        slider.Knob = knob.GetComponent<RectTransform>();
         return slider;
     }
 

@@ -34,9 +34,9 @@ public static class CarBuilder
         var rb = root.AddComponent<Rigidbody3D>();
         rb.Mass = d.Weight;
         var spec = root.AddComponent<CarSpec>();
-        spec.powerKw = d.PowerKw;
-        spec.topSpeedKmh = d.TopSpeedKmh;
-        spec.weightKg = d.Weight;
+        spec.PowerKw = d.PowerKw;
+        spec.TopSpeedKmh = d.TopSpeedKmh;
+        spec.WeightKg = d.Weight;
         rb.AngularDrag = 0.5f;
         var hull = root.AddComponent<BoxCollider3D>();
         hull.Size = new Vector3(d.Width * 0.9f, 0.55f, d.Length * 0.93f);
