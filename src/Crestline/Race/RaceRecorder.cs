@@ -281,17 +281,22 @@ public sealed class RaceRecorder : Component
 
         var back = truck.bkcol?.AttachedRigidbody;
         var front = truck.frcol?.AttachedRigidbody;
+
+        // A wheel's angle counts every turn it made (a long race spins it past 100,000 degrees): the ghost
+        // needs only where it points.
         return new GhostPose(
             body.Position.X,
             body.Position.Y,
-            body.Rotation,
+            Wrap(body.Rotation),
             back?.Position.X ?? body.Position.X,
             back?.Position.Y ?? body.Position.Y,
-            back?.Rotation ?? 0f,
+            Wrap(back?.Rotation ?? 0f),
             front?.Position.X ?? body.Position.X,
             front?.Position.Y ?? body.Position.Y,
-            front?.Rotation ?? 0f);
+            Wrap(front?.Rotation ?? 0f));
     }
+
+    private static float Wrap(float degrees) => float.IsFinite(degrees) ? degrees - (360f * MathF.Round(degrees / 360f)) : 0f;
 
     private static ulong Checksum(TruckController? truck)
     {

@@ -39,10 +39,14 @@ public sealed class SplitTimes : Component
 
     public void HideRival() => RivalLine?.GameObject.SetActive(false);
 
-    protected override void Start()
+    protected override void Awake()
     {
         HideGhost();
         HideRival();
+    }
+
+    protected override void Start()
+    {
         _recorder = RaceRecorder.Obj;
         if (_recorder is not null)
         {

@@ -35,7 +35,7 @@ public static class RaceScene
     public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
-    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.42f);
+    public static readonly Color GhostTint = new(0.8f, 0.92f, 1f, 0.5f);
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)

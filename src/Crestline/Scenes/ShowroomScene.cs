@@ -166,7 +166,7 @@ public static class ShowroomScene
         controls.LeaveDialog = LeaveDialog(scene, controls);
     }
 
-    // The car's specification card in the top left corner: its name, power, top speed and weight.
+    // The car's figures card in the top left corner: its name, power, top speed and weight.
     private static void SpecificationCard(Transform canvas, ShowroomControls controls)
     {
         var card = UiKit.Node(canvas, "Specification", new Vector2(172f, 652f), new Vector2(312f, 116f)).AddComponent<Image>();

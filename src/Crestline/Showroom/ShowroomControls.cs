@@ -349,7 +349,7 @@ internal sealed class ShowroomControls : Component
     // The card shows the figures the car carries, or nothing for a car without them.
     private void ShowSpecification()
     {
-        var lines = _car?.GetComponent<CarSpec>()?.Lines() ?? [];
+        var lines = _car?.GetComponent<CarFigures>()?.Lines() ?? [];
         if (SpecTitle is not null)
         {
             SpecTitle.Value = lines.Length > 0 ? _car!.Name : "";

@@ -182,7 +182,7 @@ public sealed class ShowroomTests
         Assert.Equal([CarDesign.Saloon.Name, CarDesign.Coupe.Name], names);
         Assert.Equal(0, list.currentCar);
 
-        // The specification card follows, with the figures of each car's design.
+        // The figures card follows, with the figures of each car's design.
         var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
         Assert.Equal(CarDesign.Coupe.Name, controls.SpecTitle!.Value);
         Assert.Equal(["287 kW (385 hp)", "285 km/h", "1,480 kg"], controls.SpecValues.Select(v => v!.Value));

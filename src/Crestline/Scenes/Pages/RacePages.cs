@@ -60,12 +60,12 @@ public static class RacePages
     /// <summary>The settings pop-up on <paramref name="page"/>: title, the sound switch wired to <paramref name="setting"/>; returns its back button, unbound.</summary>
     internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
     {
-        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 560f));
+        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 600f));
         page.GameObject.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 278f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 298f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
-        var row = SettingsRow(p, "SoundRow", 166f, icons.SpeakerOn, "SOUND", "music and effects");
+        var row = SettingsRow(p, "SoundRow", 196f, icons.SpeakerOn, "SOUND", "music and effects");
         var on = Switch(row, "OnBtn", UiTone.Green, "ON", knobRight: true);
         var off = Switch(row, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
         setting.OnBtn = on.GameObject;
@@ -73,12 +73,20 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 72f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
         setting.MusicSlider.Changed += SoundVolumes.SetMusic;
-        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", -22f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
         setting.EffectsSlider.Changed += SoundVolumes.SetEffects;
 
-        var screen = SettingsRow(p, "ScreenRow", -116f, icons.Grid, "FULL SCREEN", "or press F11");
+        var ghost = SettingsRow(p, "GhostRow", -68f, icons.Truck, "GHOST", "your best run beside you");
+        var ghostOn = Switch(ghost, "GhostOnBtn", UiTone.Green, "ON", knobRight: true);
+        var ghostOff = Switch(ghost, "GhostOffBtn", UiTone.Grey, "OFF", knobRight: false);
+        setting.GhostOnBtn = ghostOn.GameObject;
+        setting.GhostOffBtn = ghostOff.GameObject;
+        ghostOn.OnClick += () => setting.Ghost_Click(false);
+        ghostOff.OnClick += () => setting.Ghost_Click(true);
+
+        var screen = SettingsRow(p, "ScreenRow", -156f, icons.Grid, "FULL SCREEN", "or press F11");
         var fullOn = Switch(screen, "FullOnBtn", UiTone.Green, "ON", knobRight: true);
         var fullOff = Switch(screen, "FullOffBtn", UiTone.Grey, "OFF", knobRight: false);
         setting.FullOnBtn = fullOn.GameObject;
@@ -86,7 +94,7 @@ public static class RacePages
         fullOn.OnClick += () => setting.FullScreen_Click(false);
         fullOff.OnClick += () => setting.FullScreen_Click(true);
 
-        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -216f), new Vector2(240f, 80f), UiTone.Orange, icons.Back, "BACK", 34f);
+        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -244f), new Vector2(240f, 80f), UiTone.Orange, icons.Back, "BACK", 34f);
     }
 
     /// <summary>One row of the settings panel: a plate with an icon, a name and a line under it; returns the plate.</summary>

@@ -38,7 +38,7 @@ public static class ReplayBar
         ui.Manager.helpsPanel?.SetActive(false);
         ui.Manager.helpsPanel = null;
 
-        UiKit.Ribbon(hud, "ReplayTag", new Vector2(84f, 656f), new Vector2(136f, 48f), UiTone.Red, "REPLAY", 26f);
+        UiKit.Ribbon(hud, "ReplayTag", new Vector2(74f, 656f), new Vector2(124f, 46f), UiTone.Red, "REPLAY", 24f);
 
         var bar = UiKit.Node(hud, "ReplayBar", new Vector2(640f, 80f), new Vector2(600f, 140f));
         var controls = bar.AddComponent<ReplayControls>();

@@ -128,7 +128,9 @@ public sealed class CampaignPlayer
             {
                 Await(() => Showing(UIManager.Instance?.LevelSelection), "level selection");
                 var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
-                var tiles = select.LRoot!.GetComponentsInChildren<Button>();
+                // The tiles themselves, not the best-time buttons on them.
+                var root = select.LRoot!.Transform;
+                var tiles = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.GetComponent<Button>()!).ToList();
                 var level = tiles.FindLastIndex(t => t.Interactable) + 1;
                 if (!LevelCatalogue.Exists(level))
                 {

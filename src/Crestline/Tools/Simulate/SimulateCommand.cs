@@ -179,7 +179,7 @@ public static class SimulateCommand
             {
                 AtomicFile.Write(file, ReplayCodec.Write(recorded));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 error.WriteLine($"crestline simulate: cannot write the replay {file}: {e.Message}");
                 return 1;

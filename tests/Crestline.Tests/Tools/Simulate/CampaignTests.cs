@@ -77,9 +77,10 @@ public sealed class CampaignTests
             store.SetInt(SavedKeys.Coins.Name, VehicleCatalogue.Prices[3] - 1);
         });
         var heard = new List<CampaignRace>();
-        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
+        // One race: a lost one pays its coins, and a second might then buy a better truck.
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, Seed = 3 }, heard.Add);
 
-        Assert.InRange(c.Attempts, 1, 2);
+        Assert.Equal(1, c.Attempts);
         Assert.Equal(c.Races, heard.Select(h => h.Result));
         Assert.All(c.Races, r => Assert.Equal((last, 3), (r.Level, r.Vehicle)));
         Assert.Equal([1, 3], c.Vehicles);
@@ -101,7 +102,7 @@ public sealed class CampaignTests
         }
         else
         {
-            Assert.Equal($"level {last} lost 2 times", c.Stop);
+            Assert.Equal($"level {last} lost 1 times", c.Stop);
         }
     }
 

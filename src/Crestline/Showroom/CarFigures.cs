@@ -2,8 +2,8 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Showroom;
 
-/// <summary>A showroom car's figures for its specification card, carried on the car: set by the car's builder.</summary>
-public sealed class CarSpec : Component
+/// <summary>A showroom car's figures for the card in its top left corner, carried on the car: set by the car's builder.</summary>
+public sealed class CarFigures : Component
 {
     /// <summary>The engine's greatest power, kW.</summary>
     public int PowerKw;
