@@ -300,7 +300,7 @@ public static class Program
             // The bot takes the wheel in every race scene and endless run the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.obj is not { Watching: true })
+                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.Obj is not { Watching: true })
                 {
                     RaceRun.AddDriver(host, "bot");
                 }

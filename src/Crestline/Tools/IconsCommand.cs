@@ -76,17 +76,17 @@ public static class IconsCommand
     internal static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
-        const int header = 6;
-        const int entry = 16;
-        var length = header + (entry * pictures.Count) + pictures.Sum(p => p.Png.Length);
+        const int Header = 6;
+        const int Entry = 16;
+        var length = Header + (Entry * pictures.Count) + pictures.Sum(p => p.Png.Length);
         var file = new byte[length];
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(2), 1);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), (ushort)pictures.Count);
-        var offset = header + (entry * pictures.Count);
+        var offset = Header + (Entry * pictures.Count);
         for (var i = 0; i < pictures.Count; i++)
         {
             var (size, png) = pictures[i];
-            var e = file.AsSpan(header + (i * entry), entry);
+            var e = file.AsSpan(Header + (i * Entry), Entry);
             e[0] = (byte)(size >= 256 ? 0 : size);
             e[1] = e[0];
             BinaryPrimitives.WriteUInt16LittleEndian(e[4..], 1);
