@@ -118,8 +118,8 @@ public sealed class EndlessRunTests
     [InlineData(new[] { "--endless", "--campaign" }, "option --endless cannot be used with --campaign")]
     [InlineData(new[] { "--endless", "--level", "3" }, "option --endless drives no level: leave out --level and --level-file")]
     [InlineData(new[] { "--daily", "--level", "3" }, "option --daily needs --endless")]
-    [InlineData(new[] { "--endless", "--upgrades", "5565" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)")]
-    [InlineData(new[] { "--endless", "--upgrades", "55" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)")]
+    [InlineData(new[] { "--endless", "--upgrades", "5565" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank), not '5565'")]
+    [InlineData(new[] { "--endless", "--upgrades", "55" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank), not '55'")]
     public void Bad_endless_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
     {
         var error = new StringWriter();
