@@ -66,15 +66,15 @@ public static class RaceScene
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
         var recorder = manager.AddComponent<RaceRecorder>();
-        recorder.level = levelNumber;
-        recorder.levelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.levelHash;
-        recorder.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
-        recorder.seed = seed;
-        recorder.checkpoints = Checkpoints(level);
-        recorder.keepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
+        recorder.Level = levelNumber;
+        recorder.LevelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.LevelHash;
+        recorder.Trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
+        recorder.Seed = seed;
+        recorder.Checkpoints = Checkpoints(level);
+        recorder.KeepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
         if (watching is not null)
         {
-            recorder.playback = watching;
+            recorder.Playback = watching;
             if (ReplayLaunch.TunedTruck(watching, out var tuned) is { } problem)
             {
                 Log.Line($"Replay of level {levelNumber} {problem}; it plays with the garage's truck");
@@ -84,13 +84,13 @@ public static class RaceScene
                 gm.trucks[watching.Vehicle - 1] = TruckTemplates.PlayerTruck(watching.Vehicle, tuned);
             }
         }
-        else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
+        else if (recorder.KeepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
         {
-            recorder.rivalRun = best;
+            recorder.RivalRun = best;
             if (BestRuns.GhostShown && ReplayLaunch.TunedTruck(best, out _) is null)
             {
                 var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
-                driver.run = best;
+                driver.Run = best;
                 ghost.Transform.Position = new Vector3(level.PlayerStart[0], level.PlayerStart[1], 0f);
             }
         }
@@ -108,7 +108,7 @@ public static class RaceScene
         RaceScenery.Build(scene, cam, level, profile, surface);
 
         var ui = RaceUi.Build(scene, levelNumber);
-        ui.Feedback.sparkle = CoinSparkle(scene);
+        ui.Feedback.Sparkle = CoinSparkle(scene);
         if (recorder.Watching)
         {
             ReplayBar.Build(ui, UiSprites.Shared);

@@ -16,8 +16,8 @@ public sealed class MedalBadge : Component
         (new Color(1f, 0.9f, 0.4f), new Color(0.95f, 0.62f, 0.06f), new Color(0.6f, 0.34f, 0f)),
     ];
 
-    public Image? rim;
-    public Image? face;
+    public Image? Rim;
+    public Image? Face;
 
     /// <summary>Shows <paramref name="medal"/>, or hides the badge for none.</summary>
     public void Show(Medal medal)
@@ -29,15 +29,15 @@ public sealed class MedalBadge : Component
         }
 
         var (top, bottom, edge) = Tones[(int)medal - 1];
-        if (face is not null)
+        if (Face is not null)
         {
-            face.Color = top;
-            face.GradientBottom = bottom;
+            Face.Color = top;
+            Face.GradientBottom = bottom;
         }
 
-        if (rim is not null)
+        if (Rim is not null)
         {
-            rim.Color = edge;
+            Rim.Color = edge;
         }
     }
 }

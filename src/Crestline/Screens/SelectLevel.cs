@@ -46,7 +46,7 @@ public sealed class SelectLevel : Component
     public GameObject? bg;
 
     /// <summary>Where the page says why a locked level does not open.</summary>
-    public PageNotice? notice;
+    public PageNotice? Notice;
 
     /// <summary>The name of a tile's best-time button, which plays the level's best run.</summary>
     public const string BestName = "Best";
@@ -55,7 +55,7 @@ public sealed class SelectLevel : Component
     public const string MedalName = "Medal";
 
     /// <summary>The counts of gold, silver and bronze medals won, in that order.</summary>
-    public Text[] medalCounts = [];
+    public Text[] MedalCounts = [];
 
     /// <summary>Shows each open level's best time and medal on its tile, and the medals won in all.</summary>
     public void ShowBests()
@@ -90,9 +90,9 @@ public sealed class SelectLevel : Component
             tile.Find(MedalName)?.GameObject.GetComponent<MedalBadge>()?.Show(medal);
         }
 
-        for (var i = 0; i < medalCounts.Length && i < 3; i++)
+        for (var i = 0; i < MedalCounts.Length && i < 3; i++)
         {
-            medalCounts[i].Value = won[3 - i].ToString(CultureInfo.InvariantCulture);
+            MedalCounts[i].Value = won[3 - i].ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class SelectLevel : Component
         }
         else
         {
-            notice?.Show("No best run to play for level " + levelno.ToString(CultureInfo.InvariantCulture));
+            Notice?.Show("No best run to play for level " + levelno.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -214,7 +214,7 @@ public sealed class SelectLevel : Component
     public void OnIconClick(int levelno)
     {
         GameManager.selectedlevel = levelno;
-        EndlessMode.selected = false;
+        EndlessMode.Selected = false;
         UIManager.Instance?.ShowUpgrade();
     }
 
@@ -226,7 +226,7 @@ public sealed class SelectLevel : Component
             Shaker.Shake(LRoot.Transform.GetChild(levelno - 1).GameObject);
         }
 
-        notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
+        Notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
     }
 
     public void OnBackClick()

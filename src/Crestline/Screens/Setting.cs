@@ -32,10 +32,10 @@ public sealed class Setting : Component
     public GameObject? GhostOffBtn;
 
     /// <summary>The music volume slider.</summary>
-    public VolumeSlider? musicSlider;
+    public VolumeSlider? MusicSlider;
 
     /// <summary>The effects volume slider.</summary>
-    public VolumeSlider? effectsSlider;
+    public VolumeSlider? EffectsSlider;
 
     /// <summary>Switches full screen on or off and saves the choice for the next launch.</summary>
     public void FullScreen_Click(bool on)

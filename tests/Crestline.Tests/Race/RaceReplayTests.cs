@@ -88,9 +88,9 @@ public sealed class RaceReplayTests
         RaceReplays.Next = recorded;
         GameManager.selectedlevel = 1;
         host.Start(SceneNames.Level(1));
-        Assert.True(host.AdvanceUntil(() => RaceRecorder.obj!.Ended, 120f));
+        Assert.True(host.AdvanceUntil(() => RaceRecorder.Obj!.Ended, 120f));
         host.Advance(3f);
-        Assert.True(RaceRecorder.obj!.Verdict().Matched);
+        Assert.True(RaceRecorder.Obj!.Verdict().Matched);
         Assert.Empty(store.Writes);
         Assert.False(RaceRun.EndPageOpen());
         Assert.Null(RaceReplays.Last);
@@ -253,6 +253,6 @@ public sealed class RaceReplayTests
             host.Frame(delta * (1f + (jitter * (float)frames.NextDouble())));
         }
 
-        return RaceRecorder.obj!.Result ?? RaceRecorder.obj.Snapshot();
+        return RaceRecorder.Obj!.Result ?? RaceRecorder.Obj.Snapshot();
     }
 }

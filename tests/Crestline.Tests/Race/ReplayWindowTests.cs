@@ -116,8 +116,8 @@ public sealed class ReplayWindowTests
         RaceReplays.Next = run;
         GameManager.selectedlevel = 2;
         host.Start(SceneNames.Level(2));
-        Assert.True(RaceRecorder.obj!.Watching);
-        Assert.True(host.AdvanceUntil(() => RaceRecorder.obj.Step > 50, 20f), "the replay plays in the window");
+        Assert.True(RaceRecorder.Obj!.Watching);
+        Assert.True(host.AdvanceUntil(() => RaceRecorder.Obj.Step > 50, 20f), "the replay plays in the window");
         return Shot(host, backend, folder, "replay-view");
     }
 

@@ -50,18 +50,18 @@ public sealed class LevelSelectionBestsTests
             Assert.True(tiles.GetChild(3).Find("lock")!.GameObject.ActiveSelf);
             Assert.Null(TimeOn(5));
             Assert.False(MedalOn(5));
-            var counts = page.medalCounts.Select(c => c.Value).ToArray();
+            var counts = page.MedalCounts.Select(c => c.Value).ToArray();
             Assert.Equal(["1", "0", LevelMedals.Of(1, ms) == Medal.Bronze ? "1" : "0"], counts);
 
             Assert.True(MenuHost.ButtonIn(tiles.GetChild(2).GameObject, SelectLevel.BestName).Click());
             menu.Host.AdvanceFrames(1);
-            Assert.Equal("No best run to play for level 3", page.notice!.Showing);
+            Assert.Equal("No best run to play for level 3", page.Notice!.Showing);
 
             Assert.True(MenuHost.ButtonIn(tiles.GetChild(0).GameObject, SelectLevel.BestName).Click());
             menu.Host.AdvanceFrames(2);
             Assert.Equal("LEVEL1", menu.Host.Scenes.Active.Name);
-            Assert.True(RaceRecorder.obj!.Watching);
-            Assert.Equal(run.Seed, RaceRecorder.obj.playback!.Seed);
+            Assert.True(RaceRecorder.Obj!.Watching);
+            Assert.Equal(run.Seed, RaceRecorder.Obj.Playback!.Seed);
         }
         finally
         {

@@ -80,8 +80,8 @@ public static class EndPages
         lc.centerpop = panel.GameObject;
         lc.shareBtn = share.GameObject;
         lc.moregamesBtn = moreGames.GameObject;
-        lc.watchReplay = watch.GameObject;
-        lc.bestLine = best;
+        lc.WatchReplay = watch.GameObject;
+        lc.BestLine = best;
 
         next.OnClick += lc.NextClick;
         home.OnClick += lc.HomeClick;
@@ -153,7 +153,7 @@ public static class EndPages
         fail.failreasonstatus = reason;
         fail.shareBtn = share.GameObject;
         fail.moregamesBtn = moreGames.GameObject;
-        fail.watchReplay = watch.GameObject;
+        fail.WatchReplay = watch.GameObject;
 
         reply.OnClick += fail.ReplayClick;
         watch.OnClick += fail.WatchReplayClick;

@@ -35,10 +35,10 @@ public static class LevelsPage
         board.Color = board.Color.WithAlpha(0.92f);
         board.GradientBottom = UiKit.PanelBottom.WithAlpha(0.92f);
         UiKit.Ribbon(board.Transform, "Heading", new Vector2(0f, 252f), new Vector2(400f, 80f), UiTone.Orange, "SELECT LEVEL", 44f);
-        page.AddComponent<PagePop>().target = board.GameObject;
+        page.AddComponent<PagePop>().Target = board.GameObject;
 
         // On the board's top edge, right of the heading: the medals won so far.
-        select.medalCounts = MedalCounts(board.Transform, new Vector2(400f, 252f));
+        select.MedalCounts = MedalCounts(board.Transform, new Vector2(400f, 252f));
 
         var root = UiKit.Node(board.Transform, "LRoot", new Vector2(0f, -22f), new Vector2(1000f, 430f));
         select.LRoot = root;
@@ -63,8 +63,8 @@ public static class LevelsPage
         CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
         // Right of the middle, clear of the social button's coins on its left in a narrow window.
         var hint = UiKit.Label(bottomBar.Middle, "Hint", new Vector2(720f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
-        select.notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(720f, 42f));
-        select.notice.covers = hint.GameObject;
+        select.Notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(720f, 42f));
+        select.Notice.Covers = hint.GameObject;
 
         ServicePages.SocialArea(bottomBar.Left, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
         var endless = UiKit.Button(bottomBar.Right, EndlessPages.Open, new Vector2(1118f, 42f), new Vector2(260f, 66f), UiTone.Green, icons.Truck, "ENDLESS RUN", 24f);
@@ -158,8 +158,8 @@ public static class LevelsPage
         face.RaycastTarget = false;
         UiKit.Icon(go.Transform, "Star", Vector2.Zero, size * 0.5f, icons.Star, new Color(1f, 1f, 1f, 0.85f));
         var badge = go.AddComponent<MedalBadge>();
-        badge.rim = rim;
-        badge.face = face;
+        badge.Rim = rim;
+        badge.Face = face;
         badge.Show(Levels.Medal.Gold);
         return badge;
     }

@@ -20,7 +20,7 @@ public static class RacePages
         var pause = page.AddComponent<Pause>();
         UiKit.Backdrop(page.Transform);
         var panel = UiKit.Panel(page.Transform, "PausePanel", new Vector2(640f, 340f), new Vector2(600f, 410f));
-        page.AddComponent<PagePop>().target = panel.GameObject;
+        page.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 200f), new Vector2(340f, 86f), UiTone.Orange, "PAUSED", 50f);
 
@@ -61,7 +61,7 @@ public static class RacePages
     internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
     {
         var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 600f));
-        page.GameObject.AddComponent<PagePop>().target = panel.GameObject;
+        page.GameObject.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 298f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
@@ -73,10 +73,10 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        setting.musicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
-        setting.musicSlider.Changed += SoundVolumes.SetMusic;
-        setting.effectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
-        setting.effectsSlider.Changed += SoundVolumes.SetEffects;
+        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.MusicSlider.Changed += SoundVolumes.SetMusic;
+        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.EffectsSlider.Changed += SoundVolumes.SetEffects;
 
         var ghost = SettingsRow(p, "GhostRow", -68f, icons.Truck, "GHOST", "your best run beside you");
         var ghostOn = Switch(ghost, "GhostOnBtn", UiTone.Green, "ON", knobRight: true);
@@ -112,8 +112,8 @@ public static class RacePages
     {
         var go = UiKit.Node(row, name, new Vector2(120f, 0f), new Vector2(320f, 84f));
         var slider = go.AddComponent<VolumeSlider>();
-        slider.read = read;
-        slider.valueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
+        slider.Read = read;
+        slider.ValueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
 
         var minus = StepButton(go.Transform, "Minus", -128f, plus: false);
         var plus = StepButton(go.Transform, "Plus", 128f, plus: true);
@@ -124,7 +124,7 @@ public static class RacePages
         var trackButton = track.GameObject.AddComponent<Button>();
         trackButton.TargetGraphic = track;
         trackButton.Navigable = false;
-        slider.track = trackButton;
+        slider.Track = trackButton;
 
         // A taller invisible strip over the track, so the pointer need not hit the thin bar exactly.
         var grip = UiKit.Node(track.Transform, "Grip", Vector2.Zero, new Vector2(196f, 56f)).AddComponent<Image>();
@@ -139,7 +139,7 @@ public static class RacePages
         fill.GradientBottom = bottom;
         fill.CornerRadius = 6f;
         fill.RaycastTarget = false;
-        slider.fill = fill;
+        slider.Fill = fill;
 
         var knob = UiKit.Node(track.Transform, "Knob", Vector2.Zero, new Vector2(34f, 34f));
         var face = knob.AddComponent<Image>();
@@ -152,7 +152,7 @@ public static class RacePages
         face.ShadowOffset = new Vector2(0f, -3f);
         face.ShadowSoftness = 6f;
         face.RaycastTarget = false;
-        slider.knob = knob.GetComponent<RectTransform>();
+        slider.Knob = knob.GetComponent<RectTransform>();
         return slider;
     }
 

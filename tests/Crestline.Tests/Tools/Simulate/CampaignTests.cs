@@ -19,7 +19,7 @@ public sealed class CampaignTests
     [InlineData(new[] { "--campaign", "--level", "2" }, "option --level cannot be used with --campaign")]
     [InlineData(new[] { "--vehicle", "2", "--campaign" }, "option --vehicle cannot be used with --campaign")]
     [InlineData(new[] { "--campaign", "--driver", "idle" }, "option --driver cannot be used with --campaign")]
-    [InlineData(new[] { "--campaign", "--max-attempts", "0" }, "option --max-attempts needs a whole number from 1 to 1000")]
+    [InlineData(new[] { "--campaign", "--max-attempts", "0" }, "option --max-attempts needs a whole number from 1 to 1000, not '0'")]
     [InlineData(new[] { "--level", "1", "--max-attempts", "3" }, "option --max-attempts needs --campaign")]
     public void Bad_campaign_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
     {
