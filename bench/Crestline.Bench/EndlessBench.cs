@@ -64,7 +64,7 @@ public static class EndlessBench
         GameManager.selectedvehicle = 6;
         host.Start(SceneNames.Endless);
         var track = GameObject.FindObjectsOfType<EndlessTrack>().Single();
-        host.Scenes.Active.Add(new GameObject("Carrier")).AddComponent<Carrier>().track = track;
+        host.Scenes.Active.Add(new GameObject("Carrier")).AddComponent<Carrier>().Track = track;
         var rows = new List<Row>();
 
         // The allocations of the looks themselves are taken out of each kilometre's bytes.
@@ -123,12 +123,12 @@ public static class EndlessBench
     /// <summary>Carries the player's truck along the course each fixed step, level, above the ground or a gap's higher edge.</summary>
     private sealed class Carrier : Component
     {
-        public EndlessTrack? track;
+        public EndlessTrack? Track;
         private List<Rigidbody2D>? _bodies;
 
         protected internal override void FixedUpdate()
         {
-            if (TruckController.player is not { rb: { } chassis } truck || track is null)
+            if (TruckController.player is not { rb: { } chassis } truck || Track is null)
             {
                 return;
             }
@@ -152,7 +152,7 @@ public static class EndlessBench
 
         private float Ground(float x)
         {
-            foreach (var piece in track!.Pieces)
+            foreach (var piece in Track!.Pieces)
             {
                 if (x >= piece.StartX && x <= piece.EndX)
                 {

@@ -149,7 +149,7 @@ public static class Program
             catch (LevelFormatException e)
             {
                 Console.Error.WriteLine($"crestline: {e.Message}");
-                return 2;
+                return ShowProblem(options, e.Message, 2);
             }
         }
 

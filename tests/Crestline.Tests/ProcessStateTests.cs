@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Crestline.Common;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
+using Crestline.Engine.Rendering;
 using Crestline.Engine.Storage;
 using Crestline.Scenes;
 using Crestline.Tools.Simulate;
@@ -16,17 +18,43 @@ namespace Crestline.Tests;
 [Collection("Engine")]
 public sealed class ProcessStateTests
 {
+    // Readonly collections that outlive a launch on purpose: caches of what is the same in every launch (painted
+    // art, built meshes and templates, parsed data), filled on first use.
+    private static readonly HashSet<string> KeptForTheProcess = new(StringComparer.Ordinal)
+    {
+        "Crestline.Engine.Core.ComponentKind.Kinds",
+        "Crestline.Art.Trucks.TruckStyles.Painted",
+    };
+
     [Fact]
-    public void After_a_race_a_new_host_finds_every_static_at_its_start_value()
+    public void After_a_race_and_the_showroom_a_new_host_finds_every_static_at_its_start_value()
     {
         var fresh = Snapshot();
         var race = RaceRun.Run(new SimulationOptions { Level = 1, Seed = 3, Driver = "bot", MaxSeconds = 120f });
         Assert.Equal("won", race.Outcome);
+        using (var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore()))
+        {
+            // The 3D scene's lights and renderers, and a picture painted through the art cache on disk.
+            GameScenes.Register(host.Scenes);
+            host.Start(SceneNames.Showroom);
+            host.Advance(0.5f);
+            var cache = Directory.CreateTempSubdirectory("crestline-art-");
+            try
+            {
+                SpriteCache.Directory = cache.FullName;
+                Assert.Equal(16, new Sprite("probe", 2, 2, () => new byte[16]).Pixels.Length);
+            }
+            finally
+            {
+                cache.Delete(recursive: true);
+            }
+        }
+
         var after = Snapshot();
 
         var changed = fresh.Keys
             .Where(k => !Same(fresh[k], after[k]))
-            .Select(k => $"{k}: {Describe(fresh[k])} at the start, {Describe(after[k])} after the race")
+            .Select(k => $"{k}: {Describe(fresh[k])} at the start, {Describe(after[k])} after the race and the showroom")
             .ToList();
         Assert.True(changed.Count == 0, "Statics not reset by a new host (give their class a [ResetOnNewProcess] method):\n" + string.Join('\n', changed));
     }
@@ -60,13 +88,14 @@ public sealed class ProcessStateTests
             {
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    // Constants and readonly fields (tables, caches of painted art) are not state a launch sets.
-                    if (field.IsLiteral || field.IsInitOnly)
+                    // Constants are not state; a readonly field is, when it holds a collection a launch fills.
+                    var name = $"{type.FullName}.{field.Name}";
+                    if (field.IsLiteral || (field.IsInitOnly && (CountOf(field.GetValue(null)) is null || KeptForTheProcess.Contains(name))))
                     {
                         continue;
                     }
 
-                    values[$"{type.FullName}.{field.Name}"] = Capture(field.GetValue(null));
+                    values[name] = Capture(field.GetValue(null));
                 }
             }
         }
@@ -80,8 +109,16 @@ public sealed class ProcessStateTests
         null => null,
         string or ValueType => value,
         Delegate d => $"{d.GetInvocationList().Length} handlers",
-        ICollection c => $"{c.Count} entries",
+        _ when CountOf(value) is { } count => $"{count} entries",
         _ => value.GetType(),
+    };
+
+    // The number of entries of a collection (any with a Count, such as a set), or null for anything else.
+    private static int? CountOf(object? value) => value switch
+    {
+        ICollection c => c.Count,
+        IEnumerable and not string when value.GetType().GetProperty("Count", typeof(int)) is { } count => (int)count.GetValue(value)!,
+        _ => null,
     };
 
     private static bool Same(object? a, object? b) => Equals(a, b);

@@ -179,30 +179,13 @@ public sealed class ClipBuilder
     private static float Wave(Waveform waveform, float phase, float step) => waveform switch
     {
         Waveform.Sine => MathF.Sin(2f * MathF.PI * phase),
-        Waveform.Square => (phase < 0.5f ? 1f : -1f) + PolyBlep(phase, step) - PolyBlep((phase + 0.5f) % 1f, step),
+        Waveform.Square => (phase < 0.5f ? 1f : -1f) + PolyBlep.At(phase, step) - PolyBlep.At((phase + 0.5f) % 1f, step),
         Waveform.Triangle => 1f - (4f * MathF.Abs(((phase + 0.25f) % 1f) - 0.5f)),
         Waveform.Sawtooth => Saw((phase + 0.5f) % 1f, step),
         _ => throw new ArgumentOutOfRangeException(nameof(waveform), waveform, null),
     };
 
-    private static float Saw(float phase, float step) => (2f * phase) - 1f - PolyBlep(phase, step);
-
-    private static float PolyBlep(float phase, float step)
-    {
-        if (phase < step)
-        {
-            var t = phase / step;
-            return t + t - (t * t) - 1f;
-        }
-
-        if (phase > 1f - step)
-        {
-            var t = (phase - 1f) / step;
-            return (t * t) + t + t + 1f;
-        }
-
-        return 0f;
-    }
+    private static float Saw(float phase, float step) => (2f * phase) - 1f - PolyBlep.At(phase, step);
 
     private (int First, int Count, float Length) Span(float start, float? duration)
     {

@@ -548,8 +548,8 @@ public sealed class GameObject : EngineObject
                 }
 
                 MethodInfo? found = null;
-                const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
-                foreach (var m in type.GetMethods(flags))
+                const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
+                foreach (var m in type.GetMethods(Flags))
                 {
                     if (!string.Equals(m.Name, name, StringComparison.Ordinal))
                     {

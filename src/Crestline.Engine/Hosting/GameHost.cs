@@ -86,6 +86,12 @@ public sealed class GameHost : IDisposable
     /// <summary>The tween engine.</summary>
     public TweenEngine Tweens { get; }
 
+    /// <summary>Raised with the address when a link could not be opened (refused, or no browser could be started).</summary>
+    public event Action<string>? LinkFailed;
+
+    /// <summary>Tells <see cref="LinkFailed"/> that <paramref name="url"/> did not open.</summary>
+    internal void RaiseLinkFailed(string url) => LinkFailed?.Invoke(url);
+
     /// <summary>Canvases, pointer routing and fades.</summary>
     public UiSystem Ui { get; }
 

@@ -72,7 +72,14 @@ public sealed class HeadlessBackend : IBackend
     public void SetFullScreen(bool fullScreen) => IsFullScreen = fullScreen;
 
     /// <inheritdoc />
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return !FailLinks;
+    }
+
+    /// <summary>Whether opening links fails, as on a desktop without an opener (a test sets it).</summary>
+    public bool FailLinks { get; set; }
 
     /// <inheritdoc />
     public void SetClipboardText(string text) => ClipboardText = text;

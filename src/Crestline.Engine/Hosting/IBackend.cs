@@ -37,8 +37,8 @@ public interface IBackend : IDisposable
     /// <summary>Whether the display is full screen.</summary>
     bool IsFullScreen { get; }
 
-    /// <summary>Opens <paramref name="url"/>, an http or https address already checked, in the desktop's browser.</summary>
-    void OpenUrl(string url);
+    /// <summary>Opens <paramref name="url"/>, an http or https address already checked, in the desktop's browser; false when no opener could be started.</summary>
+    bool OpenUrl(string url);
 
     /// <summary>Puts <paramref name="text"/> on the desktop's clipboard.</summary>
     void SetClipboardText(string text);

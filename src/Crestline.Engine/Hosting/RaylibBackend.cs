@@ -180,7 +180,7 @@ public sealed class RaylibBackend : IBackend
     public bool IsFullScreen => !_disposed && (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen());
 
     /// <inheritdoc />
-    public void OpenUrl(string url) => DesktopOpener.Open(url);
+    public bool OpenUrl(string url) => DesktopOpener.Open(url);
 
     /// <inheritdoc />
     public void SetClipboardText(string text)

@@ -10,8 +10,8 @@ namespace Crestline.Engine.Web;
 /// </summary>
 internal static class DesktopOpener
 {
-    /// <summary>Starts the opener for <paramref name="url"/> without waiting for it; failures are logged.</summary>
-    public static void Open(string url)
+    /// <summary>Starts the opener for <paramref name="url"/> without waiting for it; false, logged, when it could not be started.</summary>
+    public static bool Open(string url)
     {
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(opener)
@@ -23,10 +23,12 @@ internal static class DesktopOpener
         try
         {
             using var process = Process.Start(start);
+            return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Line($"---- Cannot open {url}: {opener} did not start ({e.Message})");
+            return false;
         }
     }
 }

@@ -19,7 +19,8 @@ public static class Links
 
     /// <summary>
     /// Opens <paramref name="url"/> through the host's backend (the headless one records it); true when it
-    /// was handed on, false when it was refused (logged with the reason).
+    /// was handed on, false when it was refused (logged with the reason) or no opener could be started. Either
+    /// failure is told to <see cref="GameHost.LinkFailed"/>, so the game can say so on screen.
     /// </summary>
     public static bool Open(string? url)
     {
@@ -27,11 +28,17 @@ public static class Links
         if (target is null)
         {
             Log.Line($"---- Link refused: {url} ({reason})");
+            GameHost.Current.RaiseLinkFailed(url ?? string.Empty);
             return false;
         }
 
         Log.Line("---- Opening link " + target);
-        GameHost.Current.Backend.OpenUrl(target);
+        if (!GameHost.Current.Backend.OpenUrl(target))
+        {
+            GameHost.Current.RaiseLinkFailed(target);
+            return false;
+        }
+
         return true;
     }
 

@@ -213,11 +213,20 @@ public static class CourseTextures
 
     private static byte[] PaintSoil(RaceTheme theme)
     {
-        const int W = SoilWidth;
-        const int S = SoilHeight;
-        var p = new TilePainter(W, S, wrapY: true);
+        var p = new TilePainter(SoilWidth, SoilHeight, wrapY: true);
         var random = new Random(211 + (int)theme.Kind);
         var seed = 40 + (int)theme.Kind;
+        var edges = StrataEdges(theme, random, seed);
+        PaintStrata(p, theme.Strata, edges, seed);
+        PaintMarks(p, theme, random);
+        return p.ToRgba();
+    }
+
+    // Where each boundary between two strata lies, column by column (entry x * strata + k).
+    private static float[] StrataEdges(RaceTheme theme, Random random, int seed)
+    {
+        const int W = SoilWidth;
+        const int S = SoilHeight;
         var strata = theme.Strata;
 
         // Layer thicknesses that add up to the picture height, so the strata repeat cleanly.
@@ -242,6 +251,15 @@ public static class CourseTextures
             }
         }
 
+        return edges;
+    }
+
+    // The strata, a darker line at each boundary and a grain over all.
+    private static void PaintStrata(TilePainter p, IReadOnlyList<Color> strata, float[] edges, int seed)
+    {
+        const int W = SoilWidth;
+        const int S = SoilHeight;
+        var n = strata.Count;
         p.Rows(0, S, (x, y) =>
         {
             // Which layer is this pixel in, counting the first boundary again one tile further down.
@@ -277,7 +295,14 @@ public static class CourseTextures
             var grain = (TileNoise.Plane3(x, y, W, S, 8, seed + 3) - 0.5f) * 0.16f;
             return TilePainter.Shade(c, grain);
         });
+    }
 
+    // Ice in the snow, cracks in the canyon and stones in every soil.
+    private static void PaintMarks(TilePainter p, RaceTheme theme, Random random)
+    {
+        const int W = SoilWidth;
+        const int S = SoilHeight;
+        var strata = theme.Strata;
         if (theme.Kind == RaceTheme.Land.Snow)
         {
             var ice = Color.FromHex("#CFE6FF").WithAlpha(0.55f);
@@ -310,7 +335,5 @@ public static class CourseTextures
             var tone = TilePainter.Shade(theme.Stone, (random.NextSingle() - 0.5f) * 0.3f);
             p.Stone(new Vector2(random.NextSingle() * W, random.NextSingle() * S), new Vector2(r * (1.1f + (random.NextSingle() * 0.5f)), r), (random.NextSingle() - 0.5f) * 0.8f, tone);
         }
-
-        return p.ToRgba();
     }
 }

@@ -100,21 +100,7 @@ public static class LevelJson
 
         if (type == typeof(float) || type == typeof(double) || type == typeof(int))
         {
-            if (value.ValueKind != JsonValueKind.Number)
-            {
-                Fail($"must be a number, not {KindOf(value)}");
-            }
-
-            var number = value.GetDouble();
-            if (!double.IsFinite(number) || Math.Abs(number) > MaxMagnitude)
-            {
-                Fail($"must lie within {MaxMagnitude.ToString(CultureInfo.InvariantCulture)} of 0 (100 km)");
-            }
-
-            if (type == typeof(int) && !value.TryGetInt32(out _))
-            {
-                Fail("must be a whole number");
-            }
+            CheckNumber(value, type == typeof(int), Fail);
         }
         else if (type == typeof(string))
         {
@@ -137,44 +123,73 @@ public static class LevelJson
         }
         else if (shape.Kind == JsonTypeInfoKind.Enumerable && shape.ElementType is { } elementType)
         {
-            if (value.ValueKind != JsonValueKind.Array)
-            {
-                Fail($"must be an array, not {KindOf(value)}");
-            }
-
-            var max = limit ?? DefaultMaxItems;
-            var count = value.GetArrayLength();
-            if (count > max)
-            {
-                Fail($"has {count} entries; at most {max} are allowed");
-            }
-
-            var element = shape.Options.GetTypeInfo(elementType);
-            var i = 0;
-            foreach (var item in value.EnumerateArray())
-            {
-                CheckValue(file, item, element, $"{field}[{i}]", null);
-                i++;
-            }
+            CheckArray(file, value, shape.Options.GetTypeInfo(elementType), field, limit ?? DefaultMaxItems, Fail);
         }
         else if (shape.Kind == JsonTypeInfoKind.Object)
         {
-            if (value.ValueKind != JsonValueKind.Object)
-            {
-                Fail($"must be an object with named fields, not {KindOf(value)}");
-            }
-
-            foreach (var property in value.EnumerateObject())
-            {
-                var key = FieldName(property, file, field);
-                var name = field.Length == 0 ? Shown(key) : $"{field}.{Shown(key)}";
-                var member = FieldOf(shape, key) ?? throw new LevelFormatException(file, name, "unknown field");
-                CheckValue(file, property.Value, shape.Options.GetTypeInfo(member.PropertyType), name, MaxItemsOf(member));
-            }
+            CheckObject(file, value, shape, field, Fail);
         }
         else
         {
             throw new InvalidOperationException($"Level files cannot hold a {type.Name} ({field}): give the field a type {nameof(LevelJson)} checks.");
+        }
+    }
+
+    private static void CheckNumber(JsonElement value, bool whole, Action<string> fail)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            fail($"must be a number, not {KindOf(value)}");
+        }
+
+        var number = value.GetDouble();
+        if (!double.IsFinite(number) || Math.Abs(number) > MaxMagnitude)
+        {
+            fail($"must lie within {MaxMagnitude.ToString(CultureInfo.InvariantCulture)} of 0 (100 km)");
+        }
+
+        if (whole && !value.TryGetInt32(out _))
+        {
+            fail("must be a whole number");
+        }
+    }
+
+    // An array of at most max entries, each checked as element.
+    private static void CheckArray(string file, JsonElement value, JsonTypeInfo element, string field, int max, Action<string> fail)
+    {
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            fail($"must be an array, not {KindOf(value)}");
+        }
+
+        var count = value.GetArrayLength();
+        if (count > max)
+        {
+            fail($"has {count} entries; at most {max} are allowed");
+        }
+
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            CheckValue(file, item, element, $"{field}[{i}]", null);
+            i++;
+        }
+    }
+
+    // An object whose every field is one of the shape's, each checked as its member's type.
+    private static void CheckObject(string file, JsonElement value, JsonTypeInfo shape, string field, Action<string> fail)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            fail($"must be an object with named fields, not {KindOf(value)}");
+        }
+
+        foreach (var property in value.EnumerateObject())
+        {
+            var key = FieldName(property, file, field);
+            var name = field.Length == 0 ? Shown(key) : $"{field}.{Shown(key)}";
+            var member = FieldOf(shape, key) ?? throw new LevelFormatException(file, name, "unknown field");
+            CheckValue(file, property.Value, shape.Options.GetTypeInfo(member.PropertyType), name, MaxItemsOf(member));
         }
     }
 

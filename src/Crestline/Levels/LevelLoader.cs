@@ -109,109 +109,117 @@ public static class LevelLoader
             Fail("seed", "must be 0 or more");
         }
 
+        var profile = CheckCourse(level, Fail);
+        CheckStarts(level, profile, Fail);
+        CheckPlaced(level, profile, Fail);
+        LevelChainRules.Check(level.Chains, profile, Fail);
+        CheckPath(level, profile, Fail);
+        CheckLoad(level, Fail);
+        CheckOpponents(level, knownTrucks, Fail);
+    }
+
+    // The course's points, length, resolution and friction; the profile the other checks measure against.
+    private static CourseProfile CheckCourse(LevelFile level, Action<string, string> fail)
+    {
         if (level.Course.Length < 2)
         {
-            Fail("course", "needs at least two points");
+            fail("course", "needs at least two points");
         }
 
         for (var i = 0; i < level.Course.Length; i++)
         {
-            CheckPoint(level.Course[i], $"course[{i}]", Fail);
+            CheckPoint(level.Course[i], $"course[{i}]", fail);
             if (i > 0 && level.Course[i][0] <= level.Course[i - 1][0])
             {
-                Fail($"course[{i}]", "x must increase from point to point");
+                fail($"course[{i}]", "x must increase from point to point");
             }
         }
 
         if (level.Course[^1][0] - level.Course[0][0] > MaxCourseLength)
         {
-            Fail("course", $"runs {level.Course[^1][0] - level.Course[0][0]:0} m; a course may be at most {MaxCourseLength:0} m long");
+            fail("course", $"runs {level.Course[^1][0] - level.Course[0][0]:0} m; a course may be at most {MaxCourseLength:0} m long");
         }
 
-        InRange(level.Resolution, 0.25f, 4f, "resolution", Fail);
-        InRange(level.Friction, 0f, 2f, "friction", Fail);
-        var profile = new CourseProfile(level.Course);
+        InRange(level.Resolution, 0.25f, 4f, "resolution", fail);
+        InRange(level.Friction, 0f, 2f, "friction", fail);
+        return new CourseProfile(level.Course);
+    }
 
-        void OnCourse(float[] p, string field, bool above)
-        {
-            if (p[0] < profile.StartX || p[0] > profile.EndX)
-            {
-                Fail(field, $"x must lie on the course ({profile.StartX} to {profile.EndX})");
-            }
-
-            if (above && p[1] < profile.SurfaceY(p[0]) + StartClearance)
-            {
-                Fail(field, $"must lie at least {StartClearance} above the course surface, so every truck starts clear of it");
-            }
-
-            if (above && p[1] > profile.SurfaceY(p[0]) + MaxStartHeight)
-            {
-                Fail(field, $"must lie at most {MaxStartHeight} above the course surface");
-            }
-        }
-
+    // Both start points, clear of the course and not too high above it, and the finish beyond them.
+    private static void CheckStarts(LevelFile level, CourseProfile profile, Action<string, string> fail)
+    {
         if (level.PlayerStart.Length == 0)
         {
-            Fail("playerStart", "is missing: a level needs a start point for the player");
+            fail("playerStart", "is missing: a level needs a start point for the player");
         }
 
         if (level.OpponentStart.Length == 0)
         {
-            Fail("opponentStart", "is missing: a level needs a start point for the opponent");
+            fail("opponentStart", "is missing: a level needs a start point for the opponent");
         }
 
-        CheckPoint(level.PlayerStart, "playerStart", Fail);
-        CheckPoint(level.OpponentStart, "opponentStart", Fail);
-        OnCourse(level.PlayerStart, "playerStart", true);
-        OnCourse(level.OpponentStart, "opponentStart", true);
+        CheckPoint(level.PlayerStart, "playerStart", fail);
+        CheckPoint(level.OpponentStart, "opponentStart", fail);
+        OnCourse(level.PlayerStart, "playerStart", true, profile, fail);
+        OnCourse(level.OpponentStart, "opponentStart", true, profile, fail);
         if (level.FinishX <= Math.Max(level.PlayerStart[0], level.OpponentStart[0]) || level.FinishX >= profile.EndX)
         {
-            Fail("finishX", "must lie beyond both start points and before the end of the course");
+            fail("finishX", "must lie beyond both start points and before the end of the course");
         }
+    }
 
+    // What lies on the course: coins, fuel cans, boxes, waking bodies and bobbing platforms.
+    private static void CheckPlaced(LevelFile level, CourseProfile profile, Action<string, string> fail)
+    {
         for (var i = 0; i < level.Coins.Length; i++)
         {
-            CheckPoint(level.Coins[i], $"coins[{i}]", Fail);
-            OnCourse(level.Coins[i], $"coins[{i}]", false);
+            CheckPoint(level.Coins[i], $"coins[{i}]", fail);
+            OnCourse(level.Coins[i], $"coins[{i}]", false, profile, fail);
         }
 
         for (var i = 0; i < level.FuelCans.Length; i++)
         {
-            CheckPoint(level.FuelCans[i], $"fuelCans[{i}]", Fail);
-            OnCourse(level.FuelCans[i], $"fuelCans[{i}]", false);
+            CheckPoint(level.FuelCans[i], $"fuelCans[{i}]", fail);
+            OnCourse(level.FuelCans[i], $"fuelCans[{i}]", false, profile, fail);
         }
 
-        CheckBoxes(level.Boxes, "boxes", profile, Fail);
-        CheckBoxes(level.WakingBodies, "wakingBodies", profile, Fail);
+        CheckBoxes(level.Boxes, "boxes", profile, fail);
+        CheckBoxes(level.WakingBodies, "wakingBodies", profile, fail);
         for (var i = 0; i < level.Platforms.Length; i++)
         {
             var p = level.Platforms[i];
             var f = $"platforms[{i}]";
-            OnCourse([p.X, p.Y], f, false);
-            InRange(p.Width, 1f, 30f, f + ".width", Fail);
-            InRange(p.TimeValue, 0.1f, 10f, f + ".timeValue", Fail);
-            InRange(p.DelayTime, 0f, 10f, f + ".delayTime", Fail);
+            OnCourse([p.X, p.Y], f, false, profile, fail);
+            InRange(p.Width, 1f, 30f, f + ".width", fail);
+            InRange(p.TimeValue, 0.1f, 10f, f + ".timeValue", fail);
+            InRange(p.DelayTime, 0f, 10f, f + ".delayTime", fail);
         }
+    }
 
-        LevelChainRules.Check(level.Chains, profile, Fail);
+    // The opponent's path: its gaps and the markers that slow it down.
+    private static void CheckPath(LevelFile level, CourseProfile profile, Action<string, string> fail)
+    {
         for (var i = 0; i < level.PathGaps.Length; i++)
         {
             var g = level.PathGaps[i];
             if (g.Length != 2 || !float.IsFinite(g[0]) || !float.IsFinite(g[1]) || g[1] <= g[0])
             {
-                Fail($"pathGaps[{i}]", "must be [fromX, toX] with fromX < toX");
+                fail($"pathGaps[{i}]", "must be [fromX, toX] with fromX < toX");
             }
         }
 
         for (var i = 0; i < level.SlowMarkers.Length; i++)
         {
-            OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false);
+            OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false, profile, fail);
         }
+    }
 
-        CheckLoad(level, Fail);
+    // At least four opponents, each a known truck with sane speeds.
+    private static void CheckOpponents(LevelFile level, IReadOnlySet<string> knownTrucks, Action<string, string> fail)
+    {
         if (level.Opponents.Length < 4)
         {
-            Fail("opponents", "needs at least four opponents");
+            fail("opponents", "needs at least four opponents");
         }
 
         for (var i = 0; i < level.Opponents.Length; i++)
@@ -220,11 +228,30 @@ public static class LevelLoader
             var f = $"opponents[{i}]";
             if (!knownTrucks.Contains(o.Truck))
             {
-                Fail(f + ".truck", $"no opponent truck is named '{o.Truck}'");
+                fail(f + ".truck", $"no opponent truck is named '{o.Truck}'");
             }
 
-            InRange(o.MaxSpeed, 1f, 40f, f + ".maxSpeed", Fail);
-            InRange(o.MinSpeed, 0f, o.MaxSpeed, f + ".minSpeed", Fail);
+            InRange(o.MaxSpeed, 1f, 40f, f + ".maxSpeed", fail);
+            InRange(o.MinSpeed, 0f, o.MaxSpeed, f + ".minSpeed", fail);
+        }
+    }
+
+    // A point on the course's span; a start point also clear of the surface and not too far above it.
+    private static void OnCourse(float[] p, string field, bool above, CourseProfile profile, Action<string, string> fail)
+    {
+        if (p[0] < profile.StartX || p[0] > profile.EndX)
+        {
+            fail(field, $"x must lie on the course ({profile.StartX} to {profile.EndX})");
+        }
+
+        if (above && p[1] < profile.SurfaceY(p[0]) + StartClearance)
+        {
+            fail(field, $"must lie at least {StartClearance} above the course surface, so every truck starts clear of it");
+        }
+
+        if (above && p[1] > profile.SurfaceY(p[0]) + MaxStartHeight)
+        {
+            fail(field, $"must lie at most {MaxStartHeight} above the course surface");
         }
     }
 

@@ -62,8 +62,22 @@ public sealed partial class Chain
             Rescale(link);
         }
 
-        RecomputeBorders();
         var z = Transform.Position.Z;
+        FillLine(p, d, length, z);
+        PlaceAlong(p, d, z);
+        Rejoin();
+        if (links.Count > 0)
+        {
+            TieEnds(A, B);
+            updateChainSettingsRB2D();
+        }
+    }
+
+    // Adds links at the B end, each standing where it goes, until they reach the line's length; then drops those
+    // that run past it.
+    private void FillLine(Vector2 p, Vector2 d, float length, float z)
+    {
+        RecomputeBorders();
         while (lastRightBorder < length && links.Count < MaxLinks)
         {
             var before = lastRightBorder;
@@ -88,7 +102,11 @@ public sealed partial class Chain
         }
 
         RecomputeBorders();
+    }
 
+    // Places the links end to end from A's attach point along the line's direction.
+    private void PlaceAlong(Vector2 p, Vector2 d, float z)
+    {
         for (var i = 0; i < links.Count; i++)
         {
             var link = links[i];
@@ -97,7 +115,11 @@ public sealed partial class Chain
                 : PositionOf(links[i - 1]) + (d * (links[i - 1].widthScaledHalf + link.widthScaledHalf + (anchorOffset * scaleFactorX)));
             Place(link, at, d, z);
         }
+    }
 
+    // Every link hinged to the one before it; only the last keeps a second joint, for B.
+    private void Rejoin()
+    {
         foreach (var link in links)
         {
             DropJoint(link, link.hingleJoint_2);
@@ -108,18 +130,17 @@ public sealed partial class Chain
         {
             TieToPrevious(links[i], links[i - 1]);
         }
+    }
 
-        if (links.Count == 0)
-        {
-            return;
-        }
-
+    // The first link hinged to A and the last to B, each only as snapToA and snapToB say.
+    private void TieEnds(GameObject a, GameObject b)
+    {
         var first = links[0];
         var last = links[^1];
         last.hingleJoint_2 = AddSecondJoint(last);
         if (snapToA)
         {
-            var body = A.GetComponent<Rigidbody2D>() ?? KinematicBody(A);
+            var body = a.GetComponent<Rigidbody2D>() ?? KinematicBody(a);
             Tie(first.hingleJoint_1!, body, Left * first.widthHalf, offsetA);
         }
         else
@@ -129,15 +150,13 @@ public sealed partial class Chain
 
         if (snapToB)
         {
-            var body = B.GetComponent<Rigidbody2D>() ?? KinematicBody(B);
+            var body = b.GetComponent<Rigidbody2D>() ?? KinematicBody(b);
             Tie(last.hingleJoint_2, body, Right * last.widthHalf, offsetB);
         }
         else
         {
             last.hingleJoint_2.Enabled = false;
         }
-
-        updateChainSettingsRB2D();
     }
 
     private static Rigidbody2D KinematicBody(GameObject end)

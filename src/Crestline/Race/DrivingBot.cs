@@ -16,25 +16,14 @@ namespace Crestline.Race;
 /// </summary>
 public sealed class DrivingBot : Component
 {
-    private const float MaxClimbAngle = 32f;
-
-    // A truck meets the ground this hard, square on, without trouble; m/s.
-    private const float SafeImpact = 7f;
-
-    // Ground that meets the flight path steeper than this is a wall, not a landing; degrees.
-    private const float WallAngle = 55f;
-
-    private const float SightAhead = 14f;
-
-    // The fastest a truck meets something solid standing in its way, and a stack of crates, m/s.
-    private const float ObstacleSpeed = 13f;
-    private const float StackSpeed = 17f;
-
     private readonly CourseSight _sight = new();
-    private float _clearance = 1.3f;
+    private float _clearance = float.NaN;
     private float _stuckSeconds;
     private float _crawlSeconds;
     private float _reverseSeconds;
+
+    /// <summary>How the bot reads the course and handles the truck.</summary>
+    public BotTuning Tuning { get; init; } = new();
 
     protected override void Update()
     {
@@ -46,114 +35,133 @@ public sealed class DrivingBot : Component
             return;
         }
 
-        var body = truck.rb;
-        var angle = Wrap(body.Rotation);
+        var t = Tuning;
+        if (float.IsNaN(_clearance))
+        {
+            _clearance = t.Clearance.Start;
+        }
 
-        // Lean on where the nose is heading, not where it is, or the corrections rock the truck.
-        var predicted = angle + (body.AngularVelocity * 0.3f);
-        var back = truck.WheelStands(truck.bkcol);
-        var front = truck.WheelStands(truck.frcol);
-        var grounded = back || front;
+        var body = truck.rb;
         var p = body.Position;
         var velocity = body.Velocity;
-        var speed = velocity.X;
-
-        // Along the road: on a steep climb the truck's speed is mostly upwards.
-        var pace = MathF.CopySign(velocity.Length(), velocity.X);
 
         // The screen shows the course to its right edge; without a camera, about as far.
-        var edge = Camera.Main is { } cam ? cam.VisibleRect.Max.X : p.X + SightAhead;
-        _sight.Look(p.X - 4f, MathF.Max(edge, p.X + 6f), p.Y);
-        var ahead = Math.Clamp(_sight.Slope(p.X + 2f, p.X + 7f), -40f, 40f);
+        var edge = Camera.Main is { } cam ? cam.VisibleRect.Max.X : p.X + t.SightAhead;
+        _sight.Look(p.X - t.SightBehind, MathF.Max(edge, p.X + t.SightAtLeast), p.Y);
+        var angle = Wrap(body.Rotation);
+        var state = new Seen(
+            truck,
+            angle,
+            angle + (body.AngularVelocity * t.LeanLead),
+            body.AngularVelocity,
+            p,
+            velocity,
+            truck.WheelStands(truck.bkcol),
+            truck.WheelStands(truck.frcol),
+            Math.Clamp(_sight.Slope(p.X + t.AheadSpan.From, p.X + t.AheadSpan.To), -t.AheadLimit, t.AheadLimit));
 
-        var throttle = true;
-        var brake = false;
-        var leanBack = false;
-        var leanForward = false;
-
+        var controls = new Controls(Throttle: true, Brake: false, LeanBack: false, LeanForward: false);
         if (_reverseSeconds > 0f)
         {
             _reverseSeconds -= Time.Delta;
-            throttle = false;
-            brake = true;
+            controls = controls with { Throttle = false, Brake = true };
         }
-        else if (grounded)
+        else if (state.Back || state.Front)
         {
-            if (back && front && _sight.GroundAt(p.X) is var g && !float.IsNaN(g))
-            {
-                _clearance = Math.Clamp(p.Y - g, 0.6f, 2.5f);
-            }
-
-            // On a climb there is nothing to brake for: a truck needs all its speed to get up.
-            if (angle < 20f)
-            {
-                (throttle, brake) = Pace(p, pace);
-            }
-
-            // Something standing in the road (a log, a stack of crates, a hanging weight): meet it at a speed that
-            // knocks it aside rather than the truck over.
-            if (speed > ObstacleSpeed && CourseSight.SafeSpeedAhead(p, truck.Heading, speed, speed * 0.9f, ObstacleSpeed, StackSpeed) is var safe && speed > safe)
-            {
-                throttle = false;
-                brake = speed > safe + 3f;
-            }
-
-            // Ease off when the nose rises much steeper than the road: the truck would go over backwards.
-            var road = MathF.Max(_sight.Slope(p.X - 1.5f, p.X + 1.5f), ahead);
-            if (angle > MathF.Max(MaxClimbAngle, road + 18f))
-            {
-                throttle = false;
-                brake = false;
-            }
-
-            _stuckSeconds = speed < 0.4f && !truck._paused ? _stuckSeconds + Time.Delta : 0f;
-            if (_stuckSeconds > 2.5f)
-            {
-                _stuckSeconds = 0f;
-                _reverseSeconds = 0.6f;
-            }
-
-            // Crawling at full throttle on ground a truck climbs with ease means something is in the way (a rock
-            // caught under a wheel, a boulder pushed uphill): back off and take a run at it.
-            _crawlSeconds = speed < 2.5f && road < 22f && throttle && !truck._paused ? _crawlSeconds + Time.Delta : 0f;
-            if (_crawlSeconds > 1.5f)
-            {
-                _crawlSeconds = 0f;
-                _reverseSeconds = 0.8f;
-            }
-
-            // One wheel up: the lean works, so use it to put the other wheel down; at the lip of a jump, set the
-            // truck up for where it will land instead.
-            if (!back || !front)
-            {
-                var target = _sight.TryTakeoff(p.X, pace, out var lip, out var launch) && lip.X < p.X + 3f
-                    ? LandingAngle(lip, launch, ahead)
-                    : ahead;
-                leanForward = predicted > target + 8f;
-                leanBack = predicted < target - 12f;
-
-                // Tipping over the front wheels (it caught on something): no drive to push the truck over them.
-                if (!back && body.AngularVelocity < -60f && angle < target - 5f)
-                {
-                    throttle = false;
-                    brake = false;
-                    leanBack = true;
-                }
-            }
+            controls = OnGround(state, controls);
         }
         else
         {
-            // In the air: meet the ground it will come down on at that ground's angle.
-            var target = LandingAngle(p - new Vector2(0f, _clearance), velocity, _sight.Slope(p.X + 1f, p.X + 5f));
-            leanForward = predicted > target + 6f;
-            leanBack = predicted < target - 6f;
-            throttle = angle < target + 15f;
+            controls = InTheAir(state, controls);
         }
 
-        Set(input, Key.Up, throttle);
-        Set(input, Key.Down, brake);
-        Set(input, Key.Left, leanBack);
-        Set(input, Key.Right, leanForward);
+        Set(input, Key.Up, controls.Throttle);
+        Set(input, Key.Down, controls.Brake);
+        Set(input, Key.Left, controls.LeanBack);
+        Set(input, Key.Right, controls.LeanForward);
+    }
+
+    // On the ground: pace for the course ahead, meet obstacles slowly enough, ease off a climb too steep, back off
+    // when stuck, and with one wheel up lean to put it down (or to set the truck up at a jump's lip).
+    private Controls OnGround(in Seen s, Controls c)
+    {
+        var t = Tuning;
+        var p = s.Position;
+        var speed = s.Velocity.X;
+        if (s.Back && s.Front && _sight.GroundAt(p.X) is var g && !float.IsNaN(g))
+        {
+            _clearance = Math.Clamp(p.Y - g, t.Clearance.Min, t.Clearance.Max);
+        }
+
+        // On a climb there is nothing to brake for: a truck needs all its speed to get up.
+        if (s.Angle < t.PaceBelowAngle)
+        {
+            var (throttle, brake) = Pace(p, s.Pace);
+            c = c with { Throttle = throttle, Brake = brake };
+        }
+
+        // Something standing in the road (a log, a stack of crates, a hanging weight): meet it at a speed that
+        // knocks it aside rather than the truck over.
+        var (obstacle, stack) = t.ObstacleSpeeds;
+        if (speed > obstacle && CourseSight.SafeSpeedAhead(p, s.Truck.Heading, speed, speed * t.ObstacleSpeedKept, obstacle, stack) is var safe && speed > safe)
+        {
+            c = c with { Throttle = false, Brake = speed > safe + t.ObstacleBrakeMargin };
+        }
+
+        // Ease off when the nose rises much steeper than the road: the truck would go over backwards.
+        var road = MathF.Max(_sight.Slope(p.X - t.RoadHalfSpan, p.X + t.RoadHalfSpan), s.Ahead);
+        if (s.Angle > MathF.Max(t.MaxClimb.Angle, road + t.MaxClimb.OverRoad))
+        {
+            c = c with { Throttle = false, Brake = false };
+        }
+
+        _stuckSeconds = speed < t.Stuck.Speed && !s.Truck._paused ? _stuckSeconds + Time.Delta : 0f;
+        if (_stuckSeconds > t.Stuck.Seconds)
+        {
+            _stuckSeconds = 0f;
+            _reverseSeconds = t.Stuck.Reverse;
+        }
+
+        // Crawling at full throttle on ground a truck climbs with ease means something is in the way (a rock
+        // caught under a wheel, a boulder pushed uphill): back off and take a run at it.
+        _crawlSeconds = speed < t.Crawl.Speed && road < t.Crawl.Road && c.Throttle && !s.Truck._paused ? _crawlSeconds + Time.Delta : 0f;
+        if (_crawlSeconds > t.Crawl.Seconds)
+        {
+            _crawlSeconds = 0f;
+            _reverseSeconds = t.Crawl.Reverse;
+        }
+
+        // One wheel up: the lean works, so use it to put the other wheel down; at the lip of a jump, set the
+        // truck up for where it will land instead.
+        if (!s.Back || !s.Front)
+        {
+            var target = _sight.TryTakeoff(p.X, s.Pace, out var lip, out var launch) && lip.X < p.X + t.LipNear
+                ? LandingAngle(lip, launch, s.Ahead)
+                : s.Ahead;
+            c = c with { LeanForward = s.Predicted > target + t.GroundLeanBand.Forward, LeanBack = s.Predicted < target - t.GroundLeanBand.Back };
+
+            // Tipping over the front wheels (it caught on something): no drive to push the truck over them.
+            if (!s.Back && s.Spin < t.Tipping.Spin && s.Angle < target - t.Tipping.Below)
+            {
+                c = c with { Throttle = false, Brake = false, LeanBack = true };
+            }
+        }
+
+        return c;
+    }
+
+    // In the air: meet the ground it will come down on at that ground's angle.
+    private Controls InTheAir(in Seen s, Controls c)
+    {
+        var t = Tuning;
+        var p = s.Position;
+        var target = LandingAngle(p - new Vector2(0f, _clearance), s.Velocity, _sight.Slope(p.X + t.AirSpan.From, p.X + t.AirSpan.To));
+        return c with
+        {
+            LeanForward = s.Predicted > target + t.AirLeanBand,
+            LeanBack = s.Predicted < target - t.AirLeanBand,
+            Throttle = s.Angle < target + t.AirThrottleBelow,
+        };
     }
 
     protected override void OnDisable() => Release(GameHost.Current.Input);
@@ -192,24 +200,25 @@ public sealed class DrivingBot : Component
     /// </summary>
     private float LandingAngle(Vector2 from, Vector2 velocity, float otherwise)
     {
-        if (!_sight.TryLanding(from, velocity, 4f, out var landing))
+        var t = Tuning;
+        if (!_sight.TryLanding(from, velocity, t.LandingLook.Leaning, out var landing))
         {
-            return Math.Clamp(otherwise, -40f, 40f);
+            return Math.Clamp(otherwise, -t.AheadLimit, t.AheadLimit);
         }
 
         var slope = landing.SlopeDegrees;
-        if (slope - landing.PathDegrees > WallAngle)
+        if (slope - landing.PathDegrees > t.WallAngle)
         {
             var x = landing.Point.X;
-            while (x < _sight.To - 1f && _sight.Slope(x, x + 1f) > 25f)
+            while (x < _sight.To - t.WallTop.Probe && _sight.Slope(x, x + t.WallTop.Probe) > t.WallTop.Steeper)
             {
                 x += CourseSight.Step;
             }
 
-            slope = _sight.Slope(x, x + 1.5f);
+            slope = _sight.Slope(x, x + t.WallTop.Span);
         }
 
-        return Math.Clamp(slope, -40f, 30f);
+        return Math.Clamp(slope, t.LandingLimits.Min, t.LandingLimits.Max);
     }
 
     /// <summary>
@@ -224,39 +233,53 @@ public sealed class DrivingBot : Component
         }
 
         // Only trouble worth a clear margin is worth giving up speed for.
-        var seconds = (lip.X - p.X) / MathF.Max(speed, 1f);
-        var faster = Trouble(p, speed + MathF.Min(4f, 5f * seconds));
+        var t = Tuning;
+        var seconds = (lip.X - p.X) / MathF.Max(speed, t.PaceMinSpeed);
+        var faster = Trouble(p, speed + MathF.Min(t.PaceSpeeds.GainMax, t.PaceSpeeds.GainRate * seconds));
         var same = Trouble(p, speed);
-        if (faster <= same + 2f)
+        if (faster <= same + t.TroubleMargin)
         {
             return (true, false);
         }
 
-        var slower = Trouble(p, MathF.Max(1f, speed - (8f * seconds)));
+        var slower = Trouble(p, MathF.Max(t.PaceMinSpeed, speed - (t.PaceSpeeds.BrakeRate * seconds)));
 
-        return same <= slower + 2f ? (false, false) : (false, true);
+        return same <= slower + t.TroubleMargin ? (false, false) : (false, true);
     }
 
     /// <summary>How badly a truck rolling from <paramref name="p"/> at <paramref name="speed"/> would come down; 0 when well or out of sight.</summary>
     private float Trouble(Vector2 p, float speed)
     {
-        if (!_sight.TryTakeoff(p.X, speed, out var lip, out var launch) || !_sight.TryLanding(lip, launch, 3f, out var landing))
+        var t = Tuning;
+        if (!_sight.TryTakeoff(p.X, speed, out var lip, out var launch) || !_sight.TryLanding(lip, launch, t.LandingLook.Pacing, out var landing))
         {
             return 0f;
         }
 
-        var trouble = MathF.Max(0f, landing.ImpactSpeed - SafeImpact);
-        if (landing.SlopeDegrees - landing.PathDegrees > WallAngle)
+        var trouble = MathF.Max(0f, landing.ImpactSpeed - t.SafeImpact);
+        if (landing.SlopeDegrees - landing.PathDegrees > t.WallAngle)
         {
-            trouble += 4f + (landing.Velocity.Length() * 0.5f);
+            trouble += t.WallTrouble.Base + (landing.Velocity.Length() * t.WallTrouble.PerSpeed);
         }
 
         // Down in a pit with a wall ahead it cannot climb from a standstill.
-        if (_sight.ClimbAfter(landing.Point.X, 4f) > 2.5f)
+        if (_sight.ClimbAfter(landing.Point.X, t.PitTrouble.Within) > t.PitTrouble.Height)
         {
-            trouble += 6f;
+            trouble += t.PitTrouble.Trouble;
         }
 
         return trouble;
     }
+
+    // What the bot sees of its truck this frame: its attitude (degrees, nose up), where it is and how it moves,
+    // which wheels stand on the ground, and the slope of the road ahead.
+    // Predicted is where the nose is heading: the lean follows it, not where the nose is, or the corrections rock
+    // the truck. Spin is the truck's turning rate, degrees a second.
+    private readonly record struct Seen(TruckController Truck, float Angle, float Predicted, float Spin, Vector2 Position, Vector2 Velocity, bool Back, bool Front, float Ahead)
+    {
+        // Along the road: on a steep climb the truck's speed is mostly upwards.
+        public float Pace => MathF.CopySign(Velocity.Length(), Velocity.X);
+    }
+
+    private readonly record struct Controls(bool Throttle, bool Brake, bool LeanBack, bool LeanForward);
 }

@@ -45,7 +45,7 @@ public static class GarageStage
         var vehicles = TruckDesigns.Player
             .Select(d =>
             {
-                var truck = ShowroomTruck.Build(d, 0f, 0f, TruckOrder);
+                var truck = GarageTruck.Build(d, 0f, 0f, TruckOrder);
                 truck.Transform.SetParent(parent.Transform, true);
                 truck.SetActive(false);
                 return truck;

@@ -9,8 +9,8 @@ using Crestline.Engine.UI;
 namespace Crestline.Scenes;
 
 /// <summary>
-/// What the window shows instead of the game when it cannot start (a data directory set wrong): the one
-/// line that says why, and a quit button. Escape or the gamepad's B quits as well.
+/// What the window shows instead of the game when it cannot start (a data directory set wrong, a level file
+/// refused): the one line that says why, and a quit button. Escape or the gamepad's B quits as well.
 /// </summary>
 public static class ProblemScene
 {

@@ -171,6 +171,7 @@ public sealed class Upgrade : Component
             UIManager.SetAllCashTexts();
             SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
             UpdateVehicleCost();
+            TellIfUnsaved();
         }
 
         else if (unlockstatus?.Value == Locked)
@@ -204,6 +205,7 @@ public sealed class Upgrade : Component
         {
             SetText(totalcoins, GameManager.Coins.ToString(CultureInfo.InvariantCulture));
             SetVehicleDetails();
+            TellIfUnsaved();
             return;
         }
 
@@ -216,6 +218,18 @@ public sealed class Upgrade : Component
 
             var missing = cost - GameManager.Coins;
             notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
+        }
+    }
+
+    /// <summary>What the page says after a purchase the store could not keep.</summary>
+    public const string UnsavedPurchaseText = "Bought for this session: it cannot be saved";
+
+    // A purchase the store could not write is the player's until the game closes, and must say so.
+    private void TellIfUnsaved()
+    {
+        if (ProgressStore.HasUnsaved)
+        {
+            notice?.Show(UnsavedPurchaseText);
         }
     }
 

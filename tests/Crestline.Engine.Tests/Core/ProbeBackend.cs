@@ -37,7 +37,7 @@ internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>
 
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);
 
-    public void OpenUrl(string url) => _inner.OpenUrl(url);
+    public bool OpenUrl(string url) => _inner.OpenUrl(url);
 
     public void SetClipboardText(string text) => _inner.SetClipboardText(text);
 

@@ -96,6 +96,26 @@ public sealed class GarageUpgradeTests
     }
 
     [Fact]
+    public void A_purchase_the_store_cannot_keep_says_so_on_the_garage_page()
+    {
+        using var menu = Garage(coins: 1000);
+        var g = menu.Garage;
+        menu.Store.FailWith = "the disk is full";
+        g.UpgradeClick((int)UpgradeKind.Tyres);
+        Assert.Equal(1, UpgradeShop.Step(1, UpgradeKind.Tyres));
+        Assert.Equal(Upgrade.UnsavedPurchaseText, g.notice!.Showing);
+
+        // Saved as it should be: the page says nothing more than the purchase.
+        menu.Store.FailWith = null;
+        GameManager.AddCoins(10);
+        menu.Host.Advance(10f);
+        Assert.Null(g.notice.Showing);
+        g.UpgradeClick((int)UpgradeKind.Tyres);
+        Assert.Equal(2, UpgradeShop.Step(1, UpgradeKind.Tyres));
+        Assert.Null(g.notice.Showing);
+    }
+
+    [Fact]
     public void Progress_saved_before_upgrades_existed_loads_with_none_and_loses_nothing()
     {
         var file = Path.Combine(Path.GetTempPath(), $"crestline-before-upgrades-{Environment.ProcessId}.db");

@@ -10,6 +10,20 @@ namespace Crestline.Art.Trucks;
 /// <summary>The body of each truck style, composed from the painter's parts. Coordinates in the truck's frame.</summary>
 internal static class TruckStyles
 {
+    private static readonly Dictionary<TruckDesign, TruckLooks> Painted = [];
+
+    /// <summary>The looks of <paramref name="design"/>, drawn once: every truck built from it, in a race or in the garage, shares the meshes.</summary>
+    public static TruckLooks LooksOf(TruckDesign design)
+    {
+        if (!Painted.TryGetValue(design, out var looks))
+        {
+            looks = Paint(design);
+            Painted[design] = looks;
+        }
+
+        return looks;
+    }
+
     /// <summary>Draws <paramref name="design"/> and returns its looks.</summary>
     public static TruckLooks Paint(TruckDesign design)
     {

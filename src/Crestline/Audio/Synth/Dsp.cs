@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Crestline.Engine.Audio;
 
 namespace Crestline.Audio.Synth;
 
@@ -35,7 +36,7 @@ internal static class Dsp
 
     /// <summary>A band-limited sawtooth, -1..1, rising through the cycle.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Saw(float phase, float step) => (2f * phase) - 1f - PolyBlep(phase, step);
+    public static float Saw(float phase, float step) => (2f * phase) - 1f - PolyBlep.At(phase, step);
 
     /// <summary>A band-limited square, +1 for the first half of the cycle.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -47,7 +48,7 @@ internal static class Dsp
             half -= 1f;
         }
 
-        return (phase < 0.5f ? 1f : -1f) + PolyBlep(phase, step) - PolyBlep(half, step);
+        return (phase < 0.5f ? 1f : -1f) + PolyBlep.At(phase, step) - PolyBlep.At(half, step);
     }
 
     /// <summary>A triangle, -1..1 (its harmonics fall fast enough to need no band limiting at these pitches).</summary>
@@ -196,23 +197,5 @@ internal static class Dsp
         {
             samples[samples.Length - 1 - i] *= (float)i / n;
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float PolyBlep(float phase, float step)
-    {
-        if (phase < step)
-        {
-            var t = phase / step;
-            return t + t - (t * t) - 1f;
-        }
-
-        if (phase > 1f - step)
-        {
-            var t = (phase - 1f) / step;
-            return (t * t) + t + t + 1f;
-        }
-
-        return 0f;
     }
 }

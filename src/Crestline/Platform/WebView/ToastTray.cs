@@ -56,6 +56,16 @@ public sealed class ToastTray : Component
         }
     }
 
+    /// <summary>What a toast says when a link did not open.</summary>
+    public const string LinkFailedText = "The page could not be opened";
+
+    protected override void OnEnable() => GameHost.Current.LinkFailed += OnLinkFailed;
+
+    protected override void OnDisable() => GameHost.Current.LinkFailed -= OnLinkFailed;
+
+    // The player pressed something that leads outside the game: without a browser it must not look dead.
+    private void OnLinkFailed(string url) => Show(LinkFailedText);
+
     protected override void Awake()
     {
         var canvasObject = new GameObject("ToastCanvas");

@@ -58,6 +58,20 @@ internal static class TruckBuilder
 
         Child(root, "Looks", Vector2.Zero).AddComponent<ShapeRenderer>().Configure(looks.Body, order + 2);
 
+        Cab(root, d, looks, manual);
+        if (manual)
+        {
+            Effects(root, controller, d, looks, order);
+        }
+
+        SetLayer(root.Transform, manual ? TruckController.PlayerLayer : TruckController.OpponentLayer);
+        return root;
+    }
+
+    // The cab: what touching it wrecks a player's truck (a trigger with the crash check), and what a rolled
+    // opponent rests on.
+    private static void Cab(GameObject root, TruckDesign d, TruckLooks looks, bool manual)
+    {
         var cab = Child(root, "Cab", looks.CabCenter);
         var cabBox = cab.AddComponent<BoxCollider2D>();
         cabBox.Size = looks.CabSize * 0.92f;
@@ -85,27 +99,25 @@ internal static class TruckBuilder
         {
             cab.AddComponent<FailChecker>();
         }
+    }
 
-        if (manual)
-        {
-            var exhausts = looks.Exhausts.Count > 0 ? looks.Exhausts : [(new Vector2(-d.ChassisLength / 2f, -d.ChassisHeight / 2f), 180f)];
-            var (at1, dir1) = exhausts[0];
-            var second = exhausts.Count > 1 ? exhausts[1] : exhausts[0];
-            var flame1 = TruckEffects.Flame("fireEff1", at1, dir1, core: false, order + 3);
-            var flame2 = TruckEffects.Flame("fireEff2", second.At, second.Direction, core: exhausts.Count == 1, order + 3);
-            flame1.Transform.SetParent(root.Transform, false);
-            flame2.Transform.SetParent(root.Transform, false);
-            controller.fireEff1 = flame1.GetComponent<ParticleSystem>();
-            controller.fireEff2 = flame2.GetComponent<ParticleSystem>();
+    // The player's exhaust flames and the dust the back wheel throws up.
+    private static void Effects(GameObject root, TruckController controller, TruckDesign d, TruckLooks looks, int order)
+    {
+        var exhausts = looks.Exhausts.Count > 0 ? looks.Exhausts : [(new Vector2(-d.ChassisLength / 2f, -d.ChassisHeight / 2f), 180f)];
+        var (at1, dir1) = exhausts[0];
+        var second = exhausts.Count > 1 ? exhausts[1] : exhausts[0];
+        var flame1 = TruckEffects.Flame("fireEff1", at1, dir1, core: false, order + 3);
+        var flame2 = TruckEffects.Flame("fireEff2", second.At, second.Direction, core: exhausts.Count == 1, order + 3);
+        flame1.Transform.SetParent(root.Transform, false);
+        flame2.Transform.SetParent(root.Transform, false);
+        controller.fireEff1 = flame1.GetComponent<ParticleSystem>();
+        controller.fireEff2 = flame2.GetComponent<ParticleSystem>();
 
-            var sag = TruckPainter.RestSag(d);
-            var dust = TruckEffects.Dust(new Vector2(d.RearAxleX - (d.WheelRadius * 0.85f), d.AxleY + sag - (d.WheelRadius * 0.8f)), order - 1);
-            dust.Transform.SetParent(root.Transform, false);
-            controller.DustEff = dust.GetComponent<ParticleSystem>();
-        }
-
-        SetLayer(root.Transform, manual ? TruckController.PlayerLayer : TruckController.OpponentLayer);
-        return root;
+        var sag = TruckPainter.RestSag(d);
+        var dust = TruckEffects.Dust(new Vector2(d.RearAxleX - (d.WheelRadius * 0.85f), d.AxleY + sag - (d.WheelRadius * 0.8f)), order - 1);
+        dust.Transform.SetParent(root.Transform, false);
+        controller.DustEff = dust.GetComponent<ParticleSystem>();
     }
 
     /// <summary>

@@ -106,7 +106,19 @@ internal static class TruckEffects
     {
         var root = new GameObject("Explosion");
         var centre = new Vector2(0f, 2f);
+        Smoke(root, centre);
+        Scrap(root, centre);
+        Fireball(root, centre);
+        Core(root, centre);
+        Sparks(root, centre);
+        Flash(root, centre);
+        Shockwave(root, centre);
+        return root;
+    }
 
+    // Dark smoke rolling up and spreading for a second after the blast.
+    private static void Smoke(GameObject root, Vector2 centre)
+    {
         var smoke = Particles(root, "Smoke", centre, BlastOrder - 2);
         smoke.Sprite = Puff;
         smoke.BurstOnEnable = 22;
@@ -126,7 +138,11 @@ internal static class TruckEffects
         smoke.RandomRotation = true;
         smoke.Spin = 40f;
         smoke.GameObject.AddComponent<EmissionTimer>().Seconds = 1.1f;
+    }
 
+    // Scrap thrown up and falling back.
+    private static void Scrap(GameObject root, Vector2 centre)
+    {
         var scrap = Particles(root, "Scrap", centre, BlastOrder - 1);
         scrap.Sprite = Shard;
         scrap.BurstOnEnable = 16;
@@ -143,7 +159,11 @@ internal static class TruckEffects
         scrap.Gravity = new Vector2(0f, -9.81f);
         scrap.RandomRotation = true;
         scrap.Spin = 500f;
+    }
 
+    // The fireball: puffs of flame thrown out and rising as they cool.
+    private static void Fireball(GameObject root, Vector2 centre)
+    {
         var fire = Particles(root, "Fireball", centre, BlastOrder);
         fire.BurstOnEnable = 44;
         fire.EmissionRate = 0f;
@@ -162,7 +182,11 @@ internal static class TruckEffects
         fire.EndColor = new Color(0.35f, 0.08f, 0.03f, 0f);
         fire.Gravity = new Vector2(0f, 3f);
         fire.Drag = 3f;
+    }
 
+    // The bright core of the fireball.
+    private static void Core(GameObject root, Vector2 centre)
+    {
         var core = Particles(root, "Core", centre, BlastOrder + 1);
         core.Additive = true;
         core.BurstOnEnable = 16;
@@ -176,7 +200,11 @@ internal static class TruckEffects
         core.StartColor = new Color(1f, 0.85f, 0.45f, 0.8f);
         core.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         core.Drag = 2f;
+    }
 
+    // Sparks thrown up and falling.
+    private static void Sparks(GameObject root, Vector2 centre)
+    {
         var sparks = Particles(root, "Sparks", centre, BlastOrder + 1);
         sparks.Additive = true;
         sparks.BurstOnEnable = 45;
@@ -191,7 +219,11 @@ internal static class TruckEffects
         sparks.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
         sparks.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         sparks.Gravity = new Vector2(0f, -9.81f);
+    }
 
+    // The flash: a few large additive puffs for a fifth of a second.
+    private static void Flash(GameObject root, Vector2 centre)
+    {
         var flash = Particles(root, "Flash", centre, BlastOrder + 2);
         flash.Additive = true;
         flash.BurstOnEnable = 3;
@@ -203,7 +235,11 @@ internal static class TruckEffects
         flash.EndSize = 7f;
         flash.StartColor = new Color(1f, 0.9f, 0.65f, 0.55f);
         flash.EndColor = new Color(1f, 0.65f, 0.3f, 0f);
+    }
 
+    // A ring that grows from the blast and fades.
+    private static void Shockwave(GameObject root, Vector2 centre)
+    {
         var wave = new GameObject("Shockwave");
         wave.Transform.SetParent(root.Transform, false);
         wave.Transform.LocalPosition = new Vector3(centre, 0f);
@@ -213,7 +249,6 @@ internal static class TruckEffects
         var grow = wave.AddComponent<ExpandingRing>();
         grow.Duration = 0.4f;
         grow.EndScale = 3.5f;
-        return root;
     }
 
     /// <summary>A breakable box bursting: wooden planks and chips flying, and a puff of dust.</summary>

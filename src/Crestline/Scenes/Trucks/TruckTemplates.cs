@@ -16,8 +16,6 @@ public static class TruckTemplates
     /// <summary>The layer the race gives the opponent's invisible path (named <see cref="TruckController.OpponentPathLayer"/>).</summary>
     public const int OpponentPathLayerIndex = 10;
 
-    private static readonly Dictionary<TruckDesign, TruckLooks> LooksCache = [];
-
     /// <summary>Templates of the player's trucks (driven by hand), index = vehicle number − 1.</summary>
     public static IReadOnlyList<Template> Player { get; } = [.. TruckDesigns.Player.Select(d => Create(d, CONTROLS.manual))];
 
@@ -35,14 +33,14 @@ public static class TruckTemplates
     public static Template Create(TruckDesign design, CONTROLS mode)
     {
         ArgumentNullException.ThrowIfNull(design);
-        return new Template(design.Id, () => TruckBuilder.Build(design, LooksOf(design), mode, Explosion));
+        return new Template(design.Id, () => TruckBuilder.Build(design, TruckStyles.LooksOf(design), mode, Explosion));
     }
 
     /// <summary>A see-through ghost of player vehicle <paramref name="vehicle"/> (from 1), with nothing physical about it; <paramref name="ghost"/> drives it.</summary>
     public static GameObject Ghost(int vehicle, Color tint, out GhostTruck ghost)
     {
         var design = TruckDesigns.Player[Math.Clamp(vehicle, 1, TruckDesigns.Player.Count) - 1];
-        return TruckBuilder.BuildGhost(design, LooksOf(design), tint, out ghost);
+        return TruckBuilder.BuildGhost(design, TruckStyles.LooksOf(design), tint, out ghost);
     }
 
     /// <summary>
@@ -53,7 +51,7 @@ public static class TruckTemplates
     {
         ArgumentNullException.ThrowIfNull(design);
         var looks = TruckDesigns.Player[Math.Clamp(vehicle, 1, TruckDesigns.Player.Count) - 1];
-        return new Template(design.Id, () => TruckBuilder.Build(design, LooksOf(looks), CONTROLS.manual, Explosion));
+        return new Template(design.Id, () => TruckBuilder.Build(design, TruckStyles.LooksOf(looks), CONTROLS.manual, Explosion));
     }
 
     /// <summary>
@@ -74,17 +72,5 @@ public static class TruckTemplates
         {
             Layers.SetCollision(OpponentPathLayerIndex, layer, false);
         }
-    }
-
-    private static TruckLooks LooksOf(TruckDesign design)
-    {
-        // Drawn once per design; every truck built from it shares the meshes.
-        if (!LooksCache.TryGetValue(design, out var looks))
-        {
-            looks = TruckStyles.Paint(design);
-            LooksCache[design] = looks;
-        }
-
-        return looks;
     }
 }

@@ -35,4 +35,24 @@ public sealed class ToastTrayTests
         Assert.False(label.GameObject.ActiveInHierarchy);
         Time.TimeScale = 1f;
     }
+
+    [Theory]
+    [InlineData("https://quillon.example/kelmora", true)]
+    [InlineData("ftp://files.example/game", false)]
+    public void A_link_that_does_not_open_says_so_in_a_toast(string url, bool handedOn)
+    {
+        using var host = new GameHost(new HeadlessBackend { FailLinks = true }, new MemorySettingsStore());
+        ToastTray tray = null!;
+        host.Scenes.Add("Test", scene => tray = scene.Add(new GameObject("Tray")).AddComponent<ToastTray>());
+        host.Start("Test");
+        Assert.False(Engine.Web.Links.Open(url));
+        Assert.Equal(handedOn, ((HeadlessBackend)host.Backend).OpenedUrls.Contains(url));
+        Assert.Equal(ToastTray.LinkFailedText, tray.Showing);
+
+        // A link that opens says nothing.
+        ((HeadlessBackend)host.Backend).FailLinks = false;
+        host.Advance(ToastTray.ShowSeconds + (2f * ToastTray.FadeSeconds) + 0.1f);
+        Assert.True(Engine.Web.Links.Open("https://video.example/@kelmora"));
+        Assert.Null(tray.Showing);
+    }
 }

@@ -84,7 +84,7 @@ public sealed class SimulationTests
     }
 
     [Fact]
-    public void The_windowed_game_refuses_a_broken_level_file_before_opening_a_window()
+    public void The_windowed_game_refuses_a_broken_level_file_with_one_line_and_exit_2()
     {
         var file = Path.Combine(Path.GetTempPath(), $"bad-window-level-{Environment.ProcessId}.json");
         File.WriteAllText(file, """{ "course": [[0, 0], [100, 0]], "playerStart": [1, 3], "opponentStart": [1, 3], "finishX": 80, "speed": 3 }""");
@@ -93,7 +93,8 @@ public sealed class SimulationTests
         Console.SetError(captured);
         try
         {
-            Assert.Equal(2, Program.Main(["--level-file", file]));
+            // With a display the line is also shown in the window, until the player (here the clock) quits.
+            Assert.Equal(2, Program.Main(["--level-file", file, "--quit-after", "1"]));
         }
         finally
         {

@@ -12,15 +12,13 @@ namespace Crestline.Screens;
 /// A truck as the garage shows it: the drawn parts of its design (frame, wheels, suspension, body) at rest on
 /// their springs, with no bodies, colliders or controller. Each time it is shown it drops onto its wheels.
 /// </summary>
-public sealed class ShowroomTruck : Component
+public sealed class GarageTruck : Component
 {
     /// <summary>How far above its resting place the truck appears, metres.</summary>
     public const float DropHeight = 0.45f;
 
     /// <summary>Seconds of the drop and bounce.</summary>
     public const float DropSeconds = 0.55f;
-
-    private static readonly Dictionary<TruckDesign, TruckLooks> LooksCache = [];
 
     /// <summary>The resting position of the truck's root, world units.</summary>
     public Vector3 rest;
@@ -32,11 +30,7 @@ public sealed class ShowroomTruck : Component
     public static GameObject Build(TruckDesign design, float centreX, float floorY, int order)
     {
         ArgumentNullException.ThrowIfNull(design);
-        if (!LooksCache.TryGetValue(design, out var looks))
-        {
-            looks = TruckStyles.Paint(design);
-            LooksCache[design] = looks;
-        }
+        var looks = TruckStyles.LooksOf(design);
 
         var sag = TruckPainter.RestSag(design);
         var hubY = design.AxleY + sag;
@@ -53,7 +47,7 @@ public sealed class ShowroomTruck : Component
         }
 
         Part(root, "Looks", Vector2.Zero, looks.Body, order + 2);
-        var truck = root.AddComponent<ShowroomTruck>();
+        var truck = root.AddComponent<GarageTruck>();
         truck.rest = root.Transform.Position;
         return root;
     }
