@@ -53,11 +53,15 @@ public static class RaceScene
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
+        // Between the long steps a slow build lets the window show its loading page; the order of what is
+        // built stays the same.
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
         BuildCourse(scene, level, profile, surface);
         BuildOpponentPath(scene, level, profile);
+        SceneManager.KeepWindowAlive();
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
+        SceneManager.KeepWindowAlive();
         ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
@@ -105,7 +109,9 @@ public static class RaceScene
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
         camera.AddComponent<CamFollower>();
+        SceneManager.KeepWindowAlive();
         RaceScenery.Build(scene, cam, level, profile, surface);
+        SceneManager.KeepWindowAlive();
 
         var ui = RaceUi.Build(scene, levelNumber);
         ui.Feedback.sparkle = CoinSparkle(scene);
