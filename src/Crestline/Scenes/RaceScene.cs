@@ -37,6 +37,9 @@ public static class RaceScene
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
     public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.42f);
 
+    // Metres round a winch drum that belong to it on screen: the gantry's beam and hangers about it.
+    private const float DrumFrame = 0.4f;
+
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)
     {
@@ -62,7 +65,7 @@ public static class RaceScene
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
         SceneManager.KeepWindowAlive();
-        ChainBuilder.Build(scene, level, profile);
+        var chains = ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
@@ -114,6 +117,15 @@ public static class RaceScene
         SceneManager.KeepWindowAlive();
 
         var ui = RaceUi.Build(scene, levelNumber);
+
+        // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
+        foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
+        {
+            if (winch.drum is { } drum)
+            {
+                ui.Yield.landmarks.Add((drum, winch.drumRadius + DrumFrame));
+            }
+        }
         ui.Feedback.sparkle = CoinSparkle(scene);
         if (recorder.Watching)
         {
