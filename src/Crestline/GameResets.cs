@@ -16,6 +16,7 @@ internal static class GameResets
         Audio.SoundVolumes.Reset,
         GameServices.PlayServicesController.Reset,
         Levels.LevelCatalogue.Reset,
+        Levels.LevelMedals.Reset,
         Notifications.NotificationController.Reset,
         Platform.Ads.AdSettings.Reset,
         Platform.Ads.HouseAdScreen.Reset,

@@ -10,31 +10,31 @@ namespace Crestline.Race;
 public static class EndlessMode
 {
     /// <summary>Whether the garage's race button starts an endless run rather than the chosen level.</summary>
-    public static bool selected;
+    public static bool Selected;
 
     /// <summary>Whether the run is the daily course (the same for everyone on a date).</summary>
-    public static bool daily;
+    public static bool Daily;
 
     /// <summary>The seed of the course of the run chosen (or run last).</summary>
-    public static int seed = 1;
+    public static int Seed = 1;
 
     private static int _runs;
 
     /// <summary>Chooses an endless run on a new course, seeded from the calendar clock and the runs so far.</summary>
     public static void ChooseNew()
     {
-        selected = true;
-        daily = false;
+        Selected = true;
+        Daily = false;
         _runs++;
-        seed = NewSeed(Clock.UtcNow.Ticks, _runs);
+        Seed = NewSeed(Clock.UtcNow.Ticks, _runs);
     }
 
     /// <summary>Chooses the daily course of today's local date.</summary>
     public static void ChooseDaily()
     {
-        selected = true;
-        daily = true;
-        seed = DailySeed(DateOnly.FromDateTime(Clock.LocalNow));
+        Selected = true;
+        Daily = true;
+        Seed = DailySeed(DateOnly.FromDateTime(Clock.LocalNow));
     }
 
     /// <summary>The seed of the daily course of <paramref name="date"/>: the same for every player on that date.</summary>
@@ -61,9 +61,9 @@ public static class EndlessMode
     [ResetOnNewProcess]
     internal static void Reset()
     {
-        selected = false;
-        daily = false;
-        seed = 1;
+        Selected = false;
+        Daily = false;
+        Seed = 1;
         _runs = 0;
     }
 }

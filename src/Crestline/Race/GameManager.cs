@@ -110,7 +110,7 @@ public sealed class GameManager : Component
 
     public void StartGame()
     {
-        RaceRecorder.obj?.Begin();
+        RaceRecorder.Obj?.Begin();
         player?.PauseExit();
         opponent?.PauseExit();
         Header.obj?.RunTimer();
@@ -142,7 +142,7 @@ public sealed class GameManager : Component
         CamFollower.obj?.Init();
         Invoke(StartTimer, 1f);
         SoundManager.obj?.StopBgM();
-        if (RaceRecorder.obj is not { Watching: true })
+        if (RaceRecorder.Obj is not { Watching: true })
         {
             AdManager.instance?.RunActions(PageType.InGame, 1, 0);
         }

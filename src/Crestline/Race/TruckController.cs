@@ -318,7 +318,7 @@ public sealed class TruckController : Component
             : new DriveCommand(GameInput.GetAxis("Vertical"), GameInput.GetAxis("Horizontal"));
 
         // The race's recorder keeps what the truck is told, or, in a replay, tells it what it was told then.
-        var told = RaceRecorder.obj?.Take(controls) ?? controls;
+        var told = RaceRecorder.Obj?.Take(controls) ?? controls;
         forwardMul = told.Forward;
         TiltingMul = told.Lean;
 

@@ -35,7 +35,7 @@ public static class RaceScene
     public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
-    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.42f);
+    public static readonly Color GhostTint = new(0.8f, 0.92f, 1f, 0.5f);
 
     // Metres round a winch drum that belong to it on screen: the gantry's beam and hangers about it.
     private const float DrumFrame = 0.4f;
@@ -73,15 +73,15 @@ public static class RaceScene
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
         var recorder = manager.AddComponent<RaceRecorder>();
-        recorder.level = levelNumber;
-        recorder.levelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.levelHash;
-        recorder.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
-        recorder.seed = seed;
-        recorder.checkpoints = Checkpoints(level);
-        recorder.keepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
+        recorder.Level = levelNumber;
+        recorder.LevelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.LevelHash;
+        recorder.Trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
+        recorder.Seed = seed;
+        recorder.Checkpoints = Checkpoints(level);
+        recorder.KeepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
         if (watching is not null)
         {
-            recorder.playback = watching;
+            recorder.Playback = watching;
             if (ReplayLaunch.TunedTruck(watching, out var tuned) is { } problem)
             {
                 Log.Line($"Replay of level {levelNumber} {problem}; it plays with the garage's truck");
@@ -91,13 +91,13 @@ public static class RaceScene
                 gm.trucks[watching.Vehicle - 1] = TruckTemplates.PlayerTruck(watching.Vehicle, tuned);
             }
         }
-        else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
+        else if (recorder.KeepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
         {
-            recorder.rivalRun = best;
+            recorder.RivalRun = best;
             if (BestRuns.GhostShown && ReplayLaunch.TunedTruck(best, out _) is null)
             {
                 var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
-                driver.run = best;
+                driver.Run = best;
                 ghost.Transform.Position = new Vector3(level.PlayerStart[0], level.PlayerStart[1], 0f);
             }
         }
@@ -121,12 +121,12 @@ public static class RaceScene
         // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
         foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
         {
-            if (winch.drum is { } drum)
+            if (winch.Drum is { } drum)
             {
-                ui.Yield.landmarks.Add((drum, winch.drumRadius + DrumFrame));
+                ui.Yield.Landmarks.Add((drum, winch.DrumRadius + DrumFrame));
             }
         }
-        ui.Feedback.sparkle = CoinSparkle(scene);
+        ui.Feedback.Sparkle = CoinSparkle(scene);
         if (recorder.Watching)
         {
             ReplayBar.Build(ui, UiSprites.Shared);

@@ -16,7 +16,7 @@ namespace Crestline.Screens;
 public sealed class DailyRewardPage : Component
 {
     /// <summary>The daily reward page of the menu scene now loaded.</summary>
-    public static DailyRewardPage? instance;
+    public static DailyRewardPage? Instance;
 
     // The day the offer last came up in this run: once a day, also for a run that goes past midnight.
     private static DateOnly? _offeredOn;
@@ -119,7 +119,7 @@ public sealed class DailyRewardPage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instance = this;
         Page?.SetActive(false);
     }
 
@@ -145,16 +145,16 @@ public sealed class DailyRewardPage : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
     }
 
     [ResetOnNewProcess]
     internal static void Reset()
     {
-        instance = null;
+        Instance = null;
         _offeredOn = null;
     }
 }

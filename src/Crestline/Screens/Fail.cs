@@ -40,7 +40,7 @@ public sealed class Fail : Component
     public GameObject? moregamesBtn;
 
     /// <summary>The button that plays the race just lost as a replay.</summary>
-    public GameObject? watchReplay;
+    public GameObject? WatchReplay;
 
     /// <summary>Plays the race just raced as a replay.</summary>
     public void WatchReplayClick()
@@ -141,7 +141,7 @@ public sealed class Fail : Component
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);
         }
 
-        watchReplay?.SetActive(RaceReplays.Last is not null);
+        WatchReplay?.SetActive(RaceReplays.Last is not null);
         PlayEntrance();
         if (failreasonstatus is not null)
         {
@@ -164,7 +164,7 @@ public sealed class Fail : Component
         ScaleFromZero(home, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(shareBtn, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(moregamesBtn, 1f, 0.4f, EaseType.EaseOutBack);
-        ScaleFromZero(watchReplay, 1f, 0.5f, EaseType.EaseOutBack);
+        ScaleFromZero(WatchReplay, 1f, 0.5f, EaseType.EaseOutBack);
         MoveFromY(downstrip, -100f, 1f, 0.8f, EaseType.EaseOutSine);
         MoveFromY(rate, -100f, 1f, 1.0f, EaseType.EaseOutBack);
         MoveFromY(topstrip, 1200f, 1f, 1.0f, EaseType.EaseOutSine);

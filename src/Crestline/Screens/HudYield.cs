@@ -19,23 +19,23 @@ public sealed class HudYield : Component
     private const float FadeRate = 4f;
 
     /// <summary>The panels that may yield, each with the group that fades it; one whose keeper is up never yields (the gauge's out-of-fuel notice).</summary>
-    public List<(RectTransform Area, CanvasGroup Group, GameObject? Keeper)> panels = [];
+    public List<(RectTransform Area, CanvasGroup Group, GameObject? Keeper)> Panels = [];
 
     /// <summary>The parts of the course a panel yields to, each with its radius, metres.</summary>
-    public List<(Transform Part, float Radius)> landmarks = [];
+    public List<(Transform Part, float Radius)> Landmarks = [];
 
     protected override void LateUpdate()
     {
-        if (landmarks.Count == 0 || Camera.Main is not { } camera)
+        if (Landmarks.Count == 0 || Camera.Main is not { } camera)
         {
             return;
         }
 
         var scaler = new CanvasScaler(Screen.Width, Screen.Height);
-        foreach (var (area, group, keeper) in panels)
+        foreach (var (area, group, keeper) in Panels)
         {
             var rect = area.CanvasRect;
-            var behind = keeper is not { ActiveInHierarchy: true } && landmarks.Exists(l => Overlaps(rect, camera, scaler, l.Part, l.Radius));
+            var behind = keeper is not { ActiveInHierarchy: true } && Landmarks.Exists(l => Overlaps(rect, camera, scaler, l.Part, l.Radius));
             var target = behind ? YieldAlpha : 1f;
             var step = FadeRate * Time.RealDelta;
             group.Alpha = group.Alpha < target ? MathF.Min(target, group.Alpha + step) : MathF.Max(target, group.Alpha - step);

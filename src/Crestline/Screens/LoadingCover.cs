@@ -26,10 +26,10 @@ public sealed class LoadingCover : Component
     // Seconds of one breath of the label: out and in again.
     private const float BreathSeconds = 2.4f;
 
-    public GameObject? page;
-    public Transform[] wheels = [];
-    public Image? road;
-    public Graphic? label;
+    public GameObject? Page;
+    public Transform[] Wheels = [];
+    public Image? Road;
+    public Graphic? Label;
 
     private GameHost? _host;
     private float _shownFor;
@@ -56,15 +56,15 @@ public sealed class LoadingCover : Component
 
     private void OnLoadFrame(float seconds)
     {
-        if (page is null)
+        if (Page is null)
         {
             return;
         }
 
-        if (!page.ActiveSelf)
+        if (!Page.ActiveSelf)
         {
             _shownFor = 0f;
-            page.SetActive(true);
+            Page.SetActive(true);
         }
         else
         {
@@ -72,17 +72,17 @@ public sealed class LoadingCover : Component
         }
 
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WheelDegreesPerSecond * _shownFor * Angles.Deg2Rad);
-        foreach (var wheel in wheels)
+        foreach (var wheel in Wheels)
         {
             wheel.LocalRotation = turn;
         }
 
-        road?.SharedMaterial?.SetTextureOffset(Material.MainTexture, RoadRate * _shownFor);
-        if (label is not null)
+        Road?.SharedMaterial?.SetTextureOffset(Material.MainTexture, RoadRate * _shownFor);
+        if (Label is not null)
         {
-            label.FadeAlpha = 0.55f + (0.45f * MathF.Cos(_shownFor * MathF.Tau / BreathSeconds));
+            Label.FadeAlpha = 0.55f + (0.45f * MathF.Cos(_shownFor * MathF.Tau / BreathSeconds));
         }
     }
 
-    private void OnSceneLoaded(Scene scene) => page?.SetActive(false);
+    private void OnSceneLoaded(Scene scene) => Page?.SetActive(false);
 }

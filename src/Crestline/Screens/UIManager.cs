@@ -81,7 +81,7 @@ public sealed class UIManager : Component
     /// <summary>Shows the level failed page, unless a replay is watched: its end opens no page.</summary>
     public void ShowFail()
     {
-        if (RaceRecorder.obj?.RaceEnded(won: false) != true)
+        if (RaceRecorder.Obj?.RaceEnded(won: false) != true)
         {
             Show(Fail);
         }
@@ -92,7 +92,7 @@ public sealed class UIManager : Component
     /// <summary>Shows the level complete page, unless a replay is watched: its end opens no page.</summary>
     public void ShowComplete()
     {
-        if (RaceRecorder.obj?.RaceEnded(won: true) != true)
+        if (RaceRecorder.Obj?.RaceEnded(won: true) != true)
         {
             Show(LevelComplete);
         }

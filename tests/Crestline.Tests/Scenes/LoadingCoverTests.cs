@@ -53,10 +53,10 @@ public sealed class LoadingCoverTests
         host.Advance(2f);
         var cover = GameObject.FindObjectsOfType<LoadingCover>(includeInactive: true).Single();
         host.LoadFrame += _ => seen.Add((
-            cover.page!.ActiveInHierarchy,
-            cover.wheels[0].LocalRotation,
-            cover.road!.SharedMaterial!.MainTextureOffset.X,
-            cover.label!.FadeAlpha));
+            cover.Page!.ActiveInHierarchy,
+            cover.Wheels[0].LocalRotation,
+            cover.Road!.SharedMaterial!.MainTextureOffset.X,
+            cover.Label!.FadeAlpha));
 
         backend.LoadFrames = loadFrames;
         GameManager.selectedlevel = Level;
@@ -73,6 +73,6 @@ public sealed class LoadingCoverTests
         var bodies = GameObject.FindObjectsOfType<Rigidbody2D>()
             .Select(b => new Vector2(b.Transform.Position.X, b.Transform.Position.Y))
             .ToArray();
-        return (bodies, cover.page!.ActiveInHierarchy);
+        return (bodies, cover.Page!.ActiveInHierarchy);
     }
 }

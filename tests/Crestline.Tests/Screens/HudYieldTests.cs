@@ -38,7 +38,7 @@ public sealed class HudYieldTests
             host.Start(SceneNames.Level(1));
             host.AdvanceFrames(1);
             var yield = GameObject.FindObjectsOfType<HudYield>().Single();
-            var (drum, radius) = Assert.Single(yield.landmarks);
+            var (drum, radius) = Assert.Single(yield.Landmarks);
             var passed = new HashSet<string>();
             var yielded = new HashSet<string>();
 
@@ -47,7 +47,7 @@ public sealed class HudYieldTests
             {
                 host.AdvanceFrames(1);
                 var scaler = new CanvasScaler(Screen.Width, Screen.Height);
-                foreach (var (area, group, _) in yield.panels)
+                foreach (var (area, group, _) in yield.Panels)
                 {
                     var name = area.GameObject.Name;
                     if (HudYield.Overlaps(area.CanvasRect, Camera.Main!, scaler, drum, radius))
@@ -69,7 +69,7 @@ public sealed class HudYieldTests
 
             // The drum is far behind now: nothing stays see-through.
             host.Advance(1f);
-            Assert.All(yield.panels, p => Assert.Equal(1f, p.Group.Alpha));
+            Assert.All(yield.Panels, p => Assert.Equal(1f, p.Group.Alpha));
         }
         finally
         {

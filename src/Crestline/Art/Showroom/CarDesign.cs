@@ -90,10 +90,10 @@ public sealed record CarDesign
     /// <summary>Chrome window surrounds and grille bars; otherwise black ones.</summary>
     public required bool ChromeTrim { get; init; }
 
-    /// <summary>The engine's greatest power, kW (100-450), for the specification card.</summary>
+    /// <summary>The engine's greatest power, kW (100-450), for the figures card.</summary>
     public required int PowerKw { get; init; }
 
-    /// <summary>The top speed, km/h (180-320), for the specification card.</summary>
+    /// <summary>The top speed, km/h (180-320), for the figures card.</summary>
     public required int TopSpeedKmh { get; init; }
 
     /// <summary>The weight ready to drive, kg (1,200-2,000): the card's figure and the car's mass on the stage.</summary>

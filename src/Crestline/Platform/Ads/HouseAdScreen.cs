@@ -26,7 +26,7 @@ public sealed class HouseAdScreen : Component
     private const float CrossingSeconds = 6f;
 
     /// <summary>The screen of the run.</summary>
-    public static HouseAdScreen? instance;
+    public static HouseAdScreen? Instance;
 
     private readonly List<(double Due, long Order, Action Act)> _timers = [];
     private readonly List<(double Due, long Order, Action Act)> _due = [];
@@ -154,7 +154,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instance = this;
         (_canvas, _interstitial, _video) = HouseAdCards.Build(Transform);
         _canvas.BackPressed += OnBackPressed;
         _interstitial.Close.OnClick += OnCloseClick;
@@ -201,14 +201,14 @@ public sealed class HouseAdScreen : Component
             _showing = null;
         }
 
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
     }
 
     [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    internal static void Reset() => Instance = null;
 
     private static string NetworkName(int network) => "Ad network " + network.ToString(CultureInfo.InvariantCulture);
 

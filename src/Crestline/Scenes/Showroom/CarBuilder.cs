@@ -33,10 +33,10 @@ public static class CarBuilder
         root.Transform.SetPositionAndRotation(position, Angles.FromEuler(new Vector3(0f, heading, 0f)));
         var rb = root.AddComponent<Rigidbody3D>();
         rb.Mass = d.Weight;
-        var spec = root.AddComponent<CarSpec>();
-        spec.powerKw = d.PowerKw;
-        spec.topSpeedKmh = d.TopSpeedKmh;
-        spec.weightKg = d.Weight;
+        var figures = root.AddComponent<CarFigures>();
+        figures.PowerKw = d.PowerKw;
+        figures.TopSpeedKmh = d.TopSpeedKmh;
+        figures.WeightKg = d.Weight;
         rb.AngularDrag = 0.5f;
         var hull = root.AddComponent<BoxCollider3D>();
         hull.Size = new Vector3(d.Width * 0.9f, 0.55f, d.Length * 0.93f);
