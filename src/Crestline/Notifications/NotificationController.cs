@@ -15,9 +15,6 @@ namespace Crestline.Notifications;
 /// </summary>
 public sealed class NotificationController : Component
 {
-    /// <summary>Saved key: present once notifications have been planned on this installation.</summary>
-    public const string FirstTimeKey = "firstTime";
-
     /// <summary>Saved key: index of the next notification text.</summary>
     public const string LastUsedIdKey = "LastUsedNotificationID";
 

@@ -81,9 +81,6 @@ public sealed class RaceRecorder : Component
     /// <summary>The recording, once the race has ended; null before.</summary>
     public Replay? Result { get; private set; }
 
-    /// <summary>Watching: the step of the first pose checksum that differed from the replay's, or -1 while all matched.</summary>
-    public int PartedAt => _partedAt;
-
     /// <summary>Watching: how many of the replay's checksums have been compared so far.</summary>
     public int ChecksumsCompared { get; private set; }
 

@@ -37,6 +37,9 @@ public static class RaceScene
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
     public static readonly Color GhostTint = new(0.8f, 0.92f, 1f, 0.5f);
 
+    // Metres round a winch drum that belong to it on screen: the gantry's beam and hangers about it.
+    private const float DrumFrame = 0.4f;
+
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)
     {
@@ -53,12 +56,16 @@ public static class RaceScene
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
+        // Between the long steps a slow build lets the window show its loading page; the order of what is
+        // built stays the same.
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
         BuildCourse(scene, level, profile, surface);
         BuildOpponentPath(scene, level, profile);
+        SceneManager.KeepWindowAlive();
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
-        ChainBuilder.Build(scene, level, profile);
+        SceneManager.KeepWindowAlive();
+        var chains = ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
@@ -105,9 +112,20 @@ public static class RaceScene
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
         camera.AddComponent<CamFollower>();
+        SceneManager.KeepWindowAlive();
         RaceScenery.Build(scene, cam, level, profile, surface);
+        SceneManager.KeepWindowAlive();
 
         var ui = RaceUi.Build(scene, levelNumber);
+
+        // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
+        foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
+        {
+            if (winch.Drum is { } drum)
+            {
+                ui.Yield.Landmarks.Add((drum, winch.DrumRadius + DrumFrame));
+            }
+        }
         ui.Feedback.Sparkle = CoinSparkle(scene);
         if (recorder.Watching)
         {

@@ -55,6 +55,11 @@ public sealed class LCMoreGames : Component
                 picture.Sprite = ads.MgImgList[i] ?? Placeholder;
                 picture.Color = ads.MgImgList[i] is null ? PlaceholderTint : Color.White;
             }
+
+            if (MGList[i].GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "Name") is { } name)
+            {
+                name.Value = ads.MgName(i);
+            }
         }
     }
 

@@ -22,6 +22,12 @@ public sealed class MenuAdPage : Component
     /// <summary>The close button.</summary>
     public GameObject? CloseBtn;
 
+    /// <summary>The plate with the promoted game's name, shown only when the document names it.</summary>
+    public GameObject? NamePlate;
+
+    /// <summary>The promoted game's name on the plate.</summary>
+    public Text? NameLabel;
+
     /// <summary>Whether the banner is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
 
@@ -69,6 +75,14 @@ public sealed class MenuAdPage : Component
         {
             MenuAdImg.Sprite = AdManager.instance?.menuAdImg;
         }
+
+        var name = AdManager.instance?.MenuAdName ?? string.Empty;
+        if (NameLabel is not null)
+        {
+            NameLabel.Value = name;
+        }
+
+        NamePlate?.SetActive(name.Length > 0);
     }
 
     protected override void Awake()

@@ -70,9 +70,6 @@ internal sealed class ShowroomControls : Component
     private float _since;
     private GameObject? _car;
 
-    /// <summary>Whether the hall's own lights are on (off: the showroom at night).</summary>
-    public bool HallLights => _hallLights;
-
     public void Bind(Button button, Func<string> caption, Action click)
     {
         ArgumentNullException.ThrowIfNull(button);

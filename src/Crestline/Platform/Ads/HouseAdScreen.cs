@@ -48,9 +48,6 @@ public sealed class HouseAdScreen : Component
     /// <summary>The network of the advertisement on screen, 0 when none is.</summary>
     public int ShowingNetwork => _showing?.Network ?? 0;
 
-    /// <summary>The game the advertisement on screen promotes.</summary>
-    public StudioGame? ShowingGame => _showing?.Game;
-
     /// <summary>Interstitials shown since the run began.</summary>
     public int InterstitialsShown { get; private set; }
 
@@ -62,9 +59,6 @@ public sealed class HouseAdScreen : Component
 
     /// <summary>The skip button of the video on screen, while it may be skipped; else null.</summary>
     public Button? SkipButton => _showing is { IsVideo: true } && _video!.Skip.GameObject.ActiveSelf ? _video.Skip : null;
-
-    /// <summary>Seconds the advertisement on screen has been up, real time.</summary>
-    public float ShowingSeconds => _showing?.Elapsed ?? 0f;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time (0: in the next frame), in order of due time.</summary>
     public void After(float seconds, Action action)

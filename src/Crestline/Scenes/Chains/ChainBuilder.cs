@@ -23,6 +23,7 @@ public static class ChainBuilder
             if (level.Chains[i] is { } entry)
             {
                 chains.Add(Build(scene, entry, profile, i));
+                SceneManager.KeepWindowAlive();
             }
         }
 

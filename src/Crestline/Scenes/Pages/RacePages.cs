@@ -185,7 +185,25 @@ public static class RacePages
     }
 
     /// <summary>The loading page: a full-screen card with a truck driving on a scrolling road, its wheels turning, and a breathing "LOADING..." label.</summary>
-    public static GameObject Loading(Transform canvas, UiSprites icons)
+    public static GameObject Loading(Transform canvas, UiSprites icons) => Loading(canvas, icons, null);
+
+    /// <summary>
+    /// The loading page kept alive across scene loads, hidden, on a canvas of its own under <paramref name="parent"/>:
+    /// it moves only in the frames a long build shows, so its parts are moved by the cover, not by frames.
+    /// </summary>
+    public static LoadingCover BuildLoadingCover(Transform parent, UiSprites icons)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = new GameObject("LoadingCover");
+        holder.Transform.SetParent(parent, false);
+        holder.AddComponent<Canvas>().SortingOrder = LoadingCover.SortingOrder;
+        var cover = holder.AddComponent<LoadingCover>();
+        cover.Page = Loading(holder.Transform, icons, cover);
+        cover.Page.SetActive(false);
+        return cover;
+    }
+
+    private static GameObject Loading(Transform canvas, UiSprites icons, LoadingCover? cover)
     {
         var page = UiKit.Page(canvas, "Loading");
         var card = UiKit.Node(page.Transform, "Card", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
@@ -197,18 +215,30 @@ public static class RacePages
         road.CornerRadius = 6f;
         road.SharedMaterial = new Material { TextureScale = new Vector2(4f, 1f) };
         road.RaycastTarget = false;
-        road.GameObject.AddComponent<ScrollingUVs_Layers>().uvAnimationRate = new Vector2(1.6f, 0f);
         UiKit.Icon(page.Transform, "Truck", new Vector2(640f, 400f), 220f, icons.Truck, UiKit.Gold);
+        var wheels = new List<Transform>();
 
         // The glyph's wheels lie 21 and 26 units either side of its middle, 16 below, on its 100-unit grid.
         foreach (var (name, x) in new[] { ("RearWheel", -21f), ("FrontWheel", 26f) })
         {
             var wheel = UiKit.Icon(page.Transform, name, new Vector2(640f + (x * 2.2f), 400f - (16f * 2.2f)), 54f, MotionArt.Wheel);
-            var turn = wheel.GameObject.AddComponent<RotateObject>();
-            turn.speed = -9f;
+            wheels.Add(wheel.Transform);
+            if (cover is null)
+            {
+                wheel.GameObject.AddComponent<RotateObject>().speed = -9f;
+            }
         }
 
         var label = UiKit.Title(page.Transform, "Label", new Vector2(640f, 250f), new Vector2(600f, 70f), "LOADING...", 48f);
+        if (cover is not null)
+        {
+            cover.Wheels = [.. wheels];
+            cover.Road = road;
+            cover.Label = label;
+            return page;
+        }
+
+        road.GameObject.AddComponent<ScrollingUVs_Layers>().uvAnimationRate = LoadingCover.RoadRate;
         var fade = label.GameObject.AddComponent<CrossFade>();
         fade.loop = true;
         fade.delayTime = 0.1f;

@@ -93,8 +93,23 @@ public static class RaceUi
             fail.coins!.GetComponent<CoinsStatus>()!,
         ];
 
+        var yield = hud.AddComponent<HudYield>();
+        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
+        var notice = gauge.FindDescendant("OutOfFuel")!.GameObject;
+        foreach (var (panel, keeper) in new[]
+        {
+            (header.Transform.FindDescendant("TimePanel")!, (GameObject?)null),
+            (header.Transform.FindDescendant("LevelTag")!, null),
+            (hudCoins.Transform, null),
+            (pauseButton.Transform, null),
+            (gauge, notice),
+        })
+        {
+            yield.Panels.Add((panel.GameObject.GetComponent<RectTransform>()!, panel.GameObject.AddComponent<CanvasGroup>(), keeper));
+        }
+
         scene.Add(root);
-        return new RaceUiParts(manager, controls, header, feedback);
+        return new RaceUiParts(manager, controls, header, feedback, yield);
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
