@@ -149,7 +149,7 @@ public static class Program
                 : options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
             if (!GameScenes.Exists(scene))
             {
-                error.WriteLine($"crestline: unknown scene {scene} (try --help)");
+                error.WriteLine($"crestline: unknown scene {scene} (try crestline --help)");
                 return null;
             }
 

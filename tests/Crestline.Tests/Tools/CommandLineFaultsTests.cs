@@ -29,7 +29,8 @@ public sealed class CommandLineFaultsTests
         { "icons", ["--bogus"], "unknown option --bogus" },
         { "remote-samples", ["-x", "dir"], "unknown option -x" },
 
-        // A number out of its range, or not a number.
+        // A value out of its range or naming nothing there is.
+        { "crestline", ["--scene", "Nowhere"], "unknown scene Nowhere" },
         { "crestline", ["--fps", "1001"], "option --fps needs a whole number from 0 to 1000, not '1001'" },
         { "crestline", ["--quit-after", "-1"], "option --quit-after needs a positive number of seconds, not '-1'" },
         { "simulate", ["--level", "0"], "option --level needs a level number from 1 to 15, not '0'" },
