@@ -9,24 +9,7 @@ namespace Crestline.Engine.Core;
 public static class ProcessResets
 {
     private static readonly Lock Gate = new();
-    private static readonly List<Action> Registered =
-    [
-        Time.Reset,
-        GameRandom.Reset,
-        Clock.Reset,
-        SceneManager.Reset,
-        Physics2D.Layers.Reset,
-        Physics2D.Physics.Reset,
-        Rendering.Screen.Reset,
-        Rendering.Camera.Reset,
-        Rendering.RenderList.Reset,
-        Rendering.GpuMeshes.Reset,
-        Rendering.SpriteCache.Reset,
-        Rendering.Rendering3D.Camera3D.Reset,
-        Rendering.Rendering3D.Scene3D.Reset,
-        UI.Gui.Reset,
-        Web.Links.Reset,
-    ];
+    private static readonly List<Action> Registered = [];
 
     /// <summary>Every reset registered so far, the engine's first, each assembly's in its own order.</summary>
     public static IReadOnlyList<Action> All
