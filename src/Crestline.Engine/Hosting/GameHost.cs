@@ -42,7 +42,6 @@ public sealed class GameHost : IDisposable
 
         Launch = LaunchState.Begin(this);
         _time = Launch.Part<Time.Clocks>();
-        ProcessResets.RunAll();
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;

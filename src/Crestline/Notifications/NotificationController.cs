@@ -43,19 +43,35 @@ public sealed class NotificationController : Component
     public string OrchardProjectID = "";
 
     /// <summary>The one controller of the run.</summary>
-    public static NotificationController? instance;
+    public static NotificationController? instance
+    {
+        get => LaunchState.Of<Launched>().instance;
+        set => LaunchState.Of<Launched>().instance = value;
+    }
 
     /// <summary>Index of the current text; mirrored in <see cref="LastUsedIdKey"/>.</summary>
     public int NotificationIndex;
 
     /// <summary>Name of the saved key holding the last planned time.</summary>
-    public static string keyy = "NotificationTime";
+    public static string keyy
+    {
+        get => LaunchState.Of<Launched>().keyy;
+        set => LaunchState.Of<Launched>().keyy = value;
+    }
 
     /// <summary>Time of the last planned notification (local); the next one is planned <see cref="duration"/> hours after it.</summary>
-    public static DateTime lasttime;
+    public static DateTime lasttime
+    {
+        get => LaunchState.Of<Launched>().lasttime;
+        set => LaunchState.Of<Launched>().lasttime = value;
+    }
 
     /// <summary>Time at which this launch's planning started (local).</summary>
-    public static DateTime currentTime;
+    public static DateTime currentTime
+    {
+        get => LaunchState.Of<Launched>().currentTime;
+        set => LaunchState.Of<Launched>().currentTime = value;
+    }
 
     /// <summary>Time of the notification being posted (local).</summary>
     public DateTime nextTime;
@@ -381,7 +397,6 @@ public sealed class NotificationController : Component
     /// <inheritdoc />
     protected override void Awake() => instance = this;
 
-
     /// <inheritdoc />
     protected override void Start()
     {
@@ -423,12 +438,15 @@ public sealed class NotificationController : Component
     /// <summary>A saved text index that still points into the list (a shorter list in a later version wraps it to 0); -1 when there is no text.</summary>
     private int TextIndex(int saved) => LocalNotifications.Count == 0 ? -1 : saved >= 0 && saved < LocalNotifications.Count ? saved : 0;
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        instance = null;
-        keyy = "NotificationTime";
-        lasttime = default;
-        currentTime = default;
+        public NotificationController? instance;
+
+        public string keyy = "NotificationTime";
+
+        public DateTime lasttime;
+
+        public DateTime currentTime;
     }
 }

@@ -10,15 +10,31 @@ namespace Crestline.Race;
 public static class EndlessMode
 {
     /// <summary>Whether the garage's race button starts an endless run rather than the chosen level.</summary>
-    public static bool selected;
+    public static bool selected
+    {
+        get => LaunchState.Of<Launched>().selected;
+        set => LaunchState.Of<Launched>().selected = value;
+    }
 
     /// <summary>Whether the run is the daily course (the same for everyone on a date).</summary>
-    public static bool daily;
+    public static bool daily
+    {
+        get => LaunchState.Of<Launched>().daily;
+        set => LaunchState.Of<Launched>().daily = value;
+    }
 
     /// <summary>The seed of the course of the run chosen (or run last).</summary>
-    public static int seed = 1;
+    public static int seed
+    {
+        get => LaunchState.Of<Launched>().seed;
+        set => LaunchState.Of<Launched>().seed = value;
+    }
 
-    private static int _runs;
+    private static int _runs
+    {
+        get => LaunchState.Of<Launched>()._runs;
+        set => LaunchState.Of<Launched>()._runs = value;
+    }
 
     /// <summary>Chooses an endless run on a new course, seeded from the calendar clock and the runs so far.</summary>
     public static void ChooseNew()
@@ -58,12 +74,15 @@ public static class EndlessMode
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        selected = false;
-        daily = false;
-        seed = 1;
-        _runs = 0;
+        public bool selected;
+
+        public bool daily;
+
+        public int seed = 1;
+
+        public int _runs;
     }
 }

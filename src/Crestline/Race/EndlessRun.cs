@@ -9,7 +9,11 @@ namespace Crestline.Race;
 public sealed class EndlessRun : Component
 {
     /// <summary>The endless run of the scene now loaded.</summary>
-    public static EndlessRun? obj;
+    public static EndlessRun? obj
+    {
+        get => LaunchState.Of<Launched>().obj;
+        set => LaunchState.Of<Launched>().obj = value;
+    }
 
     /// <summary>Where the distance is measured from, metres.</summary>
     public float startX;
@@ -53,6 +57,9 @@ public sealed class EndlessRun : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public EndlessRun? obj;
+    }
 }

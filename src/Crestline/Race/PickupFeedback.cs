@@ -19,7 +19,11 @@ public sealed class PickupFeedback : Component
     public const float FlashSeconds = 0.8f;
 
     /// <summary>The feedback of the race scene now loaded.</summary>
-    public static PickupFeedback? obj;
+    public static PickupFeedback? obj
+    {
+        get => LaunchState.Of<Launched>().obj;
+        set => LaunchState.Of<Launched>().obj = value;
+    }
 
     /// <summary>The coins display of the head-up display; it jumps on each coin.</summary>
     public GameObject? coinsDisplay;
@@ -144,6 +148,9 @@ public sealed class PickupFeedback : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public PickupFeedback? obj;
+    }
 }

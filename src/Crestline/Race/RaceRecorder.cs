@@ -14,7 +14,11 @@ namespace Crestline.Race;
 public sealed class RaceRecorder : Component
 {
     /// <summary>The recorder of the race scene now loaded.</summary>
-    public static RaceRecorder? obj;
+    public static RaceRecorder? obj
+    {
+        get => LaunchState.Of<Launched>().obj;
+        set => LaunchState.Of<Launched>().obj = value;
+    }
 
     /// <summary>The level number raced.</summary>
     public int level = 1;
@@ -336,6 +340,9 @@ public sealed class RaceRecorder : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public RaceRecorder? obj;
+    }
 }

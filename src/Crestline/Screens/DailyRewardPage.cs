@@ -16,10 +16,18 @@ namespace Crestline.Screens;
 public sealed class DailyRewardPage : Component
 {
     /// <summary>The daily reward page of the menu scene now loaded.</summary>
-    public static DailyRewardPage? instance;
+    public static DailyRewardPage? instance
+    {
+        get => LaunchState.Of<Launched>().instance;
+        set => LaunchState.Of<Launched>().instance = value;
+    }
 
     // The day the offer last came up in this run: once a day, also for a run that goes past midnight.
-    private static DateOnly? _offeredOn;
+    private static DateOnly? _offeredOn
+    {
+        get => LaunchState.Of<Launched>()._offeredOn;
+        set => LaunchState.Of<Launched>()._offeredOn = value;
+    }
 
     /// <summary>The page itself (veil and panel), shown while the offer is up.</summary>
     public GameObject? Page;
@@ -151,10 +159,11 @@ public sealed class DailyRewardPage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        instance = null;
-        _offeredOn = null;
+        public DailyRewardPage? instance;
+
+        public DateOnly? _offeredOn;
     }
 }

@@ -26,7 +26,11 @@ public sealed class HouseAdScreen : Component
     private const float CrossingSeconds = 6f;
 
     /// <summary>The screen of the run.</summary>
-    public static HouseAdScreen? instance;
+    public static HouseAdScreen? instance
+    {
+        get => LaunchState.Of<Launched>().instance;
+        set => LaunchState.Of<Launched>().instance = value;
+    }
 
     private readonly List<(double Due, long Order, Action Act)> _timers = [];
     private readonly List<(double Due, long Order, Action Act)> _due = [];
@@ -207,9 +211,6 @@ public sealed class HouseAdScreen : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
-
     private static string NetworkName(int network) => "Ad network " + network.ToString(CultureInfo.InvariantCulture);
 
     private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture);
@@ -336,5 +337,11 @@ public sealed class HouseAdScreen : Component
         public float Elapsed { get; set; }
 
         public bool Finished { get; set; }
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public HouseAdScreen? instance;
     }
 }
