@@ -16,7 +16,7 @@ namespace Crestline.Tests;
 /// whole race and the showroom every static of the game and the engine must still hold the value it had before,
 /// and two launches on two threads at once must each run as they run alone.
 /// </summary>
-[Collection("Engine")]
+[Collection("Process")]
 public sealed class ProcessStateTests
 {
     // Statics that outlive a launch on purpose: caches of what is the same in every launch (painted art, the

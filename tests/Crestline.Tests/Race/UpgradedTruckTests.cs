@@ -12,7 +12,6 @@ using Crestline.Scenes.Trucks;
 namespace Crestline.Tests.Race;
 
 /// <summary>Upgrades in the race: the truck is built from its upgraded design and drives like it.</summary>
-[Collection("Engine")]
 public sealed class UpgradedTruckTests
 {
     private static readonly float RampTop = 200f * MathF.Tan(22f * MathF.PI / 180f);

@@ -8,7 +8,6 @@ using Crestline.TestSupport;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class StartUpTests
 {
     [Fact]
