@@ -59,8 +59,8 @@ public static class EndlessBench
     {
         using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), new MemorySettingsStore(), pass);
         GameScenes.Register(host.Scenes);
-        EndlessMode.selected = true;
-        EndlessMode.seed = 3;
+        EndlessMode.Selected = true;
+        EndlessMode.Seed = 3;
         GameManager.selectedvehicle = 6;
         host.Start(SceneNames.Endless);
         var track = GameObject.FindObjectsOfType<EndlessTrack>().Single();
@@ -76,7 +76,7 @@ public static class EndlessBench
             for (var look = 1; look <= Looks; look++)
             {
                 var mark = ((km - 1) * 1000) + (look * 1000 / Looks);
-                while (EndlessRun.obj!.Distance < mark)
+                while (EndlessRun.Obj!.Distance < mark)
                 {
                     var start = Stopwatch.GetTimestamp();
                     host.AdvanceFrames(1);

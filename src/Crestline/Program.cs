@@ -24,144 +24,68 @@ namespace Crestline;
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
+    /// <summary>The tools the game's executable also is, by the word that names them on the command line.</summary>
+    private static readonly Dictionary<string, Func<IReadOnlyList<string>, TextWriter, TextWriter, int>> Commands = new()
+    {
+        ["validate-config"] = ValidateConfigCommand.Execute,
+        ["remote-samples"] = RemoteSamplesCommand.Execute,
+        ["icons"] = IconsCommand.Execute,
+        ["simulate"] = Simulate,
+        ["build-chains"] = BuildChainsCommand.Execute,
+    };
+
+    /// <summary>The version printed by <c>--version</c>.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+
     /// <summary>Runs the game; returns 0, or 2 for a bad command line, or 1 when the game failed.</summary>
     public static int Main(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         ParentConsole.Attach();
-        if (args.Length > 0 && args[0] == "validate-config")
-        {
-            return ValidateConfigCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
-        }
+        return Run(args, Console.Out, Console.Error);
+    }
 
-        if (args.Length > 0 && args[0] == "remote-samples")
-        {
-            return RemoteSamplesCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
-        }
+    /// <summary>Runs the tool the first word names, or else the game in its window; returns the exit code.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error) =>
+        args.Count > 0 && Commands.TryGetValue(args[0], out var command) ? command([.. args.Skip(1)], output, error) : Play(args, output, error);
 
-        if (args.Length > 0 && args[0] == "icons")
+    private static int Simulate(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        try
         {
-            return IconsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
+            return SimulateCommand.Execute(args, output, error, (logFile, verbose) => DiagnosticLog.Start(logFile, verbose, error));
         }
-
-        if (args.Length > 0 && args[0] == "simulate")
+        finally
         {
-            var verbose = args.Contains("--verbose");
-            try
-            {
-                return SimulateCommand.Execute(
-                    [.. args.Skip(1).Where(a => a != "--verbose")],
-                    Console.Out,
-                    Console.Error,
-                    logFile => DiagnosticLog.Start(logFile, verbose, Console.Error));
-            }
-            finally
-            {
-                Log.CloseFile();
-            }
+            Log.CloseFile();
         }
+    }
 
-        if (args.Length > 0 && args[0] == "build-chains")
-        {
-            return BuildChainsCommand.Execute([.. args.Skip(1)], Console.Out, Console.Error);
-        }
-
+    private static int Play(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
         var parsed = CommandLine.Parse(args);
         if (parsed.ShowHelp)
         {
-            Console.Out.Write(CommandLine.Usage);
+            output.Write(CommandLine.Usage);
             return 0;
         }
 
         if (parsed.ShowVersion)
         {
-            Console.Out.WriteLine($"crestline {Version}");
+            output.WriteLine($"crestline {Version}");
             return 0;
         }
 
         if (parsed.Options is not { } options)
         {
-            Console.Error.WriteLine(parsed.Error);
+            error.WriteLine(parsed.Error);
             return 2;
         }
 
-        if (options.LevelFile is { } levelFile)
+        if (Prepare(options, error, out var exitCode) is not { } launch)
         {
-            LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
-        }
-
-        ServiceSettings services;
-        try
-        {
-            services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"crestline: {e.Message}");
-            return 2;
-        }
-
-        PushSettings push;
-        GameServicesSettings gameServices;
-        try
-        {
-            push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
-            gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"crestline: {e.Message}");
-            return 2;
-        }
-
-        Replay? replay = null;
-        if (options.ReplayFile is { } replayFile)
-        {
-            try
-            {
-                replay = ReplayFiles.Read(replayFile);
-                if (ReplayLaunch.Problem(replay) is { } problem)
-                {
-                    throw new ReplayFormatException(problem);
-                }
-            }
-            catch (ReplayFormatException e)
-            {
-                Console.Error.WriteLine($"crestline: {Path.GetFileName(replayFile)}: {e.Message}");
-                return 2;
-            }
-        }
-
-        var scene = replay is not null ? SceneNames.Level(replay.Level)
-            : options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
-        if (!GameScenes.Exists(scene))
-        {
-            Console.Error.WriteLine($"crestline: unknown scene {scene} (try --help)");
-            return 2;
-        }
-
-        if (SceneNames.LevelNumber(scene) is > 0 and var number)
-        {
-            try
-            {
-                _ = LevelCatalogue.Load(number);
-            }
-            catch (LevelFormatException e)
-            {
-                Console.Error.WriteLine($"crestline: {e.Message}");
-                return ShowProblem(options, e.Message, 2);
-            }
-        }
-
-        AdSettings ads;
-        try
-        {
-            ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"crestline: {e.Message}");
-            return 2;
+            return exitCode;
         }
 
         DataDirectory data;
@@ -171,26 +95,26 @@ public static class Program
         }
         catch (DataDirectoryException e)
         {
-            Console.Error.WriteLine($"crestline: {e.Message}");
+            error.WriteLine($"crestline: {e.Message}");
             return e.ExitCode == DataDirectoryException.BadSetting ? ShowProblem(options, e.Message, e.ExitCode) : e.ExitCode;
         }
 
         using var taken = data;
-        DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, Console.Error);
+        DiagnosticLog.Start(GamePaths.LogFile(options.DataDir), options.Verbose, error);
         data.LogNotes();
         try
         {
-            return RunWindow(options, scene, replay, data, ads, push, gameServices, services);
+            return RunWindow(launch, data, error);
         }
         catch (DataDirectoryException e)
         {
-            Console.Error.WriteLine($"crestline: {e.Message}");
+            error.WriteLine($"crestline: {e.Message}");
             return ShowProblem(options, e.Message, e.ExitCode);
         }
         catch (Exception e)
         {
             Log.Line($"The game stopped on an error: {e}");
-            Console.Error.WriteLine($"crestline: {e.Message}");
+            error.WriteLine($"crestline: {e.Message}");
             return 1;
         }
         finally
@@ -199,25 +123,100 @@ public static class Program
         }
     }
 
-    /// <summary>The version printed by <c>--version</c>.</summary>
-    public static string Version =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
-
-    private static int RunWindow(LaunchOptions options, string scene, Replay? replay, DataDirectory data, AdSettings ads, PushSettings push, GameServicesSettings gameServices, ServiceSettings services)
+    /// <summary>
+    /// Reads and checks everything the launch needs before a window opens: the settings, the replay, the
+    /// scene and its level file. Null, with the exit code, after saying what is wrong.
+    /// </summary>
+    private static Launch? Prepare(LaunchOptions options, TextWriter error, out int exitCode)
     {
-        var dataDir = data.FullPath;
-
-        // The window comes first and shows a loading frame at once; the rest is got ready behind it. The
-        // showroom's cars want smooth edges; the 2D scenes draw their own soft edges and keep the fill.
-        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync, antialias: scene == SceneNames.Showroom);
-        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
-        backend.SetIcon(AppIcon.Paint(64));
-        if (backend.AudioDevice.IsAvailable)
+        exitCode = 2;
+        if (options.LevelFile is { } levelFile)
         {
-            // The music is synthesised on other threads, so the first scene does not wait for it.
-            GameSounds.WarmUp();
+            LevelCatalogue.OverrideFile = Path.GetFullPath(levelFile);
         }
 
+        try
+        {
+            var services = ServiceSettings.Resolve(Environment.GetEnvironmentVariable, options.ServiceOptions);
+            var push = PushSettings.Resolve(options.PushEndpoint, options.PushAppIds, Environment.GetEnvironmentVariable);
+            var gameServices = GameServicesSettings.Resolve(options.GameServicesIds, Environment.GetEnvironmentVariable);
+            if (!TryReadReplay(options.ReplayFile, error, out var replay))
+            {
+                return null;
+            }
+
+            var scene = replay is not null ? SceneNames.Level(replay.Level)
+                : options.Scene ?? (options.LevelFile is null ? GameScenes.FirstScene : SceneNames.Level(1));
+            if (!GameScenes.Exists(scene))
+            {
+                error.WriteLine($"crestline: unknown scene {scene} (try --help)");
+                return null;
+            }
+
+            if (LevelProblem(scene) is { } problem)
+            {
+                error.WriteLine($"crestline: {problem}");
+                exitCode = ShowProblem(options, problem, 2);
+                return null;
+            }
+
+            var ads = AdSettings.Resolve(Environment.GetEnvironmentVariable, options.AdNetworks);
+            return new Launch(options, scene, replay, services, push, gameServices, ads);
+        }
+        catch (FormatException e)
+        {
+            error.WriteLine($"crestline: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads the replay to watch, if one was given; false after saying why it is refused.</summary>
+    private static bool TryReadReplay(string? file, TextWriter error, out Replay? replay)
+    {
+        replay = null;
+        if (file is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            replay = ReplayFiles.Read(file);
+            if (ReplayLaunch.Problem(replay) is { } problem)
+            {
+                throw new ReplayFormatException(problem);
+            }
+
+            return true;
+        }
+        catch (ReplayFormatException e)
+        {
+            error.WriteLine($"crestline: {Path.GetFileName(file)}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>What is wrong with the level file of a race <paramref name="scene"/>, or null.</summary>
+    private static string? LevelProblem(string scene)
+    {
+        if (SceneNames.LevelNumber(scene) is > 0 and var number)
+        {
+            try
+            {
+                _ = LevelCatalogue.Load(number);
+            }
+            catch (LevelFormatException e)
+            {
+                return e.Message;
+            }
+        }
+
+        return null;
+    }
+
+    private static int RunWindow(Launch launch, DataDirectory data, TextWriter error)
+    {
+        var backend = OpenWindow(launch.Options, launch.Scene);
         SqliteSettingsStore settings;
         try
         {
@@ -239,40 +238,69 @@ public static class Program
             backend.SetFullScreen(true);
         }
 
-        // A new host starts the process-wide state afresh, so the choices from the command line come after it.
-        services.Apply();
+        Apply(launch, data.FullPath);
+        GameScenes.Register(host.Scenes);
+        Log.Line($"crestline {Version} starting with scene {launch.Scene}, data in {data.FullPath}");
+        WatchScenes(host, launch.Options);
+        host.Start(launch.Scene);
+        host.Run(launch.Options.QuitAfter);
+        return SaveScreenshot(backend, launch.Options, error);
+    }
+
+    /// <summary>Opens the window and shows a loading frame at once; the rest is got ready behind it.</summary>
+    private static RaylibBackend OpenWindow(LaunchOptions options, string scene)
+    {
+        // The showroom's cars want smooth edges; the 2D scenes draw their own soft edges and keep the fill.
+        var backend = new RaylibBackend(options.Width, options.Height, options.FullScreen, options.TargetFps, options.VSync, antialias: scene == SceneNames.Showroom);
+        backend.ShowLoading(UiKit.NightDeep, UiKit.Night, UiKit.NightDeep.WithAlpha(0.6f));
+        backend.SetIcon(AppIcon.Paint(64));
+        if (backend.AudioDevice.IsAvailable)
+        {
+            // The music is synthesised on other threads, so the first scene does not wait for it.
+            GameSounds.WarmUp();
+        }
+
+        return backend;
+    }
+
+    /// <summary>Puts the launch's choices in place; a new host starts the process-wide state afresh, so this comes after it.</summary>
+    private static void Apply(Launch launch, string dataDir)
+    {
+        launch.Services.Apply();
         SpriteCache.Directory = Path.Combine(GamePaths.CacheDirectory(), "art");
-        if (scene is SceneNames.Loader or SceneNames.Menu)
+        if (launch.Scene is SceneNames.Loader or SceneNames.Menu)
         {
             // A launch straight into a race would hold the menu's pictures in memory until the menu opens.
             MenuBackdrops.WarmUp();
         }
 
-        LevelCatalogue.OverrideFile = options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
-        AdSettings.Current = ads;
-        PushSettings.Current = push;
-        GameServicesSettings.Current = gameServices;
+        LevelCatalogue.OverrideFile = launch.Options.LevelFile is { } levelFile ? Path.GetFullPath(levelFile) : null;
+        AdSettings.Current = launch.Ads;
+        PushSettings.Current = launch.Push;
+        GameServicesSettings.Current = launch.GameServices;
         ReplayFiles.Directory = GamePaths.ReplayDirectory(dataDir);
-        if (SceneNames.LevelNumber(scene) is > 0 and var number)
+        if (SceneNames.LevelNumber(launch.Scene) is > 0 and var number)
         {
             GameManager.selectedlevel = number;
         }
 
-        if (replay is not null)
+        if (launch.Replay is { } replay)
         {
             RaceReplays.Next = replay;
             RaceReplays.ChosenBefore = (1, 1);
             GameManager.selectedvehicle = replay.Vehicle;
         }
+    }
 
-        GameScenes.Register(host.Scenes);
-        Log.Line($"crestline {Version} starting with scene {scene}, data in {dataDir}");
+    /// <summary>Hands the wheel to the bot when asked, and logs the memory each scene opens with.</summary>
+    private static void WatchScenes(GameHost host, LaunchOptions options)
+    {
         if (options.Driver == "bot")
         {
             // The bot takes the wheel in every race scene and endless run the player opens.
             SceneManager.SceneLoaded += loaded =>
             {
-                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.obj is not { Watching: true })
+                if ((SceneNames.LevelNumber(loaded.Name) > 0 || loaded.Name == SceneNames.Endless) && RaceRecorder.Obj is not { Watching: true })
                 {
                     RaceRun.AddDriver(host, "bot");
                 }
@@ -281,20 +309,20 @@ public static class Program
 
         SceneManager.SceneLoaded += loaded => Log.Line(
             $"Scene {loaded.Name} loaded: managed heap {GC.GetTotalMemory(false) / 1048576} MB, resident {Environment.WorkingSet / 1048576} MB");
-        host.Start(scene);
-        host.Run(options.QuitAfter);
+    }
+
+    private static int SaveScreenshot(RaylibBackend backend, LaunchOptions options, TextWriter error)
+    {
         if (options.ScreenshotPath is { } shot)
         {
             var path = Path.GetFullPath(shot);
-            if (backend.SaveScreenshot(path))
+            if (!backend.SaveScreenshot(path))
             {
-                Log.Line($"Screenshot written to {path}");
-            }
-            else
-            {
-                Console.Error.WriteLine($"crestline: could not write the screenshot to {path}");
+                error.WriteLine($"crestline: could not write the screenshot to {path}");
                 return 1;
             }
+
+            Log.Line($"Screenshot written to {path}");
         }
 
         return 0;
@@ -325,4 +353,14 @@ public static class Program
 
         return exitCode;
     }
+
+    /// <summary>What a launch of the window runs with, read and checked before the window opens.</summary>
+    private sealed record Launch(
+        LaunchOptions Options,
+        string Scene,
+        Replay? Replay,
+        ServiceSettings Services,
+        PushSettings Push,
+        GameServicesSettings GameServices,
+        AdSettings Ads);
 }

@@ -13,9 +13,6 @@ public sealed class Animator : Component
     private readonly Dictionary<string, int> _ints = [];
     private readonly List<AnimatorTrack> _tracks = [];
 
-    /// <summary>The tracks, in the order they were added.</summary>
-    public IReadOnlyList<AnimatorTrack> Tracks => _tracks;
-
     /// <summary>Adds <paramref name="track"/> and puts it at its parameter's value at once.</summary>
     public AnimatorTrack AddTrack(AnimatorTrack track)
     {

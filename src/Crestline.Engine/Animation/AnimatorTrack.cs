@@ -47,10 +47,6 @@ public sealed class AnimatorTrack
     public static AnimatorTrack Swing(Transform target, string parameter, Quaternion off, Quaternion on, float seconds) =>
         Bool(parameter, seconds, t => target.LocalRotation = Quaternion.Slerp(off, on, t));
 
-    /// <summary>Slides <paramref name="target"/> between two local positions as the boolean <paramref name="parameter"/> turns on and off.</summary>
-    public static AnimatorTrack Slide(Transform target, string parameter, Vector3 off, Vector3 on, float seconds) =>
-        Bool(parameter, seconds, t => target.LocalPosition = Vector3.Lerp(off, on, t));
-
     /// <summary>Puts the track at the parameter's value at once (no motion) and applies it.</summary>
     internal void Snap(float goal)
     {

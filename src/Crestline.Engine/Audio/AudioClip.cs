@@ -41,9 +41,6 @@ public sealed class AudioClip
     /// <summary>The samples, interleaved when stereo (rendered now if the clip is deferred and not yet rendered).</summary>
     public ReadOnlySpan<float> Samples => Rendered();
 
-    /// <summary>Whether the samples are in memory.</summary>
-    public bool IsRendered => Volatile.Read(ref _samples) is not null;
-
     /// <summary>
     /// A clip of <paramref name="frameCount"/> frames whose samples <paramref name="render"/> makes when they are
     /// first read; it must return exactly that many frames.

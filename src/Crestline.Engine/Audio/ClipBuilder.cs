@@ -25,9 +25,6 @@ public sealed class ClipBuilder
     /// <summary>Sample frames per second, Hz.</summary>
     public int SampleRate { get; }
 
-    /// <summary>Duration, seconds.</summary>
-    public float Length => (float)_buffer.Length / SampleRate;
-
     /// <summary>The mix so far.</summary>
     public ReadOnlySpan<float> Samples => _buffer;
 

@@ -10,9 +10,6 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>Full loudness from start to end.</summary>
     public static Envelope Flat => new(0f, 0f, 1f, 0f);
 
-    /// <summary>A struck note: instant attack, then a straight fall to silence over <paramref name="decay"/> seconds.</summary>
-    public static Envelope Pluck(float decay) => new(0.002f, decay, 0f, 0.002f);
-
     /// <summary>Gain at <paramref name="t"/> seconds into a note lasting <paramref name="duration"/> seconds.</summary>
     public float GainAt(float t, float duration)
     {

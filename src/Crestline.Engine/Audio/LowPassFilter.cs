@@ -84,15 +84,6 @@ public sealed class LowPassFilter
         _applied = target;
     }
 
-    /// <summary>Forgets the signal so far (silence in, silence out).</summary>
-    public void Clear()
-    {
-        Array.Clear(_x1);
-        Array.Clear(_x2);
-        Array.Clear(_y1);
-        Array.Clear(_y2);
-    }
-
     private void Coefficients(float cutoff)
     {
         var w0 = 2f * MathF.PI * cutoff / SampleRate;

@@ -21,8 +21,6 @@ internal sealed class MixerBus
 
     public int SampleRate { get; }
 
-    public int VoiceCount => _voices.Count;
-
     /// <summary>Starts (or restarts) <paramref name="source"/>'s voice on <paramref name="clip"/>.</summary>
     public void Start(AudioSource source, AudioClip clip, float volume, float pitch)
     {

@@ -31,6 +31,12 @@ public sealed class SceneList
     /// <summary>Whether a load is waiting for the end of the frame.</summary>
     public bool LoadPending => _requested is not null;
 
+    /// <summary>Whether a scene is being built now (a load under way).</summary>
+    public bool Building { get; private set; }
+
+    /// <summary>Frames the load under way has shown so far (see <see cref="SceneManager.KeepWindowAlive"/>).</summary>
+    internal int LoadFrames { get; set; }
+
     /// <summary>Appends a scene to the build list; its build index is its position.</summary>
     public void Add(string name, Action<Scene> build)
     {
@@ -66,7 +72,6 @@ public sealed class SceneList
         root.Scene.MoveRootTo(root, _keepAlive);
     }
 
-    /// <summary>Carries out a pending load: discards the active scene's objects, builds the new one.</summary>
     /// <summary>Called between two scenes: the old one's objects are gone, the new one is not built yet.</summary>
     internal Action? Cleared { get; set; }
 
@@ -78,15 +83,26 @@ public sealed class SceneList
         }
 
         _requested = null;
-        foreach (var root in Active.Roots.ToArray())
+        Building = true;
+        LoadFrames = 0;
+        try
         {
-            GameObject.Destroy(root);
+            foreach (var root in Active.Roots.ToArray())
+            {
+                GameObject.Destroy(root);
+            }
+
+            Cleared?.Invoke();
+            var (name, build) = _builds[index];
+            Active = new Scene(name, index);
+            SceneManager.KeepWindowAlive();
+            build(Active);
+        }
+        finally
+        {
+            Building = false;
         }
 
-        Cleared?.Invoke();
-        var (name, build) = _builds[index];
-        Active = new Scene(name, index);
-        build(Active);
         SceneManager.RaiseLoaded(Active);
     }
 

@@ -32,6 +32,20 @@ public static class SceneManager
     /// <summary>Moves <paramref name="root"/> into the keep-alive scene, which no load discards.</summary>
     public static void KeepAlive(GameObject root) => Host.Scenes.KeepAlive(root);
 
+    /// <summary>
+    /// Called by a scene's builder between its long steps: while a load is under way and the window has stood
+    /// still long enough, shows a frame (<see cref="GameHost.LoadFrame"/> first, then only a full-screen page
+    /// of the interface), so the window keeps answering and a loading page keeps moving. It changes nothing in
+    /// the scene being built, the physics or the game's clocks; outside a load, or headless, it does nothing.
+    /// </summary>
+    public static void KeepWindowAlive()
+    {
+        if (GameHost.HasCurrent)
+        {
+            GameHost.Current.ShowLoadFrame();
+        }
+    }
+
     internal static void RaiseLoaded(Scene scene) => LaunchState.Of<Listeners>().Loaded?.Invoke(scene);
 
     private sealed class Listeners

@@ -240,6 +240,24 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public event Action<bool>? FocusChanged;
 
+    /// <summary>
+    /// Raised in the middle of a long scene build when it shows a frame (see <see cref="SceneManager.KeepWindowAlive"/>),
+    /// with the real seconds since the frame before: a loading page kept across the load moves its parts by them.
+    /// </summary>
+    public event Action<float>? LoadFrame;
+
+    internal void ShowLoadFrame()
+    {
+        if (!Scenes.Building || Backend.LoadFrameDue(Scenes.LoadFrames == 0) is not float since)
+        {
+            return;
+        }
+
+        Scenes.LoadFrames++;
+        LoadFrame?.Invoke(since);
+        Backend.DrawLoadFrame(this);
+    }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds (clamped to <see cref="MaxFrameDelta"/>).</summary>
     public void Frame(float realDelta)
     {

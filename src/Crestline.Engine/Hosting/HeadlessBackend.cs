@@ -65,6 +65,21 @@ public sealed class HeadlessBackend : IBackend
     {
     }
 
+    /// <summary>
+    /// Whether a scene build shows a frame at every chance it gives, each one <see cref="FrameDelta"/> after the
+    /// last, as a slow build in a window does (a test sets it); off, a build shows none, as a quick one.
+    /// </summary>
+    public bool LoadFrames { get; set; }
+
+    /// <summary>Frames shown in the middle of scene builds.</summary>
+    public int LoadFramesDrawn { get; private set; }
+
+    /// <inheritdoc />
+    public float? LoadFrameDue(bool first) => LoadFrames ? FrameDelta : null;
+
+    /// <inheritdoc />
+    public void DrawLoadFrame(GameHost host) => LoadFramesDrawn++;
+
     /// <inheritdoc />
     public bool SaveScreenshot(string path) => false;
 

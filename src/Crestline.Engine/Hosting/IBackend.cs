@@ -28,6 +28,15 @@ public interface IBackend : IDisposable
     /// <summary>Draws the frame.</summary>
     void Draw(GameHost host);
 
+    /// <summary>
+    /// In the middle of a scene build, whether a frame is due to keep the window answering: the real seconds
+    /// since the last frame shown when one is, else null. <paramref name="first"/> is true for the build's first.
+    /// </summary>
+    float? LoadFrameDue(bool first);
+
+    /// <summary>Shows a frame in the middle of a scene build: only a full-screen page of the interface, never the half-built world.</summary>
+    void DrawLoadFrame(GameHost host);
+
     /// <summary>Writes the last drawn frame to <paramref name="path"/> as PNG; false when nothing is drawn.</summary>
     bool SaveScreenshot(string path);
 

@@ -46,6 +46,11 @@ public sealed class RaylibBackend : IBackend
     // Frames are still run (input read, the game advanced) at least this often when drawing less.
     private const int PollFps = 60;
 
+    // A scene build shows its first frame once it has held the window this long, seconds, so a quick one shows
+    // nothing new; after that a frame at about 30 a second.
+    private const double LoadFirstFrameAfter = 0.1;
+    private const double LoadFramePeriod = 1.0 / 30.0;
+
     // Stick travel below this reads as centred: worn pads rarely rest at exactly zero.
     private const float StickDeadZone = 0.2f;
 
@@ -377,6 +382,40 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+    }
+
+    /// <inheritdoc />
+    public float? LoadFrameDue(bool first)
+    {
+        var since = Now - _lastDrawn;
+        return !_disposed && _drawn && since >= (first ? LoadFirstFrameAfter : LoadFramePeriod) ? (float)since : null;
+    }
+
+    /// <inheritdoc />
+    public void DrawLoadFrame(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Screen.Set(Math.Max(width, 1), Math.Max(height, 1));
+        var scaler = new CanvasScaler(width, height);
+        if (_disposed || width <= 0 || height <= 0 || !_ui.FindCover(host, scaler))
+        {
+            // With no page over it, the half-built scene is not shown; the window still answers.
+            Raylib.PollInputEvents();
+            _lastDrawn = Now;
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _ui.Draw(host, scaler);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndDrawing();
+        _host = host;
+        _lastDrawn = Now;
     }
 
     /// <inheritdoc />

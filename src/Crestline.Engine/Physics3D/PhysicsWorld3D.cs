@@ -38,12 +38,6 @@ public sealed class PhysicsWorld3D
         set => World.Gravity = value.ToJitter();
     }
 
-    /// <summary>Number of rigid bodies in the world.</summary>
-    public int BodyCount => _bodies.Count;
-
-    /// <summary>Number of colliders in the world, static or on a body.</summary>
-    public int ColliderCount => _colliders.Count;
-
     private World World
     {
         get

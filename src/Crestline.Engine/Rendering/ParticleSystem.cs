@@ -106,8 +106,6 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Whether new particles are emitted at <see cref="EmissionRate"/>: the object is active, the system enabled and not stopped.</summary>
     public bool IsEmitting => _playing && IsActiveAndEnabled;
 
-    internal ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
-
     /// <summary>Resumes emission after <see cref="Stop"/>.</summary>
     public void Play() => _playing = true;
 

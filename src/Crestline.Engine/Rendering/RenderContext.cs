@@ -92,9 +92,6 @@ internal sealed class RenderContext : IDisposable
             expectedVertices,
             opaque && !_additive ? StreamBlend.Opaque : _additive ? StreamBlend.Additive : StreamBlend.Alpha);
 
-    /// <summary>A plain-colour vertex at world point <paramref name="world"/>.</summary>
-    public void Vertex(Vector2 world, Raylib_cs.Color color) => _stream.Vertex(world.X, -world.Y, color);
-
     /// <summary>A textured vertex at world point <paramref name="world"/> with texture coordinate <paramref name="uv"/> (v down the image).</summary>
     public void Vertex(Vector2 world, Vector2 uv, Raylib_cs.Color color) => _stream.Vertex(world.X, -world.Y, uv.X, uv.Y, color);
 
@@ -274,17 +271,4 @@ internal sealed class RenderContext : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => _stream.Dispose();
-
-    /// <summary>The colour <paramref name="c"/> multiplied by <paramref name="tint"/>.</summary>
-    public static Raylib_cs.Color Multiply(Raylib_cs.Color c, Color tint)
-    {
-        if (tint.R == 1f && tint.G == 1f && tint.B == 1f && tint.A == 1f)
-        {
-            return c;
-        }
-
-        return new Raylib_cs.Color(Scale(c.R, tint.R), Scale(c.G, tint.G), Scale(c.B, tint.B), Scale(c.A, tint.A));
-    }
-
-    private static byte Scale(byte b, float f) => (byte)Math.Clamp((int)((b * f) + 0.5f), 0, 255);
 }

@@ -34,9 +34,6 @@ internal sealed class TriangleStream : IDisposable
     /// <summary>The depth the waiting runs are drawn at (-1 near to 1 far), for the depth test when it is on.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Whether a run is open.</summary>
-    public bool IsOpen => _runOpen;
-
     /// <summary>Starts a frame (nothing is waiting from the last one).</summary>
     public void BeginFrame()
     {

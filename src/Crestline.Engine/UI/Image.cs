@@ -62,9 +62,6 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>The part of the rectangle that is drawn, on the canvas (canvas units, parent scales included).</summary>
-    public UiRect DrawnCanvasRect => RectTransform is { } rt ? rt.Frame.Bounds(DrawnLocalRect) : default;
-
     /// <summary>The whole image's box in own units: the rectangle, or the sprite fitted inside it.</summary>
     internal UiRect BoxLocalRect
     {

@@ -26,15 +26,6 @@ internal readonly record struct UiFrame(Vector2 Origin, Vector2 AxisX, Vector2 A
         return new UiFrame(origin, new Vector2(x.X, x.Y) - origin, new Vector2(y.X, y.Y) - origin);
     }
 
-    /// <summary>Length of one local x unit on the canvas.</summary>
-    public float ScaleX => AxisX.Length();
-
-    /// <summary>Length of one local y unit on the canvas.</summary>
-    public float ScaleY => AxisY.Length();
-
-    /// <summary>True when the axes are the canvas axes up to scale (no rotation, no mirroring).</summary>
-    public bool IsAxisAligned => MathF.Abs(AxisX.Y) < 1e-6f && MathF.Abs(AxisY.X) < 1e-6f && AxisX.X > 0f && AxisY.Y > 0f;
-
     /// <summary>A local point on the canvas.</summary>
     public Vector2 Map(Vector2 local) => Origin + (AxisX * local.X) + (AxisY * local.Y);
 

@@ -76,13 +76,6 @@ internal sealed class UiLayer : IDisposable
         _filled = true;
     }
 
-    /// <summary>Drops what the layer shows (the screen cannot be drawn from it now).</summary>
-    public void Forget()
-    {
-        _filled = false;
-        _seen = false;
-    }
-
     /// <inheritdoc />
     public void Dispose() => Release();
 

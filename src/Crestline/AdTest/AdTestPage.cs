@@ -215,12 +215,12 @@ public sealed class AdTestPage : Component
         }
 
         _wasReady = ready;
-        var showing = HouseAdScreen.instance?.ShowingNetwork ?? 0;
+        var showing = HouseAdScreen.Instance?.ShowingNetwork ?? 0;
         if (showing != _showingBefore)
         {
             if (showing == 3)
             {
-                Note(3, HouseAdScreen.instance!.IsShowingVideo ? "rewarded video on screen" : "interstitial on screen");
+                Note(3, HouseAdScreen.Instance!.IsShowingVideo ? "rewarded video on screen" : "interstitial on screen");
             }
             else if (_showingBefore == 3)
             {

@@ -68,9 +68,6 @@ internal sealed class IconPainter
     public IconPainter Star(Vector2 c, float outer, float inner, Color color, int points = 5, float rounding = 0f) =>
         Polygon(StarPoints(c, outer, inner, points), color, rounding);
 
-    /// <summary>Paints the shape of <paramref name="field"/>.</summary>
-    public IconPainter Fill(Field field, Color color) => Fill(field, _ => color, (0f, 0f, Grid, Grid));
-
     /// <summary>Paints the shape of <paramref name="field"/>, each point in the colour <paramref name="color"/> gives it.</summary>
     public IconPainter Fill(Field field, Func<Vector2, Color> color) => Fill(field, color, (0f, 0f, Grid, Grid));
 

@@ -20,10 +20,8 @@ public static class SceneryProps
     private static readonly Color LeafDark = Color.FromHex("#2F7A2B");
     private static readonly Color Snow = Color.FromHex("#F6FAFF");
     private static readonly Color SnowShade = Color.FromHex("#C8D8EE");
-    private static readonly Color Cactus = Color.FromHex("#4E9A48");
     private static readonly Color CactusLight = Color.FromHex("#78C064");
     private static readonly Color CactusDark = Color.FromHex("#2F6B33");
-    private static readonly Color Needle = Color.FromHex("#2E5E3E");
     private static readonly Color SignYellow = Color.FromHex("#F6C33A");
 
     /// <summary>Draws <paramref name="prop"/> standing on <paramref name="foot"/> at <paramref name="scale"/>, coloured for <paramref name="theme"/>.</summary>

@@ -144,20 +144,6 @@ internal sealed class TilePainter
         return this;
     }
 
-    /// <summary>Lightens (positive) or darkens (negative) every painted pixel by <paramref name="amount"/>(x, y).</summary>
-    public TilePainter Grain(Func<int, int, float> amount)
-    {
-        for (var i = 0; i < _r.Length; i++)
-        {
-            var k = amount(i % Width, i / Width);
-            _r[i] = Math.Clamp(_r[i] * (1f + k), 0f, 1f);
-            _g[i] = Math.Clamp(_g[i] * (1f + k), 0f, 1f);
-            _b[i] = Math.Clamp(_b[i] * (1f + k), 0f, 1f);
-        }
-
-        return this;
-    }
-
     /// <summary>The picture's RGBA bytes, row 0 at the top.</summary>
     public byte[] ToRgba()
     {

@@ -72,10 +72,6 @@ public static class UiIcons
         .Arc(V(50, 50) + o, 17f, 7f, -48f, 48f, c)
         .Arc(V(50, 50) + o, 31f, 7f, -52f, 52f, c));
 
-    public static Sprite SpeakerOff(int size = DefaultSize) => Glyph("SpeakerOff", size, (p, c, o) => Speaker(p, c, o)
-        .Segment(V(62, 37) + o, V(86, 63) + o, 8f, c)
-        .Segment(V(62, 63) + o, V(86, 37) + o, 8f, c));
-
     public static Sprite Close(int size = DefaultSize) => Glyph("Close", size, (p, c, o) => p
         .Segment(V(28, 28) + o, V(72, 72) + o, 16f, c)
         .Segment(V(28, 72) + o, V(72, 28) + o, 16f, c));
@@ -222,19 +218,6 @@ public static class UiIcons
         var across = Dir(end);
         p.Arc(centre, R, 11f, From, To, c)
             .Polygon([at + (along * 19f), at - (along * 4f) + (across * 16f), at - (along * 4f) - (across * 16f)], c, 2f);
-    });
-
-    public static Sprite Lock(int size = DefaultSize) => Glyph("Lock", size, (p, c, o) =>
-    {
-        p.Arc(V(50, 58) + o, 18f, 9f, 0f, 180f, c)
-            .RoundRect(V(50, 58) + o + V(-18, -6), V(9, 14), 2f, c)
-            .RoundRect(V(50, 58) + o + V(18, -6), V(9, 14), 2f, c)
-            .RoundRect(V(50, 34) + o, V(56, 42), 8f, c);
-        if (o == Vector2.Zero)
-        {
-            p.Erase(q => Vector2.Distance(q, V(50, 38)) - 6f)
-                .Erase(IconPainter.RoundRectField(V(50, 30), V(6, 14), 2f, 0f));
-        }
     });
 
     /// <summary>A gold coin with a star.</summary>

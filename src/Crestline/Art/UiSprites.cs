@@ -22,7 +22,6 @@ public sealed class UiSprites
     private Sprite? _back;
     private Sprite? _gear;
     private Sprite? _speakerOn;
-    private Sprite? _speakerOff;
     private Sprite? _close;
     private Sprite? _star;
     private Sprite? _thumbUp;
@@ -35,7 +34,6 @@ public sealed class UiSprites
     private Sprite? _gamepad;
     private Sprite? _gasPedal;
     private Sprite? _brakePedal;
-    private Sprite? _lock;
     private Sprite? _coin;
     private Sprite? _fuelCan;
     private Sprite? _trophy;
@@ -76,8 +74,6 @@ public sealed class UiSprites
 
     public Sprite SpeakerOn => LazyInitializer.EnsureInitialized(ref _speakerOn, static () => UiIcons.SpeakerOn());
 
-    public Sprite SpeakerOff => LazyInitializer.EnsureInitialized(ref _speakerOff, static () => UiIcons.SpeakerOff());
-
     public Sprite Close => LazyInitializer.EnsureInitialized(ref _close, static () => UiIcons.Close());
 
     public Sprite Star => LazyInitializer.EnsureInitialized(ref _star, static () => UiIcons.Star());
@@ -101,8 +97,6 @@ public sealed class UiSprites
     public Sprite GasPedal => LazyInitializer.EnsureInitialized(ref _gasPedal, static () => UiIcons.GasPedal());
 
     public Sprite BrakePedal => LazyInitializer.EnsureInitialized(ref _brakePedal, static () => UiIcons.BrakePedal());
-
-    public Sprite Lock => LazyInitializer.EnsureInitialized(ref _lock, static () => UiIcons.Lock());
 
     public Sprite Coin => LazyInitializer.EnsureInitialized(ref _coin, static () => UiIcons.Coin());
 

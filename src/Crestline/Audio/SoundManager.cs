@@ -77,22 +77,22 @@ public sealed class SoundManager : Component
     /// <summary>Music is switched off.</summary>
     public static bool ismutemusic
     {
-        get => LaunchState.Of<Launched>().ismutemusic;
-        set => LaunchState.Of<Launched>().ismutemusic = value;
+        get => LaunchState.Of<Launched>().Ismutemusic;
+        set => LaunchState.Of<Launched>().Ismutemusic = value;
     }
 
     /// <summary>Sound effects are switched off.</summary>
     public static bool ismutesound
     {
-        get => LaunchState.Of<Launched>().ismutesound;
-        set => LaunchState.Of<Launched>().ismutesound = value;
+        get => LaunchState.Of<Launched>().Ismutesound;
+        set => LaunchState.Of<Launched>().Ismutesound = value;
     }
 
     /// <summary>The sound manager most recently created; all callers use it.</summary>
     public static SoundManager? obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     /// <summary>Start the menu music as soon as the manager is created.</summary>
@@ -326,10 +326,10 @@ public sealed class SoundManager : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public bool ismutemusic;
+        public bool Ismutemusic;
 
-        public bool ismutesound;
+        public bool Ismutesound;
 
-        public SoundManager? obj;
+        public SoundManager? Obj;
     }
 }

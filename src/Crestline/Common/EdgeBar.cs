@@ -7,8 +7,4 @@ namespace Crestline.Common;
 /// right keeps to that part of the edge in a window of any shape (see <see cref="UiKit.Bar"/>). Their children
 /// are placed in canvas units as on the 1280 x 720 canvas.
 /// </summary>
-public sealed record EdgeBar(Transform Left, Transform Middle, Transform Right)
-{
-    /// <summary>The holder for a part centred at canvas x <paramref name="x"/>.</summary>
-    public Transform At(float x) => x < 480f ? Left : x > 800f ? Right : Middle;
-}
+public sealed record EdgeBar(Transform Left, Transform Middle, Transform Right);

@@ -14,27 +14,27 @@ public sealed class PageNotice : Component
     public const float Seconds = 1.8f;
 
     /// <summary>The line shown.</summary>
-    public Text? label;
+    public Text? Label;
 
     /// <summary>Optional: what the notice shows over (a hint), hidden while it shows so the two never mix as it fades.</summary>
-    public GameObject? covers;
+    public GameObject? Covers;
 
     private float _left;
 
     /// <summary>The line on show, or null while hidden.</summary>
-    public string? Showing => GameObject.ActiveSelf && _left > 0f ? label?.Value : null;
+    public string? Showing => GameObject.ActiveSelf && _left > 0f ? Label?.Value : null;
 
     /// <summary>Shows <paramref name="line"/>, replacing whatever showed.</summary>
     public void Show(string line)
     {
-        if (label is not null)
+        if (Label is not null)
         {
-            label.Value = line;
+            Label.Value = line;
         }
 
         _left = Seconds;
         GameObject.SetActive(true);
-        covers?.SetActive(false);
+        Covers?.SetActive(false);
         Animate();
     }
 
@@ -47,7 +47,7 @@ public sealed class PageNotice : Component
         if (_left <= 0f)
         {
             GameObject.SetActive(false);
-            covers?.SetActive(true);
+            Covers?.SetActive(true);
         }
     }
 

@@ -343,7 +343,7 @@ public static class UiKit
         back.ShadowSoftness = 12f;
         back.RaycastTarget = false;
         var notice = pill.AddComponent<PageNotice>();
-        notice.label = Title(pill.Transform, "Line", Vector2.Zero, new Vector2(width - 24f, 54f), string.Empty, 28f, rim);
+        notice.Label = Title(pill.Transform, "Line", Vector2.Zero, new Vector2(width - 24f, 54f), string.Empty, 28f, rim);
         return notice;
     }
 

@@ -17,8 +17,8 @@ public sealed class PlayServicesController : Component
     /// <summary>The one controller of the run.</summary>
     public static PlayServicesController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>Level numbers that unlock achievements: the level at position k unlocks achievement k (at most 10).</summary>
@@ -219,6 +219,6 @@ public sealed class PlayServicesController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public PlayServicesController? instance;
+        public PlayServicesController? Instance;
     }
 }

@@ -94,6 +94,13 @@ public sealed record LevelFile
     [JsonPropertyName("slowMarkers")]
     public float[] SlowMarkers { get; set; } = [];
 
+    /// <summary>
+    /// Medal times, seconds from the start to the finish line: [gold, silver, bronze], gold the fastest, each
+    /// 1 to 3600. Optional: a level without them awards no medals.
+    /// </summary>
+    [JsonPropertyName("medals")]
+    public float[] Medals { get; set; } = [];
+
     /// <summary>The opponents that may be drawn for this level (at least four).</summary>
     [JsonPropertyName("opponents")]
     public LevelOpponent[] Opponents { get; set; } = [];

@@ -114,6 +114,7 @@ public static class LevelLoader
         CheckPlaced(level, profile, Fail);
         LevelChainRules.Check(level.Chains, profile, Fail);
         CheckPath(level, profile, Fail);
+        CheckMedals(level, Fail);
         CheckLoad(level, Fail);
         CheckOpponents(level, knownTrucks, Fail);
     }
@@ -211,6 +212,24 @@ public static class LevelLoader
         for (var i = 0; i < level.SlowMarkers.Length; i++)
         {
             OnCourse([level.SlowMarkers[i], 0f], $"slowMarkers[{i}]", false, profile, fail);
+        }
+    }
+
+    // Medal times, when given: gold, silver and bronze seconds, each slower than the one before.
+    private static void CheckMedals(LevelFile level, Action<string, string> fail)
+    {
+        if (level.Medals.Length is not (0 or 3))
+        {
+            fail("medals", $"must be [gold, silver, bronze] seconds, not {level.Medals.Length} numbers");
+        }
+
+        for (var i = 0; i < level.Medals.Length; i++)
+        {
+            InRange(level.Medals[i], 1f, 3600f, $"medals[{i}]", fail);
+            if (i > 0 && level.Medals[i] <= level.Medals[i - 1])
+            {
+                fail($"medals[{i}]", $"must be slower than medals[{i - 1}] ({level.Medals[i - 1]} s): gold, then silver, then bronze");
+            }
         }
     }
 

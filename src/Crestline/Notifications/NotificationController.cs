@@ -15,9 +15,6 @@ namespace Crestline.Notifications;
 /// </summary>
 public sealed class NotificationController : Component
 {
-    /// <summary>Saved key: present once notifications have been planned on this installation.</summary>
-    public const string FirstTimeKey = "firstTime";
-
     /// <summary>Saved key: index of the next notification text.</summary>
     public const string LastUsedIdKey = "LastUsedNotificationID";
 
@@ -45,8 +42,8 @@ public sealed class NotificationController : Component
     /// <summary>The one controller of the run.</summary>
     public static NotificationController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>Index of the current text; mirrored in <see cref="LastUsedIdKey"/>.</summary>
@@ -55,22 +52,22 @@ public sealed class NotificationController : Component
     /// <summary>Name of the saved key holding the last planned time.</summary>
     public static string keyy
     {
-        get => LaunchState.Of<Launched>().keyy;
-        set => LaunchState.Of<Launched>().keyy = value;
+        get => LaunchState.Of<Launched>().Keyy;
+        set => LaunchState.Of<Launched>().Keyy = value;
     }
 
     /// <summary>Time of the last planned notification (local); the next one is planned <see cref="duration"/> hours after it.</summary>
     public static DateTime lasttime
     {
-        get => LaunchState.Of<Launched>().lasttime;
-        set => LaunchState.Of<Launched>().lasttime = value;
+        get => LaunchState.Of<Launched>().Lasttime;
+        set => LaunchState.Of<Launched>().Lasttime = value;
     }
 
     /// <summary>Time at which this launch's planning started (local).</summary>
     public static DateTime currentTime
     {
-        get => LaunchState.Of<Launched>().currentTime;
-        set => LaunchState.Of<Launched>().currentTime = value;
+        get => LaunchState.Of<Launched>().CurrentTime;
+        set => LaunchState.Of<Launched>().CurrentTime = value;
     }
 
     /// <summary>Time of the notification being posted (local).</summary>
@@ -441,12 +438,12 @@ public sealed class NotificationController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public NotificationController? instance;
+        public NotificationController? Instance;
 
-        public string keyy = "NotificationTime";
+        public string Keyy = "NotificationTime";
 
-        public DateTime lasttime;
+        public DateTime Lasttime;
 
-        public DateTime currentTime;
+        public DateTime CurrentTime;
     }
 }

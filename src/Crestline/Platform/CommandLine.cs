@@ -1,4 +1,3 @@
-using System.Globalization;
 using Crestline.Platform.Ads;
 using Crestline.Platform.Profile;
 using Crestline.Platform.Push;
@@ -8,6 +7,136 @@ namespace Crestline.Platform;
 /// <summary>Parses the command line of <c>crestline</c>. Errors are one line, meant for standard error with exit code 2.</summary>
 public static class CommandLine
 {
+    // Options more than one command takes: each is declared once, so a fault in it reads the same in all of them.
+
+    /// <summary><c>--data-dir DIR</c>.</summary>
+    public static readonly Option DataDir = new("--data-dir", OptionKind.Path, "keep saved progress in DIR (default: the platform's data directory)")
+    {
+        ValueName = "DIR",
+        Needs = "a directory",
+    };
+
+    /// <summary><c>--level-file PATH</c>.</summary>
+    public static readonly Option LevelFile = new("--level-file", OptionKind.Path, "race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)")
+    {
+        ValueName = "PATH",
+    };
+
+    /// <summary><c>--replay FILE</c>.</summary>
+    public static readonly Option Replay = new("--replay", OptionKind.Path, """
+        watch the replay FILE (a level's best is replays/levelNN-best.crr in the data
+        directory; give --level-file too for a replay of a level designer's file)
+        """)
+    {
+        ValueName = "FILE",
+        Needs = "a file",
+    };
+
+    /// <summary><c>--seed S</c>.</summary>
+    public static readonly Option Seed = new("--seed", OptionKind.Number, "seed of the game's random numbers (default 1)") { ValueName = "S" };
+
+    /// <summary><c>--verbose</c>.</summary>
+    public static readonly Option Verbose = new("--verbose", OptionKind.Flag, "also print the diagnostic log to the console");
+
+    /// <summary><c>--ad-net1 ITEMS</c> to <c>--ad-net3 ITEMS</c>.</summary>
+    public static readonly Option AdNetworks = new("--ad-net1", OptionKind.Text, """
+        tune the house ad network 1, 2 or 3 (also CRESTLINE_AD_NET1 to 3); ITEMS is
+        a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
+        and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
+        unit=ID and reward-unit=ID (network 2), game=ID (network 3)
+        """)
+    {
+        Also = ["--ad-net2", "--ad-net3"],
+        ValueName = "ITEMS",
+        Needs = "a list of items",
+        Repeats = true,
+        Check = (name, items) => _ = new AdSettings().With(AdNetwork(name), items),
+    };
+
+    /// <summary><c>--remote-base URL</c>.</summary>
+    public static readonly Option RemoteBase = Service("--remote-base", "URL", $"""
+        where the remote configuration documents live (CRESTLINE_REMOTE_BASE;
+        https, or http to this computer such as http://127.0.0.1:8080;
+        default {new ServiceSettings().RemoteBase})
+        """);
+
+    private static readonly Option Scene = new("--scene", OptionKind.Text, "open the scene NAME first (Menu, LEVEL1 to LEVEL15, Endless, Showroom, AdTest, Sandbox)")
+    {
+        ValueName = "NAME",
+        Needs = "a scene name",
+    };
+
+    private static readonly Option Version = new("--version", OptionKind.Flag, "show the version and exit");
+
+    private static readonly Option Driver = new("--driver", OptionKind.Text, "let the built-in driving bot drive the player's truck")
+    {
+        ValueName = "bot",
+        Choices = ["bot"],
+    };
+
+    private static readonly Option Width = new("--width", OptionKind.Number, "window width in pixels (default 1280)") { ValueName = "W", Min = 160, Max = 16384 };
+
+    private static readonly Option Height = new("--height", OptionKind.Number, "window height in pixels (default 720)") { ValueName = "H", Min = 120, Max = 16384 };
+
+    private static readonly Option FullScreen = new("--fullscreen", OptionKind.Flag, "start in full screen (F11 toggles it while playing)");
+
+    private static readonly Option Fps = new("--fps", OptionKind.Number, "draw at most N frames a second (default 60; 0: as fast as it can)") { ValueName = "N", Min = 0, Max = 1000 };
+
+    private static readonly Option VSync = new("--vsync", OptionKind.Flag, """
+        wait for the display's refresh before showing a frame (no cap of its own
+        unless --fps is given)
+        """);
+
+    private static readonly Option Screenshot = new("--screenshot", OptionKind.Path, "write a PNG of the last frame to PATH just before quitting") { ValueName = "PATH" };
+
+    private static readonly Option QuitAfter = new("--quit-after", OptionKind.Seconds, "quit after SECONDS of real time") { ValueName = "SECONDS" };
+
+    private static readonly Option PushEndpoint = new("--push-endpoint", OptionKind.Text, """
+        post reminder notifications as JSON to URL (https, or http on loopback);
+        without it the game keeps them and shows them in its own tray
+        """)
+    {
+        ValueName = "URL",
+        Needs = "an address",
+        Check = (_, url) => PushSettings.ParseEndpoint(url),
+    };
+
+    private static readonly Option PushAppIds = new("--push-app-ids", OptionKind.Text, "the six built-in push application ids, comma-separated UUIDs")
+    {
+        ValueName = "LIST",
+        Needs = "a list of ids",
+        Check = (_, ids) => PushSettings.ParseAppIds(ids),
+    };
+
+    private static readonly Option GameServicesIds = new("--game-services-ids", OptionKind.Text, """
+        the leaderboard's id, then the ten achievements' ids, then
+        optionally the five progression achievements' ids, comma-separated
+        """)
+    {
+        ValueName = "LIST",
+        Needs = "a list of ids",
+        Check = (_, ids) => GameServicesSettings.Parse(ids),
+    };
+
+    private static readonly Option StoreUrl = Service("--store-url", "URL", $"""
+        store web page of a game, its package identifier appended (CRESTLINE_STORE_URL;
+        default {new ServiceSettings().StoreWebAddress})
+        """);
+
+    private static readonly Option ShareUrl = Service("--share-url", "URL", $"the link that sharing posts (CRESTLINE_SHARE_URL; default {new ServiceSettings().ShareUrl})");
+
+    private static readonly Option Page = Service("--page", "SITE=URL", PageHelp(new ServiceSettings())) with { Repeats = true };
+
+    private static readonly Option[] WindowOptions =
+    [
+        Version, DataDir, Scene, LevelFile, Replay, Driver, Width, Height, FullScreen, Fps, VSync, Screenshot, QuitAfter,
+        Verbose, AdNetworks, PushEndpoint, PushAppIds, GameServicesIds,
+    ];
+
+    private static readonly Option[] ServiceOptions = [RemoteBase, StoreUrl, ShareUrl, Page];
+
+    private static readonly OptionTable Table = new("crestline", [.. WindowOptions, .. ServiceOptions]);
+
     /// <summary>The text of <c>crestline --help</c>.</summary>
     public static readonly string Usage = """
         Usage: crestline [options]
@@ -16,36 +145,13 @@ public static class CommandLine
                crestline build-chains LEVELFILE [--seed S]   (prints the links of the level's chains)
 
         Options:
-          --help                 show this help and exit
-          --version              show the version and exit
-          --data-dir DIR         keep saved progress in DIR (default: the platform's data directory)
-          --scene NAME           open the scene NAME first (Menu, LEVEL1 to LEVEL15, Endless, Showroom, AdTest, Sandbox)
-          --level-file PATH      race the level file PATH as level 1 (opens LEVEL1 unless --scene says otherwise)
-          --replay FILE          watch the replay FILE (a level's best is replays/levelNN-best.crr in the data
-                                 directory; give --level-file too for a replay of a level designer's file)
-          --driver bot           let the built-in driving bot drive the player's truck
-          --width W --height H   window size in pixels (default 1280 x 720)
-          --fullscreen           start in full screen (F11 toggles it while playing)
-          --fps N                draw at most N frames a second (default 60; 0: as fast as it can)
-          --vsync                wait for the display's refresh before showing a frame (no cap of its own
-                                 unless --fps is given)
-          --screenshot PATH      write a PNG of the last frame to PATH just before quitting
-          --quit-after SECONDS   quit after SECONDS of real time
-          --verbose              also print the diagnostic log to the console
-          --ad-net1 ITEMS, --ad-net2 ITEMS, --ad-net3 ITEMS
-                                 tune the house ad network 1, 2 or 3 (also CRESTLINE_AD_NET1 to 3); ITEMS is
-                                 a list such as latency=2,fill=0.5,video=10,fail-show (defaults: latency 1, 1.5
-                                 and 2 s, fill 1, video 15 s); identifiers: key=8 hex digits (network 1),
-                                 unit=ID and reward-unit=ID (network 2), game=ID (network 3)
-          --push-endpoint URL    post reminder notifications as JSON to URL (https, or http on loopback);
-                                 without it the game keeps them and shows them in its own tray
-          --push-app-ids LIST    the six built-in push application ids, comma-separated UUIDs
-          --game-services-ids LIST
-                                 the leaderboard's id, then the ten achievements' ids, then
-                         optionally the five progression achievements' ids, comma-separated
+
+        """ + OptionTable.Lines([OptionTable.HelpOption, .. WindowOptions]) + """
 
         Services (each also from an environment variable; an option wins):
-        """ + "\n" + ServiceSettings.Help + "\n\n" + """
+
+        """ + OptionTable.Lines(ServiceOptions) + """
+
         Keys in the window:
           Up or W accelerate, Down or S brake and reverse, Left or A lean back (nose up), Right or D lean
           forward (nose down); a gamepad's left stick does the same. Escape (gamepad B) goes back and pauses a
@@ -64,147 +170,67 @@ public static class CommandLine
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static Result Parse(IReadOnlyList<string> args)
     {
-        var o = new LaunchOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
-                {
-                    throw new FormatException($"option {arg} needs a value");
-                }
-
-                return args[++i];
-            }
-
-            try
-            {
-                switch (arg)
-                {
-                    case "--help" or "-h":
-                        return new Result(null, true, false, null);
-                    case "--version":
-                        return new Result(null, false, true, null);
-                    case "--data-dir":
-                        o = o with { DataDir = Value() };
-                        break;
-                    case "--scene":
-                        o = o with { Scene = Value() };
-                        break;
-                    case "--width":
-                        o = o with { Width = PositiveInt(arg, Value(), 160, 16384) };
-                        break;
-                    case "--height":
-                        o = o with { Height = PositiveInt(arg, Value(), 120, 16384) };
-                        break;
-                    case "--level-file":
-                        o = o with { LevelFile = Value() };
-                        break;
-                    case "--replay":
-                        o = o with { ReplayFile = Value() };
-                        break;
-                    case "--driver":
-                        var driver = Value();
-                        if (driver != "bot")
-                        {
-                            throw new FormatException($"option --driver takes only bot, not '{driver}'");
-                        }
-
-                        o = o with { Driver = driver };
-                        break;
-                    case "--fullscreen":
-                        o = o with { FullScreen = true };
-                        break;
-                    case "--fps":
-                        o = o with { Fps = PositiveInt(arg, Value(), 0, 1000) };
-                        break;
-                    case "--vsync":
-                        o = o with { VSync = true };
-                        break;
-                    case "--screenshot":
-                        o = o with { ScreenshotPath = Value() };
-                        break;
-                    case "--quit-after":
-                        o = o with { QuitAfter = Seconds(arg, Value()) };
-                        break;
-                    case "--verbose":
-                        o = o with { Verbose = true };
-                        break;
-                    case "--remote-base" or "--store-url" or "--share-url" or "--page":
-                        var name = arg[2..];
-                        var value = Value();
-                        try
-                        {
-                            _ = new ServiceSettings().With(name, value);
-                        }
-                        catch (FormatException e)
-                        {
-                            throw new FormatException($"option {arg}: {e.Message}", e);
-                        }
-
-                        o = o with { ServiceOptions = [.. o.ServiceOptions, (name, value)] };
-                        break;
-                    case "--ad-net1" or "--ad-net2" or "--ad-net3":
-                        o = o with { AdNetworks = [.. o.AdNetworks, AdNetwork(arg, Value())] };
-                        break;
-                    case "--push-endpoint":
-                        o = o with { PushEndpoint = PushSettings.ParseEndpoint(Value()) };
-                        break;
-                    case "--push-app-ids":
-                        o = o with { PushAppIds = PushSettings.ParseAppIds(Value()) };
-                        break;
-                    case "--game-services-ids":
-                        o = o with { GameServicesIds = GameServicesSettings.Parse(Value()) };
-                        break;
-                    default:
-                        return Error(arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}");
-                }
-            }
-            catch (FormatException e)
-            {
-                return Error(e.Message);
-            }
-        }
-
-        return new Result(o, false, false, null);
-    }
-
-    private static Result Error(string message) => new(null, false, false, $"crestline: {message} (try --help)");
-
-    /// <summary>The network of an --ad-netN option and its items, checked.</summary>
-    internal static (int Network, string Spec) AdNetwork(string option, string spec)
-    {
-        var network = option[^1] - '0';
         try
         {
-            _ = new AdSettings().With(network, spec);
+            var given = Table.Parse(args);
+            return given.Help ? new Result(null, true, false, null)
+                : given.Has(Version) ? new Result(null, false, true, null)
+                : new Result(Options(given), false, false, null);
         }
         catch (FormatException e)
         {
-            throw new FormatException($"option {option}: {e.Message}", e);
+            return new Result(null, false, false, Table.Fault(e.Message));
         }
-
-        return (network, spec);
     }
 
-    private static int PositiveInt(string option, string text, int min, int max)
+    /// <summary>The network (1 to 3) an <c>--ad-netN</c> option names.</summary>
+    public static int AdNetwork(string option)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-        {
-            throw new FormatException($"option {option} needs a whole number from {min} to {max}, not '{text}'");
-        }
-
-        return v;
+        ArgumentNullException.ThrowIfNull(option);
+        return option[^1] - '0';
     }
 
-    private static float Seconds(string option, string text)
+    /// <summary>An option that sets one of the service settings; its name without dashes is the setting's.</summary>
+    private static Option Service(string name, string value, string help) => new(name, OptionKind.Text, help)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0f)
-        {
-            throw new FormatException($"option {option} needs a positive number of seconds, not '{text}'");
-        }
+        ValueName = value,
+        Needs = "an address",
+        Check = (option, text) => _ = new ServiceSettings().With(option[2..], text),
+    };
 
-        return v;
+    private static string PageHelp(ServiceSettings d) => $"""
+        the studio's page on SITE: social, video, microblog, photo or share (the
+        social network's share page, the link appended) (CRESTLINE_PAGE_SITE);
+        defaults: social {d.SocialPage}
+                  video {d.VideoPage}
+                  microblog {d.MicroblogPage}
+                  photo {d.PhotoPage}
+                  share {d.SocialSharePage}
+        """;
+
+    private static LaunchOptions Options(OptionValues given)
+    {
+        var d = new LaunchOptions();
+        return new LaunchOptions
+        {
+            DataDir = given.Text(DataDir),
+            Scene = given.Text(Scene),
+            Width = given.Number(Width) ?? d.Width,
+            Height = given.Number(Height) ?? d.Height,
+            LevelFile = given.Text(LevelFile),
+            ReplayFile = given.Text(Replay),
+            Driver = given.Text(Driver),
+            FullScreen = given.Has(FullScreen),
+            Fps = given.Number(Fps),
+            VSync = given.Has(VSync),
+            ScreenshotPath = given.Text(Screenshot),
+            QuitAfter = given.Seconds(QuitAfter),
+            Verbose = given.Has(Verbose),
+            ServiceOptions = given.Each(ServiceOptions).Select(g => (g.Name[2..], g.Value)).ToArray(),
+            AdNetworks = given.Each(AdNetworks).Select(g => (AdNetwork(g.Name), g.Value)).ToArray(),
+            PushEndpoint = given.Text(PushEndpoint) is { } url ? PushSettings.ParseEndpoint(url) : null,
+            PushAppIds = given.Text(PushAppIds) is { } ids ? PushSettings.ParseAppIds(ids) : null,
+            GameServicesIds = given.Text(GameServicesIds) is { } list ? GameServicesSettings.Parse(list) : null,
+        };
     }
 }

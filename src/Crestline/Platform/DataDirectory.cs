@@ -39,9 +39,6 @@ public sealed class DataDirectory : IDisposable
     /// <summary>The settings database inside the directory.</summary>
     public string SettingsFile => GamePaths.SettingsFile(FullPath);
 
-    /// <summary>The diagnostic log inside the directory.</summary>
-    public string LogFile => Path.Combine(FullPath, GamePaths.LogFileName);
-
     /// <summary>
     /// Takes the directory at <paramref name="path"/>, creating it when missing. A directory that exists but
     /// cannot be written is still taken (the store then reads it as it is and says that progress cannot be

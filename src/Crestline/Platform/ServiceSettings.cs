@@ -7,34 +7,10 @@ namespace Crestline.Platform;
 /// Where the services layer reaches outside the game: the static file host of the remote configuration,
 /// the store's web page of a game, the link that sharing posts and the studio's pages on four outside sites.
 /// Each comes from its command-line option, then its environment variable, then the default (see
-/// <see cref="Help"/>). Addresses are checked when they are read: one bad value is one clear error.
+/// <c>crestline --help</c>). Addresses are checked when they are read: one bad value is one clear error.
 /// </summary>
 public sealed record ServiceSettings
 {
-    /// <summary>The options and variables with their defaults, for the help texts.</summary>
-    public static string Help
-    {
-        get
-        {
-            var d = new ServiceSettings();
-            return $"""
-                  --remote-base URL      where the remote configuration documents live (CRESTLINE_REMOTE_BASE;
-                                         https, or http to this computer such as http://127.0.0.1:8080;
-                                         default {d.RemoteBase})
-                  --store-url URL        store web page of a game, its package identifier appended (CRESTLINE_STORE_URL;
-                                         default {d.StoreWebAddress})
-                  --share-url URL        the link that sharing posts (CRESTLINE_SHARE_URL; default {d.ShareUrl})
-                  --page SITE=URL        the studio's page on SITE: social, video, microblog, photo or share (the
-                                         social network's share page, the link appended) (CRESTLINE_PAGE_SITE);
-                                         defaults: social {d.SocialPage}
-                                                   video {d.VideoPage}
-                                                   microblog {d.MicroblogPage}
-                                                   photo {d.PhotoPage}
-                                                   share {d.SocialSharePage}
-                """;
-        }
-    }
-
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
     public static ServiceSettings Current
     {

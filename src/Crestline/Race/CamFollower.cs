@@ -17,8 +17,8 @@ public sealed class CamFollower : Component
     /// <summary>The camera follower of the scene now loaded.</summary>
     public static CamFollower? obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     public bool stopped;
@@ -105,6 +105,6 @@ public sealed class CamFollower : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public CamFollower? obj;
+        public CamFollower? Obj;
     }
 }

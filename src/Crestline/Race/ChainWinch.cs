@@ -3,37 +3,37 @@ using Crestline.Engine.Core;
 namespace Crestline.Race;
 
 /// <summary>
-/// A winch at one end of a <see cref="Chain"/>: reels it in to <see cref="minLinks"/>, rests, pays it out to
-/// <see cref="maxLinks"/>, rests, and again, through the chain's controller; it turns its drum as it goes.
+/// A winch at one end of a <see cref="Race.Chain"/>: reels it in to <see cref="MinLinks"/>, rests, pays it out to
+/// <see cref="MaxLinks"/>, rests, and again, through the chain's controller; it turns its drum as it goes.
 /// </summary>
 public sealed class ChainWinch : Component
 {
-    public Chain? chain;
+    public Chain? Chain;
 
     /// <summary>Whether the winch turns at the chain's B end (else at A).</summary>
-    public bool atB;
+    public bool AtB;
 
     /// <summary>Reel speed, as the chain's coil speeds (positive).</summary>
-    public float speed = 2f;
+    public float Speed = 2f;
 
-    public int minLinks = 2;
+    public int MinLinks = 2;
 
-    public int maxLinks = 10;
+    public int MaxLinks = 10;
 
     /// <summary>Rest at each turn, seconds.</summary>
-    public float pause = 1f;
+    public float Pause = 1f;
 
-    /// <summary>The drum that turns, radius <see cref="drumRadius"/> metres; none to turn nothing.</summary>
-    public Transform? drum;
+    /// <summary>The drum that turns, radius <see cref="DrumRadius"/> metres; none to turn nothing.</summary>
+    public Transform? Drum;
 
-    public float drumRadius = 0.5f;
+    public float DrumRadius = 0.5f;
 
     private float _direction = -1f;
     private float _rest;
 
     protected override void FixedUpdate()
     {
-        if (chain is null || chain.IsDestroyed)
+        if (Chain is null || Chain.IsDestroyed)
         {
             return;
         }
@@ -43,29 +43,29 @@ public sealed class ChainWinch : Component
         {
             _rest -= Time.Delta;
         }
-        else if ((_direction < 0f && chain.linksCount <= minLinks) || (_direction > 0f && chain.linksCount >= maxLinks))
+        else if ((_direction < 0f && Chain.linksCount <= MinLinks) || (_direction > 0f && Chain.linksCount >= MaxLinks))
         {
             _direction = -_direction;
-            _rest = pause;
+            _rest = Pause;
         }
         else
         {
-            reel = _direction * speed;
+            reel = _direction * Speed;
         }
 
-        if (atB)
+        if (AtB)
         {
-            chain.chainController.coilBSpeed = reel;
+            Chain.chainController.coilBSpeed = reel;
         }
         else
         {
-            chain.chainController.coilASpeed = reel;
+            Chain.chainController.coilASpeed = reel;
         }
 
-        if (drum is not null && reel != 0f)
+        if (Drum is not null && reel != 0f)
         {
-            var turn = reel * Chain.ReelStep / drumRadius * Angles.Rad2Deg;
-            drum.LocalRotation *= Angles.Z(atB ? turn : -turn);
+            var turn = reel * Chain.ReelStep / DrumRadius * Angles.Rad2Deg;
+            Drum.LocalRotation *= Angles.Z(AtB ? turn : -turn);
         }
     }
 }

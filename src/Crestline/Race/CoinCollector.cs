@@ -15,15 +15,15 @@ public sealed class CoinCollector : Component
         }
 
         GameObject.SetActive(false);
-        RaceRecorder.obj?.CoinTaken();
+        RaceRecorder.Obj?.CoinTaken();
 
         // A replay shows the coins taken again but pays nothing.
-        if (RaceRecorder.obj is not { Watching: true })
+        if (RaceRecorder.Obj is not { Watching: true })
         {
             GameManager.AddCoins(10);
         }
 
-        PickupFeedback.obj?.CoinPicked(new System.Numerics.Vector2(Transform.Position.X, Transform.Position.Y));
+        PickupFeedback.Obj?.CoinPicked(new System.Numerics.Vector2(Transform.Position.X, Transform.Position.Y));
         SoundManager.obj?.PlaySource1Clip(SoundManager.CoinClip, 0f);
     }
 }

@@ -32,9 +32,6 @@ internal sealed class CourseSight
     private float _from;
     private int _count;
 
-    /// <summary>x of the first sample.</summary>
-    public float From => _from;
-
     /// <summary>x beyond the last sample: nothing is known there.</summary>
     public float To => _from + ((_count - 1) * Step);
 

@@ -10,10 +10,10 @@ namespace Crestline.Race;
 public sealed class DriveHelpCue : Component
 {
     /// <summary>Seconds with both wheels off the ground that count as flying.</summary>
-    public float airSeconds = 0.25f;
+    public float AirSeconds = 0.25f;
 
     /// <summary>Tilt, degrees either way, that counts as tipping.</summary>
-    public float tipDegrees = 35f;
+    public float TipDegrees = 35f;
 
     private float _air;
 
@@ -31,7 +31,7 @@ public sealed class DriveHelpCue : Component
         _air = flying ? _air + Time.Delta : 0f;
         var turned = Angles.Wrap360(body.Rotation);
         var tilt = MathF.Min(turned, 360f - turned);
-        if (_air >= airSeconds || tilt >= tipDegrees)
+        if (_air >= AirSeconds || tilt >= TipDegrees)
         {
             help.ShowDriveHelp();
         }

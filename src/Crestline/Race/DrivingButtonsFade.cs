@@ -22,7 +22,7 @@ public sealed class DrivingButtonsFade : Component
     private static readonly Key[] DrivingKeys = [Key.Up, Key.W, Key.Down, Key.S, Key.Left, Key.A, Key.Right, Key.D];
 
     /// <summary>The group of the four driving buttons.</summary>
-    public CanvasGroup? group;
+    public CanvasGroup? Group;
 
     private Vector2 _lastPointer;
     private bool _hasPointer;
@@ -46,11 +46,11 @@ public sealed class DrivingButtonsFade : Component
             KeyDriving = true;
         }
 
-        if (group is not null)
+        if (Group is not null)
         {
             var target = KeyDriving ? 0f : 1f;
             var step = Time.RealDelta / FadeSeconds;
-            group.Alpha = MathF.Abs(target - group.Alpha) <= step ? target : group.Alpha + (MathF.Sign(target - group.Alpha) * step);
+            Group.Alpha = MathF.Abs(target - Group.Alpha) <= step ? target : Group.Alpha + (MathF.Sign(target - Group.Alpha) * step);
         }
     }
 

@@ -10,47 +10,47 @@ namespace Crestline.Race;
 public static class EndlessMode
 {
     /// <summary>Whether the garage's race button starts an endless run rather than the chosen level.</summary>
-    public static bool selected
+    public static bool Selected
     {
-        get => LaunchState.Of<Launched>().selected;
-        set => LaunchState.Of<Launched>().selected = value;
+        get => LaunchState.Of<Launched>().Selected;
+        set => LaunchState.Of<Launched>().Selected = value;
     }
 
     /// <summary>Whether the run is the daily course (the same for everyone on a date).</summary>
-    public static bool daily
+    public static bool Daily
     {
-        get => LaunchState.Of<Launched>().daily;
-        set => LaunchState.Of<Launched>().daily = value;
+        get => LaunchState.Of<Launched>().Daily;
+        set => LaunchState.Of<Launched>().Daily = value;
     }
 
     /// <summary>The seed of the course of the run chosen (or run last).</summary>
-    public static int seed
+    public static int Seed
     {
-        get => LaunchState.Of<Launched>().seed;
-        set => LaunchState.Of<Launched>().seed = value;
+        get => LaunchState.Of<Launched>().Seed;
+        set => LaunchState.Of<Launched>().Seed = value;
     }
 
-    private static int _runs
+    private static int Runs
     {
-        get => LaunchState.Of<Launched>()._runs;
-        set => LaunchState.Of<Launched>()._runs = value;
+        get => LaunchState.Of<Launched>().Runs;
+        set => LaunchState.Of<Launched>().Runs = value;
     }
 
     /// <summary>Chooses an endless run on a new course, seeded from the calendar clock and the runs so far.</summary>
     public static void ChooseNew()
     {
-        selected = true;
-        daily = false;
-        _runs++;
-        seed = NewSeed(Clock.UtcNow.Ticks, _runs);
+        Selected = true;
+        Daily = false;
+        Runs++;
+        Seed = NewSeed(Clock.UtcNow.Ticks, Runs);
     }
 
     /// <summary>Chooses the daily course of today's local date.</summary>
     public static void ChooseDaily()
     {
-        selected = true;
-        daily = true;
-        seed = DailySeed(DateOnly.FromDateTime(Clock.LocalNow));
+        Selected = true;
+        Daily = true;
+        Seed = DailySeed(DateOnly.FromDateTime(Clock.LocalNow));
     }
 
     /// <summary>The seed of the daily course of <paramref name="date"/>: the same for every player on that date.</summary>
@@ -77,12 +77,12 @@ public static class EndlessMode
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public bool selected;
+        public bool Selected;
 
-        public bool daily;
+        public bool Daily;
 
-        public int seed = 1;
+        public int Seed = 1;
 
-        public int _runs;
+        public int Runs;
     }
 }

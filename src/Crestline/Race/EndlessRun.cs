@@ -9,23 +9,23 @@ namespace Crestline.Race;
 public sealed class EndlessRun : Component
 {
     /// <summary>The endless run of the scene now loaded.</summary>
-    public static EndlessRun? obj
+    public static EndlessRun? Obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     /// <summary>Where the distance is measured from, metres.</summary>
-    public float startX;
+    public float StartX;
 
     /// <summary>The seed of the course.</summary>
-    public int seed;
+    public int Seed;
 
     /// <summary>Whether it is the daily course.</summary>
-    public bool daily;
+    public bool Daily;
 
     /// <summary>The land the course runs through.</summary>
-    public string land = string.Empty;
+    public string Land = string.Empty;
 
     private int _startCoins;
 
@@ -37,7 +37,7 @@ public sealed class EndlessRun : Component
 
     protected override void Awake()
     {
-        obj = this;
+        Obj = this;
         _startCoins = GameManager.Coins;
     }
 
@@ -45,21 +45,21 @@ public sealed class EndlessRun : Component
     {
         if (TruckController.player is { _iscrashed: false } truck)
         {
-            Distance = Math.Max(Distance, (int)MathF.Floor(truck.Transform.Position.X - startX));
+            Distance = Math.Max(Distance, (int)MathF.Floor(truck.Transform.Position.X - StartX));
         }
     }
 
     protected override void OnDestroy()
     {
-        if (obj == this)
+        if (Obj == this)
         {
-            obj = null;
+            Obj = null;
         }
     }
 
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public EndlessRun? obj;
+        public EndlessRun? Obj;
     }
 }

@@ -23,7 +23,7 @@ public sealed class FinishChecker : Component
             }
 
             Log.Line("Player Finished..");
-            RaceRecorder.obj?.PlayerCrossed();
+            RaceRecorder.Obj?.PlayerCrossed();
             StopTruck(GameManager.obj?.GetPlayer());
             StopTruck(GameManager.obj?.GetOpponent());
             if (!GameManager.PlayerFinished)
@@ -44,7 +44,7 @@ public sealed class FinishChecker : Component
         else if (layer == TruckController.OpponentLayer)
         {
             Log.Line("Opponent Finished..");
-            RaceRecorder.obj?.OpponentCrossed();
+            RaceRecorder.Obj?.OpponentCrossed();
             StopTruck(GameManager.obj?.GetOpponent());
             GameManager.OpponentFinished = true;
         }

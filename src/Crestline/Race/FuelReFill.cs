@@ -17,7 +17,7 @@ public sealed class FuelReFill : Component
 
         GameObject.SetActive(false);
         TruckController.player?.RefillFuel();
-        PickupFeedback.obj?.FuelPicked();
+        PickupFeedback.Obj?.FuelPicked();
         SoundManager.obj?.PlaySource1Clip(SoundManager.FuelClip, 0f);
     }
 }

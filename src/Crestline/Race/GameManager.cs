@@ -17,20 +17,20 @@ public sealed class GameManager : Component
 {
     public static int selectedlevel
     {
-        get => LaunchState.Of<Launched>().selectedlevel;
-        set => LaunchState.Of<Launched>().selectedlevel = value;
+        get => LaunchState.Of<Launched>().Selectedlevel;
+        set => LaunchState.Of<Launched>().Selectedlevel = value;
     }
 
     public static int selectedvehicle
     {
-        get => LaunchState.Of<Launched>().selectedvehicle;
-        set => LaunchState.Of<Launched>().selectedvehicle = value;
+        get => LaunchState.Of<Launched>().Selectedvehicle;
+        set => LaunchState.Of<Launched>().Selectedvehicle = value;
     }
 
     public static int totalcoins
     {
-        get => LaunchState.Of<Launched>().totalcoins;
-        set => LaunchState.Of<Launched>().totalcoins = value;
+        get => LaunchState.Of<Launched>().Totalcoins;
+        set => LaunchState.Of<Launched>().Totalcoins = value;
     }
 
     public TruckController? player;
@@ -51,8 +51,8 @@ public sealed class GameManager : Component
     /// <summary>The race manager of the race scene now loaded.</summary>
     public static GameManager? obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     public Template[] trucks = [];
@@ -139,7 +139,7 @@ public sealed class GameManager : Component
 
     public void StartGame()
     {
-        RaceRecorder.obj?.Begin();
+        RaceRecorder.Obj?.Begin();
         player?.PauseExit();
         opponent?.PauseExit();
         Header.obj?.RunTimer();
@@ -171,7 +171,7 @@ public sealed class GameManager : Component
         CamFollower.obj?.Init();
         Invoke(StartTimer, 1f);
         SoundManager.obj?.StopBgM();
-        if (RaceRecorder.obj is not { Watching: true })
+        if (RaceRecorder.Obj is not { Watching: true })
         {
             AdManager.instance?.RunActions(PageType.InGame, 1, 0);
         }
@@ -200,16 +200,16 @@ public sealed class GameManager : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public int selectedlevel = 1;
+        public int Selectedlevel = 1;
 
-        public int selectedvehicle = 1;
+        public int Selectedvehicle = 1;
 
-        public int totalcoins;
+        public int Totalcoins;
 
         public bool PlayerFinished;
 
         public bool OpponentFinished;
 
-        public GameManager? obj;
+        public GameManager? Obj;
     }
 }

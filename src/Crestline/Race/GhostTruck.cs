@@ -11,31 +11,31 @@ namespace Crestline.Race;
 public sealed class GhostTruck : Component
 {
     /// <summary>The run the ghost drives.</summary>
-    public Replay? run;
+    public Replay? Run;
 
     /// <summary>The ghost's wheels (their drawn parts turn with them), back then front.</summary>
-    public Transform? backWheel;
+    public Transform? BackWheel;
 
     /// <summary>The front wheel.</summary>
-    public Transform? frontWheel;
+    public Transform? FrontWheel;
 
     protected override void Update()
     {
-        if (run is null || RaceRecorder.obj is not { } recorder)
+        if (Run is null || RaceRecorder.Obj is not { } recorder)
         {
             return;
         }
 
-        var pose = run.GhostAt(recorder.Step);
+        var pose = Run.GhostAt(recorder.Step);
         Transform.SetPositionAndRotation(new Vector3(pose.X, pose.Y, 0f), Angles.Z(pose.Angle));
-        if (backWheel is not null)
+        if (BackWheel is not null)
         {
-            backWheel.SetPositionAndRotation(new Vector3(pose.BackX, pose.BackY, 0f), Angles.Z(pose.BackAngle));
+            BackWheel.SetPositionAndRotation(new Vector3(pose.BackX, pose.BackY, 0f), Angles.Z(pose.BackAngle));
         }
 
-        if (frontWheel is not null)
+        if (FrontWheel is not null)
         {
-            frontWheel.SetPositionAndRotation(new Vector3(pose.FrontX, pose.FrontY, 0f), Angles.Z(pose.FrontAngle));
+            FrontWheel.SetPositionAndRotation(new Vector3(pose.FrontX, pose.FrontY, 0f), Angles.Z(pose.FrontAngle));
         }
     }
 }

@@ -12,8 +12,8 @@ public sealed class Header : Component
     /// <summary>The header of the scene now loaded.</summary>
     public static Header? obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     public Text? _time;
@@ -87,6 +87,6 @@ public sealed class Header : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public Header? obj;
+        public Header? Obj;
     }
 }

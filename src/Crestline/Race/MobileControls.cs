@@ -18,8 +18,8 @@ public sealed class MobileControls : Component
     /// <summary>The controls of the scene now loaded.</summary>
     public static MobileControls? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     public float horizontal;
@@ -134,6 +134,6 @@ public sealed class MobileControls : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public MobileControls? instance;
+        public MobileControls? Instance;
     }
 }

@@ -19,26 +19,26 @@ public sealed class PickupFeedback : Component
     public const float FlashSeconds = 0.8f;
 
     /// <summary>The feedback of the race scene now loaded.</summary>
-    public static PickupFeedback? obj
+    public static PickupFeedback? Obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     /// <summary>The coins display of the head-up display; it jumps on each coin.</summary>
-    public GameObject? coinsDisplay;
+    public GameObject? CoinsDisplay;
 
     /// <summary>The "+10" label beside the coins display, hidden at rest.</summary>
-    public Text? coinGain;
+    public Text? CoinGain;
 
     /// <summary>The glow laid over the fuel gauge, transparent at rest.</summary>
-    public Image? fuelFlash;
+    public Image? FuelFlash;
 
     /// <summary>The burst of sparkles, in the world, moved to each coin taken.</summary>
-    public ParticleSystem? sparkle;
+    public ParticleSystem? Sparkle;
 
     /// <summary>Sparkles in one coin's burst.</summary>
-    public int sparkleCount = 14;
+    public int SparkleCount = 14;
 
     private float _gainLeft;
     private float _flashLeft;
@@ -56,17 +56,17 @@ public sealed class PickupFeedback : Component
     /// <summary>A coin was taken at <paramref name="at"/> (world metres).</summary>
     public void CoinPicked(Vector2 at)
     {
-        if (sparkle is not null)
+        if (Sparkle is not null)
         {
-            sparkle.Transform.Position = new Vector3(at, 0f);
-            sparkle.Burst(sparkleCount);
+            Sparkle.Transform.Position = new Vector3(at, 0f);
+            Sparkle.Burst(SparkleCount);
         }
 
         _gainLeft = GainSeconds;
-        coinGain?.GameObject.SetActive(true);
-        if (coinsDisplay is not null)
+        CoinGain?.GameObject.SetActive(true);
+        if (CoinsDisplay is not null)
         {
-            coinsDisplay.Transform.LocalScale = new Vector3(1.18f, 1.18f, 1f);
+            CoinsDisplay.Transform.LocalScale = new Vector3(1.18f, 1.18f, 1f);
         }
 
         Animate();
@@ -81,20 +81,20 @@ public sealed class PickupFeedback : Component
 
     protected override void Awake()
     {
-        obj = this;
-        if (coinGain is not null)
+        Obj = this;
+        if (CoinGain is not null)
         {
-            _gainRest = coinGain.Transform.LocalPosition;
-            _gainColor = coinGain.Color;
-            coinGain.GameObject.SetActive(false);
+            _gainRest = CoinGain.Transform.LocalPosition;
+            _gainColor = CoinGain.Color;
+            CoinGain.GameObject.SetActive(false);
         }
 
-        if (fuelFlash is not null)
+        if (FuelFlash is not null)
         {
-            _flashColor = fuelFlash.Color;
-            _flashGlow = fuelFlash.ShadowColor;
-            fuelFlash.Color = _flashColor.WithAlpha(0f);
-            fuelFlash.ShadowColor = _flashGlow.WithAlpha(0f);
+            _flashColor = FuelFlash.Color;
+            _flashGlow = FuelFlash.ShadowColor;
+            FuelFlash.Color = _flashColor.WithAlpha(0f);
+            FuelFlash.ShadowColor = _flashGlow.WithAlpha(0f);
         }
     }
 
@@ -112,45 +112,45 @@ public sealed class PickupFeedback : Component
 
     protected override void OnDestroy()
     {
-        if (obj == this)
+        if (Obj == this)
         {
-            obj = null;
+            Obj = null;
         }
     }
 
     private void Animate()
     {
-        if (coinGain is not null)
+        if (CoinGain is not null)
         {
             var t = 1f - (_gainLeft / GainSeconds);
-            coinGain.Transform.LocalPosition = _gainRest + new Vector3(0f, 34f * (1f - ((1f - t) * (1f - t))), 0f);
-            coinGain.Color = _gainColor.WithAlpha(_gainColor.A * Math.Clamp((1f - t) * 3f, 0f, 1f));
+            CoinGain.Transform.LocalPosition = _gainRest + new Vector3(0f, 34f * (1f - ((1f - t) * (1f - t))), 0f);
+            CoinGain.Color = _gainColor.WithAlpha(_gainColor.A * Math.Clamp((1f - t) * 3f, 0f, 1f));
             if (_gainLeft <= 0f)
             {
-                coinGain.GameObject.SetActive(false);
+                CoinGain.GameObject.SetActive(false);
             }
         }
 
-        if (coinsDisplay is not null)
+        if (CoinsDisplay is not null)
         {
             // The jump settles back to its size over the first third of the rise.
             var s = 1f + (0.18f * Math.Clamp(((_gainLeft / GainSeconds) - (2f / 3f)) * 3f, 0f, 1f));
-            coinsDisplay.Transform.LocalScale = new Vector3(s, s, 1f);
+            CoinsDisplay.Transform.LocalScale = new Vector3(s, s, 1f);
         }
 
-        if (fuelFlash is not null)
+        if (FuelFlash is not null)
         {
             // Three pulses that fade out.
             var t = 1f - (_flashLeft / FlashSeconds);
             var pulse = _flashLeft > 0f ? MathF.Abs(MathF.Sin(t * MathF.PI * 3f)) * (1f - (t * 0.6f)) : 0f;
-            fuelFlash.Color = _flashColor.WithAlpha(_flashColor.A * pulse);
-            fuelFlash.ShadowColor = _flashGlow.WithAlpha(_flashGlow.A * pulse);
+            FuelFlash.Color = _flashColor.WithAlpha(_flashColor.A * pulse);
+            FuelFlash.ShadowColor = _flashGlow.WithAlpha(_flashGlow.A * pulse);
         }
     }
 
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public PickupFeedback? obj;
+        public PickupFeedback? Obj;
     }
 }

@@ -14,35 +14,35 @@ namespace Crestline.Race;
 public sealed class RaceRecorder : Component
 {
     /// <summary>The recorder of the race scene now loaded.</summary>
-    public static RaceRecorder? obj
+    public static RaceRecorder? Obj
     {
-        get => LaunchState.Of<Launched>().obj;
-        set => LaunchState.Of<Launched>().obj = value;
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
     }
 
     /// <summary>The level number raced.</summary>
-    public int level = 1;
+    public int Level = 1;
 
     /// <summary>SHA-256 of the level file's bytes, hexadecimal.</summary>
-    public string levelHash = new('0', 64);
+    public string LevelHash = new('0', 64);
 
     /// <summary>The player's trucks as a replay names them, index = vehicle number − 1.</summary>
-    public TruckTuning[] trucks = [];
+    public TruckTuning[] Trucks = [];
 
     /// <summary>The seed the race's random numbers were started from.</summary>
-    public int seed;
+    public int Seed;
 
     /// <summary>x of each checkpoint along the course, metres, in order.</summary>
-    public float[] checkpoints = [];
+    public float[] Checkpoints = [];
 
     /// <summary>The replay being watched, or null while the player races.</summary>
-    public Replay? playback;
+    public Replay? Playback;
 
     /// <summary>The run the player races against (its ghost and split times), or null.</summary>
-    public Replay? rivalRun;
+    public Replay? RivalRun;
 
     /// <summary>Whether a won race may become its level's best run (a campaign level, not a level designer's file).</summary>
-    public bool keepsBest;
+    public bool KeepsBest;
 
     private readonly List<DriveCommand> _commands = [];
     private readonly List<ulong> _checksums = [];
@@ -74,19 +74,16 @@ public sealed class RaceRecorder : Component
     public int RivalFinishStep => _rivalFinishStep;
 
     /// <summary>Whether a replay is being watched.</summary>
-    public bool Watching => playback is not null;
+    public bool Watching => Playback is not null;
 
     /// <summary>Steps since the release.</summary>
     public int Step => _step;
 
     /// <summary>Whether the race's end has been recorded (or the replay has played its last step).</summary>
-    public bool Ended => Result is not null || (playback is { } p && _running && _step >= p.Steps);
+    public bool Ended => Result is not null || (Playback is { } p && _running && _step >= p.Steps);
 
     /// <summary>The recording, once the race has ended; null before.</summary>
     public Replay? Result { get; private set; }
-
-    /// <summary>Watching: the step of the first pose checksum that differed from the replay's, or -1 while all matched.</summary>
-    public int PartedAt => _partedAt;
 
     /// <summary>Watching: how many of the replay's checksums have been compared so far.</summary>
     public int ChecksumsCompared { get; private set; }
@@ -96,8 +93,8 @@ public sealed class RaceRecorder : Component
     {
         _running = true;
         _step = 0;
-        _reached = [.. checkpoints.Select(_ => -1)];
-        _rivalReached = [.. checkpoints.Select(_ => -1)];
+        _reached = [.. Checkpoints.Select(_ => -1)];
+        _rivalReached = [.. Checkpoints.Select(_ => -1)];
         _ghost.Add(PoseOf(Player));
     }
 
@@ -107,7 +104,7 @@ public sealed class RaceRecorder : Component
     /// </summary>
     public DriveCommand Take(DriveCommand controls)
     {
-        if (playback is { } p)
+        if (Playback is { } p)
         {
             return _taken < p.Commands.Count ? p.Commands[_taken++] : default;
         }
@@ -129,7 +126,7 @@ public sealed class RaceRecorder : Component
         if (_running && _finishStep < 0)
         {
             _finishStep = _step;
-            GhostSplitAt(_step, rivalRun?.FinishStep ?? -1);
+            GhostSplitAt(_step, RivalRun?.FinishStep ?? -1);
             RivalGapAt(_step, _rivalFinishStep);
         }
     }
@@ -161,7 +158,7 @@ public sealed class RaceRecorder : Component
             if (!Watching)
             {
                 Result = Snapshot(_outcome.Value);
-                RaceReplays.Recorded(Result, keepsBest);
+                RaceReplays.Recorded(Result, KeepsBest);
             }
         }
 
@@ -171,7 +168,7 @@ public sealed class RaceRecorder : Component
     /// <summary>Watching: how the replay has played against its recording so far (all of it once <see cref="Ended"/>).</summary>
     public ReplayVerdict Verdict()
     {
-        var p = playback ?? throw new InvalidOperationException("No replay is being watched.");
+        var p = Playback ?? throw new InvalidOperationException("No replay is being watched.");
         var outcome = _outcome ?? ReplayOutcome.Unfinished;
         var parted = _partedAt;
         if (parted < 0 && Ended)
@@ -188,18 +185,18 @@ public sealed class RaceRecorder : Component
     /// <summary>The recording so far, ended with <paramref name="outcome"/>.</summary>
     public Replay Snapshot(ReplayOutcome outcome = ReplayOutcome.Unfinished)
     {
-        var vehicle = Math.Clamp(GameManager.selectedvehicle, 1, Math.Max(1, trucks.Length));
-        var truck = trucks.Length > 0 ? trucks[vehicle - 1] : new TruckTuning("truck", []);
+        var vehicle = Math.Clamp(GameManager.selectedvehicle, 1, Math.Max(1, Trucks.Length));
+        var truck = Trucks.Length > 0 ? Trucks[vehicle - 1] : new TruckTuning("truck", []);
         var steps = Math.Min(_step, ReplayCodec.MaxSteps);
         return new Replay
         {
             GameVersion = Replay.CurrentGameVersion,
-            Level = level,
-            LevelHash = levelHash,
+            Level = Level,
+            LevelHash = LevelHash,
             Vehicle = vehicle,
             Truck = truck.Id,
             Tuning = truck.Values,
-            Seed = seed,
+            Seed = Seed,
             Opponent = GameManager.obj?.GetOpponent()?.Name ?? "",
             Outcome = outcome,
             FinishStep = _finishStep <= steps ? _finishStep : -1,
@@ -213,11 +210,11 @@ public sealed class RaceRecorder : Component
         };
     }
 
-    protected override void Awake() => obj = this;
+    protected override void Awake() => Obj = this;
 
     protected override void FixedUpdate()
     {
-        if (!_running || Result is not null || (playback is { } p && _step >= p.Steps) || _step >= ReplayCodec.MaxSteps)
+        if (!_running || Result is not null || (Playback is { } p && _step >= p.Steps) || _step >= ReplayCodec.MaxSteps)
         {
             return;
         }
@@ -228,7 +225,7 @@ public sealed class RaceRecorder : Component
         {
             var sum = Checksum(player);
             _checksums.Add(sum);
-            if (playback is { } watched && _checksums.Count <= watched.Checksums.Count)
+            if (Playback is { } watched && _checksums.Count <= watched.Checksums.Count)
             {
                 ChecksumsCompared = _checksums.Count;
                 if (_partedAt < 0 && watched.Checksums[_checksums.Count - 1] == sum)
@@ -249,16 +246,16 @@ public sealed class RaceRecorder : Component
         }
 
         var rival = GameManager.obj?.opponent;
-        for (var i = 0; i < checkpoints.Length; i++)
+        for (var i = 0; i < Checkpoints.Length; i++)
         {
-            if (_reached[i] < 0 && player?.rb is { } body && body.Position.X >= checkpoints[i])
+            if (_reached[i] < 0 && player?.rb is { } body && body.Position.X >= Checkpoints[i])
             {
                 _reached[i] = _step;
-                GhostSplitAt(_step, rivalRun is { } run && i < run.Checkpoints.Count ? run.Checkpoints[i] : -1);
+                GhostSplitAt(_step, RivalRun is { } run && i < run.Checkpoints.Count ? run.Checkpoints[i] : -1);
                 RivalGapAt(_step, _rivalReached[i]);
             }
 
-            if (_rivalReached[i] < 0 && rival.Exists() && rival.rb is { } rivalBody && rivalBody.Position.X >= checkpoints[i])
+            if (_rivalReached[i] < 0 && rival.Exists() && rival.rb is { } rivalBody && rivalBody.Position.X >= Checkpoints[i])
             {
                 _rivalReached[i] = _step;
                 RivalGapAt(_reached[i], _step);
@@ -268,9 +265,9 @@ public sealed class RaceRecorder : Component
 
     protected override void OnDestroy()
     {
-        if (obj == this)
+        if (Obj == this)
         {
-            obj = null;
+            Obj = null;
         }
     }
 
@@ -285,17 +282,22 @@ public sealed class RaceRecorder : Component
 
         var back = truck.bkcol?.AttachedRigidbody;
         var front = truck.frcol?.AttachedRigidbody;
+
+        // A wheel's angle counts every turn it made (a long race spins it past 100,000 degrees): the ghost
+        // needs only where it points.
         return new GhostPose(
             body.Position.X,
             body.Position.Y,
-            body.Rotation,
+            Wrap(body.Rotation),
             back?.Position.X ?? body.Position.X,
             back?.Position.Y ?? body.Position.Y,
-            back?.Rotation ?? 0f,
+            Wrap(back?.Rotation ?? 0f),
             front?.Position.X ?? body.Position.X,
             front?.Position.Y ?? body.Position.Y,
-            front?.Rotation ?? 0f);
+            Wrap(front?.Rotation ?? 0f));
     }
+
+    private static float Wrap(float degrees) => float.IsFinite(degrees) ? degrees - (360f * MathF.Round(degrees / 360f)) : 0f;
 
     private static ulong Checksum(TruckController? truck)
     {
@@ -343,6 +345,6 @@ public sealed class RaceRecorder : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public RaceRecorder? obj;
+        public RaceRecorder? Obj;
     }
 }

@@ -22,28 +22,32 @@ public sealed class SplitTimes : Component
     public static readonly Color Behind = new(1f, 0.38f, 0.32f);
 
     /// <summary>The line of the split against the best run.</summary>
-    public Text? ghostLine;
+    public Text? GhostLine;
 
     /// <summary>The line of the gap to the rival.</summary>
-    public Text? rivalLine;
+    public Text? RivalLine;
 
     private RaceRecorder? _recorder;
 
     /// <summary>Shows the split against the best run, <paramref name="seconds"/> behind it (negative: ahead).</summary>
-    public void ShowGhost(float seconds) => Show(ghostLine, "", RaceTimes.Split(seconds), nameof(HideGhost), HideGhost);
+    public void ShowGhost(float seconds) => Show(GhostLine, "", RaceTimes.Split(seconds), nameof(HideGhost), HideGhost);
 
     /// <summary>Shows the gap to the rival, <paramref name="seconds"/> behind it (negative: ahead).</summary>
-    public void ShowRival(float seconds) => Show(rivalLine, "RIVAL ", RaceTimes.Split(seconds), nameof(HideRival), HideRival);
+    public void ShowRival(float seconds) => Show(RivalLine, "RIVAL ", RaceTimes.Split(seconds), nameof(HideRival), HideRival);
 
-    public void HideGhost() => ghostLine?.GameObject.SetActive(false);
+    public void HideGhost() => GhostLine?.GameObject.SetActive(false);
 
-    public void HideRival() => rivalLine?.GameObject.SetActive(false);
+    public void HideRival() => RivalLine?.GameObject.SetActive(false);
 
-    protected override void Start()
+    protected override void Awake()
     {
         HideGhost();
         HideRival();
-        _recorder = RaceRecorder.obj;
+    }
+
+    protected override void Start()
+    {
+        _recorder = RaceRecorder.Obj;
         if (_recorder is not null)
         {
             _recorder.GhostSplit += ShowGhost;

@@ -40,8 +40,8 @@ public sealed class TruckController : Component
     /// <summary>The player's drivable truck.</summary>
     public static TruckController? player
     {
-        get => LaunchState.Of<Launched>().player;
-        set => LaunchState.Of<Launched>().player = value;
+        get => LaunchState.Of<Launched>().Player;
+        set => LaunchState.Of<Launched>().Player = value;
     }
 
     public float fuel = 100f;
@@ -322,7 +322,7 @@ public sealed class TruckController : Component
             : new DriveCommand(GameInput.GetAxis("Vertical"), GameInput.GetAxis("Horizontal"));
 
         // The race's recorder keeps what the truck is told, or, in a replay, tells it what it was told then.
-        var told = RaceRecorder.obj?.Take(controls) ?? controls;
+        var told = RaceRecorder.Obj?.Take(controls) ?? controls;
         forwardMul = told.Forward;
         TiltingMul = told.Lean;
 
@@ -444,6 +444,6 @@ public sealed class TruckController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public TruckController? player;
+        public TruckController? Player;
     }
 }

@@ -51,7 +51,7 @@ public static class ReplayFiles
             AtomicFile.Write(path, ReplayCodec.Write(replay));
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Line($"Replay {path} cannot be written ({e.Message}); the one there is kept as it was");
             return false;

@@ -105,6 +105,7 @@ public static class LoaderScene
         bridge.Plugin = new DesktopWebView(toasts, views);
         bridge.PackageId = ServiceSettings.Current.PackageId;
         services.AddComponent(new QuillonController { Network = new DesktopSocialNetwork() });
+        RacePages.BuildLoadingCover(services.Transform, UiSprites.Shared);
         scene.Add(services);
         NotificationsTemplate.Build(scene);
         PlayServicesTemplate.Build(scene);

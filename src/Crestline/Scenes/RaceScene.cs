@@ -35,7 +35,10 @@ public static class RaceScene
     public static readonly Color OpponentTint = new(0.8f, 0.85f, 0.97f);
 
     /// <summary>Multiplies a ghost truck's colours: pale and see-through, so it never reads as a truck to hit.</summary>
-    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.42f);
+    public static readonly Color GhostTint = new(0.8f, 0.92f, 1f, 0.5f);
+
+    // Metres round a winch drum that belong to it on screen: the gantry's beam and hangers about it.
+    private const float DrumFrame = 0.4f;
 
     /// <summary>Builds the race of <paramref name="level"/> as level number <paramref name="levelNumber"/>.</summary>
     public static void Build(Scene scene, LevelFile level, int levelNumber)
@@ -53,12 +56,16 @@ public static class RaceScene
         var profile = new CourseProfile(level.Course);
         var surface = profile.Sample(level.Resolution).Select(p => new Vector2(p.X, p.Y)).ToArray();
 
+        // Between the long steps a slow build lets the window show its loading page; the order of what is
+        // built stays the same.
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
         BuildCourse(scene, level, profile, surface);
         BuildOpponentPath(scene, level, profile);
+        SceneManager.KeepWindowAlive();
         BuildPickups(scene, level, profile);
         BuildObstacles(scene, level);
-        ChainBuilder.Build(scene, level, profile);
+        SceneManager.KeepWindowAlive();
+        var chains = ChainBuilder.Build(scene, level, profile);
         BuildFinish(scene, level, profile);
 
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
@@ -66,15 +73,15 @@ public static class RaceScene
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
         var recorder = manager.AddComponent<RaceRecorder>();
-        recorder.level = levelNumber;
-        recorder.levelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.levelHash;
-        recorder.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
-        recorder.seed = seed;
-        recorder.checkpoints = Checkpoints(level);
-        recorder.keepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
+        recorder.Level = levelNumber;
+        recorder.LevelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.LevelHash;
+        recorder.Trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTunings.Of(UpgradeShop.Design(v)))];
+        recorder.Seed = seed;
+        recorder.Checkpoints = Checkpoints(level);
+        recorder.KeepsBest = !(levelNumber == 1 && LevelCatalogue.OverrideFile is not null);
         if (watching is not null)
         {
-            recorder.playback = watching;
+            recorder.Playback = watching;
             if (ReplayLaunch.TunedTruck(watching, out var tuned) is { } problem)
             {
                 Log.Line($"Replay of level {levelNumber} {problem}; it plays with the garage's truck");
@@ -84,13 +91,13 @@ public static class RaceScene
                 gm.trucks[watching.Vehicle - 1] = TruckTemplates.PlayerTruck(watching.Vehicle, tuned);
             }
         }
-        else if (recorder.keepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
+        else if (recorder.KeepsBest && BestRuns.Load(levelNumber, level.ContentHash) is { } best)
         {
-            recorder.rivalRun = best;
+            recorder.RivalRun = best;
             if (BestRuns.GhostShown && ReplayLaunch.TunedTruck(best, out _) is null)
             {
                 var ghost = scene.Add(TruckTemplates.Ghost(best.Vehicle, GhostTint, out var driver));
-                driver.run = best;
+                driver.Run = best;
                 ghost.Transform.Position = new Vector3(level.PlayerStart[0], level.PlayerStart[1], 0f);
             }
         }
@@ -105,10 +112,21 @@ public static class RaceScene
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
         camera.AddComponent<CamFollower>();
+        SceneManager.KeepWindowAlive();
         RaceScenery.Build(scene, cam, level, profile, surface);
+        SceneManager.KeepWindowAlive();
 
         var ui = RaceUi.Build(scene, levelNumber);
-        ui.Feedback.sparkle = CoinSparkle(scene);
+
+        // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
+        foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
+        {
+            if (winch.Drum is { } drum)
+            {
+                ui.Yield.Landmarks.Add((drum, winch.DrumRadius + DrumFrame));
+            }
+        }
+        ui.Feedback.Sparkle = CoinSparkle(scene);
         if (recorder.Watching)
         {
             ReplayBar.Build(ui, UiSprites.Shared);

@@ -31,9 +31,9 @@ public static class ShowroomScene
     {
         var car = CarBuilder.Build(design, CarPosition, 90f, swatch, StreetSounds.BrokenGlass);
         var hold = car.AddComponent<StageHold>();
-        hold.centre = CarPosition;
+        hold.Centre = CarPosition;
         var corner = new Vector2(design.HalfLength, design.Width * 0.5f);
-        hold.travel = MathF.Sqrt((ShowroomHall.StageRadius - 0.15f) * (ShowroomHall.StageRadius - 0.15f) - (corner.Y * corner.Y)) - corner.X;
+        hold.Travel = MathF.Sqrt((ShowroomHall.StageRadius - 0.15f) * (ShowroomHall.StageRadius - 0.15f) - (corner.Y * corner.Y)) - corner.X;
         return car;
     });
 
@@ -59,8 +59,8 @@ public static class ShowroomScene
         orbit.target = target;
         orbit.distance = Vector3.Distance(cameraObject.Transform.Position, target);
         var wall = ShowroomHall.WallThickness * 0.5f;
-        orbit.roomMin = new Vector3(-ShowroomHall.HallHalfWidth + wall, 0f, -ShowroomHall.HallDepth + wall);
-        orbit.roomMax = new Vector3(ShowroomHall.HallHalfWidth - wall, ShowroomHall.Height, ShowroomHall.BackWall - wall);
+        orbit.RoomMin = new Vector3(-ShowroomHall.HallHalfWidth + wall, 0f, -ShowroomHall.HallDepth + wall);
+        orbit.RoomMax = new Vector3(ShowroomHall.HallHalfWidth - wall, ShowroomHall.Height, ShowroomHall.BackWall - wall);
 
         // The car that stands in the scene as built is replaced by the list's first at start.
         var standIn = scene.Add(new GameObject("Stand-in car") { Tag = "Player" });
@@ -104,15 +104,15 @@ public static class ShowroomScene
         var canvasObject = scene.Add(new GameObject("Canvas"));
         canvasObject.AddComponent<Canvas>();
         var controls = canvasObject.AddComponent<ShowroomControls>();
-        controls.cars = target;
-        controls.showroom = list;
-        controls.view = orbit;
-        controls.leftGate = left;
-        controls.rightGate = right;
-        controls.stageLamps = lamps;
-        controls.hallLight = GameObject.Find("Hall light")?.GetComponent<Light3D>();
-        controls.lightBoxes = GameObject.Find("Wall panels")?.GetComponent<ModelRenderer>()?.Material;
-        controls.camera = camera;
+        controls.Cars = target;
+        controls.Showroom = list;
+        controls.View = orbit;
+        controls.LeftGate = left;
+        controls.RightGate = right;
+        controls.StageLamps = lamps;
+        controls.HallLight = GameObject.Find("Hall light")?.GetComponent<Light3D>();
+        controls.LightBoxes = GameObject.Find("Wall panels")?.GetComponent<ModelRenderer>()?.Material;
+        controls.Camera = camera;
 
         // A slim configurator panel down the right side: the controls in groups, flat so that the 3D picture
         // stays in front.
@@ -122,7 +122,7 @@ public static class ShowroomScene
         backing.CornerRadius = 14f;
         backing.RaycastTarget = true;
         UiKit.Label(canvasObject.Transform, "Heading", new Vector2(Centre, 684f), new Vector2(280f, 26f), "SHOWROOM", 20f, UiKit.Gold);
-        controls.carName = UiKit.Label(canvasObject.Transform, "Car name", new Vector2(Centre, 658f), new Vector2(280f, 22f), "", 16f);
+        controls.CarName = UiKit.Label(canvasObject.Transform, "Car name", new Vector2(Centre, 658f), new Vector2(280f, 22f), "", 16f);
 
         var groups = new (string Heading, (Func<string> Caption, Action Click)[] Entries)[]
         {
@@ -163,7 +163,7 @@ public static class ShowroomScene
         var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
         controls.Bind(next, () => "Next car", controls.NextCar);
         SpecificationCard(canvasObject.Transform, controls);
-        controls.leaveDialog = LeaveDialog(scene, controls);
+        controls.LeaveDialog = LeaveDialog(scene, controls);
     }
 
     // The car's figures card in the top left corner: its name, power, top speed and weight.
@@ -172,15 +172,15 @@ public static class ShowroomScene
         var card = UiKit.Node(canvas, "Specification", new Vector2(172f, 652f), new Vector2(312f, 116f)).AddComponent<Image>();
         card.Color = new Color(0.03f, 0.045f, 0.08f, 0.78f);
         card.CornerRadius = 14f;
-        controls.specTitle = UiKit.Label(card.Transform, "Name", new Vector2(0f, 36f), new Vector2(284f, 26f), "", 20f, UiKit.Gold, TextAlignment.Left);
-        for (var i = 0; i < controls.specNames.Length; i++)
+        controls.SpecTitle = UiKit.Label(card.Transform, "Name", new Vector2(0f, 36f), new Vector2(284f, 26f), "", 20f, UiKit.Gold, TextAlignment.Left);
+        for (var i = 0; i < controls.SpecNames.Length; i++)
         {
             var y = 6f - (i * 24f);
             var name = UiKit.Label(card.Transform, $"Figure {i}", new Vector2(-72f, y), new Vector2(140f, 20f), "", 13f, new Color(0.55f, 0.66f, 0.85f), TextAlignment.Left);
             var value = UiKit.Label(card.Transform, $"Value {i}", new Vector2(70f, y), new Vector2(144f, 20f), "", 15f, Color.White, TextAlignment.Right);
             name.ShadowColor = Color.Clear;
             value.ShadowColor = Color.Clear;
-            (controls.specNames[i], controls.specValues[i]) = (name, value);
+            (controls.SpecNames[i], controls.SpecValues[i]) = (name, value);
         }
     }
 

@@ -17,8 +17,8 @@ public sealed class Crash : Component
     /// <summary>Which form the pop-up takes: true for a crash, false for an empty tank.</summary>
     public static bool _crashrf
     {
-        get => LaunchState.Of<Launched>()._crashrf;
-        set => LaunchState.Of<Launched>()._crashrf = value;
+        get => LaunchState.Of<Launched>().Crashrf;
+        set => LaunchState.Of<Launched>().Crashrf = value;
     }
 
     /// <summary>How far behind and above the wreck the truck comes back, metres.</summary>
@@ -84,6 +84,6 @@ public sealed class Crash : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public bool _crashrf = true;
+        public bool Crashrf = true;
     }
 }

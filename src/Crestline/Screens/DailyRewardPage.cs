@@ -16,17 +16,17 @@ namespace Crestline.Screens;
 public sealed class DailyRewardPage : Component
 {
     /// <summary>The daily reward page of the menu scene now loaded.</summary>
-    public static DailyRewardPage? instance
+    public static DailyRewardPage? Instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     // The day the offer last came up in this run: once a day, also for a run that goes past midnight.
-    private static DateOnly? _offeredOn
+    private static DateOnly? OfferedOn
     {
-        get => LaunchState.Of<Launched>()._offeredOn;
-        set => LaunchState.Of<Launched>()._offeredOn = value;
+        get => LaunchState.Of<Launched>().OfferedOn;
+        set => LaunchState.Of<Launched>().OfferedOn = value;
     }
 
     /// <summary>The page itself (veil and panel), shown while the offer is up.</summary>
@@ -127,7 +127,7 @@ public sealed class DailyRewardPage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instance = this;
         Page?.SetActive(false);
     }
 
@@ -139,12 +139,12 @@ public sealed class DailyRewardPage : Component
         }
 
         var today = DateOnly.FromDateTime(Clock.LocalNow);
-        if (_offeredOn == today)
+        if (OfferedOn == today)
         {
             return;
         }
 
-        _offeredOn = today;
+        OfferedOn = today;
         if (DailyReward.Today() is { } offer)
         {
             Open(offer);
@@ -153,17 +153,17 @@ public sealed class DailyRewardPage : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
     }
 
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public DailyRewardPage? instance;
+        public DailyRewardPage? Instance;
 
-        public DateOnly? _offeredOn;
+        public DateOnly? OfferedOn;
     }
 }

@@ -10,7 +10,7 @@ namespace Crestline.Screens;
 public sealed class EndlessChooser : Component
 {
     /// <summary>The panel that drops in.</summary>
-    public GameObject? popUp;
+    public GameObject? PopUp;
 
     /// <summary>Whether the chooser is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
@@ -18,7 +18,7 @@ public sealed class EndlessChooser : Component
     public void Open()
     {
         GameObject.SetActive(true);
-        Services.PromptEntrance.Run(popUp);
+        Services.PromptEntrance.Run(PopUp);
     }
 
     public void Close() => GameObject.SetActive(false);

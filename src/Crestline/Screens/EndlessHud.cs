@@ -7,27 +7,27 @@ namespace Crestline.Screens;
 /// <summary>The endless run's part of the head-up display: the distance so far and the truck's furthest run.</summary>
 public sealed class EndlessHud : Component
 {
-    public Text? distanceText;
-    public Text? bestText;
+    public Text? DistanceText;
+    public Text? BestText;
 
     private int _shown = -1;
 
     protected override void Start()
     {
-        if (bestText is not null)
+        if (BestText is not null)
         {
-            bestText.Value = "BEST " + EndlessResult.Metres(EndlessResult.Best(GameManager.selectedvehicle));
+            BestText.Value = "BEST " + EndlessResult.Metres(EndlessResult.Best(GameManager.selectedvehicle));
         }
     }
 
     protected override void Update()
     {
         // The text is made again only when the whole metres change.
-        var distance = EndlessRun.obj?.Distance ?? 0;
-        if (distance != _shown && distanceText is not null)
+        var distance = EndlessRun.Obj?.Distance ?? 0;
+        if (distance != _shown && DistanceText is not null)
         {
             _shown = distance;
-            distanceText.Value = EndlessResult.Metres(distance);
+            DistanceText.Value = EndlessResult.Metres(distance);
         }
     }
 }

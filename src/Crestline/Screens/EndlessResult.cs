@@ -19,19 +19,19 @@ public sealed class EndlessResult : Component
     /// <summary>The heading's two readings.</summary>
     public const string NewBest = "NEW BEST!";
 
-    public Text? reasonText;
-    public Text? distanceText;
-    public Text? bestText;
-    public Text? coinsText;
+    public Text? ReasonText;
+    public Text? DistanceText;
+    public Text? BestText;
+    public Text? CoinsText;
 
     /// <summary>The heading over the figures: "RUN OVER", or <see cref="NewBest"/>.</summary>
-    public Text? titleText;
+    public Text? TitleText;
 
     /// <summary>The label of the run-again button, which says which course it runs.</summary>
-    public Text? againText;
+    public Text? AgainText;
 
     /// <summary>The panel that drops in.</summary>
-    public GameObject? popUp;
+    public GameObject? PopUp;
 
     /// <summary>The distance of the run shown, whole metres.</summary>
     public int Distance { get; private set; }
@@ -48,7 +48,7 @@ public sealed class EndlessResult : Component
     /// <summary>Runs again: a new course, or the daily course once more.</summary>
     public void AgainClick()
     {
-        if (!EndlessMode.daily)
+        if (!EndlessMode.Daily)
         {
             EndlessMode.ChooseNew();
         }
@@ -67,14 +67,14 @@ public sealed class EndlessResult : Component
     /// <summary>Back to level selection; the garage starts levels again.</summary>
     public void HomeClick()
     {
-        EndlessMode.selected = false;
+        EndlessMode.Selected = false;
         UIManager._startPage = pageToShow.levelselection;
         SceneManager.LoadScene(SceneNames.Menu);
     }
 
     protected override void OnEnable()
     {
-        var run = EndlessRun.obj;
+        var run = EndlessRun.Obj;
         Distance = run?.Distance ?? 0;
         var vehicle = GameManager.selectedvehicle;
         var best = Best(vehicle);
@@ -94,13 +94,13 @@ public sealed class EndlessResult : Component
 
         ProgressAchievements.Report();
         Log.Line(string.Create(CultureInfo.InvariantCulture, $"Endless run over ({Fail.failreason}): {Distance} m, {run?.Coins ?? 0} coins, best {best} m{(IsNewBest ? ", a new best" : "")}"));
-        SetText(titleText, IsNewBest ? NewBest : "RUN OVER");
-        SetText(reasonText, Fail.failreason);
-        SetText(distanceText, Metres(Distance));
-        SetText(bestText, "BEST " + Metres(best));
-        SetText(coinsText, "+" + (run?.Coins ?? 0).ToString("N0", CultureInfo.InvariantCulture));
-        SetText(againText, EndlessMode.daily ? "AGAIN" : "NEW RUN");
-        PromptEntrance.Run(popUp);
+        SetText(TitleText, IsNewBest ? NewBest : "RUN OVER");
+        SetText(ReasonText, Fail.failreason);
+        SetText(DistanceText, Metres(Distance));
+        SetText(BestText, "BEST " + Metres(best));
+        SetText(CoinsText, "+" + (run?.Coins ?? 0).ToString("N0", CultureInfo.InvariantCulture));
+        SetText(AgainText, EndlessMode.Daily ? "AGAIN" : "NEW RUN");
+        PromptEntrance.Run(PopUp);
         TruckController.player?.stopAllSounds();
         if (SoundManager.obj is { } sound)
         {

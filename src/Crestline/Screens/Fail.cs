@@ -40,7 +40,7 @@ public sealed class Fail : Component
     public GameObject? moregamesBtn;
 
     /// <summary>The button that plays the race just lost as a replay.</summary>
-    public GameObject? watchReplay;
+    public GameObject? WatchReplay;
 
     /// <summary>Plays the race just raced as a replay.</summary>
     public void WatchReplayClick()
@@ -63,8 +63,8 @@ public sealed class Fail : Component
     /// <summary>The reason the page shows; outlives the race scene.</summary>
     public static string failreason
     {
-        get => LaunchState.Of<Launched>().failreason;
-        set => LaunchState.Of<Launched>().failreason = value;
+        get => LaunchState.Of<Launched>().Failreason;
+        set => LaunchState.Of<Launched>().Failreason = value;
     }
 
     /// <summary>Back to level selection, not straight into the race.</summary>
@@ -145,7 +145,7 @@ public sealed class Fail : Component
             label.Value = "LEVEL " + GameManager.selectedlevel.ToString(CultureInfo.InvariantCulture);
         }
 
-        watchReplay?.SetActive(RaceReplays.Last is not null);
+        WatchReplay?.SetActive(RaceReplays.Last is not null);
         PlayEntrance();
         if (failreasonstatus is not null)
         {
@@ -168,7 +168,7 @@ public sealed class Fail : Component
         ScaleFromZero(home, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(shareBtn, 1f, 0.4f, EaseType.EaseOutBack);
         ScaleFromZero(moregamesBtn, 1f, 0.4f, EaseType.EaseOutBack);
-        ScaleFromZero(watchReplay, 1f, 0.5f, EaseType.EaseOutBack);
+        ScaleFromZero(WatchReplay, 1f, 0.5f, EaseType.EaseOutBack);
         MoveFromY(downstrip, -100f, 1f, 0.8f, EaseType.EaseOutSine);
         MoveFromY(rate, -100f, 1f, 1.0f, EaseType.EaseOutBack);
         MoveFromY(topstrip, 1200f, 1f, 1.0f, EaseType.EaseOutSine);
@@ -188,6 +188,6 @@ public sealed class Fail : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public string failreason = "keep playing to win!";
+        public string Failreason = "keep playing to win!";
     }
 }

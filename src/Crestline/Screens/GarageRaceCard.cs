@@ -14,14 +14,14 @@ public sealed class GarageRaceCard : Component
     /// <summary>Where the reward stands beside its coin, canvas units from the plate's centre.</summary>
     public const float RewardX = 22f;
 
-    public Text? levelText;
-    public Text? rewardText;
+    public Text? LevelText;
+    public Text? RewardText;
 
     /// <summary>Optional: the line under the reward.</summary>
-    public Text? hintText;
+    public Text? HintText;
 
     /// <summary>Optional: the coin beside the reward, hidden for an endless run.</summary>
-    public GameObject? coinIcon;
+    public GameObject? CoinIcon;
 
     /// <summary>The level line and the reward line for <paramref name="level"/>.</summary>
     public static (string Level, string Reward) Texts(int level) =>
@@ -30,20 +30,20 @@ public sealed class GarageRaceCard : Component
     /// <summary>Shows the race the start button runs, with vehicle <paramref name="vehicle"/>'s furthest run for an endless one.</summary>
     public void Show(int vehicle)
     {
-        var endless = EndlessMode.selected;
+        var endless = EndlessMode.Selected;
         var (level, reward) = endless
-            ? (EndlessMode.daily ? "DAILY" : "ENDLESS", EndlessResult.Metres(EndlessResult.Best(vehicle)))
+            ? (EndlessMode.Daily ? "DAILY" : "ENDLESS", EndlessResult.Metres(EndlessResult.Best(vehicle)))
             : Texts(GameManager.selectedlevel);
-        SetText(levelText, level);
-        SetText(rewardText, reward);
-        SetText(hintText, endless ? "this truck's furthest run" : "for beating the rival");
-        coinIcon?.SetActive(!endless);
+        SetText(LevelText, level);
+        SetText(RewardText, reward);
+        SetText(HintText, endless ? "this truck's furthest run" : "for beating the rival");
+        CoinIcon?.SetActive(!endless);
 
         // Without its coin the figure sits in the middle of its plate.
-        if (rewardText is not null && coinIcon is not null)
+        if (RewardText is not null && CoinIcon is not null)
         {
-            var at = rewardText.Transform.LocalPosition;
-            rewardText.Transform.LocalPosition = at with { X = endless ? 0f : RewardX };
+            var at = RewardText.Transform.LocalPosition;
+            RewardText.Transform.LocalPosition = at with { X = endless ? 0f : RewardX };
         }
     }
 

@@ -21,7 +21,7 @@ public sealed class GarageTruck : Component
     public const float DropSeconds = 0.55f;
 
     /// <summary>The resting position of the truck's root, world units.</summary>
-    public Vector3 rest;
+    public Vector3 Rest;
 
     /// <summary>
     /// Builds <paramref name="design"/> standing with its tyres on the line y = <paramref name="floorY"/>,
@@ -48,15 +48,15 @@ public sealed class GarageTruck : Component
 
         Part(root, "Looks", Vector2.Zero, looks.Body, order + 2);
         var truck = root.AddComponent<GarageTruck>();
-        truck.rest = root.Transform.Position;
+        truck.Rest = root.Transform.Position;
         return root;
     }
 
     protected override void OnEnable()
     {
         Tweens.Stop(GameObject);
-        Transform.Position = rest;
-        Tweens.MoveFrom(GameObject, Hash("y", rest.Y + DropHeight, "time", DropSeconds, "easetype", EaseType.EaseOutBounce));
+        Transform.Position = Rest;
+        Tweens.MoveFrom(GameObject, Hash("y", Rest.Y + DropHeight, "time", DropSeconds, "easetype", EaseType.EaseOutBounce));
     }
 
     private static void Part(GameObject root, string name, Vector2 at, ShapeMesh mesh, int order)

@@ -10,7 +10,7 @@ namespace Crestline.Screens;
 public sealed class HudCover : Component
 {
     /// <summary>The head-up display's group.</summary>
-    public CanvasGroup? hud;
+    public CanvasGroup? Hud;
 
     protected override void OnEnable() => Show(false);
 
@@ -18,10 +18,10 @@ public sealed class HudCover : Component
 
     private void Show(bool visible)
     {
-        if (hud is not null)
+        if (Hud is not null)
         {
-            hud.Alpha = visible ? 1f : 0f;
-            hud.BlocksRaycasts = visible;
+            Hud.Alpha = visible ? 1f : 0f;
+            Hud.BlocksRaycasts = visible;
         }
     }
 }

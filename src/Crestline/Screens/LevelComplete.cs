@@ -47,10 +47,10 @@ public sealed class LevelComplete : Component
     public GameObject? moregamesBtn;
 
     /// <summary>The button that plays the race just won again as a replay.</summary>
-    public GameObject? watchReplay;
+    public GameObject? WatchReplay;
 
     /// <summary>The level's best time: "NEW BEST" and by how much after a faster finish, else the best kept.</summary>
-    public Text? bestLine;
+    public Text? BestLine;
 
     /// <summary>Plays the race just raced as a replay.</summary>
     public void WatchReplayClick()
@@ -188,13 +188,13 @@ public sealed class LevelComplete : Component
             SelectLevel.UnlockLevel(level + 1);
         });
 
-        if (bestLine is not null)
+        if (BestLine is not null)
         {
-            bestLine.Value = BestText(level, RaceReplays.LastBest);
-            bestLine.Transform.Parent!.GameObject.SetActive(bestLine.Value.Length > 0);
+            BestLine.Value = BestText(level, RaceReplays.LastBest);
+            BestLine.Transform.Parent!.GameObject.SetActive(BestLine.Value.Length > 0);
         }
 
-        watchReplay?.SetActive(RaceReplays.Last is not null);
+        WatchReplay?.SetActive(RaceReplays.Last is not null);
 
         // Level selection opens on the level after this one (this one again after the last level).
         SelectLevel.LevelToFocus = Math.Min(level + 1, Upgrade.totallevels);
@@ -236,7 +236,7 @@ public sealed class LevelComplete : Component
         ScaleFromZero(next, 0.75f, 1.7f, EaseType.EaseOutSine);
         ScaleFromZero(shareBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
         ScaleFromZero(moregamesBtn, 0.75f, 1.7f, EaseType.EaseOutSine);
-        ScaleFromZero(watchReplay, 0.75f, 1.2f, EaseType.EaseOutSine);
-        ScaleFromZero(bestLine?.Transform.Parent?.GameObject, 0.6f, 1.9f, EaseType.EaseOutBack);
+        ScaleFromZero(WatchReplay, 0.75f, 1.2f, EaseType.EaseOutSine);
+        ScaleFromZero(BestLine?.Transform.Parent?.GameObject, 0.6f, 1.9f, EaseType.EaseOutBack);
     }
 }

@@ -44,16 +44,16 @@ public sealed class Menu : Component
     public GameObject? playbtn;
 
     // Resting local positions, recorded when the page is created.
-    public Vector3 leftstripTrans;
-    public Vector3 rightstripTrans;
-    public Vector3 downstripTrans;
-    public Vector3 rateTrans;
-    public Vector3 subTrans;
-    public Vector3 fblTrans;
-    public Vector3 fwlTrans;
-    public Vector3 topstripTrans;
-    public Vector3 lbTrans;
-    public Vector3 achTrans;
+    public Vector3 LeftstripTrans;
+    public Vector3 RightstripTrans;
+    public Vector3 DownstripTrans;
+    public Vector3 RateTrans;
+    public Vector3 SubTrans;
+    public Vector3 FblTrans;
+    public Vector3 FwlTrans;
+    public Vector3 TopstripTrans;
+    public Vector3 LbTrans;
+    public Vector3 AchTrans;
 
     public Button? rateBtn;
     public Button? settings;
@@ -61,8 +61,8 @@ public sealed class Menu : Component
     /// <summary>Whether the settings page was opened from the main menu; its back button returns there when set.</summary>
     public static bool isFromMenu
     {
-        get => LaunchState.Of<Launched>().isFromMenu;
-        set => LaunchState.Of<Launched>().isFromMenu = value;
+        get => LaunchState.Of<Launched>().IsFromMenu;
+        set => LaunchState.Of<Launched>().IsFromMenu = value;
     }
 
     /// <summary>Makes every button on <paramref name="g"/> and below it interactive or not: <paramref name="g"/> first, then its children depth first.</summary>
@@ -167,17 +167,17 @@ public sealed class Menu : Component
 
     protected override void Awake()
     {
-        var before = leftstripTrans;
-        leftstripTrans = Rest(leftstrip);
-        rightstripTrans = Rest(rightstrip);
-        downstripTrans = Rest(downstrip);
-        rateTrans = Rest(rate);
-        subTrans = Rest(sub);
-        fblTrans = Rest(fbl);
-        fwlTrans = Rest(fwl);
-        topstripTrans = Rest(topstrip);
-        lbTrans = Rest(lb);
-        achTrans = Rest(ach);
+        var before = LeftstripTrans;
+        LeftstripTrans = Rest(leftstrip);
+        RightstripTrans = Rest(rightstrip);
+        DownstripTrans = Rest(downstrip);
+        RateTrans = Rest(rate);
+        SubTrans = Rest(sub);
+        FblTrans = Rest(fbl);
+        FwlTrans = Rest(fwl);
+        TopstripTrans = Rest(topstrip);
+        LbTrans = Rest(lb);
+        AchTrans = Rest(ach);
         Log.Line("leftStrip localPosition=" + LogText.Of(Rest(leftstrip)) + "leftStripTrans=" + LogText.Of(before));
     }
 
@@ -210,16 +210,16 @@ public sealed class Menu : Component
             PageMotion.ScaleFromZero(title, 2f, 1.2f, EaseType.EaseOutElastic);
         }
 
-        SlideX(leftstrip, leftstripTrans, -100f, 2.0f, EaseType.EaseOutSine);
-        SlideX(rightstrip, rightstripTrans, PageMotion.OffRight, 2.0f, EaseType.EaseOutSine);
-        SlideY(downstrip, downstripTrans, -100f, 1.0f, EaseType.EaseOutSine);
-        SlideY(rate, rateTrans, -100f, 1.2f, EaseType.EaseOutBack);
-        SlideY(sub, subTrans, -100f, 1.4f, EaseType.EaseOutBack);
-        SlideY(fbl, fblTrans, -100f, 1.6f, EaseType.EaseOutBack);
-        SlideY(fwl, fwlTrans, -100f, 1.8f, EaseType.EaseOutBack);
-        SlideY(topstrip, topstripTrans, 1300f, 1.0f, EaseType.EaseOutSine);
-        SlideY(lb, lbTrans, 1500f, 1.6f, EaseType.EaseOutBack);
-        SlideY(ach, achTrans, 1500f, 1.8f, EaseType.EaseOutBack);
+        SlideX(leftstrip, LeftstripTrans, -100f, 2.0f, EaseType.EaseOutSine);
+        SlideX(rightstrip, RightstripTrans, PageMotion.OffRight, 2.0f, EaseType.EaseOutSine);
+        SlideY(downstrip, DownstripTrans, -100f, 1.0f, EaseType.EaseOutSine);
+        SlideY(rate, RateTrans, -100f, 1.2f, EaseType.EaseOutBack);
+        SlideY(sub, SubTrans, -100f, 1.4f, EaseType.EaseOutBack);
+        SlideY(fbl, FblTrans, -100f, 1.6f, EaseType.EaseOutBack);
+        SlideY(fwl, FwlTrans, -100f, 1.8f, EaseType.EaseOutBack);
+        SlideY(topstrip, TopstripTrans, 1300f, 1.0f, EaseType.EaseOutSine);
+        SlideY(lb, LbTrans, 1500f, 1.6f, EaseType.EaseOutBack);
+        SlideY(ach, AchTrans, 1500f, 1.8f, EaseType.EaseOutBack);
         PageMotion.ScaleFromZero(playbtn, 1f, 1.0f, EaseType.EaseOutElastic);
         PageMotion.ScaleFromZero(rateBtn?.GameObject, 1f, 1.0f, EaseType.EaseOutElastic);
         PageMotion.ScaleFromZero(settings?.GameObject, 1f, 1.0f, EaseType.EaseOutElastic);
@@ -260,6 +260,6 @@ public sealed class Menu : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public bool isFromMenu;
+        public bool IsFromMenu;
     }
 }

@@ -12,24 +12,24 @@ namespace Crestline.Screens;
 public sealed class PagePop : Component
 {
     /// <summary>The panel that pops.</summary>
-    public GameObject? target;
+    public GameObject? Target;
 
     /// <summary>Scale the panel starts from.</summary>
-    public float from = 0.6f;
+    public float From = 0.6f;
 
     /// <summary>Length of the pop, real seconds.</summary>
-    public float time = 0.35f;
+    public float Time = 0.35f;
 
     protected override void OnEnable()
     {
-        if (target is null)
+        if (Target is null)
         {
             return;
         }
 
         // A pop cut short by closing the page would otherwise leave the panel at its mid-way scale.
-        Tweens.Stop(target);
-        UiKit.SetScale(target, 1f);
-        Tweens.ScaleFrom(target, Hash("x", from, "y", from, "time", time, "easetype", EaseType.EaseOutBack, "ignoretimescale", true));
+        Tweens.Stop(Target);
+        UiKit.SetScale(Target, 1f);
+        Tweens.ScaleFrom(Target, Hash("x", From, "y", From, "time", Time, "easetype", EaseType.EaseOutBack, "ignoretimescale", true));
     }
 }

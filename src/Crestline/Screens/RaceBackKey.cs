@@ -17,7 +17,7 @@ public sealed class RaceBackKey : Component
     protected override void Update()
     {
         // A replay's own controls take the back key.
-        if (!GameInput.BackPressed || UIManager.Instance is not { } ui || RaceRecorder.obj is { Watching: true })
+        if (!GameInput.BackPressed || UIManager.Instance is not { } ui || RaceRecorder.Obj is { Watching: true })
         {
             return;
         }

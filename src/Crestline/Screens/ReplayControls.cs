@@ -18,14 +18,14 @@ public sealed class ReplayControls : Component
     /// <summary>The fast-forward speeds, in the order the speed button steps through them.</summary>
     public static readonly int[] Speeds = [1, 2, 4];
 
-    public Image? playPauseIcon;
-    public Sprite? pauseSprite;
-    public Sprite? playSprite;
-    public Text? speedLabel;
-    public Image? progress;
-    public Text? clock;
-    public GameObject? endPanel;
-    public Text? endLine;
+    public Image? PlayPauseIcon;
+    public Sprite? PauseSprite;
+    public Sprite? PlaySprite;
+    public Text? SpeedLabel;
+    public Image? Progress;
+    public Text? Clock;
+    public GameObject? EndPanel;
+    public Text? EndLine;
 
     private bool _ended;
 
@@ -51,7 +51,7 @@ public sealed class ReplayControls : Component
     /// <summary>Plays the replay again from its start.</summary>
     public void Restart()
     {
-        if (RaceRecorder.obj?.playback is { } replay)
+        if (RaceRecorder.Obj?.Playback is { } replay)
         {
             Time.TimeScale = 1f;
             ReplayLaunch.Watch(replay);
@@ -63,7 +63,7 @@ public sealed class ReplayControls : Component
 
     protected override void Start()
     {
-        endPanel?.SetActive(false);
+        EndPanel?.SetActive(false);
         Refresh();
     }
 
@@ -77,32 +77,32 @@ public sealed class ReplayControls : Component
             return;
         }
 
-        if (RaceRecorder.obj is not { playback: { } replay } recorder)
+        if (RaceRecorder.Obj is not { Playback: { } replay } recorder)
         {
             return;
         }
 
         var step = Math.Min(recorder.Step, replay.Steps);
-        if (progress is not null)
+        if (Progress is not null)
         {
-            progress.FillAmount = replay.Steps > 0 ? (float)step / replay.Steps : 1f;
+            Progress.FillAmount = replay.Steps > 0 ? (float)step / replay.Steps : 1f;
         }
 
-        if (clock is not null)
+        if (Clock is not null)
         {
-            clock.Value = RaceTimes.Text(step * 20) + " / " + RaceTimes.Text(replay.Steps * 20);
+            Clock.Value = RaceTimes.Text(step * 20) + " / " + RaceTimes.Text(replay.Steps * 20);
         }
 
         if (!_ended && recorder.Ended)
         {
             _ended = true;
             GameHost.Current.StepSpeed = 1;
-            if (endLine is not null)
+            if (EndLine is not null)
             {
-                endLine.Value = EndText(replay);
+                EndLine.Value = EndText(replay);
             }
 
-            endPanel?.SetActive(true);
+            EndPanel?.SetActive(true);
             Refresh();
         }
     }
@@ -123,14 +123,14 @@ public sealed class ReplayControls : Component
 
     private void Refresh()
     {
-        if (playPauseIcon is not null)
+        if (PlayPauseIcon is not null)
         {
-            playPauseIcon.Sprite = Paused ? playSprite : pauseSprite;
+            PlayPauseIcon.Sprite = Paused ? PlaySprite : PauseSprite;
         }
 
-        if (speedLabel is not null)
+        if (SpeedLabel is not null)
         {
-            speedLabel.Value = GameHost.Current.StepSpeed.ToString(CultureInfo.InvariantCulture) + "x";
+            SpeedLabel.Value = GameHost.Current.StepSpeed.ToString(CultureInfo.InvariantCulture) + "x";
         }
     }
 }

@@ -11,43 +11,43 @@ namespace Crestline.Screens;
 public sealed class SaveNotice : Component
 {
     /// <summary>The banner, hidden while there is nothing to say.</summary>
-    public GameObject? banner;
+    public GameObject? Banner;
 
     /// <summary>The banner's text.</summary>
-    public Text? label;
+    public Text? Label;
 
     /// <summary>The banner's close button.</summary>
-    public Button? close;
+    public Button? Close;
 
-    protected override void Awake() => banner?.SetActive(false);
+    protected override void Awake() => Banner?.SetActive(false);
 
     protected override void OnEnable()
     {
-        if (close is not null)
+        if (Close is not null)
         {
-            close.OnClick += ProgressStore.DismissNotice;
+            Close.OnClick += ProgressStore.DismissNotice;
         }
     }
 
     protected override void OnDisable()
     {
-        if (close is not null)
+        if (Close is not null)
         {
-            close.OnClick -= ProgressStore.DismissNotice;
+            Close.OnClick -= ProgressStore.DismissNotice;
         }
     }
 
     protected override void Update()
     {
         var line = ProgressStore.Notice;
-        if (line is not null && label is not null && label.Value != line)
+        if (line is not null && Label is not null && Label.Value != line)
         {
-            label.Value = line;
+            Label.Value = line;
         }
 
-        if (banner is not null && banner.ActiveSelf != line is not null)
+        if (Banner is not null && Banner.ActiveSelf != line is not null)
         {
-            banner.SetActive(line is not null);
+            Banner.SetActive(line is not null);
         }
     }
 }

@@ -6,8 +6,10 @@ using Crestline.Engine.Hosting;
 using Crestline.Engine.Rendering;
 using Crestline.Engine.Tween;
 using Crestline.Engine.UI;
+using Crestline.Levels;
 using Crestline.Progress;
 using Crestline.Race;
+using Crestline.Replays;
 using Crestline.Services;
 using static Crestline.Engine.Tween.TweenArgs;
 
@@ -48,7 +50,79 @@ public sealed class SelectLevel : Component
     public GameObject? bg;
 
     /// <summary>Where the page says why a locked level does not open.</summary>
-    public PageNotice? notice;
+    public PageNotice? Notice;
+
+    /// <summary>The name of a tile's best-time button, which plays the level's best run.</summary>
+    public const string BestName = "Best";
+
+    /// <summary>The name of a tile's medal.</summary>
+    public const string MedalName = "Medal";
+
+    /// <summary>The counts of gold, silver and bronze medals won, in that order.</summary>
+    public Text[] MedalCounts = [];
+
+    /// <summary>Shows each open level's best time and medal on its tile, and the medals won in all.</summary>
+    public void ShowBests()
+    {
+        if (LRoot is null)
+        {
+            return;
+        }
+
+        var locks = ReadLocks();
+        var won = new int[4];
+        var count = Math.Min(LRoot.Transform.ChildCount, levels.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var tile = LRoot.Transform.GetChild(i);
+            var open = i == 0 || SavedArrays.Entry(locks, i, 1) == 0;
+            var best = open ? BestRuns.BestMilliseconds(i + 1) : 0;
+            var medal = LevelMedals.Of(i + 1, best);
+            won[(int)medal]++;
+            var shown = best > 0;
+            if (tile.Find(BestName) is { } time)
+            {
+                time.GameObject.SetActive(shown);
+                if (shown && time.GameObject.GetComponentInChildren<Text>() is { } label)
+                {
+                    label.Value = RaceTimes.Text(best);
+                }
+            }
+
+            // The time takes the place of the go badge.
+            tile.Find("lock")?.GameObject.SetActive(!shown);
+            tile.Find(MedalName)?.GameObject.GetComponent<MedalBadge>()?.Show(medal);
+        }
+
+        for (var i = 0; i < MedalCounts.Length && i < 3; i++)
+        {
+            MedalCounts[i].Value = won[3 - i].ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Plays level <paramref name="levelno"/>'s best run, or says on the page why there is none to play.</summary>
+    public void OnBestClick(int levelno)
+    {
+        Replay? run;
+        try
+        {
+            run = BestRuns.Load(levelno, LevelCatalogue.Load(levelno).ContentHash);
+        }
+        catch (LevelFormatException e)
+        {
+            Log.Line(e.Message);
+            run = null;
+        }
+
+        if (run is not null && ReplayLaunch.Problem(run) is null)
+        {
+            ReplayLaunch.Watch(run);
+        }
+        else
+        {
+            Notice?.Show("No best run to play for level " + levelno.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 
     /// <summary>Unlocks level <paramref name="no"/> (from 1); a level beyond the saved array changes and writes nothing.</summary>
     public static void UnlockLevel(int no)
@@ -144,7 +218,7 @@ public sealed class SelectLevel : Component
     public void OnIconClick(int levelno)
     {
         GameManager.selectedlevel = levelno;
-        EndlessMode.selected = false;
+        EndlessMode.Selected = false;
         UIManager.Instance?.ShowUpgrade();
     }
 
@@ -156,7 +230,7 @@ public sealed class SelectLevel : Component
             Shaker.Shake(LRoot.Transform.GetChild(levelno - 1).GameObject);
         }
 
-        notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
+        Notice?.Show("Win level " + Math.Max(1, levelno - 1).ToString(CultureInfo.InvariantCulture) + " first");
     }
 
     public void OnBackClick()
@@ -188,6 +262,7 @@ public sealed class SelectLevel : Component
     {
         InitLevels();
         InitLocks();
+        ShowBests();
         MarkNextLevel();
 
         // A fade still running from an earlier visit would fight the new one.

@@ -2,6 +2,8 @@ using Crestline.Audio;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Progress;
+using Crestline.Race;
+using Crestline.Replays;
 
 namespace Crestline.Screens;
 
@@ -23,11 +25,17 @@ public sealed class Setting : Component
     /// <summary>The full-screen switch's face shown while it runs in a window.</summary>
     public GameObject? FullOffBtn;
 
+    /// <summary>The ghost switch's face shown while the ghost of the best run is shown.</summary>
+    public GameObject? GhostOnBtn;
+
+    /// <summary>The ghost switch's face shown while it is not.</summary>
+    public GameObject? GhostOffBtn;
+
     /// <summary>The music volume slider.</summary>
-    public VolumeSlider? musicSlider;
+    public VolumeSlider? MusicSlider;
 
     /// <summary>The effects volume slider.</summary>
-    public VolumeSlider? effectsSlider;
+    public VolumeSlider? EffectsSlider;
 
     /// <summary>Switches full screen on or off and saves the choice for the next launch.</summary>
     public void FullScreen_Click(bool on)
@@ -35,6 +43,18 @@ public sealed class Setting : Component
         GameHost.Current.Backend.SetFullScreen(on);
         SavedKeys.FullScreen.Value = on ? 1 : 0;
         ShowFullScreen();
+    }
+
+    /// <summary>Shows or hides the ghost of the best run (at once in a race) and saves the choice.</summary>
+    public void Ghost_Click(bool on)
+    {
+        BestRuns.GhostShown = on;
+        foreach (var ghost in GameObject.FindObjectsOfType<GhostTruck>(includeInactive: true))
+        {
+            ghost.GameObject.SetActive(on);
+        }
+
+        ShowGhost();
     }
 
     public void On_Click()
@@ -69,6 +89,14 @@ public sealed class Setting : Component
     {
         ShowFaces(on: !SoundManager.ismutemusic);
         ShowFullScreen();
+        ShowGhost();
+    }
+
+    private void ShowGhost()
+    {
+        var on = BestRuns.GhostShown;
+        GhostOnBtn?.SetActive(on);
+        GhostOffBtn?.SetActive(!on);
     }
 
     protected override void Update()

@@ -39,8 +39,8 @@ public sealed class UIManager : Component
     /// <summary>The page the menu scene opens on next; kept across scene loads, never saved.</summary>
     public static pageToShow _startPage
     {
-        get => LaunchState.Of<Launched>()._startPage;
-        set => LaunchState.Of<Launched>()._startPage = value;
+        get => LaunchState.Of<Launched>().StartPage;
+        set => LaunchState.Of<Launched>().StartPage = value;
     }
 
     public CoinsStatus[] allCoinsStatus = [];
@@ -89,7 +89,7 @@ public sealed class UIManager : Component
     /// <summary>Shows the level failed page, unless a replay is watched: its end opens no page.</summary>
     public void ShowFail()
     {
-        if (RaceRecorder.obj?.RaceEnded(won: false) != true)
+        if (RaceRecorder.Obj?.RaceEnded(won: false) != true)
         {
             Show(Fail);
         }
@@ -100,7 +100,7 @@ public sealed class UIManager : Component
     /// <summary>Shows the level complete page, unless a replay is watched: its end opens no page.</summary>
     public void ShowComplete()
     {
-        if (RaceRecorder.obj?.RaceEnded(won: true) != true)
+        if (RaceRecorder.Obj?.RaceEnded(won: true) != true)
         {
             Show(LevelComplete);
         }
@@ -202,6 +202,6 @@ public sealed class UIManager : Component
     {
         public UIManager? Instance;
 
-        public pageToShow _startPage = pageToShow.menu;
+        public pageToShow StartPage = pageToShow.menu;
     }
 }

@@ -36,15 +36,15 @@ public sealed class Upgrade : Component
     /// <summary>Number (from 1) of the vehicle shown now.</summary>
     public static int showingvehicle
     {
-        get => LaunchState.Of<Launched>().showingvehicle;
-        set => LaunchState.Of<Launched>().showingvehicle = value;
+        get => LaunchState.Of<Launched>().Showingvehicle;
+        set => LaunchState.Of<Launched>().Showingvehicle = value;
     }
 
     /// <summary>Number of levels.</summary>
     public static int totallevels
     {
-        get => LaunchState.Of<Launched>().totallevels;
-        set => LaunchState.Of<Launched>().totallevels = value;
+        get => LaunchState.Of<Launched>().Totallevels;
+        set => LaunchState.Of<Launched>().Totallevels = value;
     }
 
     /// <summary>The garage's stage in the world, shown only while the garage is.</summary>
@@ -94,24 +94,24 @@ public sealed class Upgrade : Component
     public GameObject? continueBtn;
 
     // Resting local positions, recorded when the page is created.
-    public Vector3 striptopTrans;
-    public Vector3 mgTrans;
-    public Vector3 coinsTrans;
-    public Vector3 watchvidconsTrans;
-    public Vector3 downstripTrans;
-    public Vector3 subTrans;
-    public Vector3 fblTrans;
-    public Vector3 fwlTrans;
-    public Vector3 sttTrans;
-    public Vector3 buttonsetupTrans;
-    public Vector3 leftstripTrans;
-    public Vector3 rightstripTrans;
+    public Vector3 StriptopTrans;
+    public Vector3 MgTrans;
+    public Vector3 CoinsTrans;
+    public Vector3 WatchvidconsTrans;
+    public Vector3 DownstripTrans;
+    public Vector3 SubTrans;
+    public Vector3 FblTrans;
+    public Vector3 FwlTrans;
+    public Vector3 SttTrans;
+    public Vector3 ButtonsetupTrans;
+    public Vector3 LeftstripTrans;
+    public Vector3 RightstripTrans;
 
     /// <summary>The unlock button, shown only while the shown vehicle is locked.</summary>
     public GameObject? buyBtn;
 
     /// <summary>Optional: where the page says how many coins an unlock is short of.</summary>
-    public PageNotice? notice;
+    public PageNotice? Notice;
 
     /// <summary>A share button, kept hidden: the share-to-unlock path is not offered.</summary>
     public GameObject? ShareBtn;
@@ -127,16 +127,16 @@ public sealed class Upgrade : Component
     ];
 
     /// <summary>Optional: the figures of the shown vehicle (power, weight, grip), refreshed with its name.</summary>
-    public VehicleStats? stats;
+    public VehicleStats? Stats;
 
     /// <summary>Optional: the card that says what the start button races.</summary>
-    public GarageRaceCard? raceCard;
+    public GarageRaceCard? RaceCard;
 
     /// <summary>Optional: the shown truck's upgrades, with their buy buttons.</summary>
-    public UpgradeCard? upgrades;
+    public UpgradeCard? Upgrades;
 
     /// <summary>Optional: the badge behind <see cref="unlockstatus"/>, coloured by the vehicle's state.</summary>
-    public Image? statusBadge;
+    public Image? StatusBadge;
 
     private int VehicleCount => vehicles.Length;
 
@@ -191,7 +191,7 @@ public sealed class Upgrade : Component
             }
 
             var missing = cost - balance;
-            notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
+            Notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
         }
 
         if (!ShowsAvailable)
@@ -219,13 +219,13 @@ public sealed class Upgrade : Component
 
         if (price is { } cost && UpgradeShop.Owned(showingvehicle))
         {
-            if (upgrades is not null && kind >= 0 && kind < upgrades.buyButtons.Length)
+            if (Upgrades is not null && kind >= 0 && kind < Upgrades.BuyButtons.Length)
             {
-                Shaker.Shake(upgrades.buyButtons[kind].GameObject);
+                Shaker.Shake(Upgrades.BuyButtons[kind].GameObject);
             }
 
             var missing = cost - GameManager.Coins;
-            notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
+            Notice?.Show(missing.ToString(CultureInfo.InvariantCulture) + (missing == 1 ? " more coin" : " more coins"));
         }
     }
 
@@ -237,7 +237,7 @@ public sealed class Upgrade : Component
     {
         if (ProgressStore.HasUnsaved)
         {
-            notice?.Show(UnsavedPurchaseText);
+            Notice?.Show(UnsavedPurchaseText);
         }
     }
 
@@ -249,7 +249,7 @@ public sealed class Upgrade : Component
             return;
         }
 
-        if (EndlessMode.selected)
+        if (EndlessMode.Selected)
         {
             GameManager.selectedvehicle = showingvehicle;
             Log.Line("vehicle selected " + showingvehicle.ToString(CultureInfo.InvariantCulture) + " for an endless run");
@@ -328,9 +328,9 @@ public sealed class Upgrade : Component
             dispvehiclecost.Value = Free;
         }
 
-        if (statusBadge is not null)
+        if (StatusBadge is not null)
         {
-            statusBadge.Color = UiKit.Tone(ShowsAvailable ? UiTone.Green : UiTone.Orange).Bottom;
+            StatusBadge.Color = UiKit.Tone(ShowsAvailable ? UiTone.Green : UiTone.Orange).Bottom;
         }
 
         CheckMiddleBtn();
@@ -343,9 +343,9 @@ public sealed class Upgrade : Component
     public void SetVehicleDetails()
     {
         SetText(vehicleName, showingvehicle >= 1 && showingvehicle <= names.Length ? names[showingvehicle - 1] : string.Empty);
-        stats?.Show(showingvehicle);
-        upgrades?.Show(showingvehicle);
-        raceCard?.Show(showingvehicle);
+        Stats?.Show(showingvehicle);
+        Upgrades?.Show(showingvehicle);
+        RaceCard?.Show(showingvehicle);
     }
 
     /// <summary>Marks the shown vehicle available and saves it.</summary>
@@ -367,7 +367,7 @@ public sealed class Upgrade : Component
         SetText(dispvehiclecost, string.Empty);
         SetText(unlockstatus, Available);
         UpdateVehicleCost();
-        upgrades?.Show(showingvehicle);
+        Upgrades?.Show(showingvehicle);
         ShareBtn?.SetActive(false);
         buyBtn?.SetActive(true);
     }
@@ -407,18 +407,18 @@ public sealed class Upgrade : Component
 
     protected override void Awake()
     {
-        striptopTrans = Rest(striptop);
-        mgTrans = Rest(mg);
-        coinsTrans = Rest(coins);
-        watchvidconsTrans = Rest(watchvidcons);
-        downstripTrans = Rest(downstrip);
-        subTrans = Rest(sub);
-        fblTrans = Rest(fbl);
-        fwlTrans = Rest(fwl);
-        sttTrans = Rest(stt);
-        buttonsetupTrans = Rest(buttonsetup);
-        leftstripTrans = Rest(leftstrip);
-        rightstripTrans = Rest(rightstrip);
+        StriptopTrans = Rest(striptop);
+        MgTrans = Rest(mg);
+        CoinsTrans = Rest(coins);
+        WatchvidconsTrans = Rest(watchvidcons);
+        DownstripTrans = Rest(downstrip);
+        SubTrans = Rest(sub);
+        FblTrans = Rest(fbl);
+        FwlTrans = Rest(fwl);
+        SttTrans = Rest(stt);
+        ButtonsetupTrans = Rest(buttonsetup);
+        LeftstripTrans = Rest(leftstrip);
+        RightstripTrans = Rest(rightstrip);
     }
 
     protected override void Start() => ShareBtn?.SetActive(false);
@@ -526,26 +526,26 @@ public sealed class Upgrade : Component
 
     private void PlayEntrance()
     {
-        SlideY(striptop, striptopTrans, 1300f, 1f, 0.2f, EaseType.EaseOutSine);
+        SlideY(striptop, StriptopTrans, 1300f, 1f, 0.2f, EaseType.EaseOutSine);
         Pop(headd, 0.5f, 0.5f, EaseType.Spring);
         Pop(rate, 0.5f, 0.5f, EaseType.Spring);
-        SlideY(downstrip, downstripTrans, -100f, 1f, 0.5f, EaseType.EaseOutSine);
-        SlideY(buttonsetup, buttonsetupTrans, -100f, 0.5f, 0.5f, EaseType.EaseOutSine);
-        SlideY(mg, mgTrans, 1300f, 1f, 0.6f, EaseType.EaseOutBack);
-        SlideY(sub, subTrans, -100f, 1f, 0.9f, EaseType.EaseOutBack);
-        SlideY(coins, coinsTrans, 1300f, 1f, 1.0f, EaseType.EaseOutBack);
+        SlideY(downstrip, DownstripTrans, -100f, 1f, 0.5f, EaseType.EaseOutSine);
+        SlideY(buttonsetup, ButtonsetupTrans, -100f, 0.5f, 0.5f, EaseType.EaseOutSine);
+        SlideY(mg, MgTrans, 1300f, 1f, 0.6f, EaseType.EaseOutBack);
+        SlideY(sub, SubTrans, -100f, 1f, 0.9f, EaseType.EaseOutBack);
+        SlideY(coins, CoinsTrans, 1300f, 1f, 1.0f, EaseType.EaseOutBack);
         Pop(continueBtn, 0.5f, 1.0f, EaseType.Spring);
-        SlideX(leftstrip, leftstripTrans, -100f, 1f, 1.0f, EaseType.EaseOutSine);
-        SlideX(rightstrip, rightstripTrans, OffRight, 1f, 1.0f, EaseType.EaseOutSine);
-        SlideY(fbl, fblTrans, -100f, 1f, 1.1f, EaseType.EaseOutBack);
+        SlideX(leftstrip, LeftstripTrans, -100f, 1f, 1.0f, EaseType.EaseOutSine);
+        SlideX(rightstrip, RightstripTrans, OffRight, 1f, 1.0f, EaseType.EaseOutSine);
+        SlideY(fbl, FblTrans, -100f, 1f, 1.1f, EaseType.EaseOutBack);
         if (watchvidcons is not null)
         {
-            PutBack(watchvidcons, watchvidconsTrans);
+            PutBack(watchvidcons, WatchvidconsTrans);
             Tweens.MoveFrom(watchvidcons, Hash("y", 1300f, "time", 1f, "delay", 1.2f, "easetype", EaseType.EaseOutBack, "oncomplete", (Action)videoBtnAnim));
         }
 
-        SlideY(fwl, fwlTrans, -100f, 1f, 1.3f, EaseType.EaseOutBack);
-        SlideY(stt, sttTrans, -100f, 1f, 1.7f, EaseType.EaseOutBack);
+        SlideY(fwl, FwlTrans, -100f, 1f, 1.3f, EaseType.EaseOutBack);
+        SlideY(stt, SttTrans, -100f, 1f, 1.7f, EaseType.EaseOutBack);
     }
 
     private static void PutBack(GameObject element, Vector3 rest)
@@ -588,8 +588,8 @@ public sealed class Upgrade : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public int showingvehicle = 1;
+        public int Showingvehicle = 1;
 
-        public int totallevels = SavedKeys.LevelCount;
+        public int Totallevels = SavedKeys.LevelCount;
     }
 }

@@ -14,22 +14,22 @@ namespace Crestline.Screens;
 public sealed class UpgradeCard : Component
 {
     /// <summary>The row names and states, in <see cref="UpgradeKind"/> order.</summary>
-    public Text[] labels = [];
+    public Text[] Labels = [];
 
     /// <summary>The segments of each row, five per row in the same order.</summary>
-    public Image[][] segments = [];
+    public Image[][] Segments = [];
 
     /// <summary>Each row's buy button, in the same order.</summary>
-    public Button[] buyButtons = [];
+    public Button[] BuyButtons = [];
 
     /// <summary>Optional: the line under the rows (what a locked truck needs first).</summary>
-    public Text? hint;
+    public Text? Hint;
 
     /// <summary>Colour of a bought segment, per row.</summary>
-    public Color[] filled = [];
+    public Color[] Filled = [];
 
     /// <summary>Colour of a segment still to buy.</summary>
-    public Color empty = new(0.05f, 0.1f, 0.25f, 0.55f);
+    public Color Empty = new(0.05f, 0.1f, 0.25f, 0.55f);
 
     /// <summary>The label of a row: "ENGINE 3/5 - 1,200", or "ENGINE 5/5 - MAX" with every step.</summary>
     public static string Label(UpgradeKind kind, int steps, int? price) =>
@@ -40,30 +40,30 @@ public sealed class UpgradeCard : Component
     {
         var owned = UpgradeShop.Owned(vehicle);
         var steps = UpgradeShop.Steps(vehicle);
-        for (var k = 0; k < labels.Length && k < steps.Length; k++)
+        for (var k = 0; k < Labels.Length && k < steps.Length; k++)
         {
             var kind = (UpgradeKind)k;
             var price = UpgradeShop.NextPrice(vehicle, kind);
-            labels[k].Value = Label(kind, steps[k], price);
-            if (k < segments.Length)
+            Labels[k].Value = Label(kind, steps[k], price);
+            if (k < Segments.Length)
             {
-                for (var s = 0; s < segments[k].Length; s++)
+                for (var s = 0; s < Segments[k].Length; s++)
                 {
-                    var bought = s < steps[k] && k < filled.Length;
-                    segments[k][s].Color = bought ? filled[k] : empty;
-                    segments[k][s].GradientBottom = bought ? null : empty;
+                    var bought = s < steps[k] && k < Filled.Length;
+                    Segments[k][s].Color = bought ? Filled[k] : Empty;
+                    Segments[k][s].GradientBottom = bought ? null : Empty;
                 }
             }
 
-            if (k < buyButtons.Length)
+            if (k < BuyButtons.Length)
             {
-                buyButtons[k].GameObject.SetActive(owned && price is not null);
+                BuyButtons[k].GameObject.SetActive(owned && price is not null);
             }
         }
 
-        if (hint is not null)
+        if (Hint is not null)
         {
-            hint.Value = owned ? string.Empty : "Buy the truck to upgrade it";
+            Hint.Value = owned ? string.Empty : "Buy the truck to upgrade it";
         }
     }
 }

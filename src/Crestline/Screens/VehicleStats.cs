@@ -17,12 +17,12 @@ public sealed class VehicleStats : Component
     /// <summary>Seconds the bars take to reach a new truck's figures.</summary>
     public const float GlideSeconds = 0.35f;
 
-    public Image? power;
-    public Image? weight;
-    public Image? grip;
-    public Text? powerText;
-    public Text? weightText;
-    public Text? gripText;
+    public Image? Power;
+    public Image? Weight;
+    public Image? Grip;
+    public Text? PowerText;
+    public Text? WeightText;
+    public Text? GripText;
 
     // Every truck with every upgrade step: the figures the bars are measured against.
     private static readonly Lazy<TruckDesign[]> Best = new(() =>
@@ -42,19 +42,19 @@ public sealed class VehicleStats : Component
 
         var d = UpgradeShop.Design(vehicle);
         var best = Best.Value;
-        _from = [Fill(power), Fill(weight), Fill(grip)];
+        _from = [Fill(Power), Fill(Weight), Fill(Grip)];
         _to =
         [
             d.Acceleration / (float)best.Max(x => x.Acceleration),
             Mass(d) / best.Max(Mass),
             d.WheelFriction / best.Max(x => x.WheelFriction),
         ];
-        SetText(powerText, Rating(_to[0]));
-        SetText(weightText, Rating(_to[1]));
-        SetText(gripText, Rating(_to[2]));
+        SetText(PowerText, Rating(_to[0]));
+        SetText(WeightText, Rating(_to[1]));
+        SetText(GripText, Rating(_to[2]));
 
         // The glide runs on a bar, not on the card: the garage's entrance stops the card's own tweens.
-        var runner = power?.GameObject ?? GameObject;
+        var runner = Power?.GameObject ?? GameObject;
         Tweens.Stop(runner);
         if (IsActiveAndEnabled)
         {
@@ -83,7 +83,7 @@ public sealed class VehicleStats : Component
 
     private void Glide(float t)
     {
-        Image?[] bars = [power, weight, grip];
+        Image?[] bars = [Power, Weight, Grip];
         for (var i = 0; i < bars.Length; i++)
         {
             if (bars[i] is { } bar)

@@ -16,19 +16,19 @@ public sealed class VolumeSlider : Component
     public const float Step = 0.1f;
 
     /// <summary>The track: pressing it, and dragging while pressed, sets the value under the pointer.</summary>
-    public Button? track;
+    public Button? Track;
 
     /// <summary>The filled part of the track.</summary>
-    public Image? fill;
+    public Image? Fill;
 
     /// <summary>The knob, a child of the track, moved along it.</summary>
-    public RectTransform? knob;
+    public RectTransform? Knob;
 
     /// <summary>The value as a percentage ("80%").</summary>
-    public Text? valueText;
+    public Text? ValueText;
 
     /// <summary>Reads the value the slider shows each time its page opens.</summary>
-    public Func<float>? read;
+    public Func<float>? Read;
 
     /// <summary>The value, 0 to 1.</summary>
     public float Value { get; private set; } = 1f;
@@ -57,9 +57,9 @@ public sealed class VolumeSlider : Component
 
     protected override void OnEnable()
     {
-        if (read is not null)
+        if (Read is not null)
         {
-            Value = Math.Clamp(read(), 0f, 1f);
+            Value = Math.Clamp(Read(), 0f, 1f);
         }
 
         Show();
@@ -67,7 +67,7 @@ public sealed class VolumeSlider : Component
 
     protected override void Update()
     {
-        if (track is { IsPressed: true } && track.GetComponent<RectTransform>() is { } rect)
+        if (Track is { IsPressed: true } && Track.GetComponent<RectTransform>() is { } rect)
         {
             var r = rect.CanvasRect;
             SetValue((GameInput.PointerPosition.X - r.XMin) / MathF.Max(r.Width, 1f));
@@ -84,19 +84,19 @@ public sealed class VolumeSlider : Component
 
     private void Show()
     {
-        if (fill is not null)
+        if (Fill is not null)
         {
-            fill.FillAmount = Value;
+            Fill.FillAmount = Value;
         }
 
-        if (knob is not null && track?.GetComponent<RectTransform>() is { } rect)
+        if (Knob is not null && Track?.GetComponent<RectTransform>() is { } rect)
         {
-            knob.Transform.LocalPosition = knob.Transform.LocalPosition with { X = (Value - 0.5f) * rect.Size.X };
+            Knob.Transform.LocalPosition = Knob.Transform.LocalPosition with { X = (Value - 0.5f) * rect.Size.X };
         }
 
-        if (valueText is not null)
+        if (ValueText is not null)
         {
-            valueText.Value = MathF.Round(Value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+            ValueText.Value = MathF.Round(Value * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }

@@ -19,8 +19,8 @@ public sealed class AdController : Component
     /// <summary>The single instance of the run.</summary>
     public static AdController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>Ad network 1 (set in the scene).</summary>
@@ -639,6 +639,6 @@ public sealed class AdController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public AdController? instance;
+        public AdController? Instance;
     }
 }

@@ -23,8 +23,8 @@ public sealed partial class AdManager : Component
     /// <summary>The single instance of the run.</summary>
     public static AdManager? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>Loading overlay of the loader scene.</summary>
@@ -132,6 +132,9 @@ public sealed partial class AdManager : Component
     /// <summary>Where the banner leads.</summary>
     public string MenuAdLinkTo = string.Empty;
 
+    /// <summary>The name of the game the banner promotes, shown under its picture; empty shows none.</summary>
+    public string MenuAdName = string.Empty;
+
     /// <summary>The more-games page.</summary>
     public string MgLink = string.Empty;
 
@@ -149,6 +152,15 @@ public sealed partial class AdManager : Component
 
     /// <summary>The more-games store links.</summary>
     public List<string> MgLinkToList = [];
+
+    /// <summary>The promoted games' names by position, as their pictures; an empty one (or none) shows no name.</summary>
+    public List<string> MgNameList = [];
+
+    /// <summary>Most characters of a promoted game's name; a longer one is cut and ends in "...".</summary>
+    public const int MaxGameName = 24;
+
+    /// <summary>The name of the promoted game at <paramref name="index"/>, or empty.</summary>
+    public string MgName(int index) => index >= 0 && index < MgNameList.Count ? MgNameList[index] : string.Empty;
 
     /// <summary>How many promoted games are complete, a picture and a store link each: only those are offered.</summary>
     public int MoreGamesCount => Math.Min(MgImgList.Count, MgLinkToList.Count);
@@ -602,6 +614,6 @@ public sealed partial class AdManager : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public AdManager? instance;
+        public AdManager? Instance;
     }
 }

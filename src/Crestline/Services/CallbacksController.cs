@@ -13,8 +13,8 @@ public sealed class CallbacksController : Component
     /// <summary>The single instance of the run.</summary>
     public static CallbacksController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>
@@ -68,6 +68,6 @@ public sealed class CallbacksController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public CallbacksController? instance;
+        public CallbacksController? Instance;
     }
 }

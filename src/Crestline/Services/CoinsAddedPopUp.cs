@@ -16,8 +16,8 @@ public sealed class CoinsAddedPopUp : Component
     /// <summary>The pop-up of the current scene.</summary>
     public static CoinsAddedPopUp? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The panel that slides in.</summary>
@@ -142,6 +142,6 @@ public sealed class CoinsAddedPopUp : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public CoinsAddedPopUp? instance;
+        public CoinsAddedPopUp? Instance;
     }
 }

@@ -15,8 +15,8 @@ public sealed class ExitPopUp : Component
     /// <summary>The exit dialog of the scene now loaded.</summary>
     public static ExitPopUp? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The in-game exit dialog.</summary>
@@ -89,6 +89,6 @@ public sealed class ExitPopUp : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public ExitPopUp? instance;
+        public ExitPopUp? Instance;
     }
 }

@@ -15,8 +15,8 @@ public sealed class LCMoreGames : Component
     /// <summary>The panel of the scene now loaded.</summary>
     public static LCMoreGames? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>One entry per promoted game, each with a picture and a button (at least as many as the remote list can hold, 10).</summary>
@@ -58,6 +58,11 @@ public sealed class LCMoreGames : Component
             {
                 picture.Sprite = ads.MgImgList[i] ?? Placeholder;
                 picture.Color = ads.MgImgList[i] is null ? PlaceholderTint : Color.White;
+            }
+
+            if (MGList[i].GetComponentsInChildren<Text>(includeInactive: true).FirstOrDefault(t => t.GameObject.Name == "Name") is { } name)
+            {
+                name.Value = ads.MgName(i);
             }
         }
     }
@@ -137,6 +142,6 @@ public sealed class LCMoreGames : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public LCMoreGames? instance;
+        public LCMoreGames? Instance;
     }
 }

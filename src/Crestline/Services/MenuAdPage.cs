@@ -16,8 +16,8 @@ public sealed class MenuAdPage : Component
     /// <summary>The banner of the scene now loaded.</summary>
     public static MenuAdPage? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The image showing the banner.</summary>
@@ -25,6 +25,12 @@ public sealed class MenuAdPage : Component
 
     /// <summary>The close button.</summary>
     public GameObject? CloseBtn;
+
+    /// <summary>The plate with the promoted game's name, shown only when the document names it.</summary>
+    public GameObject? NamePlate;
+
+    /// <summary>The promoted game's name on the plate.</summary>
+    public Text? NameLabel;
 
     /// <summary>Whether the banner is showing.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
@@ -73,6 +79,14 @@ public sealed class MenuAdPage : Component
         {
             MenuAdImg.Sprite = AdManager.instance?.menuAdImg;
         }
+
+        var name = AdManager.instance?.MenuAdName ?? string.Empty;
+        if (NameLabel is not null)
+        {
+            NameLabel.Value = name;
+        }
+
+        NamePlate?.SetActive(name.Length > 0);
     }
 
     protected override void Awake()
@@ -92,6 +106,6 @@ public sealed class MenuAdPage : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public MenuAdPage? instance;
+        public MenuAdPage? Instance;
     }
 }

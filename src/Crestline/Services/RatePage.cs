@@ -25,8 +25,8 @@ public sealed class RatePage : Component
     /// <summary>The prompt of the scene now loaded.</summary>
     public static RatePage? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The panel.</summary>
@@ -124,7 +124,7 @@ public sealed class RatePage : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public RatePage? instance;
+        public RatePage? Instance;
 
         public RateSuccessCheck? RateSuccessCallBack;
     }

@@ -14,8 +14,8 @@ public sealed class SharePage : Component
     /// <summary>The prompt of the scene now loaded.</summary>
     public static SharePage? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The panel.</summary>
@@ -88,6 +88,6 @@ public sealed class SharePage : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public SharePage? instance;
+        public SharePage? Instance;
     }
 }

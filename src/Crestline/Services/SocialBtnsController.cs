@@ -15,8 +15,8 @@ public sealed class SocialBtnsController : Component
     /// <summary>The social area of the scene now loaded.</summary>
     public static SocialBtnsController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     public GameObject? QuillonBtn;
@@ -141,6 +141,6 @@ public sealed class SocialBtnsController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public SocialBtnsController? instance;
+        public SocialBtnsController? Instance;
     }
 }

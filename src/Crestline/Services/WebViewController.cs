@@ -14,8 +14,8 @@ public sealed class WebViewController : Component
     /// <summary>The single instance of the run.</summary>
     public static WebViewController? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The plug-in (set in the scene).</summary>
@@ -117,6 +117,6 @@ public sealed class WebViewController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public WebViewController? instance;
+        public WebViewController? Instance;
     }
 }

@@ -12,8 +12,8 @@ public sealed class WelcomeGiftPage : Component
     /// <summary>The gift page of the scene now loaded.</summary>
     public static WelcomeGiftPage? instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     /// <summary>The panel.</summary>
@@ -69,6 +69,6 @@ public sealed class WelcomeGiftPage : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public WelcomeGiftPage? instance;
+        public WelcomeGiftPage? Instance;
     }
 }

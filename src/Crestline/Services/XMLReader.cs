@@ -410,6 +410,11 @@ public sealed class XMLReader : Component
         ads.MenuAdLinkTo = Text(taken, "linkto", nameof(AdManager.MenuAdLinkTo), report);
         ads.MgLink = Text(taken, "MgLink", nameof(AdManager.MgLink), report);
         ads.ExitLink = Text(taken, "exitLink", nameof(AdManager.ExitLink), report);
+        ads.MenuAdName = taken.Attribute("mname") is { } name ? GameName(name.Value) : string.Empty;
+        if (ads.MenuAdName.Length > 0)
+        {
+            report.Applied.Add($"{Where(taken, "mname")} -> {nameof(AdManager.MenuAdName)} = \"{ads.MenuAdName}\"");
+        }
         WebViewController.instance?.LoadDummyUrls();
         if (ads.MenuAdImgLink.Length > 0 && DownloadImages)
         {
@@ -464,13 +469,21 @@ public sealed class XMLReader : Component
             }
         }
 
+        // Names are optional, numbered as the pictures; a game without one shows none.
+        ads.MgNameList.Clear();
+        for (var n = 1; n <= count; n++)
+        {
+            ads.MgNameList.Add(moreGames.Attribute("mgName" + n.ToString(CultureInfo.InvariantCulture)) is { } name ? GameName(name.Value) : string.Empty);
+        }
+
         ads.MgImgList.Clear();
         for (var i = 0; i < count; i++)
         {
             ads.MgImgList.Add(null);
         }
 
-        report.Applied.Add($"moregames -> {count} promoted games: pictures {string.Join(", ", ads.MgImgLinkList)}; links {string.Join(", ", ads.MgLinkToList)}");
+        report.Applied.Add($"moregames -> {count} promoted games: pictures {string.Join(", ", ads.MgImgLinkList)}; links {string.Join(", ", ads.MgLinkToList)}"
+            + (ads.MgNameList.Any(n => n.Length > 0) ? $"; names {string.Join(", ", ads.MgNameList.Select(n => n.Length > 0 ? n : "(none)"))}" : string.Empty));
         var links = moreGames.Attributes().Count(a => a.Name.LocalName.StartsWith("mgLinkto", StringComparison.Ordinal));
         if (links != count || ads.MgLinkToList.Count != count)
         {
@@ -509,6 +522,22 @@ public sealed class XMLReader : Component
         var value = Attribute(element, name);
         report.Applied.Add($"{Where(element, name)} -> {field} = \"{value}\"");
         return value;
+    }
+
+    /// <summary>
+    /// A promoted game's name as a tile shows it: on one line, blanks run together, at most
+    /// <see cref="AdManager.MaxGameName"/> characters (a longer one is cut and ends in "...").
+    /// </summary>
+    private static string GameName(string value)
+    {
+        var words = value.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)
+            .Select(w => new string([.. w.Where(c => !char.IsControl(c))]))
+            .Where(w => w.Length > 0);
+        var name = string.Join(' ', words);
+        var info = new StringInfo(name);
+        return info.LengthInTextElements <= AdManager.MaxGameName
+            ? name
+            : info.SubstringByTextElements(0, AdManager.MaxGameName - 3).TrimEnd() + "...";
     }
 
     /// <summary>

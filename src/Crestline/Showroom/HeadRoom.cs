@@ -9,9 +9,9 @@ namespace Crestline.Showroom;
 /// </summary>
 public sealed class HeadRoom : Component
 {
-    public float maxInteriorX = 0.5f;
-    public float minInteriorY = 1.55f;
-    public float maxInteriorY = 1.95f;
-    public float minInteriorZ = -0.05f;
-    public float maxInteriorZ = 0.023f;
+    public float MaxInteriorX = 0.5f;
+    public float MinInteriorY = 1.55f;
+    public float MaxInteriorY = 1.95f;
+    public float MinInteriorZ = -0.05f;
+    public float MaxInteriorZ = 0.023f;
 }

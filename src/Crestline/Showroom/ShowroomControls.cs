@@ -29,20 +29,20 @@ internal sealed class ShowroomControls : Component
 
     private readonly List<(Button Button, Text? Label, Func<string> Caption)> _buttons = [];
 
-    public carMenu? cars;
-    public menu? showroom;
-    public cameraControl? view;
-    public gate? leftGate;
-    public gate? rightGate;
-    public List<lamp> stageLamps = [];
-    public Light3D? hallLight;
-    public Material3D? lightBoxes;
-    public Camera3D? camera;
-    public Text? carName;
-    public Text? specTitle;
-    public Text?[] specNames = new Text?[3];
-    public Text?[] specValues = new Text?[3];
-    public GameObject? leaveDialog;
+    public carMenu? Cars;
+    public menu? Showroom;
+    public cameraControl? View;
+    public gate? LeftGate;
+    public gate? RightGate;
+    public List<lamp> StageLamps = [];
+    public Light3D? HallLight;
+    public Material3D? LightBoxes;
+    public Camera3D? Camera;
+    public Text? CarName;
+    public Text? SpecTitle;
+    public Text?[] SpecNames = new Text?[3];
+    public Text?[] SpecValues = new Text?[3];
+    public GameObject? LeaveDialog;
 
     private bool _headlights;
     private bool _backlights;
@@ -70,9 +70,6 @@ internal sealed class ShowroomControls : Component
     private float _since;
     private GameObject? _car;
 
-    /// <summary>Whether the hall's own lights are on (off: the showroom at night).</summary>
-    public bool HallLights => _hallLights;
-
     public void Bind(Button button, Func<string> caption, Action click)
     {
         ArgumentNullException.ThrowIfNull(button);
@@ -81,127 +78,127 @@ internal sealed class ShowroomControls : Component
         _buttons.Add((button, button.GetComponentInChildren<Text>(), caption));
     }
 
-    public void ToggleHeadlights() => cars?.SetHeadLight(_headlights = !_headlights);
+    public void ToggleHeadlights() => Cars?.SetHeadLight(_headlights = !_headlights);
 
-    public void ToggleBacklights() => cars?.SetBackLight(_backlights = !_backlights);
+    public void ToggleBacklights() => Cars?.SetBackLight(_backlights = !_backlights);
 
-    public void ToggleReverse() => cars?.SetReverseLight(_reverse = !_reverse);
+    public void ToggleReverse() => Cars?.SetReverseLight(_reverse = !_reverse);
 
     public void NextTurn()
     {
         _turn = (_turn + 1) % TurnCycle.Length;
-        cars?.SetTurnSelect(TurnCycle[_turn]);
+        Cars?.SetTurnSelect(TurnCycle[_turn]);
     }
 
-    public void ToggleLeftDoor() => cars?.OpenLeftDoor(_leftDoor = !_leftDoor);
+    public void ToggleLeftDoor() => Cars?.OpenLeftDoor(_leftDoor = !_leftDoor);
 
-    public void ToggleRightDoor() => cars?.OpenRightDoor(_rightDoor = !_rightDoor);
+    public void ToggleRightDoor() => Cars?.OpenRightDoor(_rightDoor = !_rightDoor);
 
-    public void ToggleBackDoor() => cars?.OpenBackDoor(_backDoor = !_backDoor);
+    public void ToggleBackDoor() => Cars?.OpenBackDoor(_backDoor = !_backDoor);
 
-    public void ToggleHood() => cars?.OpenHood(_hood = !_hood);
+    public void ToggleHood() => Cars?.OpenHood(_hood = !_hood);
 
-    public void ToggleGlove() => cars?.OpenGloveCompartment(_glove = !_glove);
+    public void ToggleGlove() => Cars?.OpenGloveCompartment(_glove = !_glove);
 
-    public void ToggleDashLights() => cars?.EnableDashboardLights(_dashLights = !_dashLights);
+    public void ToggleDashLights() => Cars?.EnableDashboardLights(_dashLights = !_dashLights);
 
     public void ToggleWarnings()
     {
         _warnings = !_warnings;
-        cars?.SetOil(_warnings);
-        cars?.SetBeam(_warnings);
-        cars?.SetCharge(_warnings);
-        cars?.SetFastenBelts(_warnings);
-        cars?.SetBrake(_warnings);
-        cars?.Set4WD(_warnings);
+        Cars?.SetOil(_warnings);
+        Cars?.SetBeam(_warnings);
+        Cars?.SetCharge(_warnings);
+        Cars?.SetFastenBelts(_warnings);
+        Cars?.SetBrake(_warnings);
+        Cars?.Set4WD(_warnings);
     }
 
-    public void NextGear() => cars?.SetGear(_gear = (_gear + 1) % 7);
+    public void NextGear() => Cars?.SetGear(_gear = (_gear + 1) % 7);
 
     public void NextGauges()
     {
         _gauges = (_gauges + 1) % GaugeSets.Length;
         var g = GaugeSets[_gauges];
-        cars?.SetSpeed(g.Speed);
-        cars?.SetRPM(g.Rpm);
-        cars?.SetFuelLevel(g.Fuel);
-        cars?.SetTemperature(g.Temperature);
+        Cars?.SetSpeed(g.Speed);
+        Cars?.SetRPM(g.Rpm);
+        Cars?.SetFuelLevel(g.Fuel);
+        Cars?.SetTemperature(g.Temperature);
     }
 
     public void Steer(float by)
     {
         _steering = Math.Clamp(_steering + by, -450f, 450f);
-        cars?.SetSteeringWheelAngle(_steering);
+        Cars?.SetSteeringWheelAngle(_steering);
     }
 
-    public void ToggleBrokenHeadlight() => cars?.LeftHeadLightDestroy(_brokenHead = !_brokenHead);
+    public void ToggleBrokenHeadlight() => Cars?.LeftHeadLightDestroy(_brokenHead = !_brokenHead);
 
-    public void ToggleBrokenTaillight() => cars?.RightBackLightDestroy(_brokenTail = !_brokenTail);
+    public void ToggleBrokenTaillight() => Cars?.RightBackLightDestroy(_brokenTail = !_brokenTail);
 
-    public void TogglePaint() => cars?.SetColorPicker(_paint = !_paint);
+    public void TogglePaint() => Cars?.SetColorPicker(_paint = !_paint);
 
     public void ToggleInside()
     {
-        view?.SetInside(_inside = !_inside);
+        View?.SetInside(_inside = !_inside);
 
         // From the driver's seat a wider view takes in the windshield and the dashboard together.
-        if (camera is not null)
+        if (Camera is not null)
         {
-            camera.FieldOfView = _inside ? InsideFieldOfView : OutsideFieldOfView;
+            Camera.FieldOfView = _inside ? InsideFieldOfView : OutsideFieldOfView;
         }
     }
 
     public void ToggleGates()
     {
         _gatesOpen = !_gatesOpen;
-        leftGate?.SetOpen(_gatesOpen);
-        rightGate?.SetOpen(_gatesOpen);
+        LeftGate?.SetOpen(_gatesOpen);
+        RightGate?.SetOpen(_gatesOpen);
     }
 
     public void ToggleHallLights()
     {
         _hallLights = !_hallLights;
-        foreach (var l in stageLamps)
+        foreach (var l in StageLamps)
         {
             l.SetLightEnable(_hallLights);
         }
 
-        if (hallLight is not null)
+        if (HallLight is not null)
         {
-            hallLight.Enabled = _hallLights;
+            HallLight.Enabled = _hallLights;
         }
 
-        if (lightBoxes is not null)
+        if (LightBoxes is not null)
         {
-            _lightBoxGlow ??= lightBoxes.EmissionColor;
-            lightBoxes.EmissionColor = _hallLights ? _lightBoxGlow.Value : new Color(0.02f, 0.02f, 0.03f);
+            _lightBoxGlow ??= LightBoxes.EmissionColor;
+            LightBoxes.EmissionColor = _hallLights ? _lightBoxGlow.Value : new Color(0.02f, 0.02f, 0.03f);
         }
 
         // At night a little blue moonlight is left, so that the paint still reads beside the car's own lamps.
-        if (camera is not null)
+        if (Camera is not null)
         {
-            camera.AmbientSky = _hallLights ? new Color(0.34f, 0.36f, 0.42f) : new Color(0.15f, 0.18f, 0.28f);
-            camera.AmbientGround = _hallLights ? new Color(0.16f, 0.15f, 0.14f) : new Color(0.05f, 0.05f, 0.08f);
-            camera.EnvironmentIntensity = _hallLights ? 1f : 0.45f;
+            Camera.AmbientSky = _hallLights ? new Color(0.34f, 0.36f, 0.42f) : new Color(0.15f, 0.18f, 0.28f);
+            Camera.AmbientGround = _hallLights ? new Color(0.16f, 0.15f, 0.14f) : new Color(0.05f, 0.05f, 0.08f);
+            Camera.EnvironmentIntensity = _hallLights ? 1f : 0.45f;
         }
     }
 
     public void ToggleDrive()
     {
         _drive = !_drive;
-        if (showroom is not null)
+        if (Showroom is not null)
         {
-            showroom.controlCar = _drive;
+            Showroom.controlCar = _drive;
         }
 
-        if (cars?.car?.GetComponent<suspensionLogic>() is { } suspension)
+        if (Cars?.car?.GetComponent<suspensionLogic>() is { } suspension)
         {
             suspension.controlled = _drive;
         }
 
         if (!_drive)
         {
-            cars?.SetSteeringWheelAngle(_steering);
+            Cars?.SetSteeringWheelAngle(_steering);
         }
 
         // While driving the arrows steer the car, so the panel leaves them alone.
@@ -211,13 +208,13 @@ internal sealed class ShowroomControls : Component
         }
     }
 
-    public void NextCar() => showroom?.SetDirection();
+    public void NextCar() => Showroom?.SetDirection();
 
     /// <summary>Asks whether to leave the showroom.</summary>
-    public void AskToLeave() => leaveDialog?.SetActive(true);
+    public void AskToLeave() => LeaveDialog?.SetActive(true);
 
     /// <summary>Puts the question away and stays.</summary>
-    public void Stay() => leaveDialog?.SetActive(false);
+    public void Stay() => LeaveDialog?.SetActive(false);
 
     /// <summary>Leaves the showroom: the game closes, having nothing to go back to.</summary>
     public void Leave() => GameHost.Current.Quit();
@@ -237,7 +234,7 @@ internal sealed class ShowroomControls : Component
     public string RightDoor() => $"Right door: {(_rightDoor ? "Open" : "Shut")}";
 
     // A saloon's lid is a trunk lid, a coupé's a tailgate (the car builder names the hinge after it).
-    public string BackDoor() => $"{(cars?.car?.Transform.Find("TrunkHinge") is null ? "Tailgate" : "Trunk")}: {(_backDoor ? "Open" : "Shut")}";
+    public string BackDoor() => $"{(Cars?.car?.Transform.Find("TrunkHinge") is null ? "Tailgate" : "Trunk")}: {(_backDoor ? "Open" : "Shut")}";
 
     public string Hood() => $"Hood: {(_hood ? "Open" : "Shut")}";
 
@@ -281,16 +278,16 @@ internal sealed class ShowroomControls : Component
         }
 
         // A car that has just arrived starts with everything off, so the panel does too.
-        if (cars?.car != _car)
+        if (Cars?.car != _car)
         {
-            _car = cars?.car;
+            _car = Cars?.car;
             _headlights = _backlights = _reverse = _leftDoor = _rightDoor = _backDoor = _hood = _glove = false;
             _dashLights = _warnings = _brokenHead = _brokenTail = _paint = false;
             _turn = _gear = _gauges = 0;
             _steering = 0f;
-            if (carName is not null)
+            if (CarName is not null)
             {
-                carName.Value = _car?.Name ?? "";
+                CarName.Value = _car?.Name ?? "";
             }
 
             ShowSpecification();
@@ -298,7 +295,7 @@ internal sealed class ShowroomControls : Component
         }
 
         // While the question is up (it takes the back key itself) the shortcuts wait.
-        if (leaveDialog is { ActiveSelf: true })
+        if (LeaveDialog is { ActiveSelf: true })
         {
             return;
         }
@@ -339,9 +336,9 @@ internal sealed class ShowroomControls : Component
         }
 
         // While it is driven the steering wheel turns with the front wheels, lock to lock.
-        if (_drive && cars?.car?.GetComponent<suspensionLogic>() is { maxAngle: > 0f } driven && cars.car.GetComponentInChildren<dashBoard>() is { } dash)
+        if (_drive && Cars?.car?.GetComponent<suspensionLogic>() is { maxAngle: > 0f } driven && Cars.car.GetComponentInChildren<dashBoard>() is { } dash)
         {
-            cars.SetSteeringWheelAngle(driven.angle * dash.maxSteeringWheelAngle / driven.maxAngle);
+            Cars.SetSteeringWheelAngle(driven.angle * dash.maxSteeringWheelAngle / driven.maxAngle);
         }
 
     }
@@ -350,20 +347,20 @@ internal sealed class ShowroomControls : Component
     private void ShowSpecification()
     {
         var lines = _car?.GetComponent<CarFigures>()?.Lines() ?? [];
-        if (specTitle is not null)
+        if (SpecTitle is not null)
         {
-            specTitle.Value = lines.Length > 0 ? _car!.Name : "";
+            SpecTitle.Value = lines.Length > 0 ? _car!.Name : "";
         }
 
-        for (var i = 0; i < specNames.Length; i++)
+        for (var i = 0; i < SpecNames.Length; i++)
         {
             var (name, value) = i < lines.Length ? lines[i] : ("", "");
-            if (specNames[i] is { } n)
+            if (SpecNames[i] is { } n)
             {
                 n.Value = name;
             }
 
-            if (specValues[i] is { } v)
+            if (SpecValues[i] is { } v)
             {
                 v.Value = value;
             }

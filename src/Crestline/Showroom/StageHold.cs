@@ -5,21 +5,21 @@ using Crestline.Engine.Physics3D;
 namespace Crestline.Showroom;
 
 /// <summary>
-/// Keeps a driven car on the stage: it may roll along its lane no farther than <see cref="travel"/> metres
-/// from <see cref="centre"/> either way, and it is slowed as it nears either end, as if braked, so that it
+/// Keeps a driven car on the stage: it may roll along its lane no farther than <see cref="Travel"/> metres
+/// from <see cref="Centre"/> either way, and it is slowed as it nears either end, as if braked, so that it
 /// comes to rest there instead of striking an invisible wall. Its lane and heading are held by its
 /// <see cref="suspensionLogic"/>; this holds the third direction.
 /// </summary>
 public sealed class StageHold : Component
 {
     /// <summary>The middle of the car's run, world metres.</summary>
-    public Vector3 centre;
+    public Vector3 Centre;
 
-    /// <summary>How far the car may roll from <see cref="centre"/> either way, m.</summary>
-    public float travel = 1.5f;
+    /// <summary>How far the car may roll from <see cref="Centre"/> either way, m.</summary>
+    public float Travel = 1.5f;
 
     /// <summary>The firmest slowing before an end, m/s².</summary>
-    public float braking = 4f;
+    public float Braking = 4f;
 
     private Rigidbody3D? _body;
     private Vector3 _lane;
@@ -40,10 +40,10 @@ public sealed class StageHold : Component
             return;
         }
 
-        var offset = Vector3.Dot(Transform.Position - centre, _lane);
-        if (MathF.Abs(offset) > travel)
+        var offset = Vector3.Dot(Transform.Position - Centre, _lane);
+        if (MathF.Abs(offset) > Travel)
         {
-            var end = MathF.CopySign(travel, offset);
+            var end = MathF.CopySign(Travel, offset);
             Transform.Position += _lane * (end - offset);
             offset = end;
         }
@@ -56,8 +56,8 @@ public sealed class StageHold : Component
             return;
         }
 
-        var room = MathF.Max(0f, travel - (offset * MathF.Sign(along)));
-        var most = MathF.Sqrt(2f * braking * room);
+        var room = MathF.Max(0f, Travel - (offset * MathF.Sign(along)));
+        var most = MathF.Sqrt(2f * Braking * room);
         if (MathF.Abs(along) > most)
         {
             _body.Velocity = velocity - (_lane * (along - MathF.CopySign(most, along)));

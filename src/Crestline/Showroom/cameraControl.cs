@@ -9,8 +9,8 @@ namespace Crestline.Showroom;
 /// <summary>
 /// The showroom camera. Outside, dragging with the primary button orbits the car (smoothly, never below
 /// <see cref="minValueY"/> or above <see cref="maxValueY"/> degrees) and dragging with the secondary button
-/// or turning the wheel zooms; the eye is held inside the room (<see cref="roomMin"/> to
-/// <see cref="roomMax"/>) and off the fixed surfaces in it: drawn in along its line of sight to the car
+/// or turning the wheel zooms; the eye is held inside the room (<see cref="RoomMin"/> to
+/// <see cref="RoomMax"/>) and off the fixed surfaces in it: drawn in along its line of sight to the car
 /// where a wall or the ceiling stands in the way, raised where the floor or the stage would. Inside, the camera sits at the car's interior anchor: the primary
 /// button slides the head within its limits (a <see cref="HeadRoom"/> on the anchor sets them for that
 /// car's cabin), the wheel leans in and out, the secondary button looks around. R returns to the opening
@@ -64,10 +64,10 @@ public sealed class cameraControl : Component
     public float maxAngleY = 50f;
 
     /// <summary>The lowest corner of the room the eye is kept in outside the car, world metres (an empty room leaves it free).</summary>
-    public Vector3 roomMin;
+    public Vector3 RoomMin;
 
     /// <summary>The highest corner of that room, world metres.</summary>
-    public Vector3 roomMax;
+    public Vector3 RoomMax;
 
     private float _zSmooth;
     private bool _dragFromUi;
@@ -92,11 +92,11 @@ public sealed class cameraControl : Component
         _headRest = cam.LocalPosition;
         if (cam.GameObject.GetComponent<HeadRoom>() is { } room)
         {
-            maxInteriorX = room.maxInteriorX;
-            minInteriorY = room.minInteriorY;
-            maxInteriorY = room.maxInteriorY;
-            minInteriorZ = room.minInteriorZ;
-            maxInteriorZ = room.maxInteriorZ;
+            maxInteriorX = room.MaxInteriorX;
+            minInteriorY = room.MinInteriorY;
+            maxInteriorY = room.MaxInteriorY;
+            minInteriorZ = room.MinInteriorZ;
+            maxInteriorZ = room.MaxInteriorZ;
         }
     }
 
@@ -290,18 +290,18 @@ public sealed class cameraControl : Component
     // The wanted distance, or less where the line to the eye leaves the room (its floor counted or not).
     private float WallReach(float pitch, bool floor)
     {
-        if (roomMax.X <= roomMin.X || roomMax.Y <= roomMin.Y || roomMax.Z <= roomMin.Z)
+        if (RoomMax.X <= RoomMin.X || RoomMax.Y <= RoomMin.Y || RoomMax.Z <= RoomMin.Z)
         {
             return distance;
         }
 
-        var low = roomMin + new Vector3(Clearance);
+        var low = RoomMin + new Vector3(Clearance);
         if (!floor)
         {
             low.Y = float.NegativeInfinity;
         }
 
-        return MathF.Max(0f, MathF.Min(distance, Exit(target, Back(pitch), low, roomMax - new Vector3(Clearance))));
+        return MathF.Max(0f, MathF.Min(distance, Exit(target, Back(pitch), low, RoomMax - new Vector3(Clearance))));
     }
 
     // A ball of the clearance's size swept out from the target keeps the eye that far off every fixed

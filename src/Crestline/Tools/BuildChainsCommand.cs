@@ -5,6 +5,7 @@ using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
 using Crestline.Levels;
+using Crestline.Platform;
 using Crestline.Race;
 using Crestline.Scenes.Chains;
 
@@ -16,8 +17,12 @@ namespace Crestline.Tools;
 /// </summary>
 public static class BuildChainsCommand
 {
+    private static readonly Option Seed = CommandLine.Seed with { Help = "seed of the game's random numbers, for chains in random mode (default 1)" };
+
+    private static readonly OptionTable Table = new("crestline build-chains", [Seed], arguments: 1);
+
     /// <summary>The text of <c>crestline build-chains --help</c>.</summary>
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: crestline build-chains LEVELFILE [--seed S]
 
         Checks the level file and builds each of its chains as a race of that level does when it loads, then
@@ -25,9 +30,8 @@ public static class BuildChainsCommand
         template, where its centre lies, its span along the chain from the first end, and its joints.
 
         Options:
-          --seed S               seed of the game's random numbers, for chains in random mode (default 1)
 
-        """;
+        """ + OptionTable.Lines(Table.Options);
 
     /// <summary>Runs the command with its arguments (after the word build-chains); returns the exit code.</summary>
     public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -35,44 +39,18 @@ public static class BuildChainsCommand
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        if (args.Contains("--help"))
+        if (Table.Read(args, Usage, output, error, out var exitCode) is not { } given)
         {
-            output.Write(Usage);
-            return 0;
+            return exitCode;
         }
 
-        string? file = null;
-        var seed = 1;
-        for (var i = 0; i < args.Count; i++)
+        if (given.Arguments is not [var file])
         {
-            if (args[i] == "--seed")
-            {
-                if (i + 1 >= args.Count || !int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
-                {
-                    return Fail(error, "option --seed needs a whole number");
-                }
-
-                i++;
-            }
-            else if (args[i].StartsWith('-'))
-            {
-                return Fail(error, $"unknown option {args[i]}");
-            }
-            else if (file is null)
-            {
-                file = args[i];
-            }
-            else
-            {
-                return Fail(error, $"unexpected argument {args[i]}");
-            }
+            error.WriteLine(Table.Fault("give the level file to build"));
+            return 2;
         }
 
-        if (file is null)
-        {
-            return Fail(error, "give the level file to build");
-        }
-
+        var seed = given.Number(Seed) ?? 1;
         LevelFile level;
         try
         {
@@ -144,11 +122,5 @@ public static class BuildChainsCommand
         {
             text.Append(c, $"  templates without colliders (nothing touches them):{bare.Replace("\n", "\n    ", StringComparison.Ordinal)}\n");
         }
-    }
-
-    private static int Fail(TextWriter error, string message)
-    {
-        error.WriteLine($"crestline build-chains: {message} (try crestline build-chains --help)");
-        return 2;
     }
 }

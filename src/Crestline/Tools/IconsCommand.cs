@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Crestline.Art;
+using Crestline.Platform;
 
 namespace Crestline.Tools;
 
@@ -22,30 +23,46 @@ public static class IconsCommand
         ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
     ];
 
+    private static readonly OptionTable Table = new("crestline icons", [], arguments: 1);
+
+    /// <summary>The text of <c>crestline icons --help</c>.</summary>
+    public static readonly string Usage = """
+        Usage: crestline icons DIR
+
+        Writes the game's icon, painted by its own code, into DIR: crestline-NxN.png for each size (the
+        freedesktop icon theme), crestline.ico (Windows) and crestline.icns (macOS).
+
+        Options:
+
+        """ + OptionTable.Lines(Table.Options);
+
     /// <summary>Runs the command with its arguments (after the word icons); returns the exit code.</summary>
     public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(error);
-        if (args.Count != 1 || args[0].StartsWith('-') || args[0].Length == 0)
+        if (Table.Read(args, Usage, output, error, out var exitCode) is not { } given)
         {
-            error.WriteLine("Usage: crestline icons DIR   (writes the game's icon into DIR: crestline-NxN.png, crestline.ico, crestline.icns)");
-            return args.Count == 1 && args[0] is "--help" or "-h" ? 0 : 2;
+            return exitCode;
+        }
+
+        if (given.Arguments is not [var dir])
+        {
+            error.WriteLine(Table.Fault("give the directory to write the icons into"));
+            return 2;
         }
 
         try
         {
-            Directory.CreateDirectory(args[0]);
+            Directory.CreateDirectory(dir);
             var pngs = AppIcon.Sizes.ToDictionary(size => size, size => AppIcon.Paint(size).EncodePng());
             foreach (var (size, png) in pngs)
             {
                 var name = string.Create(CultureInfo.InvariantCulture, $"crestline-{size}x{size}.png");
-                Write(output, Path.Combine(args[0], name), png);
+                Write(output, Path.Combine(dir, name), png);
             }
 
-            Write(output, Path.Combine(args[0], "crestline.ico"), Ico(IcoSizes.Select(s => (s, pngs[s])).ToList()));
-            Write(output, Path.Combine(args[0], "crestline.icns"), Icns(IcnsEntries.Select(e => (e.Type, pngs[e.Size])).ToList()));
+            Write(output, Path.Combine(dir, "crestline.ico"), Ico(IcoSizes.Select(s => (s, pngs[s])).ToList()));
+            Write(output, Path.Combine(dir, "crestline.icns"), Icns(IcnsEntries.Select(e => (e.Type, pngs[e.Size])).ToList()));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,17 +76,17 @@ public static class IconsCommand
     internal static byte[] Ico(IReadOnlyList<(int Size, byte[] Png)> pictures)
     {
         ArgumentNullException.ThrowIfNull(pictures);
-        const int header = 6;
-        const int entry = 16;
-        var length = header + (entry * pictures.Count) + pictures.Sum(p => p.Png.Length);
+        const int Header = 6;
+        const int Entry = 16;
+        var length = Header + (Entry * pictures.Count) + pictures.Sum(p => p.Png.Length);
         var file = new byte[length];
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(2), 1);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), (ushort)pictures.Count);
-        var offset = header + (entry * pictures.Count);
+        var offset = Header + (Entry * pictures.Count);
         for (var i = 0; i < pictures.Count; i++)
         {
             var (size, png) = pictures[i];
-            var e = file.AsSpan(header + (i * entry), entry);
+            var e = file.AsSpan(Header + (i * Entry), Entry);
             e[0] = (byte)(size >= 256 ? 0 : size);
             e[1] = e[0];
             BinaryPrimitives.WriteUInt16LittleEndian(e[4..], 1);

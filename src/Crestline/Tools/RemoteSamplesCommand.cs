@@ -1,6 +1,7 @@
 using System.Globalization;
 using Crestline.Art.HouseAds;
 using Crestline.Engine.Rendering;
+using Crestline.Platform;
 
 namespace Crestline.Tools;
 
@@ -11,26 +12,42 @@ namespace Crestline.Tools;
 /// </summary>
 public static class RemoteSamplesCommand
 {
+    private static readonly OptionTable Table = new("crestline remote-samples", [], arguments: 1);
+
+    /// <summary>The text of <c>crestline remote-samples --help</c>.</summary>
+    public static readonly string Usage = """
+        Usage: crestline remote-samples DIR
+
+        Writes the pictures of the sample remote configuration, painted by the game's own code, into
+        DIR/ads2018/img/: banner.png and game1.png to game4.png.
+
+        Options:
+
+        """ + OptionTable.Lines(Table.Options);
+
     /// <summary>Runs the command with its arguments (after the word remote-samples); returns the exit code.</summary>
     public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(error);
-        if (args.Count != 1 || args[0].StartsWith('-'))
+        if (Table.Read(args, Usage, output, error, out var exitCode) is not { } given)
         {
-            error.WriteLine("Usage: crestline remote-samples DIR   (writes DIR/ads2018/img/banner.png and game1.png to game4.png)");
-            return args.Count == 1 && args[0] is "--help" or "-h" ? 0 : 2;
+            return exitCode;
+        }
+
+        if (given.Arguments is not [var dir])
+        {
+            error.WriteLine(Table.Fault("give the directory to write the pictures into"));
+            return 2;
         }
 
         try
         {
-            var dir = Path.Combine(args[0], "ads2018", "img");
-            Directory.CreateDirectory(dir);
-            Write(output, Path.Combine(dir, "banner.png"), Banner(StudioGames.Get(2)).EncodePng());
+            var images = Path.Combine(dir, "ads2018", "img");
+            Directory.CreateDirectory(images);
+            Write(output, Path.Combine(images, "banner.png"), Banner(StudioGames.Get(2)).EncodePng());
             for (var i = 0; i < StudioGames.Count; i++)
             {
-                Write(output, Path.Combine(dir, "game" + (i + 1).ToString(CultureInfo.InvariantCulture) + ".png"), StudioGames.Get(i).Icon.EncodePng());
+                Write(output, Path.Combine(images, "game" + (i + 1).ToString(CultureInfo.InvariantCulture) + ".png"), StudioGames.Get(i).Icon.EncodePng());
             }
 
             return 0;

@@ -15,8 +15,19 @@ namespace Crestline.Tools;
 /// </summary>
 public static class ValidateConfigCommand
 {
+    private static readonly Option Package = new("--package", OptionKind.Text, """
+        the package identifier whose element of a menu-ad document applies
+        (default: the game's own, com.kelmora.crestline)
+        """)
+    {
+        ValueName = "ID",
+        Needs = "a package identifier",
+    };
+
+    private static readonly OptionTable Table = new("crestline validate-config", [Package], arguments: int.MaxValue);
+
     /// <summary>The text of <c>crestline validate-config --help</c>.</summary>
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: crestline validate-config [--package ID] FILE...
 
         Reads each remote configuration document as the game would: a common document (root <GameData>,
@@ -24,8 +35,8 @@ public static class ValidateConfigCommand
         Prints what it would apply, in order, and where reading would stop; nothing is fetched.
 
         Options:
-          --package ID   the package identifier whose element of a menu-ad document applies
-                         (default: the game's own, com.kelmora.crestline)
+
+        """ + OptionTable.Lines(Table.Options) + """
 
         Exit code: 0 when every document applies whole, 1 when reading stops early or a document is refused
         (not XML, a document type declaration, larger than 1 MiB, an unknown root), 2 when a file cannot be read
@@ -37,36 +48,17 @@ public static class ValidateConfigCommand
     public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        ArgumentNullException.ThrowIfNull(output);
-        ArgumentNullException.ThrowIfNull(error);
-        var packageId = new ServiceSettings().PackageId;
-        var files = new List<string>();
-        for (var i = 0; i < args.Count; i++)
+        if (Table.Read(args, Usage, output, error, out var exitCode) is not { } given)
         {
-            switch (args[i])
-            {
-                case "--help" or "-h":
-                    output.Write(Usage);
-                    return 0;
-                case "--package":
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    {
-                        return Fail(error, "option --package needs a package identifier");
-                    }
-
-                    packageId = args[++i];
-                    break;
-                case var option when option.StartsWith("--", StringComparison.Ordinal):
-                    return Fail(error, $"unknown option {option}");
-                default:
-                    files.Add(args[i]);
-                    break;
-            }
+            return exitCode;
         }
 
+        var packageId = given.Text(Package) ?? new ServiceSettings().PackageId;
+        var files = given.Arguments;
         if (files.Count == 0)
         {
-            return Fail(error, "give one or more document files");
+            error.WriteLine(Table.Fault("give one or more document files"));
+            return 2;
         }
 
         var code = 0;
@@ -168,11 +160,5 @@ public static class ValidateConfigCommand
 
         output.WriteLine("  read to the end: the whole document applies");
         return 0;
-    }
-
-    private static int Fail(TextWriter error, string message)
-    {
-        error.WriteLine($"crestline validate-config: {message} (try crestline validate-config --help)");
-        return 2;
     }
 }

@@ -33,6 +33,10 @@ internal sealed class ProbeBackend(IAudioDevice? device = null, Action<GameHost>
 
     public void Draw(GameHost host) => onDraw?.Invoke(host);
 
+    public float? LoadFrameDue(bool first) => _inner.LoadFrameDue(first);
+
+    public void DrawLoadFrame(GameHost host) => _inner.DrawLoadFrame(host);
+
     public bool SaveScreenshot(string path) => false;
 
     public void SetFullScreen(bool fullScreen) => _inner.SetFullScreen(fullScreen);

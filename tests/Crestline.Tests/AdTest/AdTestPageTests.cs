@@ -26,15 +26,15 @@ public sealed class AdTestPageTests
         host.Advance(1.1f);
         Assert.Equal("Interstitial: ready", page.Networks[0].Interstitial!.Value);
         Press(page, "Network1", "ShowINTERSTITIAL");
-        Assert.Equal(1, HouseAdScreen.instance!.ShowingNetwork);
+        Assert.Equal(1, HouseAdScreen.Instance!.ShowingNetwork);
         host.Advance(3.1f);
-        HouseAdScreen.instance.CloseButton!.Click();
+        HouseAdScreen.Instance.CloseButton!.Click();
 
         // A video shown by hand reports its result on the page and pays nothing.
         Press(page, "Network3", "ShowVIDEO");
-        Assert.Equal(3, HouseAdScreen.instance.ShowingNetwork);
+        Assert.Equal(3, HouseAdScreen.Instance.ShowingNetwork);
         host.Advance(2.1f);
-        HouseAdScreen.instance.CloseButton!.Click();
+        HouseAdScreen.Instance.CloseButton!.Click();
         host.AdvanceFrames(1);
         Assert.Contains("last result: by hand: rewarded", page.Status!.Value, StringComparison.Ordinal);
         Assert.Equal(0, GameManager.Coins);
@@ -47,9 +47,9 @@ public sealed class AdTestPageTests
         var page = FindPage();
         host.Advance(2.5f);
         Press(page, "SampleFlow", "Step3");
-        Assert.True(HouseAdScreen.instance!.IsShowingVideo);
+        Assert.True(HouseAdScreen.Instance!.IsShowingVideo);
         host.Advance(2.1f);
-        HouseAdScreen.instance.CloseButton!.Click();
+        HouseAdScreen.Instance.CloseButton!.Click();
         host.AdvanceFrames(1);
         Assert.Equal(Crestline.AdTest.AdTestPage.SampleVideoCoins, page.SampleCoins);
         Assert.Equal("50", page.SampleCoinsText!.Value);
@@ -60,8 +60,8 @@ public sealed class AdTestPageTests
         host.Advance(1.1f);
         Press(page, "SampleFlow", "Step2");
         host.Advance(1.1f);
-        Assert.True(HouseAdScreen.instance.IsShowing);
-        Assert.False(HouseAdScreen.instance.IsShowingVideo);
+        Assert.True(HouseAdScreen.Instance.IsShowing);
+        Assert.False(HouseAdScreen.Instance.IsShowingVideo);
     }
 
     private static GameHost Open()

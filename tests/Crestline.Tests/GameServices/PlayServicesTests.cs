@@ -161,7 +161,7 @@ public sealed class PlayServicesTests
 
         // As on level complete: the interstitial comes up a second later and stays longer than the banner.
         menu.Host.Advance(1f);
-        var ads = HouseAdScreen.instance!;
+        var ads = HouseAdScreen.Instance!;
         Assert.True(ads.ShowInterstitial(1, StudioGames.Get(0), null, null));
         menu.Host.Advance(ProfileScreens.UnlockSeconds + 2f);
         Assert.True(banner.ActiveSelf);

@@ -58,6 +58,10 @@ public sealed class LevelLoaderTests
     [InlineData("\"playerStart\": [5, 3]", "\"playerStart\": [5, 60]", "playerStart", "at most 50 above the course")]
     [InlineData("[150, 1]]", "[150, 1], [25000, 1]]", "course", "runs 25000 m; a course may be at most 20000 m long")]
     [InlineData("\"coins\": [[20, 3]]", "\"coins\": [[[[[[[[[[[[[[[[[[20]]]]]]]]]]]]]]]]]]", "(file)", "nests deeper than 16")]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"medals\": [30, 40]", "medals", "must be [gold, silver, bronze] seconds, not 2 numbers")]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"medals\": [30, 40, 0.5]", "medals[2]", "must be from 1 to 3600")]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"medals\": [30, 40, 40]", "medals[2]", "must be slower than medals[1] (40 s)")]
+    [InlineData("\"finishX\": 140", "\"finishX\": 140, \"medals\": [50, 40, 60]", "medals[1]", "must be slower than medals[0] (50 s)")]
     public void A_bad_file_is_refused_naming_the_file_field_and_rule(string find, string replace, string field, string rule)
     {
         Assert.Contains(find, Good, StringComparison.Ordinal);

@@ -89,7 +89,7 @@ public sealed partial class DataDirectoryTests : IDisposable
                 ["--level", "1", "--driver", "idle", "--max-seconds", "1", "--data-dir", dir],
                 output,
                 new StringWriter(),
-                path => DiagnosticLog.Start(path, verbose: false, TextWriter.Null)));
+                (path, verbose) => DiagnosticLog.Start(path, verbose, TextWriter.Null)));
         }
         finally
         {
@@ -118,7 +118,7 @@ public sealed partial class DataDirectoryTests : IDisposable
             ["--level", "1", "--driver", "idle", "--max-seconds", "1", "--data-dir", dir],
             new StringWriter(),
             error,
-            path => DiagnosticLog.Start(path, verbose: false, error)));
+            (path, verbose) => DiagnosticLog.Start(path, verbose, error)));
         try
         {
             Assert.Equal(0, await run.WaitAsync(TimeSpan.FromSeconds(60)));

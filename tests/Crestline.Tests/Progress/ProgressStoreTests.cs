@@ -117,11 +117,11 @@ public sealed class ProgressStoreTests : IDisposable
         var notice = race.Host.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<SaveNotice>()).Single();
         race.Store.FailWith = "the disk is full";
         GameManager.AddCoins(10);
-        Assert.False(notice.banner!.ActiveSelf);
+        Assert.False(notice.Banner!.ActiveSelf);
 
         race.Host.AdvanceFrames(1);
-        Assert.True(notice.banner.ActiveSelf);
-        Assert.Equal("Progress cannot be saved: the disk is full", notice.label!.Value);
+        Assert.True(notice.Banner.ActiveSelf);
+        Assert.Equal("Progress cannot be saved: the disk is full", notice.Label!.Value);
         Assert.Equal("10", race.Manager.allCoinsStatus[0].coinsTxt!.Value);
 
         // It lies over everything the scene shows, the game profile and the advertisements included.
@@ -129,13 +129,13 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.True(canvas.SortingOrder > Crestline.Platform.WebView.ToastTray.SortingOrder);
         race.Manager.ShowFail();
         race.Host.Advance(30f);
-        Assert.True(notice.banner.ActiveSelf);
-        Assert.Same(notice.close, race.Host.Ui.ButtonAt(notice.close!.CanvasCenter));
+        Assert.True(notice.Banner.ActiveSelf);
+        Assert.Same(notice.Close, race.Host.Ui.ButtonAt(notice.Close!.CanvasCenter));
 
-        race.Tap(notice.close);
-        Assert.False(notice.banner.ActiveSelf);
+        race.Tap(notice.Close);
+        Assert.False(notice.Banner.ActiveSelf);
         GameManager.AddCoins(10);
         race.Host.AdvanceFrames(2);
-        Assert.False(notice.banner.ActiveSelf);
+        Assert.False(notice.Banner.ActiveSelf);
     }
 }

@@ -201,35 +201,35 @@ public sealed class RaceFlowTests
         using var host = Race(out _);
         host.Advance(4.5f);
         var gm = GameManager.obj!;
-        var feedback = PickupFeedback.obj!;
+        var feedback = PickupFeedback.Obj!;
         Assert.False(feedback.ShowingGain || feedback.Flashing);
-        Assert.False(feedback.coinGain!.GameObject.ActiveSelf);
-        Assert.Equal(0f, feedback.fuelFlash!.Color.A);
-        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
+        Assert.False(feedback.CoinGain!.GameObject.ActiveSelf);
+        Assert.Equal(0f, feedback.FuelFlash!.Color.A);
+        Assert.Equal(0f, feedback.FuelFlash.ShadowColor.A);
 
         Teleport(gm.player!, 20.8f);
         host.AdvanceFrames(3);
         Assert.True(feedback.ShowingGain);
-        Assert.Equal("+10", feedback.coinGain.Value);
-        Assert.True(feedback.coinGain.GameObject.ActiveInHierarchy);
-        Assert.InRange(feedback.sparkle!.ParticleCount, 1, 2 * feedback.sparkleCount);
-        Assert.InRange(feedback.sparkle.Transform.Position.X, 19.5f, 22f);
+        Assert.Equal("+10", feedback.CoinGain.Value);
+        Assert.True(feedback.CoinGain.GameObject.ActiveInHierarchy);
+        Assert.InRange(feedback.Sparkle!.ParticleCount, 1, 2 * feedback.SparkleCount);
+        Assert.InRange(feedback.Sparkle.Transform.Position.X, 19.5f, 22f);
         Assert.False(feedback.Flashing);
 
         host.Advance(PickupFeedback.GainSeconds + 0.1f);
         Assert.False(feedback.ShowingGain);
-        Assert.False(feedback.coinGain.GameObject.ActiveSelf);
-        Assert.Equal(Vector3.One, feedback.coinsDisplay!.Transform.LocalScale);
+        Assert.False(feedback.CoinGain.GameObject.ActiveSelf);
+        Assert.Equal(Vector3.One, feedback.CoinsDisplay!.Transform.LocalScale);
 
         Teleport(gm.player!, 30f);
         host.AdvanceFrames(3);
         Assert.True(feedback.Flashing);
         host.Advance(PickupFeedback.FlashSeconds / 6f);
-        Assert.True(feedback.fuelFlash.Color.A > 0.3f && feedback.fuelFlash.ShadowColor.A > 0.2f, "the gauge lights up");
+        Assert.True(feedback.FuelFlash.Color.A > 0.3f && feedback.FuelFlash.ShadowColor.A > 0.2f, "the gauge lights up");
         host.Advance(PickupFeedback.FlashSeconds);
         Assert.False(feedback.Flashing);
-        Assert.Equal(0f, feedback.fuelFlash.Color.A);
-        Assert.Equal(0f, feedback.fuelFlash.ShadowColor.A);
+        Assert.Equal(0f, feedback.FuelFlash.Color.A);
+        Assert.Equal(0f, feedback.FuelFlash.ShadowColor.A);
     }
 
     [Fact]

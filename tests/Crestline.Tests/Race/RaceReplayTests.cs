@@ -7,6 +7,7 @@ using Crestline.Engine.Storage;
 using Crestline.Race;
 using Crestline.Replays;
 using Crestline.Scenes;
+using Crestline.Screens;
 using Crestline.Tests.Progress;
 using Crestline.Tools.Simulate;
 using CsCheck;
@@ -34,6 +35,17 @@ public sealed class RaceReplayTests
         Assert.Equal(recorded.FinishStep, verdict.FinishStep);
         Assert.Equal(recorded.Coins, verdict.Coins);
         Assert.Equal("won", replayed.Outcome);
+    }
+
+    [Fact]
+    public void A_long_race_whose_wheels_turned_many_thousand_degrees_is_written_and_plays_back()
+    {
+        Replay? recorded = null;
+        var race = RaceRun.Run(new SimulationOptions { Level = 6, Vehicle = 4, Seed = 7 }, r => recorded = r);
+        Assert.Equal("won", race.Outcome);
+        var read = ReplayCodec.Read(ReplayCodec.Write(recorded!));
+        Assert.All(read.Ghost, g => Assert.InRange(g.BackAngle, -180f, 180f));
+        Assert.True(RaceRun.Play(new SimulationOptions(), read).Verdict.Matched);
     }
 
     [Fact]
@@ -75,9 +87,9 @@ public sealed class RaceReplayTests
         RaceReplays.Next = recorded;
         GameManager.selectedlevel = 1;
         host.Start(SceneNames.Level(1));
-        Assert.True(host.AdvanceUntil(() => RaceRecorder.obj!.Ended, 120f));
+        Assert.True(host.AdvanceUntil(() => RaceRecorder.Obj!.Ended, 120f));
         host.Advance(3f);
-        Assert.True(RaceRecorder.obj!.Verdict().Matched);
+        Assert.True(RaceRecorder.Obj!.Verdict().Matched);
         Assert.Empty(store.Writes);
         Assert.False(RaceRun.EndPageOpen());
         Assert.Null(RaceReplays.Last);
@@ -119,6 +131,44 @@ public sealed class RaceReplayTests
     }
 
     [Fact]
+    public void The_settings_switch_hides_the_ghost_at_once_and_the_next_race_builds_none()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"crestline-ghost-off-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            _ = RaceRun.Run(new SimulationOptions { Level = 1, Seed = 6, DataDir = dir });
+            using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), new SqliteSettingsStore(Path.Combine(dir, "settings.db")), 6);
+            ReplayFiles.Directory = Path.Combine(dir, "replays");
+            GameScenes.Register(host.Scenes);
+            GameManager.selectedlevel = 1;
+            host.Start(SceneNames.Level(1));
+            host.Advance(5f);
+            var ghost = Assert.Single(GameObject.FindObjectsOfType<GhostTruck>());
+            Assert.True(ghost.GameObject.ActiveInHierarchy);
+
+            UIManager.Instance!.ShowPause();
+            UIManager.Instance.ShowSettings();
+            Assert.True(Tests.Screens.MenuHost.ButtonIn(UIManager.Instance.Setting!, "GhostOnBtn").Click());
+            Assert.False(ghost.GameObject.ActiveInHierarchy);
+            Assert.False(BestRuns.GhostShown);
+            Assert.True(UIManager.Instance.Setting!.GetComponent<Setting>()!.GhostOffBtn!.ActiveSelf);
+
+            Time.TimeScale = 1f;
+            SceneManager.LoadScene(SceneNames.Level(1));
+            host.AdvanceFrames(2);
+            Assert.Empty(GameObject.FindObjectsOfType<GhostTruck>(includeInactive: true));
+            Assert.Equal(0, host.Settings.GetInt(Crestline.Progress.SavedKeys.GhostShown.Name, 1));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
     public void A_replay_that_parts_from_its_recording_says_where_and_one_on_another_level_file_is_refused()
     {
         var dir = Path.Combine(Path.GetTempPath(), $"crestline-part-{Environment.ProcessId}-{Guid.NewGuid():N}");
@@ -145,9 +195,9 @@ public sealed class RaceReplayTests
             Assert.Equal(1, SimulateCommand.Execute(["--replay", edited], output, new StringWriter()));
             Assert.Contains("parted from its recording at step 450 (9.00 s): 8 of", output.ToString(), StringComparison.Ordinal);
 
-            // The same course with a faster rival is another level file.
+            // The same course with another rival truck is another level file.
             var level = Path.Combine(dir, "level.json");
-            File.WriteAllText(level, File.ReadAllText(Crestline.Levels.LevelCatalogue.FileOf(1)).Replace("\"maxSpeed\": ", "\"maxSpeed\": 1", StringComparison.Ordinal));
+            File.WriteAllText(level, File.ReadAllText(Crestline.Levels.LevelCatalogue.FileOf(1)).Replace("\"rival-red\"", "\"rival-blue\"", StringComparison.Ordinal));
             var error = new StringWriter();
             Assert.Equal(2, SimulateCommand.Execute(["--replay", file, "--level-file", level], new StringWriter(), error));
             Assert.Equal("crestline simulate: run.crr: was raced on another version of level 1's file (its content differs)" + Environment.NewLine, error.ToString());
@@ -202,6 +252,6 @@ public sealed class RaceReplayTests
             host.Frame(delta * (1f + (jitter * (float)frames.NextDouble())));
         }
 
-        return RaceRecorder.obj!.Result ?? RaceRecorder.obj.Snapshot();
+        return RaceRecorder.Obj!.Result ?? RaceRecorder.Obj.Snapshot();
     }
 }

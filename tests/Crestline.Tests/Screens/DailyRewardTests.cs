@@ -102,7 +102,7 @@ public sealed class DailyRewardTests
     public void The_offer_waits_for_the_intro_and_for_a_page_over_the_menu_and_comes_once_a_day_of_a_run()
     {
         using var menu = MenuHost.Start(store => store.SetString(SavedKeys.DailyRewardClaimed.Name, ""), () => Clock.Provider = new ManualClock(new DateTime(2027, 1, 10, 23, 0, 0)));
-        var daily = DailyRewardPage.instance!;
+        var daily = DailyRewardPage.Instance!;
         menu.Host.Advance(Menu.IntroLockSeconds - 0.5f);
         Assert.False(daily.IsShowing);
         menu.Manager.ShowSettings();
@@ -136,7 +136,7 @@ public sealed class DailyRewardTests
             UIManager._startPage = pageToShow.menu;
             host.Start(SceneNames.Menu);
             host.Advance(Menu.IntroLockSeconds + 1f);
-            var daily = DailyRewardPage.instance!;
+            var daily = DailyRewardPage.Instance!;
             var day = daily.Showing?.Day ?? 0;
             if (daily.IsShowing)
             {

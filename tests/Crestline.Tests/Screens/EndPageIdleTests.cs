@@ -26,7 +26,7 @@ public sealed class EndPageIdleTests
         host.Advance(6f);
         GameManager.obj!.player!.fuel = 0f;
         Assert.True(host.AdvanceUntil(() => UIManager.Instance!.Fail!.ActiveSelf, 10f));
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         Assert.True(host.AdvanceUntil(() => screen.IsShowing, 5f), "the level failed page asks for an interstitial");
 
         // Under the card the game stands still: the page's entrance is held half way, the trucks where they were.

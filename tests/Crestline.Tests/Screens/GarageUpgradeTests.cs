@@ -25,14 +25,14 @@ public sealed class GarageUpgradeTests
         g.OnNextClick();
         g.OnNextClick();
         menu.Host.Advance(2.5f);
-        Assert.Equal("ENGINE 2/5 - 210", g.upgrades!.labels[0].Value);
+        Assert.Equal("ENGINE 2/5 - 210", g.Upgrades!.Labels[0].Value);
 
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, ButtonNames.UpgradeBuy(0)));
-        Assert.Equal(notice, g.notice!.Showing);
+        Assert.Equal(notice, g.Notice!.Showing);
         Assert.Equal(bought ? spare : price + spare, GameManager.Coins);
         Assert.Equal(GameManager.Coins.ToString(), g.totalcoins!.Value);
-        Assert.Equal(bought ? "ENGINE 3/5 - 350" : "ENGINE 2/5 - 210", g.upgrades.labels[0].Value);
-        Assert.Equal(bought ? 3 : 2, g.upgrades.segments[0].Count(s => s.Color == g.upgrades.filled[0]));
+        Assert.Equal(bought ? "ENGINE 3/5 - 350" : "ENGINE 2/5 - 210", g.Upgrades.Labels[0].Value);
+        Assert.Equal(bought ? 3 : 2, g.Upgrades.Segments[0].Count(s => s.Color == g.Upgrades.Filled[0]));
         if (bought)
         {
             Assert.Equal([Coins, Upgrades], Assert.Single(menu.Store.Commits, c => c.Contains(Upgrades) || c.Contains(Coins)).Order());
@@ -43,7 +43,7 @@ public sealed class GarageUpgradeTests
         else
         {
             Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
-            Assert.True(g.upgrades.buyButtons[0].GetComponent<Shaker>()!.IsShaking);
+            Assert.True(g.Upgrades.BuyButtons[0].GetComponent<Shaker>()!.IsShaking);
         }
     }
 
@@ -52,9 +52,9 @@ public sealed class GarageUpgradeTests
     {
         using var menu = Garage(coins: 100_000, owned: [1, 1, 0, 0, 0, 0], upgrades: [5, 4, 0, 0]);
         var g = menu.Garage;
-        Assert.Equal("ENGINE 5/5 - MAX", g.upgrades!.labels[0].Value);
-        Assert.Equal("SUSPENSION 4/5 - 160", g.upgrades.labels[1].Value);
-        Assert.Equal([false, true, true, true], g.upgrades.buyButtons.Select(b => b.GameObject.ActiveSelf));
+        Assert.Equal("ENGINE 5/5 - MAX", g.Upgrades!.Labels[0].Value);
+        Assert.Equal("SUSPENSION 4/5 - 160", g.Upgrades.Labels[1].Value);
+        Assert.Equal([false, true, true, true], g.Upgrades.BuyButtons.Select(b => b.GameObject.ActiveSelf));
         g.UpgradeClick(0);
         Assert.False(UpgradeShop.Buy(1, UpgradeKind.Engine));
         Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
@@ -62,14 +62,14 @@ public sealed class GarageUpgradeTests
         g.OnNextClick();
         g.OnNextClick();
         Assert.Equal("UNLOCK", g.unlockstatus!.Value);
-        Assert.All(g.upgrades.buyButtons, b => Assert.False(b.GameObject.ActiveSelf));
-        Assert.Equal("Buy the truck to upgrade it", g.upgrades.hint!.Value);
+        Assert.All(g.Upgrades.BuyButtons, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.Equal("Buy the truck to upgrade it", g.Upgrades.Hint!.Value);
         Assert.False(UpgradeShop.Buy(3, UpgradeKind.Tyres));
         Assert.DoesNotContain(menu.Store.Writes, k => k is Upgrades or Coins);
 
         // Once the truck is bought its rows take purchases.
         g.UnlockVehicleClick();
-        Assert.All(g.upgrades.buyButtons, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.All(g.Upgrades.BuyButtons, b => Assert.True(b.GameObject.ActiveSelf));
         Assert.True(UpgradeShop.Buy(3, UpgradeKind.Tyres));
         Assert.Equal(1, UpgradeShop.Step(3, UpgradeKind.Tyres));
     }
@@ -102,16 +102,16 @@ public sealed class GarageUpgradeTests
         menu.Store.FailWith = "the disk is full";
         g.UpgradeClick((int)UpgradeKind.Tyres);
         Assert.Equal(1, UpgradeShop.Step(1, UpgradeKind.Tyres));
-        Assert.Equal(Upgrade.UnsavedPurchaseText, g.notice!.Showing);
+        Assert.Equal(Upgrade.UnsavedPurchaseText, g.Notice!.Showing);
 
         // Saved as it should be: the page says nothing more than the purchase.
         menu.Store.FailWith = null;
         GameManager.AddCoins(10);
         menu.Host.Advance(10f);
-        Assert.Null(g.notice.Showing);
+        Assert.Null(g.Notice.Showing);
         g.UpgradeClick((int)UpgradeKind.Tyres);
         Assert.Equal(2, UpgradeShop.Step(1, UpgradeKind.Tyres));
-        Assert.Null(g.notice.Showing);
+        Assert.Null(g.Notice.Showing);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class GarageUpgradeTests
                 menu.Manager.ShowUpgrade();
                 var g = menu.Garage;
                 Assert.Equal("AVAILABLE", g.unlockstatus!.Value);
-                Assert.Equal(["ENGINE 0/5 - 200", "SUSPENSION 0/5 - 200", "TYRES 0/5 - 200", "FUEL TANK 0/5 - 200"], g.upgrades!.labels.Select(l => l.Value));
+                Assert.Equal(["ENGINE 0/5 - 200", "SUSPENSION 0/5 - 200", "TYRES 0/5 - 200", "FUEL TANK 0/5 - 200"], g.Upgrades!.Labels.Select(l => l.Value));
                 for (var v = 1; v <= VehicleCatalogue.Count; v++)
                 {
                     Assert.Same(TruckDesigns.Player[v - 1], UpgradeShop.Design(v));

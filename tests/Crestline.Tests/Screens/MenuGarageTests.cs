@@ -78,7 +78,7 @@ public sealed class MenuGarageTests
         menu.Host.Advance(2.5f);
 
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, "BuyBtn"));
-        Assert.Equal(notice, g.notice!.Showing);
+        Assert.Equal(notice, g.Notice!.Showing);
         Assert.Equal(!bought, g.buyBtn!.GetComponent<Shaker>()?.IsShaking ?? false);
         Assert.Equal(bought ? "AVAILABLE" : "UNLOCK", g.unlockstatus!.Value);
         Assert.Equal(bought ? spare : price + spare, GameManager.Coins);

@@ -145,16 +145,16 @@ public sealed class MenuLevelSelectionTests
         using var menu = MenuHost.Start(
             seed: store => store.SetString(Locks, SavedArrays.Encode([0, 0, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1])),
             before: () => UIManager._startPage = pageToShow.levelselection);
-        Assert.Null(menu.Levels.notice!.Showing);
+        Assert.Null(menu.Levels.Notice!.Showing);
         menu.Tap(Tiles(menu)[3]);
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
         Assert.Equal(1, GameManager.selectedlevel);
-        Assert.Equal("Win level 3 first", menu.Levels.notice.Showing);
-        Assert.False(menu.Levels.notice.covers!.ActiveSelf);
+        Assert.Equal("Win level 3 first", menu.Levels.Notice.Showing);
+        Assert.False(menu.Levels.Notice.Covers!.ActiveSelf);
         Assert.True(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
         menu.Host.Advance(PageNotice.Seconds + 0.1f);
-        Assert.Null(menu.Levels.notice.Showing);
-        Assert.True(menu.Levels.notice.covers.ActiveSelf);
+        Assert.Null(menu.Levels.Notice.Showing);
+        Assert.True(menu.Levels.Notice.Covers.ActiveSelf);
         Assert.False(Tiles(menu)[3].GetComponent<Shaker>()!.IsShaking);
 
         menu.Tap(Tiles(menu)[2]);

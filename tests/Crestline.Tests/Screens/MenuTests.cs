@@ -141,7 +141,8 @@ public sealed class MenuTests
 
         Assert.Equal("Menu", SceneManager.ActiveScene.Name);
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
-        var tiles = menu.Levels.LRoot!.GetComponentsInChildren<Button>(includeInactive: true);
+        var root = menu.Levels.LRoot!.Transform;
+        var tiles = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.GetComponent<Button>()!);
         Assert.Equal([true, true, false], tiles.Take(3).Select(b => b.Interactable));
         Assert.All(menu.Manager.allCoinsStatus, c => Assert.Equal("100", c.coinsTxt!.Value));
     }

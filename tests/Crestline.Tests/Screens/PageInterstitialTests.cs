@@ -16,7 +16,7 @@ public sealed class PageInterstitialTests
         using var menu = MenuHost.Start();
         using var log = Log.Capture();
         var ads = AdManager.instance!;
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         ads.AdInPages = [0, 2, 3, 0, 0, 0];
         ads.LsAdDelay = 2f;
         ads.AdDelay = 0;

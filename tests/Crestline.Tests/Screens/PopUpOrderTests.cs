@@ -101,7 +101,7 @@ public sealed class PopUpOrderTests
 
         string? Showing()
         {
-            if (HouseAdScreen.instance is { IsShowing: true })
+            if (HouseAdScreen.Instance is { IsShowing: true })
             {
                 return "an advertisement";
             }
@@ -111,7 +111,7 @@ public sealed class PopUpOrderTests
 
         Button? ReadyToClose()
         {
-            if (HouseAdScreen.instance is { CloseButton: { } adClose })
+            if (HouseAdScreen.Instance is { CloseButton: { } adClose })
             {
                 return Ready(adClose) ? adClose : null;
             }

@@ -114,18 +114,18 @@ public sealed class ProgressionWindowTests
         var backend = new RaylibBackend(1280, 720, targetFps: 0);
         using var host = new GameHost(backend, store);
         GameScenes.Register(host.Scenes);
-        EndlessMode.selected = true;
-        EndlessMode.seed = seed;
+        EndlessMode.Selected = true;
+        EndlessMode.Seed = seed;
         GameManager.selectedvehicle = 6;
         host.Start(SceneNames.Endless);
         Crestline.Tools.Simulate.RaceRun.AddDriver(host, "bot");
         var shots = new List<string>();
-        for (var i = 0; i < 20_000 && (EndlessRun.obj?.Distance ?? 0) < 3000 && !UIManager.Instance!.RaceEndShowing; i++)
+        for (var i = 0; i < 20_000 && (EndlessRun.Obj?.Distance ?? 0) < 3000 && !UIManager.Instance!.RaceEndShowing; i++)
         {
             host.Frame(0.1f);
         }
 
-        Assert.True(EndlessRun.obj!.Distance >= 3000, $"the run ended at {EndlessRun.obj.Distance} m");
+        Assert.True(EndlessRun.Obj!.Distance >= 3000, $"the run ended at {EndlessRun.Obj.Distance} m");
         host.AdvanceFrames(4);
         var path = Path.Combine(folder, runShot + ".png");
         Assert.True(backend.SaveScreenshot(path));
@@ -156,7 +156,7 @@ public sealed class ProgressionWindowTests
         using var host = new GameHost(backend, store);
         GameScenes.Register(host.Scenes);
         host.Start(SceneNames.Menu);
-        Assert.True(host.AdvanceUntil(() => DailyRewardPage.instance is { IsShowing: true }, 10f));
+        Assert.True(host.AdvanceUntil(() => DailyRewardPage.Instance is { IsShowing: true }, 10f));
         host.Advance(1f);
         var path = Path.Combine(folder, "daily-reward.png");
         host.AdvanceFrames(1);

@@ -203,11 +203,11 @@ public sealed class RaceUiTests
         race.Manager.ShowSettings();
         race.Host.Advance(1f);
         var setting = race.Manager.Setting!.GetComponent<Setting>()!;
-        var music = setting.musicSlider!;
+        var music = setting.MusicSlider!;
         Assert.Equal(1f, music.Value);
 
         // Dragging along the track sets the value under the pointer.
-        var track = music.track!.GetComponent<RectTransform>()!.CanvasRect;
+        var track = music.Track!.GetComponent<RectTransform>()!.CanvasRect;
         race.Host.Input.SetPointer(new System.Numerics.Vector2(track.XMin + (track.Width * 0.9f), track.Center.Y), true);
         race.Host.AdvanceFrames(2);
         race.Host.Input.SetPointer(new System.Numerics.Vector2(track.XMin + (track.Width * 0.3f), track.Center.Y), true);
@@ -219,14 +219,14 @@ public sealed class RaceUiTests
         Assert.Equal(0.3f * Crestline.Scenes.SoundManagerTemplate.MusicVolume, Crestline.Audio.SoundManager.obj!.MUSICSOURCE[0].Volume * Crestline.Audio.SoundManager.obj.MUSICSOURCE[0].Group!.Volume, 3);
 
         // Minus and plus step a tenth, the effects on their own.
-        var effects = setting.effectsSlider!;
+        var effects = setting.EffectsSlider!;
         race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Minus"));
         race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Minus"));
         race.Tap(RaceUiHost.ButtonIn(effects.GameObject, "Plus"));
         Assert.Equal(0.9f, effects.Value, 2);
         Assert.Equal(90, race.Store.GetInt(SavedKeys.EffectsVolume.Name));
         Assert.Equal(0.3f, music.Value, 2);
-        Assert.Equal("90%", effects.valueText!.Value);
+        Assert.Equal("90%", effects.ValueText!.Value);
 
         // The full-screen switch works the window and is saved; a switch made elsewhere (F11) shows on it.
         var backend = race.Host.Backend;

@@ -31,8 +31,8 @@ public sealed class ReplayViewTests
 
         Assert.True(Button(UIManager.Instance!.LevelComplete!, ButtonNames.WatchReplay).Click());
         host.AdvanceFrames(2);
-        var recorder = RaceRecorder.obj!;
-        Assert.Same(raced, recorder.playback);
+        var recorder = RaceRecorder.Obj!;
+        Assert.Same(raced, recorder.Playback);
         var hud = UIManager.Instance!.Transform.FindDescendant("Hud")!;
         Assert.False(hud.FindDescendant("DrivingButtons")!.GameObject.ActiveInHierarchy);
         Assert.False(hud.FindDescendant("PauseButton")!.GameObject.ActiveInHierarchy);
@@ -49,17 +49,17 @@ public sealed class ReplayViewTests
         Assert.True(Button(hud.GameObject, ReplayBar.PauseName).Click());
 
         Assert.True(Button(hud.GameObject, ReplayBar.SpeedName).Click());
-        Assert.Equal("2x", controls.speedLabel!.Value);
+        Assert.Equal("2x", controls.SpeedLabel!.Value);
         Assert.True(Button(hud.GameObject, ReplayBar.SpeedName).Click());
-        Assert.Equal("4x", controls.speedLabel.Value);
+        Assert.Equal("4x", controls.SpeedLabel.Value);
         at = recorder.Step;
         host.Advance(1f);
         Assert.Equal(at + 200, recorder.Step);
 
         Assert.True(host.AdvanceUntil(() => recorder.Ended, 60f));
         host.AdvanceFrames(1);
-        Assert.True(controls.endPanel!.ActiveSelf);
-        Assert.Equal("WON IN " + RaceTimes.Text(raced.FinishStep * 20), controls.endLine!.Value);
+        Assert.True(controls.EndPanel!.ActiveSelf);
+        Assert.Equal("WON IN " + RaceTimes.Text(raced.FinishStep * 20), controls.EndLine!.Value);
         Assert.True(recorder.Verdict().Matched, "a paused and fast-forwarded replay plays step for step as raced");
         host.Advance(3f);
         Assert.False(UIManager.Instance!.RaceEndShowing, "a replay's end opens no end page");
@@ -87,7 +87,7 @@ public sealed class ReplayViewTests
 
         Assert.True(Button(UIManager.Instance!.Fail!, ButtonNames.WatchReplay).Click());
         host.AdvanceFrames(2);
-        Assert.True(RaceRecorder.obj!.Watching);
+        Assert.True(RaceRecorder.Obj!.Watching);
         host.Advance(1f);
         host.Input.Press(Engine.Input.Key.Escape);
         host.AdvanceFrames(2);

@@ -27,7 +27,7 @@ public sealed class RewardButtonTests
         menu.Host.Advance(3f);
 
         menu.Tap(MenuHost.ButtonIn(root, "WatchVideo"));
-        Assert.True(HouseAdScreen.instance!.IsShowingVideo);
+        Assert.True(HouseAdScreen.Instance!.IsShowingVideo);
         Watch(menu.Host, menu.Tap);
 
         Assert.Equal(coins, GameManager.Coins);
@@ -60,7 +60,7 @@ public sealed class RewardButtonTests
 
         menu.Host.Advance(3f);
         menu.Tap(MenuHost.ButtonIn(popUp.GameObject, "WatchVideo"));
-        Assert.False(HouseAdScreen.instance!.IsShowing);
+        Assert.False(HouseAdScreen.Instance!.IsShowing);
         Assert.Equal("Video not ready to display", Toasts().Showing);
         menu.Tap(MenuHost.ButtonIn(popUp.GameObject, "Close"));
 
@@ -102,7 +102,7 @@ public sealed class RewardButtonTests
         });
         menu.Host.Advance(3f);
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "WatchVideo"));
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         Assert.True(menu.Host.AdvanceUntil(() => screen.SkipButton is not null, 3f));
         menu.Tap(screen.SkipButton!);
         Assert.False(screen.IsShowing);
@@ -171,7 +171,7 @@ public sealed class RewardButtonTests
     /// <summary>Waits out the video on screen and closes it.</summary>
     private static void Watch(Engine.Hosting.GameHost host, Action<Button> tap)
     {
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         Assert.True(screen.IsShowingVideo);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(host.AdvanceUntil(() => screen.CloseButton is not null, VideoSeconds + 1f));

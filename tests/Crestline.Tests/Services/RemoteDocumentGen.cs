@@ -53,11 +53,16 @@ internal static class RemoteDocumentGen
         Gen.Int[1, 6].SelectMany(n => Gen.ShuffleSelect(Enumerable.Range(0, n).Select(_ => Gen.Int[0, 9]).ToArray(), n, n)
             .Select(values => Joined([.. values.Select((v, slot) => v % 3 == 0 ? 0 : v % 3 == 1 ? slot + 1 : v)])));
 
+    // A promoted game's name, when it has one: empty, plain, too long for a tile, or with blanks to tidy.
+    private static readonly string[] Names =
+        [string.Empty, "Sky Hopper", "A name far too long for any tile of the page to hold", "Reef\tRescue  2"];
+
     private static Gen<string> MoreGames { get; } =
-        Gen.Select(Gen.OneOf(Pictures).Array[0, 10], Gen.OneOf(Links.Skip(1).ToArray()).Array[0, 10], (pictures, links) =>
+        Gen.Select(Gen.OneOf(Pictures).Array[0, 10], Gen.OneOf(Links.Skip(1).ToArray()).Array[0, 10], Gen.Int[-1, Names.Length - 1].Array[10], (pictures, links, names) =>
             "<moregames"
             + string.Concat(pictures.Select((p, i) => $" mgImgLink{i + 1}=\"{p}\""))
             + string.Concat(links.Select((l, i) => $" mgLinkto{i + 1}=\"{Escaped(l)}\""))
+            + string.Concat(names.Select((n, i) => n < 0 ? string.Empty : $" mgName{i + 1}=\"{Escaped(Names[n])}\""))
             + " />");
 
     /// <summary>A common document ("allcomman.xml").</summary>
@@ -100,9 +105,12 @@ internal static class RemoteDocumentGen
             Gen.OneOf(Links),
             Gen.OneOf(Links),
             Gen.Bool,
-            (banner, linkTo, moreGames, exit, belltide) =>
+            Gen.Int[-1, Names.Length - 1],
+            (banner, linkTo, moreGames, exit, belltide, gameName) =>
                 $"<{name}{(belltide && name == Package ? " belltide=\"c7e1f0a2-5b1d-4c8e-9d3a-2f6b8e0c4a71_1\"" : string.Empty)}"
-                + $" mimg=\"{banner}\" linkto=\"{Escaped(linkTo)}\" MgLink=\"{Escaped(moreGames)}\" exitLink=\"{Escaped(exit)}\" />");
+                + $" mimg=\"{banner}\" linkto=\"{Escaped(linkTo)}\" MgLink=\"{Escaped(moreGames)}\" exitLink=\"{Escaped(exit)}\""
+                + (gameName < 0 ? string.Empty : $" mname=\"{Escaped(Names[gameName])}\"")
+                + " />");
 
     // Reading stops at the first required element missing, so an element left out often would leave most of
     // what follows it untried.

@@ -183,12 +183,12 @@ public sealed class ShowroomTests
 
         // The figures card follows, with the figures of each car's design.
         var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
-        Assert.Equal(CarDesign.Coupe.Name, controls.specTitle!.Value);
-        Assert.Equal(["287 kW (385 hp)", "285 km/h", "1,480 kg"], controls.specValues.Select(v => v!.Value));
+        Assert.Equal(CarDesign.Coupe.Name, controls.SpecTitle!.Value);
+        Assert.Equal(["287 kW (385 hp)", "285 km/h", "1,480 kg"], controls.SpecValues.Select(v => v!.Value));
         list.SetDirection();
         host.AdvanceUntil(() => list.direction < 0f, 2f);
         host.AdvanceFrames(1);
-        Assert.Equal(["Meridian", "180 kW (241 hp)", "240 km/h", "1,640 kg"], [controls.specTitle.Value, .. controls.specValues.Select(v => v!.Value)]);
+        Assert.Equal(["Meridian", "180 kW (241 hp)", "240 km/h", "1,640 kg"], [controls.SpecTitle.Value, .. controls.SpecValues.Select(v => v!.Value)]);
         Assert.Single(GameObject.FindObjectsOfType<carControl>());
     }
 
@@ -221,7 +221,7 @@ public sealed class ShowroomTests
     {
         using var host = Showroom(out var cars);
         var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
-        var dialog = controls.leaveDialog!;
+        var dialog = controls.LeaveDialog!;
         Assert.False(dialog.ActiveSelf);
         Tap(host, back);
         Assert.True(dialog.ActiveInHierarchy, "the back key asks first");

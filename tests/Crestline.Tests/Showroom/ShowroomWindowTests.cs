@@ -55,7 +55,7 @@ public sealed class ShowroomWindowTests
 
         Shot("outside");
         Assert.True(new FileInfo(shots[0]).Length > 20_000, "the showroom is drawn");
-        var view = controls.view!;
+        var view = controls.View!;
 
         // From behind the car: a lit tail lamp's lens glows (its glare put out, so the lens alone is seen).
         Look(view, 90f, 6f, 4.6f);
@@ -88,11 +88,11 @@ public sealed class ShowroomWindowTests
         host.Advance(0.6f);
         Assert.All(glare, f => Assert.Equal(0f, f.Visibility));
         controls.ToggleGates();
-        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
+        Assert.True(host.AdvanceUntil(() => controls.LeftGate!.lightIntencity >= 1f && controls.RightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
         host.Advance(0.5f);
         Assert.Contains(glare, f => f.Visibility > 0.99f);
         controls.ToggleGates();
-        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity <= 0f && controls.rightGate!.lightIntencity <= 0f, 20f), "the gates shut");
+        Assert.True(host.AdvanceUntil(() => controls.LeftGate!.lightIntencity <= 0f && controls.RightGate!.lightIntencity <= 0f, 20f), "the gates shut");
         Look(view, -38f, 18f, 6.33f);
         if (!keepShots)
         {
@@ -127,7 +127,7 @@ public sealed class ShowroomWindowTests
         controls.ToggleWarnings();
 
         controls.ToggleGates();
-        Assert.True(host.AdvanceUntil(() => controls.leftGate!.lightIntencity >= 1f && controls.rightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
+        Assert.True(host.AdvanceUntil(() => controls.LeftGate!.lightIntencity >= 1f && controls.RightGate!.lightIntencity >= 1f, 20f), "the gates open all the way");
         host.Advance(0.5f);
         Shot("gates-open");
 
@@ -139,7 +139,7 @@ public sealed class ShowroomWindowTests
         controls.ToggleLeftDoor();
         controls.ToggleHood();
         Assert.True(
-            host.AdvanceUntil(() => car.headLightsIntensity >= 1f && Opening("leftDoor") >= 1f && Opening("hood") >= 1f && controls.leftGate!.lightIntencity <= 0f, 20f),
+            host.AdvanceUntil(() => car.headLightsIntensity >= 1f && Opening("leftDoor") >= 1f && Opening("hood") >= 1f && controls.LeftGate!.lightIntencity <= 0f, 20f),
             "the gates shut, the door and hood open and the lamps light");
         Shot("night");
 

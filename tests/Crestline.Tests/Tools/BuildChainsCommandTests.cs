@@ -44,7 +44,7 @@ public sealed class BuildChainsCommandTests : IDisposable
     [InlineData(new string[0], "give the level file to build")]
     [InlineData(new[] { "--loose" }, "unknown option --loose")]
     [InlineData(new[] { "a.json", "b.json" }, "unexpected argument b.json")]
-    [InlineData(new[] { "a.json", "--seed", "x" }, "option --seed needs a whole number")]
+    [InlineData(new[] { "a.json", "--seed", "x" }, "option --seed needs a whole number, not 'x'")]
     public void Bad_arguments_give_one_line_and_code_2(string[] args, string message)
     {
         var error = new StringWriter();

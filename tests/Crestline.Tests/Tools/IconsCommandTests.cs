@@ -79,16 +79,15 @@ public sealed class IconsCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("--bogus")]
-    [InlineData("a b")]
-    public void A_wrong_command_line_is_one_usage_line_and_exit_code_2(string line)
+    [InlineData("", "give the directory to write the icons into")]
+    [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("a b", "unexpected argument b")]
+    public void A_wrong_command_line_is_one_line_and_exit_code_2(string line, string problem)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var error = new StringWriter();
         Assert.Equal(2, IconsCommand.Execute(args, new StringWriter(), error));
-        Assert.StartsWith("Usage: crestline icons DIR", error.ToString(), StringComparison.Ordinal);
-        Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal($"crestline icons: {problem} (try crestline icons --help)\n", error.ToString());
     }
 
     /// <summary>The width and height in a PNG's header chunk, after checking its signature.</summary>

@@ -98,10 +98,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A flat quad seen from both sides (glass, thin panels).</summary>
-    public MeshBuilder DoubleQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward) =>
-        Quad(a, b, c, d, outward).Quad(a, b, c, d, -outward);
-
     /// <summary>
     /// An axis-aligned box of full extents <paramref name="size"/> centred on <paramref name="center"/>; with a
     /// <paramref name="cell"/> above 0 each face is cut into squares at most that long (see <see cref="Grid"/>).

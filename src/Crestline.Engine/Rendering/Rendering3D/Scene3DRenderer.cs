@@ -21,9 +21,6 @@ internal sealed class Scene3DRenderer : IDisposable
     private Texture2D _glow;
     private int _generation = -1;
 
-    /// <summary>The frame worked out last.</summary>
-    public Frame3D Frame => _frame;
-
     /// <summary>Draws the 3D world on a screen of <paramref name="width"/> x <paramref name="height"/> pixels; false without a 3D camera.</summary>
     public bool Draw(int width, int height)
     {

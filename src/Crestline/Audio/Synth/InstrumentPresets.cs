@@ -103,14 +103,8 @@ internal static class InstrumentPresets
     /// <summary>An electric piano.</summary>
     public static FmKeys Keys { get; } = new();
 
-    /// <summary>A bell-like keyboard for sparkle on top.</summary>
-    public static FmKeys Bell { get; } = new() { Ratio = 3.5f, Index = 1.2f, IndexSustain = 0.05f, IndexDecay = 0.15f, Decay = 0.9f, Release = 0.3f };
-
     /// <summary>A steel-string pluck for arpeggios.</summary>
     public static PluckInstrument Pluck { get; } = new() { Brightness = 4500f, RingTime = 1.2f };
-
-    /// <summary>A round nylon pluck.</summary>
-    public static PluckInstrument SoftPluck { get; } = new() { Brightness = 1800f, RingTime = 1.6f, Release = 0.12f };
 
     public static MalletInstrument Marimba { get; } = new();
 

@@ -26,10 +26,10 @@ public sealed class HouseAdScreen : Component
     private const float CrossingSeconds = 6f;
 
     /// <summary>The screen of the run.</summary>
-    public static HouseAdScreen? instance
+    public static HouseAdScreen? Instance
     {
-        get => LaunchState.Of<Launched>().instance;
-        set => LaunchState.Of<Launched>().instance = value;
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
     }
 
     private readonly List<(double Due, long Order, Action Act)> _timers = [];
@@ -52,9 +52,6 @@ public sealed class HouseAdScreen : Component
     /// <summary>The network of the advertisement on screen, 0 when none is.</summary>
     public int ShowingNetwork => _showing?.Network ?? 0;
 
-    /// <summary>The game the advertisement on screen promotes.</summary>
-    public StudioGame? ShowingGame => _showing?.Game;
-
     /// <summary>Interstitials shown since the run began.</summary>
     public int InterstitialsShown { get; private set; }
 
@@ -66,9 +63,6 @@ public sealed class HouseAdScreen : Component
 
     /// <summary>The skip button of the video on screen, while it may be skipped; else null.</summary>
     public Button? SkipButton => _showing is { IsVideo: true } && _video!.Skip.GameObject.ActiveSelf ? _video.Skip : null;
-
-    /// <summary>Seconds the advertisement on screen has been up, real time.</summary>
-    public float ShowingSeconds => _showing?.Elapsed ?? 0f;
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of real time (0: in the next frame), in order of due time.</summary>
     public void After(float seconds, Action action)
@@ -158,7 +152,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void Awake()
     {
-        instance = this;
+        Instance = this;
         (_canvas, _interstitial, _video) = HouseAdCards.Build(Transform);
         _canvas.BackPressed += OnBackPressed;
         _interstitial.Close.OnClick += OnCloseClick;
@@ -205,9 +199,9 @@ public sealed class HouseAdScreen : Component
             _showing = null;
         }
 
-        if (instance == this)
+        if (Instance == this)
         {
-            instance = null;
+            Instance = null;
         }
     }
 
@@ -342,6 +336,6 @@ public sealed class HouseAdScreen : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public HouseAdScreen? instance;
+        public HouseAdScreen? Instance;
     }
 }

@@ -185,7 +185,7 @@ public sealed class ProfileScreens : Component
     {
         // The level complete page's interstitial comes up a second after the unlock and covers the banner:
         // its time runs only while no advertisement is up, so the player sees it when the ad closes.
-        if (_unlockLeft > 0f && HouseAdScreen.instance is not { IsShowing: true })
+        if (_unlockLeft > 0f && HouseAdScreen.Instance is not { IsShowing: true })
         {
             _unlockLeft -= Time.RealDelta;
             if (_unlockLeft <= 0f)

@@ -26,9 +26,6 @@ public abstract class DesktopPushService : Component, IPushService
     /// <summary>The game's handler of an opened notification.</summary>
     protected Action<PushOpenedResult>? Opened { get; private set; }
 
-    /// <summary>Whether <see cref="PushInit.EndInit"/> has run.</summary>
-    public bool IsRunning => AppId is not null;
-
     /// <inheritdoc />
     public void SetLogLevel(PushLogLevel logLevel, PushLogLevel visualLevel) => LogLevel = logLevel;
 

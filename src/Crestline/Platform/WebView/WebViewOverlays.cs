@@ -177,17 +177,28 @@ public sealed class WebViewOverlays : Component
             var inRow = row == 0 ? Math.Min(count, Columns) : count - Columns;
             var x = ((i % Columns) - ((inRow - 1) / 2f)) * 200f;
             var y = rows == 1 ? 0f : (row == 0 ? 92f : -92f);
-            var tile = Tile(_tiles.Transform, i, new Vector2(x, y), ads.MgImgList[i]);
+            var tile = Tile(_tiles.Transform, i, new Vector2(x, y), ads.MgImgList[i], ads.MgName(i));
             var link = ads.MgLinkToList[i];
             tile.OnClick += () => OpenGame(link);
             GameTiles.Add(tile);
         }
     }
 
-    private static Button Tile(Transform parent, int index, Vector2 position, Sprite? picture)
+    private static Button Tile(Transform parent, int index, Vector2 position, Sprite? picture, string name)
     {
         var tile = UiKit.Button(parent, "Game" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, new Vector2(176f, 176f), UiTone.Grey, cornerRadius: 26f);
-        var image = UiKit.Node(tile.Transform, "Picture", new Vector2(0f, 3f), new Vector2(156f, 152f)).AddComponent<Image>();
+
+        // A named game's picture makes room for its name along the tile's foot, inside the tile, so two rows
+        // of tiles still fit the page.
+        var named = name.Length > 0;
+        var image = UiKit.Node(tile.Transform, "Picture", named ? new Vector2(0f, 17f) : new Vector2(0f, 3f), named ? new Vector2(156f, 124f) : new Vector2(156f, 152f)).AddComponent<Image>();
+        if (named)
+        {
+            var label = UiKit.Label(tile.Transform, "Name", new Vector2(0f, -63f), new Vector2(160f, 30f), name, 20f, UiKit.Ink);
+            label.ShadowColor = Color.Clear;
+            label.ShrinkToFit = true;
+        }
+
         image.Sprite = picture ?? UiSprites.Shared.Gamepad;
         image.Color = picture is null ? LCMoreGames.PlaceholderTint : Color.White;
         image.PreserveAspect = true;

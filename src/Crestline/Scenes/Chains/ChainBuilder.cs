@@ -23,6 +23,7 @@ public static class ChainBuilder
             if (level.Chains[i] is { } entry)
             {
                 chains.Add(Build(scene, entry, profile, i));
+                SceneManager.KeepWindowAlive();
             }
         }
 
@@ -70,13 +71,13 @@ public static class ChainBuilder
         if (entry.Winch is { } w)
         {
             var winch = go.AddComponent<ChainWinch>();
-            winch.chain = chain;
-            winch.atB = w.End == "b";
-            winch.speed = w.Speed;
-            winch.minLinks = w.MinLinks;
-            winch.maxLinks = w.MaxLinks;
-            winch.pause = w.Pause;
-            winch.drum = (winch.atB ? b : a).Drum;
+            winch.Chain = chain;
+            winch.AtB = w.End == "b";
+            winch.Speed = w.Speed;
+            winch.MinLinks = w.MinLinks;
+            winch.MaxLinks = w.MaxLinks;
+            winch.Pause = w.Pause;
+            winch.Drum = (winch.AtB ? b : a).Drum;
         }
 
         return chain;

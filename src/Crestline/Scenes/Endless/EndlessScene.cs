@@ -31,20 +31,20 @@ public static class EndlessScene
     /// <summary>The time of day of the course of <paramref name="seed"/>.</summary>
     public static string LightOf(int seed) => Lights[(int)((uint)seed / (uint)Lands.Count % Lights.Count)];
 
-    /// <summary>Builds the run of <see cref="EndlessMode.seed"/> into <paramref name="scene"/>.</summary>
+    /// <summary>Builds the run of <see cref="EndlessMode.Seed"/> into <paramref name="scene"/>.</summary>
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var seed = EndlessMode.seed;
+        var seed = EndlessMode.Seed;
         TruckTemplates.ConfigureLayers();
         SoundManagerTemplate.Build(scene, playMusicDefault: false);
         scene.Add(new GameObject("DisplayMode")).AddComponent<DisplayModeMemory>();
 
         var run = scene.Add(new GameObject("EndlessRun")).AddComponent<EndlessRun>();
-        run.startX = EndlessCourse.StartX;
-        run.seed = seed;
-        run.daily = EndlessMode.daily;
-        run.land = LandOf(seed);
+        run.StartX = EndlessCourse.StartX;
+        run.Seed = seed;
+        run.Daily = EndlessMode.Daily;
+        run.Land = LandOf(seed);
 
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
@@ -55,7 +55,7 @@ public static class EndlessScene
         start.Transform.Position = new Vector3(EndlessCourse.StartX, StartHeight, 0f);
         gm.PlayerStartPoint = start;
 
-        var theme = RaceTheme.Named(run.land);
+        var theme = RaceTheme.Named(run.Land);
         var light = RaceLight.Named(LightOf(seed));
         var camera = scene.Add(new GameObject("Main Camera"));
         camera.Transform.Position = new Vector3(EndlessCourse.StartX + 1f, StartHeight + 1.2f, -RaceScene.CameraDistance);
@@ -69,6 +69,6 @@ public static class EndlessScene
         var track = scene.Add(new GameObject("Track")).AddComponent<EndlessTrack>();
         track.Begin(new EndlessCourse(seed), theme, light, sky, EndlessCourse.StartX);
 
-        EndlessPages.Build(scene, EndlessMode.daily ? "DAILY COURSE" : "ENDLESS").Feedback.sparkle = RaceScene.CoinSparkle(scene);
+        EndlessPages.Build(scene, EndlessMode.Daily ? "DAILY COURSE" : "ENDLESS").Feedback.Sparkle = RaceScene.CoinSparkle(scene);
     }
 }

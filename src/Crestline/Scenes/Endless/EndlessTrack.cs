@@ -32,7 +32,6 @@ public sealed class EndlessTrack : Component
     private RaceLight? _light;
     private ShapeMesh? _coinMesh;
     private ShapeMesh? _canMesh;
-    private GameObject? _sky;
     private float _x;
 
     /// <summary>The pieces laid now, first to last.</summary>
@@ -44,16 +43,12 @@ public sealed class EndlessTrack : Component
     /// <summary>How many pieces have been taken away behind the truck.</summary>
     public int PiecesRemoved { get; private set; }
 
-    /// <summary>The course being laid.</summary>
-    public EndlessCourse? Course => _course;
-
     /// <summary>Starts laying <paramref name="course"/> in <paramref name="theme"/> under <paramref name="light"/>, from <paramref name="x"/>; <paramref name="sky"/> holds the clouds.</summary>
     public void Begin(EndlessCourse course, RaceTheme theme, RaceLight light, GameObject sky, float x)
     {
         _course = course ?? throw new ArgumentNullException(nameof(course));
         _theme = theme;
         _light = light;
-        _sky = sky;
         _coinMesh = CourseParts.CoinMesh();
         _canMesh = CourseParts.FuelCanMesh();
         _x = x;

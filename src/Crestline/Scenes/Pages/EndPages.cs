@@ -47,8 +47,8 @@ public static class EndPages
         var doubleUp = UiKit.Button(p, "WatchDouble", new Vector2(86f, -112f), new Vector2(300f, 62f), UiTone.Purple, icons.Video, "DOUBLE REWARD", 24f);
         var watch = UiKit.Button(p, ButtonNames.WatchReplay, new Vector2(-196f, -112f), new Vector2(184f, 62f), UiTone.Blue, icons.Camera, "REPLAY", 24f);
 
-        // Over the panel's top right corner, tilted like a sticker.
-        var best = UiKit.Ribbon(p, "Best", new Vector2(214f, 178f), new Vector2(236f, 46f), UiTone.Green, string.Empty, 24f);
+        // Over the result plate's top right corner, tilted like a sticker.
+        var best = UiKit.Ribbon(p, "Best", new Vector2(270f, 78f), new Vector2(224f, 44f), UiTone.Green, string.Empty, 23f);
         best.Transform.Parent!.LocalRotation = Angles.Z(-6f);
 
         var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
@@ -80,8 +80,8 @@ public static class EndPages
         lc.centerpop = panel.GameObject;
         lc.shareBtn = share.GameObject;
         lc.moregamesBtn = moreGames.GameObject;
-        lc.watchReplay = watch.GameObject;
-        lc.bestLine = best;
+        lc.WatchReplay = watch.GameObject;
+        lc.BestLine = best;
 
         next.OnClick += lc.NextClick;
         home.OnClick += lc.HomeClick;
@@ -153,7 +153,7 @@ public static class EndPages
         fail.failreasonstatus = reason;
         fail.shareBtn = share.GameObject;
         fail.moregamesBtn = moreGames.GameObject;
-        fail.watchReplay = watch.GameObject;
+        fail.WatchReplay = watch.GameObject;
 
         reply.OnClick += fail.ReplayClick;
         watch.OnClick += fail.WatchReplayClick;

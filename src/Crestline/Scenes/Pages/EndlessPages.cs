@@ -34,12 +34,12 @@ public static class EndlessPages
 
         var hud = parts.Header.GameObject.AddComponent<EndlessHud>();
         var pill = UiKit.Pill(header, "DistancePanel", new Vector2(640f, 566f), new Vector2(230f, 50f));
-        hud.distanceText = UiKit.Label(pill.Transform, "Distance", Vector2.Zero, new Vector2(220f, 50f), EndlessResult.Metres(0), 30f);
-        hud.bestText = UiKit.Label(header, "Best", new Vector2(640f, 528f), new Vector2(260f, 26f), string.Empty, 18f, UiKit.Gold);
+        hud.DistanceText = UiKit.Label(pill.Transform, "Distance", Vector2.Zero, new Vector2(220f, 50f), EndlessResult.Metres(0), 30f);
+        hud.BestText = UiKit.Label(header, "Best", new Vector2(640f, 528f), new Vector2(260f, 26f), string.Empty, 18f, UiKit.Gold);
 
         var canvas = parts.Manager.Transform.GetChild(0);
         var result = Result(canvas, icons);
-        result.GameObject.AddComponent<HudCover>().hud = canvas.FindDescendant("Hud")!.GameObject.GetComponent<CanvasGroup>();
+        result.GameObject.AddComponent<HudCover>().Hud = canvas.FindDescendant("Hud")!.GameObject.GetComponent<CanvasGroup>();
         parts.Manager.Fail = result.GameObject;
         return parts;
     }
@@ -61,7 +61,7 @@ public static class EndlessPages
         UiKit.Backdrop(page.Transform, 1.2f);
         var holder = UiKit.Node(page.Transform, "Holder", new Vector2(640f, 360f), new Vector2(820f, 440f));
         var panel = UiKit.Panel(holder.Transform, "PopUp", Vector2.Zero, new Vector2(820f, 440f));
-        chooser.popUp = panel.GameObject;
+        chooser.PopUp = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 206f), new Vector2(420f, 80f), UiTone.Green, "ENDLESS RUN", 42f);
         UiKit.Label(p, "Line", new Vector2(0f, 130f), new Vector2(760f, 34f), "Drive as far as the fuel lasts: the road gets harder as you go", 23f, new Color(1f, 1f, 1f, 0.92f), bold: false);
@@ -86,23 +86,23 @@ public static class EndlessPages
         UiKit.Backdrop(page.Transform, 1.3f);
         var holder = UiKit.Node(page.Transform, "Holder", new Vector2(640f, 360f), new Vector2(640f, 500f));
         var panel = UiKit.Panel(holder.Transform, "PopUp", Vector2.Zero, new Vector2(640f, 500f));
-        result.popUp = panel.GameObject;
+        result.PopUp = panel.GameObject;
         var p = panel.Transform;
-        result.titleText = UiKit.Ribbon(p, "Title", new Vector2(0f, 236f), new Vector2(400f, 80f), UiTone.Orange, "RUN OVER", 44f);
-        result.reasonText = UiKit.Label(p, "Reason", new Vector2(0f, 160f), new Vector2(600f, 36f), string.Empty, 26f, new Color(1f, 1f, 1f, 0.9f));
+        result.TitleText = UiKit.Ribbon(p, "Title", new Vector2(0f, 236f), new Vector2(400f, 80f), UiTone.Orange, "RUN OVER", 44f);
+        result.ReasonText = UiKit.Label(p, "Reason", new Vector2(0f, 160f), new Vector2(600f, 36f), string.Empty, 26f, new Color(1f, 1f, 1f, 0.9f));
 
         var plate = UiKit.Plate(p, "Figures", new Vector2(0f, 32f), new Vector2(520f, 190f));
-        result.distanceText = UiKit.Title(plate.Transform, "Distance", new Vector2(0f, 44f), new Vector2(500f, 80f), EndlessResult.Metres(0), 64f, UiKit.Tone(UiTone.Blue).Rim);
-        result.bestText = UiKit.Label(plate.Transform, "Best", new Vector2(0f, -14f), new Vector2(500f, 32f), string.Empty, 24f, UiKit.TextDark);
-        result.bestText.ShadowColor = Color.Clear;
+        result.DistanceText = UiKit.Title(plate.Transform, "Distance", new Vector2(0f, 44f), new Vector2(500f, 80f), EndlessResult.Metres(0), 64f, UiKit.Tone(UiTone.Blue).Rim);
+        result.BestText = UiKit.Label(plate.Transform, "Best", new Vector2(0f, -14f), new Vector2(500f, 32f), string.Empty, 24f, UiKit.TextDark);
+        result.BestText.ShadowColor = Color.Clear;
         UiKit.Icon(plate.Transform, "Coin", new Vector2(-50f, -62f), 40f, icons.Coin);
-        result.coinsText = UiKit.Label(plate.Transform, "Coins", new Vector2(24f, -62f), new Vector2(140f, 40f), "+0", 30f, UiKit.TextDark);
-        result.coinsText.ShadowColor = Color.Clear;
+        result.CoinsText = UiKit.Label(plate.Transform, "Coins", new Vector2(24f, -62f), new Vector2(140f, 40f), "+0", 30f, UiKit.TextDark);
+        result.CoinsText.ShadowColor = Color.Clear;
 
         var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-200f, -170f), 100f, UiTone.Orange, icons.Home);
         var garage = UiKit.RoundButton(p, Garage, new Vector2(200f, -170f), 100f, UiTone.Blue, icons.Truck);
         var again = UiKit.Button(p, Again, new Vector2(0f, -170f), new Vector2(250f, 104f), UiTone.Green, icons.Replay, "NEW RUN", 34f, 34f);
-        result.againText = again.GameObject.GetComponentsInChildren<Text>().FirstOrDefault();
+        result.AgainText = again.GameObject.GetComponentsInChildren<Text>().FirstOrDefault();
         home.OnClick += result.HomeClick;
         garage.OnClick += result.GarageClick;
         again.OnClick += result.AgainClick;

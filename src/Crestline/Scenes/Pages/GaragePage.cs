@@ -45,7 +45,7 @@ public static class GaragePage
         badge.ShadowOffset = new Vector2(0f, -4f);
         badge.ShadowSoftness = 8f;
         badge.RaycastTarget = false;
-        garage.statusBadge = badge;
+        garage.StatusBadge = badge;
         garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
 
         // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
@@ -53,11 +53,11 @@ public static class GaragePage
         // The cards and the browse buttons beside the truck keep clear of each other.
         // The left column holds the truck's figures over its upgrades.
         var left = UiKit.Node(page.Transform, "LeftStrip", new Vector2(262f, 372f), Vector2.Zero);
-        garage.stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 158f));
-        garage.upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
+        garage.Stats = StatsCard(left.Transform, new Vector2(-CardWidth / 2f, 158f));
+        garage.Upgrades = UpgradesCard(left.Transform, new Vector2(-CardWidth / 2f, -116f), garage);
         garage.leftstrip = left;
         var right = UiKit.Node(page.Transform, "RightStrip", new Vector2(1018f, 372f), Vector2.Zero);
-        garage.raceCard = RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
+        garage.RaceCard = RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
         garage.rightstrip = right;
 
         // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
@@ -79,7 +79,7 @@ public static class GaragePage
         var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
 
-        garage.notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
+        garage.Notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
 
         var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
         garage.continueBtn = start.GameObject;
@@ -141,9 +141,9 @@ public static class GaragePage
         var card = UiKit.Panel(holder, "StatsCard", at, new Vector2(CardWidth, 204f));
         var stats = card.GameObject.AddComponent<VehicleStats>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 76f), new Vector2(230f, 32f), "TRUCK", 24f, UiKit.Gold);
-        (stats.power, stats.powerText) = Bar(card.Transform, 32f, "POWER", UiTone.Orange);
-        (stats.weight, stats.weightText) = Bar(card.Transform, -18f, "WEIGHT", UiTone.Blue);
-        (stats.grip, stats.gripText) = Bar(card.Transform, -68f, "GRIP", UiTone.Green);
+        (stats.Power, stats.PowerText) = Bar(card.Transform, 32f, "POWER", UiTone.Orange);
+        (stats.Weight, stats.WeightText) = Bar(card.Transform, -18f, "WEIGHT", UiTone.Blue);
+        (stats.Grip, stats.GripText) = Bar(card.Transform, -68f, "GRIP", UiTone.Green);
         return stats;
     }
 
@@ -181,11 +181,11 @@ public static class GaragePage
             buttons[k] = buy;
         }
 
-        upgrades.labels = labels;
-        upgrades.segments = segments;
-        upgrades.buyButtons = buttons;
-        upgrades.filled = filled;
-        upgrades.hint = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -142f), new Vector2(CardWidth - 20f, 22f), string.Empty, 15f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        upgrades.Labels = labels;
+        upgrades.Segments = segments;
+        upgrades.BuyButtons = buttons;
+        upgrades.Filled = filled;
+        upgrades.Hint = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -142f), new Vector2(CardWidth - 20f, 22f), string.Empty, 15f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         return upgrades;
     }
 
@@ -215,12 +215,12 @@ public static class GaragePage
         var card = UiKit.Panel(holder, "RaceCard", at, new Vector2(CardWidth, 250f));
         var race = card.GameObject.AddComponent<GarageRaceCard>();
         UiKit.Label(card.Transform, "Heading", new Vector2(0f, 96f), new Vector2(230f, 34f), "NEXT RACE", 26f, UiKit.Gold);
-        race.levelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);
+        race.LevelText = UiKit.Title(card.Transform, "Level", new Vector2(0f, 44f), new Vector2(230f, 60f), "LEVEL 1", 44f);
         var plate = UiKit.Plate(card.Transform, "Reward", new Vector2(0f, -28f), new Vector2(216f, 62f));
-        race.coinIcon = UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin).GameObject;
-        race.rewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(GarageRaceCard.RewardX, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
-        race.rewardText.ShadowColor = Color.Clear;
-        race.hintText = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
+        race.CoinIcon = UiKit.Icon(plate.Transform, "Coin", new Vector2(-74f, 0f), 46f, icons.Coin).GameObject;
+        race.RewardText = UiKit.Label(plate.Transform, "Amount", new Vector2(GarageRaceCard.RewardX, 0f), new Vector2(150f, 50f), "+100", 34f, UiKit.TextDark);
+        race.RewardText.ShadowColor = Color.Clear;
+        race.HintText = UiKit.Label(card.Transform, "Hint", new Vector2(0f, -84f), new Vector2(230f, 28f), "for beating the rival", 18f, new Color(1f, 1f, 1f, 0.8f), bold: false);
         return race;
     }
 }

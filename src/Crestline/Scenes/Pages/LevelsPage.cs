@@ -35,7 +35,10 @@ public static class LevelsPage
         board.Color = board.Color.WithAlpha(0.92f);
         board.GradientBottom = UiKit.PanelBottom.WithAlpha(0.92f);
         UiKit.Ribbon(board.Transform, "Heading", new Vector2(0f, 252f), new Vector2(400f, 80f), UiTone.Orange, "SELECT LEVEL", 44f);
-        page.AddComponent<PagePop>().target = board.GameObject;
+        page.AddComponent<PagePop>().Target = board.GameObject;
+
+        // On the board's top edge, right of the heading: the medals won so far.
+        select.MedalCounts = MedalCounts(board.Transform, new Vector2(400f, 252f));
 
         var root = UiKit.Node(board.Transform, "LRoot", new Vector2(0f, -22f), new Vector2(1000f, 430f));
         select.LRoot = root;
@@ -48,6 +51,7 @@ public static class LevelsPage
             var tile = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
             tile.OnClick += () => select.OnIconClick(level);
             tile.OnRefused += () => select.OnLockedClick(level);
+            tile.Transform.Find(SelectLevel.BestName)!.GameObject.GetComponent<Button>()!.OnClick += () => select.OnBestClick(level);
         }
 
         // The top strip and the bottom line keep to the window's edges, whatever its shape.
@@ -59,8 +63,8 @@ public static class LevelsPage
         CoinsPill.Build(topBar.Right, "Coins", new Vector2(1134f, MenuPages.TopY), 232f, icons.Coin, 56f);
         // Right of the middle, clear of the social button's coins on its left in a narrow window.
         var hint = UiKit.Label(bottomBar.Middle, "Hint", new Vector2(720f, 40f), new Vector2(900f, 40f), "Win a level to open the next one", 24f, new Color(1f, 1f, 1f, 0.9f));
-        select.notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(720f, 42f));
-        select.notice.covers = hint.GameObject;
+        select.Notice = UiKit.Notice(bottomBar.Middle, "LockNotice", new Vector2(720f, 42f));
+        select.Notice.Covers = hint.GameObject;
 
         ServicePages.SocialArea(bottomBar.Left, new Vector2(170f, 40f), ServiceButtons.SocialCoins);
         var endless = UiKit.Button(bottomBar.Right, EndlessPages.Open, new Vector2(1118f, 42f), new Vector2(260f, 66f), UiTone.Green, icons.Truck, "ENDLESS RUN", 24f);
@@ -111,7 +115,14 @@ public static class LevelsPage
         var badge = UiKit.Icon(go.Transform, "lock", new Vector2(0f, -38f), 52f, icons.Padlock);
         badge.RaycastTarget = false;
 
-        // Child 4: the mark of the level to race next, hidden until the page says which one it is.
+        // Child 4: the level's best time, which plays its best run; hidden until the level has one.
+        var best = UiKit.Button(go.Transform, SelectLevel.BestName, new Vector2(0f, -38f), new Vector2(134f, 40f), UiTone.Blue, icons.Camera, "0:00.00", 19f);
+        best.GameObject.SetActive(false);
+
+        // Child 5: the medal the best time earned, over the tile's top right corner.
+        Medal(go.Transform, SelectLevel.MedalName, new Vector2((TileSize.X / 2f) - 14f, (TileSize.Y / 2f) - 14f), 44f, icons).GameObject.SetActive(false);
+
+        // Child 6: the mark of the level to race next, hidden until the page says which one it is.
         var mark = UiKit.Node(go.Transform, SelectLevel.MarkName, Vector2.Zero, TileSize + new Vector2(18f, 18f)).AddComponent<Image>();
         mark.Color = Color.Clear;
         mark.OutlineColor = UiKit.Gold;
@@ -130,6 +141,43 @@ public static class LevelsPage
         button.Interactable = false;
         button.OnClick += PlayClick;
         return button;
+    }
+
+    /// <summary>A round medal of <paramref name="size"/>: a rim, a face in the medal's colours and a star.</summary>
+    private static MedalBadge Medal(Transform parent, string name, Vector2 at, float size, UiSprites icons)
+    {
+        var go = UiKit.Node(parent, name, at, new Vector2(size, size));
+        var rim = go.AddComponent<Image>();
+        rim.CornerRadius = size / 2f;
+        rim.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        rim.ShadowOffset = new Vector2(0f, -3f);
+        rim.ShadowSoftness = 6f;
+        rim.RaycastTarget = false;
+        var face = UiKit.Node(go.Transform, "Face", Vector2.Zero, new Vector2(size - 8f, size - 8f)).AddComponent<Image>();
+        face.CornerRadius = (size - 8f) / 2f;
+        face.RaycastTarget = false;
+        UiKit.Icon(go.Transform, "Star", Vector2.Zero, size * 0.5f, icons.Star, new Color(1f, 1f, 1f, 0.85f));
+        var badge = go.AddComponent<MedalBadge>();
+        badge.Rim = rim;
+        badge.Face = face;
+        badge.Show(Levels.Medal.Gold);
+        return badge;
+    }
+
+    /// <summary>The medals won so far: a gold, a silver and a bronze medal, each with its count.</summary>
+    private static Text[] MedalCounts(Transform parent, Vector2 at)
+    {
+        var pill = UiKit.Pill(parent, "Medals", at, new Vector2(240f, 50f));
+        pill.RaycastTarget = false;
+        var counts = new Text[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = -78f + (i * 78f);
+            Medal(pill.Transform, "Medal" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x - 14f, 0f), 34f, UiSprites.Shared).Show((Levels.Medal)(3 - i));
+            counts[i] = UiKit.Label(pill.Transform, "Count" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x + 20f, 0f), new Vector2(36f, 40f), "0", 26f);
+        }
+
+        return counts;
     }
 
     private static void PlayClick() => Audio.SoundManager.obj?.playButtonSound(Audio.SoundManager.ButtonClip);

@@ -25,9 +25,9 @@ public static class NoticeBanner
         var label = UiKit.Label(pill.Transform, "Text", new Vector2(-26f, 0f), new Vector2(940f, 56f), "", 24f);
         var close = UiKit.RoundButton(pill.Transform, "Close", new Vector2(486f, 0f), 48f, UiTone.Red, UiSprites.Shared.Close);
         var notice = holder.AddComponent<SaveNotice>();
-        notice.banner = pill.GameObject;
-        notice.label = label;
-        notice.close = close;
+        notice.Banner = pill.GameObject;
+        notice.Label = label;
+        notice.Close = close;
         return notice;
     }
 }

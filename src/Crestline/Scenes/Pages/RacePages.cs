@@ -20,7 +20,7 @@ public static class RacePages
         var pause = page.AddComponent<Pause>();
         UiKit.Backdrop(page.Transform);
         var panel = UiKit.Panel(page.Transform, "PausePanel", new Vector2(640f, 340f), new Vector2(600f, 410f));
-        page.AddComponent<PagePop>().target = panel.GameObject;
+        page.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
         UiKit.Ribbon(p, "Title", new Vector2(0f, 200f), new Vector2(340f, 86f), UiTone.Orange, "PAUSED", 50f);
 
@@ -60,12 +60,12 @@ public static class RacePages
     /// <summary>The settings pop-up on <paramref name="page"/>: title, the sound switch wired to <paramref name="setting"/>; returns its back button, unbound.</summary>
     internal static Button SettingsPanel(Transform page, Setting setting, UiSprites icons)
     {
-        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 560f));
-        page.GameObject.AddComponent<PagePop>().target = panel.GameObject;
+        var panel = UiKit.Panel(page, "SettingPanel", new Vector2(640f, 338f), new Vector2(640f, 600f));
+        page.GameObject.AddComponent<PagePop>().Target = panel.GameObject;
         var p = panel.Transform;
-        UiKit.Ribbon(p, "Title", new Vector2(0f, 278f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
+        UiKit.Ribbon(p, "Title", new Vector2(0f, 298f), new Vector2(360f, 86f), UiTone.Orange, "SETTINGS", 48f);
 
-        var row = SettingsRow(p, "SoundRow", 166f, icons.SpeakerOn, "SOUND", "music and effects");
+        var row = SettingsRow(p, "SoundRow", 196f, icons.SpeakerOn, "SOUND", "music and effects");
         var on = Switch(row, "OnBtn", UiTone.Green, "ON", knobRight: true);
         var off = Switch(row, "OffBtn", UiTone.Grey, "OFF", knobRight: false);
         setting.OnBtn = on.GameObject;
@@ -73,12 +73,20 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        setting.musicSlider = Slider(SettingsRow(p, "MusicRow", 72f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
-        setting.musicSlider.Changed += SoundVolumes.SetMusic;
-        setting.effectsSlider = Slider(SettingsRow(p, "EffectsRow", -22f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
-        setting.effectsSlider.Changed += SoundVolumes.SetEffects;
+        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.MusicSlider.Changed += SoundVolumes.SetMusic;
+        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.EffectsSlider.Changed += SoundVolumes.SetEffects;
 
-        var screen = SettingsRow(p, "ScreenRow", -116f, icons.Grid, "FULL SCREEN", "or press F11");
+        var ghost = SettingsRow(p, "GhostRow", -68f, icons.Truck, "GHOST", "your best run beside you");
+        var ghostOn = Switch(ghost, "GhostOnBtn", UiTone.Green, "ON", knobRight: true);
+        var ghostOff = Switch(ghost, "GhostOffBtn", UiTone.Grey, "OFF", knobRight: false);
+        setting.GhostOnBtn = ghostOn.GameObject;
+        setting.GhostOffBtn = ghostOff.GameObject;
+        ghostOn.OnClick += () => setting.Ghost_Click(false);
+        ghostOff.OnClick += () => setting.Ghost_Click(true);
+
+        var screen = SettingsRow(p, "ScreenRow", -156f, icons.Grid, "FULL SCREEN", "or press F11");
         var fullOn = Switch(screen, "FullOnBtn", UiTone.Green, "ON", knobRight: true);
         var fullOff = Switch(screen, "FullOffBtn", UiTone.Grey, "OFF", knobRight: false);
         setting.FullOnBtn = fullOn.GameObject;
@@ -86,7 +94,7 @@ public static class RacePages
         fullOn.OnClick += () => setting.FullScreen_Click(false);
         fullOff.OnClick += () => setting.FullScreen_Click(true);
 
-        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -216f), new Vector2(240f, 80f), UiTone.Orange, icons.Back, "BACK", 34f);
+        return UiKit.Button(p, ButtonNames.Back, new Vector2(0f, -244f), new Vector2(240f, 80f), UiTone.Orange, icons.Back, "BACK", 34f);
     }
 
     /// <summary>One row of the settings panel: a plate with an icon, a name and a line under it; returns the plate.</summary>
@@ -104,8 +112,8 @@ public static class RacePages
     {
         var go = UiKit.Node(row, name, new Vector2(120f, 0f), new Vector2(320f, 84f));
         var slider = go.AddComponent<VolumeSlider>();
-        slider.read = read;
-        slider.valueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
+        slider.Read = read;
+        slider.ValueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
 
         var minus = StepButton(go.Transform, "Minus", -128f, plus: false);
         var plus = StepButton(go.Transform, "Plus", 128f, plus: true);
@@ -116,7 +124,7 @@ public static class RacePages
         var trackButton = track.GameObject.AddComponent<Button>();
         trackButton.TargetGraphic = track;
         trackButton.Navigable = false;
-        slider.track = trackButton;
+        slider.Track = trackButton;
 
         // A taller invisible strip over the track, so the pointer need not hit the thin bar exactly.
         var grip = UiKit.Node(track.Transform, "Grip", Vector2.Zero, new Vector2(196f, 56f)).AddComponent<Image>();
@@ -131,7 +139,7 @@ public static class RacePages
         fill.GradientBottom = bottom;
         fill.CornerRadius = 6f;
         fill.RaycastTarget = false;
-        slider.fill = fill;
+        slider.Fill = fill;
 
         var knob = UiKit.Node(track.Transform, "Knob", Vector2.Zero, new Vector2(34f, 34f));
         var face = knob.AddComponent<Image>();
@@ -144,7 +152,7 @@ public static class RacePages
         face.ShadowOffset = new Vector2(0f, -3f);
         face.ShadowSoftness = 6f;
         face.RaycastTarget = false;
-        slider.knob = knob.GetComponent<RectTransform>();
+        slider.Knob = knob.GetComponent<RectTransform>();
         return slider;
     }
 
@@ -177,7 +185,25 @@ public static class RacePages
     }
 
     /// <summary>The loading page: a full-screen card with a truck driving on a scrolling road, its wheels turning, and a breathing "LOADING..." label.</summary>
-    public static GameObject Loading(Transform canvas, UiSprites icons)
+    public static GameObject Loading(Transform canvas, UiSprites icons) => Loading(canvas, icons, null);
+
+    /// <summary>
+    /// The loading page kept alive across scene loads, hidden, on a canvas of its own under <paramref name="parent"/>:
+    /// it moves only in the frames a long build shows, so its parts are moved by the cover, not by frames.
+    /// </summary>
+    public static LoadingCover BuildLoadingCover(Transform parent, UiSprites icons)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = new GameObject("LoadingCover");
+        holder.Transform.SetParent(parent, false);
+        holder.AddComponent<Canvas>().SortingOrder = LoadingCover.SortingOrder;
+        var cover = holder.AddComponent<LoadingCover>();
+        cover.Page = Loading(holder.Transform, icons, cover);
+        cover.Page.SetActive(false);
+        return cover;
+    }
+
+    private static GameObject Loading(Transform canvas, UiSprites icons, LoadingCover? cover)
     {
         var page = UiKit.Page(canvas, "Loading");
         var card = UiKit.Node(page.Transform, "Card", UiKit.Centre, new Vector2(UiKit.Width, UiKit.Height)).AddComponent<Image>();
@@ -189,18 +215,30 @@ public static class RacePages
         road.CornerRadius = 6f;
         road.SharedMaterial = new Material { TextureScale = new Vector2(4f, 1f) };
         road.RaycastTarget = false;
-        road.GameObject.AddComponent<ScrollingUVs_Layers>().uvAnimationRate = new Vector2(1.6f, 0f);
         UiKit.Icon(page.Transform, "Truck", new Vector2(640f, 400f), 220f, icons.Truck, UiKit.Gold);
+        var wheels = new List<Transform>();
 
         // The glyph's wheels lie 21 and 26 units either side of its middle, 16 below, on its 100-unit grid.
         foreach (var (name, x) in new[] { ("RearWheel", -21f), ("FrontWheel", 26f) })
         {
             var wheel = UiKit.Icon(page.Transform, name, new Vector2(640f + (x * 2.2f), 400f - (16f * 2.2f)), 54f, MotionArt.Wheel);
-            var turn = wheel.GameObject.AddComponent<RotateObject>();
-            turn.speed = -9f;
+            wheels.Add(wheel.Transform);
+            if (cover is null)
+            {
+                wheel.GameObject.AddComponent<RotateObject>().speed = -9f;
+            }
         }
 
         var label = UiKit.Title(page.Transform, "Label", new Vector2(640f, 250f), new Vector2(600f, 70f), "LOADING...", 48f);
+        if (cover is not null)
+        {
+            cover.Wheels = [.. wheels];
+            cover.Road = road;
+            cover.Label = label;
+            return page;
+        }
+
+        road.GameObject.AddComponent<ScrollingUVs_Layers>().uvAnimationRate = LoadingCover.RoadRate;
         var fade = label.GameObject.AddComponent<CrossFade>();
         fade.loop = true;
         fade.delayTime = 0.1f;

@@ -69,8 +69,8 @@ public static class RaceUi
         var fail = EndPages.Fail(canvas, icons);
         var crash = RacePages.Crash(canvas, icons);
         var loading = RacePages.Loading(canvas, icons);
-        complete.GameObject.AddComponent<HudCover>().hud = hudGroup;
-        fail.GameObject.AddComponent<HudCover>().hud = hudGroup;
+        complete.GameObject.AddComponent<HudCover>().Hud = hudGroup;
+        fail.GameObject.AddComponent<HudCover>().Hud = hudGroup;
         ServicePages.Rate(canvas, ServiceSettings.Current.PackageId);
         ServicePages.Share(canvas);
         ServicePages.MoreGamesPanel(canvas);
@@ -93,8 +93,23 @@ public static class RaceUi
             fail.coins!.GetComponent<CoinsStatus>()!,
         ];
 
+        var yield = hud.AddComponent<HudYield>();
+        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
+        var notice = gauge.FindDescendant("OutOfFuel")!.GameObject;
+        foreach (var (panel, keeper) in new[]
+        {
+            (header.Transform.FindDescendant("TimePanel")!, (GameObject?)null),
+            (header.Transform.FindDescendant("LevelTag")!, null),
+            (hudCoins.Transform, null),
+            (pauseButton.Transform, null),
+            (gauge, notice),
+        })
+        {
+            yield.Panels.Add((panel.GameObject.GetComponent<RectTransform>()!, panel.GameObject.AddComponent<CanvasGroup>(), keeper));
+        }
+
         scene.Add(root);
-        return new RaceUiParts(manager, controls, header, feedback);
+        return new RaceUiParts(manager, controls, header, feedback, yield);
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
@@ -108,12 +123,12 @@ public static class RaceUi
     private static PickupFeedback BuildFeedback(GameObject hud, Transform topLeft, CoinsStatus coins)
     {
         var feedback = hud.AddComponent<PickupFeedback>();
-        feedback.coinsDisplay = coins.GameObject;
+        feedback.CoinsDisplay = coins.GameObject;
 
         // Beside the display, not inside it: the display's only label is its balance.
         var gain = UiKit.Title(topLeft, "CoinGain", new Vector2(410f, 650f), new Vector2(110f, 50f), "+10", 38f, UiKit.Tone(UiTone.Orange).Rim);
         gain.Color = UiKit.Gold;
-        feedback.coinGain = gain;
+        feedback.CoinGain = gain;
 
         var gauge = hud.Transform.FindDescendant("FuelGauge")!;
         var flash = UiKit.Node(gauge, "Flash", new Vector2(22f, 0f), new Vector2(298f, 50f)).AddComponent<Image>();
@@ -123,7 +138,7 @@ public static class RaceUi
         flash.ShadowOffset = Vector2.Zero;
         flash.ShadowSoftness = 18f;
         flash.RaycastTarget = false;
-        feedback.fuelFlash = flash;
+        feedback.FuelFlash = flash;
         return feedback;
     }
 
@@ -142,8 +157,8 @@ public static class RaceUi
 
         // Under the timer and the level tag: the split against the best run, then the gap to the rival.
         var splits = go.AddComponent<SplitTimes>();
-        splits.ghostLine = UiKit.Title(go.Transform, "GhostSplit", new Vector2(640f, 570f), new Vector2(300f, 44f), string.Empty, 34f);
-        splits.rivalLine = UiKit.Title(go.Transform, "RivalGap", new Vector2(640f, 532f), new Vector2(300f, 36f), string.Empty, 26f);
+        splits.GhostLine = UiKit.Title(go.Transform, "GhostSplit", new Vector2(640f, 570f), new Vector2(300f, 44f), string.Empty, 34f);
+        splits.RivalLine = UiKit.Title(go.Transform, "RivalGap", new Vector2(640f, 532f), new Vector2(300f, 36f), string.Empty, 26f);
 
         var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 490f), new Vector2(640f, 280f), string.Empty, 200f, UiKit.Tone(UiTone.Orange).Rim);
         counter.Color = UiKit.Gold;
@@ -161,7 +176,7 @@ public static class RaceUi
         var buttons = new GameObject("DrivingButtons");
         buttons.Transform.SetParent(go.Transform, false);
         var fade = buttons.AddComponent<DrivingButtonsFade>();
-        fade.group = buttons.AddComponent<CanvasGroup>();
+        fade.Group = buttons.AddComponent<CanvasGroup>();
         var left = UiKit.Edge(buttons.Transform, "BottomLeft", -1f, -1f);
         var right = UiKit.Edge(buttons.Transform, "BottomRight", 1f, -1f);
         var leanBack = DrivingButton(left, "LeanBack", new Vector2(112f, 122f), 178f, UiTone.Blue, icons.LeanBack, "Lean back", "\u2190 / A");

@@ -3,5 +3,5 @@ using Crestline.Screens;
 
 namespace Crestline.Scenes.Pages;
 
-/// <summary>What <see cref="RaceUi.Build"/> made: the page manager, the driving controls, the race header and the pickup feedback.</summary>
-public sealed record RaceUiParts(UIManager Manager, MobileControls Controls, Header Header, PickupFeedback Feedback);
+/// <summary>What <see cref="RaceUi.Build"/> made: the page manager, the driving controls, the race header, the pickup feedback and what lets the top panels yield to the course.</summary>
+public sealed record RaceUiParts(UIManager Manager, MobileControls Controls, Header Header, PickupFeedback Feedback, HudYield Yield);

@@ -38,7 +38,7 @@ public static class ReplayBar
         ui.Manager.helpsPanel?.SetActive(false);
         ui.Manager.helpsPanel = null;
 
-        UiKit.Ribbon(hud, "ReplayTag", new Vector2(84f, 656f), new Vector2(136f, 48f), UiTone.Red, "REPLAY", 26f);
+        UiKit.Ribbon(hud, "ReplayTag", new Vector2(74f, 656f), new Vector2(124f, 46f), UiTone.Red, "REPLAY", 24f);
 
         var bar = UiKit.Node(hud, "ReplayBar", new Vector2(640f, 80f), new Vector2(600f, 140f));
         var controls = bar.AddComponent<ReplayControls>();
@@ -56,17 +56,17 @@ public static class ReplayBar
         played.Color = UiKit.Gold;
         played.CornerRadius = 6f;
         played.RaycastTarget = false;
-        controls.progress = played;
-        controls.clock = UiKit.Label(bar.Transform, "Clock", new Vector2(0f, 96f), new Vector2(320f, 30f), string.Empty, 22f);
+        controls.Progress = played;
+        controls.Clock = UiKit.Label(bar.Transform, "Clock", new Vector2(0f, 96f), new Vector2(320f, 30f), string.Empty, 22f);
 
         var restart = UiKit.RoundButton(bar.Transform, RestartName, new Vector2(-180f, -8f), 80f, UiTone.Blue, icons.Replay);
         var pause = UiKit.RoundButton(bar.Transform, PauseName, new Vector2(-70f, -8f), 90f, UiTone.Green, icons.Pause);
         var speed = UiKit.Button(bar.Transform, SpeedName, new Vector2(60f, -8f), new Vector2(124f, 76f), UiTone.Purple, label: "1x", fontSize: 36f);
         var leave = UiKit.RoundButton(bar.Transform, LeaveName, new Vector2(184f, -8f), 80f, UiTone.Red, icons.Close);
-        controls.playPauseIcon = pause.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
-        controls.pauseSprite = icons.Pause;
-        controls.playSprite = icons.Play;
-        controls.speedLabel = speed.GetComponentInChildren<Text>();
+        controls.PlayPauseIcon = pause.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        controls.PauseSprite = icons.Pause;
+        controls.PlaySprite = icons.Play;
+        controls.SpeedLabel = speed.GetComponentInChildren<Text>();
         restart.OnClick += controls.Restart;
         pause.OnClick += controls.TogglePause;
         speed.OnClick += controls.CycleSpeed;
@@ -76,8 +76,8 @@ public static class ReplayBar
         end.RaycastTarget = false;
         var title = UiKit.Title(end.Transform, "Title", new Vector2(0f, 34f), new Vector2(440f, 60f), "REPLAY OVER", 46f, UiKit.Tone(UiTone.Orange).Rim);
         title.Color = UiKit.Gold;
-        controls.endLine = UiKit.Label(end.Transform, "Outcome", new Vector2(0f, -34f), new Vector2(440f, 50f), string.Empty, 34f);
-        controls.endPanel = end.GameObject;
+        controls.EndLine = UiKit.Label(end.Transform, "Outcome", new Vector2(0f, -34f), new Vector2(440f, 50f), string.Empty, 34f);
+        controls.EndPanel = end.GameObject;
         return controls;
     }
 }

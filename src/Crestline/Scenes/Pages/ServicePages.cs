@@ -152,6 +152,17 @@ public static class ServicePages
         banner.MenuAdImg.PreserveAspect = true;
         picture.AddComponent<Button>().OnClick += banner.MenuAdClick;
         UiKit.Ribbon(page.Transform, "Tag", new Vector2(640f, 648f), new Vector2(360f, 62f), UiTone.Orange, "NEW GAME!", 34f);
+
+        // The promoted game's name, when the document gives one, on a plate across the frame's foot.
+        var plate = UiKit.Pill(page.Transform, "NamePlate", new Vector2(640f, 96f), new Vector2(560f, 58f));
+        plate.Color = UiKit.Ink.WithAlpha(0.92f);
+        plate.OutlineWidth = 3f;
+        plate.OutlineColor = UiKit.Gold;
+        plate.RaycastTarget = false;
+        banner.NameLabel = UiKit.Label(plate.Transform, "Name", Vector2.Zero, new Vector2(520f, 50f), string.Empty, 32f, UiKit.Gold);
+        banner.NameLabel.ShrinkToFit = true;
+        banner.NamePlate = plate.GameObject;
+        plate.GameObject.SetActive(false);
         // On the frame's corner, off the picture, which is a button of its own.
         var close = UiKit.RoundButton(page.Transform, ButtonNames.CloseBanner, new Vector2(1160f, 662f), 78f, UiTone.Red, icons.Close);
         close.OnClick += banner.Close;
@@ -178,6 +189,7 @@ public static class ServicePages
             var picture = UiKit.Node(frame.Transform, "Picture", Vector2.Zero, new Vector2(310f, 310f)).AddComponent<Image>();
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
+            UiKit.Label(entry.Transform, "Name", new Vector2(0f, -131f), new Vector2(440f, 32f), string.Empty, 26f).ShrinkToFit = true;
             var get = UiKit.Button(entry.Transform, ButtonNames.GetGame, new Vector2(0f, -190f), new Vector2(280f, 84f), UiTone.Green, icons.Play, "GET IT", 34f);
             get.OnClick += () => more.MGBtnClick(index);
             more.MGList.Add(entry);

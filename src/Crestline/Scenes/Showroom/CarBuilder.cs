@@ -34,9 +34,9 @@ public static class CarBuilder
         var rb = root.AddComponent<Rigidbody3D>();
         rb.Mass = d.Weight;
         var figures = root.AddComponent<CarFigures>();
-        figures.powerKw = d.PowerKw;
-        figures.topSpeedKmh = d.TopSpeedKmh;
-        figures.weightKg = d.Weight;
+        figures.PowerKw = d.PowerKw;
+        figures.TopSpeedKmh = d.TopSpeedKmh;
+        figures.WeightKg = d.Weight;
         rb.AngularDrag = 0.5f;
         var hull = root.AddComponent<BoxCollider3D>();
         hull.Size = new Vector3(d.Width * 0.9f, 0.55f, d.Length * 0.93f);

@@ -122,20 +122,20 @@ internal static class CarCabin
         const float Clearance = 0.13f;
         var up = 0.15f;
         var side = 0.5f;
-        foreach (var dz in new[] { room.minInteriorZ - 0.02f, 0f, room.maxInteriorZ + 0.05f })
+        foreach (var dz in new[] { room.MinInteriorZ - 0.02f, 0f, room.MaxInteriorZ + 0.05f })
         {
             var z = eye.Z + dz;
             up = MathF.Min(up, shell.RoofAt(z, MathF.Abs(eye.X) + 0.1f) - Clearance - eye.Y);
         }
 
-        foreach (var dz in new[] { room.minInteriorZ - 0.02f, 0f, room.maxInteriorZ + 0.05f })
+        foreach (var dz in new[] { room.MinInteriorZ - 0.02f, 0f, room.MaxInteriorZ + 0.05f })
         {
             side = MathF.Min(side, shell.SideAt(eye.Z + dz, eye.Y + up) - Clearance - MathF.Abs(eye.X));
         }
 
-        room.maxInteriorX = Math.Clamp(side, 0.02f, 0.5f);
-        room.minInteriorY = anchorHeight - 0.12f;
-        room.maxInteriorY = anchorHeight + MathF.Max(up, 0f);
+        room.MaxInteriorX = Math.Clamp(side, 0.02f, 0.5f);
+        room.MinInteriorY = anchorHeight - 0.12f;
+        room.MaxInteriorY = anchorHeight + MathF.Max(up, 0f);
     }
 
     // Clutch, brake and throttle in the driver's footwell, each a pad tipped back towards the feet on an

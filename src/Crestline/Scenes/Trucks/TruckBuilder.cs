@@ -146,8 +146,8 @@ internal static class TruckBuilder
         }
 
         ghost = root.AddComponent<GhostTruck>();
-        ghost.backWheel = back.Transform;
-        ghost.frontWheel = front.Transform;
+        ghost.BackWheel = back.Transform;
+        ghost.FrontWheel = front.Transform;
         return root;
     }
 

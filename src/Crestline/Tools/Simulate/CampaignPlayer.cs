@@ -128,7 +128,9 @@ public sealed class CampaignPlayer
             {
                 Await(() => Showing(UIManager.Instance?.LevelSelection), "level selection");
                 var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
-                var tiles = select.LRoot!.GetComponentsInChildren<Button>();
+                // The tiles themselves, not the best-time buttons on them.
+                var root = select.LRoot!.Transform;
+                var tiles = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.GetComponent<Button>()!).ToList();
                 var level = tiles.FindLastIndex(t => t.Interactable) + 1;
                 if (!LevelCatalogue.Exists(level))
                 {
@@ -252,7 +254,7 @@ public sealed class CampaignPlayer
                 return;
             }
 
-            Click(garage.upgrades!.buyButtons[(int)cheapest.Kind], "upgrade " + cheapest.Kind);
+            Click(garage.Upgrades!.BuyButtons[(int)cheapest.Kind], "upgrade " + cheapest.Kind);
         }
     }
 
@@ -261,14 +263,14 @@ public sealed class CampaignPlayer
 
     /// <summary>Interstitials and rewarded videos the house networks have shown in this run.</summary>
     private static (int Interstitials, int Videos) AdsShown() =>
-        HouseAdScreen.instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
+        HouseAdScreen.Instance is { } screen ? (screen.InterstitialsShown, screen.VideosShown) : (0, 0);
 
     /// <summary>Whether an advertisement, the reward pop-up, a page of the services layer or the game services' sign-in page covers the page.</summary>
-    private static bool Interrupted() => HouseAdScreen.instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing() || SignInShowing();
+    private static bool Interrupted() => HouseAdScreen.Instance is { IsShowing: true } || PopUpShowing() || ServicePageShowing() || SignInShowing();
 
     private static bool ServicePageShowing() =>
         WelcomeGiftPage.instance is { IsShowing: true } || MenuAdPage.instance is { IsShowing: true } || RatePage.instance is { IsShowing: true }
-        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true } || DailyRewardPage.instance is { IsShowing: true };
+        || SharePage.instance is { IsShowing: true } || LCMoreGames.instance is { IsShowing: true } || DailyRewardPage.Instance is { IsShowing: true };
 
     private static bool SignInShowing() => Profile() is { Screens.SignInPage.ActiveInHierarchy: true };
 
@@ -311,7 +313,7 @@ public sealed class CampaignPlayer
     {
         while (Interrupted())
         {
-            if (HouseAdScreen.instance is { IsShowing: true } screen)
+            if (HouseAdScreen.Instance is { IsShowing: true } screen)
             {
                 var video = screen.IsShowingVideo;
                 if (!_host.AdvanceUntil(() => screen.CloseButton is not null, PatienceSeconds + (video ? AdSettings.Current.For(screen.ShowingNetwork).VideoSeconds : 0f)))
@@ -382,7 +384,7 @@ public sealed class CampaignPlayer
         {
             Press(ButtonOn(panel.GameObject, ButtonNames.Close), "close more games");
         }
-        else if (DailyRewardPage.instance is { IsShowing: true } daily)
+        else if (DailyRewardPage.Instance is { IsShowing: true } daily)
         {
             // The day's reward waits for a later launch: the campaign's coins are the races' and the prompts' only.
             Press(ButtonOn(daily.Page!, ButtonNames.Close), "close daily reward");
@@ -409,7 +411,7 @@ public sealed class CampaignPlayer
         var end = Time.Real + PatienceSeconds;
         while (GameManager.Coins < before + coins && Time.Real < end)
         {
-            if (HouseAdScreen.instance is { IsShowing: true } || PopUpShowing())
+            if (HouseAdScreen.Instance is { IsShowing: true } || PopUpShowing())
             {
                 Dismiss();
                 continue;
@@ -430,7 +432,7 @@ public sealed class CampaignPlayer
         var promptCoins = Prompts.Coins;
         Click(button, "double reward", expectInterruption: true);
         before += Prompts.Coins - promptCoins;
-        if (HouseAdScreen.instance is { IsShowingVideo: true })
+        if (HouseAdScreen.Instance is { IsShowingVideo: true })
         {
             // What comes up after the video (a prompt over the pop-up) pays on its own account too.
             promptCoins = Prompts.Coins;
@@ -487,9 +489,9 @@ public sealed class CampaignPlayer
     /// </summary>
     private bool Press(Button button, string what)
     {
-        var onAd = HouseAdScreen.instance is { IsShowing: true };
+        var onAd = HouseAdScreen.Instance is { IsShowing: true };
         var ready = Readiness(button);
-        bool AdCameOver() => !onAd && HouseAdScreen.instance is { IsShowing: true };
+        bool AdCameOver() => !onAd && HouseAdScreen.Instance is { IsShowing: true };
         if (!_host.AdvanceUntil(() => AdCameOver() || ready(), PatienceSeconds))
         {
             throw new TimeoutException("the " + what + " button never became ready");

@@ -38,27 +38,27 @@ public static class EndlessSimulation
         }
         else
         {
-            EndlessMode.selected = true;
-            EndlessMode.seed = options.Seed;
+            EndlessMode.Selected = true;
+            EndlessMode.Seed = options.Seed;
         }
 
         var start = RaceStart.Now(watch);
         host.Start(SceneNames.Endless);
         RaceRun.AddDriver(host, options.Driver);
         var ended = host.AdvanceUntil(RaceRun.EndPageOpen, options.MaxSeconds);
-        var run = EndlessRun.obj!;
+        var run = EndlessRun.Obj!;
         var track = GameObject.FindObjectsOfType<EndlessTrack>().Single();
         var outcome = !ended ? "timeout"
             : Fail.failreason == GapFall.FellReason ? "fell"
             : Fail.failreason == Fail.CrashedReason ? "crashed"
             : "out-of-fuel";
         return new EndlessRunResult(
-            EndlessMode.seed,
-            EndlessMode.daily,
+            EndlessMode.Seed,
+            EndlessMode.Daily,
             options.Vehicle,
             UpgradeShop.Steps(options.Vehicle),
-            run.land,
-            EndlessScene.LightOf(EndlessMode.seed),
+            run.Land,
+            EndlessScene.LightOf(EndlessMode.Seed),
             outcome,
             run.Distance,
             run.Coins / 10,

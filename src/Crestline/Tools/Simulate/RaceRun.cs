@@ -32,7 +32,7 @@ public static class RaceRun
             AddDriver(host, options.Driver);
 
             var ended = host.AdvanceUntil(EndPageOpen, options.MaxSeconds);
-            if (recorded is not null && RaceRecorder.obj is { } recorder)
+            if (recorded is not null && RaceRecorder.Obj is { } recorder)
             {
                 recorded(recorder.Result ?? recorder.Snapshot());
             }
@@ -63,8 +63,8 @@ public static class RaceRun
 
             // The countdown, the race and a little more: a replay that parted may never reach its end.
             var limit = 5f + (replay.Steps * Time.FixedDeltaTime) + 5f;
-            var ended = host.AdvanceUntil(() => RaceRecorder.obj is not { } r || r.Ended, Math.Min(limit, options.MaxSeconds + 5f));
-            var verdict = RaceRecorder.obj?.Verdict()
+            var ended = host.AdvanceUntil(() => RaceRecorder.Obj is not { } r || r.Ended, Math.Min(limit, options.MaxSeconds + 5f));
+            var verdict = RaceRecorder.Obj?.Verdict()
                 ?? new ReplayVerdict(false, 0, replay.Checksums.Count, 0, ReplayOutcome.Unfinished, -1, 0);
             var race = Observe(options.Level, options.Vehicle, replay.Seed, ended, start, watch) with
             {
@@ -144,8 +144,8 @@ public static class RaceRun
             Time.FixedStepCount - start.FixedSteps,
             watch.ElapsedMilliseconds - start.WallMs)
         {
-            FinishSeconds = RaceRecorder.obj is { FinishStep: >= 0 } r ? r.FinishStep * Time.FixedDeltaTime : null,
-            OpponentSeconds = RaceRecorder.obj is { RivalFinishStep: >= 0 } o ? o.RivalFinishStep * Time.FixedDeltaTime : null,
+            FinishSeconds = RaceRecorder.Obj is { FinishStep: >= 0 } r ? r.FinishStep * Time.FixedDeltaTime : null,
+            OpponentSeconds = RaceRecorder.Obj is { RivalFinishStep: >= 0 } o ? o.RivalFinishStep * Time.FixedDeltaTime : null,
         };
     }
 

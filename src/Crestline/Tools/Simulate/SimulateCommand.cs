@@ -13,8 +13,74 @@ namespace Crestline.Tools.Simulate;
 /// <summary><c>crestline simulate</c>: its options, its help and the report it prints.</summary>
 public static class SimulateCommand
 {
+    private static readonly Option Level = new("--level", OptionKind.Number, "the level to race, 1 to 15")
+    {
+        ValueName = "N",
+        Min = 1,
+        Max = LevelCatalogue.Count,
+        Needs = $"a level number from 1 to {LevelCatalogue.Count}",
+    };
+
+    private static readonly Option LevelFile = CommandLine.LevelFile with { Help = "race this level file as level 1 instead" };
+
+    private static readonly Option Vehicle = new("--vehicle", OptionKind.Number, "the player's truck, 1 and up (default 1)")
+    {
+        ValueName = "V",
+        Min = 1,
+        Max = TruckTemplates.Player.Count,
+        Needs = $"a vehicle number from 1 to {TruckTemplates.Player.Count}",
+    };
+
+    private static readonly Option Driver = new("--driver", OptionKind.Text, "bot (default), idle (never touches the controls) or throttle (holds the accelerator)")
+    {
+        ValueName = "D",
+        Choices = ["bot", "idle", "throttle"],
+    };
+
+    private static readonly Option MaxSeconds = new("--max-seconds", OptionKind.Seconds, "give up a race after T seconds of game time (default 600)") { ValueName = "T" };
+
+    private static readonly Option DataDir = CommandLine.DataDir with { Help = "use the saved progress in DIR (default: a fresh temporary store)" };
+
+    private static readonly Option Json = new("--json", OptionKind.Flag, "print one JSON object instead of a line of text");
+
+    private static readonly Option Record = new("--record", OptionKind.Path, "write the race's replay to FILE") { ValueName = "FILE", Needs = "a file" };
+
+    private static readonly Option Replay = CommandLine.Replay with { Help = "play the replay FILE instead of racing (see above)" };
+
+    private static readonly Option Campaign = new("--campaign", OptionKind.Flag, "play the whole campaign from the menu (see above)");
+
+    private static readonly Option MaxAttempts = new("--max-attempts", OptionKind.Number, "campaign: races at one level before giving up (default 5)")
+    {
+        ValueName = "N",
+        Min = 1,
+        Max = 1000,
+    };
+
+    private static readonly Option AdNetworks = CommandLine.AdNetworks with { Help = "tune the house ad networks as in the game (see crestline --help)" };
+
+    private static readonly Option RemoteBase = CommandLine.RemoteBase with { Help = "campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)" };
+
+    private static readonly Option Endless = new("--endless", OptionKind.Flag, "drive the endless course of --seed (see above)");
+
+    private static readonly Option Daily = new("--daily", OptionKind.Flag, "endless: today's daily course instead");
+
+    private static readonly Option Upgrades = new("--upgrades", OptionKind.Text, """
+        endless: the truck's upgrade steps, four digits 0 to 5 (engine, suspension,
+        tyres, fuel tank), on top of those saved
+        """)
+    {
+        ValueName = "ESTF",
+        Needs = "four digits from 0 to 5 (engine, suspension, tyres, fuel tank)",
+        Accepts = digits => digits is { Length: 4 } && digits.All(c => c is >= '0' and <= '5'),
+    };
+
+    private static readonly OptionTable Table = new(
+        "crestline simulate",
+        [Level, LevelFile, Vehicle, CommandLine.Seed, Driver, MaxSeconds, DataDir, Json, Record, Replay, Campaign, MaxAttempts,
+            AdNetworks, RemoteBase, Endless, Daily, Upgrades, CommandLine.Verbose]);
+
     /// <summary>The text of <c>crestline simulate --help</c>.</summary>
-    public const string Usage = """
+    public static readonly string Usage = """
         Usage: crestline simulate --level N [options]
                crestline simulate --replay FILE [--level-file PATH] [--data-dir DIR] [--json]
                crestline simulate --campaign [--seed S] [--data-dir DIR] [--max-attempts N] [--max-seconds T]
@@ -48,48 +114,29 @@ public static class SimulateCommand
         coinsCollected, gameSeconds, piecesBuilt, piecesLive, fixedSteps and wallMs.
 
         Options:
-          --level N              the level to race, 1 to 15
-          --level-file PATH      race this level file as level 1 instead
-          --vehicle V            the player's truck, 1 and up (default 1)
-          --seed S               seed of the game's random numbers (default 1)
-          --driver D             bot (default), idle (never touches the controls) or throttle (holds the accelerator)
-          --max-seconds T        give up a race after T seconds of game time (default 600)
-          --data-dir DIR         use the saved progress in DIR (default: a fresh temporary store)
-          --json                 print one JSON object instead of a line of text
-          --record FILE          write the race's replay to FILE
-          --replay FILE          play the replay FILE instead of racing (see above)
-          --campaign             play the whole campaign from the menu (see above)
-          --max-attempts N       campaign: races at one level before giving up (default 5)
-          --ad-net1 ITEMS ... --ad-net3 ITEMS
-                                 tune the house ad networks as in the game (see crestline --help)
-          --remote-base URL      campaign: fetch the remote configuration from URL (CRESTLINE_REMOTE_BASE)
-          --endless              drive the endless course of --seed (see above)
-          --daily                endless: today's daily course instead
-          --upgrades ESTF        endless: the truck's upgrade steps, four digits 0 to 5 (engine, suspension,
-                                 tyres, fuel tank), on top of those saved
 
-        """;
+        """ + OptionTable.Lines(Table.Options);
 
     /// <summary>
     /// Runs <c>simulate</c> with its arguments (after the word simulate); returns the exit code. With
     /// <c>--data-dir</c> the directory is taken for this process alone for the whole run. <paramref name="openLog"/>,
     /// when given, opens the diagnostic log at the path it is passed: inside the data directory when one was
-    /// chosen, else the player's own.
+    /// chosen, else the player's own, and whether <c>--verbose</c> asked for the log on the console too.
     /// </summary>
-    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<string>? openLog = null)
+    public static int Execute(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<string, bool>? openLog = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        if (args.Contains("--help"))
+        if (Parse(args, out var options) is { } problem)
+        {
+            error.WriteLine(Table.Fault(problem));
+            return 2;
+        }
+
+        if (options.Help)
         {
             output.Write(Usage);
             return 0;
-        }
-
-        if (Parse(args, out var options) is { } problem)
-        {
-            error.WriteLine($"crestline simulate: {problem} (try crestline simulate --help)");
-            return 2;
         }
 
         // The campaign plays with the service settings: a refused address or page is one line, as in the window.
@@ -122,7 +169,7 @@ public static class SimulateCommand
         }
 
         using var taken = data;
-        openLog?.Invoke(GamePaths.LogFile(options.DataDir));
+        openLog?.Invoke(GamePaths.LogFile(options.DataDir), options.Verbose);
         data?.LogNotes();
         Log.Line($"simulate {string.Join(' ', args)}: data in {data?.FullPath ?? "a temporary store"}");
         try
@@ -179,7 +226,7 @@ public static class SimulateCommand
             {
                 AtomicFile.Write(file, ReplayCodec.Write(recorded));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 error.WriteLine($"crestline simulate: cannot write the replay {file}: {e.Message}");
                 return 1;
@@ -224,199 +271,89 @@ public static class SimulateCommand
     /// <summary>Parses the options, reading the ad network settings of the environment through <paramref name="variable"/>.</summary>
     public static string? Parse(IReadOnlyList<string> args, Func<string, string?> variable, out SimulationOptions options)
     {
-        ArgumentNullException.ThrowIfNull(args);
         options = new SimulationOptions();
-        var adNetworks = new List<(int, string)>();
-        string? singleRaceOption = null;
-        var maxAttemptsGiven = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string? Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-            switch (arg)
-            {
-                case "--level":
-                    singleRaceOption ??= arg;
-                    if (!TryInt(Value(), 1, LevelCatalogue.Count, out var level))
-                    {
-                        return $"option --level needs a level number from 1 to {LevelCatalogue.Count}";
-                    }
-
-                    options = options with { Level = level };
-                    break;
-                case "--level-file":
-                    singleRaceOption ??= arg;
-                    if (Value() is not { } file || string.IsNullOrWhiteSpace(file))
-                    {
-                        return "option --level-file needs a path";
-                    }
-
-                    options = options with { LevelFile = Path.GetFullPath(file) };
-                    break;
-                case "--vehicle":
-                    singleRaceOption ??= arg;
-                    if (!TryInt(Value(), 1, TruckTemplates.Player.Count, out var vehicle))
-                    {
-                        return $"option --vehicle needs a vehicle number from 1 to {TruckTemplates.Player.Count}";
-                    }
-
-                    options = options with { Vehicle = vehicle };
-                    break;
-                case "--seed":
-                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var seed))
-                    {
-                        return "option --seed needs a whole number";
-                    }
-
-                    options = options with { Seed = seed };
-                    break;
-                case "--driver":
-                    singleRaceOption ??= arg;
-                    var driver = Value();
-                    if (driver is not ("bot" or "idle" or "throttle"))
-                    {
-                        return "option --driver needs bot, idle or throttle";
-                    }
-
-                    options = options with { Driver = driver };
-                    break;
-                case "--max-seconds":
-                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var max) || !float.IsFinite(max) || max <= 0f)
-                    {
-                        return "option --max-seconds needs a positive number of seconds";
-                    }
-
-                    options = options with { MaxSeconds = max };
-                    break;
-                case "--data-dir":
-                    if (Value() is not { } dir || string.IsNullOrWhiteSpace(dir))
-                    {
-                        return "option --data-dir needs a directory";
-                    }
-
-                    options = options with { DataDir = dir };
-                    break;
-                case "--json":
-                    options = options with { Json = true };
-                    break;
-                case "--ad-net1" or "--ad-net2" or "--ad-net3":
-                    try
-                    {
-                        adNetworks.Add(CommandLine.AdNetwork(arg, Value() ?? string.Empty));
-                    }
-                    catch (FormatException e)
-                    {
-                        return e.Message;
-                    }
-
-                    break;
-                case "--campaign":
-                    options = options with { Campaign = true };
-                    break;
-                case "--endless":
-                    options = options with { Endless = true };
-                    break;
-                case "--daily":
-                    options = options with { Daily = true };
-                    break;
-                case "--upgrades":
-                    if (Value() is not { Length: 4 } digits || !digits.All(c => c is >= '0' and <= '5'))
-                    {
-                        return "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)";
-                    }
-
-                    options = options with { Upgrades = [.. digits.Select(c => c - '0')] };
-                    break;
-                case "--record" or "--replay":
-                    if (Value() is not { } path || string.IsNullOrWhiteSpace(path))
-                    {
-                        return $"option {arg} needs a file";
-                    }
-
-                    options = arg == "--record" ? options with { RecordFile = path } : options with { ReplayFile = path };
-                    singleRaceOption ??= arg == "--record" ? arg : null;
-                    break;
-                case "--max-attempts":
-                    if (!TryInt(Value(), 1, 1000, out var attempts))
-                    {
-                        return "option --max-attempts needs a whole number from 1 to 1000";
-                    }
-
-                    options = options with { MaxAttempts = attempts };
-                    maxAttemptsGiven = true;
-                    break;
-                case "--remote-base":
-                    if (Value() is not { } remote)
-                    {
-                        return "option --remote-base needs an address";
-                    }
-
-                    try
-                    {
-                        _ = new ServiceSettings().With("remote-base", remote);
-                    }
-                    catch (FormatException e)
-                    {
-                        return "option --remote-base: " + e.Message;
-                    }
-
-                    options = options with { ServiceOptions = [.. options.ServiceOptions, ("remote-base", remote)] };
-                    break;
-                default:
-                    return arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument {arg}";
-            }
-        }
-
         try
         {
-            options = options with { Ads = AdSettings.Resolve(variable, adNetworks) };
+            var given = Table.Parse(args);
+            if (given.Help)
+            {
+                options = options with { Help = true };
+                return null;
+            }
+
+            options = Options(given) with
+            {
+                Ads = AdSettings.Resolve(variable, [.. given.Each(AdNetworks).Select(g => (CommandLine.AdNetwork(g.Name), g.Value))]),
+            };
+            var problem = Clash(given, options);
+            if (problem is null && options.LevelFile is not null)
+            {
+                options = options with { Level = 1 };
+            }
+
+            return problem;
         }
         catch (FormatException e)
         {
-            return e.Message;
+            return OptionTable.OneLine(e.Message);
         }
+    }
 
+    private static SimulationOptions Options(OptionValues given)
+    {
+        var d = new SimulationOptions();
+        return d with
+        {
+            Level = given.Number(Level) ?? d.Level,
+            LevelFile = given.Text(LevelFile) is { } file ? Path.GetFullPath(file) : null,
+            Vehicle = given.Number(Vehicle) ?? d.Vehicle,
+            Seed = given.Number(CommandLine.Seed) ?? d.Seed,
+            Driver = given.Text(Driver) ?? d.Driver,
+            MaxSeconds = given.Seconds(MaxSeconds) ?? d.MaxSeconds,
+            DataDir = given.Text(DataDir),
+            Json = given.Has(Json),
+            Verbose = given.Has(CommandLine.Verbose),
+            Campaign = given.Has(Campaign),
+            MaxAttempts = given.Number(MaxAttempts) ?? d.MaxAttempts,
+            Endless = given.Has(Endless),
+            Daily = given.Has(Daily),
+            Upgrades = given.Text(Upgrades) is { } digits ? [.. digits.Select(c => c - '0')] : null,
+            RecordFile = given.Text(Record),
+            ReplayFile = given.Text(Replay),
+            ServiceOptions = [.. given.Each(RemoteBase).Select(g => (g.Name[2..], g.Value))],
+        };
+    }
+
+    /// <summary>The options that do not go together, or a run with nothing to race; null when there is none.</summary>
+    private static string? Clash(OptionValues given, SimulationOptions options)
+    {
         if (options.Endless)
         {
             return options.Campaign ? "option --endless cannot be used with --campaign"
-                : options.Level != 0 || options.LevelFile is not null ? "option --endless drives no level: leave out --level and --level-file"
-                : maxAttemptsGiven ? "option --max-attempts needs --campaign"
+                : given.Has(Level) || given.Has(LevelFile) ? "option --endless drives no level: leave out --level and --level-file"
+                : given.Has(MaxAttempts) ? "option --max-attempts needs --campaign"
                 : null;
         }
 
-        if (options.Daily || options.Upgrades is not null)
+        if (given.First(Daily, Upgrades) is { } endlessOnly)
         {
-            return $"option {(options.Daily ? "--daily" : "--upgrades")} needs --endless";
+            return $"option {endlessOnly} needs --endless";
         }
 
         if (options.ReplayFile is not null)
         {
-            var clash = new[] { "--level", "--vehicle", "--driver", "--record", "--campaign", "--max-attempts", "--seed" }.FirstOrDefault(args.Contains);
-            return clash is null ? null : $"option {clash} cannot be used with --replay";
+            return given.First(Level, Vehicle, Driver, Record, Campaign, MaxAttempts, CommandLine.Seed) is { } clash
+                ? $"option {clash} cannot be used with --replay"
+                : null;
         }
 
         if (options.Campaign)
         {
-            return singleRaceOption is null ? null : $"option {singleRaceOption} cannot be used with --campaign";
+            return given.First(Level, LevelFile, Vehicle, Driver, Record) is { } single ? $"option {single} cannot be used with --campaign" : null;
         }
 
-        if (maxAttemptsGiven)
-        {
-            return "option --max-attempts needs --campaign";
-        }
-
-        if (options.LevelFile is not null)
-        {
-            options = options with { Level = 1 };
-        }
-        else if (options.Level == 0)
-        {
-            return "give --level N or --level-file PATH";
-        }
-
-        return null;
+        return given.Has(MaxAttempts) ? "option --max-attempts needs --campaign"
+            : given.Has(Level) || given.Has(LevelFile) ? null
+            : "give --level N or --level-file PATH";
     }
-
-    private static bool TryInt(string? text, int min, int max, out int value) =>
-        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 }

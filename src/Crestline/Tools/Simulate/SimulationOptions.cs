@@ -25,6 +25,12 @@ public sealed record SimulationOptions
 
     public bool Json { get; init; }
 
+    /// <summary>The command line asked for the help text and nothing else.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Echo the diagnostic log to the console.</summary>
+    public bool Verbose { get; init; }
+
     public bool Campaign { get; init; }
 
     public int MaxAttempts { get; init; } = 5;

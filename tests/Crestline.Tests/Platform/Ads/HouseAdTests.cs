@@ -19,7 +19,7 @@ public sealed class HouseAdTests
     public void An_interstitial_pauses_and_mutes_the_game_takes_every_input_and_gives_both_back_as_they_were()
     {
         using var race = RaceUiHost.Start(extra: scene => LoaderScene.AddServices(scene));
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         var net1 = (HouseAdNetwork1)AdController.instance!.Net1!;
         Time.TimeScale = 0.5f;
         race.Host.Audio.MasterVolume = 0.8f;
@@ -62,7 +62,7 @@ public sealed class HouseAdTests
         var bottomRight = scaler.ScreenToCanvas(new Vector2(width, height));
         foreach (var name in new[] { "Veil", "Backing" })
         {
-            var cover = HouseAdScreen.instance!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
+            var cover = HouseAdScreen.Instance!.GameObject.GetComponentsInChildren<RectTransform>(includeInactive: true)
                 .Single(r => r.GameObject.Name == name).CanvasRect;
             Assert.True(cover.Contains(topLeft) && cover.Contains(bottomRight), $"the {name} leaves the window's edges uncovered");
         }
@@ -72,7 +72,7 @@ public sealed class HouseAdTests
     public void A_video_counts_down_can_be_skipped_after_a_moment_and_closed_with_its_reward_once_it_has_played()
     {
         using var rig = Rig(net1: "video=4");
-        var screen = HouseAdScreen.instance!;
+        var screen = HouseAdScreen.Instance!;
         var net1 = (HouseAdNetwork1)AdController.instance!.Net1!;
         rig.Advance(1.1f);
         Assert.True(net1.IsRewardedVideoAvailable());
@@ -128,7 +128,7 @@ public sealed class HouseAdTests
                 if (video.IsLoaded())
                 {
                     AdController.instance.ShowNet2RewardBasedVideo();
-                    HouseAdScreen.instance!.OnSkipClick();
+                    HouseAdScreen.Instance!.OnSkipClick();
                     rig.AdvanceFrames(1);
                 }
             }
@@ -185,7 +185,7 @@ public sealed class HouseAdTests
             rig.Advance(1.1f);
             AdController.instance!.ShowNet1RewardVideo();
             rig.AdvanceFrames(2);
-            Assert.False(HouseAdScreen.instance!.IsShowing);
+            Assert.False(HouseAdScreen.Instance!.IsShowing);
             Assert.False(AdController.instance.IsRewardVideoRequested);
         }
 
@@ -200,7 +200,7 @@ public sealed class HouseAdTests
             rig.Advance(2.5f);
             manager.ShowRewardVideo(50, RewardType.Coins);
             rig.AdvanceFrames(2);
-            Assert.Equal(2, HouseAdScreen.instance!.ShowingNetwork);
+            Assert.Equal(2, HouseAdScreen.Instance!.ShowingNetwork);
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class EndlessRunTests
         var store = new KeptStore();
         using var host = new GameHost(new HeadlessBackend(Time.FixedDeltaTime), store, 1);
         GameScenes.Register(host.Scenes);
-        EndlessMode.seed = 6;
+        EndlessMode.Seed = 6;
         GameManager.selectedvehicle = 6;
         host.Start(SceneNames.Endless);
         RaceRun.AddDriver(host, "bot");
@@ -36,7 +36,7 @@ public sealed class EndlessRunTests
                     Assert.True(track.Pieces.Last().EndX >= x + EndlessTrack.Ahead - 1f);
                 }
 
-                var mark = EndlessRun.obj!.Distance / 500;
+                var mark = EndlessRun.Obj!.Distance / 500;
                 if (!held.ContainsKey(mark))
                 {
                     held[mark] = (host.Scenes.Loaded.SelectMany(s => s.Roots).Sum(Count), host.Physics.BodyCount);
@@ -46,7 +46,7 @@ public sealed class EndlessRunTests
             },
             600f);
 
-        Assert.True(EndlessRun.obj!.Distance > 2000, $"the bot got to {EndlessRun.obj.Distance} m");
+        Assert.True(EndlessRun.Obj!.Distance > 2000, $"the bot got to {EndlessRun.Obj.Distance} m");
         Assert.True(track.PiecesRemoved >= track.PiecesBuilt - 4, $"{track.PiecesBuilt} laid, {track.PiecesRemoved} taken away");
         Assert.InRange(track.PiecesBuilt - track.PiecesRemoved, 2, 4);
         var (objects, bodies) = held[1];
@@ -65,8 +65,8 @@ public sealed class EndlessRunTests
         Assert.Equal((2, "out-of-fuel"), Run(store, vehicle: 2, out var first, out var page));
         Assert.True(first.Distance > 900);
         Assert.True(page.IsNewBest);
-        Assert.Equal(EndlessResult.NewBest, page.titleText!.Value);
-        Assert.Equal(EndlessResult.Metres(first.Distance), page.distanceText!.Value);
+        Assert.Equal(EndlessResult.NewBest, page.TitleText!.Value);
+        Assert.Equal(EndlessResult.Metres(first.Distance), page.DistanceText!.Value);
         Assert.Equal([0, first.Distance, 0, 0, 0, 0], SavedArrays.Decode(SavedKeys.EndlessBest.Name, store.GetString(SavedKeys.EndlessBest.Name)));
 
         // The same course again is no further: the best stays and is not written again.
@@ -74,8 +74,8 @@ public sealed class EndlessRunTests
         Run(store, vehicle: 2, out var again, out page);
         Assert.Equal(first.Distance, again.Distance);
         Assert.False(page.IsNewBest);
-        Assert.Equal("RUN OVER", page.titleText!.Value);
-        Assert.Equal("BEST " + EndlessResult.Metres(first.Distance), page.bestText!.Value);
+        Assert.Equal("RUN OVER", page.TitleText!.Value);
+        Assert.Equal("BEST " + EndlessResult.Metres(first.Distance), page.BestText!.Value);
         Assert.Equal(writes, store.WritesOf(SavedKeys.EndlessBest.Name).Length);
     }
 
@@ -91,34 +91,34 @@ public sealed class EndlessRunTests
         menu.Tap(MenuHost.ButtonIn(chooser.GameObject, EndlessPages.DailyCourse));
         Assert.False(chooser.IsShowing);
         Assert.Equal(["Upgrade"], menu.ShowingPages());
-        Assert.True(EndlessMode.selected && EndlessMode.daily);
-        Assert.Equal(EndlessMode.DailySeed(DateOnly.FromDateTime(Clock.LocalNow)), EndlessMode.seed);
+        Assert.True(EndlessMode.Selected && EndlessMode.Daily);
+        Assert.Equal(EndlessMode.DailySeed(DateOnly.FromDateTime(Clock.LocalNow)), EndlessMode.Seed);
         var card = menu.Manager.Upgrade!.GetComponentInChildren<GarageRaceCard>()!;
-        Assert.Equal(("DAILY", "0 m"), (card.levelText!.Value, card.rewardText!.Value));
+        Assert.Equal(("DAILY", "0 m"), (card.LevelText!.Value, card.RewardText!.Value));
 
         menu.Host.Advance(2.5f);
         menu.Tap(MenuHost.ButtonIn(menu.Manager.Upgrade!, ButtonNames.Race));
         menu.Host.AdvanceFrames(2);
         Assert.Equal(SceneNames.Endless, SceneManager.ActiveScene.Name);
-        Assert.NotNull(EndlessRun.obj);
+        Assert.NotNull(EndlessRun.Obj);
         Assert.Null(GameManager.obj!.opponent);
 
         // Home from the result page: level selection, where a tile races its level again.
         UIManager.Instance!.Fail!.GetComponent<EndlessResult>()!.HomeClick();
         menu.Host.AdvanceFrames(3);
         Assert.Equal(["LevelSelection"], menu.ShowingPages());
-        Assert.False(EndlessMode.selected);
+        Assert.False(EndlessMode.Selected);
         menu.Host.Advance(1.5f);
         menu.Tap(MenuHost.ButtonIn(menu.Manager.LevelSelection!, "Level1"));
-        Assert.Equal("LEVEL 1", menu.Manager.Upgrade!.GetComponentInChildren<GarageRaceCard>()!.levelText!.Value);
+        Assert.Equal("LEVEL 1", menu.Manager.Upgrade!.GetComponentInChildren<GarageRaceCard>()!.LevelText!.Value);
     }
 
     [Theory]
     [InlineData(new[] { "--endless", "--campaign" }, "option --endless cannot be used with --campaign")]
     [InlineData(new[] { "--endless", "--level", "3" }, "option --endless drives no level: leave out --level and --level-file")]
     [InlineData(new[] { "--daily", "--level", "3" }, "option --daily needs --endless")]
-    [InlineData(new[] { "--endless", "--upgrades", "5565" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)")]
-    [InlineData(new[] { "--endless", "--upgrades", "55" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank)")]
+    [InlineData(new[] { "--endless", "--upgrades", "5565" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank), not '5565'")]
+    [InlineData(new[] { "--endless", "--upgrades", "55" }, "option --upgrades needs four digits from 0 to 5 (engine, suspension, tyres, fuel tank), not '55'")]
     public void Bad_endless_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
     {
         var error = new StringWriter();
@@ -151,12 +151,12 @@ public sealed class EndlessRunTests
         try
         {
             GameScenes.Register(host.Scenes);
-            EndlessMode.seed = 2;
+            EndlessMode.Seed = 2;
             GameManager.selectedvehicle = vehicle;
             host.Start(SceneNames.Endless);
             RaceRun.AddDriver(host, "bot");
             Assert.True(host.AdvanceUntil(() => UIManager.Instance!.RaceEndShowing, 600f));
-            run = EndlessRun.obj!;
+            run = EndlessRun.Obj!;
             page = UIManager.Instance!.Fail!.GetComponent<EndlessResult>()!;
             return (vehicle, Fail.failreason == Fail.OutOfFuelReason ? "out-of-fuel" : Fail.failreason);
         }

@@ -18,7 +18,7 @@ public sealed class CampaignTests
     [InlineData(new[] { "--campaign", "--level", "2" }, "option --level cannot be used with --campaign")]
     [InlineData(new[] { "--vehicle", "2", "--campaign" }, "option --vehicle cannot be used with --campaign")]
     [InlineData(new[] { "--campaign", "--driver", "idle" }, "option --driver cannot be used with --campaign")]
-    [InlineData(new[] { "--campaign", "--max-attempts", "0" }, "option --max-attempts needs a whole number from 1 to 1000")]
+    [InlineData(new[] { "--campaign", "--max-attempts", "0" }, "option --max-attempts needs a whole number from 1 to 1000, not '0'")]
     [InlineData(new[] { "--level", "1", "--max-attempts", "3" }, "option --max-attempts needs --campaign")]
     public void Bad_campaign_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
     {
@@ -76,9 +76,10 @@ public sealed class CampaignTests
             store.SetInt(SavedKeys.Coins.Name, VehicleCatalogue.Prices[3] - 1);
         });
         var heard = new List<CampaignRace>();
-        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 2, Seed = 3 }, heard.Add);
+        // One race: a lost one pays its coins, and a second might then buy a better truck.
+        var c = CampaignPlayer.Play(host, new SimulationOptions { Campaign = true, MaxAttempts = 1, Seed = 3 }, heard.Add);
 
-        Assert.InRange(c.Attempts, 1, 2);
+        Assert.Equal(1, c.Attempts);
         Assert.Equal(c.Races, heard.Select(h => h.Result));
         Assert.All(c.Races, r => Assert.Equal((last, 3), (r.Level, r.Vehicle)));
         Assert.Equal([1, 3], c.Vehicles);
@@ -100,7 +101,7 @@ public sealed class CampaignTests
         }
         else
         {
-            Assert.Equal($"level {last} lost 2 times", c.Stop);
+            Assert.Equal($"level {last} lost 1 times", c.Stop);
         }
     }
 

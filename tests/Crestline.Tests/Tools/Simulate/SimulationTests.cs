@@ -8,10 +8,10 @@ public sealed class SimulationTests
 {
     [Theory]
     [InlineData(new string[0], "give --level N or --level-file PATH")]
-    [InlineData(new[] { "--level", "16" }, "option --level needs a level number from 1 to 15")]
-    [InlineData(new[] { "--level", "1", "--driver", "robot" }, "option --driver needs bot, idle or throttle")]
-    [InlineData(new[] { "--level", "1", "--max-seconds", "-3" }, "option --max-seconds needs a positive number of seconds")]
-    [InlineData(new[] { "--level", "1", "--vehicle", "0" }, "option --vehicle needs a vehicle number from 1 to 6")]
+    [InlineData(new[] { "--level", "16" }, "option --level needs a level number from 1 to 15, not '16'")]
+    [InlineData(new[] { "--level", "1", "--driver", "robot" }, "option --driver needs bot, idle or throttle, not 'robot'")]
+    [InlineData(new[] { "--level", "1", "--max-seconds", "-3" }, "option --max-seconds needs a positive number of seconds, not '-3'")]
+    [InlineData(new[] { "--level", "1", "--vehicle", "0" }, "option --vehicle needs a vehicle number from 1 to 6, not '0'")]
     [InlineData(new[] { "--level", "1", "--fast" }, "unknown option --fast")]
     public void Bad_arguments_give_one_line_and_exit_code_2(string[] args, string problem)
     {
