@@ -12,8 +12,9 @@ public sealed class WindowCollection : ICollectionFixture<WindowTurn>
 }
 
 /// <summary>
-/// Tests that change what the whole process shares (standard error, environment variables, the log file) or
-/// look at every static of the game: they run alone, once the others are done.
+/// Tests that change what the whole process shares (standard error, environment variables, the log file), look
+/// at every static of the game, or race a web answer in real time against game time: they run alone, once the
+/// others are done.
 /// </summary>
 [CollectionDefinition("Process", DisableParallelization = true)]
 public sealed class ProcessCollection
