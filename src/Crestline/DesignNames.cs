@@ -2,7 +2,8 @@
 // naming rules in .editorconfig (types and members PascalCase, parameters and locals camelCase). Every other name
 // in the game follows the rules: the build fails on one that does not and is not listed here.
 // A type listed here keeps only its own name: NamingAllowlistTests fails on a member of it that breaks the rules
-// and is not listed too, and on an entry whose name is gone. A method listed here keeps its parameters' names.
+// and is not listed too, and on an entry whose name is gone or follows the rules anyway. A method listed here
+// keeps its parameters' names.
 using System.Diagnostics.CodeAnalysis;
 
 [assembly: SuppressMessage("Naming", "IDE1006", Scope = "member", Target = "~M:Crestline.Audio.SoundManager.PlayBgM(System.Boolean,System.Single,System.Int32)")]

@@ -191,7 +191,7 @@ public static class Program
         }
         catch (ReplayFormatException e)
         {
-            error.WriteLine($"crestline: {Path.GetFileName(file)}: {e.Message}");
+            error.WriteLine($"crestline: {file}: {e.Message}");
             return false;
         }
     }

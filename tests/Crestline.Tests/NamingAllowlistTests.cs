@@ -7,8 +7,8 @@ namespace Crestline.Tests;
 
 /// <summary>
 /// The build checks every name in the game against the naming rules, except the names the game's design fixes,
-/// which src/Crestline/DesignNames.cs lists. These tests keep that list honest: an entry whose name is gone fails,
-/// and a listed type (whose entry would exempt everything inside it) exempts only its own name.
+/// which src/Crestline/DesignNames.cs lists. These tests keep that list honest: an entry whose name is gone or
+/// needs no exemption fails, and a listed type (whose entry would exempt everything inside it) exempts only its own name.
 /// </summary>
 public sealed partial class NamingAllowlistTests
 {
@@ -31,6 +31,24 @@ public sealed partial class NamingAllowlistTests
         }
 
         Assert.True(gone.Count == 0, "DesignNames.cs lists names the game no longer has: " + string.Join(", ", gone));
+    }
+
+    [Fact]
+    public void Every_entry_names_something_that_breaks_the_rules()
+    {
+        var breaking = new HashSet<string>();
+        foreach (var type in GameTypes())
+        {
+            if (!(type.IsInterface ? IsInterfaceName(type.Name) : IsPascal(type.Name)))
+            {
+                breaking.Add("T:" + DocName(type));
+            }
+
+            breaking.UnionWith(Names(type).Where(n => !n.Rule(n.Name)).Select(n => n.Id));
+        }
+
+        var needless = Entries().Where(e => !breaking.Contains(e.Split('(')[0])).ToList();
+        Assert.True(needless.Count == 0, "DesignNames.cs lists names that follow the naming rules anyway: " + string.Join(", ", needless));
     }
 
     [Fact]

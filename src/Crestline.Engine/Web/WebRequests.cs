@@ -155,74 +155,7 @@ public sealed class WebRequests : IDisposable
         var body = new BoundedBody(said, max);
         try
         {
-            var address = uri;
-            for (var hop = 0; ; hop++)
-            {
-                using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-                if (IsRedirect(response.StatusCode))
-                {
-                    if (hop == MaxRedirects)
-                    {
-                        return WebResult.Failed($"{said}: more than {MaxRedirects} redirects");
-                    }
-
-                    if (response.Headers.Location is not { } location)
-                    {
-                        return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} without a Location to go to"));
-                    }
-
-                    // The next hop is checked before anything is sent to it.
-                    var next = new Uri(address, location);
-                    if (WebAddress.ForFetch(next.AbsoluteUri, out var why) is not { } allowed)
-                    {
-                        return WebResult.Failed($"{said}: redirected to {Shown(next.AbsoluteUri)}, which is refused: {why}");
-                    }
-
-                    address = allowed;
-                    continue;
-                }
-
-                if (!response.IsSuccessStatusCode)
-                {
-                    return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}"));
-                }
-
-                if (await body.ReadAsync(response, deadline.Token).ConfigureAwait(false) is { } tooLarge)
-                {
-                    return tooLarge;
-                }
-
-                break;
-            }
-
-            if (kind == WebRequestKind.Image)
-            {
-                try
-                {
-                    var name = Uri.UnescapeDataString(uri.Segments[^1]);
-                    return new WebResult(null, null, ImageDecoder.Decode(name, body.Bytes, limits.MaxImageSide), body.Received);
-                }
-                catch (InvalidDataException e)
-                {
-                    return WebResult.Failed($"{said}: {e.Message}", body.Received);
-                }
-            }
-
-            var text = body.Text();
-            if (kind != WebRequestKind.Xml)
-            {
-                return new WebResult(null, text, null, body.Received);
-            }
-
-            // Parsed here, off the main thread: the game only ever sees the finished document.
-            try
-            {
-                return new WebResult(null, text, null, body.Received) { Document = RemoteXml.Parse(text) };
-            }
-            catch (System.Xml.XmlException e)
-            {
-                return new WebResult(null, text, null, body.Received) { XmlError = e.Message };
-            }
+            return await ReadAsync(uri, said, body, deadline.Token).ConfigureAwait(false) ?? Decoded(uri, kind, limits, said, body);
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
@@ -231,6 +164,74 @@ public sealed class WebRequests : IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException)
         {
             return WebResult.Failed($"{said}: {e.Message}", body.Received);
+        }
+    }
+
+    /// <summary>Follows the redirects from <paramref name="uri"/> and reads the answer into <paramref name="body"/>; null when it was read whole.</summary>
+    private static async Task<WebResult?> ReadAsync(Uri uri, string said, BoundedBody body, CancellationToken token)
+    {
+        var address = uri;
+        for (var hop = 0; ; hop++)
+        {
+            using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode))
+            {
+                return response.IsSuccessStatusCode
+                    ? await body.ReadAsync(response, token).ConfigureAwait(false)
+                    : WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} {response.ReasonPhrase}"));
+            }
+
+            if (hop == MaxRedirects)
+            {
+                return WebResult.Failed($"{said}: more than {MaxRedirects} redirects");
+            }
+
+            if (response.Headers.Location is not { } location)
+            {
+                return WebResult.Failed(string.Create(CultureInfo.InvariantCulture, $"{said}: HTTP {(int)response.StatusCode} without a Location to go to"));
+            }
+
+            // The next hop is checked before anything is sent to it.
+            var next = new Uri(address, location);
+            if (WebAddress.ForFetch(next.AbsoluteUri, out var why) is not { } allowed)
+            {
+                return WebResult.Failed($"{said}: redirected to {Shown(next.AbsoluteUri)}, which is refused: {why}");
+            }
+
+            address = allowed;
+        }
+    }
+
+    /// <summary>The answer read whole, as its kind wants it: a decoded picture, a text, or a parsed document.</summary>
+    private static WebResult Decoded(Uri uri, WebRequestKind kind, WebLimits limits, string said, BoundedBody body)
+    {
+        if (kind == WebRequestKind.Image)
+        {
+            try
+            {
+                var name = Uri.UnescapeDataString(uri.Segments[^1]);
+                return new WebResult(null, null, ImageDecoder.Decode(name, body.Bytes, limits.MaxImageSide), body.Received);
+            }
+            catch (InvalidDataException e)
+            {
+                return WebResult.Failed($"{said}: {e.Message}", body.Received);
+            }
+        }
+
+        var text = body.Text();
+        if (kind != WebRequestKind.Xml)
+        {
+            return new WebResult(null, text, null, body.Received);
+        }
+
+        // Parsed here, off the main thread: the game only ever sees the finished document.
+        try
+        {
+            return new WebResult(null, text, null, body.Received) { Document = RemoteXml.Parse(text) };
+        }
+        catch (System.Xml.XmlException e)
+        {
+            return new WebResult(null, text, null, body.Received) { XmlError = e.Message };
         }
     }
 

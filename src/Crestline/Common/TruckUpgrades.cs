@@ -33,8 +33,15 @@ public static class TruckUpgrades
     /// <summary>What one suspension step adds to the spring frequency, Hz.</summary>
     public const float SpringHz = 0.15f;
 
-    /// <summary>What one suspension step adds to the damping ratio.</summary>
+    /// <summary>What one suspension step adds to the damping ratio, up to <see cref="CriticalDamping"/>.</summary>
     public const float Damping = 0.08f;
+
+    /// <summary>
+    /// The damping ratio the suspension steps stop at: past critical a stiffer spring only makes the ride harsher
+    /// (a truck with every step bounced off crests and tipped over crates), so a truck damped that hard already
+    /// keeps its own ratio.
+    /// </summary>
+    public const float CriticalDamping = 1f;
 
     /// <summary>What one tyre step adds to the tyre friction.</summary>
     public const float Grip = 0.04f;
@@ -88,7 +95,7 @@ public static class TruckUpgrades
             Acceleration = design.Acceleration + (int)MathF.Round(design.Acceleration * EngineForceShare * engine),
             VelocityRetention = design.VelocityRetention + (EngineRetention * engine),
             SuspensionFrequency = design.SuspensionFrequency + (SpringHz * suspension),
-            SuspensionDamping = design.SuspensionDamping + (Damping * suspension),
+            SuspensionDamping = MathF.Max(design.SuspensionDamping, MathF.Min(CriticalDamping, design.SuspensionDamping + (Damping * suspension))),
             WheelFriction = design.WheelFriction + (Grip * tyres),
             FuelTank = design.FuelTank + (TankLitres * tank),
         };

@@ -215,7 +215,23 @@ public static class UiKit
         string? label = null,
         float? fontSize = null,
         float? cornerRadius = null,
-        bool clickSound = true)
+        bool clickSound = true) =>
+        Button(parent, name, position, size, tone, icon, label, fontSize, cornerRadius, clickSound, out _);
+
+    /// <summary>A round button with an icon.</summary>
+    public static Button RoundButton(Transform parent, string name, Vector2 position, float diameter, UiTone tone, Sprite icon) =>
+        RoundButton(parent, name, position, diameter, tone, icon, out _);
+
+    /// <summary>A round button with an icon; <paramref name="picture"/> is the icon's image, for a button that changes its icon.</summary>
+    public static Button RoundButton(Transform parent, string name, Vector2 position, float diameter, UiTone tone, Sprite icon, out Image picture)
+    {
+        var button = Button(parent, name, position, new Vector2(diameter, diameter), tone, icon, null, null, diameter / 2f, true, out var made);
+        picture = made!;
+        return button;
+    }
+
+    // The button of the public overloads; picture is its icon's image, or null when it has none.
+    private static Button Button(Transform parent, string name, Vector2 position, Vector2 size, UiTone tone, Sprite? icon, string? label, float? fontSize, float? cornerRadius, bool clickSound, out Image? picture)
     {
         var (top, bottom, rim) = Tone(tone);
         var radius = cornerRadius ?? (MathF.Min(size.X, size.Y) * 0.3f);
@@ -257,23 +273,24 @@ public static class UiKit
         }
 
         var wide = size.X >= size.Y * 1.6f;
+        picture = null;
         if (icon is not null && label is not null && wide)
         {
             var iconSize = size.Y * 0.58f;
             var iconX = (-size.X / 2f) + 16f + (iconSize / 2f);
-            Icon(go.Transform, "Icon", new Vector2(iconX, 3f), iconSize, icon);
+            picture = Icon(go.Transform, "Icon", new Vector2(iconX, 3f), iconSize, icon);
             var left = iconX + (iconSize / 2f) + 4f;
             var right = (size.X / 2f) - 12f;
             ButtonLabel(go.Transform, new Vector2((left + right) / 2f, 3f), new Vector2(right - left, size.Y), label, fontSize ?? (size.Y * 0.38f), rim);
         }
         else if (icon is not null && label is not null)
         {
-            Icon(go.Transform, "Icon", new Vector2(0f, size.Y * 0.13f), size.Y * 0.46f, icon);
+            picture = Icon(go.Transform, "Icon", new Vector2(0f, size.Y * 0.13f), size.Y * 0.46f, icon);
             ButtonLabel(go.Transform, new Vector2(0f, -size.Y * 0.27f), new Vector2(size.X - 8f, size.Y * 0.3f), label, fontSize ?? (size.Y * 0.19f), rim);
         }
         else if (icon is not null)
         {
-            Icon(go.Transform, "Icon", new Vector2(0f, 3f), MathF.Min(size.X, size.Y) * 0.58f, icon);
+            picture = Icon(go.Transform, "Icon", new Vector2(0f, 3f), MathF.Min(size.X, size.Y) * 0.58f, icon);
         }
         else if (label is not null)
         {
@@ -282,10 +299,6 @@ public static class UiKit
 
         return button;
     }
-
-    /// <summary>A round button with an icon.</summary>
-    public static Button RoundButton(Transform parent, string name, Vector2 position, float diameter, UiTone tone, Sprite icon) =>
-        Button(parent, name, position, new Vector2(diameter, diameter), tone, icon, cornerRadius: diameter / 2f);
 
     /// <summary>A rounded label plate in <paramref name="tone"/> (level banners, headings).</summary>
     public static Text Ribbon(Transform parent, string name, Vector2 position, Vector2 size, UiTone tone, string value, float fontSize)

@@ -36,68 +36,83 @@ internal static class LevelChainRules
 
             var a = End(chain.A, f + ".a", profile, fail);
             var b = End(chain.B, f + ".b", profile, fail);
-            if (chain.Links.Length is < 1 or > 8)
-            {
-                fail(f + ".links", "needs from 1 to 8 link template names");
-            }
-
-            for (var k = 0; k < chain.Links.Length; k++)
-            {
-                if (chain.Links[k] is not { } name || !LevelLinks.Names.Contains(name))
-                {
-                    fail($"{f}.links[{k}]", $"must be one of {string.Join(", ", LevelLinks.Names)}");
-                }
-            }
-
-            if (!Modes.Contains(chain.Mode))
-            {
-                fail(f + ".mode", $"must be one of {string.Join(", ", Modes)}");
-            }
-
-            if (chain.TemplateId < 0 || chain.TemplateId >= chain.Links.Length)
-            {
-                fail(f + ".templateId", $"must be an index into links, from 0 to {chain.Links.Length - 1}");
-            }
-
-            if (chain.QueueOffset is < 0 or > 1000)
-            {
-                fail(f + ".queueOffset", "must be from 0 to 1000");
-            }
-
-            InRange(chain.AnchorOffset, 0f, 2f, f + ".anchorOffset", fail);
-            if (chain.Scale is not { Length: 2 })
-            {
-                fail(f + ".scale", "must be [x, y]");
-            }
-
-            InRange(chain.Scale[0], 0.1f, 10f, f + ".scale[0]", fail);
-            InRange(chain.Scale[1], 0.1f, 10f, f + ".scale[1]", fail);
-            InRange(chain.BreakTick, 0.02f, 60f, f + ".breakTick", fail);
-            if (chain.Settings is { } s)
-            {
-                InRange(s.Mass, 0.05f, 100f, f + ".settings.mass", fail);
-                InRange(s.LinearDrag, 0f, 100f, f + ".settings.linearDrag", fail);
-                InRange(s.AngularDrag, 0f, 100f, f + ".settings.angularDrag", fail);
-                InRange(s.GravityScale, -10f, 10f, f + ".settings.gravityScale", fail);
-                InRange(s.BreakDistance, 0.1f, 100f, f + ".settings.breakDistance", fail);
-            }
-
-            var span = MathF.Sqrt(((b.X - a.X) * (b.X - a.X)) + ((b.Y - a.Y) * (b.Y - a.Y)));
-            if (span < 0.1f || span > MaxSpan)
-            {
-                fail(f, $"its ends lie {span:0.##} m apart; they must be from 0.1 to {MaxSpan} m apart");
-            }
-
-            var links = SpanLinks(chain, span);
-            if (links > MaxLinks)
-            {
-                fail(f, $"would take about {links:0} links; a chain may have at most {MaxLinks}");
-            }
-
+            Templates(chain, f, fail);
+            Build(chain, f, fail);
+            Span(chain, a, b, f, fail);
             if (chain.Winch is { } w)
             {
                 Winch(w, chain, f + ".winch", fail);
             }
+        }
+    }
+
+    // The link templates the chain is made of, and the order it takes them in.
+    private static void Templates(LevelChain chain, string f, Action<string, string> fail)
+    {
+        if (chain.Links.Length is < 1 or > 8)
+        {
+            fail(f + ".links", "needs from 1 to 8 link template names");
+        }
+
+        for (var k = 0; k < chain.Links.Length; k++)
+        {
+            if (chain.Links[k] is not { } name || !LevelLinks.Names.Contains(name))
+            {
+                fail($"{f}.links[{k}]", $"must be one of {string.Join(", ", LevelLinks.Names)}");
+            }
+        }
+
+        if (!Modes.Contains(chain.Mode))
+        {
+            fail(f + ".mode", $"must be one of {string.Join(", ", Modes)}");
+        }
+
+        if (chain.TemplateId < 0 || chain.TemplateId >= chain.Links.Length)
+        {
+            fail(f + ".templateId", $"must be an index into links, from 0 to {chain.Links.Length - 1}");
+        }
+
+        if (chain.QueueOffset is < 0 or > 1000)
+        {
+            fail(f + ".queueOffset", "must be from 0 to 1000");
+        }
+    }
+
+    // How the links are laid and how their bodies behave.
+    private static void Build(LevelChain chain, string f, Action<string, string> fail)
+    {
+        InRange(chain.AnchorOffset, 0f, 2f, f + ".anchorOffset", fail);
+        if (chain.Scale is not { Length: 2 })
+        {
+            fail(f + ".scale", "must be [x, y]");
+        }
+
+        InRange(chain.Scale[0], 0.1f, 10f, f + ".scale[0]", fail);
+        InRange(chain.Scale[1], 0.1f, 10f, f + ".scale[1]", fail);
+        InRange(chain.BreakTick, 0.02f, 60f, f + ".breakTick", fail);
+        if (chain.Settings is { } s)
+        {
+            InRange(s.Mass, 0.05f, 100f, f + ".settings.mass", fail);
+            InRange(s.LinearDrag, 0f, 100f, f + ".settings.linearDrag", fail);
+            InRange(s.AngularDrag, 0f, 100f, f + ".settings.angularDrag", fail);
+            InRange(s.GravityScale, -10f, 10f, f + ".settings.gravityScale", fail);
+            InRange(s.BreakDistance, 0.1f, 100f, f + ".settings.breakDistance", fail);
+        }
+    }
+
+    // The distance between the ends, and the links it takes.
+    private static void Span(LevelChain chain, LevelChainEnd a, LevelChainEnd b, string f, Action<string, string> fail)
+    {
+        var span = MathF.Sqrt(((b.X - a.X) * (b.X - a.X)) + ((b.Y - a.Y) * (b.Y - a.Y)));
+        if (span < 0.1f || span > MaxSpan)
+        {
+            fail(f, $"its ends lie {span:0.##} m apart; they must be from 0.1 to {MaxSpan} m apart");
+        }
+
+        var links = SpanLinks(chain, span);
+        if (links > MaxLinks)
+        {
+            fail(f, $"would take about {links:0} links; a chain may have at most {MaxLinks}");
         }
     }
 

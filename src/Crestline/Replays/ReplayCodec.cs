@@ -108,11 +108,7 @@ public static class ReplayCodec
         var levelHash = Convert.ToHexString(r.Bytes("level hash", 32));
         var vehicle = r.Byte("vehicle", 1, 255);
         var truck = r.Text("truck");
-        var tuning = new TuningValue[r.Byte("tuning count", 0, MaxTuning)];
-        for (var i = 0; i < tuning.Length; i++)
-        {
-            tuning[i] = new TuningValue(r.Text($"tuning[{i}] name"), r.Float($"tuning[{i}] value", -1e6f, 1e6f));
-        }
+        var tuning = Tuning(ref r);
 
         var seed = r.Int("seed", int.MinValue, int.MaxValue);
         var opponent = r.Text("opponent");
@@ -125,48 +121,11 @@ public static class ReplayCodec
         }
 
         var coins = r.Int("coins", 0, MaxCoins);
-        var runs = r.Int("command runs", 0, steps);
-        var commands = new List<DriveCommand>();
-        for (var i = 0; i < runs; i++)
-        {
-            var length = r.Int($"command run {i} length", 1, steps - commands.Count);
-            var command = new DriveCommand(r.Float($"command run {i} throttle", -1f, 1f), r.Float($"command run {i} lean", -1f, 1f));
-            for (var k = 0; k < length; k++)
-            {
-                commands.Add(command);
-            }
-        }
-
-        var checksums = new ulong[r.Int("checksum count", steps / Replay.ChecksumEvery, steps / Replay.ChecksumEvery)];
-        for (var i = 0; i < checksums.Length; i++)
-        {
-            checksums[i] = r.Long();
-        }
-
+        var commands = Commands(ref r, steps);
+        var checksums = Checksums(ref r, steps);
         var finalChecksum = r.Long();
-
-        var checkpoints = new int[r.Byte("checkpoint count", 0, MaxCheckpoints)];
-        for (var i = 0; i < checkpoints.Length; i++)
-        {
-            checkpoints[i] = r.Int($"checkpoint {i}", -1, steps);
-        }
-
-        var ghost = new GhostPose[r.Int("ghost count", (steps / Replay.GhostEvery) + 1, (steps / Replay.GhostEvery) + 1)];
-        for (var i = 0; i < ghost.Length; i++)
-        {
-            const float Far = 1e5f;
-            ghost[i] = new GhostPose(
-                r.Float("ghost x", -Far, Far),
-                r.Float("ghost y", -Far, Far),
-                r.Float("ghost angle", -Far, Far),
-                r.Float("ghost x", -Far, Far),
-                r.Float("ghost y", -Far, Far),
-                r.Float("ghost angle", -Far, Far),
-                r.Float("ghost x", -Far, Far),
-                r.Float("ghost y", -Far, Far),
-                r.Float("ghost angle", -Far, Far));
-        }
-
+        var checkpoints = Checkpoints(ref r, steps);
+        var ghost = Ghost(ref r, steps);
         r.End();
         return new Replay
         {
@@ -188,6 +147,78 @@ public static class ReplayCodec
             Checkpoints = checkpoints,
             Ghost = ghost,
         };
+    }
+
+    private static TuningValue[] Tuning(ref Reader r)
+    {
+        var tuning = new TuningValue[r.Byte("tuning count", 0, MaxTuning)];
+        for (var i = 0; i < tuning.Length; i++)
+        {
+            tuning[i] = new TuningValue(r.Text($"tuning[{i}] name"), r.Float($"tuning[{i}] value", -1e6f, 1e6f));
+        }
+
+        return tuning;
+    }
+
+    // The commands are stored in runs of one command held for several steps.
+    private static List<DriveCommand> Commands(ref Reader r, int steps)
+    {
+        var runs = r.Int("command runs", 0, steps);
+        var commands = new List<DriveCommand>();
+        for (var i = 0; i < runs; i++)
+        {
+            var length = r.Int($"command run {i} length", 1, steps - commands.Count);
+            var command = new DriveCommand(r.Float($"command run {i} throttle", -1f, 1f), r.Float($"command run {i} lean", -1f, 1f));
+            for (var k = 0; k < length; k++)
+            {
+                commands.Add(command);
+            }
+        }
+
+        return commands;
+    }
+
+    private static ulong[] Checksums(ref Reader r, int steps)
+    {
+        var checksums = new ulong[r.Int("checksum count", steps / Replay.ChecksumEvery, steps / Replay.ChecksumEvery)];
+        for (var i = 0; i < checksums.Length; i++)
+        {
+            checksums[i] = r.Long();
+        }
+
+        return checksums;
+    }
+
+    private static int[] Checkpoints(ref Reader r, int steps)
+    {
+        var checkpoints = new int[r.Byte("checkpoint count", 0, MaxCheckpoints)];
+        for (var i = 0; i < checkpoints.Length; i++)
+        {
+            checkpoints[i] = r.Int($"checkpoint {i}", -1, steps);
+        }
+
+        return checkpoints;
+    }
+
+    private static GhostPose[] Ghost(ref Reader r, int steps)
+    {
+        const float Far = 1e5f;
+        var ghost = new GhostPose[r.Int("ghost count", (steps / Replay.GhostEvery) + 1, (steps / Replay.GhostEvery) + 1)];
+        for (var i = 0; i < ghost.Length; i++)
+        {
+            ghost[i] = new GhostPose(
+                r.Float("ghost x", -Far, Far),
+                r.Float("ghost y", -Far, Far),
+                r.Float("ghost angle", -Far, Far),
+                r.Float("ghost x", -Far, Far),
+                r.Float("ghost y", -Far, Far),
+                r.Float("ghost angle", -Far, Far),
+                r.Float("ghost x", -Far, Far),
+                r.Float("ghost y", -Far, Far),
+                r.Float("ghost angle", -Far, Far));
+        }
+
+        return ghost;
     }
 
     private static byte[] Encode(Replay r)

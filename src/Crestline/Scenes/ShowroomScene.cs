@@ -41,7 +41,7 @@ public static class ShowroomScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var (leftGate, rightGate, lamps) = ShowroomHall.Build(scene);
+        var hall = ShowroomHall.Build(scene);
 
         var cameraObject = scene.Add(new GameObject("Main Camera"));
         var target = CarPosition + new Vector3(0f, 0.75f, 0f);
@@ -91,15 +91,15 @@ public static class ShowroomScene
         ambience.PlayOnEnable = true;
         var outside = streetObject.AddComponent<street>();
         outside.streetMixer = mixer;
-        outside.leftGate = leftGate;
-        outside.rightGate = rightGate;
+        outside.leftGate = hall.Left;
+        outside.rightGate = hall.Right;
         outside.maxIntensity = 1.6f;
         outside.maxBounce = 1.2f;
 
-        BuildPanel(scene, controlsTarget, list, orbit, leftGate, rightGate, lamps, camera);
+        BuildPanel(scene, controlsTarget, list, orbit, hall, camera);
     }
 
-    private static void BuildPanel(Scene scene, carMenu target, menu list, cameraControl orbit, gate left, gate right, List<lamp> lamps, Camera3D camera)
+    private static void BuildPanel(Scene scene, carMenu target, menu list, cameraControl orbit, ShowroomHall.Parts hall, Camera3D camera)
     {
         var canvasObject = scene.Add(new GameObject("Canvas"));
         canvasObject.AddComponent<Canvas>();
@@ -107,11 +107,11 @@ public static class ShowroomScene
         controls.Cars = target;
         controls.Showroom = list;
         controls.View = orbit;
-        controls.LeftGate = left;
-        controls.RightGate = right;
-        controls.StageLamps = lamps;
-        controls.HallLight = GameObject.Find("Hall light")?.GetComponent<Light3D>();
-        controls.LightBoxes = GameObject.Find("Wall panels")?.GetComponent<ModelRenderer>()?.Material;
+        controls.LeftGate = hall.Left;
+        controls.RightGate = hall.Right;
+        controls.StageLamps = hall.Lamps;
+        controls.HallLight = hall.Light;
+        controls.LightBoxes = hall.LightBoxes;
         controls.Camera = camera;
 
         // A slim configurator panel down the right side: the controls in groups, flat so that the 3D picture

@@ -85,4 +85,14 @@ public sealed class LoadingCover : Component
     }
 
     private void OnSceneLoaded(Scene scene) => Page?.SetActive(false);
+
+    // No frame runs while the cover is up: should a build end without its scene (a fault), the next frame
+    // still takes the cover away.
+    protected override void Update()
+    {
+        if (Page is { ActiveSelf: true })
+        {
+            Page.SetActive(false);
+        }
+    }
 }

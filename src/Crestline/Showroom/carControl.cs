@@ -102,7 +102,22 @@ public sealed class carControl : Component
         headLightsIntensity = Follow(headLightsIntensity, headlights, dt);
         backlightsIntensity = Follow(backlightsIntensity, backlights, dt);
         reverseLightIntensity = Follow(reverseLightIntensity, reverseLights, dt);
+        Indicators(dt);
+        leftTurnIntensity = Follow(leftTurnIntensity, turnLeft, dt);
+        rightTurnIntensity = Follow(rightTurnIntensity, turnRight, dt);
+        LightLamps();
+        if (anim is not null)
+        {
+            anim.SetBool("leftDoor", leftDoorOpen);
+            anim.SetBool("rightDoor", rightDoorOpen);
+            anim.SetBool("backDoor", backDoorOpen);
+            anim.SetBool("hood", hoodOpen);
+        }
+    }
 
+    // The turn selector: off, hazard, left or right, and the arrows blinking as it says.
+    private void Indicators(float dt)
+    {
         switch (turnSelect)
         {
             case 0:
@@ -148,10 +163,10 @@ public sealed class carControl : Component
             turnRight = Blink(dt, turnRight);
             turnLeft = false;
         }
+    }
 
-        leftTurnIntensity = Follow(leftTurnIntensity, turnLeft, dt);
-        rightTurnIntensity = Follow(rightTurnIntensity, turnRight, dt);
-
+    private void LightLamps()
+    {
         SetIntensity(leftHeadlight, headLightsIntensity);
         SetIntensity(rightHeadlight, headLightsIntensity);
         SetIntensity(backlightLeft, backlightsIntensity);
@@ -168,14 +183,6 @@ public sealed class carControl : Component
         foreach (var u in turnSignalFrontRight)
         {
             SetIntensity(u, rightTurnIntensity);
-        }
-
-        if (anim is not null)
-        {
-            anim.SetBool("leftDoor", leftDoorOpen);
-            anim.SetBool("rightDoor", rightDoorOpen);
-            anim.SetBool("backDoor", backDoorOpen);
-            anim.SetBool("hood", hoodOpen);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Xml.Linq;
 using Crestline.Engine.Core;
 using Crestline.Engine.Hosting;
 using Crestline.Engine.Storage;
@@ -72,7 +73,27 @@ public static class ValidateConfigCommand
 
     private static int Check(string file, string packageId, TextWriter output, TextWriter error)
     {
+        if (Load(file, output, error, out var code) is not { } root)
+        {
+            return code;
+        }
+
+        var common = root.Name.LocalName == "GameData";
+        if (!common && root.Name.LocalName != "games")
+        {
+            output.WriteLine($"{file}: refused: the root element is <{root.Name.LocalName}>; a common document has <GameData>, a menu-ad document <games>");
+            return 1;
+        }
+
+        output.WriteLine($"{file}: {(common ? "common document" : "menu-ad document")}");
+        return Describe(Apply(root, common, packageId), output);
+    }
+
+    /// <summary>The document's root element, or null with the exit code after saying why the file is not read.</summary>
+    private static XElement? Load(string file, TextWriter output, TextWriter error, out int code)
+    {
         const int MaxBytes = 1 << 20;
+        code = 1;
         byte[] bytes;
         try
         {
@@ -80,7 +101,7 @@ public static class ValidateConfigCommand
             if (info.Exists && info.Length > MaxBytes)
             {
                 output.WriteLine($"{file}: refused: larger than {MaxBytes} bytes, which the game does not read");
-                return 1;
+                return null;
             }
 
             // Only a regular file, read to a bound: a pipe nobody writes to or a device never ends.
@@ -89,31 +110,24 @@ public static class ValidateConfigCommand
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"crestline validate-config: cannot read {file}: {e.Message}");
-            return 2;
+            code = 2;
+            return null;
         }
 
         using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        var text = reader.ReadToEnd();
         var parsed = new RemoteDocumentReport(file);
-        if (XMLReader.Parse(text, parsed) is not { Root: { } root })
+        if (XMLReader.Parse(reader.ReadToEnd(), parsed) is not { Root: { } root })
         {
             output.WriteLine($"{file}: refused: {parsed.Refused}");
-            return 1;
+            return null;
         }
 
-        var kind = root.Name.LocalName switch
-        {
-            "GameData" => "common document",
-            "games" => "menu-ad document",
-            _ => null,
-        };
-        if (kind is null)
-        {
-            output.WriteLine($"{file}: refused: the root element is <{root.Name.LocalName}>; a common document has <GameData>, a menu-ad document <games>");
-            return 1;
-        }
+        return root;
+    }
 
-        // A scheduler and reader as the loader scene makes them, in a host that never runs a frame: nothing is fetched.
+    /// <summary>Reads the document with a scheduler and reader as the loader scene makes them, in a host that never runs a frame: nothing is fetched.</summary>
+    private static RemoteDocumentReport Apply(XElement root, bool common, string packageId)
+    {
         using var host = new GameHost(new HeadlessBackend(), new MemorySettingsStore());
         host.Scenes.Add("Check", _ => { });
         host.Start("Check");
@@ -121,21 +135,21 @@ public static class ValidateConfigCommand
         var xml = ads.GameObject.AddComponent<XMLReader>();
         xml.PackageId = packageId;
         xml.DownloadImages = false;
-        RemoteDocumentReport report;
-        if (kind == "common document")
+        if (common)
         {
             xml.MainNode = root;
             xml.ReadAllCommonXmlData();
-            report = xml.CommonReport;
-        }
-        else
-        {
-            xml.MainMenuAdNode = root;
-            xml.ReadMenuAdXmlData();
-            report = xml.MenuAdReport;
+            return xml.CommonReport;
         }
 
-        output.WriteLine($"{file}: {kind}");
+        xml.MainMenuAdNode = root;
+        xml.ReadMenuAdXmlData();
+        return xml.MenuAdReport;
+    }
+
+    /// <summary>Prints what applies, the warnings and where reading stops; returns the exit code.</summary>
+    private static int Describe(RemoteDocumentReport report, TextWriter output)
+    {
         foreach (var line in report.Applied)
         {
             output.WriteLine("  applies: " + line);

@@ -33,7 +33,9 @@ public sealed class TruckUpgradesTests
             Assert.Equal(truck.Acceleration + (n == UpgradeKind.Engine ? (int)MathF.Round(truck.Acceleration * 0.05f * step) : 0), d.Acceleration);
             Assert.Equal(truck.VelocityRetention + (n == UpgradeKind.Engine ? 0.0002f * step : 0f), d.VelocityRetention, 6);
             Assert.Equal(truck.SuspensionFrequency + (n == UpgradeKind.Suspension ? 0.15f * step : 0f), d.SuspensionFrequency, 5);
-            Assert.Equal(truck.SuspensionDamping + (n == UpgradeKind.Suspension ? 0.08f * step : 0f), d.SuspensionDamping, 5);
+            // Damping rises to critical and no further; a truck damped past it keeps its own.
+            var damped = MathF.Max(truck.SuspensionDamping, MathF.Min(1f, truck.SuspensionDamping + (0.08f * step)));
+            Assert.Equal(n == UpgradeKind.Suspension ? damped : truck.SuspensionDamping, d.SuspensionDamping, 5);
             Assert.Equal(truck.WheelFriction + (n == UpgradeKind.Tyres ? 0.04f * step : 0f), d.WheelFriction, 5);
             Assert.Equal(truck.FuelTank + (n == UpgradeKind.FuelTank ? 6f * step : 0f), d.FuelTank, 5);
 

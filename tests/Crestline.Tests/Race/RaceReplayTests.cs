@@ -200,7 +200,7 @@ public sealed class RaceReplayTests
             File.WriteAllText(level, File.ReadAllText(Crestline.Levels.LevelCatalogue.FileOf(1)).Replace("\"rival-red\"", "\"rival-blue\"", StringComparison.Ordinal));
             var error = new StringWriter();
             Assert.Equal(2, SimulateCommand.Execute(["--replay", file, "--level-file", level], new StringWriter(), error));
-            Assert.Equal("crestline simulate: run.crr: was raced on another version of level 1's file (its content differs)" + Environment.NewLine, error.ToString());
+            Assert.Equal($"crestline simulate: {file}: was raced on another version of level 1's file (its content differs)" + Environment.NewLine, error.ToString());
         }
         finally
         {

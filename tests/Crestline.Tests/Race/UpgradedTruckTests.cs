@@ -8,6 +8,7 @@ using Crestline.Progress;
 using Crestline.Race;
 using Crestline.Scenes;
 using Crestline.Scenes.Trucks;
+using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Race;
 
@@ -106,6 +107,31 @@ public sealed class UpgradedTruckTests
         Assert.Equal(expected.WheelFriction, player.bkcol!.Friction);
         Assert.Equal(TruckController.StandardTank, GameManager.obj.opponent!.FuelTank);
         Assert.Equal(TruckDesigns.Player[1].Id, player.GameObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Every_upgrade_of_the_goliath_still_carries_the_bot_over_level_13s_crests_and_crates(int seed)
+    {
+        // With the damping ratio raised past critical as well as the spring stiffened, the bot turned this truck
+        // over at the crate stack in these seeds.
+        var dir = Path.Combine(Path.GetTempPath(), $"crestline-goliath-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var store = SqliteSettingsStore.Open(Path.Combine(dir, "settings.db")))
+            {
+                store.SetString(SavedKeys.TruckUpgrades.Name, SavedArrays.Encode([0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 5, 5, 5, 5]));
+            }
+
+            var race = RaceRun.Run(new SimulationOptions { Level = 13, Vehicle = 6, Seed = seed, DataDir = dir });
+            Assert.Equal("won", race.Outcome);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     private static float Drive(int vehicle, int[] steps, Vector2[] course, Func<TruckController, bool> arrived)

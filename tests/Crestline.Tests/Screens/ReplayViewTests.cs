@@ -46,7 +46,13 @@ public sealed class ReplayViewTests
         host.Advance(2f);
         Assert.Equal(at, recorder.Step);
         Assert.True(controls.Paused);
-        Assert.True(Button(hud.GameObject, ReplayBar.PauseName).Click());
+
+        // The pause button's own icon turns to play while paused, and back.
+        var pause = Button(hud.GameObject, ReplayBar.PauseName);
+        Assert.Same(pause.Transform, controls.PlayPauseIcon!.Transform.Parent);
+        Assert.Same(controls.PlaySprite, controls.PlayPauseIcon.Sprite);
+        Assert.True(pause.Click());
+        Assert.Same(controls.PauseSprite, controls.PlayPauseIcon.Sprite);
 
         Assert.True(Button(hud.GameObject, ReplayBar.SpeedName).Click());
         Assert.Equal("2x", controls.SpeedLabel!.Value);

@@ -414,6 +414,25 @@ public sealed class ShowroomTests
         Assert.Equal(expected, paint.Color);
     }
 
+    [Fact]
+    public void The_hall_lights_switch_the_hall_s_own_light_and_the_glow_of_its_wall_panels()
+    {
+        using var host = Showroom(out _);
+        var controls = GameObject.FindObjectOfType<ShowroomControls>()!;
+        var light = Assert.IsType<Light3D>(controls.HallLight);
+        var panels = Assert.IsType<Material3D>(controls.LightBoxes);
+        Assert.Contains(GameObject.FindObjectsOfType<Light3D>(), l => l == light);
+        Assert.Contains(GameObject.FindObjectsOfType<ModelRenderer>(), r => r.Material == panels);
+        var glow = panels.EmissionColor;
+
+        controls.ToggleHallLights();
+        Assert.False(light.Enabled);
+        Assert.NotEqual(glow, panels.EmissionColor);
+        controls.ToggleHallLights();
+        Assert.True(light.Enabled);
+        Assert.Equal(glow, panels.EmissionColor);
+    }
+
     private static void Tap(GameHost host, Key key)
     {
         host.Input.Press(key);

@@ -29,9 +29,37 @@ public static class EndPages
         var rays = UiKit.Icon(page.Transform, "Rays", new Vector2(640f, 372f), 900f, icons.Rays, UiKit.Gold.WithAlpha(0.7f));
         rays.GameObject.AddComponent<RotateObject>().speed = 0.25f;
         var frame = Frame(page.Transform, icons, UiTone.Orange);
-
         var panel = UiKit.Panel(page.Transform, "CenterPop", new Vector2(640f, 352f), new Vector2(620f, 384f));
-        var p = panel.Transform;
+        var b = CompletePanel(lc, panel.Transform, icons);
+        var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 560f), new Vector2(310f, 80f), UiTone.Orange, "LEVEL 1", 44f);
+
+        WireFrame(lc, frame);
+        lc.levelno = level;
+        lc.lvlno = level.Transform.Parent!.GameObject;
+        lc.replay = b.Replay.GameObject;
+        lc.next = b.Next.GameObject;
+        lc.watchdouble = b.DoubleUp.GameObject;
+        lc.centerpop = panel.GameObject;
+        lc.shareBtn = b.Share.GameObject;
+        lc.moregamesBtn = b.MoreGames.GameObject;
+        lc.WatchReplay = b.Watch.GameObject;
+        lc.BestLine = b.Best;
+
+        b.Next.OnClick += lc.NextClick;
+        b.Home.OnClick += lc.HomeClick;
+        b.Replay.OnClick += () => SceneManager.LoadScene((page.Scene ?? SceneManager.ActiveScene).Name);
+        b.DoubleUp.OnClick += lc.WatchVideoDoubleReward;
+        b.Watch.OnClick += lc.WatchReplayClick;
+        b.Share.OnClick += lc.ShareClick;
+        b.MoreGames.OnClick += lc.MoreGamesClick;
+        ServiceButtons.Share(b.Share);
+        ServiceButtons.MoreGamesPanel(b.MoreGames);
+        return lc;
+    }
+
+    /// <summary>The level complete page's result panel: the title, the trophy, the result plate and the buttons under it.</summary>
+    private static CompleteButtons CompletePanel(LevelComplete lc, Transform p, UiSprites icons)
+    {
         var title = UiKit.Title(p, "Title", new Vector2(0f, 116f), new Vector2(560f, 70f), "COMPLETE!", 58f, UiKit.Tone(UiTone.Orange).Rim);
         title.Color = UiKit.Gold;
         UiKit.Icon(p, "Glow", new Vector2(-196f, 4f), 230f, icons.Glow, UiKit.Gold.WithAlpha(0.6f));
@@ -51,16 +79,21 @@ public static class EndPages
         var best = UiKit.Ribbon(p, "Best", new Vector2(270f, 78f), new Vector2(224f, 44f), UiTone.Green, string.Empty, 23f);
         best.Transform.Parent!.LocalRotation = Angles.Z(-6f);
 
-        var share = UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share);
-        var home = UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home);
-        var next = UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f);
-        var replay = UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay);
-        var moreGames = UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad);
+        return new CompleteButtons(
+            doubleUp,
+            watch,
+            UiKit.RoundButton(p, "Share", new Vector2(-252f, -196f), 78f, UiTone.Blue, icons.Share),
+            UiKit.RoundButton(p, ButtonNames.Home, new Vector2(-146f, -196f), 100f, UiTone.Orange, icons.Home),
+            UiKit.Button(p, ButtonNames.Next, new Vector2(12f, -196f), new Vector2(196f, 102f), UiTone.Green, icons.Next, "NEXT", 38f, 34f),
+            UiKit.RoundButton(p, ButtonNames.Replay, new Vector2(168f, -196f), 100f, UiTone.Blue, icons.Replay),
+            UiKit.RoundButton(p, "MoreGames", new Vector2(266f, -196f), 78f, UiTone.Purple, icons.Gamepad),
+            best);
+    }
 
-        var level = UiKit.Ribbon(page.Transform, "LevelNo", new Vector2(640f, 560f), new Vector2(310f, 80f), UiTone.Orange, "LEVEL 1", 44f);
-
+    /// <summary>Hands the level complete page its frame's strips and buttons, and the buttons their clicks.</summary>
+    private static void WireFrame(LevelComplete lc, EndFrame frame)
+    {
         lc.moregamescount = frame.Badge;
-        lc.levelno = level;
         lc.coinTxt = frame.Coins.coinsTxt;
         lc.downstrip = frame.DownStrip;
         lc.rate = frame.Rate.GameObject;
@@ -71,21 +104,8 @@ public static class EndPages
         lc.lvls = frame.Levels.GameObject;
         lc.upstrip = frame.UpStrip;
         lc.mg = frame.MoreGames.GameObject;
-        lc.lvlno = level.Transform.Parent!.GameObject;
         lc.coins = frame.Coins.GameObject;
         lc.watchvid = frame.WatchVideo.GameObject;
-        lc.replay = replay.GameObject;
-        lc.next = next.GameObject;
-        lc.watchdouble = doubleUp.GameObject;
-        lc.centerpop = panel.GameObject;
-        lc.shareBtn = share.GameObject;
-        lc.moregamesBtn = moreGames.GameObject;
-        lc.WatchReplay = watch.GameObject;
-        lc.BestLine = best;
-
-        next.OnClick += lc.NextClick;
-        home.OnClick += lc.HomeClick;
-        replay.OnClick += () => SceneManager.LoadScene((page.Scene ?? SceneManager.ActiveScene).Name);
         frame.Levels.OnClick += lc.HomeClick;
         frame.Garage.OnClick += RaceUi.OpenGarage;
         frame.Rate.OnClick += lc.RateUsClick;
@@ -94,13 +114,6 @@ public static class EndPages
         frame.Follow.OnClick += lc.FollowClick;
         frame.MoreGames.OnClick += lc.MoreFreeGamesClick;
         frame.WatchVideo.OnClick += lc.WatchVideo_50Click;
-        doubleUp.OnClick += lc.WatchVideoDoubleReward;
-        watch.OnClick += lc.WatchReplayClick;
-        share.OnClick += lc.ShareClick;
-        moreGames.OnClick += lc.MoreGamesClick;
-        ServiceButtons.Share(share);
-        ServiceButtons.MoreGamesPanel(moreGames);
-        return lc;
     }
 
     /// <summary>The level failed page.</summary>
@@ -243,4 +256,6 @@ public static class EndPages
         Button Follow,
         Button Garage,
         Button Levels);
+
+    private sealed record CompleteButtons(Button DoubleUp, Button Watch, Button Share, Button Home, Button Next, Button Replay, Button MoreGames, Text Best);
 }

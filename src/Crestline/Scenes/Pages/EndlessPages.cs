@@ -26,20 +26,16 @@ public static class EndlessPages
         var parts = RaceUi.Build(scene, 0);
         var icons = UiSprites.Shared;
         var header = parts.Header.Transform;
-        if (header.FindDescendant("LevelTag") is { } levelTag)
-        {
-            levelTag.GameObject.GetComponentInChildren<Text>()!.Value = tag;
-            levelTag.GameObject.GetComponent<RectTransform>()!.Size = new Vector2(200f, 34f);
-        }
+        parts.LevelTag.GameObject.GetComponentInChildren<Text>()!.Value = tag;
+        parts.LevelTag.GameObject.GetComponent<RectTransform>()!.Size = new Vector2(200f, 34f);
 
         var hud = parts.Header.GameObject.AddComponent<EndlessHud>();
         var pill = UiKit.Pill(header, "DistancePanel", new Vector2(640f, 566f), new Vector2(230f, 50f));
         hud.DistanceText = UiKit.Label(pill.Transform, "Distance", Vector2.Zero, new Vector2(220f, 50f), EndlessResult.Metres(0), 30f);
         hud.BestText = UiKit.Label(header, "Best", new Vector2(640f, 528f), new Vector2(260f, 26f), string.Empty, 18f, UiKit.Gold);
 
-        var canvas = parts.Manager.Transform.GetChild(0);
-        var result = Result(canvas, icons);
-        result.GameObject.AddComponent<HudCover>().Hud = canvas.FindDescendant("Hud")!.GameObject.GetComponent<CanvasGroup>();
+        var result = Result(parts.Canvas, icons);
+        result.GameObject.AddComponent<HudCover>().Hud = parts.Hud;
         parts.Manager.Fail = result.GameObject;
         return parts;
     }

@@ -33,20 +33,7 @@ public static class GaragePage
         garage.vehicles = stage.Vehicles;
         garage.vehicleCost = [.. VehicleCatalogue.Prices];
         garage.names = [.. VehicleCatalogue.Names];
-
-        // The name plate.
-        var plate = UiKit.Ribbon(page.Transform, "NamePlate", new Vector2(640f, 604f), new Vector2(460f, 74f), UiTone.Blue, string.Empty, 42f);
-        garage.vehicleName = plate;
-        var badge = UiKit.Node(page.Transform, "StatusBadge", new Vector2(640f, 563f), new Vector2(196f, 34f)).AddComponent<Image>();
-        badge.CornerRadius = 18f;
-        badge.OutlineWidth = 2.5f;
-        badge.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
-        badge.ShadowColor = UiKit.DropShadow;
-        badge.ShadowOffset = new Vector2(0f, -4f);
-        badge.ShadowSoftness = 8f;
-        badge.RaycastTarget = false;
-        garage.StatusBadge = badge;
-        garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
+        NamePlate(page.Transform, garage);
 
         // The side cards hang from holders at their inner edges: a holder waiting off the screen's edge
         // keeps its whole card out of sight.
@@ -60,9 +47,43 @@ public static class GaragePage
         garage.RaceCard = RaceCard(right.Transform, new Vector2(CardWidth / 2f, 0f), icons);
         garage.rightstrip = right;
 
-        // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
-        // so the whole group is out of sight while it waits below the screen to rise in.
-        var setup = UiKit.Node(page.Transform, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
+        BrowseAndBuy(page.Transform, garage, icons);
+        garage.Notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
+
+        var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
+        garage.continueBtn = start.GameObject;
+        start.OnClick += garage.OnVehicleSelection;
+
+        var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
+        garage.ShareBtn = share.GameObject;
+
+        TopBar(page.Transform, garage, icons);
+        BottomBar(page.Transform, garage, icons);
+        return garage;
+    }
+
+    // The truck's name on its plate, and whether it is owned, on sale or locked on the badge under it.
+    private static void NamePlate(Transform page, Upgrade garage)
+    {
+        var plate = UiKit.Ribbon(page, "NamePlate", new Vector2(640f, 604f), new Vector2(460f, 74f), UiTone.Blue, string.Empty, 42f);
+        garage.vehicleName = plate;
+        var badge = UiKit.Node(page, "StatusBadge", new Vector2(640f, 563f), new Vector2(196f, 34f)).AddComponent<Image>();
+        badge.CornerRadius = 18f;
+        badge.OutlineWidth = 2.5f;
+        badge.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
+        badge.ShadowColor = UiKit.DropShadow;
+        badge.ShadowOffset = new Vector2(0f, -4f);
+        badge.ShadowSoftness = 8f;
+        badge.RaycastTarget = false;
+        garage.StatusBadge = badge;
+        garage.unlockstatus = UiKit.Label(badge.Transform, "Status", Vector2.Zero, new Vector2(196f, 34f), Upgrade.Available, 21f);
+    }
+
+    // Browse and buy. The group's origin is at its highest controls, the browse buttons beside the truck,
+    // so the whole group is out of sight while it waits below the screen to rise in.
+    private static void BrowseAndBuy(Transform page, Upgrade garage, UiSprites icons)
+    {
+        var setup = UiKit.Node(page, "ButtonSetup", new Vector2(640f, 354f), new Vector2(760f, 100f));
         garage.buttonsetup = setup;
         var buyAt = new Vector2(0f, 140f - 354f);
         var prev = UiKit.RoundButton(setup.Transform, "Prev", new Vector2(-318f, 0f), 84f, UiTone.Orange, icons.ChevronLeft);
@@ -78,17 +99,15 @@ public static class GaragePage
         garage.costref = costref;
         var cost = UiKit.Title(setup.Transform, "Cost", buyAt, new Vector2(190f, 70f), string.Empty, 46f, UiKit.Tone(UiTone.Orange).Rim);
         garage.dispvehiclecost = cost;
+        prev.OnClick += garage.OnPrevClick;
+        next.OnClick += garage.OnNextClick;
+        buy.OnClick += garage.UnlockVehicleClick;
+    }
 
-        garage.Notice = UiKit.Notice(page.Transform, "CoinsNotice", new Vector2(640f, 250f), 360f);
-
-        var start = UiKit.Button(page.Transform, ButtonNames.Race, new Vector2(640f, 140f), new Vector2(300f, 96f), UiTone.Green, icons.Play, "RACE!", 46f, 32f);
-        garage.continueBtn = start.GameObject;
-
-        var share = UiKit.RoundButton(page.Transform, "ShareBtn", new Vector2(860f, 140f), 70f, UiTone.Blue, icons.Share);
-        garage.ShareBtn = share.GameObject;
-
-        // Top bar, kept to the window's top edge whatever its shape.
-        var topBar = UiKit.Bar(page.Transform, "Top", top: true);
+    // Top bar, kept to the window's top edge whatever its shape.
+    private static void TopBar(Transform page, Upgrade garage, UiSprites icons)
+    {
+        var topBar = UiKit.Bar(page, "Top", top: true);
         var stripTop = UiKit.Strip(topBar.Middle, "StripTop", TopY, 76f, top: true);
         garage.striptop = stripTop.GameObject;
 
@@ -104,9 +123,16 @@ public static class GaragePage
         garage.watchvidcons = video.GameObject;
         garage.coins = coins.GameObject;
         garage.totalcoins = coins.coinsTxt;
+        back.OnClick += garage.OnBackClick;
+        moreGames.OnClick += garage.MoreFreeGamesClick;
+        video.OnClick += garage.WatchVideo_50Click;
+        ServiceButtons.MoreGames(moreGames);
+    }
 
-        // Bottom bar, kept to the window's bottom edge.
-        var bottomBar = UiKit.Bar(page.Transform, "Bottom", top: false);
+    // Bottom bar, kept to the window's bottom edge.
+    private static void BottomBar(Transform page, Upgrade garage, UiSprites icons)
+    {
+        var bottomBar = UiKit.Bar(page, "Bottom", top: false);
         garage.downstrip = UiKit.Strip(bottomBar.Middle, "DownStrip", BottomY, 84f, top: false).GameObject;
         var rate = UiKit.RoundButton(bottomBar.Left, "Rate", new Vector2(72f, BottomY), 70f, UiTone.Orange, icons.Star);
         var subscribe = UiKit.RoundButton(bottomBar.Left, "Subscribe", new Vector2(160f, BottomY), 70f, UiTone.Red, icons.Video);
@@ -118,22 +144,12 @@ public static class GaragePage
         garage.fbl = like.GameObject;
         garage.fwl = follow.GameObject;
         garage.stt = settings.GameObject;
-
-        prev.OnClick += garage.OnPrevClick;
-        next.OnClick += garage.OnNextClick;
-        buy.OnClick += garage.UnlockVehicleClick;
-        start.OnClick += garage.OnVehicleSelection;
-        back.OnClick += garage.OnBackClick;
         settings.OnClick += garage.OnSettingClick;
-        moreGames.OnClick += garage.MoreFreeGamesClick;
-        video.OnClick += garage.WatchVideo_50Click;
         rate.OnClick += garage.RateUsClick;
         subscribe.OnClick += garage.SubscribeClick;
         like.OnClick += garage.FollowClick;
         follow.OnClick += garage.FollowClick;
-        ServiceButtons.MoreGames(moreGames);
         ServiceButtons.SocialRow(rate, subscribe, like, follow);
-        return garage;
     }
 
     private static VehicleStats StatsCard(Transform holder, Vector2 at)

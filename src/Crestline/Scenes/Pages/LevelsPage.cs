@@ -48,10 +48,10 @@ public static class LevelsPage
             var row = i / Columns;
             var column = i % Columns;
             var at = new Vector2((column - ((Columns - 1) / 2f)) * TileStep.X, (1 - row) * TileStep.Y);
-            var tile = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
+            var (tile, best) = Tile(root.Transform, level, at, row switch { 0 => UiTone.Green, 1 => UiTone.Orange, _ => UiTone.Red }, icons);
             tile.OnClick += () => select.OnIconClick(level);
             tile.OnRefused += () => select.OnLockedClick(level);
-            tile.Transform.Find(SelectLevel.BestName)!.GameObject.GetComponent<Button>()!.OnClick += () => select.OnBestClick(level);
+            best.OnClick += () => select.OnBestClick(level);
         }
 
         // The top strip and the bottom line keep to the window's edges, whatever its shape.
@@ -74,7 +74,8 @@ public static class LevelsPage
         return select;
     }
 
-    private static Button Tile(Transform parent, int level, Vector2 at, UiTone tone, UiSprites icons)
+    // A level's tile, and the button on it that plays the level's best run.
+    private static (Button Tile, Button Best) Tile(Transform parent, int level, Vector2 at, UiTone tone, UiSprites icons)
     {
         var (top, bottom, rim) = UiKit.Tone(tone);
         var go = UiKit.Node(parent, "Level" + level.ToString(CultureInfo.InvariantCulture), at, TileSize);
@@ -140,7 +141,7 @@ public static class LevelsPage
         button.DisabledColor = Color.White;
         button.Interactable = false;
         button.OnClick += PlayClick;
-        return button;
+        return (button, best);
     }
 
     /// <summary>A round medal of <paramref name="size"/>: a rim, a face in the medal's colours and a star.</summary>

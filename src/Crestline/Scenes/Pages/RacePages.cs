@@ -73,9 +73,9 @@ public static class RacePages
         on.OnClick += setting.Off_Click;
         off.OnClick += setting.On_Click;
 
-        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%"), "MusicSlider", () => SoundVolumes.Music.Volume);
+        setting.MusicSlider = Slider(SettingsRow(p, "MusicRow", 108f, icons.SpeakerOn, "MUSIC", "100%", out var musicHint), "MusicSlider", musicHint, () => SoundVolumes.Music.Volume);
         setting.MusicSlider.Changed += SoundVolumes.SetMusic;
-        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%"), "EffectsSlider", () => SoundVolumes.Effects.Volume);
+        setting.EffectsSlider = Slider(SettingsRow(p, "EffectsRow", 20f, icons.Star, "EFFECTS", "100%", out var effectsHint), "EffectsSlider", effectsHint, () => SoundVolumes.Effects.Volume);
         setting.EffectsSlider.Changed += SoundVolumes.SetEffects;
 
         var ghost = SettingsRow(p, "GhostRow", -68f, icons.Truck, "GHOST", "your best run beside you");
@@ -98,22 +98,26 @@ public static class RacePages
     }
 
     /// <summary>One row of the settings panel: a plate with an icon, a name and a line under it; returns the plate.</summary>
-    private static Transform SettingsRow(Transform panel, string name, float y, Engine.Rendering.Sprite icon, string title, string hint)
+    private static Transform SettingsRow(Transform panel, string name, float y, Engine.Rendering.Sprite icon, string title, string hint) =>
+        SettingsRow(panel, name, y, icon, title, hint, out _);
+
+    /// <summary>A row of the settings panel whose line under the name (<paramref name="line"/>) shows a value.</summary>
+    private static Transform SettingsRow(Transform panel, string name, float y, Engine.Rendering.Sprite icon, string title, string hint, out Text line)
     {
         var row = UiKit.Plate(panel, name, new Vector2(0f, y), new Vector2(580f, 84f));
         UiKit.Icon(row.Transform, "Icon", new Vector2(-248f, 0f), 50f, icon, UiKit.TextDark);
         UiKit.Label(row.Transform, "Name", new Vector2(-130f, 12f), new Vector2(180f, 36f), title, 28f, UiKit.TextDark, TextAlignment.Left);
-        UiKit.Label(row.Transform, "Hint", new Vector2(-130f, -20f), new Vector2(180f, 26f), hint, 17f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
+        line = UiKit.Label(row.Transform, "Hint", new Vector2(-130f, -20f), new Vector2(180f, 26f), hint, 17f, UiKit.TextDark.WithAlpha(0.7f), TextAlignment.Left, bold: false);
         return row.Transform;
     }
 
-    /// <summary>A volume slider on a settings row: minus, the track with its fill and knob, plus; the row's hint shows the value.</summary>
-    private static VolumeSlider Slider(Transform row, string name, Func<float> read)
+    /// <summary>A volume slider on a settings row: minus, the track with its fill and knob, plus; the row's line <paramref name="value"/> shows the value.</summary>
+    private static VolumeSlider Slider(Transform row, string name, Text value, Func<float> read)
     {
         var go = UiKit.Node(row, name, new Vector2(120f, 0f), new Vector2(320f, 84f));
         var slider = go.AddComponent<VolumeSlider>();
         slider.Read = read;
-        slider.ValueText = row.Find("Hint")!.GameObject.GetComponent<Text>();
+        slider.ValueText = value;
 
         var minus = StepButton(go.Transform, "Minus", -128f, plus: false);
         var plus = StepButton(go.Transform, "Plus", 128f, plus: true);

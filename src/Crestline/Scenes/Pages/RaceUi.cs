@@ -51,12 +51,12 @@ public static class RaceUi
         var hud = new GameObject("Hud");
         hud.Transform.SetParent(canvas, false);
         var hudGroup = hud.AddComponent<CanvasGroup>();
-        var header = BuildHeader(hud.Transform, icons, level);
-        var controls = BuildControls(hud.Transform, icons);
+        var (header, timePanel, levelTag) = BuildHeader(hud.Transform, icons, level);
+        var (controls, drivingButtons, gauge, notice) = BuildControls(hud.Transform, icons);
         // The head-up display keeps to the window's corners and edges, whatever its shape.
         var topLeft = UiKit.Edge(hud.Transform, "TopLeft", -1f, 1f);
         var hudCoins = CoinsPill.Build(topLeft, "Coins", new Vector2(252f, 656f), 220f, icons.Coin, 58f);
-        var feedback = BuildFeedback(hud, topLeft, hudCoins);
+        var feedback = BuildFeedback(hud, topLeft, hudCoins, gauge);
         var pauseButton = UiKit.RoundButton(topLeft, "PauseButton", new Vector2(66f, 656f), 84f, UiTone.Orange, icons.Pause);
         pauseButton.OnClick += () => UIManager.Instance?.ShowPause();
 
@@ -94,12 +94,10 @@ public static class RaceUi
         ];
 
         var yield = hud.AddComponent<HudYield>();
-        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
-        var notice = gauge.FindDescendant("OutOfFuel")!.GameObject;
         foreach (var (panel, keeper) in new[]
         {
-            (header.Transform.FindDescendant("TimePanel")!, (GameObject?)null),
-            (header.Transform.FindDescendant("LevelTag")!, null),
+            (timePanel, (GameObject?)null),
+            (levelTag, null),
             (hudCoins.Transform, null),
             (pauseButton.Transform, null),
             (gauge, notice),
@@ -109,7 +107,14 @@ public static class RaceUi
         }
 
         scene.Add(root);
-        return new RaceUiParts(manager, controls, header, feedback, yield);
+        return new RaceUiParts(manager, controls, header, feedback, yield)
+        {
+            Canvas = canvas,
+            Hud = hudGroup,
+            LevelTag = levelTag,
+            DrivingButtons = drivingButtons,
+            PauseButton = pauseButton,
+        };
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
@@ -120,7 +125,7 @@ public static class RaceUi
     }
 
     /// <summary>The pickup feedback: the "+10" beside the coins display and the flash over the fuel gauge.</summary>
-    private static PickupFeedback BuildFeedback(GameObject hud, Transform topLeft, CoinsStatus coins)
+    private static PickupFeedback BuildFeedback(GameObject hud, Transform topLeft, CoinsStatus coins, Transform gauge)
     {
         var feedback = hud.AddComponent<PickupFeedback>();
         feedback.CoinsDisplay = coins.GameObject;
@@ -130,7 +135,6 @@ public static class RaceUi
         gain.Color = UiKit.Gold;
         feedback.CoinGain = gain;
 
-        var gauge = hud.Transform.FindDescendant("FuelGauge")!;
         var flash = UiKit.Node(gauge, "Flash", new Vector2(22f, 0f), new Vector2(298f, 50f)).AddComponent<Image>();
         flash.Color = new Color(1f, 1f, 0.75f, 0.85f);
         flash.CornerRadius = 25f;
@@ -142,7 +146,8 @@ public static class RaceUi
         return feedback;
     }
 
-    private static Header BuildHeader(Transform hud, UiSprites icons, int level)
+    // The header, with the timer's panel and the level's tag that yield to the course.
+    private static (Header Header, Transform TimePanel, Transform LevelTag) BuildHeader(Transform hud, UiSprites icons, int level)
     {
         var go = new GameObject("Header");
         go.Transform.SetParent(hud, false);
@@ -163,10 +168,11 @@ public static class RaceUi
         var counter = UiKit.Title(go.Transform, "StartCounter", new Vector2(640f, 490f), new Vector2(640f, 280f), string.Empty, 200f, UiKit.Tone(UiTone.Orange).Rim);
         counter.Color = UiKit.Gold;
         header.startcounter = counter;
-        return header;
+        return (header, pill.Transform, tag.Transform);
     }
 
-    private static MobileControls BuildControls(Transform hud, UiSprites icons)
+    // The driving controls, with the group of their four buttons, the fuel gauge and its out-of-fuel notice.
+    private static (MobileControls Controls, GameObject Buttons, Transform Gauge, GameObject OutOfFuel) BuildControls(Transform hud, UiSprites icons)
     {
         var go = new GameObject("Controls");
         go.Transform.SetParent(hud, false);
@@ -199,8 +205,8 @@ public static class RaceUi
         mc.llean = leanBack.GameObject;
         mc.rlean = leanForward.GameObject;
 
-        BuildFuelGauge(go.Transform, icons);
-        return mc;
+        var (gauge, notice) = BuildFuelGauge(go.Transform, icons);
+        return (mc, buttons, gauge, notice);
     }
 
     /// <summary>A driving button: pedal or arrow, its name, and a chip with its keys below.</summary>
@@ -216,7 +222,7 @@ public static class RaceUi
     }
 
     /// <summary>The fuel gauge: a can, a trough and the bar (named <see cref="MobileControls.FuelBarName"/>), whose first child is the out-of-fuel notice.</summary>
-    private static void BuildFuelGauge(Transform controls, UiSprites icons)
+    private static (Transform Gauge, GameObject OutOfFuel) BuildFuelGauge(Transform controls, UiSprites icons)
     {
         var gauge = UiKit.Node(UiKit.Edge(controls, "TopRight", 1f, 1f), "FuelGauge", new Vector2(1080f, 656f), new Vector2(330f, 64f));
         var trough = UiKit.Pill(gauge.Transform, "Trough", new Vector2(22f, 0f), new Vector2(286f, 42f));
@@ -256,5 +262,6 @@ public static class RaceUi
         gloss.CornerRadius = 6f;
         gloss.RaycastTarget = false;
         UiKit.Icon(gauge.Transform, "Can", new Vector2(-138f, 2f), 62f, icons.FuelCan);
+        return (gauge.Transform, notice);
     }
 }

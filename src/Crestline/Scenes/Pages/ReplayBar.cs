@@ -31,10 +31,9 @@ public static class ReplayBar
     {
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(icons);
-        var canvas = ui.Manager.Transform.GetChild(0);
-        var hud = canvas.FindDescendant("Hud")!;
-        hud.FindDescendant("DrivingButtons")?.GameObject.SetActive(false);
-        hud.FindDescendant("PauseButton")?.GameObject.SetActive(false);
+        var hud = ui.Hud.Transform;
+        ui.DrivingButtons.SetActive(false);
+        ui.PauseButton.GameObject.SetActive(false);
         ui.Manager.helpsPanel?.SetActive(false);
         ui.Manager.helpsPanel = null;
 
@@ -60,10 +59,10 @@ public static class ReplayBar
         controls.Clock = UiKit.Label(bar.Transform, "Clock", new Vector2(0f, 96f), new Vector2(320f, 30f), string.Empty, 22f);
 
         var restart = UiKit.RoundButton(bar.Transform, RestartName, new Vector2(-180f, -8f), 80f, UiTone.Blue, icons.Replay);
-        var pause = UiKit.RoundButton(bar.Transform, PauseName, new Vector2(-70f, -8f), 90f, UiTone.Green, icons.Pause);
+        var pause = UiKit.RoundButton(bar.Transform, PauseName, new Vector2(-70f, -8f), 90f, UiTone.Green, icons.Pause, out var pauseIcon);
         var speed = UiKit.Button(bar.Transform, SpeedName, new Vector2(60f, -8f), new Vector2(124f, 76f), UiTone.Purple, label: "1x", fontSize: 36f);
         var leave = UiKit.RoundButton(bar.Transform, LeaveName, new Vector2(184f, -8f), 80f, UiTone.Red, icons.Close);
-        controls.PlayPauseIcon = pause.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        controls.PlayPauseIcon = pauseIcon;
         controls.PauseSprite = icons.Pause;
         controls.PlaySprite = icons.Play;
         controls.SpeedLabel = speed.GetComponentInChildren<Text>();

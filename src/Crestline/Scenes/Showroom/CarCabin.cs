@@ -24,79 +24,19 @@ internal static class CarCabin
     public static void Build(GameObject root, CarShell shell, CarMaterials m, carControl control)
     {
         var d = shell.Design;
-        var eyeZ = d.RoofFrontZ - 0.36f;
-        var eyeY = shell.BeltLine(eyeZ) + 0.14f;
-        var driverX = -((d.Width * 0.5f) - 0.54f);
-        var floorY = d.RideHeight + 0.12f;
-        var hip = new Vector3(driverX, eyeY - 0.66f, eyeZ + 0.04f);
-        var wheelCentre = new Vector3(driverX, eyeY - 0.33f, eyeZ + 0.56f);
-        var dashRearZ = wheelCentre.Z + 0.13f;
-        var dashTopY = d.CowlHeight - 0.035f;
-        var innerHalf = shell.HalfWidth(dashRearZ) - 0.13f;
-
+        var at = Layout.Of(shell);
         var parts = new Dictionary<Material3D, MeshBuilder>();
-        var seats = CarBuilder.Fixed(parts, m.Seats);
-        foreach (var x in new[] { driverX, -driverX })
-        {
-            Seat(seats, hip with { X = x });
-        }
+        Seats(parts, m, d, at);
+        Carpet(parts, m, at);
+        Dashboard(parts, m, d, at);
+        Pedals(parts, m, at.DriverX, at.FloorY, at.DashRearZ);
+        InteriorMirror(parts, shell, m, at.Eye);
 
-        // A bench behind, for four seats; the coupé's is small.
-        var benchZ = hip.Z - (d.FourDoors ? 0.92f : 0.78f);
-        var benchHip = new Vector3(0f, hip.Y + 0.02f, benchZ);
-        seats.Placement = Matrix4x4.CreateTranslation(benchHip);
-        seats.Loft(Cushions(innerHalf - 0.04f, 0.05f), capEnds: true);
-        seats.Placement = Matrix4x4.CreateRotationX(-0.3f) * Matrix4x4.CreateTranslation(benchHip + new Vector3(0f, 0.05f, -0.1f));
-        seats.Loft(Backrest(innerHalf - 0.06f, d.FourDoors ? 0.58f : 0.45f), capEnds: true);
-        seats.Placement = Matrix4x4.Identity;
-
-        // Carpet and the tunnel.
-        var carpet = CarBuilder.Fixed(parts, m.Carpet);
-        carpet.Grid(new Vector3(-innerHalf - 0.05f, floorY, benchZ - 0.35f), new Vector3(0f, 0f, dashRearZ + 0.35f - benchZ), new Vector3((innerHalf + 0.05f) * 2f, 0f, 0f), Vector3.UnitY, 0f);
-        carpet.Placement = Matrix4x4.CreateTranslation(0f, floorY, (hip.Z + dashRearZ) * 0.5f);
-        carpet.Loft([Console(0.19f, 0.2f, -0.5f), Console(0.2f, 0.22f, 0f), Console(0.17f, 0.34f, 0.45f)], capEnds: true);
-        carpet.Placement = Matrix4x4.Identity;
-
-        // The dashboard across the car, and the hood over the gauges.
-        var dash = CarBuilder.Fixed(parts, m.Dash);
-        var profile = new Vector2[]
-        {
-            new(d.CowlZ + 0.03f, d.CowlHeight - 0.008f), new(dashRearZ + 0.12f, dashTopY), new(dashRearZ, dashTopY - 0.045f),
-            new(dashRearZ + 0.035f, dashTopY - 0.22f), new(dashRearZ + 0.18f, floorY + 0.36f), new(d.CowlZ - 0.05f, floorY + 0.3f),
-        };
-        var sections = new List<Vector3[]>();
-        for (var k = 0; k <= 6; k++)
-        {
-            var x = float.Lerp(-innerHalf, innerHalf, k / 6f);
-            sections.Add([.. profile.Select(p => new Vector3(x, p.Y, p.X))]);
-        }
-
-        dash.Loft(sections, capEnds: true);
-        var hood = new Vector2[]
-        {
-            new(dashRearZ + 0.16f, dashTopY + 0.065f), new(dashRearZ - 0.015f, dashTopY + 0.055f), new(dashRearZ - 0.03f, dashTopY + 0.01f),
-            new(dashRearZ - 0.015f, dashTopY + 0.03f), new(dashRearZ + 0.14f, dashTopY + 0.045f),
-        };
-        dash.Loft([.. new[] { -0.27f, -0.2f, 0.2f, 0.27f }.Select(dx => hood.Select(p => new Vector3(driverX + dx, p.Y - (MathF.Abs(dx) > 0.25f ? 0.04f : 0f), p.X)).ToArray())], capEnds: true);
-
-        // The centre stack: a screen and two vents.
-        dash.Box(new Vector3(0f, dashTopY - 0.13f, dashRearZ + 0.02f), new Vector3(0.3f, 0.2f, 0.06f));
-        var screen = CarBuilder.Fixed(parts, m.Dial);
-        screen.Box(new Vector3(0f, dashTopY - 0.1f, dashRearZ - 0.012f), new Vector3(0.24f, 0.1f, 0.004f));
-        var chrome = CarBuilder.Fixed(parts, m.Chrome);
-        foreach (var x in new[] { -0.09f, 0.09f })
-        {
-            chrome.Lathe(new Vector3(x, dashTopY - 0.2f, dashRearZ - 0.01f), -Vector3.UnitZ, [new(0.028f, -0.01f), new(0.032f, 0f), new(0.028f, 0.01f), new(0.022f, 0.005f)], 14);
-        }
-
-        Pedals(parts, m, driverX, floorY, dashRearZ);
-        InteriorMirror(parts, shell, m, new Vector3(driverX, eyeY, eyeZ));
-
-        var board = Gauges(root, m, driverX, eyeY, eyeZ, dashRearZ, dashTopY);
-        board.steeringWheel = SteeringWheel(root, m, wheelCentre);
+        var board = Gauges(root, m, at.DriverX, at.Eye.Y, at.Eye.Z, at.DashRearZ, at.DashTopY);
+        board.steeringWheel = SteeringWheel(root, m, at.WheelCentre);
         board.maxSteeringWheelAngle = 450f;
-        GloveBox(root, m, -driverX, dashRearZ, dashTopY);
-        GearLever(root, m, new Vector3(0f, floorY + 0.34f, hip.Z + 0.42f));
+        GloveBox(root, m, -at.DriverX, at.DashRearZ, at.DashTopY);
+        GearLever(root, m, new Vector3(0f, at.FloorY + 0.34f, at.Hip.Z + 0.42f));
 
         foreach (var (material, builder) in parts)
         {
@@ -107,11 +47,72 @@ internal static class CarCabin
         // head height, the anchor resting at the eye, and the head's limits fit this cabin.
         const float AnchorHeight = 1.8f;
         var tilt = Angles.FromEuler(new Vector3(10f, 0f, 0f));
-        var eye = new Vector3(driverX, eyeY, eyeZ);
-        var rig = CarParts.Node(root.Transform, "InteriorRig", eye - Vector3.Transform(new Vector3(0f, AnchorHeight, 0f), tilt), tilt);
+        var rig = CarParts.Node(root.Transform, "InteriorRig", at.Eye - Vector3.Transform(new Vector3(0f, AnchorHeight, 0f), tilt), tilt);
         var anchor = CarParts.Node(rig.Transform, "InteriorCam", new Vector3(0f, AnchorHeight, 0f));
         control.interiorCam = anchor.Transform;
-        HeadBox(anchor.AddComponent<HeadRoom>(), shell, eye, AnchorHeight);
+        HeadBox(anchor.AddComponent<HeadRoom>(), shell, at.Eye, AnchorHeight);
+    }
+
+    // The two front seats, and a bench behind for four seats; the coupé's is small.
+    private static void Seats(Dictionary<Material3D, MeshBuilder> parts, CarMaterials m, CarDesign d, Layout at)
+    {
+        var seats = CarBuilder.Fixed(parts, m.Seats);
+        foreach (var x in new[] { at.DriverX, -at.DriverX })
+        {
+            Seat(seats, at.Hip with { X = x });
+        }
+
+        var benchHip = new Vector3(0f, at.Hip.Y + 0.02f, at.BenchZ);
+        seats.Placement = Matrix4x4.CreateTranslation(benchHip);
+        seats.Loft(Cushions(at.InnerHalf - 0.04f, 0.05f), capEnds: true);
+        seats.Placement = Matrix4x4.CreateRotationX(-0.3f) * Matrix4x4.CreateTranslation(benchHip + new Vector3(0f, 0.05f, -0.1f));
+        seats.Loft(Backrest(at.InnerHalf - 0.06f, d.FourDoors ? 0.58f : 0.45f), capEnds: true);
+        seats.Placement = Matrix4x4.Identity;
+    }
+
+    // Carpet and the tunnel.
+    private static void Carpet(Dictionary<Material3D, MeshBuilder> parts, CarMaterials m, Layout at)
+    {
+        var carpet = CarBuilder.Fixed(parts, m.Carpet);
+        carpet.Grid(new Vector3(-at.InnerHalf - 0.05f, at.FloorY, at.BenchZ - 0.35f), new Vector3(0f, 0f, at.DashRearZ + 0.35f - at.BenchZ), new Vector3((at.InnerHalf + 0.05f) * 2f, 0f, 0f), Vector3.UnitY, 0f);
+        carpet.Placement = Matrix4x4.CreateTranslation(0f, at.FloorY, (at.Hip.Z + at.DashRearZ) * 0.5f);
+        carpet.Loft([Console(0.19f, 0.2f, -0.5f), Console(0.2f, 0.22f, 0f), Console(0.17f, 0.34f, 0.45f)], capEnds: true);
+        carpet.Placement = Matrix4x4.Identity;
+    }
+
+    // The dashboard across the car, the hood over the gauges, and the centre stack: a screen and two vents.
+    private static void Dashboard(Dictionary<Material3D, MeshBuilder> parts, CarMaterials m, CarDesign d, Layout at)
+    {
+        var (rearZ, topY) = (at.DashRearZ, at.DashTopY);
+        var dash = CarBuilder.Fixed(parts, m.Dash);
+        var profile = new Vector2[]
+        {
+            new(d.CowlZ + 0.03f, d.CowlHeight - 0.008f), new(rearZ + 0.12f, topY), new(rearZ, topY - 0.045f),
+            new(rearZ + 0.035f, topY - 0.22f), new(rearZ + 0.18f, at.FloorY + 0.36f), new(d.CowlZ - 0.05f, at.FloorY + 0.3f),
+        };
+        var sections = new List<Vector3[]>();
+        for (var k = 0; k <= 6; k++)
+        {
+            var x = float.Lerp(-at.InnerHalf, at.InnerHalf, k / 6f);
+            sections.Add([.. profile.Select(p => new Vector3(x, p.Y, p.X))]);
+        }
+
+        dash.Loft(sections, capEnds: true);
+        var hood = new Vector2[]
+        {
+            new(rearZ + 0.16f, topY + 0.065f), new(rearZ - 0.015f, topY + 0.055f), new(rearZ - 0.03f, topY + 0.01f),
+            new(rearZ - 0.015f, topY + 0.03f), new(rearZ + 0.14f, topY + 0.045f),
+        };
+        dash.Loft([.. new[] { -0.27f, -0.2f, 0.2f, 0.27f }.Select(dx => hood.Select(p => new Vector3(at.DriverX + dx, p.Y - (MathF.Abs(dx) > 0.25f ? 0.04f : 0f), p.X)).ToArray())], capEnds: true);
+
+        dash.Box(new Vector3(0f, topY - 0.13f, rearZ + 0.02f), new Vector3(0.3f, 0.2f, 0.06f));
+        var screen = CarBuilder.Fixed(parts, m.Dial);
+        screen.Box(new Vector3(0f, topY - 0.1f, rearZ - 0.012f), new Vector3(0.24f, 0.1f, 0.004f));
+        var chrome = CarBuilder.Fixed(parts, m.Chrome);
+        foreach (var x in new[] { -0.09f, 0.09f })
+        {
+            chrome.Lathe(new Vector3(x, topY - 0.2f, rearZ - 0.01f), -Vector3.UnitZ, [new(0.028f, -0.01f), new(0.032f, 0f), new(0.028f, 0.01f), new(0.022f, 0.005f)], 14);
+        }
     }
 
     // The head's limits round the eye: as far up as the roof allows and sideways as far as the side glass
@@ -245,53 +246,15 @@ internal static class CarCabin
         var board = dashboard.AddComponent<dashBoard>();
         CarParts.Part(dashboard.Transform, "Gauge panel", new MeshBuilder().Box(new Vector3(0f, -0.005f, 0.012f), new Vector3(0.5f, 0.17f, 0.01f)).Build("Gauge panel"), m.Dial, Vector3.Zero);
 
-        // The four dials share one mesh per surface; only the needles move.
-        var faces = new MeshBuilder();
-        var marks = new MeshBuilder();
-        var bezels = new MeshBuilder();
-        var needle = new MeshBuilder().Box(new Vector3(0f, 0.38f, 0f), new Vector3(0.05f, 0.9f, 0.02f)).Cylinder(Vector3.Zero, Vector3.UnitZ, 0.1f, 0.03f, 12).Build("Needle");
-        // A dial's scale: a tick a step, long where a figure stands (labels[k] for tick k, null for none).
-        Transform Gauge(string name, float x, float y, float radius, string?[] labels)
-        {
-            var place = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(x, y, 0f);
-            faces.Placement = place;
-            faces.Cylinder(Vector3.Zero, Vector3.UnitZ, 1f, 0.01f, 28);
-            bezels.Placement = place;
-            bezels.Lathe(Vector3.Zero, Vector3.UnitZ, [new(1f, -0.09f), new(1.09f, -0.07f), new(1.1f, 0.02f)], 28);
-            var steps = labels.Length - 1;
-            var longest = labels.Max(l => l?.Length ?? 0);
-            var figure = longest >= 3 ? 0.14f : labels.Length > 6 ? 0.19f : 0.26f;
-            for (var k = 0; k <= steps; k++)
-            {
-                // The scale runs clockwise from lower left to lower right, as the needle does.
-                var a = (225f - (270f * k / steps)) * Angles.Deg2Rad;
-                var major = labels[k] is not null;
-                marks.Placement = Matrix4x4.CreateRotationZ(a - (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, MathF.Sin(a) * 0.8f, -0.008f) * place;
-                marks.Box(Vector3.Zero, new Vector3(major ? 0.06f : 0.035f, major ? 0.2f : 0.12f, 0.004f));
-                if (labels[k] is { } text)
-                {
-                    marks.Placement = place;
-                    var at = 0.64f - (figure * (0.5f + (0.25f * text.Length)));
-                    DialFigures.Add(marks, text, new Vector3(MathF.Cos(a) * at, MathF.Sin(a) * at, -0.009f), figure);
-                }
-            }
-
-            // The needle rests pointing at the start of the scale, lower left; angles run clockwise.
-            var g = CarParts.Node(dashboard.Transform, name, new Vector3(x, y, 0f));
-            g.Transform.LocalScale = new Vector3(radius, radius, radius);
-            var pivot = CarParts.Node(g.Transform, "Pointer", new Vector3(0f, 0f, -0.03f), Angles.FromEuler(new Vector3(0f, 0f, 135f)));
-            CarParts.Part(pivot.Transform, "Needle", needle, m.Needle, Vector3.Zero);
-            return pivot.Transform;
-        }
-
         // Speed in km/h to 260 (figures every 40), engine speed in thousands to 8, fuel empty to full and
         // temperature cold to hot.
+        var dials = new Dials(dashboard.Transform, m);
         string?[] speeds = [.. Enumerable.Range(0, 14).Select(k => k % 2 == 0 ? (k * 20).ToString(System.Globalization.CultureInfo.InvariantCulture) : null)];
         string?[] revs = [.. Enumerable.Range(0, 9).Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture))];
-        board.speedPointer = Gauge("Speedometer", 0.085f, 0f, 0.066f, speeds);
-        board.rpmPointer = Gauge("Tachometer", -0.085f, 0f, 0.066f, revs);
-        board.fuelPointer = Gauge("Fuel gauge", 0.195f, -0.015f, 0.036f, ["E", null, null, null, "F"]);
-        board.temperaturePointer = Gauge("Temperature gauge", -0.195f, -0.015f, 0.036f, ["C", null, null, null, "H"]);
+        board.speedPointer = dials.Gauge("Speedometer", 0.085f, 0f, 0.066f, speeds);
+        board.rpmPointer = dials.Gauge("Tachometer", -0.085f, 0f, 0.066f, revs);
+        board.fuelPointer = dials.Gauge("Fuel gauge", 0.195f, -0.015f, 0.036f, ["E", null, null, null, "F"]);
+        board.temperaturePointer = dials.Gauge("Temperature gauge", -0.195f, -0.015f, 0.036f, ["C", null, null, null, "H"]);
         board.maxSpeedValue = 260f;
         board.maxSpeedPointerAngle = 135f - 270f;
         board.maxRpmValue = 8000f;
@@ -300,31 +263,8 @@ internal static class CarCabin
         board.maxFuelPointerAngle = 135f - 270f;
         board.maxTemperatureValue = 130f;
         board.maxTemperaturePointerAngle = 135f - 270f;
-        CarParts.Part(dashboard.Transform, "Dials", faces.Build("Dials"), m.Dial, Vector3.Zero);
-        CarParts.Part(dashboard.Transform, "Dial marks", marks.Build("Dial marks"), m.Marks, Vector3.Zero);
-        CarParts.Part(dashboard.Transform, "Bezels", bezels.Build("Bezels"), m.Chrome, Vector3.Zero);
-
-        // Eight warning lamps in a row above the dials, under the binnacle's lip, where the wheel's hub cannot hide them.
-        var icon = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.018f, 0.013f, 0.004f)).Build("Warning lamp");
-        var names = new (string Name, Color Glow)[]
-        {
-            ("Left arrow", new Color(0.2f, 1f, 0.3f)), ("Oil", new Color(1f, 0.25f, 0.1f)), ("Charge", new Color(1f, 0.15f, 0.1f)), ("Brake", new Color(1f, 0.12f, 0.1f)),
-            ("Belts", new Color(1f, 0.2f, 0.15f)), ("Beam", new Color(0.25f, 0.5f, 1f)), ("4WD", new Color(1f, 0.7f, 0.1f)), ("Right arrow", new Color(0.2f, 1f, 0.3f)),
-        };
-        var icons = new GameObject[names.Length];
-        for (var i = 0; i < names.Length; i++)
-        {
-            icons[i] = CarParts.Part(dashboard.Transform, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.0875f + (i * 0.025f), 0.073f, -0.004f));
-        }
-
-        board.leftArrowIcon = icons[0];
-        board.oilIcon = icons[1];
-        board.chgIcon = icons[2];
-        board.brakeIcon = icons[3];
-        board.fastenBeltsIcon = icons[4];
-        board.beamIcon = icons[5];
-        board.wd4Icon = icons[6];
-        board.rightArrowIcon = icons[7];
+        dials.Build();
+        WarningLamps(dashboard.Transform, board);
 
         foreach (var x in new[] { -0.14f, 0.14f })
         {
@@ -337,6 +277,31 @@ internal static class CarCabin
         }
 
         return board;
+    }
+
+    // Eight warning lamps in a row above the dials, under the binnacle's lip, where the wheel's hub cannot hide them.
+    private static void WarningLamps(Transform dashboard, dashBoard board)
+    {
+        var icon = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.018f, 0.013f, 0.004f)).Build("Warning lamp");
+        var names = new (string Name, Color Glow)[]
+        {
+            ("Left arrow", new Color(0.2f, 1f, 0.3f)), ("Oil", new Color(1f, 0.25f, 0.1f)), ("Charge", new Color(1f, 0.15f, 0.1f)), ("Brake", new Color(1f, 0.12f, 0.1f)),
+            ("Belts", new Color(1f, 0.2f, 0.15f)), ("Beam", new Color(0.25f, 0.5f, 1f)), ("4WD", new Color(1f, 0.7f, 0.1f)), ("Right arrow", new Color(0.2f, 1f, 0.3f)),
+        };
+        var icons = new GameObject[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            icons[i] = CarParts.Part(dashboard, names[i].Name, icon, CarMaterials.Icon(names[i].Name, names[i].Glow), new Vector3(-0.0875f + (i * 0.025f), 0.073f, -0.004f));
+        }
+
+        board.leftArrowIcon = icons[0];
+        board.oilIcon = icons[1];
+        board.chgIcon = icons[2];
+        board.brakeIcon = icons[3];
+        board.fastenBeltsIcon = icons[4];
+        board.beamIcon = icons[5];
+        board.wd4Icon = icons[6];
+        board.rightArrowIcon = icons[7];
     }
 
     // The steering wheel on its column, turning about the column; the dashboard turns it.
@@ -402,5 +367,82 @@ internal static class CarCabin
             var slot = Vector2.Lerp(GearSlots[i], GearSlots[j], v - MathF.Floor(v));
             lever.Transform.LocalPosition = gearBase + new Vector3(slot.X, 0f, slot.Y);
         }));
+    }
+
+    // The dials of a dashboard: they share one mesh per surface, and only the needles move.
+    private sealed class Dials(Transform dashboard, CarMaterials m)
+    {
+        private readonly MeshBuilder _faces = new();
+        private readonly MeshBuilder _marks = new();
+        private readonly MeshBuilder _bezels = new();
+        private readonly Mesh3D _needle = new MeshBuilder().Box(new Vector3(0f, 0.38f, 0f), new Vector3(0.05f, 0.9f, 0.02f)).Cylinder(Vector3.Zero, Vector3.UnitZ, 0.1f, 0.03f, 12).Build("Needle");
+
+        // A dial's scale: a tick a step, long where a figure stands (labels[k] for tick k, null for none);
+        // returns the needle's pivot.
+        public Transform Gauge(string name, float x, float y, float radius, string?[] labels)
+        {
+            var place = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(x, y, 0f);
+            _faces.Placement = place;
+            _faces.Cylinder(Vector3.Zero, Vector3.UnitZ, 1f, 0.01f, 28);
+            _bezels.Placement = place;
+            _bezels.Lathe(Vector3.Zero, Vector3.UnitZ, [new(1f, -0.09f), new(1.09f, -0.07f), new(1.1f, 0.02f)], 28);
+            var steps = labels.Length - 1;
+            var longest = labels.Max(l => l?.Length ?? 0);
+            var figure = longest >= 3 ? 0.14f : labels.Length > 6 ? 0.19f : 0.26f;
+            for (var k = 0; k <= steps; k++)
+            {
+                // The scale runs clockwise from lower left to lower right, as the needle does.
+                var a = (225f - (270f * k / steps)) * Angles.Deg2Rad;
+                var major = labels[k] is not null;
+                _marks.Placement = Matrix4x4.CreateRotationZ(a - (MathF.PI / 2f)) * Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.8f, MathF.Sin(a) * 0.8f, -0.008f) * place;
+                _marks.Box(Vector3.Zero, new Vector3(major ? 0.06f : 0.035f, major ? 0.2f : 0.12f, 0.004f));
+                if (labels[k] is { } text)
+                {
+                    _marks.Placement = place;
+                    var at = 0.64f - (figure * (0.5f + (0.25f * text.Length)));
+                    DialFigures.Add(_marks, text, new Vector3(MathF.Cos(a) * at, MathF.Sin(a) * at, -0.009f), figure);
+                }
+            }
+
+            // The needle rests pointing at the start of the scale, lower left; angles run clockwise.
+            var g = CarParts.Node(dashboard, name, new Vector3(x, y, 0f));
+            g.Transform.LocalScale = new Vector3(radius, radius, radius);
+            var pivot = CarParts.Node(g.Transform, "Pointer", new Vector3(0f, 0f, -0.03f), Angles.FromEuler(new Vector3(0f, 0f, 135f)));
+            CarParts.Part(pivot.Transform, "Needle", _needle, m.Needle, Vector3.Zero);
+            return pivot.Transform;
+        }
+
+        // The faces, marks and bezels of every dial added.
+        public void Build()
+        {
+            CarParts.Part(dashboard, "Dials", _faces.Build("Dials"), m.Dial, Vector3.Zero);
+            CarParts.Part(dashboard, "Dial marks", _marks.Build("Dial marks"), m.Marks, Vector3.Zero);
+            CarParts.Part(dashboard, "Bezels", _bezels.Build("Bezels"), m.Chrome, Vector3.Zero);
+        }
+    }
+
+    // Where the cabin's pieces sit, from the driver's eye: metres, in the car's frame.
+    private readonly record struct Layout(float DriverX, Vector3 Eye, float FloorY, Vector3 Hip, float BenchZ, Vector3 WheelCentre, float DashRearZ, float DashTopY, float InnerHalf)
+    {
+        public static Layout Of(CarShell shell)
+        {
+            var d = shell.Design;
+            var eyeZ = d.RoofFrontZ - 0.36f;
+            var eyeY = shell.BeltLine(eyeZ) + 0.14f;
+            var driverX = -((d.Width * 0.5f) - 0.54f);
+            var hip = new Vector3(driverX, eyeY - 0.66f, eyeZ + 0.04f);
+            var wheelCentre = new Vector3(driverX, eyeY - 0.33f, eyeZ + 0.56f);
+            var dashRearZ = wheelCentre.Z + 0.13f;
+            return new Layout(
+                driverX,
+                new Vector3(driverX, eyeY, eyeZ),
+                d.RideHeight + 0.12f,
+                hip,
+                hip.Z - (d.FourDoors ? 0.92f : 0.78f),
+                wheelCentre,
+                dashRearZ,
+                d.CowlHeight - 0.035f,
+                shell.HalfWidth(dashRearZ) - 0.13f);
+        }
     }
 }

@@ -49,51 +49,74 @@ public static class ShowroomHall
     /// <summary>The two gate centres along x, m.</summary>
     public static readonly float[] GateX = [-3.4f, 3.4f];
 
-    /// <summary>Builds the hall's objects into <paramref name="scene"/>; returns the two gates and the stage lamps.</summary>
-    public static (gate Left, gate Right, List<lamp> Lamps) Build(Scene scene)
+    /// <summary>What the hall's builder made that the showroom's controls work.</summary>
+    /// <param name="Left">The left gate onto the street.</param>
+    /// <param name="Right">The right gate.</param>
+    /// <param name="Lamps">The stage lamps.</param>
+    /// <param name="Light">The hall's own light, which the hall lights switch.</param>
+    /// <param name="LightBoxes">The material of the backlit wall panels, which glow while the hall is lit.</param>
+    public sealed record Parts(gate Left, gate Right, List<lamp> Lamps, Light3D Light, Material3D LightBoxes);
+
+    /// <summary>Builds the hall's objects into <paramref name="scene"/>; returns the parts the showroom's controls work.</summary>
+    public static Parts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var hall = scene.Add(new GameObject("Hall"));
+        var hall = scene.Add(new GameObject("Hall")).Transform;
+        FloorAndStage(hall);
+        var lightBoxes = Walls(hall);
+
+        // The hall's own light: a soft fill and the strips' wash.
+        var fill = CarParts.Node(hall, "Hall light", new Vector3(0f, Height - 0.5f, -2f)).AddComponent<Light3D>();
+        fill.Type = LightType3D.Point;
+        fill.Range = 26f;
+        fill.Intensity = 2.4f;
+        fill.Color = new Color(0.92f, 0.94f, 1f);
+
+        var lamps = new List<lamp>();
+        var n = 0;
+        foreach (var (x, z) in new[] { (-3.2f, -3.4f), (3.2f, -3.4f), (-3.4f, 3.6f), (3.4f, 3.6f) })
+        {
+            lamps.Add(StageLamp(hall, $"Stage lamp {++n}", new Vector3(x, Height - 0.35f, z), castsShadows: n <= 2));
+        }
+
+        var left = Gate(hall, "Left gate", GateX[0]);
+        var right = Gate(hall, "Right gate", GateX[1]);
+        StreetScenery(scene);
+        return new Parts(left, right, lamps, fill, lightBoxes);
+    }
+
+    private static void FloorAndStage(Transform hall)
+    {
         var floorMat = new Material3D("Floor", new Color(0.3f, 0.31f, 0.33f)) { Specular = 0.5f, Shininess = 60f, Reflectivity = 0.35f, ReceivesContactShadows = true };
         var stageMat = new Material3D("Stage", new Color(0.13f, 0.13f, 0.15f)) { Specular = 0.6f, Shininess = 90f, Reflectivity = 0.45f, ReceivesContactShadows = true };
         var rimMat = new Material3D("Stage rim", new Color(0.6f, 0.8f, 1f)) { EmissionColor = new Color(0.35f, 0.6f, 0.9f), Unlit = true };
+        var floor = CarParts.Part(hall, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.7f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
+        floor.AddComponent<BoxCollider3D>().Size = new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall);
+        floor.GetComponent<BoxCollider3D>()!.Center = new Vector3(0f, -0.05f, 0f);
+
+        var stage = CarParts.Part(hall, "Stage", StageMesh(), stageMat, Vector3.Zero);
+        var stageCollider = stage.AddComponent<CylinderCollider3D>();
+        stageCollider.Radius = StageRadius;
+        stageCollider.Height = StageTop;
+        stageCollider.Center = new Vector3(0f, StageTop * 0.5f, 0f);
+        CarParts.Part(hall, "Stage rim", new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [new(StageRadius + 0.02f, 0.03f), new(StageRadius + 0.02f, 0.08f)], 64).Build("Rim"), rimMat, Vector3.Zero);
+    }
+
+    // The walls with their backlit panels, the ceiling and its light strips; returns the panels' material.
+    private static Material3D Walls(Transform hall)
+    {
         var wallMat = new Material3D("Walls", new Color(0.62f, 0.63f, 0.66f)) { Specular = 0.1f, Shininess = 10f, ReceivesContactShadows = true };
         var panelMat = new Material3D("Wall panels", new Color(0.08f, 0.08f, 0.09f)) { EmissionColor = LightBoxGlow, Unlit = true };
         var ceilingMat = new Material3D("Ceiling", new Color(0.08f, 0.08f, 0.09f)) { Specular = 0.05f };
         var stripMat = new Material3D("Light strips", Color.White) { EmissionColor = new Color(0.9f, 0.9f, 0.85f), Unlit = true };
 
-        var floor = CarParts.Part(hall.Transform, "Floor", new MeshBuilder().Grid(new Vector3(-HallHalfWidth, 0f, -(HallDepth + BackWall) * 0.5f), new Vector3(0f, 0f, HallDepth + BackWall), new Vector3(HallHalfWidth * 2f, 0f, 0f), Vector3.UnitY, 0.7f).Build("Floor"), floorMat, new Vector3(0f, 0f, (BackWall - HallDepth) * 0.5f));
-        floor.AddComponent<BoxCollider3D>().Size = new Vector3(HallHalfWidth * 2f, 0.1f, HallDepth + BackWall);
-        floor.GetComponent<BoxCollider3D>()!.Center = new Vector3(0f, -0.05f, 0f);
-
-        var stage = CarParts.Part(hall.Transform, "Stage", StageMesh(), stageMat, Vector3.Zero);
-        var stageCollider = stage.AddComponent<CylinderCollider3D>();
-        stageCollider.Radius = StageRadius;
-        stageCollider.Height = StageTop;
-        stageCollider.Center = new Vector3(0f, StageTop * 0.5f, 0f);
-        CarParts.Part(hall.Transform, "Stage rim", new MeshBuilder().Lathe(Vector3.Zero, Vector3.UnitY, [new(StageRadius + 0.02f, 0.03f), new(StageRadius + 0.02f, 0.08f)], 64).Build("Rim"), rimMat, Vector3.Zero);
-
         // Walls: the back wall around the two gate openings, the sides, the front behind the camera. Each is
         // solid too, so that no glare shows through it.
         var walls = new MeshBuilder();
-        var left = GateX[0] - (GateWidth * 0.5f);
-        var right = GateX[1] + (GateWidth * 0.5f);
-        var innerLeft = GateX[0] + (GateWidth * 0.5f);
-        var innerRight = GateX[1] - (GateWidth * 0.5f);
-        var wallBoxes = new (Vector3 Centre, Vector3 Size)[]
-        {
-            (new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, WallThickness)),
-            (new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, WallThickness)),
-            (new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, WallThickness)),
-            (new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, WallThickness)),
-            (new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
-            (new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
-            (new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, WallThickness)),
-        };
-        foreach (var (centre, size) in wallBoxes)
+        foreach (var (centre, size) in WallBoxes())
         {
             walls.Box(centre, size, WallCell);
-            Solid(hall.Transform, "Wall", centre, size);
+            Solid(hall, "Wall", centre, size);
         }
 
         var panels = new MeshBuilder();
@@ -104,41 +127,37 @@ public static class ShowroomHall
         }
 
         walls.Box(new Vector3(0f, 0.08f, BackWall - 0.16f), new Vector3(HallHalfWidth * 2f, 0.16f, 0.04f));
-        CarParts.Part(hall.Transform, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
-        CarParts.Part(hall.Transform, "Wall panels", panels.Build("Panels"), panelMat, Vector3.Zero);
+        CarParts.Part(hall, "Walls", walls.Build("Walls"), wallMat, Vector3.Zero);
+        CarParts.Part(hall, "Wall panels", panels.Build("Panels"), panelMat, Vector3.Zero);
         var ceiling = (Centre: new Vector3(0f, Height + 0.05f, (BackWall - HallDepth) * 0.5f), Size: new Vector3(HallHalfWidth * 2f, 0.1f, BackWall + HallDepth));
-        CarParts.Part(hall.Transform, "Ceiling", new MeshBuilder().Box(ceiling.Centre, ceiling.Size).Build("Ceiling"), ceilingMat, Vector3.Zero);
-        Solid(hall.Transform, "Ceiling", ceiling.Centre, ceiling.Size);
+        CarParts.Part(hall, "Ceiling", new MeshBuilder().Box(ceiling.Centre, ceiling.Size).Build("Ceiling"), ceilingMat, Vector3.Zero);
+        Solid(hall, "Ceiling", ceiling.Centre, ceiling.Size);
         var strips = new MeshBuilder();
         foreach (var x in new[] { -9f, -5f, 5f, 9f })
         {
             strips.Box(new Vector3(x, Height - 0.02f, 0f), new Vector3(0.25f, 0.04f, 12f));
         }
 
-        CarParts.Part(hall.Transform, "Light strips", strips.Build("Strips"), stripMat, Vector3.Zero);
+        CarParts.Part(hall, "Light strips", strips.Build("Strips"), stripMat, Vector3.Zero);
+        return panelMat;
+    }
 
-        // The hall's own light: a soft fill and the strips' wash.
-        var fill = CarParts.Node(hall.Transform, "Hall light", new Vector3(0f, Height - 0.5f, -2f)).AddComponent<Light3D>();
-        fill.Type = LightType3D.Point;
-        fill.Range = 26f;
-        fill.Intensity = 2.4f;
-        fill.Color = new Color(0.92f, 0.94f, 1f);
-
-        var lamps = new List<lamp>();
-        var n = 0;
-        foreach (var (x, z) in new[] { (-3.2f, -3.4f), (3.2f, -3.4f), (-3.4f, 3.6f), (3.4f, 3.6f) })
-        {
-            lamps.Add(StageLamp(hall.Transform, $"Stage lamp {++n}", new Vector3(x, Height - 0.35f, z), castsShadows: n <= 2));
-        }
-
-        var gates = new gate[2];
-        for (var g = 0; g < 2; g++)
-        {
-            gates[g] = Gate(hall.Transform, g == 0 ? "Left gate" : "Right gate", GateX[g]);
-        }
-
-        StreetScenery(scene);
-        return (gates[0], gates[1], lamps);
+    private static (Vector3 Centre, Vector3 Size)[] WallBoxes()
+    {
+        var left = GateX[0] - (GateWidth * 0.5f);
+        var right = GateX[1] + (GateWidth * 0.5f);
+        var innerLeft = GateX[0] + (GateWidth * 0.5f);
+        var innerRight = GateX[1] - (GateWidth * 0.5f);
+        return
+        [
+            (new Vector3((-HallHalfWidth + left) * 0.5f, Height * 0.5f, BackWall), new Vector3(left + HallHalfWidth, Height, WallThickness)),
+            (new Vector3((HallHalfWidth + right) * 0.5f, Height * 0.5f, BackWall), new Vector3(HallHalfWidth - right, Height, WallThickness)),
+            (new Vector3(0f, Height * 0.5f, BackWall), new Vector3(innerRight - innerLeft, Height, WallThickness)),
+            (new Vector3(0f, (GateHeight + Height) * 0.5f, BackWall), new Vector3(right - left, Height - GateHeight, WallThickness)),
+            (new Vector3(-HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
+            (new Vector3(HallHalfWidth, Height * 0.5f, (BackWall - HallDepth) * 0.5f), new Vector3(WallThickness, Height, BackWall + HallDepth)),
+            (new Vector3(0f, Height * 0.5f, -HallDepth), new Vector3(HallHalfWidth * 2f, Height, WallThickness)),
+        ];
     }
 
     // The stage's top in rings 0.3 m apart, so that the lamps' pools of light show on it.

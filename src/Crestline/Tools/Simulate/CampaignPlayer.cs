@@ -127,23 +127,10 @@ public sealed class CampaignPlayer
             while (true)
             {
                 Await(() => Showing(UIManager.Instance?.LevelSelection), "level selection");
-                var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
-                // The tiles themselves, not the best-time buttons on them.
-                var root = select.LRoot!.Transform;
-                var tiles = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.GetComponent<Button>()!).ToList();
-                var level = tiles.FindLastIndex(t => t.Interactable) + 1;
-                if (!LevelCatalogue.Exists(level))
+                var (tiles, level) = OpenTiles();
+                if (Unplayable(level) is { } why)
                 {
-                    return string.Create(CultureInfo.InvariantCulture, $"level {level} has no course yet");
-                }
-
-                try
-                {
-                    _ = LevelCatalogue.Load(level);
-                }
-                catch (LevelFormatException e)
-                {
-                    return string.Create(CultureInfo.InvariantCulture, $"level {level} cannot be raced: {e.Message}");
+                    return why;
                 }
 
                 triesHere = level == lastLevel ? triesHere : 0;
@@ -153,48 +140,89 @@ public sealed class CampaignPlayer
                     return string.Create(CultureInfo.InvariantCulture, $"level {level} lost {triesHere} times");
                 }
 
-                Click(tiles[level - 1], $"level {level}");
-                Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
-                var garage = UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!;
-                var vehicle = ChooseVehicle(garage);
-                BuyUpgrades(garage, vehicle);
-
-                Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
-                Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
-                var start = RaceStart.Now(_watch);
-                RaceRun.AddDriver(_host, "bot");
-                var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
-                var result = RaceRun.Observe(level, vehicle, _options.Seed, ended, start, _watch);
-                Races.Add(result);
+                var (result, ended) = RaceLevel(tiles[level - 1], level);
                 triesHere++;
-                _onRace?.Invoke(new CampaignRace(Races.Count, result, GameManager.Coins));
                 if (!ended)
                 {
                     return string.Create(CultureInfo.InvariantCulture, $"a race of level {level} ran past {_options.MaxSeconds} s");
                 }
 
-                var ui = UIManager.Instance!;
-                if (result.Outcome == "won")
+                if (result.Outcome == "won" && level == LevelCatalogue.Count)
                 {
-                    if (level == LevelCatalogue.Count)
-                    {
-                        return "every level won";
-                    }
-
-                    WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"), level);
-                    Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
-                }
-                else
-                {
-                    Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
+                    return "every level won";
                 }
 
+                LeaveEndPage(result, level);
                 Await(() => SceneManager.ActiveScene.Name == SceneNames.Menu, "the menu scene");
             }
         }
         catch (TimeoutException e)
         {
             return "stuck: " + e.Message;
+        }
+    }
+
+    /// <summary>The level selection's tiles and the highest level open on them.</summary>
+    private static (List<Button> Tiles, int Level) OpenTiles()
+    {
+        var select = UIManager.Instance!.LevelSelection!.GetComponent<SelectLevel>()!;
+        // The tiles themselves, not the best-time buttons on them.
+        var root = select.LRoot!.Transform;
+        var tiles = Enumerable.Range(0, root.ChildCount).Select(i => root.GetChild(i).GameObject.GetComponent<Button>()!).ToList();
+        return (tiles, tiles.FindLastIndex(t => t.Interactable) + 1);
+    }
+
+    /// <summary>Why <paramref name="level"/> cannot be raced, or null when it can.</summary>
+    private static string? Unplayable(int level)
+    {
+        if (!LevelCatalogue.Exists(level))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"level {level} has no course yet");
+        }
+
+        try
+        {
+            _ = LevelCatalogue.Load(level);
+            return null;
+        }
+        catch (LevelFormatException e)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"level {level} cannot be raced: {e.Message}");
+        }
+    }
+
+    /// <summary>Opens the level from its tile, picks the truck and its upgrades in the garage, and lets the bot race until an end page opens.</summary>
+    private (RaceResult Result, bool Ended) RaceLevel(Button tile, int level)
+    {
+        Click(tile, $"level {level}");
+        Await(() => Showing(UIManager.Instance?.Upgrade), "the garage");
+        var garage = UIManager.Instance!.Upgrade!.GetComponent<Upgrade>()!;
+        var vehicle = ChooseVehicle(garage);
+        BuyUpgrades(garage, vehicle);
+
+        Click(ButtonOn(UIManager.Instance.Upgrade, ButtonNames.Race), "race");
+        Await(() => SceneManager.ActiveScene.Name == SceneNames.Level(level), "the race scene");
+        var start = RaceStart.Now(_watch);
+        RaceRun.AddDriver(_host, "bot");
+        var ended = _host.AdvanceUntil(RaceRun.EndPageOpen, _options.MaxSeconds);
+        var result = RaceRun.Observe(level, vehicle, _options.Seed, ended, start, _watch);
+        Races.Add(result);
+        _onRace?.Invoke(new CampaignRace(Races.Count, result, GameManager.Coins));
+        return (result, ended);
+    }
+
+    /// <summary>After a win, the double-reward video and next; after a loss, replay.</summary>
+    private void LeaveEndPage(RaceResult result, int level)
+    {
+        var ui = UIManager.Instance!;
+        if (result.Outcome == "won")
+        {
+            WatchDoubleReward(ButtonOn(ui.LevelComplete!, "WatchDouble"), level);
+            Click(ButtonOn(ui.LevelComplete!, ButtonNames.Next), "next");
+        }
+        else
+        {
+            Click(ButtonOn(ui.Fail!, ButtonNames.Replay), "replay");
         }
     }
 

@@ -238,7 +238,6 @@ public static class SimulateCommand
 
     private static int PlayReplay(SimulationOptions options, string file, TextWriter output, TextWriter error)
     {
-        var name = Path.GetFileName(file);
         Replay replay;
         try
         {
@@ -251,7 +250,7 @@ public static class SimulateCommand
         }
         catch (ReplayFormatException e)
         {
-            error.WriteLine($"crestline simulate: {name}: {e.Message}");
+            error.WriteLine($"crestline simulate: {file}: {e.Message}");
             return 2;
         }
         finally
