@@ -77,16 +77,13 @@ public sealed class FolderEdgesTests
         "(root) -> Art",
         "(root) -> Audio",
         "(root) -> Common",
-        "(root) -> GameServices",
         "(root) -> Levels",
-        "(root) -> Notifications",
         "(root) -> Platform",
         "(root) -> Progress",
         "(root) -> Race",
         "(root) -> Replays",
         "(root) -> Scenes",
         "(root) -> Screens",
-        "(root) -> Services",
         "(root) -> Tools",
     ];
 

@@ -21,13 +21,18 @@ internal static class FuzzRun
     /// <summary>Runs <paramref name="check"/>, failing when it takes longer than a few seconds or allocates more than <paramref name="maxBytes"/>.</summary>
     public static void Guard(Action check, long maxBytes = 256L << 20)
     {
-        var task = Task.Run(() =>
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            check();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.True(allocated <= maxBytes, $"an input allocated {allocated >> 20} MB");
-        });
+        // On a thread of its own: with the other tests running beside it, a pooled one may wait its turn for seconds.
+        var task = Task.Factory.StartNew(
+            () =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                check();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(allocated <= maxBytes, $"an input allocated {allocated >> 20} MB");
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         if (Task.WaitAny([task], HangLimit) < 0)
         {
             Assert.Fail($"an input took longer than {HangLimit.TotalSeconds} s");

@@ -12,17 +12,19 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests;
 
 /// <summary>
-/// A new host stands for a new launch: after a whole race, every process-wide static of the game and the engine
-/// that a launch can change must be back at the value a fresh host gives it.
+/// A new host stands for a new launch: what a launch changes lives in its <see cref="LaunchState"/>, so after a
+/// whole race and the showroom every static of the game and the engine must still hold the value it had before,
+/// and two launches on two threads at once must each run as they run alone.
 /// </summary>
-[Collection("Engine")]
+[Collection("Process")]
 public sealed class ProcessStateTests
 {
-    // Readonly collections that outlive a launch on purpose: caches of what is the same in every launch (painted
-    // art, built meshes and templates, parsed data), filled on first use.
+    // Statics that outlive a launch on purpose: caches of what is the same in every launch (painted art, the
+    // kinds of components), filled on first use, and the numbering of the kinds of launch state.
     private static readonly HashSet<string> KeptForTheProcess = new(StringComparer.Ordinal)
     {
         "Crestline.Engine.Core.ComponentKind.Kinds",
+        "Crestline.Engine.Core.LaunchState._kinds",
         "Crestline.Art.Trucks.TruckStyles.Painted",
     };
 
@@ -56,25 +58,30 @@ public sealed class ProcessStateTests
             .Where(k => !Same(fresh[k], after[k]))
             .Select(k => $"{k}: {Describe(fresh[k])} at the start, {Describe(after[k])} after the race and the showroom")
             .ToList();
-        Assert.True(changed.Count == 0, "Statics not reset by a new host (give their class a [ResetOnNewProcess] method):\n" + string.Join('\n', changed));
+        Assert.True(changed.Count == 0, "Statics a launch changed (keep them in the launch's state, LaunchState.Of<...>()):\n" + string.Join('\n', changed));
     }
 
     [Fact]
-    public void Every_reset_of_the_engine_and_the_game_is_registered_by_hand()
+    public async Task Two_races_on_two_threads_at_once_each_end_as_when_raced_alone()
     {
-        RuntimeHelpers.RunModuleConstructor(typeof(GameScenes).Module.ModuleHandle);
-        var registered = ProcessResets.All.Select(r => r.Method).ToHashSet();
-        var marked = new[] { typeof(GameHost).Assembly, typeof(GameScenes).Assembly }
-            .SelectMany(asm => asm.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is not null)
-            .ToList();
+        var first = new SimulationOptions { Level = 1, Seed = 3, Driver = "bot", MaxSeconds = 120f };
+        var second = new SimulationOptions { Level = 2, Seed = 5, Vehicle = 2, Driver = "bot", MaxSeconds = 120f };
+        var alone = (Plain(RaceRun.Run(first)), Plain(RaceRun.Run(second)));
 
-        var missing = marked.Where(m => !registered.Contains(m)).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
-        Assert.True(!missing.Any(), "Marked [ResetOnNewProcess] but not registered (add it to ProcessResets for the engine, GameResets for the game):\n" + string.Join('\n', missing));
-        var unmarked = registered.Where(m => m.GetCustomAttribute<ResetOnNewProcessAttribute>() is null).Select(m => $"{m.DeclaringType!.FullName}.{m.Name}");
-        Assert.True(!unmarked.Any(), "Registered as a reset but not marked [ResetOnNewProcess]:\n" + string.Join('\n', unmarked));
+        var start = new Barrier(2);
+        RaceResult Race(SimulationOptions options)
+        {
+            start.SignalAndWait();
+            return RaceRun.Run(options);
+        }
+
+        var a = Task.Factory.StartNew(() => Race(first), TaskCreationOptions.LongRunning);
+        var b = Task.Factory.StartNew(() => Race(second), TaskCreationOptions.LongRunning);
+        Assert.Equal(alone, (Plain(await a), Plain(await b)));
     }
+
+    // A race's result without its wall time.
+    private static RaceResult Plain(RaceResult race) => race with { WallMs = 0 };
 
     /// <summary>Every settable static field of both assemblies, as a fresh host leaves it.</summary>
     private static Dictionary<string, object?> Snapshot()
@@ -88,9 +95,9 @@ public sealed class ProcessStateTests
             {
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    // Constants are not state; a readonly field is, when it holds a collection a launch fills.
+                    // Constants are not state; a readonly field is, when it holds a collection a launch could fill.
                     var name = $"{type.FullName}.{field.Name}";
-                    if (field.IsLiteral || (field.IsInitOnly && (CountOf(field.GetValue(null)) is null || KeptForTheProcess.Contains(name))))
+                    if (field.IsLiteral || KeptForTheProcess.Contains(name) || (field.IsInitOnly && CountOf(field.GetValue(null)) is null))
                     {
                         continue;
                     }

@@ -7,21 +7,21 @@ namespace Crestline.Engine.Core;
 /// </summary>
 public static class Clock
 {
-    private static TimeProvider _clock = TimeProvider.System;
-
     /// <summary>Where the date and time come from: the system's clock unless a test put its own.</summary>
     public static TimeProvider Provider
     {
-        get => _clock;
-        set => _clock = value ?? throw new ArgumentNullException(nameof(value));
+        get => LaunchState.Of<Source>().Provider;
+        set => LaunchState.Of<Source>().Provider = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The local date and time of day, in the clock's time zone.</summary>
-    public static DateTime LocalNow => _clock.GetLocalNow().DateTime;
+    public static DateTime LocalNow => Provider.GetLocalNow().DateTime;
 
     /// <summary>The universal date and time of day (kind UTC).</summary>
-    public static DateTime UtcNow => _clock.GetUtcNow().UtcDateTime;
+    public static DateTime UtcNow => Provider.GetUtcNow().UtcDateTime;
 
-    [ResetOnNewProcess]
-    internal static void Reset() => _clock = TimeProvider.System;
+    private sealed class Source
+    {
+        public TimeProvider Provider { get; set; } = TimeProvider.System;
+    }
 }

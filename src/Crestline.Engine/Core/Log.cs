@@ -12,7 +12,10 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
-    private static readonly List<List<string>> Captures = [];
+
+    // The captures of a code flow see only what that flow (and the tasks it starts) writes, so that tests
+    // running side by side each read their own lines.
+    private static readonly AsyncLocal<List<string>[]?> Captures = new();
 
     /// <summary>Also echo every line to standard error.</summary>
     public static bool Verbose { get; set; }
@@ -25,7 +28,7 @@ public static class Log
     {
         lock (Gate)
         {
-            foreach (var capture in Captures)
+            foreach (var capture in Captures.Value ?? [])
             {
                 lock (capture)
                 {
@@ -107,21 +110,14 @@ public static class Log
         }
     }
 
-    /// <summary>Starts collecting every line written until the returned capture is disposed.</summary>
+    /// <summary>
+    /// Starts collecting every line this code flow (its thread, and the tasks and awaits that flow from it)
+    /// writes until the returned capture is disposed.
+    /// </summary>
     public static LogCapture Capture()
     {
         var lines = new List<string>();
-        lock (Gate)
-        {
-            Captures.Add(lines);
-        }
-
-        return new LogCapture(lines, () =>
-        {
-            lock (Gate)
-            {
-                Captures.Remove(lines);
-            }
-        });
+        Captures.Value = [.. Captures.Value ?? [], lines];
+        return new LogCapture(lines, () => Captures.Value = Captures.Value?.Where(c => c != lines).ToArray());
     }
 }

@@ -6,7 +6,11 @@ namespace Crestline.Engine.Core;
 public static class SceneManager
 {
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => LaunchState.Of<Listeners>().Loaded += value;
+        remove => LaunchState.Of<Listeners>().Loaded -= value;
+    }
 
     /// <summary>The scene that new objects join.</summary>
     public static Scene ActiveScene => Host.Scenes.Active;
@@ -42,8 +46,10 @@ public static class SceneManager
         }
     }
 
-    internal static void RaiseLoaded(Scene scene) => SceneLoaded?.Invoke(scene);
+    internal static void RaiseLoaded(Scene scene) => LaunchState.Of<Listeners>().Loaded?.Invoke(scene);
 
-    [ResetOnNewProcess]
-    internal static void Reset() => SceneLoaded = null;
+    private sealed class Listeners
+    {
+        public Action<Scene>? Loaded { get; set; }
+    }
 }

@@ -9,9 +9,9 @@ namespace Crestline.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    // Every change of any transform in the process. A reader that saw the same count before knows that nothing
-    // has moved since; it is only ever compared for equality, so a new launch has nothing to reset.
-    private static readonly StrongBox<long> Changes = new();
+    // Every change of any transform of the launch this one was made in. A reader that saw the same count before
+    // knows that nothing has moved since.
+    private readonly StrongBox<long> _changes = LaunchState.Of<Moves>();
 
     private readonly List<Transform> _children = [];
     private Vector3 _localPosition;
@@ -52,7 +52,7 @@ public sealed class Transform
     public int Version { get; private set; }
 
     /// <summary>Counts the changes of every transform: unchanged since a reader last looked means nothing moved.</summary>
-    internal static long ChangeCount => Changes.Value;
+    internal static long ChangeCount => LaunchState.Of<Moves>().Value;
 
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
@@ -306,7 +306,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
-        Changes.Value++;
+        _changes.Value++;
         foreach (var c in _children)
         {
             c.Invalidate();
@@ -336,5 +336,9 @@ public sealed class Transform
         }
 
         _worldDirty = false;
+    }
+
+    private sealed class Moves : StrongBox<long>
+    {
     }
 }

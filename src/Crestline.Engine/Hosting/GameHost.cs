@@ -20,7 +20,6 @@ public sealed class GameHost : IDisposable
     /// <summary>Longest real frame the loop accepts; longer frames (a stall, a debugger) are clamped.</summary>
     public const float MaxFrameDelta = 0.1f;
 
-    private static GameHost? _current;
     private readonly Rendering.Rendering3D.Scene3DWatch _watch3D = new();
     private double _accumulator;
     private double _stepClock;
@@ -29,13 +28,20 @@ public sealed class GameHost : IDisposable
     private long _movingFrame = -1;
     private bool _quit;
     private bool _moving3D;
+    private bool _disposed;
+    private readonly Time.Clocks _time;
 
     /// <summary>Creates a host on <paramref name="backend"/> with <paramref name="settings"/> as its settings store.</summary>
     public GameHost(IBackend backend, ISettingsStore settings, int seed = 1)
     {
-        _current?.Dispose();
-        _current = this;
-        ProcessResets.RunAll();
+        // One host at a time on a code flow, as one window at a time in a process.
+        if (LaunchState.Current.Host is { } previous)
+        {
+            previous.Dispose();
+        }
+
+        Launch = LaunchState.Begin(this);
+        _time = Launch.Part<Time.Clocks>();
         GameRandom.Seed(seed);
         Backend = backend;
         Settings = settings;
@@ -53,11 +59,15 @@ public sealed class GameHost : IDisposable
         backend.Attach(this);
     }
 
-    /// <summary>The host now running; components reach the engine through it.</summary>
-    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host is running.");
+    /// <summary>The host now running on this code flow; components reach the engine through it.</summary>
+    public static GameHost Current =>
+        LaunchState.Current.Host is { _disposed: false } host ? host : throw new InvalidOperationException("No game host is running.");
 
-    /// <summary>Whether a host is running.</summary>
-    public static bool HasCurrent => _current is not null;
+    /// <summary>Whether a host is running on this code flow.</summary>
+    public static bool HasCurrent => LaunchState.Current.Host is { _disposed: false };
+
+    /// <summary>What this launch owns: the state behind the engine's and the game's statics.</summary>
+    public LaunchState Launch { get; }
 
     /// <summary>The backend.</summary>
     public IBackend Backend { get; }
@@ -110,7 +120,7 @@ public sealed class GameHost : IDisposable
     /// fewer frames; it still reads input every frame, and a change made by code is shown by the next frame it draws.
     /// </summary>
     public bool IsSettled =>
-        !Tweens.HasFinite && !Ui.HasFades && !WorldMoves && _movingFrame != Time.FrameCount && !Gui.Changed && !_moving3D;
+        !Tweens.HasFinite && !Ui.HasFades && !WorldMoves && _movingFrame != _time.FrameCount && !Gui.Changed && !_moving3D;
 
     /// <summary>
     /// Whether the world is only a backdrop behind the pages: a page that ends a race covers it, so what still
@@ -120,13 +130,13 @@ public sealed class GameHost : IDisposable
     public bool WorldIsBackdrop { get; set; }
 
     // Bodies move only while game time runs: a pause or an advertisement holds it at 0.
-    private bool WorldMoves => Time.TimeScale > 0f && !WorldIsBackdrop && Physics.HasAwakeBodies;
+    private bool WorldMoves => _time.TimeScale > 0f && !WorldIsBackdrop && Physics.HasAwakeBodies;
 
     /// <summary>
     /// Tells the window that something moves in this frame that no tween, fade or body shows (a picture moved
     /// by code every frame, as a video's is), so the frame is drawn at the full rate.
     /// </summary>
-    public void MarkMoving() => _movingFrame = Time.FrameCount;
+    public void MarkMoving() => _movingFrame = _time.FrameCount;
 
     /// <summary>True once <see cref="Quit"/> was called or the window was closed.</summary>
     public bool QuitRequested => _quit || Backend.CloseRequested;
@@ -163,8 +173,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> of real time pass; true if it held.</summary>
     public bool AdvanceUntil(Func<bool> condition, float maxSeconds)
     {
-        var end = Time.RealD + maxSeconds;
-        while (Time.RealD < end - Scheduler.Epsilon)
+        var end = _time.RealD + maxSeconds;
+        while (_time.RealD < end - Scheduler.Epsilon)
         {
             if (condition())
             {
@@ -183,7 +193,7 @@ public sealed class GameHost : IDisposable
         while (!QuitRequested)
         {
             Frame(Backend.NextFrameDelta());
-            if (quitAfter is float limit && Time.RealD >= limit)
+            if (quitAfter is float limit && _time.RealD >= limit)
             {
                 break;
             }
@@ -261,7 +271,7 @@ public sealed class GameHost : IDisposable
 
         if (!_stepFrames)
         {
-            Tick(realDelta, realDelta * Time.TimeScale);
+            Tick(realDelta, realDelta * _time.TimeScale);
         }
         else
         {
@@ -269,7 +279,7 @@ public sealed class GameHost : IDisposable
             while (_stepClock >= Time.FixedDeltaTime - Scheduler.Epsilon && !Scenes.LoadPending && !QuitRequested)
             {
                 _stepClock -= Time.FixedDeltaTime;
-                Tick(Time.FixedDeltaTime / _stepSpeed, Time.FixedDeltaTime * Time.TimeScale);
+                Tick(Time.FixedDeltaTime / _stepSpeed, Time.FixedDeltaTime * _time.TimeScale);
             }
         }
 
@@ -286,18 +296,18 @@ public sealed class GameHost : IDisposable
 
     private void Tick(float realDelta, float scaledDelta)
     {
-        Time.FrameCount++;
-        Time.RealDelta = realDelta;
-        Time.RealD += realDelta;
-        Time.ScaledDelta = scaledDelta;
-        Time.ScaledD += Time.ScaledDelta;
+        _time.FrameCount++;
+        _time.RealDelta = realDelta;
+        _time.RealD += realDelta;
+        _time.ScaledDelta = scaledDelta;
+        _time.ScaledD += scaledDelta;
 
         Input.BeginFrame(realDelta);
         Web.Poll();
         Loop.RunStarts();
         Ui.HandlePointer(Input);
 
-        _accumulator += Time.ScaledDelta;
+        _accumulator += scaledDelta;
         while (_accumulator >= Time.FixedDeltaTime - Scheduler.Epsilon)
         {
             _accumulator -= Time.FixedDeltaTime;
@@ -316,7 +326,7 @@ public sealed class GameHost : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        if (_current != this)
+        if (_disposed)
         {
             return;
         }
@@ -333,7 +343,7 @@ public sealed class GameHost : IDisposable
         Audio.Dispose();
         Backend.Dispose();
         Settings.Dispose();
-        _current = null;
+        _disposed = true;
     }
 
     private void WatchScene3D()
@@ -351,14 +361,14 @@ public sealed class GameHost : IDisposable
 
     private void FixedStep()
     {
-        Time.InFixedStep = true;
-        Time.FixedStepCount++;
-        Time.FixedTimeD += Time.FixedDeltaTime;
+        _time.InFixedStep = true;
+        _time.FixedStepCount++;
+        _time.FixedTimeD += Time.FixedDeltaTime;
         Loop.RunStarts();
         Loop.RunFixedUpdate();
         Physics.Step(Time.FixedDeltaTime);
         Physics.DispatchEvents();
         Physics3D.Step(Time.FixedDeltaTime);
-        Time.InFixedStep = false;
+        _time.InFixedStep = false;
     }
 }

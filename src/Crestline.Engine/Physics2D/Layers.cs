@@ -24,13 +24,15 @@ public static class Layers
     /// <summary>Mask of every layer but <see cref="IgnoreRaycast"/>: what ray casts test unless told otherwise.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
-    private static readonly string[] Names = new string[Count];
-    private static readonly int[] Masks = new int[Count];
+    // The running launch's names and matrix.
+    private static Table S => LaunchState.Of<Table>();
 
-    static Layers() => Reset();
+    private static string[] Names => S.Names;
+
+    private static int[] Masks => S.Masks;
 
     /// <summary>Counts changes of the collision matrix; the world refilters its colliders when it moves.</summary>
-    internal static int MatrixVersion { get; private set; }
+    internal static int MatrixVersion => S.MatrixVersion;
 
     /// <summary>Names <paramref name="layer"/>; an empty name leaves it unnamed.</summary>
     public static void SetName(int layer, string name)
@@ -88,21 +90,23 @@ public static class Layers
     {
         Check(a);
         Check(b);
-        var before = (Masks[a], Masks[b]);
+        var table = S;
+        var masks = table.Masks;
+        var before = (masks[a], masks[b]);
         if (collide)
         {
-            Masks[a] |= 1 << b;
-            Masks[b] |= 1 << a;
+            masks[a] |= 1 << b;
+            masks[b] |= 1 << a;
         }
         else
         {
-            Masks[a] &= ~(1 << b);
-            Masks[b] &= ~(1 << a);
+            masks[a] &= ~(1 << b);
+            masks[b] &= ~(1 << a);
         }
 
-        if (before != (Masks[a], Masks[b]))
+        if (before != (masks[a], masks[b]))
         {
-            MatrixVersion++;
+            table.MatrixVersion++;
         }
     }
 
@@ -121,23 +125,29 @@ public static class Layers
         return Masks[layer];
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
-    {
-        Array.Fill(Names, string.Empty);
-        Names[Default] = "Default";
-        Names[IgnoreRaycast] = "Ignore Raycast";
-        Array.Fill(Masks, AllLayers);
-
-        // A new world starts at -1, so it reads the fresh matrix either way.
-        MatrixVersion = 0;
-    }
-
     private static void Check(int layer)
     {
         if (layer is < 0 or >= Count)
         {
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
         }
+    }
+
+    private sealed class Table
+    {
+        public Table()
+        {
+            Array.Fill(Names, string.Empty);
+            Names[Default] = "Default";
+            Names[IgnoreRaycast] = "Ignore Raycast";
+            Array.Fill(Masks, AllLayers);
+        }
+
+        public string[] Names { get; } = new string[Count];
+
+        public int[] Masks { get; } = new int[Count];
+
+        // A new world starts at -1, so it reads the fresh matrix either way.
+        public int MatrixVersion { get; set; }
     }
 }

@@ -8,7 +8,11 @@ namespace Crestline.Engine.Physics2D;
 public static class Physics
 {
     /// <summary>Whether ray casts hit trigger colliders (true at start).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => LaunchState.Of<Settings>().QueriesHitTriggers;
+        set => LaunchState.Of<Settings>().QueriesHitTriggers = value;
+    }
 
     /// <summary>The world's gravity, units/s² (default (0, -9.81)).</summary>
     public static Vector2 Gravity
@@ -39,6 +43,8 @@ public static class Physics
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask = Layers.DefaultRaycastLayers) =>
         GameHost.Current.Physics.RaycastAll(origin, direction, distance, layerMask);
 
-    [ResetOnNewProcess]
-    internal static void Reset() => QueriesHitTriggers = true;
+    private sealed class Settings
+    {
+        public bool QueriesHitTriggers { get; set; } = true;
+    }
 }

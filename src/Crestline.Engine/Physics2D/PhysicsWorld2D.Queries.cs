@@ -24,7 +24,11 @@ public sealed partial class PhysicsWorld2D
             return default;
         }
 
-        Aether.RayCast(_nearestCallback, origin.ToAether(), end.ToAether());
+        lock (AetherGate)
+        {
+            Aether.RayCast(_nearestCallback, origin.ToAether(), end.ToAether());
+        }
+
         return _rayHit;
     }
 
@@ -36,7 +40,11 @@ public sealed partial class PhysicsWorld2D
             return [];
         }
 
-        Aether.RayCast(_allCallback, origin.ToAether(), end.ToAether());
+        lock (AetherGate)
+        {
+            Aether.RayCast(_allCallback, origin.ToAether(), end.ToAether());
+        }
+
         _allHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         var result = _allHits.ToArray();
         _allHits.Clear();
@@ -67,37 +75,41 @@ public sealed partial class PhysicsWorld2D
         }
 
         var columns = Gather(lower, upper, out var columnWidth);
-        for (var i = 0; i < origins.Length; i++)
+        // A chain's edges are tested through the physics library's shared scratch shape.
+        lock (AetherGate)
         {
-            var p1 = origins[i];
-            var p2 = p1 + offset;
-            var rayBox = new AABB(Vector2.Min(p1, p2).ToAether(), Vector2.Max(p1, p2).ToAether());
-            var input = new RayCastInput { Point1 = p1.ToAether(), Point2 = p2.ToAether(), MaxFraction = 1f };
-            var nearest = -1;
-            var normal = default(AVector2);
-            var first = Column(rayBox.LowerBound.X, lower.X, columnWidth, columns);
-            var last = Column(rayBox.UpperBound.X, lower.X, columnWidth, columns);
-            for (var column = first; column <= last; column++)
+            for (var i = 0; i < origins.Length; i++)
             {
-                for (var k = _columnStart[column]; k < _columnStart[column + 1]; k++)
+                var p1 = origins[i];
+                var p2 = p1 + offset;
+                var rayBox = new AABB(Vector2.Min(p1, p2).ToAether(), Vector2.Max(p1, p2).ToAether());
+                var input = new RayCastInput { Point1 = p1.ToAether(), Point2 = p2.ToAether(), MaxFraction = 1f };
+                var nearest = -1;
+                var normal = default(AVector2);
+                var first = Column(rayBox.LowerBound.X, lower.X, columnWidth, columns);
+                var last = Column(rayBox.UpperBound.X, lower.X, columnWidth, columns);
+                for (var column = first; column <= last; column++)
                 {
-                    var index = _columnItems[k];
-                    var candidate = _candidates[index];
-                    if (AABB.TestOverlap(ref candidate.Box, ref rayBox) && candidate.Fixture.RayCast(out var output, ref input, candidate.Child))
+                    for (var k = _columnStart[column]; k < _columnStart[column + 1]; k++)
                     {
-                        // Nearer hits clip the ray, as the tree's walk does.
-                        input.MaxFraction = output.Fraction;
-                        nearest = index;
-                        normal = output.Normal;
+                        var index = _columnItems[k];
+                        var candidate = _candidates[index];
+                        if (AABB.TestOverlap(ref candidate.Box, ref rayBox) && candidate.Fixture.RayCast(out var output, ref input, candidate.Child))
+                        {
+                            // Nearer hits clip the ray, as the tree's walk does.
+                            input.MaxFraction = output.Fraction;
+                            nearest = index;
+                            normal = output.Normal;
+                        }
                     }
                 }
-            }
 
-            if (nearest >= 0)
-            {
-                var fraction = input.MaxFraction;
-                var point = ((1.0f - fraction) * input.Point1) + (fraction * input.Point2);
-                hits[i] = new RaycastHit2D(_candidates[nearest].Collider, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction);
+                if (nearest >= 0)
+                {
+                    var fraction = input.MaxFraction;
+                    var point = ((1.0f - fraction) * input.Point1) + (fraction * input.Point2);
+                    hits[i] = new RaycastHit2D(_candidates[nearest].Collider, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction);
+                }
             }
         }
 

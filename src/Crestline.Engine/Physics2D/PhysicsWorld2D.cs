@@ -15,6 +15,10 @@ namespace Crestline.Engine.Physics2D;
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
+    // The physics library keeps scratch shapes for chains and edges in statics, so worlds of launches running
+    // side by side take turns to step and to cast rays.
+    private static readonly Lock AetherGate = new();
+
     private readonly List<BodyLink> _links = [];
     private readonly List<Joint2D> _joints = [];
     private readonly List<ContactEvent> _events = [];
@@ -136,7 +140,11 @@ public sealed partial class PhysicsWorld2D
             link.Rigidbody?.ApplyScaledGravity(gravity);
         }
 
-        Aether.Step(dt);
+        lock (AetherGate)
+        {
+            Aether.Step(dt);
+        }
+
         WritePoses();
     }
 }

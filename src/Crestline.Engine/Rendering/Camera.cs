@@ -11,7 +11,8 @@ namespace Crestline.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = [];
+    // The enabled cameras of the running launch, the most recently enabled last.
+    private static List<Camera> EnabledCameras => LaunchState.Of<EnabledList>().Cameras;
 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView = 60f;
@@ -57,6 +58,8 @@ public sealed class Camera : Component
     /// <inheritdoc />
     protected internal override void OnDisable() => EnabledCameras.Remove(this);
 
-    [ResetOnNewProcess]
-    internal static void Reset() => EnabledCameras.Clear();
+    private sealed class EnabledList
+    {
+        public List<Camera> Cameras { get; } = [];
+    }
 }

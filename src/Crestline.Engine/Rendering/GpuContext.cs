@@ -22,5 +22,6 @@ internal static class GpuContext
     {
         Generation++;
         IsOpen = false;
+        GpuMeshes.Reset();
     }
 }

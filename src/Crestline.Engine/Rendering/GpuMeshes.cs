@@ -1,5 +1,3 @@
-using Crestline.Engine.Core;
-
 namespace Crestline.Engine.Rendering;
 
 /// <summary>
@@ -43,7 +41,7 @@ internal static class GpuMeshes
         }
     }
 
-    [ResetOnNewProcess]
+    /// <summary>Forgets every buffer: called when the window's graphics context closes, which ends them all.</summary>
     internal static void Reset()
     {
         foreach (var (_, buffer) in Live)

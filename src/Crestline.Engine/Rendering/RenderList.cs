@@ -8,14 +8,15 @@ namespace Crestline.Engine.Rendering;
 /// </summary>
 public static class RenderList
 {
-    private static readonly List<Renderer> Items = [];
-    private static long _nextSerial;
-    private static bool _groupsDirty;
+    // The running launch's list.
+    private static Entries S => LaunchState.Of<Entries>();
+
+    private static List<Renderer> Items => S.Items;
 
     /// <summary>The enabled renderers, in draw order (sorting order, then creation order).</summary>
     public static IReadOnlyList<Renderer> Renderers => Items;
 
-    internal static long NextSerial() => _nextSerial++;
+    internal static long NextSerial() => S.NextSerial++;
 
     internal static void Add(Renderer renderer)
     {
@@ -31,7 +32,7 @@ public static class RenderList
         if (renderer is MeshRenderer)
         {
             // A new group may now hide renderers registered before it.
-            _groupsDirty = true;
+            S.GroupsDirty = true;
         }
     }
 
@@ -51,7 +52,7 @@ public static class RenderList
         renderer.Registered = false;
     }
 
-    internal static void MarkGroupsDirty() => _groupsDirty = true;
+    internal static void MarkGroupsDirty() => S.GroupsDirty = true;
 
     /// <summary>Whether no disabled mesh renderer above <paramref name="renderer"/> hides it.</summary>
     internal static bool GroupShows(Renderer renderer)
@@ -70,12 +71,12 @@ public static class RenderList
 
     internal static void RefreshGroups()
     {
-        if (!_groupsDirty)
+        if (!S.GroupsDirty)
         {
             return;
         }
 
-        _groupsDirty = false;
+        S.GroupsDirty = false;
         foreach (var r in Items)
         {
             r.Group = FindGroup(r);
@@ -99,11 +100,12 @@ public static class RenderList
 
     private static int Find(Renderer renderer)
     {
-        int lo = 0, hi = Items.Count - 1;
+        var items = Items;
+        int lo = 0, hi = items.Count - 1;
         while (lo <= hi)
         {
             var mid = lo + ((hi - lo) >> 1);
-            var c = Compare(Items[mid], renderer);
+            var c = Compare(items[mid], renderer);
             if (c == 0)
             {
                 return mid;
@@ -128,16 +130,12 @@ public static class RenderList
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    private sealed class Entries
     {
-        foreach (var r in Items)
-        {
-            r.Registered = false;
-        }
+        public List<Renderer> Items { get; } = [];
 
-        Items.Clear();
-        _nextSerial = 0;
-        _groupsDirty = false;
+        public long NextSerial { get; set; }
+
+        public bool GroupsDirty { get; set; }
     }
 }

@@ -3,7 +3,7 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Rendering;
 
-/// <summary>The size of the window's drawing area; headless runs keep the default 1280 x 720.</summary>
+/// <summary>The size of the running launch's drawing area; headless runs keep the default 1280 x 720.</summary>
 public static class Screen
 {
     /// <summary>Default width, pixels.</summary>
@@ -12,25 +12,46 @@ public static class Screen
     /// <summary>Default height, pixels.</summary>
     public const int DefaultHeight = 720;
 
+    private static Area S => LaunchState.Of<Area>();
+
     /// <summary>Width, pixels.</summary>
-    public static int Width { get; private set; } = DefaultWidth;
+    public static int Width => S.Width;
 
     /// <summary>Height, pixels.</summary>
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Height => S.Height;
 
     /// <summary>Width over height.</summary>
-    public static float Aspect => Height > 0 ? (float)Width / Height : 1f;
+    public static float Aspect
+    {
+        get
+        {
+            var area = S;
+            return area.Height > 0 ? (float)area.Width / area.Height : 1f;
+        }
+    }
 
     /// <summary>Width and height, pixels.</summary>
-    public static Vector2 Size => new(Width, Height);
+    public static Vector2 Size
+    {
+        get
+        {
+            var area = S;
+            return new(area.Width, area.Height);
+        }
+    }
 
     /// <summary>Called by the window backend each frame.</summary>
     internal static void Set(int width, int height)
     {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
+        var area = S;
+        area.Width = Math.Max(1, width);
+        area.Height = Math.Max(1, height);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Set(DefaultWidth, DefaultHeight);
+    private sealed class Area
+    {
+        public int Width { get; set; } = DefaultWidth;
+
+        public int Height { get; set; } = DefaultHeight;
+    }
 }

@@ -16,11 +16,23 @@ public static class SpriteCache
     private const int HeaderSize = 16;
     private const int HashSize = 32;
 
-    private static readonly HashSet<string> Pruned = [];
-    private static bool _writeFailed;
-
     /// <summary>The folder the entries live in (the platform's cache folder for the game); null for no cache.</summary>
-    public static string? Directory { get; set; }
+    public static string? Directory
+    {
+        get => S.Directory;
+        set => S.Directory = value;
+    }
+
+    // The running launch's folder, and what it has learnt of it.
+    private static Place S => LaunchState.Of<Place>();
+
+    private static HashSet<string> Pruned => S.Pruned;
+
+    private static bool WriteFailed
+    {
+        get => S.WriteFailed;
+        set => S.WriteFailed = value;
+    }
 
     /// <summary>The cached pixels of a sprite, or null when there is no sound entry for it.</summary>
     internal static byte[]? Load(string name, int width, int height, Module painter)
@@ -57,7 +69,7 @@ public static class SpriteCache
     /// <summary>Keeps freshly painted pixels for the next run; a cache that cannot be written is noted once and left alone.</summary>
     internal static void Store(string name, int width, int height, Module painter, byte[] rgba)
     {
-        if (_writeFailed || PathOf(name, width, height, painter) is not { } path)
+        if (WriteFailed || PathOf(name, width, height, painter) is not { } path)
         {
             return;
         }
@@ -85,7 +97,7 @@ public static class SpriteCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
+            WriteFailed = true;
             Log.Line($"Art cache {Directory} cannot be written ({e.Message}); pictures are painted at each start");
             try
             {
@@ -137,11 +149,12 @@ public static class SpriteCache
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    private sealed class Place
     {
-        Directory = null;
-        _writeFailed = false;
-        Pruned.Clear();
+        public string? Directory { get; set; }
+
+        public HashSet<string> Pruned { get; } = [];
+
+        public bool WriteFailed { get; set; }
     }
 }

@@ -14,20 +14,15 @@ namespace Crestline.Engine.UI;
 /// </summary>
 public static class Gui
 {
-    private static readonly List<GuiCommand> Drawn = [];
-    private static readonly List<GuiCommand> DrawnBefore = [];
-    private static readonly List<GuiRect> LastRects = [];
-    private static Vector2 _pointer;
-    private static bool _down;
-    private static bool _up;
-    private static int _control;
-    private static int _active = -1;
-
     /// <summary>Tint and opacity of what is drawn next (reset to white at the start of each pass).</summary>
-    public static Color Color { get; set; } = Color.White;
+    public static Color Color
+    {
+        get => S.Color;
+        set => S.Color = value;
+    }
 
     /// <summary>The primary pointer in screen pixels (top-left origin, y down) during the pass.</summary>
-    public static Vector2 PointerPosition => _pointer;
+    public static Vector2 PointerPosition => Pointer;
 
     /// <summary>Whether the pointer lies over something the GUI drew last frame.</summary>
     public static bool IsPointerOverGui
@@ -36,7 +31,7 @@ public static class Gui
         {
             foreach (var r in LastRects)
             {
-                if (r.Contains(_pointer))
+                if (r.Contains(Pointer))
                 {
                     return true;
                 }
@@ -49,26 +44,30 @@ public static class Gui
     internal static IReadOnlyList<GuiCommand> Commands => Drawn;
 
     /// <summary>Whether the last pass drew anything other than the pass before it did.</summary>
-    internal static bool Changed { get; private set; }
+    internal static bool Changed
+    {
+        get => S.Changed;
+        private set => S.Changed = value;
+    }
 
     /// <summary>Draws a button labelled <paramref name="text"/>; true in the frame it is clicked.</summary>
     public static bool Button(GuiRect rect, string text)
     {
-        var id = _control++;
-        var inside = rect.Contains(_pointer);
+        var id = NextControl++;
+        var inside = rect.Contains(Pointer);
         var clicked = false;
-        if (_down && inside)
+        if (Down && inside)
         {
-            _active = id;
+            Active = id;
         }
 
-        if (_up && _active == id)
+        if (Up && Active == id)
         {
             clicked = inside;
-            _active = -1;
+            Active = -1;
         }
 
-        Drawn.Add(new GuiCommand(rect, null, text, Color, inside, _active == id));
+        Drawn.Add(new GuiCommand(rect, null, text, Color, inside, Active == id));
         return clicked;
     }
 
@@ -92,18 +91,18 @@ public static class Gui
 
         Drawn.Clear();
         Color = Color.White;
-        _control = 0;
-        _pointer = new CanvasScaler(Screen.Width, Screen.Height).CanvasToScreen(input.PointerPosition);
-        _down = input.PointerDown;
-        _up = input.PointerUp;
+        NextControl = 0;
+        Pointer = new CanvasScaler(Screen.Width, Screen.Height).CanvasToScreen(input.PointerPosition);
+        Down = input.PointerDown;
+        Up = input.PointerUp;
     }
 
     /// <summary>Ends the pass: a press that no control took is forgotten when the pointer comes up.</summary>
     internal static void EndPass()
     {
-        if (_up)
+        if (Up)
         {
-            _active = -1;
+            Active = -1;
         }
 
         Changed = Drawn.Count != DrawnBefore.Count;
@@ -113,18 +112,65 @@ public static class Gui
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // The running launch's pass.
+    private static Pass S => LaunchState.Of<Pass>();
+
+    private static List<GuiCommand> Drawn => S.Drawn;
+
+    private static List<GuiCommand> DrawnBefore => S.DrawnBefore;
+
+    private static List<GuiRect> LastRects => S.LastRects;
+
+    private static Vector2 Pointer
     {
-        Drawn.Clear();
-        DrawnBefore.Clear();
-        LastRects.Clear();
-        Changed = false;
-        Color = Color.White;
-        _pointer = Vector2.Zero;
-        _down = false;
-        _up = false;
-        _control = 0;
-        _active = -1;
+        get => S.Pointer;
+        set => S.Pointer = value;
+    }
+
+    private static bool Down
+    {
+        get => S.Down;
+        set => S.Down = value;
+    }
+
+    private static bool Up
+    {
+        get => S.Up;
+        set => S.Up = value;
+    }
+
+    private static int NextControl
+    {
+        get => S.NextControl;
+        set => S.NextControl = value;
+    }
+
+    private static int Active
+    {
+        get => S.Active;
+        set => S.Active = value;
+    }
+
+    private sealed class Pass
+    {
+        public List<GuiCommand> Drawn { get; } = [];
+
+        public List<GuiCommand> DrawnBefore { get; } = [];
+
+        public List<GuiRect> LastRects { get; } = [];
+
+        public Color Color { get; set; } = Color.White;
+
+        public Vector2 Pointer { get; set; }
+
+        public bool Down { get; set; }
+
+        public bool Up { get; set; }
+
+        public int NextControl { get; set; }
+
+        public int Active { get; set; } = -1;
+
+        public bool Changed { get; set; }
     }
 }

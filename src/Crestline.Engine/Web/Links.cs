@@ -15,7 +15,11 @@ public static class Links
     public const string StoreScheme = "market://details?id=";
 
     /// <summary>The store's web page of a game, to which its package identifier is appended (a setting; empty refuses the store scheme).</summary>
-    public static string StoreWebAddress { get; set; } = string.Empty;
+    public static string StoreWebAddress
+    {
+        get => LaunchState.Of<Settings>().StoreWebAddress;
+        set => LaunchState.Of<Settings>().StoreWebAddress = value;
+    }
 
     /// <summary>
     /// Opens <paramref name="url"/> through the host's backend (the headless one records it); true when it
@@ -89,6 +93,8 @@ public static class Links
         return page.AbsoluteUri;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => StoreWebAddress = string.Empty;
+    private sealed class Settings
+    {
+        public string StoreWebAddress { get; set; } = string.Empty;
+    }
 }

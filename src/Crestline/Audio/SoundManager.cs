@@ -75,13 +75,25 @@ public sealed class SoundManager : Component
     public AudioClip[] source4clips = [];
 
     /// <summary>Music is switched off.</summary>
-    public static bool ismutemusic;
+    public static bool ismutemusic
+    {
+        get => LaunchState.Of<Launched>().Ismutemusic;
+        set => LaunchState.Of<Launched>().Ismutemusic = value;
+    }
 
     /// <summary>Sound effects are switched off.</summary>
-    public static bool ismutesound;
+    public static bool ismutesound
+    {
+        get => LaunchState.Of<Launched>().Ismutesound;
+        set => LaunchState.Of<Launched>().Ismutesound = value;
+    }
 
     /// <summary>The sound manager most recently created; all callers use it.</summary>
-    public static SoundManager? obj;
+    public static SoundManager? obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     /// <summary>Start the menu music as soon as the manager is created.</summary>
     public bool PlayMusicDefault = true;
@@ -269,14 +281,6 @@ public sealed class SoundManager : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
-    {
-        ismutemusic = false;
-        ismutesound = false;
-        obj = null;
-    }
-
     // A play goes to the first audio source on the player's object (the player itself when it has an object
     // of its own).
     private static AudioSource First(AudioSource player) => player.GameObject.GetComponent<AudioSource>() ?? player;
@@ -317,5 +321,15 @@ public sealed class SoundManager : Component
                 yield return p;
             }
         }
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public bool Ismutemusic;
+
+        public bool Ismutesound;
+
+        public SoundManager? Obj;
     }
 }

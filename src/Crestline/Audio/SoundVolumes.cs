@@ -12,10 +12,10 @@ namespace Crestline.Audio;
 public static class SoundVolumes
 {
     /// <summary>The music players' group.</summary>
-    public static AudioGroup Music { get; } = new("Music");
+    public static AudioGroup Music => LaunchState.Of<Groups>().Music;
 
     /// <summary>The effects players' and engines' group.</summary>
-    public static AudioGroup Effects { get; } = new("Effects");
+    public static AudioGroup Effects => LaunchState.Of<Groups>().Effects;
 
     /// <summary>Sets both groups from the saved settings.</summary>
     public static void Load()
@@ -40,10 +40,11 @@ public static class SoundVolumes
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // A launch's groups, at full volume until the saved settings are loaded.
+    private sealed class Groups
     {
-        Music.Volume = 1f;
-        Effects.Volume = 1f;
+        public AudioGroup Music { get; } = new("Music");
+
+        public AudioGroup Effects { get; } = new("Effects");
     }
 }

@@ -15,7 +15,11 @@ public sealed class PlayServicesController : Component
     public const string AuthenticatedKey = "IsOrchardAuthenticate";
 
     /// <summary>The one controller of the run.</summary>
-    public static PlayServicesController? instance;
+    public static PlayServicesController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>Level numbers that unlock achievements: the level at position k unlocks achievement k (at most 10).</summary>
     public List<int> UnlockAchievementsInLvls = [];
@@ -212,6 +216,9 @@ public sealed class PlayServicesController : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public PlayServicesController? Instance;
+    }
 }

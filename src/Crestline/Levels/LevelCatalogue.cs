@@ -11,7 +11,11 @@ public static class LevelCatalogue
     public const int Count = SavedKeys.LevelCount;
 
     /// <summary>A level file raced as level 1 instead of the campaign's (for level designers); null for none.</summary>
-    public static string? OverrideFile { get; set; }
+    public static string? OverrideFile
+    {
+        get => LaunchState.Of<Launched>().OverrideFile;
+        set => LaunchState.Of<Launched>().OverrideFile = value;
+    }
 
     /// <summary>Where the campaign's level files live.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
@@ -22,10 +26,6 @@ public static class LevelCatalogue
 
     /// <summary>Whether level <paramref name="number"/> has a file.</summary>
     public static bool Exists(int number) => File.Exists(FileOf(number));
-
-    // The campaign level read last, kept while its file is unchanged: picking a level, the garage and the race
-    // scene each read it, and a read parses and checks the whole file.
-    private static (string Path, DateTime Written, long Length, LevelFile Level)? _last;
 
     /// <summary>Reads and checks level <paramref name="number"/>.</summary>
     /// <exception cref="LevelFormatException">The file is missing, does not parse, or breaks a rule.</exception>
@@ -39,20 +39,23 @@ public static class LevelCatalogue
     {
         var file = new FileInfo(path);
         var stamp = file.Exists ? (file.LastWriteTimeUtc, file.Length) : default;
-        if (_last is { } last && file.Exists && last.Path == path && (last.Written, last.Length) == stamp)
+        var kept = LaunchState.Of<Launched>();
+        if (kept.Last is { } last && file.Exists && last.Path == path && (last.Written, last.Length) == stamp)
         {
             return last.Level;
         }
 
         var level = LevelLoader.Load(path, TruckDesigns.OpponentNames);
-        _last = file.Exists ? (path, stamp.LastWriteTimeUtc, stamp.Length, level) : null;
+        kept.Last = file.Exists ? (path, stamp.LastWriteTimeUtc, stamp.Length, level) : null;
         return level;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    private sealed class Launched
     {
-        OverrideFile = null;
-        _last = null;
+        public string? OverrideFile;
+
+        // The campaign level read last, kept while its file is unchanged: picking a level, the garage and the
+        // race scene each read it, and a read parses and checks the whole file.
+        public (string Path, DateTime Written, long Length, LevelFile Level)? Last;
     }
 }

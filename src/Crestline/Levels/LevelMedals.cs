@@ -5,7 +5,8 @@ namespace Crestline.Levels;
 /// <summary>Which medal a time earns on a level, from the medal times in its level file (kept once read).</summary>
 public static class LevelMedals
 {
-    private static readonly Dictionary<int, float[]> Kept = [];
+    // The medal times read in this launch, by level (level 1's may come from a designer's file).
+    private static Dictionary<int, float[]> Kept => LaunchState.Of<Launched>().Kept;
 
     /// <summary>The medal <paramref name="milliseconds"/> (0 for no time) earns against <paramref name="medals"/> ([gold, silver, bronze] seconds).</summary>
     public static Medal Of(IReadOnlyList<float> medals, int milliseconds)
@@ -45,6 +46,9 @@ public static class LevelMedals
         return times;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Kept.Clear();
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public Dictionary<int, float[]> Kept { get; } = [];
+    }
 }

@@ -40,19 +40,35 @@ public sealed class NotificationController : Component
     public string OrchardProjectID = "";
 
     /// <summary>The one controller of the run.</summary>
-    public static NotificationController? instance;
+    public static NotificationController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>Index of the current text; mirrored in <see cref="LastUsedIdKey"/>.</summary>
     public int NotificationIndex;
 
     /// <summary>Name of the saved key holding the last planned time.</summary>
-    public static string keyy = "NotificationTime";
+    public static string keyy
+    {
+        get => LaunchState.Of<Launched>().Keyy;
+        set => LaunchState.Of<Launched>().Keyy = value;
+    }
 
     /// <summary>Time of the last planned notification (local); the next one is planned <see cref="duration"/> hours after it.</summary>
-    public static DateTime lasttime;
+    public static DateTime lasttime
+    {
+        get => LaunchState.Of<Launched>().Lasttime;
+        set => LaunchState.Of<Launched>().Lasttime = value;
+    }
 
     /// <summary>Time at which this launch's planning started (local).</summary>
-    public static DateTime currentTime;
+    public static DateTime currentTime
+    {
+        get => LaunchState.Of<Launched>().CurrentTime;
+        set => LaunchState.Of<Launched>().CurrentTime = value;
+    }
 
     /// <summary>Time of the notification being posted (local).</summary>
     public DateTime nextTime;
@@ -378,7 +394,6 @@ public sealed class NotificationController : Component
     /// <inheritdoc />
     protected override void Awake() => instance = this;
 
-
     /// <inheritdoc />
     protected override void Start()
     {
@@ -420,12 +435,15 @@ public sealed class NotificationController : Component
     /// <summary>A saved text index that still points into the list (a shorter list in a later version wraps it to 0); -1 when there is no text.</summary>
     private int TextIndex(int saved) => LocalNotifications.Count == 0 ? -1 : saved >= 0 && saved < LocalNotifications.Count ? saved : 0;
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        instance = null;
-        keyy = "NotificationTime";
-        lasttime = default;
-        currentTime = default;
+        public NotificationController? Instance;
+
+        public string Keyy = "NotificationTime";
+
+        public DateTime Lasttime;
+
+        public DateTime CurrentTime;
     }
 }

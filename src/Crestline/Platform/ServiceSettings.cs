@@ -12,7 +12,11 @@ namespace Crestline.Platform;
 public sealed record ServiceSettings
 {
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
-    public static ServiceSettings Current { get; set; } = new();
+    public static ServiceSettings Current
+    {
+        get => LaunchState.Of<Launched>().Current;
+        set => LaunchState.Of<Launched>().Current = value;
+    }
 
     /// <summary>The names of the outside sites of <c>--page</c>.</summary>
     public static IReadOnlyList<string> Sites { get; } = ["social", "video", "microblog", "photo", "share"];
@@ -134,9 +138,6 @@ public sealed record ServiceSettings
         Links.StoreWebAddress = StoreWebAddress;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Current = new();
-
     private static ServiceSettings Apply(ServiceSettings settings, string option, string value, string source)
     {
         try
@@ -158,5 +159,11 @@ public sealed record ServiceSettings
         }
 
         return value;
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public ServiceSettings Current = new();
     }
 }

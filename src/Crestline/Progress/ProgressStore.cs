@@ -17,15 +17,8 @@ public static class ProgressStore
     /// <summary>The start of the line that tells the player progress is not being saved.</summary>
     public const string CannotSave = "Progress cannot be saved: ";
 
-    private static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, object> Unsaved = new(StringComparer.Ordinal);
-    private static ISettingsStore? _store;
-    private static int _commitDepth;
-    private static string? _problem;
-    private static bool _noticeDue;
-
     /// <summary>Why the latest changes could not be saved, in a few words; null while everything is saved.</summary>
-    public static string? Problem => _problem;
+    public static string? Problem => CurrentProblem;
 
     /// <summary>Whether some changes live only in memory so far.</summary>
     public static bool HasUnsaved => Unsaved.Count > 0;
@@ -40,13 +33,13 @@ public static class ProgressStore
         Bind();
         Dictionary<string, object>? valuesBefore = null;
         Dictionary<string, object>? unsavedBefore = null;
-        if (_commitDepth == 0)
+        if (CommitDepth == 0)
         {
             valuesBefore = new Dictionary<string, object>(Values, StringComparer.Ordinal);
             unsavedBefore = new Dictionary<string, object>(Unsaved, StringComparer.Ordinal);
         }
 
-        _commitDepth++;
+        CommitDepth++;
         try
         {
             changes();
@@ -63,10 +56,10 @@ public static class ProgressStore
         }
         finally
         {
-            _commitDepth--;
+            CommitDepth--;
         }
 
-        if (_commitDepth == 0)
+        if (CommitDepth == 0)
         {
             Save();
         }
@@ -76,10 +69,10 @@ public static class ProgressStore
     /// The line to show the player about unsaved progress: set when a spell of failures starts and kept until
     /// the player dismisses it (<see cref="DismissNotice"/>) or progress is saved again; null otherwise.
     /// </summary>
-    public static string? Notice => _noticeDue && _problem is not null ? CannotSave + _problem : null;
+    public static string? Notice => NoticeDue && CurrentProblem is not null ? CannotSave + CurrentProblem : null;
 
     /// <summary>The player has read the notice: it goes away until the next spell of failures.</summary>
-    public static void DismissNotice() => _noticeDue = false;
+    public static void DismissNotice() => NoticeDue = false;
 
     /// <summary>Whether <paramref name="key"/> holds a value.</summary>
     internal static bool Has(SavedKey key)
@@ -106,7 +99,7 @@ public static class ProgressStore
         Bind();
         Values[key.Name] = value;
         Unsaved[key.Name] = value;
-        if (_commitDepth == 0)
+        if (CommitDepth == 0)
         {
             Save();
         }
@@ -116,13 +109,13 @@ public static class ProgressStore
     private static void Bind()
     {
         var store = GameHost.Current.Settings;
-        if (ReferenceEquals(store, _store))
+        if (ReferenceEquals(store, BoundStore))
         {
             return;
         }
 
         Forget();
-        _store = store;
+        BoundStore = store;
         foreach (var (key, value) in store.ReadAll())
         {
             Values[key] = value;
@@ -138,15 +131,15 @@ public static class ProgressStore
 
         try
         {
-            _store!.Write([.. Unsaved]);
+            BoundStore!.Write([.. Unsaved]);
         }
         catch (SettingsStoreException e)
         {
-            if (_problem != e.Message)
+            if (CurrentProblem != e.Message)
             {
-                _noticeDue = _problem is null || _noticeDue;
-                _problem = e.Message;
-                var where = _store is SqliteSettingsStore sqlite ? $" ({sqlite.FilePath})" : "";
+                NoticeDue = CurrentProblem is null || NoticeDue;
+                CurrentProblem = e.Message;
+                var where = BoundStore is SqliteSettingsStore sqlite ? $" ({sqlite.FilePath})" : "";
                 Log.Line($"{CannotSave}{e.Message}{where}. The game goes on; changes are kept in memory and saved with the next change that can be.");
             }
 
@@ -154,11 +147,11 @@ public static class ProgressStore
         }
 
         Unsaved.Clear();
-        if (_problem is not null)
+        if (CurrentProblem is not null)
         {
             Log.Line("Progress saved again.");
-            _problem = null;
-            _noticeDue = false;
+            CurrentProblem = null;
+            NoticeDue = false;
         }
     }
 
@@ -175,12 +168,55 @@ public static class ProgressStore
     {
         Values.Clear();
         Unsaved.Clear();
-        _store = null;
-        _commitDepth = 0;
-        _problem = null;
-        _noticeDue = false;
+        BoundStore = null;
+        CommitDepth = 0;
+        CurrentProblem = null;
+        NoticeDue = false;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Forget();
+    // The running launch's copy.
+    private static Copy S => LaunchState.Of<Copy>();
+
+    private static Dictionary<string, object> Values => S.Values;
+
+    private static Dictionary<string, object> Unsaved => S.Unsaved;
+
+    private static ISettingsStore? BoundStore
+    {
+        get => S.Store;
+        set => S.Store = value;
+    }
+
+    private static int CommitDepth
+    {
+        get => S.CommitDepth;
+        set => S.CommitDepth = value;
+    }
+
+    private static string? CurrentProblem
+    {
+        get => S.Problem;
+        set => S.Problem = value;
+    }
+
+    private static bool NoticeDue
+    {
+        get => S.NoticeDue;
+        set => S.NoticeDue = value;
+    }
+
+    private sealed class Copy
+    {
+        public Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, object> Unsaved { get; } = new(StringComparer.Ordinal);
+
+        public ISettingsStore? Store { get; set; }
+
+        public int CommitDepth { get; set; }
+
+        public string? Problem { get; set; }
+
+        public bool NoticeDue { get; set; }
+    }
 }

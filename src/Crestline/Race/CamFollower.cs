@@ -15,7 +15,11 @@ public sealed class CamFollower : Component
     public float inidist;
 
     /// <summary>The camera follower of the scene now loaded.</summary>
-    public static CamFollower? obj;
+    public static CamFollower? obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     public bool stopped;
 
@@ -98,6 +102,9 @@ public sealed class CamFollower : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public CamFollower? Obj;
+    }
 }

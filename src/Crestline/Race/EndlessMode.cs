@@ -10,23 +10,39 @@ namespace Crestline.Race;
 public static class EndlessMode
 {
     /// <summary>Whether the garage's race button starts an endless run rather than the chosen level.</summary>
-    public static bool Selected;
+    public static bool Selected
+    {
+        get => LaunchState.Of<Launched>().Selected;
+        set => LaunchState.Of<Launched>().Selected = value;
+    }
 
     /// <summary>Whether the run is the daily course (the same for everyone on a date).</summary>
-    public static bool Daily;
+    public static bool Daily
+    {
+        get => LaunchState.Of<Launched>().Daily;
+        set => LaunchState.Of<Launched>().Daily = value;
+    }
 
     /// <summary>The seed of the course of the run chosen (or run last).</summary>
-    public static int Seed = 1;
+    public static int Seed
+    {
+        get => LaunchState.Of<Launched>().Seed;
+        set => LaunchState.Of<Launched>().Seed = value;
+    }
 
-    private static int _runs;
+    private static int Runs
+    {
+        get => LaunchState.Of<Launched>().Runs;
+        set => LaunchState.Of<Launched>().Runs = value;
+    }
 
     /// <summary>Chooses an endless run on a new course, seeded from the calendar clock and the runs so far.</summary>
     public static void ChooseNew()
     {
         Selected = true;
         Daily = false;
-        _runs++;
-        Seed = NewSeed(Clock.UtcNow.Ticks, _runs);
+        Runs++;
+        Seed = NewSeed(Clock.UtcNow.Ticks, Runs);
     }
 
     /// <summary>Chooses the daily course of today's local date.</summary>
@@ -58,12 +74,15 @@ public static class EndlessMode
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        Selected = false;
-        Daily = false;
-        Seed = 1;
-        _runs = 0;
+        public bool Selected;
+
+        public bool Daily;
+
+        public int Seed = 1;
+
+        public int Runs;
     }
 }

@@ -9,7 +9,11 @@ namespace Crestline.Race;
 public sealed class EndlessRun : Component
 {
     /// <summary>The endless run of the scene now loaded.</summary>
-    public static EndlessRun? Obj;
+    public static EndlessRun? Obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     /// <summary>Where the distance is measured from, metres.</summary>
     public float StartX;
@@ -53,6 +57,9 @@ public sealed class EndlessRun : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public EndlessRun? Obj;
+    }
 }

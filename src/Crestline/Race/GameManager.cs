@@ -15,16 +15,45 @@ namespace Crestline.Race;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static int selectedlevel = 1;
-    public static int selectedvehicle = 1;
-    public static int totalcoins;
+    public static int selectedlevel
+    {
+        get => LaunchState.Of<Launched>().Selectedlevel;
+        set => LaunchState.Of<Launched>().Selectedlevel = value;
+    }
+
+    public static int selectedvehicle
+    {
+        get => LaunchState.Of<Launched>().Selectedvehicle;
+        set => LaunchState.Of<Launched>().Selectedvehicle = value;
+    }
+
+    public static int totalcoins
+    {
+        get => LaunchState.Of<Launched>().Totalcoins;
+        set => LaunchState.Of<Launched>().Totalcoins = value;
+    }
+
     public TruckController? player;
     public TruckController? opponent;
-    public static bool PlayerFinished;
-    public static bool OpponentFinished;
+
+    public static bool PlayerFinished
+    {
+        get => LaunchState.Of<Launched>().PlayerFinished;
+        set => LaunchState.Of<Launched>().PlayerFinished = value;
+    }
+
+    public static bool OpponentFinished
+    {
+        get => LaunchState.Of<Launched>().OpponentFinished;
+        set => LaunchState.Of<Launched>().OpponentFinished = value;
+    }
 
     /// <summary>The race manager of the race scene now loaded.</summary>
-    public static GameManager? obj;
+    public static GameManager? obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     public Template[] trucks = [];
     public Template[] Opponents = [];
@@ -168,14 +197,19 @@ public sealed class GameManager : Component
             ?? throw new InvalidOperationException($"The truck template {template.Name} has no TruckController.");
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        selectedlevel = 1;
-        selectedvehicle = 1;
-        totalcoins = 0;
-        PlayerFinished = false;
-        OpponentFinished = false;
-        obj = null;
+        public int Selectedlevel = 1;
+
+        public int Selectedvehicle = 1;
+
+        public int Totalcoins;
+
+        public bool PlayerFinished;
+
+        public bool OpponentFinished;
+
+        public GameManager? Obj;
     }
 }

@@ -10,7 +10,11 @@ namespace Crestline.Race;
 public sealed class Header : Component
 {
     /// <summary>The header of the scene now loaded.</summary>
-    public static Header? obj;
+    public static Header? obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     public Text? _time;
     public int timersec;
@@ -80,6 +84,9 @@ public sealed class Header : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public Header? Obj;
+    }
 }

@@ -21,7 +21,11 @@ public sealed class HelpHandler : Component
     public const int DriveHelpSlide = 2;
 
     /// <summary>The tutorial of the scene now loaded.</summary>
-    public static HelpHandler? Instance;
+    public static HelpHandler? Instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>A dimming overlay, shown with a slide; hidden at creation and whenever a slide closes.</summary>
     public GameObject? fade;
@@ -132,6 +136,9 @@ public sealed class HelpHandler : Component
         _slidesLeft--;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public HelpHandler? Instance;
+    }
 }

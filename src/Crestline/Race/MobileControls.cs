@@ -16,7 +16,11 @@ public sealed class MobileControls : Component
     public const string FuelBarName = "FuelBar";
 
     /// <summary>The controls of the scene now loaded.</summary>
-    public static MobileControls? instance;
+    public static MobileControls? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     public float horizontal;
     public float vertical;
@@ -127,6 +131,9 @@ public sealed class MobileControls : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public MobileControls? Instance;
+    }
 }

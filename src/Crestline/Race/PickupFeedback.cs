@@ -19,7 +19,11 @@ public sealed class PickupFeedback : Component
     public const float FlashSeconds = 0.8f;
 
     /// <summary>The feedback of the race scene now loaded.</summary>
-    public static PickupFeedback? Obj;
+    public static PickupFeedback? Obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     /// <summary>The coins display of the head-up display; it jumps on each coin.</summary>
     public GameObject? CoinsDisplay;
@@ -144,6 +148,9 @@ public sealed class PickupFeedback : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public PickupFeedback? Obj;
+    }
 }

@@ -14,7 +14,11 @@ namespace Crestline.Race;
 public sealed class RaceRecorder : Component
 {
     /// <summary>The recorder of the race scene now loaded.</summary>
-    public static RaceRecorder? Obj;
+    public static RaceRecorder? Obj
+    {
+        get => LaunchState.Of<Launched>().Obj;
+        set => LaunchState.Of<Launched>().Obj = value;
+    }
 
     /// <summary>The level number raced.</summary>
     public int Level = 1;
@@ -338,6 +342,9 @@ public sealed class RaceRecorder : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Obj = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public RaceRecorder? Obj;
+    }
 }

@@ -38,7 +38,11 @@ public sealed class TruckController : Component
     public const float StandardTank = 40f;
 
     /// <summary>The player's drivable truck.</summary>
-    public static TruckController? player;
+    public static TruckController? player
+    {
+        get => LaunchState.Of<Launched>().Player;
+        set => LaunchState.Of<Launched>().Player = value;
+    }
 
     public float fuel = 100f;
     public CONTROLS controlss = CONTROLS.manual;
@@ -437,6 +441,9 @@ public sealed class TruckController : Component
         fireEff2?.GameObject.SetActive(on);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => player = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public TruckController? Player;
+    }
 }

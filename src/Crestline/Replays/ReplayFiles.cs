@@ -13,7 +13,11 @@ public static class ReplayFiles
     public const string Extension = ".crr";
 
     /// <summary>The folder of the best runs and the last race; null when none are kept (a throwaway simulation).</summary>
-    public static string? Directory { get; set; }
+    public static string? Directory
+    {
+        get => LaunchState.Of<Launched>().Directory;
+        set => LaunchState.Of<Launched>().Directory = value;
+    }
 
     /// <summary>The file of level <paramref name="level"/>'s best run, or null when none are kept.</summary>
     public static string? BestPath(int level) =>
@@ -54,6 +58,9 @@ public static class ReplayFiles
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Directory = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public string? Directory;
+    }
 }

@@ -15,7 +15,11 @@ namespace Crestline.Screens;
 public sealed class Crash : Component
 {
     /// <summary>Which form the pop-up takes: true for a crash, false for an empty tank.</summary>
-    public static bool _crashrf = true;
+    public static bool _crashrf
+    {
+        get => LaunchState.Of<Launched>().Crashrf;
+        set => LaunchState.Of<Launched>().Crashrf = value;
+    }
 
     /// <summary>How far behind and above the wreck the truck comes back, metres.</summary>
     public static readonly Vector2 ResumeOffset = new(-15f, 10f);
@@ -77,6 +81,9 @@ public sealed class Crash : Component
 
     protected override void OnDisable() => AdManager.instance?.PageClosed(PageType.PreLF);
 
-    [ResetOnNewProcess]
-    internal static void Reset() => _crashrf = true;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public bool Crashrf = true;
+    }
 }

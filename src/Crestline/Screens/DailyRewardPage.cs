@@ -16,10 +16,18 @@ namespace Crestline.Screens;
 public sealed class DailyRewardPage : Component
 {
     /// <summary>The daily reward page of the menu scene now loaded.</summary>
-    public static DailyRewardPage? Instance;
+    public static DailyRewardPage? Instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     // The day the offer last came up in this run: once a day, also for a run that goes past midnight.
-    private static DateOnly? _offeredOn;
+    private static DateOnly? OfferedOn
+    {
+        get => LaunchState.Of<Launched>().OfferedOn;
+        set => LaunchState.Of<Launched>().OfferedOn = value;
+    }
 
     /// <summary>The page itself (veil and panel), shown while the offer is up.</summary>
     public GameObject? Page;
@@ -131,12 +139,12 @@ public sealed class DailyRewardPage : Component
         }
 
         var today = DateOnly.FromDateTime(Clock.LocalNow);
-        if (_offeredOn == today)
+        if (OfferedOn == today)
         {
             return;
         }
 
-        _offeredOn = today;
+        OfferedOn = today;
         if (DailyReward.Today() is { } offer)
         {
             Open(offer);
@@ -151,10 +159,11 @@ public sealed class DailyRewardPage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        Instance = null;
-        _offeredOn = null;
+        public DailyRewardPage? Instance;
+
+        public DateOnly? OfferedOn;
     }
 }

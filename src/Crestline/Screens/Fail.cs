@@ -61,7 +61,11 @@ public sealed class Fail : Component
     public const string OutOfFuelReason = "Out of fuel!";
 
     /// <summary>The reason the page shows; outlives the race scene.</summary>
-    public static string failreason = "keep playing to win!";
+    public static string failreason
+    {
+        get => LaunchState.Of<Launched>().Failreason;
+        set => LaunchState.Of<Launched>().Failreason = value;
+    }
 
     /// <summary>Back to level selection, not straight into the race.</summary>
     public void ReplayClick()
@@ -181,6 +185,9 @@ public sealed class Fail : Component
         MoveFromY(lvls, -100f, 1f, 2.0f, EaseType.EaseOutBack);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => failreason = "keep playing to win!";
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public string Failreason = "keep playing to win!";
+    }
 }

@@ -59,7 +59,11 @@ public sealed class Menu : Component
     public Button? settings;
 
     /// <summary>Whether the settings page was opened from the main menu; its back button returns there when set.</summary>
-    public static bool isFromMenu;
+    public static bool isFromMenu
+    {
+        get => LaunchState.Of<Launched>().IsFromMenu;
+        set => LaunchState.Of<Launched>().IsFromMenu = value;
+    }
 
     /// <summary>Makes every button on <paramref name="g"/> and below it interactive or not: <paramref name="g"/> first, then its children depth first.</summary>
     public static void SetButtonDeActive(GameObject? g, bool val)
@@ -253,6 +257,9 @@ public sealed class Menu : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => isFromMenu = false;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public bool IsFromMenu;
+    }
 }

@@ -12,7 +12,8 @@ namespace Crestline.Screens;
 /// </summary>
 public static class ProgressAchievements
 {
-    private static readonly HashSet<ProgressAchievement> Taken = [];
+    // What the game services took in this launch.
+    private static HashSet<ProgressAchievement> Taken => LaunchState.Of<HashSet<ProgressAchievement>>();
 
     /// <summary>The achievements the saved progress has earned.</summary>
     public static IEnumerable<ProgressAchievement> Earned()
@@ -65,6 +66,4 @@ public static class ProgressAchievements
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Taken.Clear();
 }

@@ -31,7 +31,11 @@ public sealed class SelectLevel : Component
     /// The level the page opens on next time, marked and with the keyboard's focus on it (0: the highest
     /// open level). The end pages set it: the level after the one just won, or the one just lost.
     /// </summary>
-    public static int LevelToFocus;
+    public static int LevelToFocus
+    {
+        get => LaunchState.Of<Launched>().LevelToFocus;
+        set => LaunchState.Of<Launched>().LevelToFocus = value;
+    }
 
     /// <summary>Parent of the level buttons: child i is the button of level i + 1.</summary>
     public GameObject? LRoot;
@@ -254,9 +258,6 @@ public sealed class SelectLevel : Component
     /// <summary>The level marked as the one to race next, 1-based (0 before the page first opened).</summary>
     public int MarkedLevel { get; private set; }
 
-    [ResetOnNewProcess]
-    internal static void ResetFocus() => LevelToFocus = 0;
-
     protected override void OnEnable()
     {
         InitLevels();
@@ -321,5 +322,11 @@ public sealed class SelectLevel : Component
         {
             b.Interactable = value;
         }
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public int LevelToFocus;
     }
 }

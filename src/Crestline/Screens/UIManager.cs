@@ -13,7 +13,11 @@ namespace Crestline.Screens;
 public sealed class UIManager : Component
 {
     /// <summary>The page manager of the scene now loaded.</summary>
-    public static UIManager? Instance;
+    public static UIManager? Instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     public GameObject? Menu;
     public GameObject? Setting;
@@ -33,7 +37,11 @@ public sealed class UIManager : Component
     public Canvas? cnv;
 
     /// <summary>The page the menu scene opens on next; kept across scene loads, never saved.</summary>
-    public static pageToShow _startPage = pageToShow.menu;
+    public static pageToShow _startPage
+    {
+        get => LaunchState.Of<Launched>().StartPage;
+        set => LaunchState.Of<Launched>().StartPage = value;
+    }
 
     public CoinsStatus[] allCoinsStatus = [];
 
@@ -189,10 +197,11 @@ public sealed class UIManager : Component
         page?.SetActive(true);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        Instance = null;
-        _startPage = pageToShow.menu;
+        public UIManager? Instance;
+
+        public pageToShow StartPage = pageToShow.menu;
     }
 }

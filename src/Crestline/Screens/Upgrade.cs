@@ -34,10 +34,18 @@ public sealed class Upgrade : Component
     public const string Free = "FREE";
 
     /// <summary>Number (from 1) of the vehicle shown now.</summary>
-    public static int showingvehicle = 1;
+    public static int showingvehicle
+    {
+        get => LaunchState.Of<Launched>().Showingvehicle;
+        set => LaunchState.Of<Launched>().Showingvehicle = value;
+    }
 
     /// <summary>Number of levels.</summary>
-    public static int totallevels = SavedKeys.LevelCount;
+    public static int totallevels
+    {
+        get => LaunchState.Of<Launched>().Totallevels;
+        set => LaunchState.Of<Launched>().Totallevels = value;
+    }
 
     /// <summary>The garage's stage in the world, shown only while the garage is.</summary>
     public GameObject? Set3D;
@@ -577,10 +585,11 @@ public sealed class Upgrade : Component
         ScaleFromZero(element, time, delay, ease);
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        showingvehicle = 1;
-        totallevels = SavedKeys.LevelCount;
+        public int Showingvehicle = 1;
+
+        public int Totallevels = SavedKeys.LevelCount;
     }
 }

@@ -17,7 +17,11 @@ public sealed class AdController : Component
     public const string VideoNotReady = "Video not ready to display";
 
     /// <summary>The single instance of the run.</summary>
-    public static AdController? instance;
+    public static AdController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>Ad network 1 (set in the scene).</summary>
     public IAdNetwork1? Net1;
@@ -511,9 +515,6 @@ public sealed class AdController : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
-
     private void OnFocusChanged(bool focused) => OnApplicationPause(!focused);
 
     private bool Net2InterstitialLoaded() => Net2Interstitial?.IsLoaded() == true;
@@ -633,5 +634,11 @@ public sealed class AdController : Component
             n.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
             n.RewardedVideoAdShowFailed -= RewardedVideoAdShowFailedEvent;
         }
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public AdController? Instance;
     }
 }

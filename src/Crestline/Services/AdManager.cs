@@ -21,7 +21,11 @@ public sealed partial class AdManager : Component
     public delegate void RewardVideoCallback(bool rewarded);
 
     /// <summary>The single instance of the run.</summary>
-    public static AdManager? instance;
+    public static AdManager? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>Loading overlay of the loader scene.</summary>
     public GameObject? Loading;
@@ -524,9 +528,6 @@ public sealed partial class AdManager : Component
         return index;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
-
     private bool SlotOn(int slot) => slot < AdInPages.Length && AdInPages[slot] == slot + 1;
 
     private void ShowAfter(int slot, float delay, PageType page)
@@ -608,5 +609,11 @@ public sealed partial class AdManager : Component
     {
         yield return new WaitForSeconds(waitTime);
         CallbacksController.instance?.AddCoins(coins, desc, RewardType.Coins);
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public AdManager? Instance;
     }
 }

@@ -11,7 +11,11 @@ namespace Crestline.Services;
 public sealed class CallbacksController : Component
 {
     /// <summary>The single instance of the run.</summary>
-    public static CallbacksController? instance;
+    public static CallbacksController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>
     /// Adds <paramref name="coins"/> to the balance; then, unless the reward is the first-run gift or the
@@ -61,6 +65,9 @@ public sealed class CallbacksController : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public CallbacksController? Instance;
+    }
 }

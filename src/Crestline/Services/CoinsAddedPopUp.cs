@@ -14,7 +14,11 @@ namespace Crestline.Services;
 public sealed class CoinsAddedPopUp : Component
 {
     /// <summary>The pop-up of the current scene.</summary>
-    public static CoinsAddedPopUp? instance;
+    public static CoinsAddedPopUp? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The panel that slides in.</summary>
     public GameObject? PopUp;
@@ -135,6 +139,9 @@ public sealed class CoinsAddedPopUp : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public CoinsAddedPopUp? Instance;
+    }
 }

@@ -13,7 +13,11 @@ namespace Crestline.Services;
 public sealed class ExitPopUp : Component
 {
     /// <summary>The exit dialog of the scene now loaded.</summary>
-    public static ExitPopUp? instance;
+    public static ExitPopUp? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The in-game exit dialog.</summary>
     public GameObject? ExitInNoNet;
@@ -82,6 +86,9 @@ public sealed class ExitPopUp : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public ExitPopUp? Instance;
+    }
 }

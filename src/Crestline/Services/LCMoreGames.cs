@@ -13,7 +13,11 @@ namespace Crestline.Services;
 public sealed class LCMoreGames : Component
 {
     /// <summary>The panel of the scene now loaded.</summary>
-    public static LCMoreGames? instance;
+    public static LCMoreGames? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>One entry per promoted game, each with a picture and a button (at least as many as the remote list can hold, 10).</summary>
     public List<GameObject> MGList = [];
@@ -135,6 +139,9 @@ public sealed class LCMoreGames : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public LCMoreGames? Instance;
+    }
 }

@@ -14,7 +14,11 @@ namespace Crestline.Services;
 public sealed class MenuAdPage : Component
 {
     /// <summary>The banner of the scene now loaded.</summary>
-    public static MenuAdPage? instance;
+    public static MenuAdPage? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The image showing the banner.</summary>
     public Image? MenuAdImg;
@@ -99,6 +103,9 @@ public sealed class MenuAdPage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public MenuAdPage? Instance;
+    }
 }

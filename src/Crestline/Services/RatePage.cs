@@ -16,10 +16,18 @@ public sealed class RatePage : Component
     public delegate void RateSuccessCheck();
 
     /// <summary>Raised when the player has answered the prompt.</summary>
-    public static event RateSuccessCheck? RateSuccessCallBack;
+    public static event RateSuccessCheck? RateSuccessCallBack
+    {
+        add => LaunchState.Of<Launched>().RateSuccessCallBack += value;
+        remove => LaunchState.Of<Launched>().RateSuccessCallBack -= value;
+    }
 
     /// <summary>The prompt of the scene now loaded.</summary>
-    public static RatePage? instance;
+    public static RatePage? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The panel.</summary>
     public GameObject? PopUp;
@@ -87,7 +95,7 @@ public sealed class RatePage : Component
             ads.AddCoinsWithDelay(2f, ads.RateCoins, RewardDescType.Rating);
         }
 
-        RateSuccessCallBack?.Invoke();
+        LaunchState.Of<Launched>().RateSuccessCallBack?.Invoke();
         Close();
     }
 
@@ -95,7 +103,7 @@ public sealed class RatePage : Component
     public void ThankYouClick()
     {
         SavedKeys.IsRated.Value = true;
-        RateSuccessCallBack?.Invoke();
+        LaunchState.Of<Launched>().RateSuccessCallBack?.Invoke();
         Close();
     }
 
@@ -113,10 +121,11 @@ public sealed class RatePage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
     {
-        instance = null;
-        RateSuccessCallBack = null;
+        public RatePage? Instance;
+
+        public RateSuccessCheck? RateSuccessCallBack;
     }
 }

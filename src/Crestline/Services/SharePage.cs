@@ -12,7 +12,11 @@ namespace Crestline.Services;
 public sealed class SharePage : Component
 {
     /// <summary>The prompt of the scene now loaded.</summary>
-    public static SharePage? instance;
+    public static SharePage? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The panel.</summary>
     public GameObject? PopUp;
@@ -81,6 +85,9 @@ public sealed class SharePage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public SharePage? Instance;
+    }
 }

@@ -13,7 +13,11 @@ namespace Crestline.Services;
 public sealed class SocialBtnsController : Component
 {
     /// <summary>The social area of the scene now loaded.</summary>
-    public static SocialBtnsController? instance;
+    public static SocialBtnsController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     public GameObject? QuillonBtn;
     public GameObject? YoutubeBtn;
@@ -134,6 +138,9 @@ public sealed class SocialBtnsController : Component
         GetBtnDisplay();
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public SocialBtnsController? Instance;
+    }
 }

@@ -12,7 +12,11 @@ namespace Crestline.Services;
 public sealed class WebViewController : Component
 {
     /// <summary>The single instance of the run.</summary>
-    public static WebViewController? instance;
+    public static WebViewController? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The plug-in (set in the scene).</summary>
     public IWebViewPlugin? Plugin;
@@ -110,6 +114,9 @@ public sealed class WebViewController : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public WebViewController? Instance;
+    }
 }

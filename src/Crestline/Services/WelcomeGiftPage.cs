@@ -10,7 +10,11 @@ namespace Crestline.Services;
 public sealed class WelcomeGiftPage : Component
 {
     /// <summary>The gift page of the scene now loaded.</summary>
-    public static WelcomeGiftPage? instance;
+    public static WelcomeGiftPage? instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     /// <summary>The panel.</summary>
     public GameObject? PopUp;
@@ -62,6 +66,9 @@ public sealed class WelcomeGiftPage : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => instance = null;
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public WelcomeGiftPage? Instance;
+    }
 }

@@ -5,7 +5,6 @@ using Crestline.Engine.Tests.Physics3D;
 
 namespace Crestline.Engine.Tests.Animation;
 
-[Collection("Engine")]
 public sealed class AnimatorTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioDeviceDrivingTests
 {
     [Fact]

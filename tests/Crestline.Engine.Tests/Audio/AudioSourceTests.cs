@@ -3,7 +3,6 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class AudioSourceTests
 {
     [Fact]

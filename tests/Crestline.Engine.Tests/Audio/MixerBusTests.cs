@@ -2,7 +2,6 @@ using Crestline.Engine.Audio;
 
 namespace Crestline.Engine.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class MixerBusTests
 {
     [Theory]

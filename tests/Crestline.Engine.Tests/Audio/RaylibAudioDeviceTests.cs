@@ -3,7 +3,7 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Tests.Audio;
 
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class RaylibAudioDeviceTests
 {
     // The test machines have no sound card; where one exists the same calls really play.

@@ -8,7 +8,6 @@ using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class FrameLoopTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class HostClockTests
 {
     [Fact]

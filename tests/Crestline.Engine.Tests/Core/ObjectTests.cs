@@ -3,7 +3,6 @@ using Crestline.Engine.Core;
 
 namespace Crestline.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class ObjectTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Crestline.Engine.Storage;
 
 namespace Crestline.Engine.Tests.Core;
 
-[Collection("Engine")]
 public sealed class SceneTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static Crestline.Engine.Tests.Physics2D.PhysicsRig;
 
 namespace Crestline.Engine.Tests.Physics2D;
 
-[Collection("Engine")]
 public sealed class CollisionMatrixTests
 {
     [Fact]

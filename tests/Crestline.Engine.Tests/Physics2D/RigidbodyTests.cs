@@ -5,7 +5,6 @@ using static Crestline.Engine.Tests.Physics2D.PhysicsRig;
 
 namespace Crestline.Engine.Tests.Physics2D;
 
-[Collection("Engine")]
 public sealed class RigidbodyTests
 {
     private const float G = 9.81f;

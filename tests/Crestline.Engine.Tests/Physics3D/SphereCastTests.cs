@@ -4,7 +4,6 @@ using Crestline.Engine.Physics3D;
 
 namespace Crestline.Engine.Tests.Physics3D;
 
-[Collection("Engine")]
 public sealed class SphereCastTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Crestline.Engine.Storage;
 
 namespace Crestline.Engine.Tests.Physics3D;
 
-[Collection("Engine")]
 public sealed class WheelColliderTests
 {
     private const float Mass = 1200f;

@@ -7,7 +7,6 @@ using Camera = Crestline.Engine.Rendering.Camera;
 
 namespace Crestline.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class CameraViewTests
 {
     private static readonly Vector2 ScreenSize = new(1280f, 720f);

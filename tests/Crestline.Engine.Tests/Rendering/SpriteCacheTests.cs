@@ -4,7 +4,6 @@ using Crestline.Engine.Tests.Storage;
 
 namespace Crestline.Engine.Tests.Rendering;
 
-[Collection("Engine")]
 public sealed class SpriteCacheTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -17,7 +17,7 @@ namespace Crestline.Engine.Tests.Rendering;
 /// A real window: a tiny scene is drawn for a few frames and its screenshot is read back. Needs a display
 /// (CI runs the tests under Xvfb); without one each test reports itself skipped, with the reason.
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class WindowSmokeTests
 {
     private const int Width = 640;

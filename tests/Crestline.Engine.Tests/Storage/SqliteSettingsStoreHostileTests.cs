@@ -8,7 +8,6 @@ using Writer = Crestline.StoreWriter.Program;
 namespace Crestline.Engine.Tests.Storage;
 
 /// <summary>Stores SQLite opens but the game could not use, and things that are not files where the store belongs.</summary>
-[Collection("Engine")]
 public sealed class SqliteSettingsStoreHostileTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

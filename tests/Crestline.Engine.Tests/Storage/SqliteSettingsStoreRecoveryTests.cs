@@ -4,7 +4,6 @@ using Crestline.Engine.Storage;
 
 namespace Crestline.Engine.Tests.Storage;
 
-[Collection("Engine")]
 public sealed class SqliteSettingsStoreRecoveryTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

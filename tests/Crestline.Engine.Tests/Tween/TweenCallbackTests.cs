@@ -6,7 +6,6 @@ using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Engine.Tests.Tween;
 
-[Collection("Engine")]
 public sealed class TweenCallbackTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using static Crestline.Engine.Tween.TweenArgs;
 
 namespace Crestline.Engine.Tests.Tween;
 
-[Collection("Engine")]
 public sealed class TweenOperationTests
 {
     private static readonly Dictionary<string, Action<GameObject>> Operations = new()

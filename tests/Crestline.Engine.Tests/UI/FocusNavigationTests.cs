@@ -7,7 +7,6 @@ using Crestline.Engine.UI;
 
 namespace Crestline.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class FocusNavigationTests
 {
     /// <summary>Button centres (canvas units, 100 x 60 unless a size follows) of the layouts below.</summary>

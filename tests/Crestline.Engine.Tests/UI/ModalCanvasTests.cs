@@ -5,7 +5,6 @@ using Crestline.Engine.UI;
 
 namespace Crestline.Engine.Tests.UI;
 
-[Collection("Engine")]
 public sealed class ModalCanvasTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Crestline.Engine.Web;
 
 namespace Crestline.Engine.Tests.Web;
 
-[Collection("Engine")]
 public sealed class LinksTests
 {
     [Theory]

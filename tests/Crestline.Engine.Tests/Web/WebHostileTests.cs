@@ -8,7 +8,6 @@ using IPAddress = System.Net.IPAddress;
 namespace Crestline.Engine.Tests.Web;
 
 /// <summary>Servers that answer too much, for ever, or somewhere else: each costs at most its limit.</summary>
-[Collection("Engine")]
 public sealed class WebHostileTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);

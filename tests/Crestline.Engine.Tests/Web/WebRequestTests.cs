@@ -10,7 +10,6 @@ using IPEndPoint = System.Net.IPEndPoint;
 
 namespace Crestline.Engine.Tests.Web;
 
-[Collection("Engine")]
 public sealed class WebRequestTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

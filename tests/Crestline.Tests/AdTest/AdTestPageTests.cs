@@ -9,7 +9,6 @@ using Crestline.Scenes;
 
 namespace Crestline.Tests.AdTest;
 
-[Collection("Engine")]
 public sealed class AdTestPageTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Crestline.Scenes;
 
 namespace Crestline.Tests.Audio;
 
-[Collection("Engine")]
 public sealed class SoundManagerTests : IDisposable
 {
     private readonly GameHost _host = new(new HeadlessBackend(), new MemorySettingsStore());

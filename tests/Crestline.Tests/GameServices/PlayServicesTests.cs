@@ -11,7 +11,6 @@ using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.GameServices;
 
-[Collection("Engine")]
 public sealed class PlayServicesTests
 {
     [Fact]

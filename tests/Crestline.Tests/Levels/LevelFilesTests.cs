@@ -9,7 +9,6 @@ using Crestline.Scenes;
 namespace Crestline.Tests.Levels;
 
 /// <summary>The campaign's level files as shipped beside the game.</summary>
-[Collection("Engine")]
 public sealed class LevelFilesTests
 {
     // Seeds that draw the red, black, blue and green opponents in turn, so every truck is tried on some level.

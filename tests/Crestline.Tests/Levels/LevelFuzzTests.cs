@@ -12,7 +12,6 @@ namespace Crestline.Tests.Levels;
 /// memory without bound, and a level that loads is built and raced for a moment. Set CRESTLINE_FUZZ_INPUTS
 /// for a long run.
 /// </summary>
-[Collection("Engine")]
 [Trait("Category", "Fuzz")]
 public sealed class LevelFuzzTests
 {

@@ -7,7 +7,6 @@ using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Notifications;
 
-[Collection("Engine")]
 public sealed class NotificationControllerTests
 {
     private const string AppId = "3f2b8c1e-5a47-4d0e-9b6a-1c8e2f7d4a01";

@@ -25,8 +25,12 @@ internal sealed class NotificationRig : IDisposable
 
     public NotificationController Controller { get; }
 
-    /// <summary>The scene's reward pop-up.</summary>
-    public static CoinsAddedPopUp? PopUp { get; private set; }
+    /// <summary>The scene's reward pop-up (of the launch of the calling test).</summary>
+    public static CoinsAddedPopUp? PopUp
+    {
+        get => LaunchState.Of<Parts>().PopUp;
+        private set => LaunchState.Of<Parts>().PopUp = value;
+    }
 
     public static NotificationRig Launch(KeptStore store, ManualClock clock, IPushService service, Action<NotificationController>? configure = null)
     {
@@ -61,4 +65,9 @@ internal sealed class NotificationRig : IDisposable
     public static string Saved(DateTime local) => local.ToString(NotificationController.SavedTimePattern, System.Globalization.CultureInfo.InvariantCulture);
 
     public void Dispose() => Host.Dispose();
+
+    private sealed class Parts
+    {
+        public CoinsAddedPopUp? PopUp { get; set; }
+    }
 }

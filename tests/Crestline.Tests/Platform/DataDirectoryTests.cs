@@ -5,7 +5,7 @@ using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Platform;
 
-[Collection("Engine")]
+[Collection("Process")]
 public sealed partial class DataDirectoryTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("crestline-data-").FullName;

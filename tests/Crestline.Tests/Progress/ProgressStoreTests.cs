@@ -7,7 +7,6 @@ using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class ProgressStoreTests : IDisposable
 {
     private readonly CountingStore _store = new();

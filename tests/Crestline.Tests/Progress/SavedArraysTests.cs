@@ -5,7 +5,6 @@ using Crestline.Progress;
 
 namespace Crestline.Tests.Progress;
 
-[Collection("Engine")]
 public sealed class SavedArraysTests : IDisposable
 {
     private const string K = "DUSTPEAKLLOCK";

@@ -15,7 +15,6 @@ namespace Crestline.Tests.Progress;
 /// check, and the game reads every saved key and saves its next coins where a later launch finds them. Set
 /// CRESTLINE_FUZZ_INPUTS for a long run.
 /// </summary>
-[Collection("Engine")]
 [Trait("Category", "Fuzz")]
 public sealed class StoreFuzzTests : IDisposable
 {

@@ -4,7 +4,6 @@ using Crestline.Race;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class CamFollowerTests
 {
     [Fact]

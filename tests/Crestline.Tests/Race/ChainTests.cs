@@ -9,7 +9,6 @@ using Crestline.Race;
 namespace Crestline.Tests.Race;
 
 /// <summary>The chain builder: the build, reeling at both ends, the break check, letting go and cutting.</summary>
-[Collection("Engine")]
 public sealed class ChainTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using CsCheck;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class CoinBalanceTests : IDisposable
 {
     private readonly CountingStore _store = new();

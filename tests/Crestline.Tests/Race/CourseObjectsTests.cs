@@ -9,7 +9,6 @@ using Crestline.Race;
 namespace Crestline.Tests.Race;
 
 /// <summary>The course objects a level file places: waking bodies, breakable boxes, hidden markers, bobbing platforms.</summary>
-[Collection("Engine")]
 public sealed class CourseObjectsTests : IDisposable
 {
     private readonly GameHost _host = new(new HeadlessBackend(Time.FixedDeltaTime), new MemorySettingsStore(), seed: 5);

@@ -9,7 +9,6 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests.Race;
 
 /// <summary>The driving bot and what it sees of the course.</summary>
-[Collection("Engine")]
 public sealed class DrivingBotTests
 {
     private static readonly string Courses = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Courses");

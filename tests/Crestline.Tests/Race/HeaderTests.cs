@@ -7,7 +7,6 @@ using Crestline.Race;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class HeaderTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Crestline.Tests.Screens;
 namespace Crestline.Tests.Race;
 
 /// <summary>The tutorial slides of the first level: their timetable, skip, the drive help and the pause.</summary>
-[Collection("Engine")]
 public sealed class HelpHandlerTests
 {
     [Fact]

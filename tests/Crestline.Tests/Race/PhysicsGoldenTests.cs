@@ -21,7 +21,6 @@ namespace Crestline.Tests.Race;
 /// breakable boxes. Any change to tuning, physics, the solver or the fixed step moves a hash, so a change in feel
 /// is always a conscious one; and a whole race run twice in one process must take the same steps.
 /// </summary>
-[Collection("Engine")]
 public sealed class PhysicsGoldenTests
 {
     // Update an entry when the change in feel is meant, and say why in the commit message.

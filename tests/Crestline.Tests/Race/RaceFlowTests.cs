@@ -12,7 +12,6 @@ using Crestline.Screens;
 namespace Crestline.Tests.Race;
 
 /// <summary>The race from countdown to end page, on a small flat course built like every level.</summary>
-[Collection("Engine")]
 public sealed class RaceFlowTests
 {
     private const string Course = """

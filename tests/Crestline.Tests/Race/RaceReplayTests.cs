@@ -15,7 +15,6 @@ using CsCheck;
 namespace Crestline.Tests.Race;
 
 /// <summary>Races recorded, then replayed from their recording, headless and at the window's frame rates.</summary>
-[Collection("Engine")]
 public sealed class RaceReplayTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests.Race;
 
 /// <summary>The start of the shipped levels: the two trucks, and how forgiving the first level is.</summary>
-[Collection("Engine")]
 public sealed class RaceStartTests
 {
     [Theory]

@@ -21,7 +21,7 @@ namespace Crestline.Tests.Race;
 /// selection with medals, in a real window (run under Xvfb). With CRESTLINE_REPLAY_SHOTS set to a folder it keeps
 /// the README's pictures of them there.
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class ReplayWindowTests
 {
     [SkippableFact]

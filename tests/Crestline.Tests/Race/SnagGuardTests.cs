@@ -10,7 +10,6 @@ using Crestline.Scenes;
 namespace Crestline.Tests.Race;
 
 /// <summary>Loose course objects that would ride along with the player's truck.</summary>
-[Collection("Engine")]
 public sealed class SnagGuardTests
 {
     // A heavy block on the flat, too tall for the wheels to climb: the truck can only push it along.

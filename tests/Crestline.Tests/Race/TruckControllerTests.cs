@@ -7,7 +7,6 @@ using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class TruckControllerTests
 {
     private static Template Rookie => TruckTemplates.Player[0];

@@ -1,6 +1,5 @@
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class TruckMobileControlsTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class TruckOpponentTests
 {
     private static Template Opponent => TruckTemplates.Opponents["rival-red"];

@@ -9,7 +9,6 @@ using Crestline.Scenes.Trucks;
 
 namespace Crestline.Tests.Race;
 
-[Collection("Engine")]
 public sealed class TruckTemplateTests
 {
     public static TheoryData<string, bool> EveryTruck()

@@ -13,7 +13,6 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests.Race;
 
 /// <summary>Upgrades in the race: the truck is built from its upgraded design and drives like it.</summary>
-[Collection("Engine")]
 public sealed class UpgradedTruckTests
 {
     private static readonly float RampTop = 200f * MathF.Tan(22f * MathF.PI / 180f);

@@ -6,7 +6,6 @@ using Crestline.Replays;
 
 namespace Crestline.Tests.Replays;
 
-[Collection("Engine")]
 public sealed class BestRunsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"crestline-best-{Environment.ProcessId}-{Guid.NewGuid():N}");

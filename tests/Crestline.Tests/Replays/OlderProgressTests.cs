@@ -4,7 +4,6 @@ using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Replays;
 
-[Collection("Engine")]
 public sealed class OlderProgressTests
 {
     [Fact]

@@ -23,7 +23,7 @@ namespace Crestline.Tests.Scenes;
 /// drawn over a text. The page animations run eight times as fast, so the walk takes seconds. With
 /// CRESTLINE_LAYOUT_SHOTS set to a folder, each page's picture is kept there.
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class LayoutCheckWindowTests(ITestOutputHelper output)
 {
     public static TheoryData<int, int> Shapes => new()

@@ -15,7 +15,6 @@ namespace Crestline.Tests.Scenes;
 /// A race whose build holds the window long enough shows the loading page kept across the load in the frames
 /// the build lets through, moving in each, and is built and raced exactly as one that shows none.
 /// </summary>
-[Collection("Engine")]
 public sealed class LoadingCoverTests
 {
     private const int Level = 9;

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Crestline.Tests.Scenes;
 
 /// <summary>The window's page for a game that cannot start, drawn for real (run under Xvfb).</summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class ProblemSceneWindowTests
 {
     [SkippableFact]

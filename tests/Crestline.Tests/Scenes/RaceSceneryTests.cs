@@ -11,7 +11,6 @@ using Crestline.Scenes;
 namespace Crestline.Tests.Scenes;
 
 /// <summary>What a race is seen against, built from the shipped level files.</summary>
-[Collection("Engine")]
 public sealed class RaceSceneryTests
 {
     // Half the width and height of the race view at 16:9, metres.

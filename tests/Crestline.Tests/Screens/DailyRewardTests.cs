@@ -10,7 +10,6 @@ using CsCheck;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class DailyRewardTests
 {
     private static readonly DateOnly Jan10 = new(2027, 1, 10);

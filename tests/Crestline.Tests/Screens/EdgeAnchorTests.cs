@@ -5,7 +5,6 @@ using Crestline.Engine.UI;
 namespace Crestline.Tests.Screens;
 
 /// <summary>The bars and the race's head-up display keep to the window's edges in windows of every shape.</summary>
-[Collection("Engine")]
 public sealed class EdgeAnchorTests
 {
     // What a bar may leave between itself and the window's edge, canvas units.

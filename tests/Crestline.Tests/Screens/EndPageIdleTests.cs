@@ -15,7 +15,6 @@ namespace Crestline.Tests.Screens;
 /// them at its idle rate, though the trucks still roll behind the page and the page's entrance stood still
 /// under the advertisement. A video over it keeps the full rate.
 /// </summary>
-[Collection("Engine")]
 public sealed class EndPageIdleTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Crestline.Tests.Screens;
 /// of the page or of the prompt, and the toast on none of the prompt's (the page beneath is out of play while
 /// the prompt is up).
 /// </summary>
-[Collection("Engine")]
 public sealed class EndPageOverlaysTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Crestline.Screens;
 namespace Crestline.Tests.Screens;
 
 /// <summary>The keyboard in a real race scene: the arrows drive, and work the pages once one is up.</summary>
-[Collection("Engine")]
 public sealed class FocusInRaceTests
 {
     [Fact]

@@ -17,7 +17,6 @@ namespace Crestline.Tests.Screens;
 /// Level 9's winch drum turns high on its gantry, where the top panels of the head-up display lie as the truck
 /// drives under it: each panel turns see-through while the drum is behind it and comes back once it has passed.
 /// </summary>
-[Collection("Engine")]
 public sealed class HudYieldTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests.Screens;
 
 /// <summary>Level selection with best times and medals, and a level's best run played from its tile.</summary>
-[Collection("Engine")]
 public sealed class LevelSelectionBestsTests
 {
     [Fact]

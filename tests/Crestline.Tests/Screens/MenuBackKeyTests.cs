@@ -4,7 +4,6 @@ using Crestline.Services;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class MenuBackKeyTests
 {
     [Theory]

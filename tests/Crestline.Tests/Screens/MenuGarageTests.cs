@@ -7,7 +7,6 @@ using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class MenuGarageTests
 {
     private static readonly string Owned = SavedKeys.VehicleUnlocks.Name;

@@ -7,7 +7,6 @@ using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class MenuTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Crestline.Screens;
 namespace Crestline.Tests.Screens;
 
 /// <summary>The small motion components the pages and decorations carry.</summary>
-[Collection("Engine")]
 public sealed class MotionScriptTests
 {
     [Fact]

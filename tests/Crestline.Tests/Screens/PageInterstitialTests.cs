@@ -6,7 +6,6 @@ using Crestline.Services;
 namespace Crestline.Tests.Screens;
 
 /// <summary>An interstitial that a page asks for after a delay belongs to that page.</summary>
-[Collection("Engine")]
 public sealed class PageInterstitialTests
 {
     [Theory]

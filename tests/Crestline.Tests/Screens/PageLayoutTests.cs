@@ -7,7 +7,6 @@ using Crestline.Scenes;
 namespace Crestline.Tests.Screens;
 
 /// <summary>Pieces of the pages that must not cover one another, and the pages in windows of other shapes.</summary>
-[Collection("Engine")]
 public sealed class PageLayoutTests
 {
     [Fact]

@@ -18,7 +18,6 @@ namespace Crestline.Tests.Screens;
 /// the rate and share prompts, the achievement banner, toasts) may come in any order and at any moment:
 /// each one that comes up finishes its entrance and can be closed, and the page beneath works again.
 /// </summary>
-[Collection("Engine")]
 public sealed class PopUpOrderTests
 {
     private const float VideoSeconds = 2f;

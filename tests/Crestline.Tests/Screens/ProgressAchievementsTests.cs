@@ -6,7 +6,6 @@ using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class ProgressAchievementsTests
 {
     [Fact]

@@ -15,7 +15,7 @@ namespace Crestline.Tests.Screens;
 /// CRESTLINE_PROGRESSION_SHOTS set to a folder it also takes the README's other garage pictures and keeps
 /// every PNG there.
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class ProgressionWindowTests
 {
     [SkippableFact]

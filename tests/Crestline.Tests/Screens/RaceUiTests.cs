@@ -9,7 +9,6 @@ using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class RaceUiTests
 {
     public static TheoryData<string, Func<MobileControls, bool>> DrivingButtons => new()

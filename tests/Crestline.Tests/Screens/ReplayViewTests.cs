@@ -14,7 +14,6 @@ using Crestline.Tools.Simulate;
 namespace Crestline.Tests.Screens;
 
 /// <summary>Watching the race just raced from the end pages: the replay's controls, its end, and the way back.</summary>
-[Collection("Engine")]
 public sealed class ReplayViewTests
 {
     [Fact]

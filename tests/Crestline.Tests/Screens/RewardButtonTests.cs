@@ -9,7 +9,6 @@ using Crestline.Services;
 namespace Crestline.Tests.Screens;
 
 /// <summary>The reward buttons of the pages, pressed as a player would, over the desktop ad networks with short videos.</summary>
-[Collection("Engine")]
 public sealed class RewardButtonTests
 {
     private const float VideoSeconds = 3f;

@@ -10,7 +10,6 @@ using Crestline.Screens;
 
 namespace Crestline.Tests.Screens;
 
-[Collection("Engine")]
 public sealed class UIManagerTests
 {
     private static readonly string[] PageNames = ["Menu", "Setting", "LevelSelection", "Upgrade", "LevelComplete", "Fail", "Crash", "Pause", "Loading"];

@@ -5,7 +5,6 @@ using Crestline.Services;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class AdControllerTests
 {
     [Fact]

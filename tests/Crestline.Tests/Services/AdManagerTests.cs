@@ -6,7 +6,6 @@ using Crestline.Services;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class AdManagerTests
 {
     // Page, level, then what follows with the default page switches 1, 0, 0, 4, 0, 6: whether network 1

@@ -13,7 +13,6 @@ namespace Crestline.Tests.Services;
 /// A promoted game may carry its name in the documents: the more-games tiles, the panel and the menu banner
 /// show it on one short line, and a game without one shows its picture alone, as before names existed.
 /// </summary>
-[Collection("Engine")]
 public sealed class PromotedNamesTests
 {
     [Fact]

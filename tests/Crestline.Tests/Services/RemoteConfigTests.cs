@@ -5,7 +5,6 @@ using Crestline.TestSupport;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class RemoteConfigTests
 {
     private const string CommonPath = "/ads2018/allcomman.xml";

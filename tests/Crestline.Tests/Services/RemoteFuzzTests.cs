@@ -17,7 +17,6 @@ namespace Crestline.Tests.Services;
 /// arrays and pictures. Nothing may throw out of the readers, hang, or change a value the reading did not
 /// reach. The suite runs a short sample; set CRESTLINE_FUZZ_INPUTS (for example 100000) for a long run.
 /// </summary>
-[Collection("Engine")]
 [Trait("Category", "Fuzz")]
 public sealed partial class RemoteFuzzTests
 {

@@ -3,7 +3,6 @@ using Crestline.Services;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class RewardDeliveryTests
 {
     [Theory]

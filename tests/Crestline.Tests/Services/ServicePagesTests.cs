@@ -13,7 +13,6 @@ using Crestline.Tests.Screens;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
 public sealed class ServicePagesTests
 {
     [Theory]

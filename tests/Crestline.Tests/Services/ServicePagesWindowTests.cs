@@ -24,7 +24,7 @@ namespace Crestline.Tests.Services;
 /// panel, level complete with the achievement banner, a toast and the rate prompt at once, and the
 /// notification tray scrolled through nine reminders, keeping each PNG there (the README's pictures come from it).
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class ServicePagesWindowTests
 {
     [SkippableFact]

@@ -16,7 +16,6 @@ namespace Crestline.Tests.Services;
 /// CRESTLINE_CAMPAIGN_RUNS (for example 500) for a long run, and CRESTLINE_CAMPAIGN_SEED to replay the seed
 /// a failure printed.
 /// </summary>
-[Collection("Engine")]
 [Trait("Category", "Campaign")]
 public sealed class ServicesCampaignTests
 {

@@ -8,7 +8,8 @@ using Crestline.TestSupport;
 
 namespace Crestline.Tests.Services;
 
-[Collection("Engine")]
+// Alone: the loader waits for web answers in real time while its game time runs, and these check game times.
+[Collection("Process")]
 public sealed class StartUpTests
 {
     [Fact]

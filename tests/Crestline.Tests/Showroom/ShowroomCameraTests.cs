@@ -12,7 +12,6 @@ using CsCheck;
 namespace Crestline.Tests.Showroom;
 
 /// <summary>The showroom camera held in the hall outside the car and in the cabin inside it.</summary>
-[Collection("Engine")]
 public sealed class ShowroomCameraTests
 {
     // The near plane's corners reach about this far from the eye.

@@ -13,7 +13,6 @@ using Crestline.Showroom;
 namespace Crestline.Tests.Showroom;
 
 /// <summary>The showroom scene headless: its cars, lamps, suspension, gates, dashboard, camera and paint.</summary>
-[Collection("Engine")]
 public sealed class ShowroomTests
 {
     [Fact]

@@ -20,7 +20,7 @@ namespace Crestline.Tests.Showroom;
 /// are drawn and kept there, each waiting for what it shows (the fade, the gates, doors and hood) to finish,
 /// however slowly the window draws.
 /// </summary>
-[Collection("Engine")]
+[Collection("Window")]
 public sealed class ShowroomWindowTests
 {
     [SkippableFact]

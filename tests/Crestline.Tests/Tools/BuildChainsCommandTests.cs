@@ -3,7 +3,6 @@ using Crestline.Tools;
 namespace Crestline.Tests.Tools;
 
 /// <summary><c>crestline build-chains</c>: the layout it prints and the errors it refuses with.</summary>
-[Collection("Engine")]
 public sealed class BuildChainsCommandTests : IDisposable
 {
     private const string Level = """

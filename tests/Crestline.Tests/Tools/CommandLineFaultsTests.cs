@@ -5,7 +5,6 @@ using CsCheck;
 namespace Crestline.Tests.Tools;
 
 /// <summary>The game's command line and its tools read their options through one table: the same fault reads the same everywhere.</summary>
-[Collection("Engine")]
 public sealed class CommandLineFaultsTests
 {
     public static TheoryData<string, string[], string> Faults => new()

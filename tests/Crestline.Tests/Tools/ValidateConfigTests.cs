@@ -4,7 +4,6 @@ using Crestline.Tools;
 
 namespace Crestline.Tests.Tools;
 
-[Collection("Engine")]
 public sealed class ValidateConfigTests
 {
     [Fact]

@@ -9,7 +9,8 @@ namespace Crestline.Engine.Rendering.Rendering3D;
 /// </summary>
 public sealed class Camera3D : Component
 {
-    private static readonly List<Camera3D> EnabledCameras = [];
+    // The enabled cameras of the running launch, the most recently enabled last.
+    private static List<Camera3D> EnabledCameras => LaunchState.Of<EnabledList>().Cameras;
 
     /// <summary>Vertical field of view, degrees (default 55).</summary>
     public float FieldOfView { get; set; } = 55f;
@@ -105,6 +106,8 @@ public sealed class Camera3D : Component
     /// <inheritdoc />
     protected internal override void OnDisable() => EnabledCameras.Remove(this);
 
-    [ResetOnNewProcess]
-    internal static void Reset() => EnabledCameras.Clear();
+    private sealed class EnabledList
+    {
+        public List<Camera3D> Cameras { get; } = [];
+    }
 }

@@ -8,10 +8,13 @@ namespace Crestline.Engine.Rendering.Rendering3D;
 /// </summary>
 public static class Scene3D
 {
-    private static readonly List<ModelRenderer> RendererList = [];
-    private static readonly List<Light3D> LightList = [];
-    private static readonly List<LensFlare> FlareList = [];
-    private static readonly List<ContactShadow> ShadowList = [];
+    private static List<ModelRenderer> RendererList => LaunchState.Of<Parts>().Renderers;
+
+    private static List<Light3D> LightList => LaunchState.Of<Parts>().Lights;
+
+    private static List<LensFlare> FlareList => LaunchState.Of<Parts>().Flares;
+
+    private static List<ContactShadow> ShadowList => LaunchState.Of<Parts>().Shadows;
 
     /// <summary>The enabled renderers on active objects.</summary>
     public static IReadOnlyList<ModelRenderer> Renderers => RendererList;
@@ -49,12 +52,15 @@ public static class Scene3D
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset()
+    // The running launch's parts.
+    private sealed class Parts
     {
-        RendererList.Clear();
-        LightList.Clear();
-        FlareList.Clear();
-        ShadowList.Clear();
+        public List<ModelRenderer> Renderers { get; } = [];
+
+        public List<Light3D> Lights { get; } = [];
+
+        public List<LensFlare> Flares { get; } = [];
+
+        public List<ContactShadow> Shadows { get; } = [];
     }
 }

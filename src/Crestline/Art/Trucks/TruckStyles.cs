@@ -15,13 +15,17 @@ internal static class TruckStyles
     /// <summary>The looks of <paramref name="design"/>, drawn once: every truck built from it, in a race or in the garage, shares the meshes.</summary>
     public static TruckLooks LooksOf(TruckDesign design)
     {
-        if (!Painted.TryGetValue(design, out var looks))
+        // Launches running side by side share the looks.
+        lock (Painted)
         {
-            looks = Paint(design);
-            Painted[design] = looks;
-        }
+            if (!Painted.TryGetValue(design, out var looks))
+            {
+                looks = Paint(design);
+                Painted[design] = looks;
+            }
 
-        return looks;
+            return looks;
+        }
     }
 
     /// <summary>Draws <paramref name="design"/> and returns its looks.</summary>

@@ -21,7 +21,11 @@ public sealed record AdSettings
     private static readonly char[] Separators = [','];
 
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
-    public static AdSettings Current { get; set; } = new();
+    public static AdSettings Current
+    {
+        get => LaunchState.Of<Launched>().Current;
+        set => LaunchState.Of<Launched>().Current = value;
+    }
 
     /// <summary>Ad network 1: quick to load.</summary>
     public HouseAdSettings Net1 { get; init; } = new() { LoadSeconds = 1f };
@@ -133,9 +137,6 @@ public sealed record AdSettings
         return settings;
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Current = new();
-
     private static AdSettings Apply(AdSettings settings, int network, string spec, string source)
     {
         try
@@ -178,5 +179,11 @@ public sealed record AdSettings
         }
 
         return value;
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public AdSettings Current = new();
     }
 }

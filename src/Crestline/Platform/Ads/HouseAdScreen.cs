@@ -26,7 +26,11 @@ public sealed class HouseAdScreen : Component
     private const float CrossingSeconds = 6f;
 
     /// <summary>The screen of the run.</summary>
-    public static HouseAdScreen? Instance;
+    public static HouseAdScreen? Instance
+    {
+        get => LaunchState.Of<Launched>().Instance;
+        set => LaunchState.Of<Launched>().Instance = value;
+    }
 
     private readonly List<(double Due, long Order, Action Act)> _timers = [];
     private readonly List<(double Due, long Order, Action Act)> _due = [];
@@ -201,9 +205,6 @@ public sealed class HouseAdScreen : Component
         }
     }
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Instance = null;
-
     private static string NetworkName(int network) => "Ad network " + network.ToString(CultureInfo.InvariantCulture);
 
     private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture);
@@ -330,5 +331,11 @@ public sealed class HouseAdScreen : Component
         public float Elapsed { get; set; }
 
         public bool Finished { get; set; }
+    }
+
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public HouseAdScreen? Instance;
     }
 }

@@ -14,7 +14,11 @@ public sealed partial record GameServicesSettings
     public const string IdsVariable = "CRESTLINE_GAME_SERVICES_IDS";
 
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
-    public static GameServicesSettings Current { get; set; } = new();
+    public static GameServicesSettings Current
+    {
+        get => LaunchState.Of<Launched>().Current;
+        set => LaunchState.Of<Launched>().Current = value;
+    }
 
     /// <summary>The leaderboard: the leaderboard screen's default and where scores go.</summary>
     public string LeaderboardId { get; init; } = "CRLBOARD0000000001";
@@ -74,6 +78,9 @@ public sealed partial record GameServicesSettings
     [GeneratedRegex("^[A-Za-z0-9_-]{18}$", RegexOptions.CultureInvariant)]
     private static partial Regex IdPattern();
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Current = new();
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public GameServicesSettings Current = new();
+    }
 }

@@ -12,7 +12,11 @@ namespace Crestline.Platform.Push;
 public sealed partial record PushSettings
 {
     /// <summary>The settings the game runs with; the command line and the environment replace them at launch.</summary>
-    public static PushSettings Current { get; set; } = new();
+    public static PushSettings Current
+    {
+        get => LaunchState.Of<Launched>().Current;
+        set => LaunchState.Of<Launched>().Current = value;
+    }
 
     /// <summary>Where each notification request is posted as JSON; null for the local service.</summary>
     public Uri? Endpoint { get; init; }
@@ -111,6 +115,9 @@ public sealed partial record PushSettings
     [GeneratedRegex("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", RegexOptions.CultureInvariant)]
     private static partial Regex AppIdPattern();
 
-    [ResetOnNewProcess]
-    internal static void Reset() => Current = new();
+    // What a launch keeps of this class, at the values a launch starts with.
+    private sealed class Launched
+    {
+        public PushSettings Current = new();
+    }
 }

@@ -32,13 +32,17 @@ public static class LinkTemplates
             throw new ArgumentException($"No link template is named '{name}'.", nameof(name));
         }
 
-        if (!Cache.TryGetValue(name, out var template))
+        // Launches running side by side share the templates.
+        lock (Cache)
         {
-            template = new Template(name, () => Build(name));
-            Cache[name] = template;
-        }
+            if (!Cache.TryGetValue(name, out var template))
+            {
+                template = new Template(name, () => Build(name));
+                Cache[name] = template;
+            }
 
-        return template;
+            return template;
+        }
     }
 
     private static GameObject Build(string name)

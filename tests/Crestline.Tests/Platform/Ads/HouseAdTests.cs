@@ -13,7 +13,6 @@ using Crestline.Tests.Screens;
 namespace Crestline.Tests.Platform.Ads;
 
 /// <summary>The desktop ad networks and the screen they draw on, in a host of their own.</summary>
-[Collection("Engine")]
 public sealed class HouseAdTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Platform.Push;
 
-[Collection("Engine")]
 public sealed class HttpPushServiceTests
 {
     [Fact]

@@ -16,7 +16,6 @@ using static Crestline.Tests.Notifications.NotificationRig;
 
 namespace Crestline.Tests.Platform.Push;
 
-[Collection("Engine")]
 public sealed class LocalPushServiceTests
 {
     private const string AppId = "3f2b8c1e-5a47-4d0e-9b6a-1c8e2f7d4a01";

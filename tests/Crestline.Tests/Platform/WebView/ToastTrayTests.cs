@@ -6,7 +6,6 @@ using Crestline.Platform.WebView;
 
 namespace Crestline.Tests.Platform.WebView;
 
-[Collection("Engine")]
 public sealed class ToastTrayTests
 {
     [Fact]

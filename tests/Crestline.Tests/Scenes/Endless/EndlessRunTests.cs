@@ -12,7 +12,6 @@ using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Scenes.Endless;
 
-[Collection("Engine")]
 public sealed class EndlessRunTests
 {
     [Fact]

@@ -12,7 +12,6 @@ using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Tools.Simulate;
 
-[Collection("Engine")]
 public sealed class CampaignTests
 {
     [Theory]

@@ -3,7 +3,7 @@ using Crestline.Tools.Simulate;
 
 namespace Crestline.Tests.Tools.Simulate;
 
-[Collection("Engine")]
+[Collection("Process")]
 public sealed class SimulationTests
 {
     [Theory]
