@@ -17,8 +17,8 @@ public sealed class PlayServicesController : Component
     /// <summary>The one controller of the run.</summary>
     public static PlayServicesController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<PlayServicesController>.Current;
+        set => SceneSingleton<PlayServicesController>.Current = value;
     }
 
     /// <summary>Level numbers that unlock achievements: the level at position k unlocks achievement k (at most 10).</summary>
@@ -178,7 +178,7 @@ public sealed class PlayServicesController : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<PlayServicesController>.Claim(this);
         IsCheckedSignIn = false;
     }
 
@@ -208,17 +208,5 @@ public sealed class PlayServicesController : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public PlayServicesController? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<PlayServicesController>.Release(this);
 }

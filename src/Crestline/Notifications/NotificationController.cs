@@ -42,8 +42,8 @@ public sealed class NotificationController : Component
     /// <summary>The one controller of the run.</summary>
     public static NotificationController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<NotificationController>.Current;
+        set => SceneSingleton<NotificationController>.Current = value;
     }
 
     /// <summary>Index of the current text; mirrored in <see cref="LastUsedIdKey"/>.</summary>
@@ -392,7 +392,7 @@ public sealed class NotificationController : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton<NotificationController>.Claim(this);
 
     /// <inheritdoc />
     protected override void Start()
@@ -416,10 +416,7 @@ public sealed class NotificationController : Component
             _reader.PushIdentifiersReady -= OnPushIdentifiersReady;
         }
 
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<NotificationController>.Release(this);
     }
 
     /// <summary>The saved key that <see cref="keyy"/> names.</summary>
@@ -438,8 +435,6 @@ public sealed class NotificationController : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public NotificationController? Instance;
-
         public string Keyy = "NotificationTime";
 
         public DateTime Lasttime;

@@ -23,8 +23,8 @@ public sealed class HelpHandler : Component
     /// <summary>The tutorial of the scene now loaded.</summary>
     public static HelpHandler? Instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<HelpHandler>.Current;
+        set => SceneSingleton<HelpHandler>.Current = value;
     }
 
     /// <summary>A dimming overlay, shown with a slide; hidden at creation and whenever a slide closes.</summary>
@@ -88,19 +88,13 @@ public sealed class HelpHandler : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SceneSingleton<HelpHandler>.Claim(this);
         HideAllSlides();
     }
 
     protected override void Start() => InitHelp();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<HelpHandler>.Release(this);
 
     private void HideAllSlides()
     {
@@ -134,11 +128,5 @@ public sealed class HelpHandler : Component
         helpSlides[index]?.Transform.SetParent(null, true);
         fade?.SetActive(false);
         _slidesLeft--;
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public HelpHandler? Instance;
     }
 }

@@ -18,8 +18,8 @@ public sealed class MobileControls : Component
     /// <summary>The controls of the scene now loaded.</summary>
     public static MobileControls? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<MobileControls>.Current;
+        set => SceneSingleton<MobileControls>.Current = value;
     }
 
     public float horizontal;
@@ -100,7 +100,7 @@ public sealed class MobileControls : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<MobileControls>.Claim(this);
         if (brke?.GetComponentInChildren<Text>(true) is { } label)
         {
             label.Value = "Brake";
@@ -115,13 +115,7 @@ public sealed class MobileControls : Component
         vertical = leftlean ? MathF.Max(vertical - 3f, -1f) : rightlean ? MathF.Min(vertical + 3f, 1f) : 0f;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<MobileControls>.Release(this);
 
     private static void ScaleButton(GameObject? button, float scale)
     {
@@ -129,11 +123,5 @@ public sealed class MobileControls : Component
         {
             Tweens.ScaleTo(button, Hash("x", scale, "y", scale, "time", 0.5f));
         }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public MobileControls? Instance;
     }
 }

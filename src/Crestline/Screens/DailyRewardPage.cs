@@ -18,8 +18,8 @@ public sealed class DailyRewardPage : Component
     /// <summary>The daily reward page of the menu scene now loaded.</summary>
     public static DailyRewardPage? Instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<DailyRewardPage>.Current;
+        set => SceneSingleton<DailyRewardPage>.Current = value;
     }
 
     // The day the offer last came up in this run: once a day, also for a run that goes past midnight.
@@ -127,7 +127,7 @@ public sealed class DailyRewardPage : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SceneSingleton<DailyRewardPage>.Claim(this);
         Page?.SetActive(false);
     }
 
@@ -151,19 +151,11 @@ public sealed class DailyRewardPage : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<DailyRewardPage>.Release(this);
 
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public DailyRewardPage? Instance;
-
         public DateOnly? OfferedOn;
     }
 }

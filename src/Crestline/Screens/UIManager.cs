@@ -15,8 +15,8 @@ public sealed class UIManager : Component
     /// <summary>The page manager of the scene now loaded.</summary>
     public static UIManager? Instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<UIManager>.Current;
+        set => SceneSingleton<UIManager>.Current = value;
     }
 
     public GameObject? Menu;
@@ -161,7 +161,7 @@ public sealed class UIManager : Component
             throw new InvalidOperationException($"The page manager '{GameObject.Name}' needs a Canvas on its first child.");
         }
 
-        Instance = this;
+        SceneSingleton<UIManager>.Claim(this);
         Header?.SetActive(ShowHeader);
         SetAllCashTexts();
         if (showingpage == DefaultPage.None)
@@ -181,13 +181,7 @@ public sealed class UIManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<UIManager>.Release(this);
 
     private static bool IsShowing(GameObject? page) => page is not null && page.ActiveSelf;
 
@@ -200,8 +194,6 @@ public sealed class UIManager : Component
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public UIManager? Instance;
-
         public pageToShow StartPage = pageToShow.menu;
     }
 }

@@ -19,8 +19,8 @@ public sealed class AdController : Component
     /// <summary>The single instance of the run.</summary>
     public static AdController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<AdController>.Current;
+        set => SceneSingleton<AdController>.Current = value;
     }
 
     /// <summary>Ad network 1 (set in the scene).</summary>
@@ -466,7 +466,7 @@ public sealed class AdController : Component
         NoVideo();
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton<AdController>.Claim(this);
 
     // The window losing the focus or being minimised is the desktop's application pause, which network 1 hears of.
     protected override void OnEnable() => GameHost.Current.FocusChanged += OnFocusChanged;
@@ -509,10 +509,7 @@ public sealed class AdController : Component
         HookNet1(false);
         HookNet2Video(false);
         DropNet2Interstitial();
-        if (instance == this)
-        {
-            instance = null;
-        }
+        SceneSingleton<AdController>.Release(this);
     }
 
     private void OnFocusChanged(bool focused) => OnApplicationPause(!focused);
@@ -634,11 +631,5 @@ public sealed class AdController : Component
             n.RewardedVideoAdRewarded -= RewardedVideoAdRewardedEvent;
             n.RewardedVideoAdShowFailed -= RewardedVideoAdShowFailedEvent;
         }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public AdController? Instance;
     }
 }

@@ -13,8 +13,8 @@ public sealed class CallbacksController : Component
     /// <summary>The single instance of the run.</summary>
     public static CallbacksController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<CallbacksController>.Current;
+        set => SceneSingleton<CallbacksController>.Current = value;
     }
 
     /// <summary>
@@ -55,19 +55,7 @@ public sealed class CallbacksController : Component
         }
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton<CallbacksController>.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public CallbacksController? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<CallbacksController>.Release(this);
 }

@@ -16,8 +16,8 @@ public sealed class CoinsAddedPopUp : Component
     /// <summary>The pop-up of the current scene.</summary>
     public static CoinsAddedPopUp? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<CoinsAddedPopUp>.Current;
+        set => SceneSingleton<CoinsAddedPopUp>.Current = value;
     }
 
     /// <summary>The panel that slides in.</summary>
@@ -127,21 +127,9 @@ public sealed class CoinsAddedPopUp : Component
     /// <summary>Registers as the scene's pop-up and hides.</summary>
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<CoinsAddedPopUp>.Claim(this);
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public CoinsAddedPopUp? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<CoinsAddedPopUp>.Release(this);
 }

@@ -15,8 +15,8 @@ public sealed class ExitPopUp : Component
     /// <summary>The exit dialog of the scene now loaded.</summary>
     public static ExitPopUp? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<ExitPopUp>.Current;
+        set => SceneSingleton<ExitPopUp>.Current = value;
     }
 
     /// <summary>The in-game exit dialog.</summary>
@@ -46,7 +46,7 @@ public sealed class ExitPopUp : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<ExitPopUp>.Claim(this);
         ExitInNoNet?.SetActive(false);
     }
 
@@ -78,17 +78,5 @@ public sealed class ExitPopUp : Component
         isNativeExtiOpened = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public ExitPopUp? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<ExitPopUp>.Release(this);
 }

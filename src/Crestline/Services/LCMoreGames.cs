@@ -15,8 +15,8 @@ public sealed class LCMoreGames : Component
     /// <summary>The panel of the scene now loaded.</summary>
     public static LCMoreGames? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<LCMoreGames>.Current;
+        set => SceneSingleton<LCMoreGames>.Current = value;
     }
 
     /// <summary>One entry per promoted game, each with a picture and a button (at least as many as the remote list can hold, 10).</summary>
@@ -126,22 +126,10 @@ public sealed class LCMoreGames : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<LCMoreGames>.Claim(this);
         IsCreatedMGList = false;
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public LCMoreGames? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<LCMoreGames>.Release(this);
 }

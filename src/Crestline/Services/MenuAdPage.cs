@@ -16,8 +16,8 @@ public sealed class MenuAdPage : Component
     /// <summary>The banner of the scene now loaded.</summary>
     public static MenuAdPage? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<MenuAdPage>.Current;
+        set => SceneSingleton<MenuAdPage>.Current = value;
     }
 
     /// <summary>The image showing the banner.</summary>
@@ -91,21 +91,9 @@ public sealed class MenuAdPage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<MenuAdPage>.Claim(this);
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public MenuAdPage? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<MenuAdPage>.Release(this);
 }

@@ -25,8 +25,8 @@ public sealed class RatePage : Component
     /// <summary>The prompt of the scene now loaded.</summary>
     public static RatePage? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<RatePage>.Current;
+        set => SceneSingleton<RatePage>.Current = value;
     }
 
     /// <summary>The panel.</summary>
@@ -109,23 +109,15 @@ public sealed class RatePage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<RatePage>.Claim(this);
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<RatePage>.Release(this);
 
     // What a launch keeps of this class, at the values a launch starts with.
     private sealed class Launched
     {
-        public RatePage? Instance;
-
         public RateSuccessCheck? RateSuccessCallBack;
     }
 }

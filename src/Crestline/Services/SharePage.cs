@@ -14,8 +14,8 @@ public sealed class SharePage : Component
     /// <summary>The prompt of the scene now loaded.</summary>
     public static SharePage? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<SharePage>.Current;
+        set => SceneSingleton<SharePage>.Current = value;
     }
 
     /// <summary>The panel.</summary>
@@ -73,21 +73,9 @@ public sealed class SharePage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<SharePage>.Claim(this);
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public SharePage? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<SharePage>.Release(this);
 }

@@ -15,8 +15,8 @@ public sealed class SocialBtnsController : Component
     /// <summary>The social area of the scene now loaded.</summary>
     public static SocialBtnsController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<SocialBtnsController>.Current;
+        set => SceneSingleton<SocialBtnsController>.Current = value;
     }
 
     public GameObject? QuillonBtn;
@@ -104,17 +104,11 @@ public sealed class SocialBtnsController : Component
 
     public void InstagramBtnClick() => Follow(a => a.InstagramFollow(InstagramRewardCoins));
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton<SocialBtnsController>.Claim(this);
 
     protected override void OnEnable() => Open();
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => SceneSingleton<SocialBtnsController>.Release(this);
 
     private GameObject?[] Buttons => [QuillonBtn, YoutubeBtn, TwitterBtn, InstagramBtn];
 
@@ -136,11 +130,5 @@ public sealed class SocialBtnsController : Component
         }
 
         GetBtnDisplay();
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public SocialBtnsController? Instance;
     }
 }

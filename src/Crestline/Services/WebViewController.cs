@@ -14,8 +14,8 @@ public sealed class WebViewController : Component
     /// <summary>The single instance of the run.</summary>
     public static WebViewController? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<WebViewController>.Current;
+        set => SceneSingleton<WebViewController>.Current = value;
     }
 
     /// <summary>The plug-in (set in the scene).</summary>
@@ -102,21 +102,9 @@ public sealed class WebViewController : Component
     /// <summary>Entry point: the plug-in hid its page by itself; the view flags keep their values.</summary>
     public void enginehideWebView(string str) => Log.Line("---------- enginehideWebView " + str);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SceneSingleton<WebViewController>.Claim(this);
 
     protected override void Start() => SetToastObj();
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public WebViewController? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<WebViewController>.Release(this);
 }

@@ -12,8 +12,8 @@ public sealed class WelcomeGiftPage : Component
     /// <summary>The gift page of the scene now loaded.</summary>
     public static WelcomeGiftPage? instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<WelcomeGiftPage>.Current;
+        set => SceneSingleton<WelcomeGiftPage>.Current = value;
     }
 
     /// <summary>The panel.</summary>
@@ -54,21 +54,9 @@ public sealed class WelcomeGiftPage : Component
 
     protected override void Awake()
     {
-        instance = this;
+        SceneSingleton<WelcomeGiftPage>.Claim(this);
         GameObject.SetActive(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public WelcomeGiftPage? Instance;
-    }
+    protected override void OnDestroy() => SceneSingleton<WelcomeGiftPage>.Release(this);
 }

@@ -28,8 +28,8 @@ public sealed class HouseAdScreen : Component
     /// <summary>The screen of the run.</summary>
     public static HouseAdScreen? Instance
     {
-        get => LaunchState.Of<Launched>().Instance;
-        set => LaunchState.Of<Launched>().Instance = value;
+        get => SceneSingleton<HouseAdScreen>.Current;
+        set => SceneSingleton<HouseAdScreen>.Current = value;
     }
 
     private readonly List<(double Due, long Order, Action Act)> _timers = [];
@@ -152,7 +152,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        SceneSingleton<HouseAdScreen>.Claim(this);
         (_canvas, _interstitial, _video) = HouseAdCards.Build(Transform);
         _canvas.BackPressed += OnBackPressed;
         _interstitial.Close.OnClick += OnCloseClick;
@@ -199,10 +199,7 @@ public sealed class HouseAdScreen : Component
             _showing = null;
         }
 
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        SceneSingleton<HouseAdScreen>.Release(this);
     }
 
     private static string NetworkName(int network) => "Ad network " + network.ToString(CultureInfo.InvariantCulture);
@@ -331,11 +328,5 @@ public sealed class HouseAdScreen : Component
         public float Elapsed { get; set; }
 
         public bool Finished { get; set; }
-    }
-
-    // What a launch keeps of this class, at the values a launch starts with.
-    private sealed class Launched
-    {
-        public HouseAdScreen? Instance;
     }
 }
