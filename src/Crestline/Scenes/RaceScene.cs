@@ -72,6 +72,38 @@ public static class RaceScene
         var manager = scene.Add(new GameObject("GameManager"));
         var gm = manager.AddComponent<GameManager>();
         gm.trucks = [.. Enumerable.Range(1, VehicleCatalogue.Count).Select(v => TruckTemplates.PlayerTruck(v, UpgradeShop.Design(v)))];
+        var recorder = BuildRecorder(scene, manager, gm, level, levelNumber, seed, watching);
+        gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
+        gm.boxblasteffect = TruckTemplates.BoxBlast;
+        gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);
+        gm.OpponentStartPoint = Point(scene, "OpponentStartPoint", level.OpponentStart);
+
+        var cam = BuildCamera(scene, level);
+        SceneManager.KeepWindowAlive();
+        RaceScenery.Build(scene, cam, level, profile, surface);
+        SceneManager.KeepWindowAlive();
+
+        var ui = RaceUi.Build(scene, levelNumber);
+
+        // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
+        foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
+        {
+            if (winch.Drum is { } drum)
+            {
+                ui.Yield.Landmarks.Add((drum, winch.DrumRadius + DrumFrame));
+            }
+        }
+        ui.Feedback.Sparkle = CoinSparkle(scene);
+        if (recorder.Watching)
+        {
+            ReplayBar.Build(ui, UiSprites.Shared);
+        }
+    }
+
+    // The recorder of the race: what it keeps of the level and the trucks, and the replay it plays back or
+    // the best run it races against (with its ghost when the ghost is shown).
+    private static RaceRecorder BuildRecorder(Scene scene, GameObject manager, GameManager gm, LevelFile level, int levelNumber, int seed, Replay? watching)
+    {
         var recorder = manager.AddComponent<RaceRecorder>();
         recorder.Level = levelNumber;
         recorder.LevelHash = level.ContentHash.Length == 64 ? level.ContentHash : recorder.LevelHash;
@@ -102,35 +134,17 @@ public static class RaceScene
             }
         }
 
-        gm.Opponents = [.. level.Opponents.Select(OpponentTemplate)];
-        gm.boxblasteffect = TruckTemplates.BoxBlast;
-        gm.PlayerStartPoint = Point(scene, "PlayerStartPoint", level.PlayerStart);
-        gm.OpponentStartPoint = Point(scene, "OpponentStartPoint", level.OpponentStart);
+        return recorder;
+    }
 
+    private static Camera BuildCamera(Scene scene, LevelFile level)
+    {
         var camera = scene.Add(new GameObject("Main Camera"));
         var start = new Vector2(level.PlayerStart[0], level.PlayerStart[1]);
         camera.Transform.Position = new Vector3(start.X + 1f, start.Y + 1.2f, -CameraDistance);
         var cam = camera.AddComponent<Camera>();
         camera.AddComponent<CamFollower>();
-        SceneManager.KeepWindowAlive();
-        RaceScenery.Build(scene, cam, level, profile, surface);
-        SceneManager.KeepWindowAlive();
-
-        var ui = RaceUi.Build(scene, levelNumber);
-
-        // A winch drum turns high on its gantry, where the top panels lie as the truck passes under it.
-        foreach (var winch in chains.Select(c => c.GetComponent<ChainWinch>()).OfType<ChainWinch>())
-        {
-            if (winch.Drum is { } drum)
-            {
-                ui.Yield.Landmarks.Add((drum, winch.DrumRadius + DrumFrame));
-            }
-        }
-        ui.Feedback.Sparkle = CoinSparkle(scene);
-        if (recorder.Watching)
-        {
-            ReplayBar.Build(ui, UiSprites.Shared);
-        }
+        return cam;
     }
 
     /// <summary>

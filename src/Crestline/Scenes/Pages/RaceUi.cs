@@ -93,18 +93,7 @@ public static class RaceUi
             fail.coins!.GetComponent<CoinsStatus>()!,
         ];
 
-        var yield = hud.AddComponent<HudYield>();
-        foreach (var (panel, keeper) in new[]
-        {
-            (timePanel, (GameObject?)null),
-            (levelTag, null),
-            (hudCoins.Transform, null),
-            (pauseButton.Transform, null),
-            (gauge, notice),
-        })
-        {
-            yield.Panels.Add((panel.GameObject.GetComponent<RectTransform>()!, panel.GameObject.AddComponent<CanvasGroup>(), keeper));
-        }
+        var yield = YieldPanels(hud, timePanel, levelTag, hudCoins.Transform, pauseButton.Transform, gauge, notice);
 
         scene.Add(root);
         return new RaceUiParts(manager, controls, header, feedback, yield)
@@ -115,6 +104,25 @@ public static class RaceUi
             DrivingButtons = drivingButtons,
             PauseButton = pauseButton,
         };
+    }
+
+    // The top panels that turn see-through when the course passes under them; the fuel gauge keeps its out-of-fuel notice.
+    private static HudYield YieldPanels(GameObject hud, Transform timePanel, Transform levelTag, Transform coins, Transform pauseButton, Transform gauge, GameObject notice)
+    {
+        var yield = hud.AddComponent<HudYield>();
+        foreach (var (panel, keeper) in new[]
+        {
+            (timePanel, (GameObject?)null),
+            (levelTag, null),
+            (coins, null),
+            (pauseButton, null),
+            (gauge, notice),
+        })
+        {
+            yield.Panels.Add((panel.GameObject.GetComponent<RectTransform>()!, panel.GameObject.AddComponent<CanvasGroup>(), keeper));
+        }
+
+        return yield;
     }
 
     /// <summary>Leaves the race for the garage of the menu scene.</summary>
