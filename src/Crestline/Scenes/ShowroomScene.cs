@@ -162,14 +162,14 @@ public static class ShowroomScene
 
         var next = PanelButton(canvasObject.Transform, $"Control {index}", new Vector2(Centre, 44f), new Vector2(274f, 40f), "Next car", new Color(0.93f, 0.47f, 0.12f));
         controls.Bind(next, () => "Next car", controls.NextCar);
-        SpecificationCard(canvasObject.Transform, controls);
+        FiguresCard(canvasObject.Transform, controls);
         controls.LeaveDialog = LeaveDialog(scene, controls);
     }
 
     // The car's figures card in the top left corner: its name, power, top speed and weight.
-    private static void SpecificationCard(Transform canvas, ShowroomControls controls)
+    private static void FiguresCard(Transform canvas, ShowroomControls controls)
     {
-        var card = UiKit.Node(canvas, "Specification", new Vector2(172f, 652f), new Vector2(312f, 116f)).AddComponent<Image>();
+        var card = UiKit.Node(canvas, "Figures", new Vector2(172f, 652f), new Vector2(312f, 116f)).AddComponent<Image>();
         card.Color = new Color(0.03f, 0.045f, 0.08f, 0.78f);
         card.CornerRadius = 14f;
         controls.SpecTitle = UiKit.Label(card.Transform, "Name", new Vector2(0f, 36f), new Vector2(284f, 26f), "", 20f, UiKit.Gold, TextAlignment.Left);

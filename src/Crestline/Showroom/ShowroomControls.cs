@@ -290,7 +290,7 @@ internal sealed class ShowroomControls : Component
                 CarName.Value = _car?.Name ?? "";
             }
 
-            ShowSpecification();
+            ShowFigures();
             Refresh();
         }
 
@@ -344,7 +344,7 @@ internal sealed class ShowroomControls : Component
     }
 
     // The card shows the figures the car carries, or nothing for a car without them.
-    private void ShowSpecification()
+    private void ShowFigures()
     {
         var lines = _car?.GetComponent<CarFigures>()?.Lines() ?? [];
         if (SpecTitle is not null)
