@@ -70,7 +70,7 @@ public sealed class AtomicFileTests : IDisposable
 
     private static Process StartWriter(string path)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(SqliteSettingsStoreCrashTests.DotnetHost())
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -83,17 +83,5 @@ public sealed class AtomicFileTests : IDisposable
         start.ArgumentList.Add("1000000");
         start.ArgumentList.Add(Size.ToString(CultureInfo.InvariantCulture));
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the file writer");
-    }
-
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host))
-        {
-            return host;
-        }
-
-        var current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
     }
 }
