@@ -22,16 +22,17 @@ public static class Gui
     }
 
     /// <summary>The primary pointer in screen pixels (top-left origin, y down) during the pass.</summary>
-    public static Vector2 PointerPosition => Pointer;
+    public static Vector2 PointerPosition => S.Pointer;
 
     /// <summary>Whether the pointer lies over something the GUI drew last frame.</summary>
     public static bool IsPointerOverGui
     {
         get
         {
-            foreach (var r in LastRects)
+            var s = S;
+            foreach (var r in s.LastRects)
             {
-                if (r.Contains(Pointer))
+                if (r.Contains(s.Pointer))
                 {
                     return true;
                 }
@@ -41,7 +42,7 @@ public static class Gui
         }
     }
 
-    internal static IReadOnlyList<GuiCommand> Commands => Drawn;
+    internal static IReadOnlyList<GuiCommand> Commands => S.Drawn;
 
     /// <summary>Whether the last pass drew anything other than the pass before it did.</summary>
     internal static bool Changed
@@ -53,21 +54,22 @@ public static class Gui
     /// <summary>Draws a button labelled <paramref name="text"/>; true in the frame it is clicked.</summary>
     public static bool Button(GuiRect rect, string text)
     {
-        var id = NextControl++;
-        var inside = rect.Contains(Pointer);
+        var s = S;
+        var id = s.NextControl++;
+        var inside = rect.Contains(s.Pointer);
         var clicked = false;
-        if (Down && inside)
+        if (s.Down && inside)
         {
-            Active = id;
+            s.Active = id;
         }
 
-        if (Up && Active == id)
+        if (s.Up && s.Active == id)
         {
             clicked = inside;
-            Active = -1;
+            s.Active = -1;
         }
 
-        Drawn.Add(new GuiCommand(rect, null, text, Color, inside, Active == id));
+        s.Drawn.Add(new GuiCommand(rect, null, text, s.Color, inside, s.Active == id));
         return clicked;
     }
 
@@ -75,81 +77,48 @@ public static class Gui
     public static void DrawTexture(GuiRect rect, Sprite texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        Drawn.Add(new GuiCommand(rect, texture, null, Color, false, false));
+        var s = S;
+        s.Drawn.Add(new GuiCommand(rect, texture, null, s.Color, false, false));
     }
 
     /// <summary>Starts the pass of a frame: reads the pointer (canvas units) into screen pixels.</summary>
     internal static void BeginPass(InputState input)
     {
-        LastRects.Clear();
-        DrawnBefore.Clear();
-        foreach (var c in Drawn)
+        var s = S;
+        s.LastRects.Clear();
+        s.DrawnBefore.Clear();
+        foreach (var c in s.Drawn)
         {
-            LastRects.Add(c.Rect);
-            DrawnBefore.Add(c);
+            s.LastRects.Add(c.Rect);
+            s.DrawnBefore.Add(c);
         }
 
-        Drawn.Clear();
-        Color = Color.White;
-        NextControl = 0;
-        Pointer = new CanvasScaler(Screen.Width, Screen.Height).CanvasToScreen(input.PointerPosition);
-        Down = input.PointerDown;
-        Up = input.PointerUp;
+        s.Drawn.Clear();
+        s.Color = Color.White;
+        s.NextControl = 0;
+        s.Pointer = new CanvasScaler(Screen.Width, Screen.Height).CanvasToScreen(input.PointerPosition);
+        s.Down = input.PointerDown;
+        s.Up = input.PointerUp;
     }
 
     /// <summary>Ends the pass: a press that no control took is forgotten when the pointer comes up.</summary>
     internal static void EndPass()
     {
-        if (Up)
+        var s = S;
+        if (s.Up)
         {
-            Active = -1;
+            s.Active = -1;
         }
 
-        Changed = Drawn.Count != DrawnBefore.Count;
-        for (var i = 0; !Changed && i < Drawn.Count; i++)
+        s.Changed = s.Drawn.Count != s.DrawnBefore.Count;
+        for (var i = 0; !s.Changed && i < s.Drawn.Count; i++)
         {
-            Changed = Drawn[i] != DrawnBefore[i];
+            s.Changed = s.Drawn[i] != s.DrawnBefore[i];
         }
     }
 
     // The running launch's pass.
     private static Pass S => LaunchState.Of<Pass>();
-
-    private static List<GuiCommand> Drawn => S.Drawn;
-
-    private static List<GuiCommand> DrawnBefore => S.DrawnBefore;
-
-    private static List<GuiRect> LastRects => S.LastRects;
-
-    private static Vector2 Pointer
-    {
-        get => S.Pointer;
-        set => S.Pointer = value;
-    }
-
-    private static bool Down
-    {
-        get => S.Down;
-        set => S.Down = value;
-    }
-
-    private static bool Up
-    {
-        get => S.Up;
-        set => S.Up = value;
-    }
-
-    private static int NextControl
-    {
-        get => S.NextControl;
-        set => S.NextControl = value;
-    }
-
-    private static int Active
-    {
-        get => S.Active;
-        set => S.Active = value;
-    }
 
     private sealed class Pass
     {

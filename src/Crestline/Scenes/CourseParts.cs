@@ -91,14 +91,7 @@ public static class CourseParts
         ArgumentNullException.ThrowIfNull(add);
         ArgumentNullException.ThrowIfNull(b);
 
-        // Crates and rocks are meant to be knocked about: they may land on the cab without wrecking it.
-        var box = add(new GameObject("Crate") { Layer = TruckController.CrashExemptLayer });
-        box.Transform.Position = new Vector3(b.X, b.Y, 0f);
-        var body = box.AddComponent<Rigidbody2D>();
-        var collider = box.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(b.Width, b.Height);
-        collider.Friction = LooseFriction;
-        body.Mass = b.Mass;
+        var box = Loose(add, "Crate", b);
         var looks = box.AddComponent<MeshRenderer>();
         looks.SortingOrder = 4;
         CrateLooks(looks.Mesh, new Vector2(b.Width, b.Height));
@@ -112,13 +105,7 @@ public static class CourseParts
     {
         ArgumentNullException.ThrowIfNull(add);
         ArgumentNullException.ThrowIfNull(w);
-        var log = add(new GameObject("Boulder") { Layer = TruckController.CrashExemptLayer });
-        log.Transform.Position = new Vector3(w.X, w.Y, 0f);
-        var body = log.AddComponent<Rigidbody2D>();
-        var collider = log.AddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(w.Width, w.Height);
-        collider.Friction = LooseFriction;
-        body.Mass = w.Mass;
+        var log = Loose(add, "Boulder", w);
         var looks = log.AddComponent<ShapeRenderer>();
         looks.SortingOrder = 4;
         var size = new Vector2(w.Width, w.Height);
@@ -128,6 +115,19 @@ public static class CourseParts
         log.AddComponent<HitDetector>();
         log.AddComponent<SnagGuard>();
         return log;
+    }
+
+    // A box-shaped body the truck knocks about. Crates and rocks may land on the cab without wrecking it.
+    private static GameObject Loose(Func<GameObject, GameObject> add, string name, LevelBox b)
+    {
+        var go = add(new GameObject(name) { Layer = TruckController.CrashExemptLayer });
+        go.Transform.Position = new Vector3(b.X, b.Y, 0f);
+        var body = go.AddComponent<Rigidbody2D>();
+        var collider = go.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(b.Width, b.Height);
+        collider.Friction = LooseFriction;
+        body.Mass = b.Mass;
+        return go;
     }
 
     /// <summary>A platform that bobs up a metre and back.</summary>
